@@ -1,0 +1,379 @@
+using System.Numerics;
+using Quorbit.Engine.Randomness;
+using Quorbit.Engine.Routines;
+using Quorbit.Engine.Scenes;
+
+namespace Quorbit.Engine.Loop;
+
+/// <summary>
+/// Runs the game one frame at a time. The backend that owns the clock (a window in real time, or a
+/// headless driver with a fixed delta) calls <see cref="RunFrame"/>; everything else happens inside it,
+/// on this one thread, in the order written in <see cref="RunFrame"/>.
+/// </summary>
+public sealed class GameHost
+{
+    /// <summary>More steps than this in one frame are dropped rather than caught up, so a slow frame cannot snowball.</summary>
+    public const int MaxFixedStepsPerFrame = 20;
+
+    private const double StepTolerance = 1e-7;
+
+    private readonly List<HostSystem> _systems = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _incoming = new();
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<SceneObject> _awakeQueue = new();
+    private readonly List<(SceneObject? Obj, Component? Comp, double Due)> _destroyQueue = new();
+    private readonly List<Behaviour> _callBuffer = new();
+    private int _constructionDepth;
+    private long _nextObjectId;
+    private bool _shutDown;
+
+    public GameHost(int seed = 0)
+    {
+        Time = new GameTime();
+        Routines = new RoutineScheduler(Time);
+        Scenes = new SceneLoader(this);
+        Random = new GameRandom(seed);
+    }
+
+    public GameTime Time { get; }
+
+    public SceneLoader Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public GameRandom Random { get; }
+
+    public ServiceRegistry Services { get; } = new();
+
+    public GameLog Log { get; } = new();
+
+    public IReadOnlyList<HostSystem> Systems => _systems;
+
+    public bool IsQuitRequested { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>True while a scene or template is being built; Awake waits until the build is finished.</summary>
+    public bool IsConstructing => _constructionDepth > 0;
+
+    public int BehaviourCount => _behaviours.Count + _incoming.Count;
+
+    /// <summary>Adds a system; systems run their phases in the order they were added.</summary>
+    public T AddSystem<T>(T system) where T : HostSystem
+    {
+        _systems.Add(system);
+        Services.Set(system);
+        return system;
+    }
+
+    /// <summary>
+    /// One frame. <paramref name="realDeltaSeconds"/> is the real time since the previous frame; it is
+    /// clamped to <see cref="GameTime.MaximumDeltaTime"/> and scaled by the time scale.
+    /// </summary>
+    public void RunFrame(double realDeltaSeconds)
+    {
+        // A scene change asked for last frame happens first, so the whole frame sees the new scene.
+        Scenes.RunPending();
+        Time.BeginFrame(realDeltaSeconds);
+
+        // 1. Input once, so that every reader this frame agrees on what was pressed.
+        foreach (var s in _systems) s.PollInput(Time);
+
+        // 2. Fixed steps consume scaled time: slow motion gives fewer steps, so flights keep their path.
+        MergeIncoming();
+        RunStarts();
+        RunFixedSteps();
+
+        // 3. Starts of behaviours enabled since, then every update in a stable order.
+        foreach (var s in _systems) s.BeforeUpdate(Time);
+        MergeIncoming();
+        RunStarts();
+        ForEachStarted(static b => b.Update());
+
+        // 4. Routines resume after the updates, as scripts expect of a wait.
+        Routines.ResumeFrame();
+        foreach (var s in _systems) s.AfterUpdate(Time);
+
+        // 5. Late updates see every update of the frame (cameras follow what moved).
+        ForEachStarted(static b => b.LateUpdate());
+
+        // 6. Tweens, particles and trails advance on the final placement of the frame.
+        foreach (var s in _systems) s.AfterLateUpdate(Time);
+
+        // 7. Draw, then end-of-frame routines (a capture reads the drawn frame), then destroys.
+        foreach (var s in _systems) s.Draw(Time);
+        Routines.ResumeEndOfFrame();
+        RunDestroys();
+    }
+
+    /// <summary>Runs frames of <paramref name="deltaSeconds"/> each until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(double seconds, double deltaSeconds = 1.0 / 60.0)
+    {
+        int frames = (int)Math.Round(seconds / deltaSeconds);
+        for (int i = 0; i < frames; i++) RunFrame(deltaSeconds);
+    }
+
+    public SceneObject CreateObject(string name, SceneNode? parent = null)
+    {
+        var scene = parent?.Object.Scene ?? Scenes.Active;
+        var obj = new SceneObject(this, scene, name);
+        if (parent is null) scene.AddRoot(obj);
+        else obj.Node.SetParent(parent, keepWorldPlacement: false);
+        if (IsConstructing) QueueAwake(obj);
+        return obj;
+    }
+
+    /// <summary>Builds <paramref name="template"/>, places its root and then awakes the new objects that are active.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneNode? parent = null)
+    {
+        SceneObject? root = null;
+        Construct(() =>
+        {
+            root = template.Build(this);
+            if (parent is not null) root.Node.SetParent(parent, keepWorldPlacement: false);
+            root.Node.Position = position;
+            root.Node.Rotation = rotation;
+        });
+        return root!;
+    }
+
+    public SceneObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>Destroys at the end of the frame, or once <paramref name="delaySeconds"/> of scaled time have passed.</summary>
+    public void Destroy(SceneObject obj, float delaySeconds = 0f)
+    {
+        if (obj.IsDestroyed) return;
+        obj.IsDestroyPending = true;
+        _destroyQueue.Add((obj, null, Time.Time + delaySeconds));
+    }
+
+    public void Destroy(Component component, float delaySeconds = 0f)
+    {
+        if (component.IsDestroyed) return;
+        _destroyQueue.Add((null, component, Time.Time + delaySeconds));
+    }
+
+    public void SurviveLoads(SceneObject obj) => Scenes.SurviveLoads(obj);
+
+    /// <summary>The first active object with the tag, searching the active scene and then the surviving objects.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var obj in AllObjects())
+        {
+            if (obj.Tag == tag && obj.ActiveInHierarchy) return obj;
+        }
+        return null;
+    }
+
+    public List<SceneObject> FindObjectsWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var obj in AllObjects())
+        {
+            if (obj.Tag == tag && obj.ActiveInHierarchy) list.Add(obj);
+        }
+        return list;
+    }
+
+    /// <summary>The first active, enabled component of a type, in scene order.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var obj in AllObjects())
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            foreach (var c in obj.Components)
+            {
+                if (c is T t && c.Enabled && !c.IsDestroyed) return t;
+            }
+        }
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var obj in AllObjects())
+        {
+            if (!includeInactive && !obj.ActiveInHierarchy) continue;
+            obj.GetComponents(list);
+        }
+        return list;
+    }
+
+    /// <summary>Every object of the active scene and of the surviving objects, depth first in sibling order.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (var scene in new[] { Scenes.Active, Scenes.Persistent })
+        {
+            for (int i = 0; i < scene.Roots.Count; i++)
+            {
+                foreach (var obj in Walk(scene.Roots[i])) yield return obj;
+            }
+        }
+    }
+
+    /// <summary>Asks the backend to end the run; it calls <see cref="Shutdown"/> once the current frame is over.</summary>
+    public void Quit() => IsQuitRequested = true;
+
+    /// <summary>Tells every behaviour of the quit, then the systems. Runs once however often it is called.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        MergeIncoming();
+        CallAll(static b => b.OnApplicationQuit());
+        foreach (var s in _systems) s.Shutdown();
+    }
+
+    /// <summary>The application lost or regained the foreground.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        MergeIncoming();
+        CallAll(b => b.OnApplicationPause(paused));
+    }
+
+    internal long NextObjectId() => ++_nextObjectId;
+
+    internal void RegisterBehaviour(Behaviour behaviour) => _incoming.Add(behaviour);
+
+    internal void QueueStart(Behaviour behaviour)
+    {
+        behaviour.QueuedForStart = true;
+        _startQueue.Add(behaviour);
+    }
+
+    internal void QueueAwake(SceneObject obj)
+    {
+        if (!_awakeQueue.Contains(obj)) _awakeQueue.Add(obj);
+    }
+
+    /// <summary>Runs a build with Awake suspended, then awakes what it made, in the order it was made.</summary>
+    internal void Construct(Action build)
+    {
+        _constructionDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            _constructionDepth--;
+        }
+        if (_constructionDepth > 0) return;
+        // Awake may build more objects; they join the queue and are awoken in this same pass.
+        for (int i = 0; i < _awakeQueue.Count; i++) _awakeQueue[i].ActivateOwnComponents();
+        _awakeQueue.Clear();
+    }
+
+    internal void NotifySystemsSceneLoaded(Scene scene)
+    {
+        foreach (var s in _systems) s.SceneLoaded(scene);
+    }
+
+    private static IEnumerable<SceneObject> Walk(SceneObject root)
+    {
+        yield return root;
+        for (int i = 0; i < root.Node.ChildCount; i++)
+        {
+            foreach (var obj in Walk(root.Node.GetChild(i).Object)) yield return obj;
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        int steps = 0;
+        double step = Time.FixedDeltaTime;
+        while (Time.FixedAccumulator + StepTolerance >= step)
+        {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                Time.FixedAccumulator = 0;
+                break;
+            }
+            Time.FixedAccumulator -= step;
+            steps++;
+            Time.BeginFixedStep();
+            try
+            {
+                ForEachStarted(static b => b.FixedUpdate());
+                foreach (var s in _systems) s.FixedStep(Time);
+            }
+            finally
+            {
+                Time.EndFixedStep();
+            }
+        }
+    }
+
+    private void MergeIncoming()
+    {
+        if (_incoming.Count == 0) return;
+        foreach (var b in _incoming)
+        {
+            if (b.IsDestroyed) continue;
+            int order = b.ExecutionOrder;
+            int index = _behaviours.Count;
+            // Insert after every behaviour of the same or a lower order, so equal orders keep creation order.
+            while (index > 0 && _behaviours[index - 1].ExecutionOrder > order) index--;
+            _behaviours.Insert(index, b);
+        }
+        _incoming.Clear();
+    }
+
+    private void RunStarts()
+    {
+        // Start may enable further behaviours; they are started in the same pass.
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            b.QueuedForStart = false;
+            if (b.Started || b.IsDestroyed || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            b.Start();
+        }
+        _startQueue.Clear();
+    }
+
+    private void ForEachStarted(Action<Behaviour> call)
+    {
+        // Behaviours made during this pass wait in the incoming list until the next phase.
+        var list = _behaviours;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.Started && b.IsActiveAndEnabled) call(b);
+        }
+    }
+
+    private void CallAll(Action<Behaviour> call)
+    {
+        _callBuffer.Clear();
+        foreach (var b in _behaviours)
+        {
+            if (b.IsActiveAndEnabled) _callBuffer.Add(b);
+        }
+        foreach (var b in _callBuffer) call(b);
+        _callBuffer.Clear();
+    }
+
+    private void RunDestroys()
+    {
+        if (_destroyQueue.Count > 0)
+        {
+            double now = Time.Time;
+            for (int i = 0; i < _destroyQueue.Count; i++)
+            {
+                var (obj, comp, due) = _destroyQueue[i];
+                if (due > now) continue;
+                _destroyQueue.RemoveAt(i--);
+                obj?.DestroyNow();
+                comp?.DestroyNow(removeFromOwner: true);
+            }
+        }
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+    }
+}

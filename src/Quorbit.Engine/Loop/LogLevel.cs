@@ -1,0 +1,8 @@
+namespace Quorbit.Engine.Loop;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

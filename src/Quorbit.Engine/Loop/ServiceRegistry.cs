@@ -1,0 +1,25 @@
+namespace Quorbit.Engine.Loop;
+
+/// <summary>The host's services by type: one instance of each, set by whoever assembles the host.</summary>
+public sealed class ServiceRegistry
+{
+    private readonly Dictionary<Type, object> _services = new();
+
+    public void Set<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T Get<T>() where T : class =>
+        TryGet<T>(out var service) ? service : throw new InvalidOperationException($"No {typeof(T).Name} was given to this host.");
+
+    public bool TryGet<T>(out T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var found))
+        {
+            service = (T)found;
+            return true;
+        }
+        service = null!;
+        return false;
+    }
+
+    public bool Has<T>() where T : class => _services.ContainsKey(typeof(T));
+}

@@ -1,0 +1,12 @@
+namespace Quorbit.Engine.Routines;
+
+internal enum WaitKind
+{
+    NextFrame,
+    EndOfFrame,
+    ScaledTime,
+    RealTime,
+    Until,
+    Child,
+    OtherRoutine,
+}
