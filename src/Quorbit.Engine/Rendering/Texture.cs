@@ -16,6 +16,17 @@ public sealed class Texture
         Pixels = new byte[width * height * 4];
     }
 
+    /// <summary>A picture from RGBA bytes made elsewhere; the array is used as it is, not copied.</summary>
+    public Texture(string name, int width, int height, byte[] rgba)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}' must have a positive size, not {width}×{height}.");
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"Texture '{name}' of {width}×{height} needs {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+    }
+
     private Texture(string name)
     {
         Name = name;
