@@ -4,6 +4,7 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Services;
 using Quorbit.Engine.Services.Shake;
+using Quorbit.Engine.Tweening;
 
 namespace Quorbit.Engine.Tests.Services;
 
@@ -61,6 +62,27 @@ public sealed class CameraShakeTests
         for (int i = 0; i < rig.Seen.Count; i++) AssertClose(Rest + rig.Step * i, rig.Seen[i]);
         AssertClose(Rest + rig.Step * rig.Seen.Count, shaker.Node.LocalPosition);
         Assert.True(MathF.Abs(Quaternion.Dot(RestTurn, shaker.Node.LocalRotation)) > 0.999999f);
+    }
+
+    [Fact]
+    public void A_camera_tweened_while_it_shakes_ends_where_the_tween_ends()
+    {
+        var host = new GameHost();
+        host.AddTweening();
+        host.AddCameraShake();
+        var camera = host.CreateObject("Main Camera");
+        camera.Node.LocalPosition = Rest;
+        var shaker = camera.AddComponent<CameraShaker>();
+        var end = new Vector3(3f, 4f, 20f);
+
+        camera.Node.MoveTo(end, 0.5f);
+        shaker.ShakeOnce(10f, 10f, 0.05f, 0.35f);
+        host.RunFor(0.25);
+        Assert.NotEqual(Vector3.Zero, shaker.PositionOffset);
+        host.RunFor(0.5);
+
+        Assert.Empty(shaker.Shakes);
+        AssertClose(end, camera.Node.LocalPosition);
     }
 
     [Fact]
