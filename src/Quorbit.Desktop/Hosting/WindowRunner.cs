@@ -4,6 +4,7 @@ using Quorbit.Desktop.Configuration;
 using Quorbit.Desktop.Rendering;
 using Quorbit.Desktop.Text;
 using Quorbit.Engine.Loop;
+using Quorbit.Engine.Services.Capture;
 using Raylib_cs;
 
 namespace Quorbit.Desktop.Hosting;
@@ -47,6 +48,8 @@ public sealed class WindowRunner : IDisposable
 
     public PostProcessor Post { get; }
 
+    public RaylibScreenCapture ScreenCapture { get; } = new();
+
     public WindowFrame Frame { get; }
 
     public long FramesRun { get; private set; }
@@ -80,9 +83,9 @@ public sealed class WindowRunner : IDisposable
 
     public void Capture(string path)
     {
-        var (w, h, rgb) = ScreenGrabber.Grab();
-        PngFile.WriteRgb(path, w, h, rgb);
-        _log($"Captured {w}×{h} to {path}");
+        var frame = ScreenCapture.CaptureFrame() ?? throw new InvalidOperationException("The window's frame could not be read.");
+        PngFile.Write(frame, path);
+        _log($"Captured {frame.Width}×{frame.Height} to {path}");
     }
 
     public void Dispose()
