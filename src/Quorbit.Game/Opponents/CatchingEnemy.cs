@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 
 namespace Quorbit.Game.Opponents;
@@ -31,6 +32,8 @@ public sealed partial class CatchingEnemy : Behaviour
     public float ydisDown;
     public bool inversed;
     public bool moved;
+    public Renderer[] Clothes = [];
+    public Renderer[] Body = [];
     public int myCount;
     public Vector3 dir;
 
