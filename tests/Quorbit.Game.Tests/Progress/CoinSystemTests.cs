@@ -3,7 +3,7 @@ using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Tests.Progress;
 
-[Collection(RunStateCollection.Name)]
+[Collection("Match")]
 public sealed class CoinSystemTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "quorbit-coins-" + Guid.NewGuid().ToString("N"));
