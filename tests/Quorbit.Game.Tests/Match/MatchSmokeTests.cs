@@ -17,7 +17,7 @@ public sealed class MatchSmokeTests
         {
             h.Throw(0.3f);
             Assert.True(h.UntilReady());
-            scores.Add(m.ScoreText.Text);
+            scores.Add(m.ScoreText.Text.Split('\n')[0]);
         }
         Assert.Equal(new[] { "Score: 0", "Score: 10", "Score: 20", "Score: 30" }, scores);
         Assert.True(m.IsWon);
