@@ -1,6 +1,7 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Routines;
 using Quorbit.Engine.Scenes;
+using Quorbit.Engine.Tweening;
 
 namespace Quorbit.Engine.Tests.Scenes;
 
@@ -166,5 +167,29 @@ public sealed class SceneLoadTests
         {
             if (!Host.Scenes.IsLoading) Host.Scenes.LoadAsync(1);
         }
+    }
+
+    [Fact]
+    public void Tweens_of_surviving_objects_play_on_through_a_load_and_those_of_the_scene_end_with_it()
+    {
+        var log = new List<string>();
+        var host = HostWithScenes(log);
+        host.AddTweening();
+        host.Scenes.LoadAsync(0);
+        host.RunFrame(Frame);
+        var keeper = host.CreateObject("keeper");
+        host.SurviveLoads(keeper);
+        var kept = keeper.Node.MoveTo(new System.Numerics.Vector3(10, 0, 0), 1f).SetEase(Ease.Linear);
+        var menu = host.FindComponent<Ticker>()!;
+        var lost = menu.Node.MoveTo(new System.Numerics.Vector3(0, 10, 0), 1f);
+
+        host.RunFor(0.5);
+        host.Scenes.LoadAsync(1);
+        host.RunFor(0.6);
+
+        Assert.True(menu.IsDestroyed);
+        Assert.False(lost.IsPlaying);
+        Assert.True(kept.IsComplete);
+        Assert.Equal(10f, keeper.Node.Position.X, 4);
     }
 }
