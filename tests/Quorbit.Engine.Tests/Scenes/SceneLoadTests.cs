@@ -192,4 +192,33 @@ public sealed class SceneLoadTests
         Assert.True(kept.IsComplete);
         Assert.Equal(10f, keeper.Node.Position.X, 4);
     }
+
+    [Fact]
+    public void Objects_made_while_a_scene_unloads_go_with_it()
+    {
+        var log = new List<string>();
+        var host = HostWithScenes(log);
+        var spawned = new List<SceneObject>();
+        host.Scenes.Register(2, "Spawning", h => h.CreateObject("spawner").AddComponent(new SpawnOnDestroy { Spawned = spawned }));
+        host.Scenes.LoadAsync(2);
+        host.RunFrame(Frame);
+        host.Scenes.LoadAsync(0);
+        host.RunFrame(Frame);
+        var leftover = Assert.Single(spawned);
+        Assert.True(leftover.IsDestroyed);
+        Assert.Equal(new[] { "menu" }, host.Scenes.Active.Roots.Select(r => r.Name));
+        Assert.Equal(1, host.BehaviourCount);
+    }
+
+    private sealed class SpawnOnDestroy : Behaviour
+    {
+        public List<SceneObject> Spawned = new();
+
+        protected override void OnDestroy()
+        {
+            var debris = Host.CreateObject("debris");
+            debris.AddComponent<Ticker>();
+            Spawned.Add(debris);
+        }
+    }
 }
