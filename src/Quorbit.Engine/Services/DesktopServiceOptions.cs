@@ -14,8 +14,6 @@ public sealed record DesktopServiceOptions
     /// <summary>The program that opens web addresses; it receives the address as its only argument.</summary>
     public string AddressLauncher { get; init; } = "xdg-open";
 
-    /// <summary>Folder name under the user's data and cache folders, used when <see cref="Paths"/> is not given.</summary>
-    public string ApplicationFolder { get; init; } = "Quorbit";
-
+    /// <summary>The user's own folders when not given (<see cref="PlatformPaths.ForUser"/>).</summary>
     public IPlatformPaths? Paths { get; init; }
 }

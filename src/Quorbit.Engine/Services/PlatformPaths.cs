@@ -1,3 +1,5 @@
+using Quorbit.Engine.Storage;
+
 namespace Quorbit.Engine.Services;
 
 /// <summary>Folders given at construction, created when first read.</summary>
@@ -11,15 +13,14 @@ public sealed class PlatformPaths(string persistentDataPath, string temporaryCac
     public string TemporaryCachePath => Ensure(_cache);
 
     /// <summary>
-    /// The user's folders as the desktop names them: data under $XDG_DATA_HOME (or ~/.local/share) and
-    /// cache under $XDG_CACHE_HOME (or ~/.cache), each in a folder named <paramref name="application"/>.
+    /// The user's folders as the desktop names them: data where the preference store keeps it, cache
+    /// under $XDG_CACHE_HOME (or ~/.cache) in a folder of the same name.
     /// </summary>
-    public static PlatformPaths ForUser(string application)
+    public static PlatformPaths ForUser()
     {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        string data = EnvironmentFolder("XDG_DATA_HOME") ?? Path.Combine(home, ".local", "share");
-        string cache = EnvironmentFolder("XDG_CACHE_HOME") ?? Path.Combine(home, ".cache");
-        return new PlatformPaths(Path.Combine(data, application), Path.Combine(cache, application));
+        string cache = EnvironmentFolder("XDG_CACHE_HOME")
+            ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return new PlatformPaths(UserDataFolder.Resolve(), Path.Combine(cache, UserDataFolder.AppFolderName));
     }
 
     /// <summary>Both folders under <paramref name="root"/>, for headless runs that keep their files together.</summary>

@@ -66,7 +66,7 @@ public static class ServiceInstallers
         host.AddAddressOpener(new DesktopAddressOpener(host.Log, options.AddressLauncher));
         host.AddScreenCapture(capture);
         host.AddHttp(new DesktopHttpService(options.HttpTimeout, options.MaxReplyBytes));
-        host.AddPaths(options.Paths ?? PlatformPaths.ForUser(options.ApplicationFolder));
+        host.AddPaths(options.Paths ?? PlatformPaths.ForUser());
         host.AddCameraShake();
     }
 

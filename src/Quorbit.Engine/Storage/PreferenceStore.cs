@@ -86,6 +86,15 @@ public sealed class PreferenceStore
         return _values.ContainsKey(key);
     }
 
+    /// <summary>Every key with its value (an int or a string), in ordinal key order; for tools that show the whole store.</summary>
+    public List<KeyValuePair<string, object>> Snapshot()
+    {
+        var list = new List<KeyValuePair<string, object>>(_values.Count);
+        foreach (var (key, value) in _values) list.Add(new(key, value.IsText ? value.Text! : value.Int));
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
     /// <summary>Removes the key, so that later reads give their defaults.</summary>
     public void Delete(string key)
     {

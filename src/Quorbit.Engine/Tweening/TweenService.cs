@@ -96,6 +96,11 @@ public sealed class TweenService : HostSystem
         return Add(tween);
     }
 
+    /// <summary>Kills one tween; see <see cref="Tween.Kill"/>. Null is ignored, so a handle that was never set can be passed.</summary>
+    public void Kill(Tween? tween, bool complete = false) => tween?.Kill(complete);
+
+    public void Complete(Tween? tween) => tween?.Complete();
+
     /// <summary>Kills every tween whose target is <paramref name="target"/>, nested ones included; returns how many.</summary>
     public int KillTarget(object target, bool complete = false) => KillMatching(TargetKey(target)!, byOwner: false, complete);
 
