@@ -141,6 +141,18 @@ public sealed class GameHost
 
     public SceneObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
 
+    /// <summary>Builds <paramref name="template"/> under <paramref name="parent"/>, keeping the placement the template gave its root as local to the parent.</summary>
+    public SceneObject Instantiate(Template template, SceneNode parent)
+    {
+        SceneObject? root = null;
+        Construct(() =>
+        {
+            root = template.Build(this);
+            root.Node.SetParent(parent, keepWorldPlacement: false);
+        });
+        return root!;
+    }
+
     /// <summary>Destroys at the end of the frame, or once <paramref name="delaySeconds"/> of scaled time have passed.</summary>
     public void Destroy(SceneObject obj, float delaySeconds = 0f)
     {
