@@ -316,6 +316,14 @@ public sealed class LifecycleTests
         Assert.Same(leafOrdered, root.GetComponentInChildren<Ordered>(includeInactive: true));
         Assert.Same(rootProbe, host.FindComponent<Probe>());
         Assert.Empty(host.FindComponents<Ordered>());
+        Assert.Equal(new[] { leafOrdered }, host.FindComponents<Ordered>(includeInactive: true));
+
+        var keeper = host.CreateObject("keeper");
+        var kept = keeper.AddComponent<Ordered>();
+        host.SurviveLoads(keeper);
+        Assert.Same(kept, host.FindComponent<Ordered>());
+        kept.Enabled = false;
+        Assert.Null(host.FindComponent<Ordered>());
     }
 
     [Fact]
