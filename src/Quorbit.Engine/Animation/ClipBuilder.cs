@@ -37,6 +37,13 @@ public sealed class ClipBuilder(string name, float lengthSeconds, bool loop = fa
         return this;
     }
 
+    /// <summary>Rotation keys for several nodes at one time: a whole pose of the figure.</summary>
+    public ClipBuilder Pose(float time, Func<float, float>? ease, params (string Node, Vector3 EulerDegrees)[] rotations)
+    {
+        foreach (var (node, euler) in rotations) Rotate(node, time, euler, ease);
+        return this;
+    }
+
     public ClipBuilder Scale(string node, float time, Vector3 localScale, Func<float, float>? ease = null)
     {
         Track(node, AnimationPose.Channels.Scale).Add(CheckTime(time), localScale, Quaternion.Identity, ease ?? AnimationEase.Linear);
