@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorbit.Engine.Maths;
 using Quorbit.Engine.Text;
 
 namespace Quorbit.Engine.UI;
@@ -75,6 +76,14 @@ public sealed class UiText : UiGraphic
     {
         var r = Rect.LocalRect;
         return Rect.LocalToScreenPoint(new Vector2(r.X + piece.X, r.YMax - piece.Y));
+    }
+
+    /// <summary>The colour to draw a piece with: its markup colour (or the text's own), tinted, times the groups' opacity.</summary>
+    public Color4 PieceColor(in TextPiece piece)
+    {
+        var own = EffectiveColor;
+        if (piece.Color is not { } c) return own;
+        return new Color4(c.R * Tint.R, c.G * Tint.G, c.B * Tint.B, c.A * own.A);
     }
 
     public static (float X, float Y) AlignFactors(UiTextAlign align) => align switch
