@@ -262,11 +262,11 @@ public sealed class UiCanvas : HostSystem
             e.Delta = p.Position - st.LastPosition;
             var hit = Raycast(p.Position);
 
-            UpdateHover(st, p.IsDown || p.WentDown || p.Id == ScriptedUiInput.MouseId ? hit : null);
+            UpdateHover(st, p.IsDown || p.WentDown || p.Id == UiPointer.MouseId ? hit : null);
             if (p.WentDown) Press(st, hit, p.Position);
             if (st.Down) Move(st);
             if (p.WentUp || (!p.IsDown && st.Down)) Release(st, p.Position);
-            if (wheel != Vector2.Zero && p.Id == ScriptedUiInput.MouseId)
+            if (wheel != Vector2.Zero && p.Id == UiPointer.MouseId)
             {
                 Bubble<IUiScrollHandler>(hit)?.OnScroll(wheel, e);
             }

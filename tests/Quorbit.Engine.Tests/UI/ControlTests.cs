@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Text;
+using Quorbit.Engine.Input;
 using Quorbit.Engine.UI;
 
 namespace Quorbit.Engine.Tests.UI;
@@ -61,7 +62,7 @@ public sealed class ControlTests
         f.Frame();
 
         // The track runs from x 760 to 1160 in the window.
-        f.Input.PointerDown(new Vector2(860f, 540f));
+        f.Input.PressPointer(new Vector2(860f, 540f));
         f.Frame();
         Assert.Equal(25f, slider.Value, 3);
         f.Input.MovePointer(new Vector2(1060f, 560f));
@@ -71,13 +72,13 @@ public sealed class ControlTests
         f.Frame();
         Assert.Equal(100f, slider.Value, 3);
         f.Input.MovePointer(new Vector2(960f, 560f));
-        f.Input.PointerUp();
+        f.Input.ReleasePointer();
         f.Frame(2);
         Assert.Equal(new Vector2(0.5f, 1f), fill.AnchorMax);
         Assert.Equal(new Vector2(0.5f, 0f), handle.AnchorMin);
         Assert.Equal(960f, handle.ScreenRect.Center.X, 2);
 
-        f.Input.PressKey(UiKey.Right);
+        f.Input.Tap(Key.Right);
         f.Frame();
         Assert.Equal(60f, slider.Value, 3);
     }
@@ -171,9 +172,9 @@ public sealed class ControlTests
         Assert.Equal("<b>Bobby t", shown.PlainText);
         Assert.All(shown.Runs, r => Assert.False(r.Bold));
 
-        f.Input.PressKey(UiKey.Backspace);
+        f.Input.Tap(Key.Backspace);
         f.Frame();
-        f.Input.PressKey(UiKey.Enter);
+        f.Input.Tap(Key.Enter);
         f.Frame();
         Assert.Equal(new[] { "<b>Bo", "<b>Bobby t", "<b>Bobby " }, changes);
         Assert.Equal(new[] { "<b>Bobby " }, ends);
@@ -261,11 +262,11 @@ public sealed class ControlTests
         // The viewport spans y 390 to 690; rows start at its top.
         Assert.Equal(440f, rows[0].Rect.ScreenRect.Center.Y, 2);
 
-        f.Input.PointerDown(new Vector2(960f, 600f));
+        f.Input.PressPointer(new Vector2(960f, 600f));
         f.Frame();
         f.Input.MovePointer(new Vector2(960f, 400f));
         f.Frame();
-        f.Input.PointerUp();
+        f.Input.ReleasePointer();
         f.Frame();
         Assert.Equal(200f, content.AnchoredPosition.Y, 2);
         Assert.Equal(240f, rows[0].Rect.ScreenRect.Center.Y, 2);
@@ -290,11 +291,11 @@ public sealed class ControlTests
         int clicks = 0;
         foreach (var row in rows) row.OnClick.AddListener(() => clicks++);
 
-        f.Input.PointerDown(new Vector2(960f, 640f));
+        f.Input.PressPointer(new Vector2(960f, 640f));
         f.Frame();
         f.Input.MovePointer(new Vector2(960f, 560f));
         f.Frame();
-        f.Input.PointerUp();
+        f.Input.ReleasePointer();
         f.Frame();
         Assert.Equal(0, clicks);
         Assert.Equal(80f, content.AnchoredPosition.Y, 2);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorbit.Engine.Input;
 using Quorbit.Engine.UI;
 
 namespace Quorbit.Engine.Tests.UI;
@@ -28,7 +29,7 @@ public sealed class VirtualJoystickTests
         var (f, stick, log) = Stick();
         Assert.Equal(0f, stick.Horizontal);
         var press = new Vector2(1000f, 600f);
-        f.Input.PointerDown(press);
+        f.Input.PressPointer(press);
         f.Frame();
         Assert.Equal(new[] { "press True 0" }, log);
 
@@ -45,7 +46,7 @@ public sealed class VirtualJoystickTests
         Assert.Equal(0.8f, stick.Horizontal, 4);
         Assert.Equal(80f, stick.Handle!.AnchoredPosition.X, 3);
 
-        f.Input.PointerUp();
+        f.Input.ReleasePointer();
         f.Frame();
         Assert.Equal(new[] { "press True 0", "release False 0 0" }, log);
         Assert.Equal(0f, stick.Horizontal);
@@ -57,7 +58,7 @@ public sealed class VirtualJoystickTests
     {
         var (f, stick, _) = Stick(1280, 720);
         var press = new Vector2(640f, 360f);
-        f.Input.PointerDown(press);
+        f.Input.PressPointer(press);
         f.Frame();
         // 50 window pixels at two thirds of the reference size are 75 reference pixels.
         f.Input.MovePointer(press + new Vector2(50f, 0f));
@@ -69,19 +70,19 @@ public sealed class VirtualJoystickTests
     public void Only_the_pointer_that_pressed_steers_and_releases_the_stick()
     {
         var (f, stick, log) = Stick();
-        f.Input.PointerDown(new Vector2(960f, 540f), id: 1);
+        f.Input.Touch(1, new Vector2(960f, 540f));
         f.Frame();
-        f.Input.PointerDown(new Vector2(900f, 500f), id: 2);
-        f.Input.MovePointer(new Vector2(1010f, 540f), id: 1);
+        f.Input.Touch(2, new Vector2(900f, 500f));
+        f.Input.Touch(1, new Vector2(1010f, 540f));
         f.Frame();
-        f.Input.MovePointer(new Vector2(700f, 500f), id: 2);
-        f.Input.PointerUp(id: 2);
+        f.Input.Touch(2, new Vector2(700f, 500f));
+        f.Input.EndTouch(2);
         f.Frame();
         Assert.Equal(0.5f, stick.Horizontal, 4);
         Assert.True(stick.IsPressed);
         Assert.Single(log);
 
-        f.Input.PointerUp(id: 1);
+        f.Input.EndTouch(1);
         f.Frame();
         Assert.False(stick.IsPressed);
         Assert.Equal(2, log.Count);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorbit.Engine.Input;
 using Quorbit.Engine.UI;
 
 namespace Quorbit.Engine.Tests.UI;
@@ -111,10 +112,10 @@ public sealed class WidgetTests
         button.OnClick.AddListener(() => clicks++);
         f.Frame();
 
-        f.Input.PointerDown(new Vector2(960f, 540f));
+        f.Input.PressPointer(new Vector2(960f, 540f));
         f.Frame(8);
         Assert.True(button.Node.LocalScale.X > 1.05f);
-        f.Input.PointerUp();
+        f.Input.ReleasePointer();
         f.Frame(20);
         Assert.Equal(1, clicks);
         Assert.False(button.IsPunching);
