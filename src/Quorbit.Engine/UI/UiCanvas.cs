@@ -61,6 +61,12 @@ public sealed class UiCanvas : HostSystem
 
     public UiSelectable? Focused { get; private set; }
 
+    /// <summary>
+    /// Whether Space presses the focused control (Enter and the gamepad's south button always do). Switch it off
+    /// where Space has another use, such as holding the stick in a match.
+    /// </summary>
+    public bool SubmitWithSpace { get; set; } = true;
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
@@ -374,7 +380,7 @@ public sealed class UiCanvas : HostSystem
             else if (!Focused.OnMove(d)) Navigate(d);
             return;
         }
-        if (Focused is not null && (input.WasPressed(UiKey.Enter) || input.WasPressed(UiKey.Space) || input.WasPressed(UiKey.GamepadSouth)))
+        if (Focused is not null && (input.WasPressed(UiKey.Enter) || (SubmitWithSpace && input.WasPressed(UiKey.Space)) || input.WasPressed(UiKey.GamepadSouth)))
         {
             Focused.OnSubmit();
         }

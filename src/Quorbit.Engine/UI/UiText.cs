@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorbit.Engine.Maths;
+using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Text;
 
 namespace Quorbit.Engine.UI;
@@ -20,8 +21,8 @@ public sealed class UiText : UiGraphic
 
     public bool Wrap = true;
 
-    /// <summary>The sprite sheet that "&lt;sprite=N&gt;" indexes into.</summary>
-    public string SpriteSheet = "icons";
+    /// <summary>The icons that "&lt;sprite=N&gt;" shows, by index; an index outside the set shows nothing.</summary>
+    public IReadOnlyList<Sprite>? SpriteSet;
 
     private readonly List<RichTextRun> _runs = new();
     private readonly TextLayout _layout = new();

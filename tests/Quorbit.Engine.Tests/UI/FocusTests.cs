@@ -86,7 +86,13 @@ public sealed class FocusTests
         f.Frame();
         f.Input.Tap(Key.GamepadSouth);
         f.Frame();
-        Assert.Equal(new[] { 1, 1 }, pressed);
+        f.Input.Tap(Key.Space);
+        f.Frame();
+        // Where Space holds the stick, it presses nothing.
+        f.Canvas.SubmitWithSpace = false;
+        f.Input.Tap(Key.Space);
+        f.Frame();
+        Assert.Equal(new[] { 1, 1, 1 }, pressed);
     }
 
     [Fact]
