@@ -9,7 +9,9 @@ namespace Quorbit.Engine.Tweening;
 /// Plays the tweens of one host. Tweens advance once per frame after LateUpdate, each by the frame's scaled
 /// or real seconds. A tween made during the frame plays its first step in that frame; one made by a tween
 /// callback waits for the next frame. A tween whose target or owner is a destroyed scene object or
-/// component stops without a word (OnKill still fires).
+/// component stops without a word (OnKill still fires). Anything with a getter and a setter can be
+/// tweened with <see cref="To{T}"/> and a target to kill it by, which is how interface elements and
+/// materials get their own tweens.
 /// </summary>
 public sealed class TweenService : HostSystem
 {
