@@ -6,6 +6,7 @@ namespace Quorbit.Engine.Tweening;
 /// <see cref="Insert"/> at a time. A nested tween captures its start value when the playhead first reaches
 /// it; a restarting loop shows every start value again, a back-and-forth loop plays the items backwards.
 /// Calls fire each time the playhead passes them going forwards. Incremental loops play like restarts.
+/// The sequence's clock drives its items: their own delays count, their real-time switches do not.
 /// </summary>
 public sealed class Sequence : Tween
 {
