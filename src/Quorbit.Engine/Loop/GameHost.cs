@@ -22,6 +22,7 @@ public sealed class GameHost
     private readonly List<Behaviour> _incoming = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<SceneObject> _awakeQueue = new();
+    private readonly HashSet<SceneObject> _awakeQueued = new(ReferenceEqualityComparer.Instance);
     private readonly List<(SceneObject? Obj, Component? Comp, double Due)> _destroyQueue = new();
     private readonly List<Behaviour> _callBuffer = new();
     private int _constructionDepth;
@@ -157,23 +158,20 @@ public sealed class GameHost
     public void SurviveLoads(SceneObject obj) => Scenes.SurviveLoads(obj);
 
     /// <summary>The first active object with the tag, searching the active scene and then the surviving objects.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var obj in AllObjects())
-        {
-            if (obj.Tag == tag && obj.ActiveInHierarchy) return obj;
-        }
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FindWithTag(Scenes.Active, tag) ?? FindWithTag(Scenes.Persistent, tag);
 
+    /// <summary>Every active object with the tag, in the order of <see cref="FindWithTag(string)"/>.</summary>
     public List<SceneObject> FindObjectsWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var obj in AllObjects())
-        {
-            if (obj.Tag == tag && obj.ActiveInHierarchy) list.Add(obj);
-        }
+        FindObjectsWithTag(tag, list);
         return list;
+    }
+
+    public void FindObjectsWithTag(string tag, List<SceneObject> results)
+    {
+        CollectWithTag(Scenes.Active, tag, results);
+        CollectWithTag(Scenes.Persistent, tag, results);
     }
 
     /// <summary>The first active, enabled component of a type, in scene order.</summary>
@@ -247,30 +245,87 @@ public sealed class GameHost
 
     internal void QueueAwake(SceneObject obj)
     {
-        if (!_awakeQueue.Contains(obj)) _awakeQueue.Add(obj);
+        if (_awakeQueued.Add(obj)) _awakeQueue.Add(obj);
     }
 
     /// <summary>Runs a build with Awake suspended, then awakes what it made, in the order it was made.</summary>
     internal void Construct(Action build)
     {
+        // An Awake of an earlier build may instantiate a template: that build awakes only its own
+        // objects, before Instantiate returns, and leaves the rest of the earlier queue to its owner.
+        int first = _awakeQueue.Count;
         _constructionDepth++;
         try
         {
             build();
+        }
+        catch
+        {
+            if (_constructionDepth == 1) DropAwakeQueueFrom(first);
+            throw;
         }
         finally
         {
             _constructionDepth--;
         }
         if (_constructionDepth > 0) return;
-        // Awake may build more objects; they join the queue and are awoken in this same pass.
-        for (int i = 0; i < _awakeQueue.Count; i++) _awakeQueue[i].ActivateOwnComponents();
-        _awakeQueue.Clear();
+        try
+        {
+            for (int i = first; i < _awakeQueue.Count; i++) _awakeQueue[i].ActivateOwnComponents();
+        }
+        finally
+        {
+            DropAwakeQueueFrom(first);
+        }
+    }
+
+    private void DropAwakeQueueFrom(int first)
+    {
+        for (int i = first; i < _awakeQueue.Count; i++) _awakeQueued.Remove(_awakeQueue[i]);
+        _awakeQueue.RemoveRange(first, _awakeQueue.Count - first);
     }
 
     internal void NotifySystemsSceneLoaded(Scene scene)
     {
         foreach (var s in _systems) s.SceneLoaded(scene);
+    }
+
+    private static SceneObject? FindWithTag(Scene scene, string tag)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindWithTagUnder(roots[i], tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    // Roots are never destroyed objects (a destroy unlinks them), so an active switch that is off is
+    // the only thing that hides a subtree.
+    private static SceneObject? FindWithTagUnder(SceneObject obj, string tag)
+    {
+        if (!obj.ActiveSelf) return null;
+        if (obj.Tag == tag) return obj;
+        for (int i = 0; i < obj.Node.ChildCount; i++)
+        {
+            var found = FindWithTagUnder(obj.Node.GetChild(i).Object, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectWithTag(Scene scene, string tag, List<SceneObject> results)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectWithTagUnder(roots[i], tag, results);
+    }
+
+    private static void CollectWithTagUnder(SceneObject obj, string tag, List<SceneObject> results)
+    {
+        if (!obj.ActiveSelf) return;
+        if (obj.Tag == tag) results.Add(obj);
+        for (int i = 0; i < obj.Node.ChildCount; i++) CollectWithTagUnder(obj.Node.GetChild(i).Object, tag, results);
     }
 
     private static IEnumerable<SceneObject> Walk(SceneObject root)

@@ -14,6 +14,7 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _pass = new();
     private readonly Dictionary<Behaviour, int> _countByOwner = new(ReferenceEqualityComparer.Instance);
+    private bool _inEndOfFramePass;
 
     internal RoutineScheduler(GameTime time) => _time = time;
 
@@ -73,6 +74,20 @@ public sealed class RoutineScheduler
 
     private void Resume(bool endOfFrame)
     {
+        _inEndOfFramePass = endOfFrame;
+        try
+        {
+            ResumeReady(endOfFrame);
+        }
+        finally
+        {
+            _inEndOfFramePass = false;
+            _pass.Clear();
+        }
+    }
+
+    private void ResumeReady(bool endOfFrame)
+    {
         long frame = _time.FrameCount;
         // A copy, so that routines started or stopped by resumed ones do not disturb this pass.
         _pass.Clear();
@@ -92,7 +107,6 @@ public sealed class RoutineScheduler
             };
             if (ready) Advance(r);
         }
-        _pass.Clear();
     }
 
     private void Advance(Routine routine)
@@ -106,7 +120,14 @@ public sealed class RoutineScheduler
             }
             catch
             {
-                End(routine);
+                // The routines waiting on this one as their nested child can never resume: end them too.
+                var waiting = End(routine);
+                while (waiting is not null)
+                {
+                    var next = waiting.Parent;
+                    if (waiting.IsRunning) End(waiting);
+                    waiting = next;
+                }
                 throw;
             }
             if (!more)
@@ -128,6 +149,9 @@ public sealed class RoutineScheduler
                     return;
                 case EndOfFrameWait:
                     routine.Kind = WaitKind.EndOfFrame;
+                    // Asked for before the end-of-frame pass, it means the end of this frame; asked for
+                    // within that pass, the end of the next.
+                    if (!_inEndOfFramePass) routine.WaitFrame--;
                     return;
                 case ScaledSecondsWait s:
                     routine.Kind = WaitKind.ScaledTime;

@@ -56,11 +56,9 @@ public abstract class Behaviour : Component
         if (!Started && !QueuedForStart) Host.QueueStart(this);
     }
 
-    private protected override void OnDisabledInternal()
-    {
-        // A behaviour whose object goes inactive loses its routines; one merely disabled keeps them.
-        if (!Object.ActiveInHierarchy || Object.IsDestroyed || IsDestroyed) StopAllRoutines();
-    }
+    // A behaviour whose object goes inactive loses its routines, even when it was disabled before;
+    // one merely disabled keeps them.
+    private protected override void OnObjectDeactivatedInternal() => StopAllRoutines();
 
     private protected override void OnDetached() => StopAllRoutines();
 }

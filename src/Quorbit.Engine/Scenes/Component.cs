@@ -75,7 +75,12 @@ public abstract class Component
         if (_enabled) Enable();
     }
 
-    internal void Deactivate() => Disable();
+    /// <summary>The object left the active hierarchy: disables the component if it was enabled, and always tells it so.</summary>
+    internal void Deactivate()
+    {
+        Disable();
+        OnObjectDeactivatedInternal();
+    }
 
     internal void DestroyNow(bool removeFromOwner)
     {
@@ -91,6 +96,9 @@ public abstract class Component
     private protected virtual void OnEnabledInternal() { }
 
     private protected virtual void OnDisabledInternal() { }
+
+    /// <summary>For engine systems: runs whenever the object goes inactive, even for a component that was already disabled.</summary>
+    private protected virtual void OnObjectDeactivatedInternal() { }
 
     private protected virtual void OnDetached() { }
 

@@ -59,6 +59,12 @@ public sealed class SceneLoader
         if (_pending is null) return;
         var op = _pending;
         _pending = null;
+        Load(op);
+    }
+
+    // Apart from RunPending, whose every call would otherwise allocate the closure below.
+    private void Load(SceneLoadOperation op)
+    {
         var (name, build) = _builders[op.BuildNumber];
 
         Unload(Active);

@@ -76,4 +76,49 @@ public sealed class FrameOrderTests
         for (int i = 0; i < 60; i++) host.RunFrame(1.0 / 60.0);
         Assert.Equal(expectedSteps, host.Time.FixedStepCount);
     }
+
+    private sealed class EveryPhaseSystem(List<string> calls) : HostSystem
+    {
+        public override void PollInput(GameTime time) => calls.Add("input");
+        public override void FixedStep(GameTime time) => calls.Add("physics");
+        public override void BeforeUpdate(GameTime time) => calls.Add("before update");
+        public override void AfterUpdate(GameTime time) => calls.Add("after update");
+        public override void AfterLateUpdate(GameTime time) => calls.Add("tweens");
+        public override void Draw(GameTime time) => calls.Add("draw");
+    }
+
+    private sealed class EndOfFrameRecorder : Behaviour
+    {
+        public List<string> Calls = new();
+
+        protected internal override void Update()
+        {
+            Calls.Add("update");
+            StartRoutine(AtEnd());
+        }
+
+        protected internal override void LateUpdate() => Calls.Add("late");
+
+        protected override void OnDestroy() => Calls.Add("destroy");
+
+        private IEnumerator<Wait> AtEnd()
+        {
+            yield return Wait.EndOfFrame;
+            Calls.Add("end of frame");
+        }
+    }
+
+    [Fact]
+    public void System_phases_surround_the_updates_and_end_of_frame_work_follows_drawing()
+    {
+        var host = new GameHost();
+        var rec = host.CreateObject("thing").AddComponent<EndOfFrameRecorder>();
+        host.AddSystem(new EveryPhaseSystem(rec.Calls));
+        host.Time.TimeScale = 0f;
+        host.RunFrame(1.0 / 60.0);
+        rec.Calls.Clear();
+        host.Destroy(rec.Object);
+        host.RunFrame(1.0 / 60.0);
+        Assert.Equal(new[] { "input", "before update", "update", "after update", "late", "tweens", "draw", "end of frame", "destroy" }, rec.Calls);
+    }
 }

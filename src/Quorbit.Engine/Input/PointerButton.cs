@@ -1,0 +1,8 @@
+namespace Quorbit.Engine.Input;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Quorbit.Engine.Rendering;
+
+/// <summary>A primitive mesh drawn at its node with one or more materials (several for meshes made of parts).</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Box;
+
+    /// <summary>Hard edges: each face shaded by its own normal, the game's low-poly look.</summary>
+    public bool FlatShaded { get; set; } = true;
+
+    public override Bounds Bounds => Bounds.Transform(Vector3.Zero, LocalExtents(Mesh), Node.WorldMatrix);
+
+    /// <summary>Half the size of a mesh in local units; see <see cref="PrimitiveMesh"/>.</summary>
+    public static Vector3 LocalExtents(PrimitiveMesh mesh) => mesh switch
+    {
+        PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder => new Vector3(0.5f, 1f, 0.5f),
+        PrimitiveMesh.Plane => new Vector3(5f, 0f, 5f),
+        PrimitiveMesh.Disc => new Vector3(0.5f, 0f, 0.5f),
+        PrimitiveMesh.Quad => new Vector3(0.5f, 0.5f, 0f),
+        _ => new Vector3(0.5f),
+    };
+}

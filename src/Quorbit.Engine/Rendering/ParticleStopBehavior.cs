@@ -1,0 +1,10 @@
+namespace Quorbit.Engine.Rendering;
+
+public enum ParticleStopBehavior
+{
+    /// <summary>No new particles; those alive live out their lifetime.</summary>
+    StopEmitting,
+
+    /// <summary>No new particles, and those alive vanish at once.</summary>
+    StopEmittingAndClear,
+}

@@ -1,0 +1,189 @@
+using Quorbit.Engine.Loop;
+using Quorbit.Engine.Randomness;
+using Quorbit.Engine.Scenes;
+
+namespace Quorbit.Engine.Rendering;
+
+/// <summary>
+/// What there is to draw: the active renderers, cameras, lights and post-processing layers, listed as they
+/// are enabled and removed as they are disabled or destroyed, so a renderer iterates them without searching
+/// the scene. After the late updates it moves trails and particles on; at the start of the draw phase it
+/// tests every renderer against the cameras and tells an object's behaviours when one of its renderers has
+/// left the view of every camera. Add it before the system that draws, so that system sees the result.
+/// </summary>
+public sealed class RenderWorld : HostSystem
+{
+    private const int EffectsSeedSalt = 0x5EED;
+
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<MeshRenderer> _meshes = new();
+    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly List<WorldText> _texts = new();
+    private readonly List<TrailRenderer> _trails = new();
+    private readonly List<ParticleSystem> _particleSystems = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<DirectionalLight> _lights = new();
+    private readonly List<PostProcessLayer> _postProcessLayers = new();
+    private readonly List<Renderer> _leftView = new();
+    private readonly List<Behaviour> _callBuffer = new();
+    private readonly List<Frustum> _frusta = new();
+
+    public RenderWorld(GameHost host)
+    {
+        // Effects draw from their own stream, seeded from the host's, so adding a particle effect to a scene
+        // does not change the random draws of the game itself.
+        Random = new GameRandom(host.Random.Seed ^ EffectsSeedSalt);
+    }
+
+    public RenderSettings Settings { get; } = new();
+
+    public QualitySettings Quality { get; } = new();
+
+    /// <summary>The random source of particle emission.</summary>
+    public GameRandom Random { get; }
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    public IReadOnlyList<MeshRenderer> MeshRenderers => _meshes;
+
+    public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
+
+    public IReadOnlyList<WorldText> Texts => _texts;
+
+    public IReadOnlyList<TrailRenderer> Trails => _trails;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
+
+    /// <summary>Enabled cameras, in the order they were enabled; draw them by <see cref="Camera.Depth"/>.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<DirectionalLight> Lights => _lights;
+
+    public IReadOnlyList<PostProcessLayer> PostProcessLayers => _postProcessLayers;
+
+    /// <summary>The first enabled camera tagged "MainCamera", or else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in _cameras)
+            {
+                if (camera.Object.Tag == Camera.MainCameraTag) return camera;
+            }
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    /// <summary>The light of the scene: the first enabled directional light.</summary>
+    public DirectionalLight? Sun => _lights.Count > 0 ? _lights[0] : null;
+
+    /// <summary>The enabled post-processing layer of a camera, if any.</summary>
+    public PostProcessLayer? PostProcessFor(Camera camera)
+    {
+        foreach (var layer in _postProcessLayers)
+        {
+            if (layer.Camera == camera) return layer;
+        }
+        return null;
+    }
+
+    public override void AfterLateUpdate(GameTime time)
+    {
+        double now = time.Time;
+        for (int i = 0; i < _trails.Count; i++) _trails[i].Simulate(now);
+        float dt = time.ScaledFrameDelta;
+        for (int i = 0; i < _particleSystems.Count; i++) _particleSystems[i].Simulate(dt, Random);
+    }
+
+    public override void Draw(GameTime time) => UpdateVisibility();
+
+    /// <summary>Tests every renderer against every enabled camera now; the draw phase does this each frame.</summary>
+    public void UpdateVisibility()
+    {
+        _frusta.Clear();
+        foreach (var camera in _cameras) _frusta.Add(camera.Frustum);
+
+        _leftView.Clear();
+        foreach (var renderer in _renderers)
+        {
+            bool visible = false;
+            int layer = renderer.Object.Layer;
+            // Bounds are computed only once a camera draws the layer, then shared by the cameras after it.
+            Bounds? bounds = null;
+            for (int c = 0; c < _cameras.Count && !visible; c++)
+            {
+                if (!_cameras[c].SeesLayer(layer)) continue;
+                bounds ??= renderer.Bounds;
+                visible = _frusta[c].Intersects(bounds.Value);
+            }
+            if (renderer.IsVisible && !visible) _leftView.Add(renderer);
+            renderer.IsVisible = visible;
+        }
+
+        // Behaviours may switch objects off, which changes the lists above, so they hear of it afterwards.
+        foreach (var renderer in _leftView)
+        {
+            if (renderer.IsDestroyed || !renderer.IsActiveAndEnabled) continue;
+            _callBuffer.Clear();
+            renderer.Object.GetComponents(_callBuffer);
+            foreach (var behaviour in _callBuffer)
+            {
+                if (behaviour.IsActiveAndEnabled) behaviour.OnBecameInvisible();
+            }
+        }
+        _leftView.Clear();
+        _callBuffer.Clear();
+    }
+
+    /// <summary>Lists what was already enabled before the world was installed.</summary>
+    internal void ListExisting(GameHost host)
+    {
+        foreach (var renderer in host.FindComponents<Renderer>()) ListIfMissing(_renderers, renderer, Add);
+        foreach (var camera in host.FindComponents<Camera>()) ListIfMissing(_cameras, camera, Add);
+        foreach (var light in host.FindComponents<DirectionalLight>()) ListIfMissing(_lights, light, Add);
+        foreach (var layer in host.FindComponents<PostProcessLayer>()) ListIfMissing(_postProcessLayers, layer, Add);
+    }
+
+    private static void ListIfMissing<T>(List<T> list, T component, Action<T> add) where T : Component
+    {
+        if (component.IsActiveAndEnabled && !list.Contains(component)) add(component);
+    }
+
+    internal void Add(Renderer renderer)
+    {
+        _renderers.Add(renderer);
+        switch (renderer)
+        {
+            case MeshRenderer m: _meshes.Add(m); break;
+            case SpriteRenderer s: _sprites.Add(s); break;
+            case WorldText t: _texts.Add(t); break;
+            case TrailRenderer t: _trails.Add(t); break;
+            case ParticleSystem p: _particleSystems.Add(p); break;
+        }
+    }
+
+    internal void Remove(Renderer renderer)
+    {
+        _renderers.Remove(renderer);
+        switch (renderer)
+        {
+            case MeshRenderer m: _meshes.Remove(m); break;
+            case SpriteRenderer s: _sprites.Remove(s); break;
+            case WorldText t: _texts.Remove(t); break;
+            case TrailRenderer t: _trails.Remove(t); break;
+            case ParticleSystem p: _particleSystems.Remove(p); break;
+        }
+    }
+
+    internal void Add(Camera camera) => _cameras.Add(camera);
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+
+    internal void Add(DirectionalLight light) => _lights.Add(light);
+
+    internal void Remove(DirectionalLight light) => _lights.Remove(light);
+
+    internal void Add(PostProcessLayer layer) => _postProcessLayers.Add(layer);
+
+    internal void Remove(PostProcessLayer layer) => _postProcessLayers.Remove(layer);
+}

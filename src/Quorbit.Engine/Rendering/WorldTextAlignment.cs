@@ -1,0 +1,8 @@
+namespace Quorbit.Engine.Rendering;
+
+public enum WorldTextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

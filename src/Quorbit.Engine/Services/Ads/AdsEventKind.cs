@@ -1,0 +1,9 @@
+namespace Quorbit.Engine.Services.Ads;
+
+internal enum AdsEventKind
+{
+    Ready,
+    Start,
+    Finish,
+    Error,
+}

@@ -1,0 +1,3 @@
+namespace Quorbit.Engine.Services.Ads;
+
+public readonly record struct AdsInitialization(string GameId, bool TestMode);

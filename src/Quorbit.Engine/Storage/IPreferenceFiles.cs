@@ -1,0 +1,25 @@
+namespace Quorbit.Engine.Storage;
+
+/// <summary>
+/// The file operations the preference store needs, so that tests can stop a save at any step as a crash
+/// would. <see cref="DiskPreferenceFiles"/> is the real one.
+/// </summary>
+public interface IPreferenceFiles
+{
+    bool FileExists(string path);
+
+    byte[] ReadAllBytes(string path);
+
+    void CreateDirectory(string path);
+
+    /// <summary>Creates or truncates <paramref name="path"/>, writes <paramref name="contents"/> and flushes them to the disk before returning.</summary>
+    void WriteFlushed(string path, ReadOnlySpan<byte> contents);
+
+    /// <summary>Renames <paramref name="sourcePath"/> over <paramref name="destinationPath"/> in one step: a reader finds the old file or the new one, never a mix.</summary>
+    void Replace(string sourcePath, string destinationPath);
+
+    /// <summary>Renames a file to a path where nothing is yet.</summary>
+    void Move(string sourcePath, string destinationPath);
+
+    void Delete(string path);
+}

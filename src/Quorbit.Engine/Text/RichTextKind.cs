@@ -1,0 +1,8 @@
+namespace Quorbit.Engine.Text;
+
+public enum RichTextKind
+{
+    Text,
+    Sprite,
+    LineBreak,
+}

@@ -1,0 +1,475 @@
+using System.Numerics;
+using Quorbit.Engine.Loop;
+using Quorbit.Engine.Scenes;
+using Quorbit.Engine.Text;
+
+namespace Quorbit.Engine.UI;
+
+/// <summary>
+/// The interface canvas: lays out every element under the enabled <see cref="CanvasRoot"/>s from the reference
+/// resolution to the window, keeps the draw list (hierarchy order, later siblings on top, roots by sort order),
+/// routes pointers to the top-most element that takes them, and moves the focus by keyboard or gamepad. Events
+/// reach behaviours in the interface phase, before Update. Renderers call <see cref="Refresh"/> before drawing,
+/// so what moved during the frame is drawn where it ended up.
+/// </summary>
+public sealed class UiCanvas : HostSystem
+{
+    /// <summary>How far a pressed pointer moves, in window pixels, before a drag begins.</summary>
+    public const float DragThresholdPixels = 10f;
+
+    private readonly GameHost _host;
+    private readonly List<CanvasRoot> _roots = new();
+    private readonly List<CanvasRoot> _sortedRoots = new();
+    private readonly List<UiGraphic> _drawList = new();
+    private readonly List<UiSelectable> _selectables = new();
+    private List<RectNode> _visited = new();
+    private List<RectNode> _previouslyVisited = new();
+    private readonly List<PointerState> _pointerStates = new();
+    private long _enableSequence;
+    private int _order;
+
+    public UiCanvas(GameHost host, CanvasSettings settings, IUiInput input)
+    {
+        _host = host;
+        Settings = settings;
+        Input = input;
+        SetScreenSize(settings.ScreenWidth, settings.ScreenHeight);
+    }
+
+    public CanvasSettings Settings { get; }
+
+    public IUiInput Input { get; set; }
+
+    /// <summary>Measures texts for layout; the desktop sets its font's measurer, headless runs keep the monospace one.</summary>
+    public ITextMeasurer Measurer { get; set; } = new MonospaceTextMeasurer();
+
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>Window pixels per reference pixel.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>The canvas in reference units: the window divided by <see cref="ScaleFactor"/>.</summary>
+    public Vector2 CanvasSize => new(ScreenWidth / ScaleFactor, ScreenHeight / ScaleFactor);
+
+    /// <summary>Every drawn graphic in drawing order, as of the last <see cref="Refresh"/>.</summary>
+    public IReadOnlyList<UiGraphic> DrawList => _drawList;
+
+    /// <summary>Every enabled control on the canvas in hierarchy order, as of the last <see cref="Refresh"/>.</summary>
+    public IReadOnlyList<UiSelectable> Selectables => _selectables;
+
+    public UiSelectable? Focused { get; private set; }
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+        float logW = MathF.Log2(ScreenWidth / Settings.ReferenceWidth);
+        float logH = MathF.Log2(ScreenHeight / Settings.ReferenceHeight);
+        ScaleFactor = MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(Settings.MatchWidthOrHeight, 0f, 1f));
+    }
+
+    public void SetFocus(UiSelectable? selectable)
+    {
+        if (Focused == selectable) return;
+        var old = Focused;
+        Focused = selectable;
+        old?.OnBlur();
+        selectable?.OnFocus();
+    }
+
+    /// <summary>
+    /// Focuses the interactable control of highest selection priority under <paramref name="scope"/> (the whole
+    /// canvas when null); ties go to the first in hierarchy order. Returns it, or null when there is none.
+    /// </summary>
+    public UiSelectable? FocusFirst(SceneNode? scope = null)
+    {
+        Refresh();
+        UiSelectable? best = null;
+        foreach (var s in _selectables)
+        {
+            if (!s.IsInteractable) continue;
+            if (scope is not null && s.Node != scope && !s.Node.IsChildOf(scope)) continue;
+            if (best is null || s.SelectionPriority > best.SelectionPriority) best = s;
+        }
+        if (best is not null) SetFocus(best);
+        return best;
+    }
+
+    /// <summary>The top-most graphic that catches the pointer at a window-pixel point, or null.</summary>
+    public UiGraphic? Raycast(Vector2 screen)
+    {
+        for (int i = _drawList.Count - 1; i >= 0; i--)
+        {
+            var g = _drawList[i];
+            if (!g.RaycastTarget || !g.Rect.BlocksRaycasts) continue;
+            if (g.Rect.ContainsScreenPoint(screen)) return g;
+        }
+        return null;
+    }
+
+    /// <summary>Lays out every element and rebuilds the draw list and the list of controls.</summary>
+    public void Refresh()
+    {
+        (_previouslyVisited, _visited) = (_visited, _previouslyVisited);
+        _visited.Clear();
+        _drawList.Clear();
+        _selectables.Clear();
+        _order = 0;
+        SortRoots();
+
+        var canvasRect = new UiRect(0f, 0f, ScreenWidth / ScaleFactor, ScreenHeight / ScaleFactor);
+        var canvasToScreen = new Matrix3x2(ScaleFactor, 0f, 0f, -ScaleFactor, 0f, ScreenHeight);
+        var top = new WalkState(canvasRect, canvasToScreen, 1f, true, true, null);
+        foreach (var root in _sortedRoots)
+        {
+            if (root.IsActiveAndEnabled) Visit(root.Object, top, root, isRoot: true);
+        }
+
+        // Elements that left the canvas since the last refresh are no longer drawn or hit.
+        foreach (var rect in _previouslyVisited)
+        {
+            if (rect.Order < 0 || rect.Root is null) continue;
+            if (!IsVisitedNow(rect)) { rect.Root = null; rect.Order = -1; }
+        }
+        if (Focused is not null && (Focused.Rect.Root is null || !Focused.IsActiveAndEnabled)) SetFocus(null);
+    }
+
+    public override void BeforeUpdate(GameTime time)
+    {
+        Refresh();
+        RoutePointers();
+        RouteKeys();
+    }
+
+    public override void SceneLoaded(Scene scene)
+    {
+        if (Settings.FocusFirstOnSceneLoad) FocusFirst();
+    }
+
+    internal void Register(CanvasRoot root)
+    {
+        if (_roots.Contains(root)) return;
+        root.EnableSequence = ++_enableSequence;
+        _roots.Add(root);
+    }
+
+    internal void Unregister(CanvasRoot root) => _roots.Remove(root);
+
+    private bool IsVisitedNow(RectNode rect) => rect.Order < _visited.Count && _visited[rect.Order] == rect;
+
+    private void SortRoots()
+    {
+        _sortedRoots.Clear();
+        foreach (var root in _roots)
+        {
+            int i = _sortedRoots.Count;
+            while (i > 0 && Compare(_sortedRoots[i - 1], root) > 0) i--;
+            _sortedRoots.Insert(i, root);
+        }
+    }
+
+    private static int Compare(CanvasRoot a, CanvasRoot b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.EnableSequence.CompareTo(b.EnableSequence);
+
+    private void Visit(SceneObject obj, in WalkState parent, CanvasRoot root, bool isRoot)
+    {
+        var state = parent;
+        var rect = obj.GetComponent<RectNode>();
+        if (isRoot && rect is null) rect = obj.AddComponent<RectNode>();
+        if (rect is not null)
+        {
+            Layout(rect, parent, isRoot);
+            float alpha = parent.Alpha;
+            bool interactable = parent.Interactable, blocks = parent.BlocksRaycasts, mask = false;
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (c is UiGroup g)
+                {
+                    if (g.IgnoreParentGroups) { alpha = 1f; interactable = true; blocks = true; }
+                    alpha *= Math.Clamp(g.Alpha, 0f, 1f);
+                    interactable &= g.Interactable;
+                    blocks &= g.BlocksRaycasts;
+                }
+                else if (c is UiMask) mask = true;
+            }
+            rect.GroupAlpha = alpha;
+            rect.GroupInteractable = interactable;
+            rect.BlocksRaycasts = blocks;
+            rect.Clip = parent.Clip;
+            rect.Root = root;
+            rect.Order = _order++;
+            _visited.Add(rect);
+
+            UiRect? clip = parent.Clip;
+            if (mask) clip = clip is { } outer ? outer.Intersect(rect.ScreenRect) : rect.ScreenRect;
+            state = new WalkState(rect.LocalRect, rect.LocalToScreen, alpha, interactable, blocks, clip);
+
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (c is UiGraphic graphic) _drawList.Add(graphic);
+                else if (c is UiSelectable selectable) _selectables.Add(selectable);
+            }
+        }
+        var node = obj.Node;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i).Object;
+            if (child.ActiveSelf && !child.IsDestroyed) Visit(child, state, root, isRoot: false);
+        }
+    }
+
+    private static void Layout(RectNode rect, in WalkState parent, bool isRoot)
+    {
+        if (isRoot) rect.ComputeAsRoot(parent.Rect, parent.ToScreen);
+        else rect.Compute(parent.Rect, parent.ToScreen);
+        var group = rect.GetComponent<UiLayoutGroup>();
+        if (group is null || !group.IsActiveAndEnabled) return;
+        var needed = group.Arrange(rect);
+        if (!group.FitContent || isRoot) return;
+        var size = rect.Size;
+        var grow = group.Direction switch
+        {
+            UiLayoutDirection.Vertical => new Vector2(0f, needed.Y - size.Y),
+            UiLayoutDirection.Horizontal => new Vector2(needed.X - size.X, 0f),
+            _ => new Vector2(0f, needed.Y - size.Y),
+        };
+        if (MathF.Abs(grow.X) < 0.001f && MathF.Abs(grow.Y) < 0.001f) return;
+        rect.SizeDelta += grow;
+        rect.Compute(parent.Rect, parent.ToScreen);
+    }
+
+    private void RoutePointers()
+    {
+        var pointers = Input.Pointers;
+        foreach (var st in _pointerStates) st.Seen = false;
+        Vector2 wheel = Input.ScrollDelta;
+        for (int i = 0; i < pointers.Count; i++)
+        {
+            var p = pointers[i];
+            var st = StateFor(p.Id);
+            st.Seen = true;
+            var e = st.Event;
+            e.PointerId = p.Id;
+            e.ScaleFactor = ScaleFactor;
+            e.Position = p.Position;
+            e.Delta = p.Position - st.LastPosition;
+            var hit = Raycast(p.Position);
+
+            UpdateHover(st, p.IsDown || p.WentDown || p.Id == ScriptedUiInput.MouseId ? hit : null);
+            if (p.WentDown) Press(st, hit, p.Position);
+            if (st.Down) Move(st);
+            if (p.WentUp || (!p.IsDown && st.Down)) Release(st, p.Position);
+            if (wheel != Vector2.Zero && p.Id == ScriptedUiInput.MouseId)
+            {
+                Bubble<IUiScrollHandler>(hit)?.OnScroll(wheel, e);
+            }
+            st.LastPosition = p.Position;
+        }
+        // A pointer that vanished while pressed (a touch cancelled by the system) is released where it was last seen.
+        for (int i = _pointerStates.Count - 1; i >= 0; i--)
+        {
+            var st = _pointerStates[i];
+            if (st.Seen) continue;
+            if (st.Down) Release(st, st.LastPosition);
+            UpdateHover(st, null);
+            _pointerStates.RemoveAt(i);
+        }
+    }
+
+    private void Press(PointerState st, UiGraphic? hit, Vector2 position)
+    {
+        var e = st.Event;
+        st.Down = true;
+        st.PressPosition = position;
+        st.LastPosition = position;
+        e.PressPosition = position;
+        e.Delta = Vector2.Zero;
+        st.PressTarget = Bubble<IUiPressHandler>(hit);
+        st.DragTarget = Bubble<IUiDragHandler>(hit);
+        st.ClickEligible = st.PressTarget is not null;
+        st.Dragging = false;
+
+        // Pressing a control focuses it; pressing anything else (or nothing) drops the focus.
+        SetFocus(st.PressTarget as UiSelectable);
+        st.PressTarget?.OnPointerDown(e);
+        if (st.DragTarget is not null && !st.DragTarget.UseDragThreshold && IsAlive(st.DragTarget))
+        {
+            st.Dragging = true;
+            st.DragTarget.OnBeginDrag(e);
+        }
+    }
+
+    private void Move(PointerState st)
+    {
+        var e = st.Event;
+        if (!st.Dragging && st.DragTarget is not null && Vector2.Distance(e.Position, st.PressPosition) >= DragThresholdPixels)
+        {
+            // A drag taken by another handler (a scroll view under a button) cancels the press: no click follows.
+            if (st.PressTarget is not null && !ReferenceEquals(st.PressTarget, st.DragTarget))
+            {
+                if (IsAlive(st.PressTarget)) st.PressTarget.OnPointerUp(e);
+                st.PressTarget = null;
+                st.ClickEligible = false;
+            }
+            st.Dragging = true;
+            if (IsAlive(st.DragTarget)) st.DragTarget.OnBeginDrag(e);
+        }
+        if (st.Dragging && e.Delta != Vector2.Zero && st.DragTarget is not null && IsAlive(st.DragTarget)) st.DragTarget.OnDrag(e);
+    }
+
+    private void Release(PointerState st, Vector2 position)
+    {
+        var e = st.Event;
+        e.Position = position;
+        var press = st.PressTarget;
+        if (press is not null && IsAlive(press))
+        {
+            press.OnPointerUp(e);
+            if (st.ClickEligible && ReferenceEquals(Bubble<IUiPressHandler>(Raycast(position)), press)) press.OnPointerClick(e);
+        }
+        if (st.Dragging && st.DragTarget is not null && IsAlive(st.DragTarget)) st.DragTarget.OnEndDrag(e);
+        st.Down = false;
+        st.Dragging = false;
+        st.PressTarget = null;
+        st.DragTarget = null;
+        st.ClickEligible = false;
+    }
+
+    private void UpdateHover(PointerState st, UiGraphic? hit)
+    {
+        var hovered = Bubble<IUiPressHandler>(hit) as UiSelectable;
+        if (hovered == st.Hovered) return;
+        if (st.Hovered is not null) st.Hovered.IsHovered = false;
+        st.Hovered = hovered;
+        if (hovered is not null) hovered.IsHovered = true;
+    }
+
+    private void RouteKeys()
+    {
+        var input = Input;
+        if (Focused is not null && !Focused.IsInteractable) SetFocus(null);
+        if (Focused is not null && Focused.OnKeys(input)) return;
+
+        if (input.WasPressed(UiKey.Tab))
+        {
+            if (Focused is null) FocusFirst();
+            else FocusNextInOrder(input.IsHeld(UiKey.Shift) ? -1 : 1);
+            return;
+        }
+        UiNavDirection? dir = input.WasPressed(UiKey.Up) ? UiNavDirection.Up
+            : input.WasPressed(UiKey.Down) ? UiNavDirection.Down
+            : input.WasPressed(UiKey.Left) ? UiNavDirection.Left
+            : input.WasPressed(UiKey.Right) ? UiNavDirection.Right
+            : null;
+        if (dir is { } d)
+        {
+            if (Focused is null) FocusFirst();
+            else if (!Focused.OnMove(d)) Navigate(d);
+            return;
+        }
+        if (Focused is not null && (input.WasPressed(UiKey.Enter) || input.WasPressed(UiKey.Space) || input.WasPressed(UiKey.GamepadSouth)))
+        {
+            Focused.OnSubmit();
+        }
+    }
+
+    /// <summary>Moves the focus to the control that lies most directly in <paramref name="direction"/> on screen.</summary>
+    public void Navigate(UiNavDirection direction)
+    {
+        if (Focused is null) { FocusFirst(); return; }
+        Vector2 d = direction switch
+        {
+            UiNavDirection.Up => new Vector2(0f, -1f),
+            UiNavDirection.Down => new Vector2(0f, 1f),
+            UiNavDirection.Left => new Vector2(-1f, 0f),
+            _ => new Vector2(1f, 0f),
+        };
+        Vector2 from = Focused.Rect.ScreenRect.Center;
+        UiSelectable? best = null;
+        float bestScore = 0f;
+        foreach (var s in _selectables)
+        {
+            if (s == Focused || !s.IsInteractable) continue;
+            Vector2 v = s.Rect.ScreenRect.Center - from;
+            float along = Vector2.Dot(v, d);
+            if (along <= 0.5f) continue;
+            // Straight ahead and near beats far or off to the side.
+            float score = along / v.LengthSquared();
+            if (score > bestScore) { bestScore = score; best = s; }
+        }
+        if (best is not null) SetFocus(best);
+    }
+
+    private void FocusNextInOrder(int step)
+    {
+        int n = _selectables.Count;
+        int start = Focused is null ? -1 : _selectables.IndexOf(Focused);
+        for (int k = 1; k <= n; k++)
+        {
+            int i = ((start + step * k) % n + n) % n;
+            if (_selectables[i].IsInteractable && _selectables[i] != Focused)
+            {
+                SetFocus(_selectables[i]);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The nearest handler of type <typeparamref name="T"/> from the hit graphic up to its canvas root; null when a disabled control or group is met first.</summary>
+    private static T? Bubble<T>(UiGraphic? hit) where T : class
+    {
+        if (hit is null) return null;
+        for (SceneNode? node = hit.Node; node is not null; node = node.Parent)
+        {
+            var components = node.Object.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c is not T handler || !c.IsActiveAndEnabled) continue;
+                if (c is UiSelectable s && !s.IsInteractable) return null;
+                var rect = node.Object.GetComponent<RectNode>();
+                if (rect is not null && !rect.GroupInteractable) return null;
+                return handler;
+            }
+            if (node.Object.GetComponent<CanvasRoot>() is not null) break;
+        }
+        return null;
+    }
+
+    private static bool IsAlive(object handler) => handler is not Component c || (c.IsActiveAndEnabled && !c.IsDestroyed);
+
+    private PointerState StateFor(int id)
+    {
+        foreach (var st in _pointerStates)
+        {
+            if (st.Id == id) return st;
+        }
+        var created = new PointerState(id);
+        _pointerStates.Add(created);
+        return created;
+    }
+
+    private readonly record struct WalkState(UiRect Rect, Matrix3x2 ToScreen, float Alpha, bool Interactable, bool BlocksRaycasts, UiRect? Clip);
+
+    private sealed class PointerState(int id)
+    {
+        public readonly int Id = id;
+        public readonly UiPointerEvent Event = new();
+        public bool Seen;
+        public bool Down;
+        public bool Dragging;
+        public bool ClickEligible;
+        public Vector2 PressPosition;
+        public Vector2 LastPosition;
+        public IUiPressHandler? PressTarget;
+        public IUiDragHandler? DragTarget;
+        public UiSelectable? Hovered;
+    }
+}

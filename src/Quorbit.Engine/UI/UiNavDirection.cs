@@ -1,0 +1,9 @@
+namespace Quorbit.Engine.UI;
+
+public enum UiNavDirection
+{
+    Up,
+    Down,
+    Left,
+    Right,
+}

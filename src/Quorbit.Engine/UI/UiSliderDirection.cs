@@ -1,0 +1,9 @@
+namespace Quorbit.Engine.UI;
+
+public enum UiSliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

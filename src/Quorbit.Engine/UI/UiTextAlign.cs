@@ -1,0 +1,14 @@
+namespace Quorbit.Engine.UI;
+
+public enum UiTextAlign
+{
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Center,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
+}

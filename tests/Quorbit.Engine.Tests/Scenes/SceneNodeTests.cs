@@ -1,0 +1,132 @@
+using System.Numerics;
+using Quorbit.Engine.Loop;
+using Quorbit.Engine.Maths;
+
+namespace Quorbit.Engine.Tests.Scenes;
+
+public sealed class SceneNodeTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_placement_follows_parents_position_rotation_and_scale()
+    {
+        var host = new GameHost();
+        var parent = host.CreateObject("parent");
+        parent.Node.Position = new Vector3(10, 0, 0);
+        parent.Node.EulerAngles = new Vector3(0, 90, 0);
+        parent.Node.LocalScale = new Vector3(2, 2, 2);
+        var child = host.CreateObject("child", parent.Node);
+        child.Node.LocalPosition = new Vector3(0, 0, 1);
+
+        // Yaw 90 turns forward (+z) to +x in this left-handed world; the scale doubles the offset.
+        Near(new Vector3(12, 0, 0), child.Node.Position);
+        Near(new Vector3(1, 0, 0), child.Node.Forward);
+        Near(new Vector3(2, 2, 2), child.Node.LossyScale);
+
+        parent.Node.Position = new Vector3(0, 5, 0);
+        Near(new Vector3(2, 5, 0), child.Node.Position);
+        child.Node.Position = new Vector3(0, 5, 4);
+        Near(new Vector3(-2, 0, 0), child.Node.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reparenting_keeps_the_world_placement_only_when_asked(bool keep)
+    {
+        var host = new GameHost();
+        var parent = host.CreateObject("parent");
+        parent.Node.Position = new Vector3(0, 0, 10);
+        parent.Node.EulerAngles = new Vector3(0, 180, 0);
+        var obj = host.CreateObject("obj");
+        obj.Node.Position = new Vector3(1, 2, 3);
+        obj.Node.SetParent(parent.Node, keep);
+        if (keep)
+        {
+            Near(new Vector3(1, 2, 3), obj.Node.Position);
+            Near(new Vector3(0, 0, 1), obj.Node.Forward);
+        }
+        else
+        {
+            Near(new Vector3(1, 2, 3), obj.Node.LocalPosition);
+            Near(new Vector3(-1, 2, 7), obj.Node.Position);
+        }
+        Assert.Same(parent.Node, obj.Node.Parent);
+        Assert.DoesNotContain(obj, host.Scenes.Active.Roots);
+    }
+
+    [Fact]
+    public void A_node_cannot_become_a_child_of_its_descendant()
+    {
+        var host = new GameHost();
+        var a = host.CreateObject("a");
+        var b = host.CreateObject("b", a.Node);
+        Assert.Throws<InvalidOperationException>(() => a.Node.SetParent(b.Node));
+    }
+
+    [Fact]
+    public void Sibling_order_can_be_changed_and_children_found_by_path()
+    {
+        var host = new GameHost();
+        var root = host.CreateObject("root");
+        var a = host.CreateObject("a", root.Node);
+        var b = host.CreateObject("b", root.Node);
+        var deep = host.CreateObject("deep", b.Node);
+        b.Node.SetAsFirstSibling();
+        Assert.Equal(new[] { "b", "a" }, root.Node.Children.Select(c => c.Object.Name));
+        Assert.Equal(1, a.Node.SiblingIndex);
+        Assert.Same(deep, root.FindChild("b/deep"));
+        Assert.Same(deep, root.FindChild("deep"));
+        Assert.Null(root.FindChild("a/deep"));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(3f, 4f, 5f)]
+    [InlineData(-2f, 0f, -2f)]
+    [InlineData(0f, 7f, 0.001f)]
+    public void Look_at_points_forward_at_the_target(float x, float y, float z)
+    {
+        var host = new GameHost();
+        var eye = host.CreateObject("eye");
+        eye.Node.Position = new Vector3(1, 1, 1);
+        var target = new Vector3(1 + x, 1 + y, 1 + z);
+        eye.Node.LookAt(target);
+        Near(Vector3.Normalize(target - eye.Node.Position), eye.Node.Forward);
+    }
+
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(80f, 200f, 350f)]
+    [InlineData(300f, 45f, 0f)]
+    [InlineData(0f, 0f, 0f)]
+    public void Euler_angles_come_back_as_they_were_set(float x, float y, float z)
+    {
+        var host = new GameHost();
+        var obj = host.CreateObject("o");
+        obj.Node.EulerAngles = new Vector3(x, y, z);
+        Near(new Vector3(x, y, z), obj.Node.EulerAngles, 1e-2f);
+        // Roll first, then pitch, then yaw: the same as composing the three turns by hand.
+        var composed = Angles.FromEuler(0, y, 0) * Angles.FromEuler(x, 0, 0) * Angles.FromEuler(0, 0, z);
+        Assert.True(MathF.Abs(Quaternion.Dot(composed, obj.Node.Rotation)) > 0.9999f);
+    }
+
+    [Fact]
+    public void Rotating_in_self_and_world_space_differ_under_a_turned_parent()
+    {
+        var host = new GameHost();
+        var obj = host.CreateObject("o");
+        obj.Node.EulerAngles = new Vector3(0, 90, 0);
+        obj.Node.Rotate(new Vector3(90, 0, 0));
+        // Pitching about its own right (world -z after the yaw) tips forward down towards -y.
+        Near(new Vector3(0, -1, 0), obj.Node.Forward);
+
+        var other = host.CreateObject("p");
+        other.Node.EulerAngles = new Vector3(0, 90, 0);
+        other.Node.Rotate(new Vector3(90, 0, 0), inWorld: true);
+        // Pitching about world x leaves a forward along +x where it is.
+        Near(new Vector3(1, 0, 0), other.Node.Forward);
+    }
+}

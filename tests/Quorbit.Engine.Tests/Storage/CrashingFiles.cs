@@ -1,0 +1,47 @@
+using Quorbit.Engine.Storage;
+
+namespace Quorbit.Engine.Tests.Storage;
+
+/// <summary>The real disk, except that the process "dies" (throws <see cref="SimulatedCrash"/>) at a chosen step of a save.</summary>
+public sealed class CrashingFiles(SaveCrash crashAt) : IPreferenceFiles
+{
+    private readonly DiskPreferenceFiles _disk = new();
+
+    public bool FileExists(string path) => _disk.FileExists(path);
+
+    public byte[] ReadAllBytes(string path) => _disk.ReadAllBytes(path);
+
+    public void CreateDirectory(string path) => _disk.CreateDirectory(path);
+
+    public void WriteFlushed(string path, ReadOnlySpan<byte> contents)
+    {
+        if (crashAt == SaveCrash.BeforeWriting) throw new SimulatedCrash();
+        if (crashAt == SaveCrash.HalfWayThroughWriting)
+        {
+            _disk.WriteFlushed(path, contents[..(contents.Length / 2)]);
+            throw new SimulatedCrash();
+        }
+        _disk.WriteFlushed(path, contents);
+    }
+
+    public void Replace(string sourcePath, string destinationPath)
+    {
+        if (crashAt == SaveCrash.BetweenWritingAndRenaming) throw new SimulatedCrash();
+        _disk.Replace(sourcePath, destinationPath);
+        if (crashAt == SaveCrash.AfterRenaming) throw new SimulatedCrash();
+    }
+
+    public void Move(string sourcePath, string destinationPath) => _disk.Move(sourcePath, destinationPath);
+
+    public void Delete(string path) => _disk.Delete(path);
+}
+
+public enum SaveCrash
+{
+    BeforeWriting,
+    HalfWayThroughWriting,
+    BetweenWritingAndRenaming,
+    AfterRenaming,
+}
+
+public sealed class SimulatedCrash : Exception;

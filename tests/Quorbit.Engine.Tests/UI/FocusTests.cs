@@ -1,0 +1,115 @@
+using System.Numerics;
+using Quorbit.Engine.UI;
+
+namespace Quorbit.Engine.Tests.UI;
+
+public sealed class FocusTests
+{
+    [Fact]
+    public void When_a_screen_loads_the_control_of_highest_selection_priority_takes_the_focus()
+    {
+        var f = new UiFixture();
+        UiButton? chosen = null;
+        f.Host.Scenes.Register(4, "shop", host =>
+        {
+            var root = UiBuilder.CreateRoot(host, "shop canvas");
+            for (int i = 0; i < 4; i++)
+            {
+                var rect = UiBuilder.CreateRect(host, "item" + i, root.Node, new Vector2(-300f + 200f * i, 0f), new Vector2(150f, 150f));
+                rect.Object.AddComponent<UiImage>();
+                var button = rect.Object.AddComponent<UiButton>();
+                // The third item is the costume already chosen.
+                if (i == 2) { button.SelectionPriority = 100; chosen = button; }
+            }
+        });
+        f.Host.Scenes.LoadAsync(4);
+        f.Frame();
+
+        Assert.NotNull(chosen);
+        Assert.Same(chosen, f.Canvas.Focused);
+        Assert.True(chosen.IsFocused);
+    }
+
+    [Fact]
+    public void Without_priorities_the_first_control_in_hierarchy_order_is_focused_first_and_disabled_ones_are_skipped()
+    {
+        var f = new UiFixture();
+        var a = f.Button("a", new Vector2(0f, 100f), new Vector2(100f, 50f));
+        var b = f.Button("b", new Vector2(0f, 0f), new Vector2(100f, 50f));
+        f.Frame();
+        Assert.Same(a, f.Canvas.FocusFirst());
+
+        a.Interactable = false;
+        Assert.Same(b, f.Canvas.FocusFirst());
+    }
+
+    /// <summary>A 2 x 2 grid of buttons: 0 top-left, 1 top-right, 2 bottom-left, 3 bottom-right.</summary>
+    private static (UiFixture F, UiButton[] Buttons, List<int> Pressed) Grid()
+    {
+        var f = new UiFixture();
+        var pressed = new List<int>();
+        var buttons = new UiButton[4];
+        for (int i = 0; i < 4; i++)
+        {
+            int n = i;
+            buttons[i] = f.Button("b" + i, new Vector2(i % 2 == 0 ? -200f : 200f, i < 2 ? 150f : -150f), new Vector2(150f, 80f));
+            buttons[i].OnClick.AddListener(() => pressed.Add(n));
+        }
+        f.Frame();
+        return (f, buttons, pressed);
+    }
+
+    [Fact]
+    public void Arrows_move_the_focus_by_position_and_Enter_presses_the_focused_control()
+    {
+        var (f, b, pressed) = Grid();
+        f.Input.PressKey(UiKey.Down);
+        f.Frame();
+        Assert.Same(b[0], f.Canvas.Focused);
+
+        var steps = new (UiKey Key, int Expected)[]
+        {
+            (UiKey.Right, 1), (UiKey.Down, 3), (UiKey.Left, 2), (UiKey.Up, 0),
+            (UiKey.Up, 0), (UiKey.Left, 0),
+        };
+        foreach (var (key, expected) in steps)
+        {
+            f.Input.PressKey(key);
+            f.Frame();
+            Assert.Same(b[expected], f.Canvas.Focused);
+        }
+
+        f.Input.PressKey(UiKey.Right);
+        f.Frame();
+        f.Input.PressKey(UiKey.Enter);
+        f.Frame();
+        f.Input.PressKey(UiKey.GamepadSouth);
+        f.Frame();
+        Assert.Equal(new[] { 1, 1 }, pressed);
+    }
+
+    [Fact]
+    public void Tab_walks_the_controls_in_hierarchy_order_and_Shift_Tab_walks_back()
+    {
+        var (f, b, _) = Grid();
+        b[3].Select();
+        f.Input.PressKey(UiKey.Tab);
+        f.Frame();
+        Assert.Same(b[0], f.Canvas.Focused);
+
+        f.Input.HoldKey(UiKey.Shift, true);
+        f.Input.PressKey(UiKey.Tab);
+        f.Frame();
+        Assert.Same(b[3], f.Canvas.Focused);
+    }
+
+    [Fact]
+    public void A_focused_control_that_is_switched_off_loses_the_focus()
+    {
+        var (f, b, _) = Grid();
+        b[1].Select();
+        b[1].Object.SetActive(false);
+        f.Frame();
+        Assert.Null(f.Canvas.Focused);
+    }
+}
