@@ -79,7 +79,7 @@ public static class TweenSettings
     }
 
     /// <summary>Treats the end value as a change added to the start value captured when the tween starts.</summary>
-    public static Tweener<TValue> SetRelative<TValue>(this Tweener<TValue> tween, bool relative = true)
+    public static ValueTween<TValue> SetRelative<TValue>(this ValueTween<TValue> tween, bool relative = true)
     {
         tween.SetRelative(relative);
         return tween;
