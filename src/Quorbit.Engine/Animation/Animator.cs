@@ -6,7 +6,8 @@ namespace Quorbit.Engine.Animation;
 /// Plays an <see cref="AnimatorController"/> on the figure below its object. The animation system advances
 /// it once a frame after the updates and routines (so a trigger set in Update is taken the same frame), by
 /// scaled time unless <see cref="UnscaledTime"/>: each layer's time moves on, clip events that were passed
-/// fire, transitions are tried, and the mixed pose is written to the nodes. Switching the animator off
+/// fire (on the base layer, and on higher layers while their weight is above 0), transitions are tried
+/// (a blend runs to its end before the next one), and the mixed pose is written to the nodes. Switching the animator off
 /// and on again starts it afresh, parameters included, unless <see cref="KeepStateOnDisable"/>.
 /// </summary>
 public sealed class Animator : Component
@@ -122,7 +123,7 @@ public sealed class Animator : Component
     public void Advance(float deltaSeconds)
     {
         if (_controller is null || _layers.Count == 0) return;
-        float dt = Math.Max(0f, deltaSeconds) * Speed;
+        float dt = Math.Max(0f, deltaSeconds) * Math.Max(0f, Speed);
         _mixer ??= new PoseMixer(Object);
         for (int i = 0; i < _layers.Count; i++) Step(_layers[i], i, dt);
         _mixer.BeginFrame();

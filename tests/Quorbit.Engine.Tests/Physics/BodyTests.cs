@@ -166,5 +166,10 @@ public sealed class BodyTests
         host.RunFrame(Frame);
         Assert.InRange(ball.Node.Position.Y, 49f, 50f);
         Assert.Equal(1, host.Physics.BodyCount);
+
+        host.Shutdown();
+        host.Destroy(ball);
+        host.RunFrame(Frame);
+        Assert.True(ball.IsDestroyed);
     }
 }
