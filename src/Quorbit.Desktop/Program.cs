@@ -1,10 +1,35 @@
+using Quorbit.Desktop.Configuration;
+using Quorbit.Desktop.Hosting;
+
 namespace Quorbit.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Quorbit: the desktop program is not built yet; run the tests to see the engine at work.");
-        return 1;
+        var commandLine = new CommandLine();
+        commandLine.Root.SetAction(parse =>
+        {
+            DesktopOptions options;
+            try
+            {
+                options = commandLine.Resolve(parse, SettingsFile.Load(SettingsFile.DefaultPath()).ToOptions());
+            }
+            catch (SettingsException e)
+            {
+                Console.Error.WriteLine($"quorbit: {e.Message}");
+                return 2;
+            }
+            return Launcher.Run(options, Console.Out, Console.Error);
+        });
+        var result = commandLine.Root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            // Reported here rather than by the parser, which would echo a mistyped option's value: it may be the private code.
+            foreach (var line in CommandLine.SafeErrors(result, args)) Console.Error.WriteLine($"quorbit: {line}");
+            Console.Error.WriteLine("quorbit: see --help");
+            return 2;
+        }
+        return result.Invoke();
     }
 }

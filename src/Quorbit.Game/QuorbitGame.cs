@@ -82,11 +82,9 @@ public sealed class QuorbitGame
         if (!host.Services.Has<TweenService>()) host.AddTweening();
         if (!host.Services.Has<CameraShakeSystem>()) host.AddCameraShake();
         if (!host.Services.Has<RenderWorld>()) host.AddRendering();
-        if (!host.Services.Has<UiSpriteLibrary>()) host.Services.Set(new UiSpriteLibrary());
 
         var game = new QuorbitGame(host, options, recorder);
         host.Services.Set(game);
-        game.Pictures.Register(host.Services.Get<UiSpriteLibrary>());
         host.Scenes.Register(MatchSceneNumber, "Match", MatchScene.Build);
         return game;
     }

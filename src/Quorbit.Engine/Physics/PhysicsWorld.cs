@@ -16,6 +16,9 @@ namespace Quorbit.Engine.Physics;
 /// the world steps; dynamic bodies write their nodes; then behaviours hear of trigger overlaps that began.
 /// A static or kinematic collider is a Jitter body of its own (so animated body parts follow their nodes);
 /// a dynamic <see cref="RigidBody"/> is one Jitter body carrying the shapes of all its colliders.
+/// A trigger start reaches the behaviours on both colliders' objects, and also those on a body's object
+/// when the collider sits on a child of it; starts of one step come in the order the colliders were
+/// registered. Parts of one body never touch each other.
 /// </summary>
 public sealed class PhysicsWorld : HostSystem
 {

@@ -1,3 +1,5 @@
+using Quorbit.Engine.Maths;
+
 namespace Quorbit.Engine.Rendering;
 
 /// <summary>
@@ -14,6 +16,17 @@ public sealed class Texture
         Width = width;
         Height = height;
         Pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>A picture from RGBA bytes made elsewhere; the array is used as it is, not copied.</summary>
+    public Texture(string name, int width, int height, byte[] rgba)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}' must have a positive size, not {width}×{height}.");
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"Texture '{name}' of {width}×{height} needs {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = rgba;
     }
 
     private Texture(string name)
@@ -38,7 +51,7 @@ public sealed class Texture
 
     public static Texture Named(string name) => new(name);
 
-    public void SetPixel(int x, int y, Maths.Color4 color)
+    public void SetPixel(int x, int y, Color4 color)
     {
         var pixels = Pixels ?? throw new InvalidOperationException($"Texture '{Name}' is known only by name and has no pixels.");
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
@@ -49,11 +62,11 @@ public sealed class Texture
         pixels[i + 3] = ToByte(color.A);
     }
 
-    public Maths.Color4 GetPixel(int x, int y)
+    public Color4 GetPixel(int x, int y)
     {
         var pixels = Pixels ?? throw new InvalidOperationException($"Texture '{Name}' is known only by name and has no pixels.");
         int i = (Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)) * 4;
-        return new Maths.Color4(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
+        return new Color4(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
     }
 
     /// <summary>Marks the pixels as changed after writing them.</summary>

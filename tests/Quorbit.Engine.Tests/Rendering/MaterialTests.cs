@@ -77,4 +77,19 @@ public sealed class MaterialTests
         Assert.Equal(2, disc.Materials.Count);
         Assert.NotSame(rim, disc.SharedMaterials[0]);
     }
+
+    [Fact]
+    public void A_texture_made_in_code_keeps_its_pixels_and_counts_its_changes()
+    {
+        var icon = new Texture("Icons", 4, 2);
+        icon.SetPixel(3, 1, new Color4(1f, 0.5f, 0f, 0.25f));
+        icon.SetPixel(9, 9, Red);
+        icon.Apply();
+
+        Assert.Equal(new byte[] { 255, 128, 0, 64 }, icon.Pixels![28..32]);
+        Assert.Equal(new Color4(1f, 128 / 255f, 0f, 64 / 255f), icon.GetPixel(3, 1));
+        Assert.Equal(1, icon.Version);
+        Assert.Null(Texture.Named("Costume 1").Pixels);
+        Assert.Throws<ArgumentException>(() => new Texture("Bad", 2, 2, new byte[15]));
+    }
 }

@@ -1,0 +1,110 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Quorbit.Desktop.Configuration;
+
+/// <summary>
+/// The program's command line. Every option is also a settings-file entry except the run controls
+/// (headless, script, frames, capture, report); a value given here wins over the file's.
+/// </summary>
+public sealed class CommandLine
+{
+    public const string TestSceneName = "test";
+
+    private readonly Option<int?> _width = new("--width") { Description = "Window width in pixels (default 1280; settings file: windowWidth)." };
+    private readonly Option<int?> _height = new("--height") { Description = "Window height in pixels (default 720; settings file: windowHeight)." };
+    private readonly Option<bool?> _fullScreen = new("--fullscreen") { Description = "Start in full screen (settings file: fullScreen)." };
+    private readonly Option<string?> _dataFolder = new("--data-dir") { Description = "Folder of the saved game (settings file: dataFolder).", HelpName = "PATH" };
+    private readonly Option<string?> _scene = new("--scene") { Description = "Scene to start in: a build number, or \"test\" for the renderer's test scene (settings file: scene).", HelpName = "N" };
+    private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window or native libraries, 1/60 s a frame, silent sound, recorded outside services." };
+    private readonly Option<string?> _script = new("--script") { Description = "Drive the run with a script file, one command a line; \"-\" reads standard input.", HelpName = "FILE" };
+    private readonly Option<int?> _seed = new("--seed") { Description = "Seed of the game's randomness (default 0; settings file: seed)." };
+    private readonly Option<string?> _leaderboardAddress = new("--leaderboard-url") { Description = "Base address of the online leaderboard service (settings file: leaderboardAddress).", HelpName = "URL" };
+    private readonly Option<string?> _publicCode = new("--leaderboard-public-code") { Description = "The leaderboard's public code, for reading scores (settings file: leaderboardPublicCode).", HelpName = "CODE" };
+    private readonly Option<string?> _privateCode = new("--leaderboard-private-code") { Description = "The leaderboard's private code, for adding scores; secret, never shown (settings file: leaderboardPrivateCode, which keeps it out of the process list).", HelpName = "CODE" };
+    private readonly Option<string?> _storePage = new("--store-url") { Description = "Address of the game's store page, opened by the rating window (settings file: storePageAddress).", HelpName = "URL" };
+    private readonly Option<string?> _socialPage = new("--social-url") { Description = "Address of the studio's social page (settings file: socialPageAddress).", HelpName = "URL" };
+    private readonly Option<string?> _adsGameId = new("--ads-game-id") { Description = "Game identifier given to the ads service (settings file: adsGameId).", HelpName = "ID" };
+    private readonly Option<bool?> _adsTestMode = new("--ads-test-mode") { Description = "Initialise the ads service in test mode (settings file: adsTestMode)." };
+    private readonly Option<int?> _frames = new("--frames") { Description = "Stop after this many frames.", HelpName = "N" };
+    private readonly Option<string?> _capture = new("--capture") { Description = "Write the last drawn frame to this PNG file when the run ends (window only).", HelpName = "FILE" };
+    private readonly Option<string?> _report = new("--report") { Description = "Test scene: append the joystick's axis to this file, one line a frame (\"-\" for standard output).", HelpName = "FILE" };
+
+    public CommandLine()
+    {
+        Root = new RootCommand("Quorbit: a 3D disc-throwing game. Settings are read from " + SettingsFile.DefaultPath() + "; the command line overrides them.")
+        {
+            _width, _height, _fullScreen, _dataFolder, _scene, _headless, _script, _seed,
+            _leaderboardAddress, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode,
+            _frames, _capture, _report,
+        };
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>The file's options with every option given on the command line laid over them, validated.</summary>
+    public DesktopOptions Resolve(ParseResult parse, DesktopOptions fromFile)
+    {
+        var o = fromFile with
+        {
+            WindowWidth = parse.GetValue(_width) ?? fromFile.WindowWidth,
+            WindowHeight = parse.GetValue(_height) ?? fromFile.WindowHeight,
+            FullScreen = parse.GetValue(_fullScreen) ?? fromFile.FullScreen,
+            DataFolder = parse.GetValue(_dataFolder) ?? fromFile.DataFolder,
+            Scene = parse.GetValue(_scene) ?? fromFile.Scene,
+            Headless = parse.GetValue(_headless),
+            ScriptPath = parse.GetValue(_script),
+            Seed = parse.GetValue(_seed) ?? fromFile.Seed,
+            LeaderboardAddress = parse.GetValue(_leaderboardAddress) ?? fromFile.LeaderboardAddress,
+            LeaderboardPublicCode = parse.GetValue(_publicCode) ?? fromFile.LeaderboardPublicCode,
+            LeaderboardPrivateCode = parse.GetValue(_privateCode) is { } code ? new SecretText(code) : fromFile.LeaderboardPrivateCode,
+            StorePageAddress = parse.GetValue(_storePage) ?? fromFile.StorePageAddress,
+            SocialPageAddress = parse.GetValue(_socialPage) ?? fromFile.SocialPageAddress,
+            AdsGameId = parse.GetValue(_adsGameId) ?? fromFile.AdsGameId,
+            AdsTestMode = parse.GetValue(_adsTestMode) ?? fromFile.AdsTestMode,
+            FrameLimit = parse.GetValue(_frames) ?? 0,
+            CapturePath = parse.GetValue(_capture),
+            ReportPath = parse.GetValue(_report),
+        };
+        Validate(o);
+        return o;
+    }
+
+    /// <summary>
+    /// The parse errors as lines to show, with every word that is not an option name masked: the parser
+    /// echoes the words it cannot place, and after a mistyped option name that word may be the private code.
+    /// </summary>
+    public static IEnumerable<string> SafeErrors(ParseResult parse, IReadOnlyList<string> args)
+    {
+        var hidden = new List<string>();
+        foreach (string a in args)
+        {
+            int eq = a.IndexOfAny(['=', ':']);
+            if (!a.StartsWith('-')) hidden.Add(a);
+            else if (eq > 0 && eq < a.Length - 1) hidden.Add(a[(eq + 1)..]);
+        }
+        // Longest first, so that a word containing a shorter one is masked whole.
+        hidden.Sort((x, y) => y.Length.CompareTo(x.Length));
+        foreach (var error in parse.Errors)
+        {
+            string message = error.Message;
+            foreach (var h in hidden)
+            {
+                if (h.Length > 0) message = message.Replace(h, SecretText.Mask, StringComparison.Ordinal);
+            }
+            yield return message;
+        }
+    }
+
+    private static void Validate(DesktopOptions o)
+    {
+        if (o.WindowWidth is < DesktopOptions.MinimumWindowSide or > DesktopOptions.MaximumWindowSide)
+            throw new SettingsException($"window width {o.WindowWidth} is outside {DesktopOptions.MinimumWindowSide}..{DesktopOptions.MaximumWindowSide}");
+        if (o.WindowHeight is < DesktopOptions.MinimumWindowSide or > DesktopOptions.MaximumWindowSide)
+            throw new SettingsException($"window height {o.WindowHeight} is outside {DesktopOptions.MinimumWindowSide}..{DesktopOptions.MaximumWindowSide}");
+        if (o.Scene is { } s && s != TestSceneName && !(int.TryParse(s, out int n) && n >= 0))
+            throw new SettingsException($"scene \"{s}\" is neither a build number nor \"{TestSceneName}\"");
+        if (o.FrameLimit < 0) throw new SettingsException($"frames {o.FrameLimit} is negative");
+        if (o.Headless && o.CapturePath is not null) throw new SettingsException("--capture needs a window; it cannot be used with --headless");
+    }
+}

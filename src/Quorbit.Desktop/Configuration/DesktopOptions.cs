@@ -1,0 +1,83 @@
+using System.Text;
+
+namespace Quorbit.Desktop.Configuration;
+
+/// <summary>
+/// Everything the program is started with: the settings file's values with the command line's on top.
+/// Sizes are in pixels. Addresses and codes are given to the game as they stand.
+/// </summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWindowWidth = 1280;
+    public const int DefaultWindowHeight = 720;
+    public const int MinimumWindowSide = 160;
+    public const int MaximumWindowSide = 16384;
+
+    public int WindowWidth { get; init; } = DefaultWindowWidth;
+
+    public int WindowHeight { get; init; } = DefaultWindowHeight;
+
+    public bool FullScreen { get; init; }
+
+    /// <summary>Where the preference store keeps its file; null for the store's own default.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>A scene build number, or "test" for the built-in test scene; null for the game's first scene.</summary>
+    public string? Scene { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>A script file to drive the run, or "-" for standard input.</summary>
+    public string? ScriptPath { get; init; }
+
+    public int Seed { get; init; }
+
+    public string? LeaderboardAddress { get; init; }
+
+    public string? LeaderboardPublicCode { get; init; }
+
+    public SecretText LeaderboardPrivateCode { get; init; }
+
+    public string? StorePageAddress { get; init; }
+
+    public string? SocialPageAddress { get; init; }
+
+    public string? AdsGameId { get; init; }
+
+    public bool AdsTestMode { get; init; }
+
+    /// <summary>Stops the run after this many frames; 0 runs until the window closes, the game quits or the script ends.</summary>
+    public int FrameLimit { get; init; }
+
+    /// <summary>A PNG file to write the last drawn frame to when the run ends.</summary>
+    public string? CapturePath { get; init; }
+
+    /// <summary>A file that receives one line per frame of the test scene's readings (joystick axis).</summary>
+    public string? ReportPath { get; init; }
+
+    /// <summary>Every setting, the private code masked; safe to log.</summary>
+    public override string ToString()
+    {
+        var b = new StringBuilder("DesktopOptions { ");
+        b.Append("WindowWidth = ").Append(WindowWidth)
+            .Append(", WindowHeight = ").Append(WindowHeight)
+            .Append(", FullScreen = ").Append(FullScreen)
+            .Append(", DataFolder = ").Append(DataFolder)
+            .Append(", Scene = ").Append(Scene)
+            .Append(", Headless = ").Append(Headless)
+            .Append(", ScriptPath = ").Append(ScriptPath)
+            .Append(", Seed = ").Append(Seed)
+            .Append(", LeaderboardAddress = ").Append(LeaderboardAddress)
+            .Append(", LeaderboardPublicCode = ").Append(LeaderboardPublicCode)
+            .Append(", LeaderboardPrivateCode = ").Append(LeaderboardPrivateCode.ToString())
+            .Append(", StorePageAddress = ").Append(StorePageAddress)
+            .Append(", SocialPageAddress = ").Append(SocialPageAddress)
+            .Append(", AdsGameId = ").Append(AdsGameId)
+            .Append(", AdsTestMode = ").Append(AdsTestMode)
+            .Append(", FrameLimit = ").Append(FrameLimit)
+            .Append(", CapturePath = ").Append(CapturePath)
+            .Append(", ReportPath = ").Append(ReportPath)
+            .Append(" }");
+        return b.ToString();
+    }
+}

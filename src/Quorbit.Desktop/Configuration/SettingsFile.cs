@@ -1,0 +1,88 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Quorbit.Desktop.Configuration;
+
+/// <summary>
+/// The settings file in the user's config folder ($XDG_CONFIG_HOME/quorbit/settings.json, else
+/// ~/.config/quorbit/settings.json). Every entry is optional; what it leaves out keeps its default.
+/// </summary>
+public sealed class SettingsFile
+{
+    public const string FolderName = "quorbit";
+    public const string FileName = "settings.json";
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    public int? WindowWidth { get; set; }
+    public int? WindowHeight { get; set; }
+    public bool? FullScreen { get; set; }
+    public string? DataFolder { get; set; }
+    public string? Scene { get; set; }
+    public int? Seed { get; set; }
+    public string? LeaderboardAddress { get; set; }
+    public string? LeaderboardPublicCode { get; set; }
+    public string? LeaderboardPrivateCode { get; set; }
+    public string? StorePageAddress { get; set; }
+    public string? SocialPageAddress { get; set; }
+    public string? AdsGameId { get; set; }
+    public bool? AdsTestMode { get; set; }
+
+    /// <summary>The settings file's path for this user, from the environment given (the process's by default).</summary>
+    public static string DefaultPath(Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        string? config = environment("XDG_CONFIG_HOME");
+        // The XDG rules ignore a relative folder, so a stray value cannot point the file at the working directory.
+        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
+        {
+            string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            config = Path.Combine(home, ".config");
+        }
+        return Path.Combine(config, FolderName, FileName);
+    }
+
+    /// <summary>Reads the file; a missing file gives empty settings, a malformed one an error naming the file and the place.</summary>
+    public static SettingsFile Load(string path)
+    {
+        if (!File.Exists(path)) return new SettingsFile();
+        try
+        {
+            using var stream = File.OpenRead(path);
+            return JsonSerializer.Deserialize<SettingsFile>(stream, JsonOptions) ?? new SettingsFile();
+        }
+        catch (JsonException e)
+        {
+            // The serializer's message names the line and the property, never the value, so a code stays hidden.
+            throw new SettingsException($"{path}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The options this file gives, on top of the defaults.</summary>
+    public DesktopOptions ToOptions()
+    {
+        var d = new DesktopOptions();
+        return d with
+        {
+            WindowWidth = WindowWidth ?? d.WindowWidth,
+            WindowHeight = WindowHeight ?? d.WindowHeight,
+            FullScreen = FullScreen ?? d.FullScreen,
+            DataFolder = DataFolder,
+            Scene = Scene,
+            Seed = Seed ?? d.Seed,
+            LeaderboardAddress = LeaderboardAddress,
+            LeaderboardPublicCode = LeaderboardPublicCode,
+            LeaderboardPrivateCode = new SecretText(LeaderboardPrivateCode),
+            StorePageAddress = StorePageAddress,
+            SocialPageAddress = SocialPageAddress,
+            AdsGameId = AdsGameId,
+            AdsTestMode = AdsTestMode ?? d.AdsTestMode,
+        };
+    }
+}

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Quorbit.Desktop.Capture;
+using Quorbit.Desktop.Configuration;
+using Quorbit.Desktop.Rendering;
+using Quorbit.Desktop.Text;
+using Quorbit.Engine.Loop;
+using Quorbit.Engine.Services.Capture;
+using Raylib_cs;
+
+namespace Quorbit.Desktop.Hosting;
+
+/// <summary>
+/// Runs a host in a native window in real time: each frame gets the real time since the previous one,
+/// the frame rate is capped at the host's target, and the run ends when the window is closed, the game
+/// quits, the hooks say so or the frame limit is reached; then the host is shut down once.
+/// </summary>
+public sealed class WindowRunner : IDisposable
+{
+    private readonly GameHost _host;
+    private readonly Action<string> _log;
+    private int _appliedFrameRate = int.MinValue;
+
+    public WindowRunner(GameHost host, DesktopOptions options, Action<string> log)
+    {
+        _host = host;
+        _log = log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Quorbit");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Raylib.SetWindowMinSize(DesktopOptions.MinimumWindowSide, DesktopOptions.MinimumWindowSide);
+        // Escape belongs to the game (it pauses a match); only the window's close button ends the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.FullScreen) Raylib.ToggleFullscreen();
+
+        World = new WorldRenderer();
+        Fonts = new FontLibrary(FontLocator.Find(), log);
+        Text = new TextPainter(Fonts);
+        Post = new PostProcessor();
+        Frame = host.AddSystem(new WindowFrame(World, Text) { Post = Post });
+    }
+
+    public WorldRenderer World { get; }
+
+    public FontLibrary Fonts { get; }
+
+    public TextPainter Text { get; }
+
+    public PostProcessor Post { get; }
+
+    public RaylibScreenCapture ScreenCapture { get; } = new();
+
+    public WindowFrame Frame { get; }
+
+    public long FramesRun { get; private set; }
+
+    public void Run(FrameHooks hooks, int frameLimit = 0, string? capturePath = null)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !_host.IsQuitRequested && (frameLimit <= 0 || FramesRun < frameLimit))
+            {
+                if (hooks.BeforeFrame is { } before && !before(_host)) break;
+                ApplyFrameRate();
+                double now = clock.Elapsed.TotalSeconds;
+                double delta = FramesRun == 0 ? 1.0 / 60.0 : now - last;
+                last = now;
+                _host.RunFrame(delta);
+                FramesRun++;
+                hooks.AfterFrame?.Invoke(_host);
+                bool lastFrame = frameLimit > 0 && FramesRun >= frameLimit;
+                if (lastFrame && capturePath is not null) Capture(capturePath);
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            _host.Shutdown();
+        }
+    }
+
+    public void Capture(string path)
+    {
+        var frame = ScreenCapture.CaptureFrame() ?? throw new InvalidOperationException("The window's frame could not be read.");
+        PngFile.Write(frame, path);
+        _log($"Captured {frame.Width}×{frame.Height} to {path}");
+    }
+
+    public void Dispose()
+    {
+        Post.Dispose();
+        Fonts.Dispose();
+        World.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = _host.Time.TargetFrameRate;
+        if (target == _appliedFrameRate) return;
+        _appliedFrameRate = target;
+        Raylib.SetTargetFPS(Math.Max(0, target));
+    }
+}

@@ -1,0 +1,7 @@
+using System.Numerics;
+using Quorbit.Engine.Maths;
+
+namespace Quorbit.Desktop.Rendering;
+
+/// <summary>Where the world is seen from this frame: the camera node's world placement (shake included) and its lens.</summary>
+public readonly record struct CameraSetup(Vector3 Position, Quaternion Rotation, float VerticalFovDegrees, float Near, float Far, Color4 Background);

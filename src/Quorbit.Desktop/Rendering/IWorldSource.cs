@@ -1,0 +1,16 @@
+namespace Quorbit.Desktop.Rendering;
+
+/// <summary>What the window draws in the world this frame: a camera, the light, the instances and the flat quads.</summary>
+public interface IWorldSource
+{
+    /// <summary>False when no camera is active; the frame then shows only the canvas over a dark background.</summary>
+    bool TryGetCamera(out CameraSetup camera);
+
+    LightSetup Light { get; }
+
+    /// <summary>Adds this frame's instances and blob shadows to the renderer.</summary>
+    void Collect(WorldRenderer renderer);
+
+    /// <summary>Draws trails, particles, sprites and world texts in immediate mode; the world's matrices are set.</summary>
+    void DrawFlat(WorldRenderer renderer, Text.TextPainter text);
+}

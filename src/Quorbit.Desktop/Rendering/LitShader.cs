@@ -1,0 +1,118 @@
+using System.Numerics;
+using Quorbit.Engine.Maths;
+using Raylib_cs;
+
+namespace Quorbit.Desktop.Rendering;
+
+/// <summary>
+/// The one lighting shader of the world: a directional light, a sky-to-ground ambient, the material's
+/// colour and texture, and emission added on top. Instances come in through the instanceTransform attribute.
+/// </summary>
+public sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragWorld;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            // The inverse transpose keeps normals upright on boxes stretched out of proportion.
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec3 fragWorld;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec4 emissionColor;
+        uniform float unlit;
+        uniform float flatShading;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            // Hard edges: the face's own normal from the slopes of the position, turned to agree with the smooth one.
+            vec3 face = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
+            if (dot(face, n) < 0.0) face = -face;
+            n = normalize(mix(n, face, flatShading));
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 ambient = ambientColor * mix(0.55, 1.0, 0.5 + 0.5 * n.y);
+            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+            finalColor = vec4(mix(lit, base.rgb, unlit) + emissionColor.rgb, base.a);
+        }
+        """;
+
+    private readonly int _lightDirection;
+    private readonly int _lightColor;
+    private readonly int _ambientColor;
+    private readonly int _emission;
+    private readonly int _unlit;
+    private readonly int _flat;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile; see the log above.");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _emission = Raylib.GetShaderLocation(Shader, "emissionColor");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _flat = Raylib.GetShaderLocation(Shader, "flatShading");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>The material every instanced draw goes through; its colour and texture are set per batch.</summary>
+    public Material Material;
+
+    public void SetLight(Vector3 direction, Color4 color, float intensity, Color4 ambient)
+    {
+        var d = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+        var c = new Vector3(color.R, color.G, color.B) * intensity;
+        var a = new Vector3(ambient.R, ambient.G, ambient.B);
+        Raylib.SetShaderValue(Shader, _lightDirection, &d, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, &c, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambientColor, &a, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetSurface(in Surface surface, Texture2D texture)
+    {
+        var e = surface.Emission.ToVector4();
+        float unlit = surface.Unlit ? 1f : 0f;
+        float flat = surface.FlatShaded ? 1f : 0f;
+        Raylib.SetShaderValue(Shader, _emission, &e, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _unlit, &unlit, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _flat, &flat, ShaderUniformDataType.Float);
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(surface.BaseColor);
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+    }
+
+    public void Dispose()
+    {
+        // The material's own shader is ours; unloading the material would unload it twice.
+        Raylib.UnloadShader(Shader);
+    }
+}

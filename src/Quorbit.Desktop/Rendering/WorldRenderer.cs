@@ -1,0 +1,197 @@
+using System.Numerics;
+using Quorbit.Engine.Maths;
+using Raylib_cs;
+
+namespace Quorbit.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world of one frame: instanced batches by shape and surface through <see cref="LitShader"/>,
+/// then blob shadows, see-through batches and whatever flat quads the caller adds between
+/// <see cref="BeginFlat"/> and <see cref="EndWorld"/>. Collecting allocates nothing once the batches exist.
+/// </summary>
+public sealed class WorldRenderer : IDisposable
+{
+    /// <summary>A batch unused for this many frames is dropped, so materials of unloaded scenes do not pile up.</summary>
+    public const int IdleFramesBeforeDrop = 600;
+
+    private const float ShadowLift = 0.015f;
+
+    private readonly Dictionary<(PrimitiveShape, Surface), InstanceBatch> _batches = new();
+    private readonly List<InstanceBatch> _order = new();
+    private readonly Dictionary<uint, Texture2D> _textures = new();
+    private readonly List<(Vector3 Position, float Radius, float Opacity)> _shadows = new();
+    private Matrix4x4 _view;
+    private Matrix4x4 _projection;
+
+    public WorldRenderer()
+    {
+        Meshes = new GpuMeshes();
+        Shader = new LitShader();
+        var white = Raylib.GenImageColor(4, 4, Color.White);
+        WhiteTexture = Raylib.LoadTextureFromImage(white);
+        Raylib.UnloadImage(white);
+        var blob = Raylib.GenImageGradientRadial(128, 128, 0f, new Color(0, 0, 0, 255), new Color(0, 0, 0, 0));
+        ShadowTexture = Raylib.LoadTextureFromImage(blob);
+        Raylib.UnloadImage(blob);
+        Raylib.SetTextureFilter(ShadowTexture, TextureFilter.Bilinear);
+    }
+
+    public GpuMeshes Meshes { get; }
+
+    public LitShader Shader { get; }
+
+    public Texture2D WhiteTexture { get; }
+
+    public Texture2D ShadowTexture { get; }
+
+    public Matrix4x4 View => _view;
+
+    public Matrix4x4 Projection => _projection;
+
+    public int DrawCallsLastFrame { get; private set; }
+
+    public int InstancesLastFrame { get; private set; }
+
+    public void RegisterTexture(Texture2D texture) => _textures[texture.Id] = texture;
+
+    /// <summary>Empties the frame's batches, keeping their arrays.</summary>
+    public void BeginCollect()
+    {
+        for (int i = _order.Count - 1; i >= 0; i--)
+        {
+            var b = _order[i];
+            if (b.Count == 0 && ++b.IdleFrames > IdleFramesBeforeDrop)
+            {
+                _order.RemoveAt(i);
+                _batches.Remove((b.Shape, b.Surface));
+                continue;
+            }
+            b.Clear();
+        }
+        _shadows.Clear();
+    }
+
+    public void Add(PrimitiveShape shape, in Surface surface, in Matrix4x4 world)
+    {
+        if (!_batches.TryGetValue((shape, surface), out var batch))
+        {
+            batch = new InstanceBatch(shape, surface);
+            _batches.Add((shape, surface), batch);
+            // Opaque batches draw first; see-through ones after, over what they cover.
+            if (surface.IsTransparent) _order.Add(batch);
+            else _order.Insert(CountOpaque(), batch);
+        }
+        batch.IdleFrames = 0;
+        batch.Add(world);
+    }
+
+    /// <summary>A soft dark blob lying on the ground at <paramref name="groundPoint"/>.</summary>
+    public void AddShadow(Vector3 groundPoint, float radius, float opacity)
+    {
+        if (radius > 0f && opacity > 0.004f) _shadows.Add((groundPoint, radius, Math.Clamp(opacity, 0f, 1f)));
+    }
+
+    /// <summary>Clears to the background and sets up the camera; the target (screen or render texture) must be bound.</summary>
+    public void BeginWorld(in CameraSetup camera, int width, int height)
+    {
+        Raylib.ClearBackground(ColorConvert.ToRaylib(camera.Background));
+        _view = ViewMath.View(camera.Position, camera.Rotation);
+        _projection = ViewMath.Perspective(camera.VerticalFovDegrees, Math.Max(1, width) / (float)Math.Max(1, height), camera.Near, camera.Far);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Draws the opaque batches, the shadows and the see-through batches.</summary>
+    public void DrawBatches(in LightSetup light)
+    {
+        Shader.SetLight(light.Direction, light.Color, light.Intensity, light.Ambient);
+        // The view's mirror turns outward faces clockwise on screen, which OpenGL calls back faces.
+        Rlgl.SetCullFace(0);
+        int calls = 0, instances = 0;
+        int opaque = CountOpaque();
+        for (int i = 0; i < opaque; i++) DrawBatch(_order[i], ref calls, ref instances);
+        Rlgl.SetCullFace(1);
+        DrawShadows();
+        Rlgl.SetCullFace(0);
+        Rlgl.DisableDepthMask();
+        for (int i = opaque; i < _order.Count; i++) DrawBatch(_order[i], ref calls, ref instances);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        DrawCallsLastFrame = calls;
+        InstancesLastFrame = instances;
+    }
+
+    /// <summary>From here until <see cref="EndWorld"/>, immediate-mode quads (trails, particles, sprites, texts) blend over the world, unculled.</summary>
+    public void BeginFlat()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+    }
+
+    public void EndWorld()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(WhiteTexture);
+        Raylib.UnloadTexture(ShadowTexture);
+        Shader.Dispose();
+        Meshes.Dispose();
+    }
+
+    private int CountOpaque()
+    {
+        int n = 0;
+        while (n < _order.Count && !_order[n].Surface.IsTransparent) n++;
+        return n;
+    }
+
+    private void DrawBatch(InstanceBatch batch, ref int calls, ref int instances)
+    {
+        if (batch.Count == 0) return;
+        var texture = batch.Surface.TextureId != 0 && _textures.TryGetValue(batch.Surface.TextureId, out var t) ? t : WhiteTexture;
+        Shader.SetSurface(batch.Surface, texture);
+        Raylib.DrawMeshInstanced(Meshes[batch.Shape], Shader.Material, batch.Transforms, batch.Count);
+        calls++;
+        instances += batch.Count;
+    }
+
+    private void DrawShadows()
+    {
+        if (_shadows.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(ShadowTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var (p, r, opacity) in _shadows)
+        {
+            Rlgl.Color4ub(255, 255, 255, (byte)(opacity * 255f));
+            float y = p.Y + ShadowLift;
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, y, p.Z - r);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r, y, p.Z + r);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r, y, p.Z + r);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + r, y, p.Z - r);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+}

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Quorbit.Desktop.Tests.Window;
+
+/// <summary>The real program, started as `dotnet Quorbit.Desktop.dll` from the test's output folder.</summary>
+public sealed class DesktopProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+    private readonly StringBuilder _errors = new();
+
+    private DesktopProcess(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_errors) _errors.AppendLine(e.Data); };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Quorbit.Desktop.dll");
+
+    public string Output { get { lock (_output) return _output.ToString(); } }
+
+    public string Errors { get { lock (_errors) return _errors.ToString(); } }
+
+    public int Id => _process.Id;
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Starts the program; a null display removes DISPLAY from its environment. The config folder is a fresh one, so no user settings leak in.</summary>
+    public static DesktopProcess Start(string? display, string configFolder, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        info.ArgumentList.Add(ProgramPath);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (display is null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+        info.Environment["XDG_CONFIG_HOME"] = configFolder;
+        return new DesktopProcess(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start."));
+    }
+
+    public static (int ExitCode, string Output, string Errors) Run(string? display, string configFolder, params string[] args)
+    {
+        using var p = Start(display, configFolder, args);
+        int code = p.WaitForExit(TimeSpan.FromSeconds(90));
+        return (code, p.Output, p.Errors);
+    }
+
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The program did not end within {timeout}. Output:\n{Output}\nErrors:\n{Errors}");
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+}

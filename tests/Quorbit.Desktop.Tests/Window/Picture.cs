@@ -1,0 +1,47 @@
+using StbImageSharp;
+
+namespace Quorbit.Desktop.Tests.Window;
+
+/// <summary>A PNG read back as RGB, with the colour tests the window tests make on it.</summary>
+public sealed class Picture
+{
+    private readonly ImageResult _image;
+
+    public Picture(string path)
+    {
+        using var stream = File.OpenRead(path);
+        _image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+    }
+
+    public int Width => _image.Width;
+
+    public int Height => _image.Height;
+
+    public (int R, int G, int B) At(int x, int y)
+    {
+        int i = (y * Width + x) * 3;
+        return (_image.Data[i], _image.Data[i + 1], _image.Data[i + 2]);
+    }
+
+    /// <summary>The average colour of a square of side 2r+1 around (x, y).</summary>
+    public (int R, int G, int B) Around(int x, int y, int r = 4)
+    {
+        long sr = 0, sg = 0, sb = 0, n = 0;
+        for (int j = y - r; j <= y + r; j++)
+        {
+            for (int i = x - r; i <= x + r; i++)
+            {
+                var (cr, cg, cb) = At(Math.Clamp(i, 0, Width - 1), Math.Clamp(j, 0, Height - 1));
+                sr += cr; sg += cg; sb += cb; n++;
+            }
+        }
+        return ((int)(sr / n), (int)(sg / n), (int)(sb / n));
+    }
+
+    public int DistinctColours()
+    {
+        var set = new HashSet<int>();
+        for (int i = 0; i + 2 < _image.Data.Length; i += 3) set.Add(_image.Data[i] << 16 | _image.Data[i + 1] << 8 | _image.Data[i + 2]);
+        return set.Count;
+    }
+}
