@@ -51,7 +51,7 @@ public sealed class QuorbitGame
     /// <summary>The animation sets of the figures, shared by every scene of the run.</summary>
     public FigureClips Clips { get; } = new();
 
-    public bool IsStoreOpen => _store is not null;
+    public bool IsStoreOpen => _store is not null || Host.Services.Has<PreferenceStore>();
 
     /// <summary>The saved state, opened at its first use.</summary>
     public PreferenceStore Store => _store ??= OpenStore();
@@ -92,7 +92,7 @@ public sealed class QuorbitGame
     /// <summary>Moves the saved state to another folder; only before anything has read it.</summary>
     public bool TrySetDataFolder(string folder)
     {
-        if (_store is not null) return false;
+        if (IsStoreOpen) return false;
         _dataFolder = Path.GetFullPath(folder);
         return true;
     }
@@ -122,6 +122,8 @@ public sealed class QuorbitGame
 
     private PreferenceStore OpenStore()
     {
+        // A program that opened the store itself (a settings file's data folder) keeps it.
+        if (Host.Services.TryGet<PreferenceStore>(out var given)) return given;
         var store = _inMemory && _dataFolder is null
             ? new PreferenceStore()
             : PreferenceStore.Open(_dataFolder ?? UserDataFolder.Resolve(), Host.Log);
