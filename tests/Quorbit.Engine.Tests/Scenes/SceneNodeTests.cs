@@ -129,4 +129,25 @@ public sealed class SceneNodeTests
         // Pitching about world x leaves a forward along +x where it is.
         Near(new Vector3(1, 0, 0), other.Node.Forward);
     }
+
+    [Fact]
+    public void Placing_a_child_of_a_parent_scaled_to_nothing_keeps_its_numbers_finite()
+    {
+        var host = new GameHost();
+        var parent = host.CreateObject("popping in");
+        parent.Node.Position = new Vector3(0, 1, 0);
+        parent.Node.LocalScale = Vector3.Zero;
+        var child = host.CreateObject("child", parent.Node);
+        child.Node.Position = new Vector3(2, 1, 0);
+        var keeper = host.CreateObject("kept");
+        keeper.Node.Position = new Vector3(5, 5, 5);
+        keeper.Node.SetParent(parent.Node, keepWorldPlacement: true);
+
+        parent.Node.LocalScale = Vector3.One;
+        foreach (var v in new[] { child.Node.LocalPosition, child.Node.Position, keeper.Node.LocalPosition, keeper.Node.Position })
+        {
+            Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z), $"not finite: {v}");
+        }
+        Near(new Vector3(2, 1, 0), child.Node.Position);
+    }
 }
