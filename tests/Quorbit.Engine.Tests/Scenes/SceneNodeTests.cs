@@ -150,4 +150,16 @@ public sealed class SceneNodeTests
         }
         Near(new Vector3(2, 1, 0), child.Node.Position);
     }
+
+    [Theory]
+    [InlineData(90f, 30f, 0f)]
+    [InlineData(90f, 0f, 40f)]
+    [InlineData(270f, 45f, 20f)]
+    [InlineData(-90f, 10f, 170f)]
+    public void Euler_angles_at_a_straight_up_or_down_pitch_still_give_back_the_same_rotation(float x, float y, float z)
+    {
+        var q = Angles.FromEuler(x, y, z);
+        var back = Angles.FromEuler(Angles.ToEuler(q));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f, $"{Angles.ToEuler(q)} is not the rotation of ({x}, {y}, {z})");
+    }
 }
