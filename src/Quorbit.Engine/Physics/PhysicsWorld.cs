@@ -29,6 +29,7 @@ public sealed class PhysicsWorld : HostSystem
 
     private const float PlacementEpsilon = 1e-6f;
 
+
     private readonly GameHost _host;
     private readonly World _world;
     private readonly TriggerTracker _triggers = new();
@@ -37,8 +38,12 @@ public sealed class PhysicsWorld : HostSystem
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly List<Collider> _scratch = new();
     private readonly List<IDynamicTreeProxy> _proxies = new();
+    private readonly List<(Collider Collider, JVector From, JVector To)> _sweeps = new();
     private readonly SphereShape _querySphere = new(1f);
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
+    private readonly DynamicTree.SweepCastFilterPost _sweepRecord;
+    private Collider? _sweeping;
     private int _nextSerial;
     private bool _disposed;
     private int _queryMask;
@@ -50,6 +55,12 @@ public sealed class PhysicsWorld : HostSystem
         _world = new World { SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new TriggerPairFilter(this);
         _rayFilter = proxy => Lookup(proxy) is { } c && Accepts(c);
+        _sweepFilter = proxy => _sweeping is { } self && proxy != self.Shape && Lookup(proxy) is { } other && CanMeet(self, other);
+        _sweepRecord = hit =>
+        {
+            if (_sweeping is { } self && hit.Entity is { } proxy && Lookup(proxy) is { } other) _triggers.Overlapping(self, other);
+            return false;
+        };
         // Bodies first, so colliders already in the scene find them.
         foreach (var body in host.FindComponents<RigidBody>()) if (body.IsActiveAndEnabled) Add(body);
         foreach (var collider in host.FindComponents<Collider>()) if (collider.IsActiveAndEnabled) Add(collider);
@@ -119,6 +130,7 @@ public sealed class PhysicsWorld : HostSystem
         PushPlacements(dt);
         _world.Step(dt, multiThread: false);
         PullPlacements();
+        SweepFastTriggers();
         _triggers.FinishStep();
     }
 
@@ -212,9 +224,7 @@ public sealed class PhysicsWorld : HostSystem
     internal bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (Lookup(proxyA) is not { } a || Lookup(proxyB) is not { } b) return true;
-        // Colliders of one body never meet each other, whether it is simulated as one or follows its nodes.
-        if (a.Attached is not null && a.Attached == b.Attached) return false;
-        if (!Layers.Collides(a.Object.Layer, b.Object.Layer)) return false;
+        if (!CanMeet(a, b)) return false;
         if (!a.IsTrigger && !b.IsTrigger) return true;
         var shapeA = (RigidBodyShape)proxyA;
         var shapeB = (RigidBodyShape)proxyB;
@@ -227,6 +237,31 @@ public sealed class PhysicsWorld : HostSystem
         if (NarrowPhase.Overlap(shapeA, shapeB, orientationA, orientationB, positionA, positionB)) _triggers.Overlapping(a, b);
         // A trigger never makes a contact: nothing is pushed.
         return false;
+    }
+
+    /// <summary>Colliders of one body never meet each other, whether it is simulated as one or follows its nodes.</summary>
+    private bool CanMeet(Collider a, Collider b) =>
+        (a.Attached is null || a.Attached != b.Attached) && Layers.Collides(a.Object.Layer, b.Object.Layer);
+
+    /// <summary>
+    /// A trigger that moved farther in one step than half its smallest size could have jumped over a thin
+    /// collider; its shape is also swept along the way (without turning), so a start is not missed.
+    /// Targets are where the step left them.
+    /// </summary>
+    private void SweepFastTriggers()
+    {
+        if (_sweeps.Count == 0) return;
+        foreach (var (c, from, to) in _sweeps)
+        {
+            if (c.World != this || c.Shape is not { } shape || c.OwnBody is not { } own || !c.IsTrigger) continue;
+            _sweeping = c;
+            var orientation = own.Orientation;
+            var path = to - from;
+            // Every hit is recorded and then refused, so the sweep goes on to the next one.
+            _world.DynamicTree.SweepCast(shape, orientation, from, path, 1f, _sweepFilter, _sweepRecord, out _, out _, out _, out _, out _);
+        }
+        _sweeping = null;
+        _sweeps.Clear();
     }
 
     private static float DragToDamping(float drag, float dt) => Math.Clamp(1f - 1f / (1f + drag * dt), 0f, 1f);
@@ -327,6 +362,9 @@ public sealed class PhysicsWorld : HostSystem
         Vector3 scale = node.LossyScale;
         c.BuiltScale = scale;
         var baseShape = c.CreateBaseShape(scale);
+        baseShape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var bounds);
+        var size = bounds.Max - bounds.Min;
+        c.SweepSpacing = MathF.Max(0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z)), MinimumExtent);
         Vector3 offset;
         Quaternion rotation;
         if (bodyNode is null || bodyNode == node)
@@ -410,8 +448,11 @@ public sealed class PhysicsWorld : HostSystem
             if (node.Version == c.PushedVersion) continue;
             c.PushedVersion = node.Version;
             if (node.LossyScale != c.BuiltScale) { Unhome(c); Home(c); continue; }
-            own.Position = PhysicsConvert.ToJ(node.Position);
+            var from = own.Position;
+            var to = PhysicsConvert.ToJ(node.Position);
+            own.Position = to;
             own.Orientation = PhysicsConvert.ToJ(node.Rotation);
+            if (c.IsTrigger && (to - from).LengthSquared() > c.SweepSpacing * c.SweepSpacing) _sweeps.Add((c, from, to));
         }
     }
 
