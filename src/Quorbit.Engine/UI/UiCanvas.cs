@@ -27,6 +27,8 @@ public sealed class UiCanvas : HostSystem
     private readonly List<PointerState> _pointerStates = new();
     private long _enableSequence;
     private int _order;
+    private bool _stickHeld;
+    private bool _focusFirstPending;
 
     public UiCanvas(GameHost host, CanvasSettings settings, IUiInput input)
     {
@@ -66,6 +68,9 @@ public sealed class UiCanvas : HostSystem
     /// where Space has another use, such as holding the stick in a match.
     /// </summary>
     public bool SubmitWithSpace { get; set; } = true;
+
+    /// <summary>Whether arrows and Tab move the focus. While a stick is held, keys never reach the controls: they steer.</summary>
+    public bool NavigateWithKeys { get; set; } = true;
 
     public void SetScreenSize(int width, int height)
     {
@@ -123,6 +128,7 @@ public sealed class UiCanvas : HostSystem
         _drawList.Clear();
         _selectables.Clear();
         _order = 0;
+        _stickHeld = false;
         SortRoots();
 
         var canvasRect = new UiRect(0f, 0f, ScreenWidth / ScaleFactor, ScreenHeight / ScaleFactor);
@@ -145,13 +151,19 @@ public sealed class UiCanvas : HostSystem
     public override void BeforeUpdate(GameTime time)
     {
         Refresh();
+        // After the new scene's Start hooks, so that controls they build can take the first focus too.
+        if (_focusFirstPending)
+        {
+            _focusFirstPending = false;
+            FocusFirst();
+        }
         RoutePointers();
         RouteKeys();
     }
 
     public override void SceneLoaded(Scene scene)
     {
-        if (Settings.FocusFirstOnSceneLoad) FocusFirst();
+        if (Settings.FocusFirstOnSceneLoad) _focusFirstPending = true;
     }
 
     internal void Register(CanvasRoot root)
@@ -221,6 +233,7 @@ public sealed class UiCanvas : HostSystem
                 if (!c.IsActiveAndEnabled) continue;
                 if (c is UiGraphic graphic) _drawList.Add(graphic);
                 else if (c is UiSelectable selectable) _selectables.Add(selectable);
+                else if (c is VirtualJoystick { IsPressed: true }) _stickHeld = true;
             }
         }
         var node = obj.Node;
@@ -361,15 +374,17 @@ public sealed class UiCanvas : HostSystem
     {
         var input = Input;
         if (Focused is not null && !Focused.IsInteractable) SetFocus(null);
+        if (_stickHeld) return;
         if (Focused is not null && Focused.OnKeys(input)) return;
 
-        if (input.WasPressed(UiKey.Tab))
+        if (NavigateWithKeys && input.WasPressed(UiKey.Tab))
         {
             if (Focused is null) FocusFirst();
             else FocusNextInOrder(input.IsHeld(UiKey.Shift) ? -1 : 1);
             return;
         }
-        UiNavDirection? dir = input.WasPressed(UiKey.Up) ? UiNavDirection.Up
+        UiNavDirection? dir = !NavigateWithKeys ? null
+            : input.WasPressed(UiKey.Up) ? UiNavDirection.Up
             : input.WasPressed(UiKey.Down) ? UiNavDirection.Down
             : input.WasPressed(UiKey.Left) ? UiNavDirection.Left
             : input.WasPressed(UiKey.Right) ? UiNavDirection.Right
