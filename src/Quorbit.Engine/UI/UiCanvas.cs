@@ -17,7 +17,6 @@ public sealed class UiCanvas : HostSystem
     /// <summary>How far a pressed pointer moves, in window pixels, before a drag begins.</summary>
     public const float DragThresholdPixels = 10f;
 
-    private readonly GameHost _host;
     private readonly List<CanvasRoot> _roots = new();
     private readonly List<CanvasRoot> _sortedRoots = new();
     private readonly List<UiGraphic> _drawList = new();
@@ -30,9 +29,8 @@ public sealed class UiCanvas : HostSystem
     private bool _stickHeld;
     private bool _focusFirstPending;
 
-    public UiCanvas(GameHost host, CanvasSettings settings, IUiInput input)
+    public UiCanvas(CanvasSettings settings, IUiInput input)
     {
-        _host = host;
         Settings = settings;
         Input = input;
         SetScreenSize(settings.ScreenWidth, settings.ScreenHeight);
