@@ -6,7 +6,8 @@ namespace Quorbit.Engine.Animation;
 /// Plays an <see cref="AnimatorController"/> on the figure below its object. The animation system advances
 /// it once a frame after the updates and routines (so a trigger set in Update is taken the same frame), by
 /// scaled time unless <see cref="UnscaledTime"/>: each layer's time moves on, clip events that were passed
-/// fire, transitions are tried, and the mixed pose is written to the nodes. Switching the animator off
+/// fire (on the base layer, and on higher layers while their weight is above 0), transitions are tried
+/// (a blend runs to its end before the next one), and the mixed pose is written to the nodes. Switching the animator off
 /// and on again starts it afresh, parameters included, unless <see cref="KeepStateOnDisable"/>.
 /// </summary>
 public sealed class Animator : Component
@@ -122,7 +123,7 @@ public sealed class Animator : Component
     public void Advance(float deltaSeconds)
     {
         if (_controller is null || _layers.Count == 0) return;
-        float dt = Math.Max(0f, deltaSeconds) * Speed;
+        float dt = Math.Max(0f, deltaSeconds) * Math.Max(0f, Speed);
         _mixer ??= new PoseMixer(Object);
         for (int i = 0; i < _layers.Count; i++) Step(_layers[i], i, dt);
         _mixer.BeginFrame();
@@ -182,14 +183,18 @@ public sealed class Animator : Component
 
     private void TryTransitions(LayerPlayback l, AnimatorState current, float before)
     {
-        foreach (var t in l.Layer.AnyStateTransitions)
+        // Index loops: these lists are read through interfaces, whose enumerators would be garbage every frame.
+        var anyState = l.Layer.AnyStateTransitions;
+        for (int i = 0; i < anyState.Count; i++)
         {
+            var t = anyState[i];
             if (t.Destination == current.Name && !t.CanTransitionToSelf) continue;
             if (Take(l, t, current, before)) return;
         }
-        foreach (var t in current.Transitions)
+        var own = current.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
-            if (Take(l, t, current, before)) return;
+            if (Take(l, own[i], current, before)) return;
         }
     }
 
@@ -198,9 +203,10 @@ public sealed class Animator : Component
         // A transition with neither a condition nor an exit time would fire every frame; it is never taken.
         if (t.Conditions.Count == 0 && !t.HasExitTime) return false;
         if (t.HasExitTime && !ReachedExit(from, before, l.Time, t.ExitTime)) return false;
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
-            if (!Holds(c)) return false;
+            if (!Holds(conditions[i])) return false;
         }
         var destination = l.Layer.FindState(t.Destination);
         if (destination is null)
@@ -208,9 +214,9 @@ public sealed class Animator : Component
             WarnOnce($"state:{t.Destination}", $"'{Object.Name}': a transition leads to a state '{t.Destination}' that layer '{l.Layer.Name}' does not have.");
             return false;
         }
-        foreach (var c in t.Conditions)
+        for (int k = 0; k < conditions.Count; k++)
         {
-            int i = _controller!.IndexOfParameter(c.Parameter);
+            int i = _controller!.IndexOfParameter(conditions[k].Parameter);
             if (_controller.Parameters[i].Type == AnimatorParameterType.Trigger) _values[i] = 0f;
         }
         l.BlendTo(destination, t.DurationSeconds);
@@ -255,8 +261,9 @@ public sealed class Animator : Component
         firstPass = Math.Max(firstPass, lastPass - MaxPassesPerFrame);
         for (int pass = firstPass; pass <= lastPass; pass++)
         {
-            foreach (var e in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 float t = pass + e.NormalizedTime;
                 if (t < before || t >= now) continue;
                 _events.Invoke(e.MethodName, state.Clip.Name);

@@ -11,30 +11,30 @@ namespace Quorbit.Engine.UI;
 /// </summary>
 public static class UiTweens
 {
-    public static Tweener<Vector2> AnchorPosTo(this RectNode rect, Vector2 end, float durationSeconds) =>
+    public static ValueTween<Vector2> AnchorPosTo(this RectNode rect, Vector2 end, float durationSeconds) =>
         Tweens(rect).To(rect, () => rect.AnchoredPosition, v => rect.AnchoredPosition = v, end, durationSeconds);
 
-    public static Tweener<float> AnchorPosXTo(this RectNode rect, float x, float durationSeconds) =>
+    public static ValueTween<float> AnchorPosXTo(this RectNode rect, float x, float durationSeconds) =>
         Tweens(rect).To(rect, () => rect.AnchoredPosition.X, v => rect.AnchoredPosition = rect.AnchoredPosition with { X = v }, x, durationSeconds);
 
-    public static Tweener<float> AnchorPosYTo(this RectNode rect, float y, float durationSeconds) =>
+    public static ValueTween<float> AnchorPosYTo(this RectNode rect, float y, float durationSeconds) =>
         Tweens(rect).To(rect, () => rect.AnchoredPosition.Y, v => rect.AnchoredPosition = rect.AnchoredPosition with { Y = v }, y, durationSeconds);
 
-    public static Tweener<Vector2> SizeTo(this RectNode rect, Vector2 sizeDelta, float durationSeconds) =>
+    public static ValueTween<Vector2> SizeTo(this RectNode rect, Vector2 sizeDelta, float durationSeconds) =>
         Tweens(rect).To(rect, () => rect.SizeDelta, v => rect.SizeDelta = v, sizeDelta, durationSeconds);
 
-    public static Tweener<Color4> ColorTo(this UiGraphic graphic, Color4 end, float durationSeconds) =>
+    public static ValueTween<Color4> ColorTo(this UiGraphic graphic, Color4 end, float durationSeconds) =>
         Tweens(graphic).To(graphic, () => graphic.Color, v => graphic.Color = v, end, durationSeconds);
 
     /// <summary>Fades the graphic's own opacity, leaving its colour.</summary>
-    public static Tweener<float> FadeTo(this UiGraphic graphic, float alpha, float durationSeconds) =>
+    public static ValueTween<float> FadeTo(this UiGraphic graphic, float alpha, float durationSeconds) =>
         Tweens(graphic).To(graphic, () => graphic.Color.A, v => graphic.Color = graphic.Color.WithAlpha(v), alpha, durationSeconds);
 
     /// <summary>Fades a panel group's opacity (0 transparent, 1 opaque).</summary>
-    public static Tweener<float> FadeTo(this UiGroup group, float alpha, float durationSeconds) =>
+    public static ValueTween<float> FadeTo(this UiGroup group, float alpha, float durationSeconds) =>
         Tweens(group).To(group, () => group.Alpha, v => group.Alpha = v, alpha, durationSeconds);
 
-    public static Tweener<float> FillTo(this UiImage image, float amount, float durationSeconds) =>
+    public static ValueTween<float> FillTo(this UiImage image, float amount, float durationSeconds) =>
         Tweens(image).To(image, () => image.FillAmount, v => image.FillAmount = v, amount, durationSeconds);
 
     private static TweenService Tweens(Scenes.Component c) => c.Host.Tweens;
