@@ -164,4 +164,34 @@ public sealed class FocusTests
         f.Frame();
         Assert.Null(f.Canvas.Focused);
     }
+
+    [Fact]
+    public void An_open_window_keeps_keyboard_focus_inside_it()
+    {
+        var f = new UiFixture();
+        var hud = f.Button("hud", new Vector2(600f, 0f), new Vector2(100f, 100f));
+        var windowRect = f.Rect("window", Vector2.Zero, new Vector2(600f, 400f));
+        var window = windowRect.Object.AddComponent<UiWindow>();
+        var ok = f.Button("ok", new Vector2(-100f, 0f), new Vector2(150f, 80f), windowRect.Node);
+        var cancel = f.Button("cancel", new Vector2(100f, 0f), new Vector2(150f, 80f), windowRect.Node);
+        windowRect.Object.SetActive(false);
+        f.Frame();
+
+        window.OpenWindow();
+        Assert.Same(ok, f.Canvas.Focused);
+        var steps = new (Key Key, UiSelectable Expected)[] { (Key.Right, cancel), (Key.Right, cancel), (Key.Tab, ok), (Key.Tab, cancel) };
+        foreach (var (key, expected) in steps)
+        {
+            f.Input.Tap(key);
+            f.Frame();
+            Assert.Same(expected, f.Canvas.Focused);
+        }
+
+        window.CloseWindow();
+        f.Frame(30);
+        hud.Select();
+        f.Input.Tap(Key.Tab);
+        f.Frame();
+        Assert.Same(hud, f.Canvas.Focused);
+    }
 }
