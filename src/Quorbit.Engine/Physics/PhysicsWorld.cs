@@ -16,6 +16,9 @@ namespace Quorbit.Engine.Physics;
 /// the world steps; dynamic bodies write their nodes; then behaviours hear of trigger overlaps that began.
 /// A static or kinematic collider is a Jitter body of its own (so animated body parts follow their nodes);
 /// a dynamic <see cref="RigidBody"/> is one Jitter body carrying the shapes of all its colliders.
+/// A trigger start reaches the behaviours on both colliders' objects, and also those on a body's object
+/// when the collider sits on a child of it; starts of one step come in the order the colliders were
+/// registered. Parts of one body never touch each other.
 /// </summary>
 public sealed class PhysicsWorld : HostSystem
 {
@@ -37,6 +40,7 @@ public sealed class PhysicsWorld : HostSystem
     private readonly SphereShape _querySphere = new(1f);
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private int _nextSerial;
+    private bool _disposed;
     private int _queryMask;
     private bool _queryTriggers;
 
@@ -111,18 +115,24 @@ public sealed class PhysicsWorld : HostSystem
     public override void FixedStep(GameTime time)
     {
         float dt = time.FixedDeltaTime;
-        if (!(dt > 0f)) return;
+        if (!(dt > 0f) || _disposed) return;
         PushPlacements(dt);
         _world.Step(dt, multiThread: false);
         PullPlacements();
         _triggers.FinishStep();
     }
 
-    public override void Shutdown() => _world.Dispose();
+    /// <summary>Frees the simulation; colliders and bodies switched off afterwards just let go.</summary>
+    public override void Shutdown()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+    }
 
     internal void Add(Collider collider)
     {
-        if (collider.World is not null) return;
+        if (collider.World is not null || _disposed) return;
         if (collider.Serial == 0) collider.Serial = ++_nextSerial;
         collider.World = this;
         _colliders.Add(collider);
@@ -141,7 +151,7 @@ public sealed class PhysicsWorld : HostSystem
 
     internal void Add(RigidBody body)
     {
-        if (body.World is not null) return;
+        if (body.World is not null || _disposed) return;
         body.World = this;
         _bodies.Add(body);
         body.LastNodePosition = body.Node.Position;
@@ -202,13 +212,14 @@ public sealed class PhysicsWorld : HostSystem
     internal bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (Lookup(proxyA) is not { } a || Lookup(proxyB) is not { } b) return true;
+        // Colliders of one body never meet each other, whether it is simulated as one or follows its nodes.
+        if (a.Attached is not null && a.Attached == b.Attached) return false;
         if (!Layers.Collides(a.Object.Layer, b.Object.Layer)) return false;
         if (!a.IsTrigger && !b.IsTrigger) return true;
         var shapeA = (RigidBodyShape)proxyA;
         var shapeB = (RigidBodyShape)proxyB;
         var bodyA = shapeA.RigidBody!;
         var bodyB = shapeB.RigidBody!;
-        if (bodyA == bodyB) return false;
         var orientationA = bodyA.Orientation;
         var orientationB = bodyB.Orientation;
         var positionA = bodyA.Position;
@@ -287,6 +298,12 @@ public sealed class PhysicsWorld : HostSystem
     private void Unhome(Collider c)
     {
         if (c.Shape is { } shape) _byShape.Remove(shape.ShapeId);
+        if (_disposed)
+        {
+            c.OwnBody = null;
+            c.Shape = null;
+            return;
+        }
         if (c.OwnBody is { } own)
         {
             _world.Remove(own);
@@ -350,10 +367,11 @@ public sealed class PhysicsWorld : HostSystem
     private void DestroyCompound(RigidBody body)
     {
         var compound = body.Compound!;
-        body.StoreVelocities(PhysicsConvert.ToVector(compound.Velocity), PhysicsConvert.ToVector(compound.AngularVelocity));
         foreach (var c in body.Colliders) Unhome(c);
-        _world.Remove(compound);
         body.Compound = null;
+        if (_disposed) return;
+        body.StoreVelocities(PhysicsConvert.ToVector(compound.Velocity), PhysicsConvert.ToVector(compound.AngularVelocity));
+        _world.Remove(compound);
     }
 
     private void PushPlacements(float dt)
@@ -365,7 +383,7 @@ public sealed class PhysicsWorld : HostSystem
             {
                 foreach (var c in body.Colliders)
                 {
-                    if (c.ShapeDirty) { Unhome(c); Home(c); }
+                    if (c.ShapeDirty || c.Node.LossyScale != c.BuiltScale) { Unhome(c); Home(c); }
                 }
                 // Something other than the step moved the node (a teleport): the body goes there.
                 if (node.Version != body.WrittenVersion)

@@ -61,6 +61,12 @@ public sealed class UiCanvas : HostSystem
 
     public UiSelectable? Focused { get; private set; }
 
+    /// <summary>
+    /// Whether Space presses the focused control (Enter and the gamepad's south button always do). Switch it off
+    /// where Space has another use, such as holding the stick in a match.
+    /// </summary>
+    public bool SubmitWithSpace { get; set; } = true;
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
@@ -262,11 +268,11 @@ public sealed class UiCanvas : HostSystem
             e.Delta = p.Position - st.LastPosition;
             var hit = Raycast(p.Position);
 
-            UpdateHover(st, p.IsDown || p.WentDown || p.Id == ScriptedUiInput.MouseId ? hit : null);
+            UpdateHover(st, p.IsDown || p.WentDown || p.Id == UiPointer.MouseId ? hit : null);
             if (p.WentDown) Press(st, hit, p.Position);
             if (st.Down) Move(st);
             if (p.WentUp || (!p.IsDown && st.Down)) Release(st, p.Position);
-            if (wheel != Vector2.Zero && p.Id == ScriptedUiInput.MouseId)
+            if (wheel != Vector2.Zero && p.Id == UiPointer.MouseId)
             {
                 Bubble<IUiScrollHandler>(hit)?.OnScroll(wheel, e);
             }
@@ -374,7 +380,7 @@ public sealed class UiCanvas : HostSystem
             else if (!Focused.OnMove(d)) Navigate(d);
             return;
         }
-        if (Focused is not null && (input.WasPressed(UiKey.Enter) || input.WasPressed(UiKey.Space) || input.WasPressed(UiKey.GamepadSouth)))
+        if (Focused is not null && (input.WasPressed(UiKey.Enter) || (SubmitWithSpace && input.WasPressed(UiKey.Space)) || input.WasPressed(UiKey.GamepadSouth)))
         {
             Focused.OnSubmit();
         }

@@ -141,7 +141,11 @@ public sealed class BodyTests
 
         heavyBody.ApplyImpulse(new Vector3(0f, 0f, 8f));
         spunBody.ApplyImpulse(new Vector3(0f, 0f, 1f), new Vector3(10.5f, 0f, 0f));
+        // A force acts for one fixed step: 100 N on 4 kg for 0.02 s adds 0.5 m/s.
+        heavyBody.AddForce(new Vector3(100f, 0f, 0f));
         RunSeconds(host, 1);
+
+        Assert.Equal(0.5f, heavyBody.Velocity.X, 2);
 
         Assert.Equal(2f, heavyBody.Velocity.Z, 1);
         Assert.Equal(2f, heavy.Node.Position.Z, 1);
@@ -166,5 +170,10 @@ public sealed class BodyTests
         host.RunFrame(Frame);
         Assert.InRange(ball.Node.Position.Y, 49f, 50f);
         Assert.Equal(1, host.Physics.BodyCount);
+
+        host.Shutdown();
+        host.Destroy(ball);
+        host.RunFrame(Frame);
+        Assert.True(ball.IsDestroyed);
     }
 }

@@ -92,14 +92,20 @@ public sealed class TriggerStartTests
         hand.Node.LocalPosition = new Vector3(1f, 1f, 0f);
         hand.AddComponent(new SphereCollider { Radius = 0.2f });
         var handLog = hand.AddComponent<TriggerLog>();
+        // A reach volume of the same body overlaps the hand; parts of one body never meet each other.
+        var reach = host.CreateObject("Reach", figure.Node);
+        reach.Node.LocalPosition = new Vector3(0.5f, 1f, 0f);
+        reach.AddComponent(new BoxCollider { Size = new Vector3(2f, 1f, 1f), IsTrigger = true });
         var disc = Ball(host, new Vector3(1f, 1f, -2f), radius: 0.1f, motion: BodyMotion.Kinematic, trigger: true, name: "Disc");
 
         host.RunFrame(Frame);
         Assert.Empty(handLog.Starts);
+        Assert.Empty(figureLog.Starts);
         disc.Node.Position = new Vector3(1f, 1.1f, 0f);
         RunSeconds(host, 0.2);
         Assert.Equal(new[] { "Disc" }, handLog.Starts.Select(s => s.Other));
-        Assert.Equal(new[] { "Disc" }, figureLog.Starts.Select(s => s.Other));
+        // The body's object hears of both of its colliders that the disc entered.
+        Assert.Equal(new[] { "Disc", "Disc" }, figureLog.Starts.Select(s => s.Other));
     }
 
     [Fact]

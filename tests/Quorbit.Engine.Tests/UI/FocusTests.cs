@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorbit.Engine.Input;
 using Quorbit.Engine.UI;
 
 namespace Quorbit.Engine.Tests.UI;
@@ -63,29 +64,35 @@ public sealed class FocusTests
     public void Arrows_move_the_focus_by_position_and_Enter_presses_the_focused_control()
     {
         var (f, b, pressed) = Grid();
-        f.Input.PressKey(UiKey.Down);
+        f.Input.Tap(Key.Down);
         f.Frame();
         Assert.Same(b[0], f.Canvas.Focused);
 
-        var steps = new (UiKey Key, int Expected)[]
+        var steps = new (Key Key, int Expected)[]
         {
-            (UiKey.Right, 1), (UiKey.Down, 3), (UiKey.Left, 2), (UiKey.Up, 0),
-            (UiKey.Up, 0), (UiKey.Left, 0),
+            (Key.Right, 1), (Key.Down, 3), (Key.Left, 2), (Key.Up, 0),
+            (Key.Up, 0), (Key.Left, 0),
         };
         foreach (var (key, expected) in steps)
         {
-            f.Input.PressKey(key);
+            f.Input.Tap(key);
             f.Frame();
             Assert.Same(b[expected], f.Canvas.Focused);
         }
 
-        f.Input.PressKey(UiKey.Right);
+        f.Input.Tap(Key.Right);
         f.Frame();
-        f.Input.PressKey(UiKey.Enter);
+        f.Input.Tap(Key.Enter);
         f.Frame();
-        f.Input.PressKey(UiKey.GamepadSouth);
+        f.Input.Tap(Key.GamepadSouth);
         f.Frame();
-        Assert.Equal(new[] { 1, 1 }, pressed);
+        f.Input.Tap(Key.Space);
+        f.Frame();
+        // Where Space holds the stick, it presses nothing.
+        f.Canvas.SubmitWithSpace = false;
+        f.Input.Tap(Key.Space);
+        f.Frame();
+        Assert.Equal(new[] { 1, 1, 1 }, pressed);
     }
 
     [Fact]
@@ -93,12 +100,12 @@ public sealed class FocusTests
     {
         var (f, b, _) = Grid();
         b[3].Select();
-        f.Input.PressKey(UiKey.Tab);
+        f.Input.Tap(Key.Tab);
         f.Frame();
         Assert.Same(b[0], f.Canvas.Focused);
 
-        f.Input.HoldKey(UiKey.Shift, true);
-        f.Input.PressKey(UiKey.Tab);
+        f.Input.Press(Key.LeftShift);
+        f.Input.Tap(Key.Tab);
         f.Frame();
         Assert.Same(b[3], f.Canvas.Focused);
     }

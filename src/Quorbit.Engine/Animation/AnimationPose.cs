@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Quorbit.Engine.Animation;
+
+/// <summary>
+/// Local placements of named nodes, as a clip produces them for one moment. Each node has up to three
+/// channels (position, rotation, scale); a channel a clip does not write is left to other layers or to
+/// the node's rest placement. Buffers are reused from frame to frame: <see cref="Clear"/> keeps the names.
+/// </summary>
+public sealed class AnimationPose
+{
+    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
+    private readonly List<string> _names = new();
+    private Vector3[] _positions = new Vector3[8];
+    private Quaternion[] _rotations = new Quaternion[8];
+    private Vector3[] _scales = new Vector3[8];
+    private PoseChannels[] _channels = new PoseChannels[8];
+
+    /// <summary>Every node name seen since the pose was made, written this time or not.</summary>
+    internal int SlotCount => _names.Count;
+
+    public void SetPosition(string node, Vector3 localPosition)
+    {
+        int i = Slot(node);
+        _positions[i] = localPosition;
+        _channels[i] |= PoseChannels.Position;
+    }
+
+    public void SetRotation(string node, Quaternion localRotation)
+    {
+        int i = Slot(node);
+        _rotations[i] = localRotation;
+        _channels[i] |= PoseChannels.Rotation;
+    }
+
+    public void SetScale(string node, Vector3 localScale)
+    {
+        int i = Slot(node);
+        _scales[i] = localScale;
+        _channels[i] |= PoseChannels.Scale;
+    }
+
+    public bool TryGetPosition(string node, out Vector3 localPosition)
+    {
+        localPosition = default;
+        if (!_index.TryGetValue(node, out int i) || (_channels[i] & PoseChannels.Position) == 0) return false;
+        localPosition = _positions[i];
+        return true;
+    }
+
+    public bool TryGetRotation(string node, out Quaternion localRotation)
+    {
+        localRotation = Quaternion.Identity;
+        if (!_index.TryGetValue(node, out int i) || (_channels[i] & PoseChannels.Rotation) == 0) return false;
+        localRotation = _rotations[i];
+        return true;
+    }
+
+    public bool TryGetScale(string node, out Vector3 localScale)
+    {
+        localScale = Vector3.One;
+        if (!_index.TryGetValue(node, out int i) || (_channels[i] & PoseChannels.Scale) == 0) return false;
+        localScale = _scales[i];
+        return true;
+    }
+
+    /// <summary>Forgets the values, keeping the names and buffers.</summary>
+    public void Clear() => Array.Clear(_channels, 0, _names.Count);
+
+    internal string NameAt(int slot) => _names[slot];
+
+    internal PoseChannels ChannelsAt(int slot) => _channels[slot];
+
+    internal Vector3 PositionAt(int slot) => _positions[slot];
+
+    internal Quaternion RotationAt(int slot) => _rotations[slot];
+
+    internal Vector3 ScaleAt(int slot) => _scales[slot];
+
+    private int Slot(string node)
+    {
+        if (_index.TryGetValue(node, out int i)) return i;
+        i = _names.Count;
+        if (i == _channels.Length)
+        {
+            int size = i * 2;
+            Array.Resize(ref _positions, size);
+            Array.Resize(ref _rotations, size);
+            Array.Resize(ref _scales, size);
+            Array.Resize(ref _channels, size);
+        }
+        _names.Add(node);
+        _index.Add(node, i);
+        return i;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Quorbit.Engine.Animation;
+
+public enum AnimatorConditionMode
+{
+    /// <summary>A bool is true or a trigger is set.</summary>
+    If,
+
+    IfNot,
+    Greater,
+    Less,
+    Equals,
+    NotEqual,
+}

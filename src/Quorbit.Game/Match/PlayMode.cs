@@ -1,0 +1,7 @@
+namespace Quorbit.Game.Match;
+
+public enum PlayMode
+{
+    LevelMode = 0,
+    ZenMode = 1,
+}
