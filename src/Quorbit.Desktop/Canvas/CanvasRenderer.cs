@@ -15,7 +15,7 @@ namespace Quorbit.Desktop.Canvas;
 /// and the caret of the field being edited. It lays the canvas out first, so what moved this frame is
 /// drawn where it ended up.
 /// </summary>
-public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures, SpriteSheets sprites) : IOverlaySource
+public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures) : IOverlaySource
 {
     private const int RoundSegments = 8;
     private const float RadialStepDegrees = 6f;
@@ -24,8 +24,6 @@ public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures, Sprit
     private UiRect? _clip;
 
     public UiCanvas Canvas { get; } = canvas;
-
-    public SpriteSheets Sprites { get; } = sprites;
 
     public void DrawOverlay(int width, int height, TextPainter text)
     {
@@ -65,7 +63,7 @@ public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures, Sprit
     {
         var rect = image.Rect;
         var c = ColorConvert.ToRaylib(color);
-        var sprite = image.Sprite is { } s ? Sprites.Find(s.Name) : null;
+        var sprite = image.Sprite;
         var texture = sprite is null ? textures.White : textures.Get(sprite.Texture);
         var uv = sprite?.UvRect ?? new Vector4(0, 0, 1, 1);
         var draw = image.DrawRect;
@@ -159,7 +157,8 @@ public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures, Sprit
             var pos = text.PieceScreenPosition(piece);
             if (piece.Kind == RichTextKind.Sprite)
             {
-                if (Sprites.Find(text.SpriteSheet, piece.SpriteIndex) is not { } icon) continue;
+                if (text.SpriteSet is not { } set || (uint)piece.SpriteIndex >= (uint)set.Count) continue;
+                var icon = set[piece.SpriteIndex];
                 var tex = textures.Get(icon.Texture);
                 var uv = icon.UvRect;
                 float side = piece.Width * scale;

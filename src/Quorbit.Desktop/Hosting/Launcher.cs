@@ -39,12 +39,11 @@ public static class Launcher
     /// <summary>The engine's services of a headless run; the scripted sources are reached through the host's services.</summary>
     public static HeadlessServices InstallHeadless(GameHost host, DesktopOptions options)
     {
-        host.Services.Set(host.AddInput(new ScriptedInput()).Source);
+        host.AddInput(new ScriptedInput());
         host.AddRendering();
         host.AddCanvas();
         host.AddAudio();
         host.AddPreferences(options.DataFolder);
-        host.Services.Set(new SpriteSheets());
         return host.AddHeadlessServices();
     }
 
@@ -65,22 +64,19 @@ public static class Launcher
         using var window = new WindowRunner(host, options, host.Log.Info);
         using var audio = new RaylibAudioOutput(host.Log.Info);
         var input = host.AddInput(new RaylibInputSource());
-        var uiInput = host.AddSystem(new InputSystemUiInput(input));
         var world = host.AddRendering();
-        var canvas = host.AddCanvas(new CanvasSettings { ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight }, uiInput);
+        var canvas = host.AddCanvas(new CanvasSettings { ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight });
         host.AddSystem(new StickKeys(host, input));
         host.AddAudio(audio);
         host.AddPreferences(options.DataFolder);
         host.AddDesktopServices(window.ScreenCapture);
-        var sprites = new SpriteSheets();
-        host.Services.Set(sprites);
         window.Frame.WorldSource = new EngineWorldSource(host, world, window.Textures);
-        window.Frame.Overlay = new CanvasRenderer(canvas, window.Textures, sprites);
+        window.Frame.Overlay = new CanvasRenderer(canvas, window.Textures);
 
         using var report = OpenReport(options.ReportPath, output);
         if (options.Scene == CommandLine.TestSceneName)
         {
-            TestScene.Register(host, sprites, report);
+            TestScene.Register(host, report);
             host.Scenes.LoadAsync(TestScene.BuildNumber);
         }
         window.Run(FrameHooks.None, options.FrameLimit, options.CapturePath);

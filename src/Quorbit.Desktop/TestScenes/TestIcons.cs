@@ -8,7 +8,6 @@ namespace Quorbit.Desktop.TestScenes;
 public static class TestIcons
 {
     public const int Size = 64;
-    public const string SheetName = "icons";
 
     public static IReadOnlyList<Sprite> Build()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorbit.Desktop.Canvas;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
@@ -29,18 +28,17 @@ public static class TestScene
     /// <summary>Text sizes in reference pixels that show at 16, 24, 36, 48 and 72 window pixels in a 1280×720 window.</summary>
     private static readonly int[] ScreenSizes = [16, 24, 36, 48, 72];
 
-    /// <summary>Registers the scene; the icons go into <paramref name="sprites"/>, the stick's readings to <paramref name="report"/>.</summary>
-    public static void Register(GameHost host, SpriteSheets sprites, TextWriter? report)
+    /// <summary>Registers the scene; the stick's readings go to <paramref name="report"/>.</summary>
+    public static void Register(GameHost host, TextWriter? report)
     {
         var icons = TestIcons.Build();
-        sprites.AddSheet(TestIcons.SheetName, icons);
         host.Scenes.Register(BuildNumber, Name, h => Build(h, icons, report));
     }
 
     public static void Build(GameHost host, IReadOnlyList<Sprite> icons, TextWriter? report)
     {
         BuildWorld(host, icons);
-        BuildCanvas(host, report);
+        BuildCanvas(host, icons, report);
     }
 
     private static void BuildWorld(GameHost host, IReadOnlyList<Sprite> icons)
@@ -114,7 +112,7 @@ public static class TestScene
         return renderer;
     }
 
-    private static void BuildCanvas(GameHost host, TextWriter? report)
+    private static void BuildCanvas(GameHost host, IReadOnlyList<Sprite> icons, TextWriter? report)
     {
         var root = UiBuilder.CreateRoot(host, "Test canvas");
         var top = root.Node;
@@ -136,6 +134,7 @@ public static class TestScene
             Text = "<color=#FFD948>Gold</color> 120 <sprite=0>  <size=140%><b>BIG</b></size> <sprite=1><sprite=2><sprite=3> <color=#7FE0FF>blue</color>",
             FontSize = 36f * scale,
             Wrap = false,
+            SpriteSet = icons,
         });
 
         var big = UiBuilder.CreateRect(host, "Big text", top, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(700f, 230f), new Vector2(1f, 0f));
@@ -147,7 +146,7 @@ public static class TestScene
         barFill.Object.AddComponent(new UiImage { Color = new Color4(0.3f, 0.85f, 1f), CornerRadius = 18f, FillMethod = UiFillMethod.Horizontal, FillAmount = 0.7f });
 
         var pie = UiBuilder.CreateRect(host, "Radial", top, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -130f), new Vector2(160f, 160f), new Vector2(1f, 1f));
-        pie.Object.AddComponent(new UiImage { Sprite = new UiSprite("disc", TestIcons.Size, TestIcons.Size), FillMethod = UiFillMethod.Radial360, FillOrigin = 2, FillAmount = 0.65f });
+        pie.Object.AddComponent(new UiImage { Sprite = icons[3], FillMethod = UiFillMethod.Radial360, FillOrigin = 2, FillAmount = 0.65f });
 
         var stickRect = UiBuilder.CreateRect(host, "Stick", top, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(300f, 300f));
         stickRect.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.35f), CornerRadius = 150f });
