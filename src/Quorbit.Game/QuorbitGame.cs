@@ -52,7 +52,7 @@ public sealed class QuorbitGame
     /// <summary>The animation sets of the figures, shared by every scene of the run.</summary>
     public FigureClips Clips { get; } = new();
 
-    public bool IsStoreOpen => _store is not null;
+    public bool IsStoreOpen => _store is not null || Host.Services.Has<PreferenceStore>();
 
     /// <summary>The saved state, opened at its first use.</summary>
     public PreferenceStore Store => _store ??= OpenStore();
@@ -83,12 +83,10 @@ public sealed class QuorbitGame
         if (!host.Services.Has<TweenService>()) host.AddTweening();
         if (!host.Services.Has<CameraShakeSystem>()) host.AddCameraShake();
         if (!host.Services.Has<RenderWorld>()) host.AddRendering();
-        if (!host.Services.Has<UiSpriteLibrary>()) host.Services.Set(new UiSpriteLibrary());
 
         var game = new QuorbitGame(host, options, recorder);
         host.Services.Set(game);
         CoinSystem.StartRun(() => game.Store);
-        game.Pictures.Register(host.Services.Get<UiSpriteLibrary>());
         host.Scenes.Register(MatchSceneNumber, "Match", MatchScene.Build);
         return game;
     }
@@ -96,7 +94,7 @@ public sealed class QuorbitGame
     /// <summary>Moves the saved state to another folder; only before anything has read it.</summary>
     public bool TrySetDataFolder(string folder)
     {
-        if (_store is not null) return false;
+        if (IsStoreOpen) return false;
         _dataFolder = Path.GetFullPath(folder);
         return true;
     }
@@ -126,6 +124,8 @@ public sealed class QuorbitGame
 
     private PreferenceStore OpenStore()
     {
+        // A program that opened the store itself (a settings file's data folder) keeps it.
+        if (Host.Services.TryGet<PreferenceStore>(out var given)) return given;
         var store = _inMemory && _dataFolder is null
             ? new PreferenceStore()
             : PreferenceStore.Open(_dataFolder ?? UserDataFolder.Resolve(), Host.Log);

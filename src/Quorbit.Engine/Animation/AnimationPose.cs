@@ -9,21 +9,12 @@ namespace Quorbit.Engine.Animation;
 /// </summary>
 public sealed class AnimationPose
 {
-    [Flags]
-    internal enum Channels : byte
-    {
-        None = 0,
-        Position = 1,
-        Rotation = 2,
-        Scale = 4,
-    }
-
     private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
     private readonly List<string> _names = new();
     private Vector3[] _positions = new Vector3[8];
     private Quaternion[] _rotations = new Quaternion[8];
     private Vector3[] _scales = new Vector3[8];
-    private Channels[] _channels = new Channels[8];
+    private PoseChannels[] _channels = new PoseChannels[8];
 
     /// <summary>Every node name seen since the pose was made, written this time or not.</summary>
     internal int SlotCount => _names.Count;
@@ -32,27 +23,27 @@ public sealed class AnimationPose
     {
         int i = Slot(node);
         _positions[i] = localPosition;
-        _channels[i] |= Channels.Position;
+        _channels[i] |= PoseChannels.Position;
     }
 
     public void SetRotation(string node, Quaternion localRotation)
     {
         int i = Slot(node);
         _rotations[i] = localRotation;
-        _channels[i] |= Channels.Rotation;
+        _channels[i] |= PoseChannels.Rotation;
     }
 
     public void SetScale(string node, Vector3 localScale)
     {
         int i = Slot(node);
         _scales[i] = localScale;
-        _channels[i] |= Channels.Scale;
+        _channels[i] |= PoseChannels.Scale;
     }
 
     public bool TryGetPosition(string node, out Vector3 localPosition)
     {
         localPosition = default;
-        if (!_index.TryGetValue(node, out int i) || (_channels[i] & Channels.Position) == 0) return false;
+        if (!_index.TryGetValue(node, out int i) || (_channels[i] & PoseChannels.Position) == 0) return false;
         localPosition = _positions[i];
         return true;
     }
@@ -60,7 +51,7 @@ public sealed class AnimationPose
     public bool TryGetRotation(string node, out Quaternion localRotation)
     {
         localRotation = Quaternion.Identity;
-        if (!_index.TryGetValue(node, out int i) || (_channels[i] & Channels.Rotation) == 0) return false;
+        if (!_index.TryGetValue(node, out int i) || (_channels[i] & PoseChannels.Rotation) == 0) return false;
         localRotation = _rotations[i];
         return true;
     }
@@ -68,7 +59,7 @@ public sealed class AnimationPose
     public bool TryGetScale(string node, out Vector3 localScale)
     {
         localScale = Vector3.One;
-        if (!_index.TryGetValue(node, out int i) || (_channels[i] & Channels.Scale) == 0) return false;
+        if (!_index.TryGetValue(node, out int i) || (_channels[i] & PoseChannels.Scale) == 0) return false;
         localScale = _scales[i];
         return true;
     }
@@ -78,7 +69,7 @@ public sealed class AnimationPose
 
     internal string NameAt(int slot) => _names[slot];
 
-    internal Channels ChannelsAt(int slot) => _channels[slot];
+    internal PoseChannels ChannelsAt(int slot) => _channels[slot];
 
     internal Vector3 PositionAt(int slot) => _positions[slot];
 

@@ -183,14 +183,18 @@ public sealed class Animator : Component
 
     private void TryTransitions(LayerPlayback l, AnimatorState current, float before)
     {
-        foreach (var t in l.Layer.AnyStateTransitions)
+        // Index loops: these lists are read through interfaces, whose enumerators would be garbage every frame.
+        var anyState = l.Layer.AnyStateTransitions;
+        for (int i = 0; i < anyState.Count; i++)
         {
+            var t = anyState[i];
             if (t.Destination == current.Name && !t.CanTransitionToSelf) continue;
             if (Take(l, t, current, before)) return;
         }
-        foreach (var t in current.Transitions)
+        var own = current.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
-            if (Take(l, t, current, before)) return;
+            if (Take(l, own[i], current, before)) return;
         }
     }
 
@@ -199,9 +203,10 @@ public sealed class Animator : Component
         // A transition with neither a condition nor an exit time would fire every frame; it is never taken.
         if (t.Conditions.Count == 0 && !t.HasExitTime) return false;
         if (t.HasExitTime && !ReachedExit(from, before, l.Time, t.ExitTime)) return false;
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
-            if (!Holds(c)) return false;
+            if (!Holds(conditions[i])) return false;
         }
         var destination = l.Layer.FindState(t.Destination);
         if (destination is null)
@@ -209,9 +214,9 @@ public sealed class Animator : Component
             WarnOnce($"state:{t.Destination}", $"'{Object.Name}': a transition leads to a state '{t.Destination}' that layer '{l.Layer.Name}' does not have.");
             return false;
         }
-        foreach (var c in t.Conditions)
+        for (int k = 0; k < conditions.Count; k++)
         {
-            int i = _controller!.IndexOfParameter(c.Parameter);
+            int i = _controller!.IndexOfParameter(conditions[k].Parameter);
             if (_controller.Parameters[i].Type == AnimatorParameterType.Trigger) _values[i] = 0f;
         }
         l.BlendTo(destination, t.DurationSeconds);
@@ -256,8 +261,9 @@ public sealed class Animator : Component
         firstPass = Math.Max(firstPass, lastPass - MaxPassesPerFrame);
         for (int pass = firstPass; pass <= lastPass; pass++)
         {
-            foreach (var e in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 float t = pass + e.NormalizedTime;
                 if (t < before || t >= now) continue;
                 _events.Invoke(e.MethodName, state.Clip.Name);

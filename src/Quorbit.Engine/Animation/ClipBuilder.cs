@@ -23,7 +23,7 @@ public sealed class ClipBuilder(string name, float lengthSeconds, bool loop = fa
 
     public ClipBuilder Move(string node, float time, Vector3 localPosition, Func<float, float>? ease = null)
     {
-        Track(node, AnimationPose.Channels.Position).Add(CheckTime(time), localPosition, Quaternion.Identity, ease ?? AnimationEase.Linear);
+        Track(node, PoseChannels.Position).Add(CheckTime(time), localPosition, Quaternion.Identity, ease ?? AnimationEase.Linear);
         return this;
     }
 
@@ -33,13 +33,20 @@ public sealed class ClipBuilder(string name, float lengthSeconds, bool loop = fa
 
     public ClipBuilder Rotate(string node, float time, Quaternion localRotation, Func<float, float>? ease = null)
     {
-        Track(node, AnimationPose.Channels.Rotation).Add(CheckTime(time), Vector3.Zero, Quaternion.Normalize(localRotation), ease ?? AnimationEase.Linear);
+        Track(node, PoseChannels.Rotation).Add(CheckTime(time), Vector3.Zero, Quaternion.Normalize(localRotation), ease ?? AnimationEase.Linear);
+        return this;
+    }
+
+    /// <summary>Rotation keys for several nodes at one time: a whole pose of the figure.</summary>
+    public ClipBuilder Pose(float time, Func<float, float>? ease, params (string Node, Vector3 EulerDegrees)[] rotations)
+    {
+        foreach (var (node, euler) in rotations) Rotate(node, time, euler, ease);
         return this;
     }
 
     public ClipBuilder Scale(string node, float time, Vector3 localScale, Func<float, float>? ease = null)
     {
-        Track(node, AnimationPose.Channels.Scale).Add(CheckTime(time), localScale, Quaternion.Identity, ease ?? AnimationEase.Linear);
+        Track(node, PoseChannels.Scale).Add(CheckTime(time), localScale, Quaternion.Identity, ease ?? AnimationEase.Linear);
         return this;
     }
 
@@ -60,7 +67,7 @@ public sealed class ClipBuilder(string name, float lengthSeconds, bool loop = fa
         return clip;
     }
 
-    private KeyTrack Track(string node, AnimationPose.Channels channel)
+    private KeyTrack Track(string node, PoseChannels channel)
     {
         foreach (var track in _tracks)
         {

@@ -3,17 +3,17 @@ using System.Numerics;
 namespace Quorbit.Engine.Animation;
 
 /// <summary>The keys of one channel of one node, in time order; eases shape the way into each key.</summary>
-internal sealed class KeyTrack(string node, AnimationPose.Channels channel)
+internal sealed class KeyTrack(string node, PoseChannels channel)
 {
-    private readonly List<Key> _keys = new();
+    private readonly List<Keyframe> _keys = new();
 
     public string Node { get; } = node;
 
-    public AnimationPose.Channels Channel { get; } = channel;
+    public PoseChannels Channel { get; } = channel;
 
     public void Add(float time, Vector3 vector, Quaternion rotation, Func<float, float> ease)
     {
-        var key = new Key(time, vector, rotation, ease);
+        var key = new Keyframe(time, vector, rotation, ease);
         int at = _keys.Count;
         while (at > 0 && _keys[at - 1].Time > time) at--;
         if (at > 0 && _keys[at - 1].Time == time) _keys[at - 1] = key;
@@ -43,11 +43,9 @@ internal sealed class KeyTrack(string node, AnimationPose.Channels channel)
         }
         switch (Channel)
         {
-            case AnimationPose.Channels.Position: pose.SetPosition(Node, vector); break;
-            case AnimationPose.Channels.Rotation: pose.SetRotation(Node, rotation); break;
+            case PoseChannels.Position: pose.SetPosition(Node, vector); break;
+            case PoseChannels.Rotation: pose.SetRotation(Node, rotation); break;
             default: pose.SetScale(Node, vector); break;
         }
     }
-
-    private readonly record struct Key(float Time, Vector3 Vector, Quaternion Rotation, Func<float, float> Ease);
 }

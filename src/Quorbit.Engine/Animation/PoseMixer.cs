@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorbit.Engine.Scenes;
-using Channels = Quorbit.Engine.Animation.AnimationPose.Channels;
 
 namespace Quorbit.Engine.Animation;
 
@@ -13,11 +12,11 @@ namespace Quorbit.Engine.Animation;
 internal sealed class PoseMixer(SceneObject owner)
 {
     private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
-    private readonly List<Binding> _bindings = new();
+    private readonly List<PoseBinding> _bindings = new();
 
     public void BeginFrame()
     {
-        foreach (var b in _bindings) b.Written = Channels.None;
+        foreach (var b in _bindings) b.Written = PoseChannels.None;
     }
 
     /// <summary>
@@ -30,25 +29,25 @@ internal sealed class PoseMixer(SceneObject owner)
         for (int slot = 0; slot < current.SlotCount; slot++)
         {
             var channels = current.ChannelsAt(slot);
-            if (channels == Channels.None || Target(current.NameAt(slot), mask) is not { } b) continue;
+            if (channels == PoseChannels.None || Target(current.NameAt(slot), mask) is not { } b) continue;
             string name = current.NameAt(slot);
-            if ((channels & Channels.Position) != 0)
+            if ((channels & PoseChannels.Position) != 0)
             {
                 var value = current.PositionAt(slot);
                 if (next is not null) value = Vector3.Lerp(value, next.TryGetPosition(name, out var n) ? n : b.RestPosition, blend);
-                b.Position = Over(b, Channels.Position, b.Position, b.RestPosition, value, weight);
+                b.Position = Over(b, PoseChannels.Position, b.Position, b.RestPosition, value, weight);
             }
-            if ((channels & Channels.Rotation) != 0)
+            if ((channels & PoseChannels.Rotation) != 0)
             {
                 var value = current.RotationAt(slot);
                 if (next is not null) value = Quaternion.Slerp(value, next.TryGetRotation(name, out var n) ? n : b.RestRotation, blend);
                 b.Rotation = Over(b, value, weight);
             }
-            if ((channels & Channels.Scale) != 0)
+            if ((channels & PoseChannels.Scale) != 0)
             {
                 var value = current.ScaleAt(slot);
                 if (next is not null) value = Vector3.Lerp(value, next.TryGetScale(name, out var n) ? n : b.RestScale, blend);
-                b.Scale = Over(b, Channels.Scale, b.Scale, b.RestScale, value, weight);
+                b.Scale = Over(b, PoseChannels.Scale, b.Scale, b.RestScale, value, weight);
             }
         }
         if (next is null) return;
@@ -56,14 +55,14 @@ internal sealed class PoseMixer(SceneObject owner)
         for (int slot = 0; slot < next.SlotCount; slot++)
         {
             var channels = next.ChannelsAt(slot);
-            if (channels == Channels.None || Target(next.NameAt(slot), mask) is not { } b) continue;
+            if (channels == PoseChannels.None || Target(next.NameAt(slot), mask) is not { } b) continue;
             string name = next.NameAt(slot);
-            if ((channels & Channels.Position) != 0 && !current.TryGetPosition(name, out _))
-                b.Position = Over(b, Channels.Position, b.Position, b.RestPosition, Vector3.Lerp(b.RestPosition, next.PositionAt(slot), blend), weight);
-            if ((channels & Channels.Rotation) != 0 && !current.TryGetRotation(name, out _))
+            if ((channels & PoseChannels.Position) != 0 && !current.TryGetPosition(name, out _))
+                b.Position = Over(b, PoseChannels.Position, b.Position, b.RestPosition, Vector3.Lerp(b.RestPosition, next.PositionAt(slot), blend), weight);
+            if ((channels & PoseChannels.Rotation) != 0 && !current.TryGetRotation(name, out _))
                 b.Rotation = Over(b, Quaternion.Slerp(b.RestRotation, next.RotationAt(slot), blend), weight);
-            if ((channels & Channels.Scale) != 0 && !current.TryGetScale(name, out _))
-                b.Scale = Over(b, Channels.Scale, b.Scale, b.RestScale, Vector3.Lerp(b.RestScale, next.ScaleAt(slot), blend), weight);
+            if ((channels & PoseChannels.Scale) != 0 && !current.TryGetScale(name, out _))
+                b.Scale = Over(b, PoseChannels.Scale, b.Scale, b.RestScale, Vector3.Lerp(b.RestScale, next.ScaleAt(slot), blend), weight);
         }
     }
 
@@ -71,63 +70,42 @@ internal sealed class PoseMixer(SceneObject owner)
     {
         foreach (var b in _bindings)
         {
-            if (b.Written == Channels.None || b.Node is not { } node || node.Object.IsDestroyed) continue;
-            if ((b.Written & Channels.Position) != 0) node.LocalPosition = b.Position;
-            if ((b.Written & Channels.Rotation) != 0) node.LocalRotation = b.Rotation;
-            if ((b.Written & Channels.Scale) != 0) node.LocalScale = b.Scale;
+            if (b.Written == PoseChannels.None || b.Node is not { } node || node.Object.IsDestroyed) continue;
+            if ((b.Written & PoseChannels.Position) != 0) node.LocalPosition = b.Position;
+            if ((b.Written & PoseChannels.Rotation) != 0) node.LocalRotation = b.Rotation;
+            if ((b.Written & PoseChannels.Scale) != 0) node.LocalScale = b.Scale;
         }
     }
 
-    private static Vector3 Over(Binding b, Channels channel, Vector3 current, Vector3 rest, Vector3 value, float weight)
+    private static Vector3 Over(PoseBinding b, PoseChannels channel, Vector3 current, Vector3 rest, Vector3 value, float weight)
     {
         var below = (b.Written & channel) != 0 ? current : rest;
         b.Written |= channel;
         return weight >= 1f ? value : Vector3.Lerp(below, value, weight);
     }
 
-    private static Quaternion Over(Binding b, Quaternion value, float weight)
+    private static Quaternion Over(PoseBinding b, Quaternion value, float weight)
     {
-        var below = (b.Written & Channels.Rotation) != 0 ? b.Rotation : b.RestRotation;
-        b.Written |= Channels.Rotation;
+        var below = (b.Written & PoseChannels.Rotation) != 0 ? b.Rotation : b.RestRotation;
+        b.Written |= PoseChannels.Rotation;
         return weight >= 1f ? value : Quaternion.Slerp(below, value, weight);
     }
 
-    private Binding? Target(string name, IReadOnlySet<string>? mask)
+    private PoseBinding? Target(string name, IReadOnlySet<string>? mask)
     {
         if (mask is not null && !mask.Contains(name)) return null;
         var b = Bind(name);
         return b.Node is null ? null : b;
     }
 
-    private Binding Bind(string name)
+    private PoseBinding Bind(string name)
     {
         if (_index.TryGetValue(name, out int i)) return _bindings[i];
         var node = owner.Name == name ? owner.Node : owner.Node.Find(name);
         if (node is null) owner.Host.Log.Warning($"'{owner.Name}': an animation names a node '{name}' that is not in the figure.");
-        var b = new Binding(node);
+        var b = new PoseBinding(node);
         _index.Add(name, _bindings.Count);
         _bindings.Add(b);
         return b;
-    }
-
-    private sealed class Binding
-    {
-        public Binding(SceneNode? node)
-        {
-            Node = node;
-            if (node is null) return;
-            RestPosition = node.LocalPosition;
-            RestRotation = node.LocalRotation;
-            RestScale = node.LocalScale;
-        }
-
-        public SceneNode? Node { get; }
-        public Vector3 RestPosition { get; }
-        public Quaternion RestRotation { get; } = Quaternion.Identity;
-        public Vector3 RestScale { get; } = Vector3.One;
-        public Channels Written;
-        public Vector3 Position;
-        public Quaternion Rotation = Quaternion.Identity;
-        public Vector3 Scale = Vector3.One;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Quorbit.Engine.Input;
 
@@ -52,6 +53,15 @@ public sealed class InputFrame
     public void AddText(char c)
     {
         if (!char.IsControl(c)) Text.Add(c);
+    }
+
+    /// <summary>A typed character as a Unicode code point (as window systems report them); one beyond U+FFFF becomes a surrogate pair.</summary>
+    public void AddCodePoint(int codePoint)
+    {
+        if (!Rune.TryCreate(codePoint, out var rune) || Rune.IsControl(rune)) return;
+        Span<char> chars = stackalloc char[2];
+        int n = rune.EncodeToUtf16(chars);
+        for (int i = 0; i < n; i++) Text.Add(chars[i]);
     }
 
     public void AddText(ReadOnlySpan<char> text)

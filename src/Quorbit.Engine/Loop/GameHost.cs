@@ -141,6 +141,18 @@ public sealed class GameHost
 
     public SceneObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
 
+    /// <summary>Builds <paramref name="template"/> under <paramref name="parent"/>, keeping the placement the template gave its root as local to the parent.</summary>
+    public SceneObject Instantiate(Template template, SceneNode parent)
+    {
+        SceneObject? root = null;
+        Construct(() =>
+        {
+            root = template.Build(this);
+            root.Node.SetParent(parent, keepWorldPlacement: false);
+        });
+        return root!;
+    }
+
     /// <summary>Destroys at the end of the frame, or once <paramref name="delaySeconds"/> of scaled time have passed.</summary>
     public void Destroy(SceneObject obj, float delaySeconds = 0f)
     {
@@ -175,27 +187,13 @@ public sealed class GameHost
     }
 
     /// <summary>The first active, enabled component of a type, in scene order.</summary>
-    public T? FindComponent<T>() where T : class
-    {
-        foreach (var obj in AllObjects())
-        {
-            if (!obj.ActiveInHierarchy) continue;
-            foreach (var c in obj.Components)
-            {
-                if (c is T t && c.Enabled && !c.IsDestroyed) return t;
-            }
-        }
-        return null;
-    }
+    public T? FindComponent<T>() where T : class => FindComponent<T>(Scenes.Active) ?? FindComponent<T>(Scenes.Persistent);
 
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var obj in AllObjects())
-        {
-            if (!includeInactive && !obj.ActiveInHierarchy) continue;
-            obj.GetComponents(list);
-        }
+        CollectComponents(Scenes.Active, list, includeInactive);
+        CollectComponents(Scenes.Persistent, list, includeInactive);
         return list;
     }
 
@@ -288,6 +286,47 @@ public sealed class GameHost
     internal void NotifySystemsSceneLoaded(Scene scene)
     {
         foreach (var s in _systems) s.SceneLoaded(scene);
+    }
+
+    private static T? FindComponent<T>(Scene scene) where T : class
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindComponentUnder<T>(roots[i]);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static T? FindComponentUnder<T>(SceneObject obj) where T : class
+    {
+        if (!obj.ActiveSelf) return null;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is T t && c.Enabled && !c.IsDestroyed) return t;
+        }
+        for (int i = 0; i < obj.Node.ChildCount; i++)
+        {
+            var found = FindComponentUnder<T>(obj.Node.GetChild(i).Object);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectComponents<T>(Scene scene, List<T> results, bool includeInactive) where T : class
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectComponentsUnder(roots[i], results, includeInactive);
+    }
+
+    private static void CollectComponentsUnder<T>(SceneObject obj, List<T> results, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !obj.ActiveSelf) return;
+        obj.GetComponents(results);
+        for (int i = 0; i < obj.Node.ChildCount; i++) CollectComponentsUnder(obj.Node.GetChild(i).Object, results, includeInactive);
     }
 
     private static SceneObject? FindWithTag(Scene scene, string tag)

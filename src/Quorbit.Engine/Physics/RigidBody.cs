@@ -131,10 +131,14 @@ public sealed class RigidBody : Component
 
     internal Quaternion LastNodeRotation { get; set; } = Quaternion.Identity;
 
-    /// <summary>A continuous force in newtons, applied over the next step. Ignored unless dynamic.</summary>
+    /// <summary>
+    /// A force in newtons, acting for the next fixed step: the velocity changes by force / mass × step.
+    /// Ignored unless dynamic; on a dynamic body not yet in a world it is kept as velocity.
+    /// </summary>
     public void AddForce(Vector3 force)
     {
         if (Compound is { } b) b.AddForce(PhysicsConvert.ToJ(force));
+        else if (IsDynamic && AttachedObject is { } owner) _velocity += force / _mass * owner.Host.Time.FixedDeltaTime;
     }
 
     public void AddForce(Vector3 force, Vector3 worldPoint)

@@ -80,9 +80,13 @@ public sealed class SceneLoader
     private static void Unload(Scene scene)
     {
         scene.IsLoaded = false;
-        for (int i = scene.Roots.Count - 1; i >= 0; i--)
+        // Until none is left: an OnDestroy may make objects (debris, effects), and they still land in
+        // this scene, which is going away.
+        while (scene.Roots.Count > 0)
         {
-            if (i < scene.Roots.Count) scene.Roots[i].DestroyNow();
+            var root = scene.Roots[^1];
+            if (root.IsDestroyed) scene.RemoveRoot(root);
+            else root.DestroyNow();
         }
     }
 }

@@ -24,4 +24,7 @@ public sealed class DiskPreferenceFiles : IPreferenceFiles
     public void Move(string sourcePath, string destinationPath) => File.Move(sourcePath, destinationPath, overwrite: false);
 
     public void Delete(string path) => File.Delete(path);
+
+    public IReadOnlyList<string> FindFiles(string folder, string pattern) =>
+        Directory.Exists(folder) ? Directory.GetFiles(folder, pattern) : Array.Empty<string>();
 }

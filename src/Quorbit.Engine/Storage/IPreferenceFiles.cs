@@ -22,4 +22,7 @@ public interface IPreferenceFiles
     void Move(string sourcePath, string destinationPath);
 
     void Delete(string path);
+
+    /// <summary>Paths of the files in <paramref name="folder"/> whose names match <paramref name="pattern"/> (with * and ?); none when the folder is missing.</summary>
+    IReadOnlyList<string> FindFiles(string folder, string pattern);
 }

@@ -13,6 +13,8 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
+    // Each process writes its own temporary file, so that two copies of the game saving at once can
+    // never rename a file the other is still writing.
     private const string TemporarySuffix = ".saving";
     private const string SetAsideInfix = ".damaged-";
 
@@ -108,7 +110,7 @@ public sealed class PreferenceStore
     {
         if (_files is null) return true;
         string path = FilePath!;
-        string temporary = path + TemporarySuffix;
+        string temporary = $"{path}.{Environment.ProcessId}{TemporarySuffix}";
         try
         {
             byte[] bytes = PreferenceFileFormat.Write(_values);
@@ -128,6 +130,7 @@ public sealed class PreferenceStore
     private void Load(TimeProvider clock)
     {
         string path = FilePath!;
+        RemoveLeftoverTemporaries();
         if (!_files!.FileExists(path)) return;
         try
         {
@@ -170,6 +173,19 @@ public sealed class PreferenceStore
             else if (char.IsSurrogate(chars[i])) chars[i] = '\uFFFD';
         }
         return new string(chars);
+    }
+
+    /// <summary>Temporary files that a crash left before their rename; the file they were to replace is whole.</summary>
+    private void RemoveLeftoverTemporaries()
+    {
+        try
+        {
+            foreach (var leftover in _files!.FindFiles(Folder!, FileName + ".*" + TemporarySuffix)) TryDelete(leftover);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers only take room; the store reads and saves as well with them there.
+        }
     }
 
     private void TryDelete(string path)

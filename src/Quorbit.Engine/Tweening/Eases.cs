@@ -18,7 +18,7 @@ public static class Eases
     private const float InOutElasticPeriodFactor = 1.5f;
     private const float HalfPi = MathF.PI / 2f;
 
-    public static IReadOnlyList<Ease> All { get; } = Enum.GetValues<Ease>();
+    public static IReadOnlyList<Ease> All { get; } = Array.AsReadOnly(Enum.GetValues<Ease>());
 
     /// <summary>Eases <paramref name="t"/> (clamped to 0…1); NaN parameters take the curve's defaults.</summary>
     public static float Evaluate(Ease ease, float t, float parameter = float.NaN, float period = float.NaN)

@@ -10,96 +10,92 @@ namespace Quorbit.Engine.Tweening;
 /// </summary>
 public static class SceneNodeTweens
 {
-    public const int DefaultVibrato = 10;
-    public const float DefaultRandomnessDegrees = 90f;
+    private const int Vibrato = TweenService.DefaultVibrato;
+    private const float Randomness = TweenService.DefaultRandomnessDegrees;
 
-    public static Tweener<Vector3> MoveTo(this SceneNode node, Vector3 end, float durationSeconds) =>
+    public static ValueTween<Vector3> MoveTo(this SceneNode node, Vector3 end, float durationSeconds) =>
         Tweens(node).To(node, () => node.Position, v => node.Position = v, end, durationSeconds);
 
-    public static Tweener<Vector3> MoveLocalTo(this SceneNode node, Vector3 end, float durationSeconds) =>
+    public static ValueTween<Vector3> MoveLocalTo(this SceneNode node, Vector3 end, float durationSeconds) =>
         Tweens(node).To(node, () => node.LocalPosition, v => node.LocalPosition = v, end, durationSeconds);
 
     /// <summary>Moves by <paramref name="offset"/> in world space from wherever the node is when the tween starts.</summary>
-    public static Tweener<Vector3> MoveBy(this SceneNode node, Vector3 offset, float durationSeconds) =>
+    public static ValueTween<Vector3> MoveBy(this SceneNode node, Vector3 offset, float durationSeconds) =>
         node.MoveTo(offset, durationSeconds).SetRelative();
 
-    public static Tweener<float> MoveXTo(this SceneNode node, float x, float durationSeconds) =>
+    public static ValueTween<float> MoveXTo(this SceneNode node, float x, float durationSeconds) =>
         Tweens(node).To(node, () => node.Position.X, v => node.Position = node.Position with { X = v }, x, durationSeconds);
 
-    public static Tweener<float> MoveYTo(this SceneNode node, float y, float durationSeconds) =>
+    public static ValueTween<float> MoveYTo(this SceneNode node, float y, float durationSeconds) =>
         Tweens(node).To(node, () => node.Position.Y, v => node.Position = node.Position with { Y = v }, y, durationSeconds);
 
-    public static Tweener<float> MoveZTo(this SceneNode node, float z, float durationSeconds) =>
+    public static ValueTween<float> MoveZTo(this SceneNode node, float z, float durationSeconds) =>
         Tweens(node).To(node, () => node.Position.Z, v => node.Position = node.Position with { Z = v }, z, durationSeconds);
 
-    public static Tweener<float> MoveLocalXTo(this SceneNode node, float x, float durationSeconds) =>
+    public static ValueTween<float> MoveLocalXTo(this SceneNode node, float x, float durationSeconds) =>
         Tweens(node).To(node, () => node.LocalPosition.X, v => node.LocalPosition = node.LocalPosition with { X = v }, x, durationSeconds);
 
-    public static Tweener<float> MoveLocalYTo(this SceneNode node, float y, float durationSeconds) =>
+    public static ValueTween<float> MoveLocalYTo(this SceneNode node, float y, float durationSeconds) =>
         Tweens(node).To(node, () => node.LocalPosition.Y, v => node.LocalPosition = node.LocalPosition with { Y = v }, y, durationSeconds);
 
-    public static Tweener<float> MoveLocalZTo(this SceneNode node, float z, float durationSeconds) =>
+    public static ValueTween<float> MoveLocalZTo(this SceneNode node, float z, float durationSeconds) =>
         Tweens(node).To(node, () => node.LocalPosition.Z, v => node.LocalPosition = node.LocalPosition with { Z = v }, z, durationSeconds);
 
     /// <summary>Turns the world rotation to <paramref name="eulerDegrees"/>, each axis the short way round.</summary>
-    public static Tweener<Vector3> RotateTo(this SceneNode node, Vector3 eulerDegrees, float durationSeconds) =>
-        Tweens(node).To(node, () => node.EulerAngles, v => node.EulerAngles = v, eulerDegrees, durationSeconds, TweenMaths.EulerShortest);
+    public static ValueTween<Vector3> RotateTo(this SceneNode node, Vector3 eulerDegrees, float durationSeconds) =>
+        Tweens(node).ToEuler(node, () => node.Rotation, q => node.Rotation = q, eulerDegrees, durationSeconds);
 
-    public static Tweener<Vector3> RotateLocalTo(this SceneNode node, Vector3 eulerDegrees, float durationSeconds) =>
-        Tweens(node).To(node, () => node.LocalEulerAngles, v => node.LocalEulerAngles = v, eulerDegrees, durationSeconds, TweenMaths.EulerShortest);
+    public static ValueTween<Vector3> RotateLocalTo(this SceneNode node, Vector3 eulerDegrees, float durationSeconds) =>
+        Tweens(node).ToEuler(node, () => node.LocalRotation, q => node.LocalRotation = q, eulerDegrees, durationSeconds);
 
     /// <summary>Turns the local rotation by <paramref name="eulerDegrees"/>, whole turns included (360 turns once round).</summary>
-    public static Tweener<Vector3> RotateLocalBy(this SceneNode node, Vector3 eulerDegrees, float durationSeconds) =>
+    public static ValueTween<Vector3> RotateLocalBy(this SceneNode node, Vector3 eulerDegrees, float durationSeconds) =>
         Tweens(node).To(node, () => node.LocalEulerAngles, v => node.LocalEulerAngles = v, eulerDegrees, durationSeconds, TweenMaths.Vector3).SetRelative();
 
     /// <summary>Turns the node until its forward looks at <paramref name="worldPoint"/>, seen from where the node is now.</summary>
-    public static Tweener<Quaternion> LookAtOver(this SceneNode node, Vector3 worldPoint, float durationSeconds, Vector3? worldUp = null)
+    public static ValueTween<Quaternion> LookAtOver(this SceneNode node, Vector3 worldPoint, float durationSeconds, Vector3? worldUp = null)
     {
         var end = Angles.LookRotation(worldPoint - node.Position, worldUp ?? Vector3.UnitY);
         return Tweens(node).To(node, () => node.Rotation, v => node.Rotation = v, end, durationSeconds);
     }
 
-    public static Tweener<Vector3> ScaleTo(this SceneNode node, Vector3 end, float durationSeconds) =>
+    public static ValueTween<Vector3> ScaleTo(this SceneNode node, Vector3 end, float durationSeconds) =>
         Tweens(node).To(node, () => node.LocalScale, v => node.LocalScale = v, end, durationSeconds);
 
-    public static Tweener<Vector3> ScaleTo(this SceneNode node, float uniform, float durationSeconds) =>
+    public static ValueTween<Vector3> ScaleTo(this SceneNode node, float uniform, float durationSeconds) =>
         node.ScaleTo(new Vector3(uniform), durationSeconds);
 
-    public static Tweener<Vector3> ShakePosition(this SceneNode node, float durationSeconds, float strength = 1f, int vibrato = DefaultVibrato, float randomnessDegrees = DefaultRandomnessDegrees, bool fadeOut = true) =>
+    public static ValueTween<Vector3> ShakePosition(this SceneNode node, float durationSeconds, float strength = 1f, int vibrato = Vibrato, float randomnessDegrees = Randomness, bool fadeOut = true) =>
         node.ShakePosition(durationSeconds, new Vector3(strength), vibrato, randomnessDegrees, fadeOut);
 
-    public static Tweener<Vector3> ShakePosition(this SceneNode node, float durationSeconds, Vector3 strength, int vibrato = DefaultVibrato, float randomnessDegrees = DefaultRandomnessDegrees, bool fadeOut = true) =>
-        Tweens(node).Shake(node, () => node.LocalPosition, v => node.LocalPosition = v, durationSeconds, strength, vibrato, randomnessDegrees, fadeOut, TweenMaths.Vector3, AddOffset);
+    public static ValueTween<Vector3> ShakePosition(this SceneNode node, float durationSeconds, Vector3 strength, int vibrato = Vibrato, float randomnessDegrees = Randomness, bool fadeOut = true) =>
+        Tweens(node).ShakeVector(node, () => node.LocalPosition, v => node.LocalPosition = v, durationSeconds, strength, vibrato, randomnessDegrees, fadeOut);
 
-    /// <summary>A shake of the local rotation; <paramref name="strengthDegrees"/> is the largest turn on each axis.</summary>
-    public static Tweener<Quaternion> ShakeRotation(this SceneNode node, float durationSeconds, float strengthDegrees = 90f, int vibrato = DefaultVibrato, float randomnessDegrees = DefaultRandomnessDegrees, bool fadeOut = true) =>
+    /// <summary>A shake of the local rotation; <paramref name="strengthDegrees"/> is the largest turn about each axis.</summary>
+    public static ValueTween<Quaternion> ShakeRotation(this SceneNode node, float durationSeconds, float strengthDegrees = 90f, int vibrato = Vibrato, float randomnessDegrees = Randomness, bool fadeOut = true) =>
         node.ShakeRotation(durationSeconds, new Vector3(strengthDegrees), vibrato, randomnessDegrees, fadeOut);
 
-    public static Tweener<Quaternion> ShakeRotation(this SceneNode node, float durationSeconds, Vector3 strengthDegrees, int vibrato = DefaultVibrato, float randomnessDegrees = DefaultRandomnessDegrees, bool fadeOut = true) =>
-        Tweens(node).Shake(node, () => node.LocalRotation, v => node.LocalRotation = v, durationSeconds, strengthDegrees, vibrato, randomnessDegrees, fadeOut, TweenMaths.Rotation, TurnByOffset);
+    public static ValueTween<Quaternion> ShakeRotation(this SceneNode node, float durationSeconds, Vector3 strengthDegrees, int vibrato = Vibrato, float randomnessDegrees = Randomness, bool fadeOut = true) =>
+        Tweens(node).ShakeRotation(node, () => node.LocalRotation, q => node.LocalRotation = q, durationSeconds, strengthDegrees, vibrato, randomnessDegrees, fadeOut);
 
-    public static Tweener<Vector3> ShakeScale(this SceneNode node, float durationSeconds, float strength = 1f, int vibrato = DefaultVibrato, float randomnessDegrees = DefaultRandomnessDegrees, bool fadeOut = true) =>
+    public static ValueTween<Vector3> ShakeScale(this SceneNode node, float durationSeconds, float strength = 1f, int vibrato = Vibrato, float randomnessDegrees = Randomness, bool fadeOut = true) =>
         node.ShakeScale(durationSeconds, new Vector3(strength), vibrato, randomnessDegrees, fadeOut);
 
-    public static Tweener<Vector3> ShakeScale(this SceneNode node, float durationSeconds, Vector3 strength, int vibrato = DefaultVibrato, float randomnessDegrees = DefaultRandomnessDegrees, bool fadeOut = true) =>
-        Tweens(node).Shake(node, () => node.LocalScale, v => node.LocalScale = v, durationSeconds, strength, vibrato, randomnessDegrees, fadeOut, TweenMaths.Vector3, AddOffset);
+    public static ValueTween<Vector3> ShakeScale(this SceneNode node, float durationSeconds, Vector3 strength, int vibrato = Vibrato, float randomnessDegrees = Randomness, bool fadeOut = true) =>
+        Tweens(node).ShakeVector(node, () => node.LocalScale, v => node.LocalScale = v, durationSeconds, strength, vibrato, randomnessDegrees, fadeOut);
 
     /// <summary>
     /// Punches the local position out by <paramref name="punch"/> and lets it spring back: <paramref name="vibrato"/>
     /// swings a second; <paramref name="elasticity"/> (0…1) is how far each swing goes back past the start.
     /// </summary>
-    public static Tweener<Vector3> PunchPosition(this SceneNode node, Vector3 punch, float durationSeconds, int vibrato = DefaultVibrato, float elasticity = 1f) =>
-        Tweens(node).Punch(node, () => node.LocalPosition, v => node.LocalPosition = v, durationSeconds, punch, vibrato, elasticity, TweenMaths.Vector3, AddOffset);
+    public static ValueTween<Vector3> PunchPosition(this SceneNode node, Vector3 punch, float durationSeconds, int vibrato = Vibrato, float elasticity = 1f) =>
+        Tweens(node).PunchVector(node, () => node.LocalPosition, v => node.LocalPosition = v, punch, durationSeconds, vibrato, elasticity);
 
-    public static Tweener<Quaternion> PunchRotation(this SceneNode node, Vector3 punchDegrees, float durationSeconds, int vibrato = DefaultVibrato, float elasticity = 1f) =>
-        Tweens(node).Punch(node, () => node.LocalRotation, v => node.LocalRotation = v, durationSeconds, punchDegrees, vibrato, elasticity, TweenMaths.Rotation, TurnByOffset);
+    public static ValueTween<Quaternion> PunchRotation(this SceneNode node, Vector3 punchDegrees, float durationSeconds, int vibrato = Vibrato, float elasticity = 1f) =>
+        Tweens(node).PunchRotation(node, () => node.LocalRotation, q => node.LocalRotation = q, punchDegrees, durationSeconds, vibrato, elasticity);
 
-    public static Tweener<Vector3> PunchScale(this SceneNode node, Vector3 punch, float durationSeconds, int vibrato = DefaultVibrato, float elasticity = 1f) =>
-        Tweens(node).Punch(node, () => node.LocalScale, v => node.LocalScale = v, durationSeconds, punch, vibrato, elasticity, TweenMaths.Vector3, AddOffset);
+    public static ValueTween<Vector3> PunchScale(this SceneNode node, Vector3 punch, float durationSeconds, int vibrato = Vibrato, float elasticity = 1f) =>
+        Tweens(node).PunchVector(node, () => node.LocalScale, v => node.LocalScale = v, punch, durationSeconds, vibrato, elasticity);
 
     private static TweenService Tweens(SceneNode node) => node.Object.Host.Tweens;
-
-    private static Vector3 AddOffset(Vector3 start, Vector3 offset) => start + offset;
-
-    private static Quaternion TurnByOffset(Quaternion start, Vector3 offsetDegrees) => start * Angles.FromEuler(offsetDegrees);
 }

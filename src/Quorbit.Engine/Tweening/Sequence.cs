@@ -2,10 +2,11 @@ namespace Quorbit.Engine.Tweening;
 
 /// <summary>
 /// Tweens and calls laid out on one timeline. Items are placed while the sequence is built (before it
-/// starts): <see cref="Append"/> after everything so far, <see cref="Join"/> with the last appended item,
+/// starts): <see cref="Append"/> after everything so far, <see cref="Join"/> with the last appended or inserted item,
 /// <see cref="Insert"/> at a time. A nested tween captures its start value when the playhead first reaches
 /// it; a restarting loop shows every start value again, a back-and-forth loop plays the items backwards.
 /// Calls fire each time the playhead passes them going forwards. Incremental loops play like restarts.
+/// The sequence's clock drives its items: their own delays count, their real-time switches do not.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -27,7 +28,7 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    /// <summary>Plays <paramref name="tween"/> alongside the last appended item, from the same moment.</summary>
+    /// <summary>Plays <paramref name="tween"/> alongside the last appended or inserted item, from the same moment.</summary>
     public Sequence Join(Tween tween)
     {
         EnsureNotStarted("A sequence");
@@ -41,6 +42,7 @@ public sealed class Sequence : Tween
         EnsureNotStarted("A sequence");
         if (atSeconds < 0f) throw new ArgumentOutOfRangeException(nameof(atSeconds), atSeconds, "An item cannot start before its sequence.");
         Adopt(tween, atSeconds);
+        _lastAppendAt = atSeconds;
         DurationSeconds = (float)Math.Max(DurationSeconds, atSeconds + tween.FullDuration);
         return this;
     }

@@ -1,7 +1,7 @@
 namespace Quorbit.Engine.Tweening;
 
 /// <summary>
-/// Something that plays over time on the <see cref="TweenService"/>: a <see cref="Tweener{T}"/> of one value,
+/// Something that plays over time on the <see cref="TweenService"/>: a <see cref="ValueTween{T}"/> of one value,
 /// or a <see cref="Sequence"/> of them. A tween waits its delay, then plays its duration once per loop.
 /// Callbacks, in order: OnStart once, when the delay is over (start values are captured just before);
 /// OnUpdate after every change of value; OnComplete when the last loop ends; OnKill when the tween is

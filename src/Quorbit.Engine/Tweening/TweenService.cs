@@ -9,10 +9,15 @@ namespace Quorbit.Engine.Tweening;
 /// Plays the tweens of one host. Tweens advance once per frame after LateUpdate, each by the frame's scaled
 /// or real seconds. A tween made during the frame plays its first step in that frame; one made by a tween
 /// callback waits for the next frame. A tween whose target or owner is a destroyed scene object or
-/// component stops without a word (OnKill still fires).
+/// component stops without a word (OnKill still fires). Anything with a getter and a setter can be
+/// tweened with <see cref="To{T}"/> and a target to kill it by, which is how interface elements and
+/// materials get their own tweens.
 /// </summary>
 public sealed class TweenService : HostSystem
 {
+    public const int DefaultVibrato = 10;
+    public const float DefaultRandomnessDegrees = 90f;
+
     private readonly List<Tween> _tweens = new();
 
     public TweenService(GameHost host) => Host = host;
@@ -36,34 +41,41 @@ public sealed class TweenService : HostSystem
         }
     }
 
-    public Tweener<float> To(object? target, Func<float> getter, Action<float> setter, float end, float durationSeconds) =>
+    public ValueTween<float> To(object? target, Func<float> getter, Action<float> setter, float end, float durationSeconds) =>
         To(target, getter, setter, end, durationSeconds, TweenMaths.Float);
 
-    public Tweener<Vector2> To(object? target, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float durationSeconds) =>
+    public ValueTween<Vector2> To(object? target, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float durationSeconds) =>
         To(target, getter, setter, end, durationSeconds, TweenMaths.Vector2);
 
-    public Tweener<Vector3> To(object? target, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float durationSeconds) =>
+    public ValueTween<Vector3> To(object? target, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float durationSeconds) =>
         To(target, getter, setter, end, durationSeconds, TweenMaths.Vector3);
 
-    public Tweener<Vector4> To(object? target, Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float durationSeconds) =>
+    public ValueTween<Vector4> To(object? target, Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float durationSeconds) =>
         To(target, getter, setter, end, durationSeconds, TweenMaths.Vector4);
 
-    public Tweener<Color4> To(object? target, Func<Color4> getter, Action<Color4> setter, Color4 end, float durationSeconds) =>
+    public ValueTween<Color4> To(object? target, Func<Color4> getter, Action<Color4> setter, Color4 end, float durationSeconds) =>
         To(target, getter, setter, end, durationSeconds, TweenMaths.Color);
 
     /// <summary>A rotation turned along the shortest arc.</summary>
-    public Tweener<Quaternion> To(object? target, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float durationSeconds) =>
+    public ValueTween<Quaternion> To(object? target, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float durationSeconds) =>
         To(target, getter, setter, end, durationSeconds, TweenMaths.Rotation);
 
+    /// <summary>
+    /// A rotation reached through Euler angles in degrees: each axis turns the short way round to
+    /// <paramref name="endEulerDegrees"/>, so that (0, 350, 0) to (0, 10, 0) turns 20 degrees.
+    /// </summary>
+    public ValueTween<Vector3> ToEuler(object? target, Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEulerDegrees, float durationSeconds) =>
+        To(target, () => Angles.ToEuler(getter()), v => setter(Angles.FromEuler(v)), endEulerDegrees, durationSeconds, TweenMaths.EulerShortest);
+
     /// <summary>A tween of any type whose arithmetic <paramref name="math"/> knows.</summary>
-    public Tweener<T> To<T>(object? target, Func<T> getter, Action<T> setter, T end, float durationSeconds, TweenMath<T> math)
+    public ValueTween<T> To<T>(object? target, Func<T> getter, Action<T> setter, T end, float durationSeconds, TweenMath<T> math)
     {
-        var tween = new Tweener<T>(this, getter, setter, end, durationSeconds, math) { Target = target };
+        var tween = new ValueTween<T>(this, getter, setter, end, durationSeconds, math) { Target = target };
         return Add(tween);
     }
 
     /// <summary>A float of no object, from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onUpdate"/> at every step.</summary>
-    public Tweener<float> Float(float from, float to, float durationSeconds, Action<float> onUpdate)
+    public ValueTween<float> Float(float from, float to, float durationSeconds, Action<float> onUpdate)
     {
         float value = from;
         return To(null, () => value, v =>
@@ -83,16 +95,39 @@ public sealed class TweenService : HostSystem
 
     public Sequence Sequence() => Add(new Sequence(this));
 
-    /// <summary>A shake of a value that an offset in three dimensions can move (position, scale, rotation in degrees).</summary>
-    public Tweener<T> Shake<T>(object? target, Func<T> getter, Action<T> setter, float durationSeconds, Vector3 strength, int vibrato, float randomnessDegrees, bool fadeOut, TweenMath<T> math, Func<T, Vector3, T> offset)
+    /// <summary>
+    /// A shake of a vector (a position or a scale): <paramref name="vibrato"/> turns a second, each at most
+    /// <paramref name="strength"/> away on each axis, turned from the opposite of the last by up to
+    /// <paramref name="randomnessDegrees"/>, shrinking to nothing with <paramref name="fadeOut"/>. It ends on the start value.
+    /// </summary>
+    public ValueTween<Vector3> ShakeVector(object? target, Func<Vector3> getter, Action<Vector3> setter, float durationSeconds, Vector3 strength, int vibrato = DefaultVibrato, float randomnessDegrees = DefaultRandomnessDegrees, bool fadeOut = true) =>
+        Shake(target, getter, setter, durationSeconds, strength, vibrato, randomnessDegrees, fadeOut, TweenMaths.Vector3, AddOffset);
+
+    /// <summary>A shake of a rotation by at most <paramref name="strengthDegrees"/> about each axis; see <see cref="ShakeVector"/>.</summary>
+    public ValueTween<Quaternion> ShakeRotation(object? target, Func<Quaternion> getter, Action<Quaternion> setter, float durationSeconds, Vector3 strengthDegrees, int vibrato = DefaultVibrato, float randomnessDegrees = DefaultRandomnessDegrees, bool fadeOut = true) =>
+        Shake(target, getter, setter, durationSeconds, strengthDegrees, vibrato, randomnessDegrees, fadeOut, TweenMaths.Rotation, TurnByOffset);
+
+    /// <summary>
+    /// A punch of a vector: out by <paramref name="punch"/>, back past the start by <paramref name="elasticity"/>
+    /// (0…1) of each swing, <paramref name="vibrato"/> swings a second, each smaller, ending on the start value.
+    /// </summary>
+    public ValueTween<Vector3> PunchVector(object? target, Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float durationSeconds, int vibrato = DefaultVibrato, float elasticity = 1f) =>
+        Punch(target, getter, setter, durationSeconds, punch, vibrato, elasticity, TweenMaths.Vector3, AddOffset);
+
+    /// <summary>A punch of a rotation by <paramref name="punchDegrees"/> Euler angles; see <see cref="PunchVector"/>.</summary>
+    public ValueTween<Quaternion> PunchRotation(object? target, Func<Quaternion> getter, Action<Quaternion> setter, Vector3 punchDegrees, float durationSeconds, int vibrato = DefaultVibrato, float elasticity = 1f) =>
+        Punch(target, getter, setter, durationSeconds, punchDegrees, vibrato, elasticity, TweenMaths.Rotation, TurnByOffset);
+
+    /// <summary>A shake of any value that <paramref name="offset"/> can move by a vector; the offsets are drawn from the host's random source.</summary>
+    public ValueTween<T> Shake<T>(object? target, Func<T> getter, Action<T> setter, float durationSeconds, Vector3 strength, int vibrato, float randomnessDegrees, bool fadeOut, TweenMath<T> math, Func<T, Vector3, T> offset)
     {
-        var tween = new ShakeTweener<T>(this, getter, setter, durationSeconds, strength, vibrato, randomnessDegrees, fadeOut, math, offset) { Target = target };
+        var tween = new ShakeTween<T>(this, getter, setter, durationSeconds, strength, vibrato, randomnessDegrees, fadeOut, math, offset) { Target = target };
         return Add(tween);
     }
 
-    public Tweener<T> Punch<T>(object? target, Func<T> getter, Action<T> setter, float durationSeconds, Vector3 punch, int vibrato, float elasticity, TweenMath<T> math, Func<T, Vector3, T> offset)
+    public ValueTween<T> Punch<T>(object? target, Func<T> getter, Action<T> setter, float durationSeconds, Vector3 punch, int vibrato, float elasticity, TweenMath<T> math, Func<T, Vector3, T> offset)
     {
-        var tween = new PunchTweener<T>(this, getter, setter, durationSeconds, punch, vibrato, elasticity, math, offset) { Target = target };
+        var tween = new PunchTween<T>(this, getter, setter, durationSeconds, punch, vibrato, elasticity, math, offset) { Target = target };
         return Add(tween);
     }
 
@@ -167,6 +202,10 @@ public sealed class TweenService : HostSystem
             Compact();
         }
     }
+
+    private static Vector3 AddOffset(Vector3 start, Vector3 offset) => start + offset;
+
+    private static Quaternion TurnByOffset(Quaternion start, Vector3 offsetDegrees) => start * Angles.FromEuler(offsetDegrees);
 
     internal static object? TargetKey(object? target) => target is SceneObject obj ? obj.Node : target;
 

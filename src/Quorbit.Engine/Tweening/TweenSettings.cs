@@ -41,11 +41,15 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>Plays <paramref name="loops"/> times (−1 for endless) in the way <paramref name="loopType"/> says.</summary>
+    /// <summary>
+    /// Plays <paramref name="loops"/> times in the way <paramref name="loopType"/> says; −1 (or any count
+    /// below 0) loops without end, and 0 plays once, as a count left unset in a scene would.
+    /// </summary>
     public static T SetLoops<T>(this T tween, int loops, LoopType loopType = LoopType.Restart) where T : Tween
     {
-        if (loops == 0 || loops < -1) throw new ArgumentOutOfRangeException(nameof(loops), loops, "Loops are a count from 1, or −1 for endless.");
         EnsureEditable(tween, "The loops");
+        if (loops == 0) loops = 1;
+        else if (loops < 0) loops = -1;
         if (loops < 0 && tween.IsNested) throw new InvalidOperationException("An endless tween cannot be nested in a sequence.");
         tween.LoopCount = loops;
         tween.Looping = loopType;
@@ -75,7 +79,7 @@ public static class TweenSettings
     }
 
     /// <summary>Treats the end value as a change added to the start value captured when the tween starts.</summary>
-    public static Tweener<TValue> SetRelative<TValue>(this Tweener<TValue> tween, bool relative = true)
+    public static ValueTween<TValue> SetRelative<TValue>(this ValueTween<TValue> tween, bool relative = true)
     {
         tween.SetRelative(relative);
         return tween;

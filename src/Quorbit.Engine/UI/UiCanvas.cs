@@ -12,12 +12,20 @@ namespace Quorbit.Engine.UI;
 /// reach behaviours in the interface phase, before Update. Renderers call <see cref="Refresh"/> before drawing,
 /// so what moved during the frame is drawn where it ended up.
 /// </summary>
+/// <remarks>
+/// Drawing, for a renderer: after <see cref="Refresh"/>, take <see cref="DrawList"/> in order. Clip to the element's
+/// <see cref="RectNode.Clip"/> when it has one. An image fills <see cref="UiImage.DrawRect"/> (the element's own
+/// space, mapped by <see cref="RectNode.LocalToScreen"/>) with its sprite or plain colour times
+/// <see cref="UiGraphic.EffectiveColor"/>, rounded by <see cref="UiImage.ScreenCornerRadius"/>, cut by its fill. A text
+/// is drawn piece by piece from <see cref="UiText.GetLayout"/> with <see cref="Measurer"/>: each at
+/// <see cref="UiText.PieceScreenPosition"/>, at the piece's font size times <see cref="UiText.PixelScale"/>, in
+/// <see cref="UiText.PieceColor"/>; a sprite piece shows entry <c>SpriteIndex</c> of <see cref="UiText.SpriteSet"/>.
+/// </remarks>
 public sealed class UiCanvas : HostSystem
 {
     /// <summary>How far a pressed pointer moves, in window pixels, before a drag begins.</summary>
     public const float DragThresholdPixels = 10f;
 
-    private readonly GameHost _host;
     private readonly List<CanvasRoot> _roots = new();
     private readonly List<CanvasRoot> _sortedRoots = new();
     private readonly List<UiGraphic> _drawList = new();
@@ -27,10 +35,11 @@ public sealed class UiCanvas : HostSystem
     private readonly List<PointerState> _pointerStates = new();
     private long _enableSequence;
     private int _order;
+    private bool _stickHeld;
+    private bool _focusFirstPending;
 
-    public UiCanvas(GameHost host, CanvasSettings settings, IUiInput input)
+    public UiCanvas(CanvasSettings settings, IUiInput input)
     {
-        _host = host;
         Settings = settings;
         Input = input;
         SetScreenSize(settings.ScreenWidth, settings.ScreenHeight);
@@ -61,6 +70,18 @@ public sealed class UiCanvas : HostSystem
 
     public UiSelectable? Focused { get; private set; }
 
+    /// <summary>True when the focus last moved because of a press of the pointer, false when keys, a gamepad or code moved it.</summary>
+    public bool FocusCameFromPointer { get; private set; }
+
+    /// <summary>
+    /// Whether Space presses the focused control (Enter and the gamepad's south button always do). Switch it off
+    /// where Space has another use, such as holding the stick in a match.
+    /// </summary>
+    public bool SubmitWithSpace { get; set; } = true;
+
+    /// <summary>Whether arrows and Tab move the focus. While a stick is held, keys never reach the controls: they steer.</summary>
+    public bool NavigateWithKeys { get; set; } = true;
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
@@ -70,9 +91,12 @@ public sealed class UiCanvas : HostSystem
         ScaleFactor = MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(Settings.MatchWidthOrHeight, 0f, 1f));
     }
 
-    public void SetFocus(UiSelectable? selectable)
+    public void SetFocus(UiSelectable? selectable) => SetFocus(selectable, fromPointer: false);
+
+    private void SetFocus(UiSelectable? selectable, bool fromPointer)
     {
         if (Focused == selectable) return;
+        FocusCameFromPointer = fromPointer;
         var old = Focused;
         Focused = selectable;
         old?.OnBlur();
@@ -117,6 +141,7 @@ public sealed class UiCanvas : HostSystem
         _drawList.Clear();
         _selectables.Clear();
         _order = 0;
+        _stickHeld = false;
         SortRoots();
 
         var canvasRect = new UiRect(0f, 0f, ScreenWidth / ScaleFactor, ScreenHeight / ScaleFactor);
@@ -139,13 +164,19 @@ public sealed class UiCanvas : HostSystem
     public override void BeforeUpdate(GameTime time)
     {
         Refresh();
+        // After the new scene's Start hooks, so that controls they build can take the first focus too.
+        if (_focusFirstPending)
+        {
+            _focusFirstPending = false;
+            FocusFirst();
+        }
         RoutePointers();
         RouteKeys();
     }
 
     public override void SceneLoaded(Scene scene)
     {
-        if (Settings.FocusFirstOnSceneLoad) FocusFirst();
+        if (Settings.FocusFirstOnSceneLoad) _focusFirstPending = true;
     }
 
     internal void Register(CanvasRoot root)
@@ -215,6 +246,7 @@ public sealed class UiCanvas : HostSystem
                 if (!c.IsActiveAndEnabled) continue;
                 if (c is UiGraphic graphic) _drawList.Add(graphic);
                 else if (c is UiSelectable selectable) _selectables.Add(selectable);
+                else if (c is VirtualJoystick { IsPressed: true }) _stickHeld = true;
             }
         }
         var node = obj.Node;
@@ -262,11 +294,11 @@ public sealed class UiCanvas : HostSystem
             e.Delta = p.Position - st.LastPosition;
             var hit = Raycast(p.Position);
 
-            UpdateHover(st, p.IsDown || p.WentDown || p.Id == ScriptedUiInput.MouseId ? hit : null);
+            UpdateHover(st, p.IsDown || p.WentDown || p.Id == UiPointer.MouseId ? hit : null);
             if (p.WentDown) Press(st, hit, p.Position);
             if (st.Down) Move(st);
             if (p.WentUp || (!p.IsDown && st.Down)) Release(st, p.Position);
-            if (wheel != Vector2.Zero && p.Id == ScriptedUiInput.MouseId)
+            if (wheel != Vector2.Zero && p.Id == UiPointer.MouseId)
             {
                 Bubble<IUiScrollHandler>(hit)?.OnScroll(wheel, e);
             }
@@ -297,7 +329,7 @@ public sealed class UiCanvas : HostSystem
         st.Dragging = false;
 
         // Pressing a control focuses it; pressing anything else (or nothing) drops the focus.
-        SetFocus(st.PressTarget as UiSelectable);
+        SetFocus(st.PressTarget as UiSelectable, fromPointer: true);
         st.PressTarget?.OnPointerDown(e);
         if (st.DragTarget is not null && !st.DragTarget.UseDragThreshold && IsAlive(st.DragTarget))
         {
@@ -355,15 +387,17 @@ public sealed class UiCanvas : HostSystem
     {
         var input = Input;
         if (Focused is not null && !Focused.IsInteractable) SetFocus(null);
+        if (_stickHeld) return;
         if (Focused is not null && Focused.OnKeys(input)) return;
 
-        if (input.WasPressed(UiKey.Tab))
+        if (NavigateWithKeys && input.WasPressed(UiKey.Tab))
         {
             if (Focused is null) FocusFirst();
             else FocusNextInOrder(input.IsHeld(UiKey.Shift) ? -1 : 1);
             return;
         }
-        UiNavDirection? dir = input.WasPressed(UiKey.Up) ? UiNavDirection.Up
+        UiNavDirection? dir = !NavigateWithKeys ? null
+            : input.WasPressed(UiKey.Up) ? UiNavDirection.Up
             : input.WasPressed(UiKey.Down) ? UiNavDirection.Down
             : input.WasPressed(UiKey.Left) ? UiNavDirection.Left
             : input.WasPressed(UiKey.Right) ? UiNavDirection.Right
@@ -374,7 +408,7 @@ public sealed class UiCanvas : HostSystem
             else if (!Focused.OnMove(d)) Navigate(d);
             return;
         }
-        if (Focused is not null && (input.WasPressed(UiKey.Enter) || input.WasPressed(UiKey.Space) || input.WasPressed(UiKey.GamepadSouth)))
+        if (Focused is not null && (input.WasPressed(UiKey.Enter) || (SubmitWithSpace && input.WasPressed(UiKey.Space)) || input.WasPressed(UiKey.GamepadSouth)))
         {
             Focused.OnSubmit();
         }
@@ -392,11 +426,12 @@ public sealed class UiCanvas : HostSystem
             _ => new Vector2(1f, 0f),
         };
         Vector2 from = Focused.Rect.ScreenRect.Center;
+        var scope = NavigationScope(Focused);
         UiSelectable? best = null;
         float bestScore = 0f;
         foreach (var s in _selectables)
         {
-            if (s == Focused || !s.IsInteractable) continue;
+            if (s == Focused || !s.IsInteractable || !InScope(s, scope)) continue;
             Vector2 v = s.Rect.ScreenRect.Center - from;
             float along = Vector2.Dot(v, d);
             if (along <= 0.5f) continue;
@@ -411,16 +446,30 @@ public sealed class UiCanvas : HostSystem
     {
         int n = _selectables.Count;
         int start = Focused is null ? -1 : _selectables.IndexOf(Focused);
+        var scope = Focused is null ? null : NavigationScope(Focused);
         for (int k = 1; k <= n; k++)
         {
             int i = ((start + step * k) % n + n) % n;
-            if (_selectables[i].IsInteractable && _selectables[i] != Focused)
+            if (_selectables[i].IsInteractable && _selectables[i] != Focused && InScope(_selectables[i], scope))
             {
                 SetFocus(_selectables[i]);
                 return;
             }
         }
     }
+
+    /// <summary>An open window around the focused control keeps the focus inside it, as a dialog should.</summary>
+    private static SceneNode? NavigationScope(UiSelectable focused)
+    {
+        for (var node = focused.Node.Parent; node is not null; node = node.Parent)
+        {
+            var window = node.Object.GetComponent<UiWindow>();
+            if (window is not null && window.IsOpen) return node;
+        }
+        return null;
+    }
+
+    private static bool InScope(UiSelectable s, SceneNode? scope) => scope is null || s.Node.IsChildOf(scope);
 
     /// <summary>The nearest handler of type <typeparamref name="T"/> from the hit graphic up to its canvas root; null when a disabled control or group is met first.</summary>
     private static T? Bubble<T>(UiGraphic? hit) where T : class

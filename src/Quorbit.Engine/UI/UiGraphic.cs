@@ -30,6 +30,9 @@ public abstract class UiGraphic : Component
         }
     }
 
+    // A graphic always has a rectangle, so that the canvas finds it when it walks the tree.
+    protected override void Awake() => _ = Rect;
+
     /// <summary>Whether the graphic is on a canvas and switched on; renderers skip the rest.</summary>
     public bool IsDrawn => IsActiveAndEnabled && Rect.Root is not null;
 }

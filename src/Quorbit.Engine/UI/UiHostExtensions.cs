@@ -1,3 +1,4 @@
+using Quorbit.Engine.Input;
 using Quorbit.Engine.Loop;
 
 namespace Quorbit.Engine.UI;
@@ -5,18 +6,18 @@ namespace Quorbit.Engine.UI;
 public static class UiHostExtensions
 {
     /// <summary>
-    /// Installs the interface canvas. Without <paramref name="input"/> a <see cref="ScriptedUiInput"/> is installed
-    /// with it (reach it through <c>host.Services</c>), as headless runs want.
+    /// Installs the interface canvas, reading <paramref name="input"/> or else the host's input system. A host
+    /// without an input system gets one reading a <see cref="ScriptedInput"/>, as headless runs want; reach it
+    /// through <c>host.Input.Source</c>.
     /// </summary>
     public static UiCanvas AddCanvas(this GameHost host, CanvasSettings? settings = null, IUiInput? input = null)
     {
         if (input is null)
         {
-            var scripted = new ScriptedUiInput();
-            host.AddSystem(scripted);
-            input = scripted;
+            if (!host.Services.TryGet<InputSystem>(out var system)) system = host.AddInput(new ScriptedInput());
+            input = host.AddSystem(new CanvasInput(system));
         }
-        var canvas = host.AddSystem(new UiCanvas(host, settings ?? new CanvasSettings(), input));
+        var canvas = host.AddSystem(new UiCanvas(settings ?? new CanvasSettings(), input));
         // Roots enabled before the canvas existed join it now.
         foreach (var root in host.FindComponents<CanvasRoot>()) canvas.Register(root);
         return canvas;

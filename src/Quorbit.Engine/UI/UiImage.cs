@@ -1,4 +1,5 @@
 using Quorbit.Engine.Maths;
+using Quorbit.Engine.Rendering;
 
 namespace Quorbit.Engine.UI;
 
@@ -9,7 +10,7 @@ namespace Quorbit.Engine.UI;
 /// </summary>
 public sealed class UiImage : UiGraphic
 {
-    public UiSprite? Sprite;
+    public Sprite? Sprite;
 
     /// <summary>Corner radius in reference pixels; 0 draws square corners.</summary>
     public float CornerRadius;

@@ -56,7 +56,11 @@ public abstract class UiSelectable : Behaviour, IUiPressHandler
 
     protected internal virtual void OnBlur() { }
 
-    protected override void Awake() => TargetGraphic ??= GetComponent<UiGraphic>();
+    protected override void Awake()
+    {
+        _ = Rect;
+        TargetGraphic ??= GetComponent<UiGraphic>();
+    }
 
     protected override void OnDisable()
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quorbit.Engine.Maths;
+using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Text;
 
 namespace Quorbit.Engine.UI;
@@ -19,8 +21,8 @@ public sealed class UiText : UiGraphic
 
     public bool Wrap = true;
 
-    /// <summary>The sprite sheet that "&lt;sprite=N&gt;" indexes into.</summary>
-    public string SpriteSheet = "icons";
+    /// <summary>The icons that "&lt;sprite=N&gt;" shows, by index; an index outside the set shows nothing.</summary>
+    public IReadOnlyList<Sprite>? SpriteSet;
 
     private readonly List<RichTextRun> _runs = new();
     private readonly TextLayout _layout = new();
@@ -75,6 +77,14 @@ public sealed class UiText : UiGraphic
     {
         var r = Rect.LocalRect;
         return Rect.LocalToScreenPoint(new Vector2(r.X + piece.X, r.YMax - piece.Y));
+    }
+
+    /// <summary>The colour to draw a piece with: its markup colour (or the text's own), tinted, times the groups' opacity.</summary>
+    public Color4 PieceColor(in TextPiece piece)
+    {
+        var own = EffectiveColor;
+        if (piece.Color is not { } c) return own;
+        return new Color4(c.R * Tint.R, c.G * Tint.G, c.B * Tint.B, c.A * own.A);
     }
 
     public static (float X, float Y) AlignFactors(UiTextAlign align) => align switch

@@ -45,6 +45,9 @@ public class UiToggle : UiSelectable
         ApplyState();
     }
 
+    // Settings given after the toggle was added (its checkmark, a widget's colours) show from the first frame.
+    protected internal override void Start() => ApplyState();
+
     protected override void OnDestroy() => _group?.Remove(this);
 
     /// <summary>Shows the state; runs after every change, notified or not.</summary>

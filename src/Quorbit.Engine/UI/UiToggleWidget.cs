@@ -1,4 +1,5 @@
 using Quorbit.Engine.Maths;
+using Quorbit.Engine.Rendering;
 
 namespace Quorbit.Engine.UI;
 
@@ -12,8 +13,8 @@ public sealed class UiToggleWidget : UiToggle
     /// <summary>The image that shows the state; the graphic of the toggle when it is an image and none is set.</summary>
     public UiImage? Image;
 
-    public UiSprite? OnSprite;
-    public UiSprite? OffSprite;
+    public Sprite? OnSprite;
+    public Sprite? OffSprite;
     public Color4 OnColor = Color4.White;
     public Color4 OffColor = new(0.6f, 0.6f, 0.6f);
 

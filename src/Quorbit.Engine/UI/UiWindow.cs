@@ -70,9 +70,10 @@ public sealed class UiWindow : Behaviour
 
     protected override void OnDisable()
     {
-        // Switched off from outside while animating: settle at once, so the next open starts clean.
-        if (_state == State.Opening) { _state = State.Open; Settle(); }
-        else if (_state == State.Closing) { _state = State.Closed; Settle(); }
+        // Switched off from outside (or its panel hidden): the window is closed, and the next open starts clean.
+        if (_state == State.Closed) return;
+        _state = State.Closed;
+        Settle();
     }
 
     protected internal override void Update()

@@ -1,6 +1,7 @@
 using Quorbit.Engine.Animation;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content.Figures;
+using Quorbit.Game.Content.Interceptors;
 
 namespace Quorbit.Game.Content;
 
@@ -11,7 +12,7 @@ public static class Animations
         root.AddComponent(new Animator { Controller = QuorbitGame.Of(root.Host).Clips.Teammate });
 
     public static Animator Interceptor(SceneObject root, Figure figure) =>
-        root.AddComponent(new Animator { Controller = QuorbitGame.Of(root.Host).Clips.Interceptor });
+        root.AddComponent(new Animator { Controller = InterceptorAnimations.Controller });
 
     public static Animator[] Crowd(List<SceneObject> spectators)
     {

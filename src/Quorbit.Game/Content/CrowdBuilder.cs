@@ -3,7 +3,7 @@ using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
-using Quorbit.Game.Match;
+using Quorbit.Engine.Animation;
 
 namespace Quorbit.Game.Content;
 
@@ -19,11 +19,11 @@ public static class CrowdBuilder
         new(0.85f, 0.25f, 0.25f), new(0.2f, 0.65f, 0.4f), new(0.16f, 0.45f, 0.86f),
     ];
 
-    public static SceneObject Build(GameHost host, SceneNode parent, MatchPalette palette)
+    /// <summary>The stand as a child of <paramref name="parent"/>; <paramref name="animators"/> are its spectators' animators.</summary>
+    public static SceneObject Build(GameHost host, SceneNode parent, MatchPalette palette, out Animator[] animators)
     {
         var stand = host.CreateObject("Crowd", parent);
         stand.Node.LocalPosition = new Vector3(MatchLayout.WallX + 1.2f, 0f, 0f);
-        var audience = stand.AddComponent<Audience>();
         var shirts = new Material[Shirts.Length];
         for (int i = 0; i < shirts.Length; i++) shirts[i] = new Material("Crowd Shirt " + i, Shirts[i]);
 
@@ -40,7 +40,7 @@ public static class CrowdBuilder
                 spectators.Add(s);
             }
         }
-        audience.AudienceAnimator = Animations.Crowd(spectators);
+        animators = Animations.Crowd(spectators);
         return stand;
     }
 

@@ -1,6 +1,5 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Rendering;
-using Quorbit.Engine.UI;
 
 namespace Quorbit.Game.Content;
 
@@ -16,7 +15,4 @@ public sealed class MatchContent(MatchPalette palette, Pictures pictures)
     public Material? Material(string name) => Palette.Named(name);
 
     public Sprite? Picture(string name) => Pictures.Named(name);
-
-    /// <summary>The interface sprite of a picture, for images of the canvas.</summary>
-    public UiSprite UiPicture(Sprite picture) => new(picture.Name, (int)picture.Width, (int)picture.Height);
 }

@@ -1,6 +1,5 @@
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
-using Quorbit.Engine.UI;
 
 namespace Quorbit.Game.Content;
 
@@ -41,30 +40,6 @@ public sealed class Pictures
     public IEnumerable<string> PictureNames => _named.Keys;
 
     public Sprite? Named(string name) => _named.GetValueOrDefault(name);
-
-    /// <summary>Interface sprites of the pictures, set by <see cref="Register"/>.</summary>
-    public UiSprite? UiDot { get; private set; }
-    public UiSprite? UiMeter { get; private set; }
-    public UiSprite? UiHand { get; private set; }
-    public UiSprite? UiBubble { get; private set; }
-    public UiSprite? UiPanel { get; private set; }
-
-    /// <summary>The name of the sheet that remark and score texts' sprite tags index into.</summary>
-    public const string RemarkSheetName = "icons";
-
-    /// <summary>Hands the pictures to the renderer's library, so interface images and sprite tags can draw them.</summary>
-    public void Register(UiSpriteLibrary library)
-    {
-        UiDot = library.Add(Dot);
-        UiMeter = library.Add(Meter);
-        UiHand = library.Add(Hand);
-        UiBubble = library.Add(Bubble);
-        UiPanel = library.Add(Panel);
-        foreach (var sprite in _named.Values) library.Add(sprite);
-        library.AddSheet(RemarkSheetName, Remarks);
-    }
-
-    public UiSprite UiOf(UiSpriteLibrary library, Sprite sprite) => library.Add(sprite);
 
     private static Texture Circle(string name, int size, Color4 colour, float ring)
     {

@@ -27,8 +27,9 @@ public static class PitchTemplates
     {
         var root = host.CreateObject("Pitch");
         // The crowd comes first: set-up switches on the first child of the segment before the last teammate.
-        var crowd = CrowdBuilder.Build(host, root.Node, palette);
+        var crowd = CrowdBuilder.Build(host, root.Node, palette, out var animators);
         crowd.SetActive(false);
+        root.AddComponent(new Audience { AudienceAnimator = animators });
         float half = MatchLayout.PitchSegmentLength / 2f;
 
         Box(host, root.Node, "Grass A", new Vector3(0f, -0.05f, -half / 2f), new Vector3(MatchLayout.PitchHalfWidth * 2f, 0.1f, half), palette.Pitch);

@@ -54,7 +54,7 @@ public sealed partial class ThrowManager
 
             if (myLevel.Human is { } human && Content.Picture(human) is { } picture)
             {
-                Message.Node.GetChild(0).Object.GetComponent<UiImage>()!.Sprite = Content.UiPicture(picture);
+                Message.Node.GetChild(0).Object.GetComponent<UiImage>()!.Sprite = picture;
             }
             if (CurrentLevel != LastLevel)
             {
@@ -162,10 +162,10 @@ public sealed partial class ThrowManager
             .OnComplete(() => icon.Object.SetActive(false));
     }
 
-    private Tweener<float> FadeImage(UiImage image, float alpha, float durationSeconds) =>
+    private ValueTween<float> FadeImage(UiImage image, float alpha, float durationSeconds) =>
         Tweens.To(image, () => image.Color.A, a => image.Color = image.Color.WithAlpha(a), alpha, durationSeconds);
 
-    private Tweener<float> AnchorX(RectNode rect, float x, float durationSeconds) =>
+    private ValueTween<float> AnchorX(RectNode rect, float x, float durationSeconds) =>
         Tweens.To(rect, () => rect.AnchoredPosition.X, v => rect.AnchoredPosition = rect.AnchoredPosition with { X = v }, x, durationSeconds);
 
     public IEnumerator<Wait> TutorialDelay()

@@ -20,8 +20,7 @@ public sealed class LayerBlendTests
             .Build();
         controller.AddLayer("Base").AddState("Stand", baseClip);
         var upperClip = new ClipBuilder("Wave", 1f, loop: true)
-            .Rotate("Arm", 0f, new Vector3(0f, 0f, 90f))
-            .Rotate("Leg", 0f, new Vector3(0f, 0f, 80f))
+            .Pose(0f, null, ("Arm", new Vector3(0f, 0f, 90f)), ("Leg", new Vector3(0f, 0f, 80f)))
             .Move("Body", 0f, new Vector3(0f, 3f, 0f))
             .Build();
         controller.AddLayer("Upper", weight: 0f).MaskTo("Arm", "Body").AddState("Wave", upperClip);

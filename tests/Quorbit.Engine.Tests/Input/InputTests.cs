@@ -223,4 +223,21 @@ public sealed class InputTests
         Assert.Same(host.Input, host.Services.Get<InputSystem>());
         Assert.Contains(host.Input, host.Systems);
     }
+
+    [Fact]
+    public void Code_points_from_a_window_system_become_text_and_control_codes_are_dropped()
+    {
+        var host = new GameHost();
+        host.AddInput(new CodePointSource([0x41, 0x1F94F, 0x08, 0x110000, 0xD800, 0xE9]));
+        host.RunFrame(Frame);
+        Assert.Equal("A🥏é", host.Input.TypedText);
+    }
+
+    private sealed class CodePointSource(int[] codePoints) : IInputSource
+    {
+        public void Poll(InputFrame frame)
+        {
+            foreach (int c in codePoints) frame.AddCodePoint(c);
+        }
+    }
 }

@@ -141,12 +141,43 @@ public sealed class BodyTests
 
         heavyBody.ApplyImpulse(new Vector3(0f, 0f, 8f));
         spunBody.ApplyImpulse(new Vector3(0f, 0f, 1f), new Vector3(10.5f, 0f, 0f));
+        // A force acts for one fixed step: 100 N on 4 kg for 0.02 s adds 0.5 m/s.
+        heavyBody.AddForce(new Vector3(100f, 0f, 0f));
         RunSeconds(host, 1);
+
+        Assert.Equal(0.5f, heavyBody.Velocity.X, 2);
 
         Assert.Equal(2f, heavyBody.Velocity.Z, 1);
         Assert.Equal(2f, heavy.Node.Position.Z, 1);
         Assert.True(spunBody.AngularVelocity.Length() > 0.5f);
         Assert.NotEqual(Quaternion.Identity, spun.Node.Rotation);
+    }
+
+    [Fact]
+    public void A_falling_body_made_kinematic_stops_and_then_follows_its_node()
+    {
+        var host = NewHost();
+        var ball = Ball(host, new Vector3(0f, 10f, 0f));
+        var body = ball.GetComponent<RigidBody>()!;
+        RunSeconds(host, 0.5);
+        float heightWhenCaught = ball.Node.Position.Y;
+        Assert.True(heightWhenCaught < 9f);
+
+        body.IsKinematic = true;
+        RunSeconds(host, 0.5);
+        Assert.Equal(heightWhenCaught, ball.Node.Position.Y);
+        for (int i = 0; i < 10; i++)
+        {
+            ball.Node.Position += new Vector3(0.1f, 0f, 0f);
+            host.RunFrame(0.02);
+        }
+        Assert.Equal(5f, body.Velocity.X, 2);
+
+        // Let go again: it carries on sideways as it falls.
+        body.IsKinematic = false;
+        RunSeconds(host, 0.2);
+        Assert.InRange(ball.Node.Position.X, 1.8f, 2.2f);
+        Assert.True(ball.Node.Position.Y < heightWhenCaught);
     }
 
     [Fact]

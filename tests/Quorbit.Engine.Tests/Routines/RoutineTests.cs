@@ -325,4 +325,58 @@ public sealed class RoutineTests
         host.RunFor(0.5);
         Assert.InRange(ticks, 30, 31);
     }
+
+    [Fact]
+    public void A_routine_that_switches_off_its_own_object_finishes_that_step_and_runs_no_more()
+    {
+        var (host, r) = MakeHost();
+        IEnumerator<Wait> Body()
+        {
+            yield return Wait.NextFrame;
+            r.Object.SetActive(false);
+            r.Log.Add("rest of the step");
+            yield return Wait.NextFrame;
+            r.Log.Add("never");
+        }
+        var routine = r.StartRoutine(Body());
+        for (int i = 0; i < 3; i++) host.RunFrame(Frame);
+        Assert.Equal(new[] { "rest of the step" }, r.Log);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(0, host.Routines.Count);
+    }
+
+    [Fact]
+    public void A_routine_can_stop_itself_through_its_handle()
+    {
+        var (host, r) = MakeHost();
+        Routine? self = null;
+        IEnumerator<Wait> Body()
+        {
+            yield return Wait.NextFrame;
+            self!.Stop();
+            yield return Wait.NextFrame;
+            r.Log.Add("never");
+        }
+        self = r.StartRoutine(Body());
+        for (int i = 0; i < 3; i++) host.RunFrame(Frame);
+        Assert.Empty(r.Log);
+        Assert.Equal(0, host.Routines.Count);
+    }
+
+    [Fact]
+    public void Stopping_a_nested_routine_from_outside_hands_control_back_to_the_outer_one()
+    {
+        var (host, r) = MakeHost();
+        var inner = r.StartRoutine(Forever());
+        IEnumerator<Wait> Outer()
+        {
+            yield return Wait.For(inner);
+            r.Log.Add($"outer resumed@{host.Time.FrameCount}");
+        }
+        r.StartRoutine(Outer());
+        host.RunFrame(Frame);
+        inner.Stop();
+        host.RunFrame(Frame);
+        Assert.Equal(new[] { "outer resumed@2" }, r.Log);
+    }
 }

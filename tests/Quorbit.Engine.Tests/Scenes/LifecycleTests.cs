@@ -316,5 +316,36 @@ public sealed class LifecycleTests
         Assert.Same(leafOrdered, root.GetComponentInChildren<Ordered>(includeInactive: true));
         Assert.Same(rootProbe, host.FindComponent<Probe>());
         Assert.Empty(host.FindComponents<Ordered>());
+        Assert.Equal(new[] { leafOrdered }, host.FindComponents<Ordered>(includeInactive: true));
+
+        var keeper = host.CreateObject("keeper");
+        var kept = keeper.AddComponent<Ordered>();
+        host.SurviveLoads(keeper);
+        Assert.Same(kept, host.FindComponent<Ordered>());
+        kept.Enabled = false;
+        Assert.Null(host.FindComponent<Ordered>());
+    }
+
+    [Fact]
+    public void A_template_instantiated_under_a_parent_keeps_its_local_placement_and_the_parents_activity()
+    {
+        var host = new GameHost();
+        var log = new List<string>();
+        var parent = host.CreateObject("parent");
+        parent.Node.Position = new Vector3(0, 0, 10);
+        parent.SetActive(false);
+        var template = new Template("offset", h =>
+        {
+            var o = h.CreateObject("offset");
+            o.Node.LocalPosition = new Vector3(1, 0, 0);
+            o.AddComponent(new Probe { Log = log, Label = "offset" });
+            return o;
+        });
+        var made = host.Instantiate(template, parent.Node);
+        Assert.Equal(new Vector3(1, 0, 10), made.Node.Position);
+        Assert.Same(parent.Node, made.Node.Parent);
+        Assert.Empty(log);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "offset:awake", "offset:enable" }, log);
     }
 }

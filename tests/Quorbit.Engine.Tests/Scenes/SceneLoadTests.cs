@@ -1,6 +1,7 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Routines;
 using Quorbit.Engine.Scenes;
+using Quorbit.Engine.Tweening;
 
 namespace Quorbit.Engine.Tests.Scenes;
 
@@ -165,6 +166,59 @@ public sealed class SceneLoadTests
         protected internal override void Update()
         {
             if (!Host.Scenes.IsLoading) Host.Scenes.LoadAsync(1);
+        }
+    }
+
+    [Fact]
+    public void Tweens_of_surviving_objects_play_on_through_a_load_and_those_of_the_scene_end_with_it()
+    {
+        var log = new List<string>();
+        var host = HostWithScenes(log);
+        host.AddTweening();
+        host.Scenes.LoadAsync(0);
+        host.RunFrame(Frame);
+        var keeper = host.CreateObject("keeper");
+        host.SurviveLoads(keeper);
+        var kept = keeper.Node.MoveTo(new System.Numerics.Vector3(10, 0, 0), 1f).SetEase(Ease.Linear);
+        var menu = host.FindComponent<Ticker>()!;
+        var lost = menu.Node.MoveTo(new System.Numerics.Vector3(0, 10, 0), 1f);
+
+        host.RunFor(0.5);
+        host.Scenes.LoadAsync(1);
+        host.RunFor(0.6);
+
+        Assert.True(menu.IsDestroyed);
+        Assert.False(lost.IsPlaying);
+        Assert.True(kept.IsComplete);
+        Assert.Equal(10f, keeper.Node.Position.X, 4);
+    }
+
+    [Fact]
+    public void Objects_made_while_a_scene_unloads_go_with_it()
+    {
+        var log = new List<string>();
+        var host = HostWithScenes(log);
+        var spawned = new List<SceneObject>();
+        host.Scenes.Register(2, "Spawning", h => h.CreateObject("spawner").AddComponent(new SpawnOnDestroy { Spawned = spawned }));
+        host.Scenes.LoadAsync(2);
+        host.RunFrame(Frame);
+        host.Scenes.LoadAsync(0);
+        host.RunFrame(Frame);
+        var leftover = Assert.Single(spawned);
+        Assert.True(leftover.IsDestroyed);
+        Assert.Equal(new[] { "menu" }, host.Scenes.Active.Roots.Select(r => r.Name));
+        Assert.Equal(1, host.BehaviourCount);
+    }
+
+    private sealed class SpawnOnDestroy : Behaviour
+    {
+        public List<SceneObject> Spawned = new();
+
+        protected override void OnDestroy()
+        {
+            var debris = Host.CreateObject("debris");
+            debris.AddComponent<Ticker>();
+            Spawned.Add(debris);
         }
     }
 }

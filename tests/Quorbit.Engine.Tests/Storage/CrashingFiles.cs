@@ -34,6 +34,8 @@ public sealed class CrashingFiles(SaveCrash crashAt) : IPreferenceFiles
     public void Move(string sourcePath, string destinationPath) => _disk.Move(sourcePath, destinationPath);
 
     public void Delete(string path) => _disk.Delete(path);
+
+    public IReadOnlyList<string> FindFiles(string folder, string pattern) => _disk.FindFiles(folder, pattern);
 }
 
 public enum SaveCrash

@@ -157,11 +157,12 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(coinsAfterRestart == 1 ? "old" : new string('n', 5000), restarted.ReadText("PlayerName"));
         Assert.Empty(_log.Recent);
 
-        // A temporary file left by the crash does not stand in the way of the next save.
+        // Opening cleared what the crash left behind, and saving works as before.
+        Assert.Equal(new[] { PreferenceStore.FileName }, _folder.FileNames());
         restarted.WriteInt("Coins", 3);
         Assert.True(restarted.Save());
         Assert.Equal(3, Open().ReadInt("Coins"));
-        Assert.Contains(PreferenceStore.FileName, _folder.FileNames());
+        Assert.Equal(new[] { PreferenceStore.FileName }, _folder.FileNames());
     }
 
     [Fact]

@@ -119,7 +119,7 @@ public sealed class KillTests
         var node = t.Node();
         var victim = t.Node("victim");
         var victimMove = victim.MoveXTo(10f, 2f);
-        Tweener<float>? next = null;
+        ValueTween<float>? next = null;
         node.MoveXTo(1f, 0.5f)
             .OnUpdate(() => { if (node.Position.X > 0.5f) victimMove.Kill(); })
             .OnComplete(() => next = node.MoveXTo(-1f, 0.5f).OnComplete(() => t.Tweens.KillAll()));

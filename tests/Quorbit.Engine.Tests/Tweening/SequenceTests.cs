@@ -149,6 +149,35 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void A_sequence_nested_in_a_sequence_plays_in_its_place_and_replays_with_each_loop()
+    {
+        var t = new TweenHost();
+        var node = t.Node();
+        int innerCalls = 0;
+        var inner = t.Tweens.Sequence()
+            .Append(node.MoveYTo(2f, 0.5f).SetEase(Ease.Linear))
+            .AppendCallback(() => innerCalls++)
+            .Append(node.MoveZTo(3f, 0.5f).SetEase(Ease.Linear));
+        t.Tweens.Sequence()
+            .Append(node.MoveXTo(1f, 0.5f).SetEase(Ease.Linear))
+            .Append(inner)
+            .SetLoops(2);
+
+        t.Run(0.75);
+        Assert.Equal(new Vector3(1f, 1f, 0f), node.Position);
+        t.Run(0.65);
+        TweenHost.AssertNear(new Vector3(1f, 2f, 2.4f), node.Position);
+        Assert.Equal(1, innerCalls);
+        // A quarter into the second loop: everything was shown at its start again, and x is halfway.
+        t.Run(0.35);
+        TweenHost.AssertNear(new Vector3(0.5f, 0f, 0f), node.Position);
+        t.Run(1.25);
+        Assert.Equal(new Vector3(1f, 2f, 3f), node.Position);
+        Assert.Equal(2, innerCalls);
+        Assert.False(inner.IsActive);
+    }
+
+    [Fact]
     public void A_sequence_cannot_change_once_it_has_started_nor_hold_an_endless_tween()
     {
         var t = new TweenHost();

@@ -136,5 +136,8 @@ public sealed class CanvasLayoutTests
         Assert.Equal(360f - 50f * s + 38f * s, onScreen.Y, 2);
         Assert.Equal(s, text.PixelScale, 4);
         Assert.Equal(new Color4(1f, 0f, 0f), first.Color);
+        // Marked-up pieces keep their colour but take the text's opacity; plain pieces take the text's colour.
+        Assert.Equal(new Color4(1f, 0f, 0f, 0.5f), text.PieceColor(first));
+        Assert.Equal(new Color4(1f, 1f, 1f, 0.5f), text.PieceColor(layout.Pieces[1]));
     }
 }

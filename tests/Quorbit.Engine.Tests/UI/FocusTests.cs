@@ -1,33 +1,79 @@
 using System.Numerics;
+using Quorbit.Engine.Input;
+using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
 
 namespace Quorbit.Engine.Tests.UI;
 
 public sealed class FocusTests
 {
+    /// <summary>Builds the shop's items when it starts, as a screen controller does; the chosen one gets priority 100.</summary>
+    private sealed class ShopItems : Behaviour
+    {
+        public int Chosen;
+        public UiButton? ChosenButton;
+
+        protected internal override void Start()
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                var rect = UiBuilder.CreateRect(Host, "item" + i, Node, new Vector2(-300f + 200f * i, 0f), new Vector2(150f, 150f));
+                rect.Object.AddComponent<UiImage>();
+                var button = rect.Object.AddComponent<UiButton>();
+                if (i == Chosen) { button.SelectionPriority = 100; ChosenButton = button; }
+            }
+        }
+    }
+
     [Fact]
     public void When_a_screen_loads_the_control_of_highest_selection_priority_takes_the_focus()
     {
         var f = new UiFixture();
-        UiButton? chosen = null;
+        ShopItems? shop = null;
         f.Host.Scenes.Register(4, "shop", host =>
         {
             var root = UiBuilder.CreateRoot(host, "shop canvas");
-            for (int i = 0; i < 4; i++)
-            {
-                var rect = UiBuilder.CreateRect(host, "item" + i, root.Node, new Vector2(-300f + 200f * i, 0f), new Vector2(150f, 150f));
-                rect.Object.AddComponent<UiImage>();
-                var button = rect.Object.AddComponent<UiButton>();
-                // The third item is the costume already chosen.
-                if (i == 2) { button.SelectionPriority = 100; chosen = button; }
-            }
+            var back = UiBuilder.CreateRect(host, "back", root.Node, new Vector2(-800f, 400f), new Vector2(100f, 100f));
+            back.Object.AddComponent<UiImage>();
+            back.Object.AddComponent<UiButton>().SelectionPriority = 1;
+            shop = root.Object.AddComponent(new ShopItems { Chosen = 2 });
         });
         f.Host.Scenes.LoadAsync(4);
         f.Frame();
 
+        var chosen = shop!.ChosenButton;
         Assert.NotNull(chosen);
         Assert.Same(chosen, f.Canvas.Focused);
         Assert.True(chosen.IsFocused);
+    }
+
+    [Fact]
+    public void While_the_stick_is_held_keys_steer_and_do_not_move_the_focus_or_press()
+    {
+        var f = new UiFixture();
+        int presses = 0;
+        var left = f.Button("left", new Vector2(-300f, 0f), new Vector2(100f, 100f));
+        var right = f.Button("right", new Vector2(300f, 0f), new Vector2(100f, 100f));
+        left.OnClick.AddListener(() => presses++);
+        var stick = f.Rect("stick", new Vector2(0f, -300f), new Vector2(300f, 300f)).Object.AddComponent<VirtualJoystick>();
+        f.Frame();
+        left.Select();
+        stick.Press();
+        f.Input.Tap(Key.Right);
+        f.Input.Tap(Key.Enter);
+        f.Frame();
+        Assert.Same(left, f.Canvas.Focused);
+        Assert.Equal(0, presses);
+
+        stick.Release();
+        f.Canvas.NavigateWithKeys = false;
+        f.Input.Tap(Key.Right);
+        f.Frame();
+        Assert.Same(left, f.Canvas.Focused);
+        f.Canvas.NavigateWithKeys = true;
+        f.Input.Tap(Key.Right);
+        f.Frame();
+        Assert.Same(right, f.Canvas.Focused);
     }
 
     [Fact]
@@ -63,29 +109,35 @@ public sealed class FocusTests
     public void Arrows_move_the_focus_by_position_and_Enter_presses_the_focused_control()
     {
         var (f, b, pressed) = Grid();
-        f.Input.PressKey(UiKey.Down);
+        f.Input.Tap(Key.Down);
         f.Frame();
         Assert.Same(b[0], f.Canvas.Focused);
 
-        var steps = new (UiKey Key, int Expected)[]
+        var steps = new (Key Key, int Expected)[]
         {
-            (UiKey.Right, 1), (UiKey.Down, 3), (UiKey.Left, 2), (UiKey.Up, 0),
-            (UiKey.Up, 0), (UiKey.Left, 0),
+            (Key.Right, 1), (Key.Down, 3), (Key.Left, 2), (Key.Up, 0),
+            (Key.Up, 0), (Key.Left, 0),
         };
         foreach (var (key, expected) in steps)
         {
-            f.Input.PressKey(key);
+            f.Input.Tap(key);
             f.Frame();
             Assert.Same(b[expected], f.Canvas.Focused);
         }
 
-        f.Input.PressKey(UiKey.Right);
+        f.Input.Tap(Key.Right);
         f.Frame();
-        f.Input.PressKey(UiKey.Enter);
+        f.Input.Tap(Key.Enter);
         f.Frame();
-        f.Input.PressKey(UiKey.GamepadSouth);
+        f.Input.Tap(Key.GamepadSouth);
         f.Frame();
-        Assert.Equal(new[] { 1, 1 }, pressed);
+        f.Input.Tap(Key.Space);
+        f.Frame();
+        // Where Space holds the stick, it presses nothing.
+        f.Canvas.SubmitWithSpace = false;
+        f.Input.Tap(Key.Space);
+        f.Frame();
+        Assert.Equal(new[] { 1, 1, 1 }, pressed);
     }
 
     [Fact]
@@ -93,12 +145,12 @@ public sealed class FocusTests
     {
         var (f, b, _) = Grid();
         b[3].Select();
-        f.Input.PressKey(UiKey.Tab);
+        f.Input.Tap(Key.Tab);
         f.Frame();
         Assert.Same(b[0], f.Canvas.Focused);
 
-        f.Input.HoldKey(UiKey.Shift, true);
-        f.Input.PressKey(UiKey.Tab);
+        f.Input.Press(Key.LeftShift);
+        f.Input.Tap(Key.Tab);
         f.Frame();
         Assert.Same(b[3], f.Canvas.Focused);
     }
@@ -111,5 +163,35 @@ public sealed class FocusTests
         b[1].Object.SetActive(false);
         f.Frame();
         Assert.Null(f.Canvas.Focused);
+    }
+
+    [Fact]
+    public void An_open_window_keeps_keyboard_focus_inside_it()
+    {
+        var f = new UiFixture();
+        var hud = f.Button("hud", new Vector2(600f, 0f), new Vector2(100f, 100f));
+        var windowRect = f.Rect("window", Vector2.Zero, new Vector2(600f, 400f));
+        var window = windowRect.Object.AddComponent<UiWindow>();
+        var ok = f.Button("ok", new Vector2(-100f, 0f), new Vector2(150f, 80f), windowRect.Node);
+        var cancel = f.Button("cancel", new Vector2(100f, 0f), new Vector2(150f, 80f), windowRect.Node);
+        windowRect.Object.SetActive(false);
+        f.Frame();
+
+        window.OpenWindow();
+        Assert.Same(ok, f.Canvas.Focused);
+        var steps = new (Key Key, UiSelectable Expected)[] { (Key.Right, cancel), (Key.Right, cancel), (Key.Tab, ok), (Key.Tab, cancel) };
+        foreach (var (key, expected) in steps)
+        {
+            f.Input.Tap(key);
+            f.Frame();
+            Assert.Same(expected, f.Canvas.Focused);
+        }
+
+        window.CloseWindow();
+        f.Frame(30);
+        hud.Select();
+        f.Input.Tap(Key.Tab);
+        f.Frame();
+        Assert.Same(hud, f.Canvas.Focused);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorbit.Engine.Input;
 using Quorbit.Engine.UI;
 
 namespace Quorbit.Engine.Tests.UI;
@@ -89,12 +90,12 @@ public sealed class PointerRoutingTests
     public void Releasing_away_from_the_pressed_button_is_no_click()
     {
         var (f, _, front, counts) = Overlapping();
-        f.Input.PointerDown(new Vector2(1100f, 540f));
+        f.Input.PressPointer(new Vector2(1100f, 540f));
         f.Frame();
         Assert.True(front.IsPressed);
         f.Input.MovePointer(new Vector2(100f, 100f));
         f.Frame();
-        f.Input.PointerUp();
+        f.Input.ReleasePointer();
         f.Frame();
         Assert.False(front.IsPressed);
         Assert.Equal((0, 0), (counts.Back, counts.Front));
@@ -138,12 +139,12 @@ public sealed class PointerRoutingTests
         Assert.True(button.IsHovered);
         Assert.Equal(UiColorTint.Default.Highlighted, image.Tint);
 
-        f.Input.PointerDown(new Vector2(960f, 540f));
+        f.Input.PressPointer(new Vector2(960f, 540f));
         f.Frame();
         Assert.Equal(UiColorTint.Default.Pressed, image.Tint);
         Assert.Equal(UiColorTint.Default.Pressed.R, image.EffectiveColor.R, 4);
 
-        f.Input.PointerUp();
+        f.Input.ReleasePointer();
         f.Input.MovePointer(new Vector2(10f, 10f));
         button.Interactable = false;
         f.Frame();

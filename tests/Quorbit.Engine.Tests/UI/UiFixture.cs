@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorbit.Engine.Input;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
@@ -13,7 +14,7 @@ internal sealed class UiFixture
     public UiFixture(int width = 1920, int height = 1080, float match = 0.5f)
     {
         Canvas = Host.AddCanvas(new CanvasSettings { ScreenWidth = width, ScreenHeight = height, MatchWidthOrHeight = match });
-        Input = Host.Services.Get<ScriptedUiInput>();
+        Input = (ScriptedInput)Host.Input.Source;
         Root = UiBuilder.CreateRoot(Host, "Canvas");
     }
 
@@ -21,7 +22,7 @@ internal sealed class UiFixture
 
     public UiCanvas Canvas { get; }
 
-    public ScriptedUiInput Input { get; }
+    public ScriptedInput Input { get; }
 
     public CanvasRoot Root { get; }
 
@@ -34,9 +35,9 @@ internal sealed class UiFixture
 
     public void Click(Vector2 at)
     {
-        Input.PointerDown(at);
+        Input.PressPointer(at);
         Frame();
-        Input.PointerUp();
+        Input.ReleasePointer();
         Frame();
     }
 

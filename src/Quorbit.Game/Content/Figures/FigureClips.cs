@@ -5,20 +5,17 @@ namespace Quorbit.Game.Content.Figures;
 
 /// <summary>
 /// The animation sets of the game's figures, made once per run and shared by every figure of a kind:
-/// teammates (idle, ready, throw, knocked out, 17 celebrations), interceptors (stance, dives, catch,
-/// 21 celebrations, a defending arms layer) and spectators (sitting, four cheers, mirrored or not).
+/// teammates (idle, ready, throw, knocked out, 17 celebrations) and spectators (sitting, four cheers,
+/// mirrored or not). Interceptors have their own set.
 /// </summary>
 public sealed class FigureClips
 {
     public const int TeammateWins = 17;
-    public const int InterceptorWins = 21;
     public const int CrowdCheers = 4;
 
     private static readonly Vector3 HipsRest = new(0f, FigureBuilder.HipHeight, 0f);
 
     public AnimatorController Teammate { get; } = BuildTeammate();
-
-    public AnimatorController Interceptor { get; } = BuildInterceptor();
 
     public AnimatorController Spectator { get; } = BuildSpectator();
 
@@ -34,29 +31,6 @@ public sealed class FigureClips
         layer.DefaultState = "Idle";
         layer.AddAnyStateTransition("Throw").When("Throw").Blend(0.05f);
         layer.AddAnyStateTransition("AboutToThrow").When("AboutToThrow").Blend(0.15f);
-        return c;
-    }
-
-    private static AnimatorController BuildInterceptor()
-    {
-        var c = new AnimatorController()
-            .AddBool("IsStrafing").AddBool("Back").AddBool("Run").AddBool("Defend").AddTrigger("Dive")
-            .AddBool("DiveLeft").AddBool("IsIdle").AddBool("Spin").AddBool("Fly");
-        var layer = c.AddLayer("Base");
-        layer.AddState("Idle", Idle("Guard", 0.35f));
-        layer.AddState("Football Stance", Idle("Football Stance", 0.6f));
-        layer.AddState("Receiver Catch", Catch());
-        layer.AddState("Bend", Bend());
-        layer.AddState("Dive", Dive("Dive", 1f)).AddTransition("Idle").AtExitTime().Blend(0.3f);
-        layer.AddState("Dive Left", Dive("Dive Left", -1f)).AddTransition("Idle").AtExitTime().Blend(0.3f);
-        for (int i = 0; i < InterceptorWins; i++) layer.AddState("Win " + i, Celebration("Win " + i, i + 3));
-        layer.DefaultState = "Idle";
-        layer.AddAnyStateTransition("Dive Left").When("Dive").When("DiveLeft").Blend(0.05f);
-        layer.AddAnyStateTransition("Dive").When("Dive").WhenNot("DiveLeft").Blend(0.05f);
-        var arms = c.AddLayer("Arms", 0f);
-        arms.MaskTo("ArmL", "ArmR", "ForearmL", "ForearmR");
-        arms.AddState("Arms Up", ArmsUp());
-        arms.DefaultState = "Arms Up";
         return c;
     }
 

@@ -29,14 +29,14 @@ public sealed class MatchInterface
         var root = canvas.Node;
 
         var scoreRect = UiBuilder.CreateRect(host, "Score", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(48f, -36f), new Vector2(700f, 90f), new Vector2(0f, 1f));
-        var score = scoreRect.Object.AddComponent(new UiText { Text = "Score: 0", FontSize = 64f, Alignment = UiTextAlign.TopLeft, Wrap = false });
+        var score = scoreRect.Object.AddComponent(new UiText { Text = "Score: 0", FontSize = 64f, Alignment = UiTextAlign.TopLeft, Wrap = false, SpriteSet = pictures.Remarks });
 
         var panel = UiBuilder.CreateRect(host, "Quorbit Meter", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28.8f, -40f), new Vector2(64f, 440f), new Vector2(0f, 0.5f));
-        panel.Object.AddComponent(new UiImage { Sprite = pictures.UiPanel, Color = PanelColour, CornerRadius = 18f, RaycastTarget = false });
+        panel.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = PanelColour, CornerRadius = 18f, RaycastTarget = false });
         var fillRect = UiBuilder.CreateStretched(host, "Meter Fill", panel.Node, 8f);
         fillRect.Object.AddComponent(new UiImage { Color = MeterColour, FillMethod = UiFillMethod.Vertical, FillAmount = 0f, CornerRadius = 12f, RaycastTarget = false });
         var iconRect = UiBuilder.CreateRect(host, "Meter Icon", panel.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 56f), new Vector2(96f, 96f));
-        var icon = iconRect.Object.AddComponent(new UiImage { Sprite = pictures.UiMeter, Color = new Color4(0.5f, 0.5f, 0.5f, 1f), PreserveAspect = true, RaycastTarget = false });
+        var icon = iconRect.Object.AddComponent(new UiImage { Sprite = pictures.Meter, Color = new Color4(0.5f, 0.5f, 0.5f, 1f), PreserveAspect = true, RaycastTarget = false });
         var bar = panel.Object.AddComponent(new ProgressBar { loadingBar = fillRect.Node });
 
         var sliderRect = UiBuilder.CreateRect(host, "Progress", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(760f, 22f));
@@ -44,13 +44,13 @@ public sealed class MatchInterface
         var sliderFill = UiBuilder.CreateStretched(host, "Progress Fill", sliderRect.Node);
         sliderFill.Object.AddComponent(new UiImage { Color = new Color4(0.45f, 0.85f, 1f), CornerRadius = 11f, RaycastTarget = false });
         var handle = UiBuilder.CreateRect(host, "Progress Handle", sliderRect.Node, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
-        handle.Object.AddComponent(new UiImage { Sprite = pictures.UiDot, Color = Color4.White, RaycastTarget = false });
+        handle.Object.AddComponent(new UiImage { Sprite = pictures.Dot, Color = Color4.White, RaycastTarget = false });
         var slider = sliderRect.Object.AddComponent(new UiSlider { FillRect = sliderFill, HandleRect = handle, Interactable = false });
 
         var bubbleRect = UiBuilder.CreateRect(host, "Message", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -140f), new Vector2(720f, 190f), new Vector2(1f, 1f));
         var pictureRect = UiBuilder.CreateRect(host, "Picture", bubbleRect.Node, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(150f, 150f), new Vector2(0f, 0.5f));
-        pictureRect.Object.AddComponent(new UiImage { Sprite = pictures.UiBubble, PreserveAspect = true, RaycastTarget = false });
-        bubbleRect.Object.AddComponent(new UiImage { Sprite = pictures.UiPanel, Color = new Color4(1f, 1f, 1f, 0.92f), CornerRadius = 40f, RaycastTarget = false });
+        pictureRect.Object.AddComponent(new UiImage { Sprite = pictures.Bubble, PreserveAspect = true, RaycastTarget = false });
+        bubbleRect.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = new Color4(1f, 1f, 1f, 0.92f), CornerRadius = 40f, RaycastTarget = false });
         pictureRect.Node.SetAsLastSibling();
         var textRect = UiBuilder.CreateRect(host, "Message Text", bubbleRect.Node, Vector2.Zero, Vector2.One, new Vector2(90f, 0f), new Vector2(-220f, -30f));
         var messageText = textRect.Object.AddComponent(new UiText { FontSize = 40f, Color = new Color4(0.1f, 0.12f, 0.2f), Alignment = UiTextAlign.Left });
@@ -58,17 +58,17 @@ public sealed class MatchInterface
         bubbleRect.Object.SetActive(false);
 
         var stickRect = UiBuilder.CreateRect(host, "Joystick", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 200f));
-        stickRect.Object.AddComponent(new UiImage { Sprite = pictures.UiPanel, Color = new Color4(1f, 1f, 1f, 0.14f), CornerRadius = 100f });
+        stickRect.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = new Color4(1f, 1f, 1f, 0.14f), CornerRadius = 100f });
         var knob = UiBuilder.CreateRect(host, "Knob", stickRect.Node, Vector2.Zero, new Vector2(150f, 150f));
-        knob.Object.AddComponent(new UiImage { Sprite = pictures.UiDot, Color = new Color4(1f, 1f, 1f, 0.85f), RaycastTarget = false });
+        knob.Object.AddComponent(new UiImage { Sprite = pictures.Dot, Color = new Color4(1f, 1f, 1f, 0.85f), RaycastTarget = false });
         var stick = stickRect.Object.AddComponent(new VirtualJoystick { Handle = knob, HandleRange = 300f });
 
         var hintRect = UiBuilder.CreateRect(host, "Tutorial Icon", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 340f), new Vector2(150f, 150f));
-        var hint = hintRect.Object.AddComponent(new UiImage { Sprite = pictures.UiHand, Color = Color4.White, PreserveAspect = true, RaycastTarget = false });
+        var hint = hintRect.Object.AddComponent(new UiImage { Sprite = pictures.Hand, Color = Color4.White, PreserveAspect = true, RaycastTarget = false });
         hintRect.Object.SetActive(false);
 
         var soundRect = UiBuilder.CreateRect(host, "Sound", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(84f, 84f), new Vector2(1f, 1f));
-        var soundBg = soundRect.Object.AddComponent(new UiImage { Sprite = pictures.UiDot, Color = PanelColour });
+        var soundBg = soundRect.Object.AddComponent(new UiImage { Sprite = pictures.Dot, Color = PanelColour });
         var mark = UiBuilder.CreateRect(host, "Muted", soundRect.Node, Vector2.Zero, new Vector2(44f, 8f));
         var markImage = mark.Object.AddComponent(new UiImage { Color = new Color4(1f, 0.35f, 0.3f), RaycastTarget = false });
         mark.Node.LocalRotation = Angles.FromEuler(0f, 0f, 45f);

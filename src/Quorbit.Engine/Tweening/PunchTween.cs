@@ -6,12 +6,12 @@ namespace Quorbit.Engine.Tweening;
 /// A punch: out along the punch vector, back past the start by <c>elasticity</c> of that, and so on,
 /// <c>vibrato</c> times a second, each swing smaller, ending at the start.
 /// </summary>
-internal sealed class PunchTweener<T> : WaypointTweener<T>
+internal sealed class PunchTween<T> : WaypointTween<T>
 {
     private readonly Vector3 _punch;
     private readonly float _elasticity;
 
-    internal PunchTweener(TweenService service, Func<T> getter, Action<T> setter, float durationSeconds, Vector3 punch, int vibrato, float elasticity, TweenMath<T> math, Func<T, Vector3, T> offset)
+    internal PunchTween(TweenService service, Func<T> getter, Action<T> setter, float durationSeconds, Vector3 punch, int vibrato, float elasticity, TweenMath<T> math, Func<T, Vector3, T> offset)
         : base(service, getter, setter, durationSeconds, vibrato, math, offset)
     {
         _punch = punch;

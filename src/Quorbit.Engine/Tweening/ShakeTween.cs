@@ -8,14 +8,14 @@ namespace Quorbit.Engine.Tweening;
 /// <c>randomness</c> degrees, scaled by the strength on each axis and, with fade-out, shrinking to nothing.
 /// The offsets are drawn from the host's random source when the shake starts.
 /// </summary>
-internal sealed class ShakeTweener<T> : WaypointTweener<T>
+internal sealed class ShakeTween<T> : WaypointTween<T>
 {
     private readonly Vector3 _strength;
     private readonly float _randomnessDegrees;
     private readonly bool _fadeOut;
     private readonly GameRandom _random;
 
-    internal ShakeTweener(TweenService service, Func<T> getter, Action<T> setter, float durationSeconds, Vector3 strength, int vibrato, float randomnessDegrees, bool fadeOut, TweenMath<T> math, Func<T, Vector3, T> offset)
+    internal ShakeTween(TweenService service, Func<T> getter, Action<T> setter, float durationSeconds, Vector3 strength, int vibrato, float randomnessDegrees, bool fadeOut, TweenMath<T> math, Func<T, Vector3, T> offset)
         : base(service, getter, setter, durationSeconds, vibrato, math, offset)
     {
         _strength = strength;

@@ -6,11 +6,11 @@ namespace Quorbit.Engine.Tweening;
 /// A tween that wanders through offsets from its start value and comes back to it: the base of shakes and
 /// punches. The offsets are joined by straight segments of equal length; the first and last are zero.
 /// </summary>
-internal abstract class WaypointTweener<T> : Tweener<T>
+internal abstract class WaypointTween<T> : ValueTween<T>
 {
     private readonly Func<T, Vector3, T> _offset;
 
-    protected WaypointTweener(TweenService service, Func<T> getter, Action<T> setter, float durationSeconds, int vibrato, TweenMath<T> math, Func<T, Vector3, T> offset)
+    protected WaypointTween(TweenService service, Func<T> getter, Action<T> setter, float durationSeconds, int vibrato, TweenMath<T> math, Func<T, Vector3, T> offset)
         : base(service, getter, setter, default!, durationSeconds, math)
     {
         _offset = offset;

@@ -5,7 +5,7 @@ namespace Quorbit.Engine.Tweening;
 /// starts (after its delay), unless <see cref="From"/> set it; a relative tween adds its end value to the
 /// start value at that moment.
 /// </summary>
-public class Tweener<T> : Tween
+public class ValueTween<T> : Tween
 {
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
@@ -17,7 +17,7 @@ public class Tweener<T> : Tween
     private bool _relative;
     private bool _captured;
 
-    internal Tweener(TweenService service, Func<T> getter, Action<T> setter, T end, float durationSeconds, TweenMath<T> math)
+    internal ValueTween(TweenService service, Func<T> getter, Action<T> setter, T end, float durationSeconds, TweenMath<T> math)
         : base(service)
     {
         if (durationSeconds < 0f || float.IsNaN(durationSeconds)) throw new ArgumentOutOfRangeException(nameof(durationSeconds), durationSeconds, "A tween cannot last less than 0 seconds.");
@@ -40,7 +40,7 @@ public class Tweener<T> : Tween
     /// Plays from <paramref name="value"/> (added to the current value when <paramref name="relative"/>) to the
     /// current value, and shows <paramref name="value"/> at once.
     /// </summary>
-    public Tweener<T> From(T value, bool relative = false)
+    public ValueTween<T> From(T value, bool relative = false)
     {
         EnsureNotStarted("The start value");
         _end = _getter();
