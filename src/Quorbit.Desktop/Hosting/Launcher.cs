@@ -1,16 +1,24 @@
 using Quorbit.Desktop.Audio;
+using Quorbit.Desktop.Canvas;
 using Quorbit.Desktop.Configuration;
+using Quorbit.Desktop.Input;
+using Quorbit.Desktop.Rendering;
 using Quorbit.Desktop.TestScenes;
 using Quorbit.Engine.Audio;
+using Quorbit.Engine.Input;
 using Quorbit.Engine.Loop;
+using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Services;
 using Quorbit.Engine.Storage;
+using Quorbit.Engine.UI;
 
 namespace Quorbit.Desktop.Hosting;
 
 /// <summary>
 /// Assembles a host for the options and runs it to the end: in the window with raylib's backends and the
-/// desktop services, or headless with silent sound and the recording services, never touching raylib.
+/// desktop services, or headless with scripted input, silent sound and the recording services, never
+/// touching raylib. Systems go in frame order of need: input, the canvas's view of it, the render world,
+/// the canvas, the stick keys, then sound, store and services; the window's draw phase comes last.
 /// </summary>
 public static class Launcher
 {
@@ -28,11 +36,14 @@ public static class Launcher
         return options.Headless ? RunHeadless(host, options) : RunWindow(host, options, output);
     }
 
-    /// <summary>The engine's services of a headless run: silent audio that records, recording outside services, the store.</summary>
+    /// <summary>The engine's services of a headless run; the scripted sources are reached through the host's services.</summary>
     public static HeadlessServices InstallHeadless(GameHost host, DesktopOptions options)
     {
-        host.AddPreferences(options.DataFolder);
+        host.AddInput(new ScriptedInput());
+        host.AddRendering();
+        host.AddCanvas();
         host.AddAudio();
+        host.AddPreferences(options.DataFolder);
         return host.AddHeadlessServices();
     }
 
@@ -40,12 +51,11 @@ public static class Launcher
     {
         if (options.Scene == CommandLine.TestSceneName)
         {
-            host.Log.Error("The test scene draws with raylib and needs a window; run it without --headless.");
+            host.Log.Error("The test scene is for the window's renderer; run it without --headless.");
             return 2;
         }
         InstallHeadless(host, options);
-        var runner = new HeadlessRunner(host);
-        runner.Run(FrameHooks.None, options.FrameLimit);
+        new HeadlessRunner(host).Run(FrameHooks.None, options.FrameLimit);
         return 0;
     }
 
@@ -53,16 +63,30 @@ public static class Launcher
     {
         using var window = new WindowRunner(host, options, host.Log.Info);
         using var audio = new RaylibAudioOutput(host.Log.Info);
-        host.AddPreferences(options.DataFolder);
+        var input = host.AddInput(new RaylibInputSource());
+        var world = host.AddRendering();
+        var canvas = host.AddCanvas(new CanvasSettings { ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight });
+        host.AddSystem(new StickKeys(host, input));
         host.AddAudio(audio);
+        host.AddPreferences(options.DataFolder);
         host.AddDesktopServices(window.ScreenCapture);
+        window.Frame.WorldSource = new EngineWorldSource(host, world, window.Textures);
+        window.Frame.Overlay = new CanvasRenderer(canvas, window.Textures);
+
+        using var report = OpenReport(options.ReportPath, output);
         if (options.Scene == CommandLine.TestSceneName)
         {
-            var scene = new TestScene(host);
-            window.Frame.WorldSource = scene;
-            window.Frame.Overlay = scene;
+            TestScene.Register(host, report);
+            host.Scenes.LoadAsync(TestScene.BuildNumber);
         }
         window.Run(FrameHooks.None, options.FrameLimit, options.CapturePath);
         return 0;
     }
+
+    private static TextWriter? OpenReport(string? path, TextWriter output) => path switch
+    {
+        null => null,
+        "-" => TextWriter.Synchronized(new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true }),
+        _ => new StreamWriter(path, append: true) { AutoFlush = true },
+    };
 }

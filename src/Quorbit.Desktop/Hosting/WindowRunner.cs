@@ -34,10 +34,11 @@ public sealed class WindowRunner : IDisposable
         if (options.FullScreen) Raylib.ToggleFullscreen();
 
         World = new WorldRenderer();
-        Fonts = new FontLibrary(FontLocator.Find(), log);
+        Fonts = FontLibrary.FromSystem(log);
         Text = new TextPainter(Fonts);
         Post = new PostProcessor();
-        Frame = host.AddSystem(new WindowFrame(World, Text) { Post = Post });
+        Textures = new TextureCache(World.WhiteTexture);
+        Frame = new WindowFrame(World, Text) { Post = Post };
     }
 
     public WorldRenderer World { get; }
@@ -50,12 +51,17 @@ public sealed class WindowRunner : IDisposable
 
     public RaylibScreenCapture ScreenCapture { get; } = new();
 
+    public TextureCache Textures { get; }
+
+    /// <summary>The draw phase; <see cref="Run"/> adds it to the host after every other system, so it draws what they prepared.</summary>
+
     public WindowFrame Frame { get; }
 
     public long FramesRun { get; private set; }
 
     public void Run(FrameHooks hooks, int frameLimit = 0, string? capturePath = null)
     {
+        if (!_host.Services.Has<WindowFrame>()) _host.AddSystem(Frame);
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         try
@@ -91,6 +97,7 @@ public sealed class WindowRunner : IDisposable
     public void Dispose()
     {
         Post.Dispose();
+        Textures.Dispose();
         Fonts.Dispose();
         World.Dispose();
         Raylib.CloseWindow();

@@ -1,3 +1,4 @@
+using Quorbit.Engine.Rendering;
 using Raylib_cs;
 
 namespace Quorbit.Desktop.Rendering;
@@ -9,12 +10,12 @@ public sealed unsafe class GpuMeshes : IDisposable
 
     public GpuMeshes()
     {
-        var shapes = Enum.GetValues<PrimitiveShape>();
+        var shapes = Enum.GetValues<PrimitiveMesh>();
         _meshes = new Mesh[shapes.Length];
         foreach (var shape in shapes) _meshes[(int)shape] = Upload(PrimitiveGeometry.Build(shape));
     }
 
-    public Mesh this[PrimitiveShape shape] => _meshes[(int)shape];
+    public Mesh this[PrimitiveMesh shape] => _meshes[(int)shape];
 
     public static Mesh Upload(MeshGeometry g)
     {

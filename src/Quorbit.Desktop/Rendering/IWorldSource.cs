@@ -4,9 +4,12 @@ namespace Quorbit.Desktop.Rendering;
 public interface IWorldSource
 {
     /// <summary>False when no camera is active; the frame then shows only the canvas over a dark background.</summary>
-    bool TryGetCamera(out CameraSetup camera);
+    bool TryGetCamera(int width, int height, out CameraSetup camera);
 
     LightSetup Light { get; }
+
+    /// <summary>Switches the post-processing for this frame (the camera's profile and the quality level decide).</summary>
+    void ConfigurePost(PostProcessor post);
 
     /// <summary>Adds this frame's instances and blob shadows to the renderer.</summary>
     void Collect(WorldRenderer renderer);

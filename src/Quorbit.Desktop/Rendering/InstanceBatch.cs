@@ -1,13 +1,14 @@
 using System.Numerics;
+using Quorbit.Engine.Rendering;
 
 namespace Quorbit.Desktop.Rendering;
 
 /// <summary>The instances of one shape and surface in this frame; the array is kept and reused from frame to frame.</summary>
-public sealed class InstanceBatch(PrimitiveShape shape, Surface surface)
+public sealed class InstanceBatch(PrimitiveMesh shape, Surface surface)
 {
     private Matrix4x4[] _transforms = new Matrix4x4[16];
 
-    public PrimitiveShape Shape { get; } = shape;
+    public PrimitiveMesh Shape { get; } = shape;
 
     public Surface Surface { get; } = surface;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorbit.Engine.Rendering;
 
 namespace Quorbit.Desktop.Rendering;
 
@@ -14,16 +15,16 @@ public static class PrimitiveGeometry
     public const int SphereRings = 12;
     public const float PlaneSize = 10f;
 
-    public static MeshGeometry Build(PrimitiveShape shape) => shape switch
+    public static MeshGeometry Build(PrimitiveMesh shape) => shape switch
     {
-        PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => Sphere(),
-        PrimitiveShape.Capsule => Capsule(),
-        PrimitiveShape.Cylinder => Cylinder(0.5f, 2f),
-        PrimitiveShape.Plane => Plane(),
-        PrimitiveShape.Cone => Cone(),
-        PrimitiveShape.Disc => Disc(),
-        PrimitiveShape.Quad => Quad(),
+        PrimitiveMesh.Box => Box(),
+        PrimitiveMesh.Sphere => Sphere(),
+        PrimitiveMesh.Capsule => Capsule(),
+        PrimitiveMesh.Cylinder => Cylinder(0.5f, 2f),
+        PrimitiveMesh.Plane => Plane(),
+        PrimitiveMesh.Cone => Cone(),
+        PrimitiveMesh.Disc => Disc(),
+        PrimitiveMesh.Quad => Quad(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
     };
 

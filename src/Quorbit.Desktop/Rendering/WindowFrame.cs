@@ -26,11 +26,16 @@ public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSys
     {
         Raylib.BeginDrawing();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        if (WorldSource is { } source && source.TryGetCamera(out var camera))
+        if (WorldSource is { } source && source.TryGetCamera(w, h, out var camera))
         {
             World.BeginCollect();
             source.Collect(World);
-            bool post = Post is { Enabled: true } p && p.Begin(w, h);
+            bool post = false;
+            if (Post is { } p)
+            {
+                source.ConfigurePost(p);
+                post = p.Begin(w, h);
+            }
             World.BeginWorld(camera, w, h);
             World.DrawBatches(source.Light);
             World.BeginFlat();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorbit.Engine.Maths;
+using Quorbit.Engine.Rendering;
 using Raylib_cs;
 
 namespace Quorbit.Desktop.Rendering;
@@ -16,7 +17,7 @@ public sealed class WorldRenderer : IDisposable
 
     private const float ShadowLift = 0.015f;
 
-    private readonly Dictionary<(PrimitiveShape, Surface), InstanceBatch> _batches = new();
+    private readonly Dictionary<(PrimitiveMesh, Surface), InstanceBatch> _batches = new();
     private readonly List<InstanceBatch> _order = new();
     private readonly Dictionary<uint, Texture2D> _textures = new();
     private readonly List<(Vector3 Position, float Radius, float Opacity)> _shadows = new();
@@ -52,7 +53,7 @@ public sealed class WorldRenderer : IDisposable
 
     public int InstancesLastFrame { get; private set; }
 
-    public void RegisterTexture(Texture2D texture) => _textures[texture.Id] = texture;
+    public void RegisterTexture(Texture2D texture) => _textures.TryAdd(texture.Id, texture);
 
     /// <summary>Empties the frame's batches, keeping their arrays.</summary>
     public void BeginCollect()
@@ -71,7 +72,7 @@ public sealed class WorldRenderer : IDisposable
         _shadows.Clear();
     }
 
-    public void Add(PrimitiveShape shape, in Surface surface, in Matrix4x4 world)
+    public void Add(PrimitiveMesh shape, in Surface surface, in Matrix4x4 world)
     {
         if (!_batches.TryGetValue((shape, surface), out var batch))
         {
@@ -177,8 +178,9 @@ public sealed class WorldRenderer : IDisposable
         if (_shadows.Count == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(ShadowTexture.Id);
+        // raylib starts a draw with its default texture whenever the kind of primitive changes, so the texture follows Begin.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(ShadowTexture.Id);
         foreach (var (p, r, opacity) in _shadows)
         {
             Rlgl.Color4ub(255, 255, 255, (byte)(opacity * 255f));

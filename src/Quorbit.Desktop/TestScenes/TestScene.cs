@@ -1,20 +1,23 @@
 using System.Numerics;
-using Quorbit.Desktop.Rendering;
-using Quorbit.Desktop.Text;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
-using Raylib_cs;
+using Quorbit.Engine.Rendering;
+using Quorbit.Engine.Scenes;
+using Quorbit.Engine.UI;
 
 namespace Quorbit.Desktop.TestScenes;
 
 /// <summary>
-/// The renderer's own test scene: a green pitch, a red box on the left, a blue sphere in the middle and a
-/// yellow capsule on the right (so a capture shows whether +x is on the right), blob shadows, a row of
-/// spinning shapes at the back, a word lying on the pitch and texts at several sizes on a panel.
+/// The renderer's own scene, made of engine objects: a green pitch; a red box on the left, a blue sphere in
+/// the middle and a yellow capsule on the right (so a capture shows that +x is on the right); blob shadows;
+/// a row of spinning shapes, one glowing; a ribbon trail; a fountain of particles; a world sprite; a word lying
+/// on the pitch and one facing the camera. On the canvas: a rounded panel with texts from 16 to 72 pixels, a
+/// rich-text line with colours and icons, a 120-pixel text, a horizontal and a radial fill, and the stick.
 /// </summary>
-public sealed class TestScene(GameHost host) : IWorldSource, IOverlaySource
+public static class TestScene
 {
     public const int BuildNumber = 1000;
+    public const string Name = "Renderer test";
 
     public static readonly Color4 Sky = new(0.55f, 0.72f, 0.92f);
     public static readonly Color4 Pitch = new(0.20f, 0.62f, 0.25f);
@@ -22,62 +25,134 @@ public sealed class TestScene(GameHost host) : IWorldSource, IOverlaySource
     public static readonly Color4 Blue = new(0.15f, 0.30f, 0.90f);
     public static readonly Color4 Yellow = new(0.95f, 0.85f, 0.10f);
 
-    private static readonly int[] TextSizes = [16, 24, 36, 48, 72];
-    private static readonly string[] Lines = Array.ConvertAll(TextSizes, s => $"Quorbit {s}px: throw the disc!");
+    /// <summary>Text sizes in reference pixels that show at 16, 24, 36, 48 and 72 window pixels in a 1280×720 window.</summary>
+    private static readonly int[] ScreenSizes = [16, 24, 36, 48, 72];
 
-    private readonly GameHost _host = host;
-
-    public LightSetup Light => LightSetup.Default;
-
-    public bool TryGetCamera(out CameraSetup camera)
+    /// <summary>Registers the scene; the stick's readings go to <paramref name="report"/>.</summary>
+    public static void Register(GameHost host, TextWriter? report)
     {
-        var position = new Vector3(0f, 5f, -11f);
-        var rotation = Angles.LookRotation(new Vector3(0f, 1f, 0f) - position, Vector3.UnitY);
-        camera = new CameraSetup(position, rotation, 50f, 0.1f, 200f, Sky);
-        return true;
+        var icons = TestIcons.Build();
+        host.Scenes.Register(BuildNumber, Name, h => Build(h, icons, report));
     }
 
-    public void Collect(WorldRenderer r)
+    public static void Build(GameHost host, IReadOnlyList<Sprite> icons, TextWriter? report)
     {
-        float t = (float)_host.Time.Time;
-        r.Add(PrimitiveShape.Plane, Surface.Plain(Pitch), Matrix4x4.CreateScale(4f, 1f, 4f));
-        Figure(r, PrimitiveShape.Box, Red, new Vector3(-3.2f, 0.75f, 0f), new Vector3(1.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
-        Figure(r, PrimitiveShape.Sphere, Blue, new Vector3(0f, 1.5f, 0f), new Vector3(1.6f), Quaternion.Identity, smooth: true);
-        Figure(r, PrimitiveShape.Capsule, Yellow, new Vector3(3.2f, 1f, 0f), new Vector3(1f, 0.5f, 1f) * 1.4f, Quaternion.Identity, smooth: true);
-        var glow = new Surface(new Color4(1f, 0.5f, 0.1f), new Color4(0.9f, 0.45f, 0.1f));
-        for (int i = 0; i < 7; i++)
+        BuildWorld(host, icons);
+        BuildCanvas(host, icons, report);
+    }
+
+    private static void BuildWorld(GameHost host, IReadOnlyList<Sprite> icons)
+    {
+        var cameraObj = host.CreateObject("Main Camera");
+        cameraObj.Tag = Camera.MainCameraTag;
+        cameraObj.Node.Position = new Vector3(0f, 5f, -11f);
+        cameraObj.Node.Rotation = Angles.LookRotation(new Vector3(0f, 1f, 0f) - cameraObj.Node.Position, Vector3.UnitY);
+        cameraObj.AddComponent(new Camera { FieldOfView = 50f, NearClipPlane = 0.1f, FarClipPlane = 200f, BackgroundColor = Sky });
+
+        var sun = host.CreateObject("Sun");
+        sun.Node.Rotation = Angles.LookRotation(new Vector3(-0.4f, -1f, 0.6f), Vector3.UnitY);
+        sun.AddComponent(new DirectionalLight { Color = Color4.White, Intensity = 0.85f });
+
+        Shape(host, "Pitch", PrimitiveMesh.Plane, new Material("pitch", Pitch), Vector3.Zero, new Vector3(4f, 1f, 4f)).CastShadows = false;
+        Shape(host, "Red box", PrimitiveMesh.Box, new Material("red", Red), new Vector3(-3.2f, 0.75f, 0f), new Vector3(1.5f), Angles.FromEuler(0f, 30f, 0f));
+        Shape(host, "Blue sphere", PrimitiveMesh.Sphere, new Material("blue", Blue), new Vector3(0f, 1.5f, 0f), new Vector3(1.6f)).FlatShaded = false;
+        Shape(host, "Yellow capsule", PrimitiveMesh.Capsule, new Material("yellow", Yellow), new Vector3(3.2f, 1f, 0f), new Vector3(1.4f, 0.7f, 1.4f)).FlatShaded = false;
+
+        var grey = new Material("grey", new Color4(0.85f, 0.85f, 0.9f));
+        var glow = new Material("glow", new Color4(1f, 0.5f, 0.1f));
+        glow.SetColor(Material.EmissionColor, new Color4(0.9f, 0.45f, 0.1f));
+        PrimitiveMesh[] row = [PrimitiveMesh.Box, PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder, PrimitiveMesh.Cone, PrimitiveMesh.Disc, PrimitiveMesh.Box];
+        for (int i = 0; i < row.Length; i++)
         {
-            var shape = (PrimitiveShape)(i % 6);
-            var spin = Quaternion.CreateFromYawPitchRoll(t + i, 0.3f * i, 0f);
-            var world = Matrix4x4.CreateScale(0.8f) * Matrix4x4.CreateFromQuaternion(spin) * Matrix4x4.CreateTranslation(-6f + 2f * i, 0.9f, 7f);
-            r.Add(shape, i == 3 ? glow : Surface.Plain(new Color4(0.85f, 0.85f, 0.9f)), world);
-            r.AddShadow(new Vector3(-6f + 2f * i, 0f, 7f), 0.7f, 0.45f);
+            var r = Shape(host, $"Spinner {i}", row[i], i == 3 ? glow : grey, new Vector3(-6f + 2f * i, 0.9f, 7f), new Vector3(0.8f));
+            r.Object.AddComponent(new TestSpinner { DegreesPerSecond = 40f + 10f * i });
         }
-    }
 
-    public void DrawFlat(WorldRenderer renderer, TextPainter text)
-    {
-        // A word lying on the pitch, readable from the camera: local y runs along +z, so it is turned 90° about x.
-        var flat = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(-2.4f, 0.02f, -3.2f);
-        text.DrawInWorld("QUORBIT", flat, Vector2.Zero, 96f, 0.01f, new Color(255, 255, 255, 230));
-    }
-
-    public void DrawOverlay(int width, int height, TextPainter text)
-    {
-        Raylib.DrawRectangleRounded(new Rectangle(16, 16, 560, 330), 0.08f, 8, new Color(20, 24, 34, 200));
-        float y = 24f;
-        for (int i = 0; i < TextSizes.Length; i++)
+        var orbiter = Shape(host, "Orbiter", PrimitiveMesh.Sphere, new Material("white", Color4.White), new Vector3(0f, 3.2f, 3f), new Vector3(0.3f));
+        orbiter.Object.AddComponent(new TestOrbiter { Centre = new Vector3(0f, 3.2f, 3f), Radius = 2.5f });
+        orbiter.Object.AddComponent(new TrailRenderer
         {
-            text.Draw(Lines[i], new Vector2(32, y), TextSizes[i], Color.White);
-            y += TextSizes[i] * 1.15f;
-        }
-        text.Draw("Aa 120", new Vector2(width - 420, height - 150), 120, new Color(255, 217, 72, 255));
+            Lifetime = 0.8f, StartWidth = 0.3f, EndWidth = 0f,
+            StartColor = new Color4(1f, 0.95f, 0.5f, 0.9f), EndColor = new Color4(1f, 0.4f, 0.1f, 0f),
+        });
+
+        var fountain = host.CreateObject("Fountain");
+        fountain.Node.Position = new Vector3(5.5f, 0.1f, 3f);
+        fountain.Node.Rotation = Angles.FromEuler(-90f, 0f, 0f);
+        fountain.AddComponent(new ParticleSystem
+        {
+            StartLifetime = new FloatRange(0.8f, 1.4f), StartSpeed = new FloatRange(3f, 5f), StartSize = new FloatRange(0.15f, 0.3f),
+            StartColor = new ColorRange(new Color4(1f, 0.9f, 0.3f), new Color4(1f, 0.4f, 0.8f)), GravityModifier = 1f, RateOverTime = 60f,
+            ConeAngle = 15f, Radius = 0.2f, SimulationSpace = ParticleSimulationSpace.World,
+            ColorOverLifetime = ColorGradient.Between(Color4.White, Color4.White.WithAlpha(0f)),
+        });
+
+        var coin = host.CreateObject("Coin sprite");
+        coin.Node.Position = new Vector3(-5.5f, 2.5f, 3f);
+        coin.AddComponent(new SpriteRenderer { Sprite = icons[0], Size = new Vector2(1.2f, 1.2f) });
+
+        var word = host.CreateObject("Pitch word");
+        word.Node.Position = new Vector3(0f, 0.02f, -3.3f);
+        word.Node.Rotation = Angles.FromEuler(90f, 0f, 0f);
+        word.AddComponent(new WorldText { Text = "QUORBIT", FontSize = 1.1f, FaceCamera = false, Color = new Color4(1f, 1f, 1f, 0.9f) });
+
+        var label = host.CreateObject("Label");
+        label.Node.Position = new Vector3(0f, 2.8f, 0f);
+        label.AddComponent(new WorldText { Text = "<color=#FFD948>Catch</color> me!", FontSize = 0.5f });
     }
 
-    private static void Figure(WorldRenderer r, PrimitiveShape shape, Color4 color, Vector3 position, Vector3 scale, Quaternion rotation, bool smooth = false)
+    private static MeshRenderer Shape(GameHost host, string name, PrimitiveMesh mesh, Material material, Vector3 position, Vector3 scale, Quaternion? rotation = null)
     {
-        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
-        r.Add(shape, Surface.Plain(color) with { FlatShaded = !smooth }, world);
-        r.AddShadow(position with { Y = 0f }, MathF.Max(scale.X, scale.Z) * 0.75f, 0.6f);
+        var obj = host.CreateObject(name);
+        obj.Node.Position = position;
+        obj.Node.LocalScale = scale;
+        obj.Node.Rotation = rotation ?? Quaternion.Identity;
+        var renderer = obj.AddComponent(new MeshRenderer { Mesh = mesh });
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+
+    private static void BuildCanvas(GameHost host, IReadOnlyList<Sprite> icons, TextWriter? report)
+    {
+        var root = UiBuilder.CreateRoot(host, "Test canvas");
+        var top = root.Node;
+        float scale = 1920f / 1280f;
+
+        var panel = UiBuilder.CreateRect(host, "Panel", top, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(1010f, 500f), new Vector2(0f, 1f));
+        panel.Object.AddComponent(new UiImage { Color = new Color4(0.08f, 0.09f, 0.13f, 0.8f), CornerRadius = 28f });
+        float y = -16f;
+        foreach (int px in ScreenSizes)
+        {
+            float size = px * scale;
+            var line = UiBuilder.CreateRect(host, $"Text {px}", panel.Node, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(24f, y), new Vector2(-48f, size * 1.25f), new Vector2(0f, 1f));
+            line.Object.AddComponent(new UiText { Text = $"Quorbit {px}px: throw the disc!", FontSize = size, Wrap = false });
+            y -= size * 1.25f;
+        }
+        var rich = UiBuilder.CreateRect(host, "Rich text", panel.Node, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(24f, y - 8f), new Vector2(-48f, 90f), new Vector2(0f, 1f));
+        rich.Object.AddComponent(new UiText
+        {
+            Text = "<color=#FFD948>Gold</color> 120 <sprite=0>  <size=140%><b>BIG</b></size> <sprite=1><sprite=2><sprite=3> <color=#7FE0FF>blue</color>",
+            FontSize = 36f * scale,
+            Wrap = false,
+            SpriteSet = icons,
+        });
+
+        var big = UiBuilder.CreateRect(host, "Big text", top, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(700f, 230f), new Vector2(1f, 0f));
+        big.Object.AddComponent(new UiText { Text = "Aa 120", FontSize = 120f * scale, Alignment = UiTextAlign.BottomRight, Wrap = false, Color = new Color4(1f, 0.85f, 0.28f) });
+
+        var barBack = UiBuilder.CreateRect(host, "Bar", top, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(600f, 48f), new Vector2(1f, 1f));
+        barBack.Object.AddComponent(new UiImage { Color = new Color4(0f, 0f, 0f, 0.5f), CornerRadius = 24f });
+        var barFill = UiBuilder.CreateStretched(host, "Bar fill", barBack.Node, 6f);
+        barFill.Object.AddComponent(new UiImage { Color = new Color4(0.3f, 0.85f, 1f), CornerRadius = 18f, FillMethod = UiFillMethod.Horizontal, FillAmount = 0.7f });
+
+        var pie = UiBuilder.CreateRect(host, "Radial", top, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -130f), new Vector2(160f, 160f), new Vector2(1f, 1f));
+        pie.Object.AddComponent(new UiImage { Sprite = icons[3], FillMethod = UiFillMethod.Radial360, FillOrigin = 2, FillAmount = 0.65f });
+
+        var stickRect = UiBuilder.CreateRect(host, "Stick", top, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(300f, 300f));
+        stickRect.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.35f), CornerRadius = 150f });
+        var handle = UiBuilder.CreateRect(host, "Handle", stickRect.Node, Vector2.Zero, new Vector2(120f, 120f));
+        handle.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.9f), CornerRadius = 60f, RaycastTarget = false });
+        var stick = stickRect.Object.AddComponent(new VirtualJoystick { Handle = handle, HandleRange = 150f });
+        root.Object.AddComponent(new AxisReporter { Stick = stick, Output = report });
     }
 }

@@ -2,10 +2,10 @@ using System.Diagnostics;
 
 namespace Quorbit.Desktop.Text;
 
-/// <summary>Finds a TrueType sans-serif font on the system: fontconfig's choice first, then common paths.</summary>
+/// <summary>Finds TrueType sans-serif fonts on the system: fontconfig's choice first, then common paths.</summary>
 public static class FontLocator
 {
-    public static readonly string[] CommonPaths =
+    public static readonly string[] CommonRegularPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
@@ -18,11 +18,24 @@ public static class FontLocator
         "C:\\Windows\\Fonts\\arial.ttf",
     ];
 
-    /// <summary>The font file's path, or null when none is found (the caller falls back to raylib's own font).</summary>
-    public static string? Find()
+    public static readonly string[] CommonBoldPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "C:\\Windows\\Fonts\\arialbd.ttf",
+    ];
+
+    /// <summary>The font file's path, or null when none is found (the caller falls back to raylib's own font, or to the regular face for bold).</summary>
+    public static string? Find(FontFace face)
     {
-        if (AskFontconfig() is { } chosen && IsTrueType(chosen)) return chosen;
-        foreach (var p in CommonPaths)
+        string pattern = face == FontFace.Bold ? "sans-serif:bold" : "sans-serif";
+        if (AskFontconfig(pattern) is { } chosen && IsTrueType(chosen)) return chosen;
+        foreach (var p in face == FontFace.Bold ? CommonBoldPaths : CommonRegularPaths)
         {
             if (IsTrueType(p)) return p;
         }
@@ -32,7 +45,7 @@ public static class FontLocator
     public static bool IsTrueType(string path) =>
         File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
 
-    private static string? AskFontconfig()
+    private static string? AskFontconfig(string pattern)
     {
         try
         {
@@ -44,7 +57,7 @@ public static class FontLocator
             };
             info.ArgumentList.Add("-f");
             info.ArgumentList.Add("%{file}");
-            info.ArgumentList.Add("sans-serif");
+            info.ArgumentList.Add(pattern);
             using var p = Process.Start(info);
             if (p is null) return null;
             string output = p.StandardOutput.ReadToEnd();

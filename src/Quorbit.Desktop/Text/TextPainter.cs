@@ -1,69 +1,86 @@
 using System.Numerics;
+using Quorbit.Engine.Text;
 using Raylib_cs;
 
 namespace Quorbit.Desktop.Text;
 
-/// <summary>Measures and draws lines of text glyph by glyph, on screen or as quads in the world; nothing is allocated.</summary>
-public sealed class TextPainter(FontLibrary fonts)
+/// <summary>
+/// Measures and draws lines of text glyph by glyph, on screen or as quads in the world, without allocating.
+/// The pen advances by the metrics atlas scaled to the size; each glyph's picture comes from the atlas
+/// baked nearest above the size it shows at, so it is only ever scaled down a little.
+/// </summary>
+public sealed class TextPainter(FontLibrary fonts) : ITextMeasurer
 {
+    public const float LineSpacing = 1.2f;
+
     public FontLibrary Fonts { get; } = fonts;
 
-    public float Measure(ReadOnlySpan<char> text, float pixelSize)
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
-        var font = Fonts.For(pixelSize);
+        var metrics = Fonts.Metrics(bold ? FontFace.Bold : FontFace.Regular);
         float w = 0f;
-        foreach (char c in text) w += font.Advance(c, pixelSize);
+        foreach (char c in text) w += metrics.Advance(c, fontSize);
         return w;
     }
 
-    /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="topLeft"/>; returns the pen's x after it.</summary>
-    public float Draw(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Color color)
+    public float LineHeight(float fontSize) => fontSize * LineSpacing;
+
+    /// <summary>Draws <paramref name="text"/> with the top of its line at <paramref name="topLeft"/>; returns the pen's x after it.</summary>
+    public float Draw(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Color color, bool bold = false)
     {
-        var font = Fonts.For(pixelSize);
+        var face = bold ? FontFace.Bold : FontFace.Regular;
+        var font = Fonts.For(pixelSize, face);
+        var metrics = Fonts.Metrics(face);
         float scale = pixelSize / font.BaseSize;
+        // The line box is taller than the font size; the glyphs sit in its middle.
+        float top = topLeft.Y + pixelSize * (LineSpacing - 1f) * 0.5f;
         float x = topLeft.X;
         foreach (char c in text)
         {
             if (c != ' ')
             {
                 var (src, ox, oy) = font.Placement(font.GlyphIndex(c));
-                var dst = new Rectangle(x + ox * scale, topLeft.Y + oy * scale, src.Width * scale, src.Height * scale);
+                var dst = new Rectangle(x + ox * scale, top + oy * scale, src.Width * scale, src.Height * scale);
                 Raylib.DrawTexturePro(font.Font.Texture, src, dst, Vector2.Zero, 0f, color);
             }
-            x += font.Advance(c, pixelSize);
+            x += metrics.Advance(c, pixelSize);
         }
         return x;
     }
 
     /// <summary>
-    /// Draws a line of text as quads in the plane of <paramref name="placement"/>'s local x (right) and
-    /// y (up), starting at local <paramref name="origin"/> (top-left), one pixel being <paramref name="unitsPerPixel"/>.
-    /// Immediate mode: call between the world renderer's BeginFlat and EndWorld.
+    /// Draws a line of text as quads in the plane of <paramref name="placement"/>'s local x (right) and y
+    /// (up), the top-left of its line box at local <paramref name="origin"/>, <paramref name="size"/> local
+    /// units high, with glyphs from the atlas for <paramref name="screenPixels"/>. Immediate mode: call
+    /// between the world renderer's BeginFlat and EndWorld.
     /// </summary>
-    public float DrawInWorld(ReadOnlySpan<char> text, in Matrix4x4 placement, Vector2 origin, float pixelSize, float unitsPerPixel, Color color)
+    public float DrawInWorld(ReadOnlySpan<char> text, in Matrix4x4 placement, Vector2 origin, float size, float screenPixels, Color color, bool bold = false)
     {
-        var font = Fonts.For(pixelSize);
-        float scale = pixelSize / font.BaseSize;
+        var face = bold ? FontFace.Bold : FontFace.Regular;
+        var font = Fonts.For(screenPixels, face);
+        var metrics = Fonts.Metrics(face);
+        float scale = size / font.BaseSize;
         var tex = font.Font.Texture;
         float tw = tex.Width, th = tex.Height;
         float x = origin.X;
-        Rlgl.SetTexture(tex.Id);
+        float top = origin.Y - size * (LineSpacing - 1f) * 0.5f;
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         foreach (char c in text)
         {
             if (c != ' ')
             {
                 var (src, ox, oy) = font.Placement(font.GlyphIndex(c));
-                float left = (x + ox * scale) * unitsPerPixel, right = left + src.Width * scale * unitsPerPixel;
-                float top = origin.Y - oy * scale * unitsPerPixel, bottom = top - src.Height * scale * unitsPerPixel;
+                float left = x + ox * scale, right = left + src.Width * scale;
+                float glyphTop = top - oy * scale, bottom = glyphTop - src.Height * scale;
                 float u0 = src.X / tw, u1 = (src.X + src.Width) / tw, v0 = src.Y / th, v1 = (src.Y + src.Height) / th;
-                Corner(placement, left, top, u0, v0);
+                Corner(placement, left, glyphTop, u0, v0);
                 Corner(placement, left, bottom, u0, v1);
                 Corner(placement, right, bottom, u1, v1);
-                Corner(placement, right, top, u1, v0);
+                Corner(placement, right, glyphTop, u1, v0);
             }
-            x += font.Advance(c, pixelSize);
+            x += metrics.Advance(c, size);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

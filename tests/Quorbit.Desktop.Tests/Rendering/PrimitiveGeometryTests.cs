@@ -1,15 +1,16 @@
 using System.Numerics;
 using Quorbit.Desktop.Rendering;
+using Quorbit.Engine.Rendering;
 
 namespace Quorbit.Desktop.Tests.Rendering;
 
 public sealed class PrimitiveGeometryTests
 {
-    public static TheoryData<PrimitiveShape> Shapes() => new(Enum.GetValues<PrimitiveShape>());
+    public static TheoryData<PrimitiveMesh> Shapes() => new(Enum.GetValues<PrimitiveMesh>());
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_triangle_winds_the_way_its_normals_point(PrimitiveShape shape)
+    public void Every_triangle_winds_the_way_its_normals_point(PrimitiveMesh shape)
     {
         var g = PrimitiveGeometry.Build(shape);
         Assert.True(g.TriangleCount > 0);
@@ -28,14 +29,14 @@ public sealed class PrimitiveGeometryTests
     }
 
     [Theory]
-    [InlineData(PrimitiveShape.Box, 0.5f, 0.5f)]
-    [InlineData(PrimitiveShape.Sphere, 0.5f, 0.5f)]
-    [InlineData(PrimitiveShape.Capsule, 0.5f, 1f)]
-    [InlineData(PrimitiveShape.Cylinder, 0.5f, 1f)]
-    [InlineData(PrimitiveShape.Cone, 0.5f, 0.5f)]
-    [InlineData(PrimitiveShape.Plane, 5f, 0f)]
-    [InlineData(PrimitiveShape.Disc, 0.5f, 0f)]
-    public void Shapes_have_the_engines_sizes(PrimitiveShape shape, float halfWidth, float halfHeight)
+    [InlineData(PrimitiveMesh.Box, 0.5f, 0.5f)]
+    [InlineData(PrimitiveMesh.Sphere, 0.5f, 0.5f)]
+    [InlineData(PrimitiveMesh.Capsule, 0.5f, 1f)]
+    [InlineData(PrimitiveMesh.Cylinder, 0.5f, 1f)]
+    [InlineData(PrimitiveMesh.Cone, 0.5f, 0.5f)]
+    [InlineData(PrimitiveMesh.Plane, 5f, 0f)]
+    [InlineData(PrimitiveMesh.Disc, 0.5f, 0f)]
+    public void Shapes_have_the_engines_sizes(PrimitiveMesh shape, float halfWidth, float halfHeight)
     {
         var g = PrimitiveGeometry.Build(shape);
         float maxX = 0f, maxY = 0f, minY = 0f;

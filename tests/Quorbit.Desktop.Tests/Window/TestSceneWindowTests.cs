@@ -17,22 +17,22 @@ public sealed class TestSceneWindowTests(XvfbDisplay display) : IDisposable
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 500, "a drawn scene has shading, not a handful of flat colours");
 
-        var sky = picture.Around(1100, 90);
+        var sky = picture.Around(1000, 120);
         var pitch = picture.Around(300, 640);
-        var box = picture.Around(430, 390);
-        var sphere = picture.Around(640, 320);
+        var box = picture.Around(430, 400);
+        var sphere = picture.Around(640, 362, 3);
         var capsule = picture.Around(850, 360);
         string seen = $"sky {sky}, pitch {pitch}, box {box}, sphere {sphere}, capsule {capsule}";
         Assert.True(sky.B > 180 && sky.B > sky.R + 40, seen);
         Assert.True(pitch.G > 120 && pitch.G > pitch.R * 2 && pitch.G > pitch.B * 2, seen);
         // The red box stands at x −3 and the yellow capsule at +3: left and right on screen, as the world's x runs.
         Assert.True(box.R > 100 && box.R > box.G * 3 && box.R > box.B * 3, seen);
-        Assert.True(sphere.B > 150 && sphere.B > sphere.R * 2 && sphere.B > sphere.G, seen);
+        Assert.True(sphere.B > 90 && sphere.B > sphere.R * 2 && sphere.B > sphere.G * 2, seen);
         Assert.True(capsule.R > 150 && capsule.G > 130 && capsule.B < capsule.G / 2, seen);
 
         // The blob shadow under the sphere darkens the pitch; the pitch beside it is lit.
         var shadow = picture.Around(640, 425, 3);
-        var lit = picture.Around(640, 500, 3);
+        var lit = picture.Around(560, 470, 3);
         Assert.True(shadow.G < lit.G * 0.8, $"shadow {shadow}, pitch {lit}");
 
         // The canvas panel is drawn over the sky, darker than it.

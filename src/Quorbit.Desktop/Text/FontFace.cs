@@ -1,0 +1,7 @@
+namespace Quorbit.Desktop.Text;
+
+public enum FontFace
+{
+    Regular,
+    Bold,
+}

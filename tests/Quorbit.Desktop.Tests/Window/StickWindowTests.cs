@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Quorbit.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class StickWindowTests(XvfbDisplay display) : IDisposable
+{
+    /// <summary>Where the test scene's stick sits in a 1280×720 window: centred, 200 reference pixels up, 100 window pixels of drag for a full axis.</summary>
+    private const int StickX = 640, StickY = 587;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("quorbit-stick-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Dragging_the_stick_with_the_pointer_moves_its_axis_and_letting_go_recentres_it()
+    {
+        var lines = Drive(
+            ["mousemove", $"{StickX}", $"{StickY}", "sleep", "0.2", "mousedown", "1", "sleep", "0.15",
+             "mousemove", $"{StickX + 40}", $"{StickY}", "sleep", "0.15", "mousemove", $"{StickX + 80}", $"{StickY + 5}", "sleep", "0.3",
+             "mouseup", "1", "sleep", "0.3"]);
+        AssertPressSteerRelease(lines, minimum: 0.6f, maximum: 0.95f);
+    }
+
+    [Fact]
+    public void Space_held_with_D_presses_and_steers_the_stick()
+    {
+        var lines = Drive(
+            ["mousemove", "200", "500", "sleep", "0.2", "keydown", "space", "sleep", "0.15", "keydown", "d", "sleep", "0.5",
+             "keyup", "d", "sleep", "0.1", "keyup", "space", "sleep", "0.3"]);
+        AssertPressSteerRelease(lines, minimum: 0.5f, maximum: 1f);
+    }
+
+    /// <summary>Starts the test scene, waits until it reports, plays the xdotool commands into its window and returns the stick's report.</summary>
+    private List<string> Drive(string[] xdotool)
+    {
+        string report = Path.Combine(_folder, "stick.txt");
+        using var program = DesktopProcess.Start(display.Name, _folder, "--scene", "test", "--report", report, "--data-dir", _folder, "--frames", "3000");
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(report) || !File.ReadAllText(report).Contains("axis"))
+        {
+            Assert.False(program.HasExited, $"the program ended early: {program.Errors}");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the test scene never reported its stick");
+            Thread.Sleep(50);
+        }
+        Thread.Sleep(300);
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in xdotool) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display.Name;
+        using (var tool = Process.Start(info)!)
+        {
+            Assert.True(tool.WaitForExit(30_000), "xdotool hung");
+            Assert.True(tool.ExitCode == 0, tool.StandardError.ReadToEnd());
+        }
+        Thread.Sleep(200);
+        return File.ReadAllLines(report).ToList();
+    }
+
+    private static void AssertPressSteerRelease(List<string> lines, float minimum, float maximum)
+    {
+        string all = string.Join("\n", lines);
+        int press = lines.FindIndex(l => l.EndsWith(" press"));
+        int release = lines.FindIndex(l => l.EndsWith(" release"));
+        Assert.True(press >= 0 && release > press, all);
+        float largest = 0f;
+        for (int i = press; i < release; i++)
+        {
+            var parts = lines[i].Split(' ');
+            if (parts.Length >= 6 && parts[2] == "axis" && parts[5] == "True") largest = Math.Max(largest, float.Parse(parts[3], CultureInfo.InvariantCulture));
+        }
+        Assert.InRange(largest, minimum, maximum);
+        Assert.EndsWith("axis 0.000 pressed False", lines.Last(l => l.Contains(" axis ")));
+    }
+}
