@@ -74,7 +74,7 @@ public static class MatchScene
             Mat_BorderLines = palette.BorderLines,
             Mat_BorderWalls = palette.BorderWalls,
         });
-        controller.AddComponent(new MatchMusic());
+        controller.AddComponent(new MatchSceneRules());
         _ = rig;
     }
 
