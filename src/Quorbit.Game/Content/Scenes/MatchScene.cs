@@ -48,7 +48,7 @@ public static class MatchScene
         var ui = MatchInterface.Build(host, pictures);
 
         var controller = host.CreateObject("Throw Manager");
-        controller.AddComponent(new ThrowManager
+        var match = controller.AddComponent(new ThrowManager
         {
             m_joystick = ui.Joystick,
             Ball = disc,
@@ -75,6 +75,7 @@ public static class MatchScene
             Mat_BorderWalls = palette.BorderWalls,
         });
         controller.AddComponent(new MatchSceneRules());
+        ui.Sound.OnValueChanged.AddListener(_ => match.TurnSound(ui.Sound));
         _ = rig;
     }
 
