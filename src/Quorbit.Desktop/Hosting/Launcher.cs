@@ -73,6 +73,7 @@ public static class Launcher
         window.Frame.WorldSource = new EngineWorldSource(host, world, window.Textures);
         window.Frame.Overlay = new CanvasRenderer(canvas, window.Textures);
 
+        if (options.BenchRender) return Benchmarks.RenderBenchmark.Run(host, window, options.FrameLimit, output);
         using var report = OpenReport(options.ReportPath, output);
         if (options.Scene == CommandLine.TestSceneName)
         {

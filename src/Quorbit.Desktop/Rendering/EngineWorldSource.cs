@@ -268,8 +268,10 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
             }
             float distance = MathF.Max(0.01f, Vector3.Distance(wt.Node.Position, _setup.Position));
             float unitsToPixels = _screenHeight / (2f * distance * MathF.Tan(_setup.VerticalFovDegrees * MathF.PI / 360f)) * MathF.Abs(wt.Node.LossyScale.Y);
-            foreach (var piece in layout.Pieces)
+            var pieces = layout.Pieces;
+            for (int p = 0; p < pieces.Count; p++)
             {
+                var piece = pieces[p];
                 if (piece.Kind != RichTextKind.Text) continue;
                 var color = ColorConvert.ToRaylib(piece.Color ?? wt.Color);
                 float pixels = Math.Clamp(piece.FontSize * unitsToPixels, 8f, FontSizes.Buckets[^1]);
