@@ -60,6 +60,9 @@ public abstract class Collider : Component
 
     internal Vector3 BuiltScale { get; set; }
 
+    /// <summary>How far apart the points of a fast trigger's path are tested: half its smallest size.</summary>
+    internal float SweepSpacing { get; set; } = 1f;
+
     /// <summary>The Jitter body this collider's shape is on, whichever kind it is.</summary>
     internal JRigidBody? Body => OwnBody ?? Attached?.Compound;
 

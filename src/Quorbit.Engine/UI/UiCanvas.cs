@@ -12,25 +12,35 @@ namespace Quorbit.Engine.UI;
 /// reach behaviours in the interface phase, before Update. Renderers call <see cref="Refresh"/> before drawing,
 /// so what moved during the frame is drawn where it ended up.
 /// </summary>
+/// <remarks>
+/// Drawing, for a renderer: after <see cref="Refresh"/>, take <see cref="DrawList"/> in order. Clip to the element's
+/// <see cref="RectNode.Clip"/> when it has one. An image fills <see cref="UiImage.DrawRect"/> (the element's own
+/// space, mapped by <see cref="RectNode.LocalToScreen"/>) with its sprite or plain colour times
+/// <see cref="UiGraphic.EffectiveColor"/>, rounded by <see cref="UiImage.ScreenCornerRadius"/>, cut by its fill. A text
+/// is drawn piece by piece from <see cref="UiText.GetLayout"/> with <see cref="Measurer"/>: each at
+/// <see cref="UiText.PieceScreenPosition"/>, at the piece's font size times <see cref="UiText.PixelScale"/>, in
+/// <see cref="UiText.PieceColor"/>; a sprite piece shows entry <c>SpriteIndex</c> of <see cref="UiText.SpriteSet"/>.
+/// </remarks>
 public sealed class UiCanvas : HostSystem
 {
     /// <summary>How far a pressed pointer moves, in window pixels, before a drag begins.</summary>
     public const float DragThresholdPixels = 10f;
 
-    private readonly GameHost _host;
     private readonly List<CanvasRoot> _roots = new();
     private readonly List<CanvasRoot> _sortedRoots = new();
     private readonly List<UiGraphic> _drawList = new();
     private readonly List<UiSelectable> _selectables = new();
     private List<RectNode> _visited = new();
     private List<RectNode> _previouslyVisited = new();
-    private readonly List<PointerState> _pointerStates = new();
+    private readonly UiPointerRouter _pointers;
     private long _enableSequence;
     private int _order;
+    private bool _stickHeld;
+    private bool _focusFirstPending;
 
-    public UiCanvas(GameHost host, CanvasSettings settings, IUiInput input)
+    public UiCanvas(CanvasSettings settings, IUiInput input)
     {
-        _host = host;
+        _pointers = new UiPointerRouter(this);
         Settings = settings;
         Input = input;
         SetScreenSize(settings.ScreenWidth, settings.ScreenHeight);
@@ -61,11 +71,17 @@ public sealed class UiCanvas : HostSystem
 
     public UiSelectable? Focused { get; private set; }
 
+    /// <summary>True when the focus last moved because of a press of the pointer, false when keys, a gamepad or code moved it.</summary>
+    public bool FocusCameFromPointer { get; private set; }
+
     /// <summary>
     /// Whether Space presses the focused control (Enter and the gamepad's south button always do). Switch it off
     /// where Space has another use, such as holding the stick in a match.
     /// </summary>
     public bool SubmitWithSpace { get; set; } = true;
+
+    /// <summary>Whether arrows and Tab move the focus. While a stick is held, keys never reach the controls: they steer.</summary>
+    public bool NavigateWithKeys { get; set; } = true;
 
     public void SetScreenSize(int width, int height)
     {
@@ -76,9 +92,12 @@ public sealed class UiCanvas : HostSystem
         ScaleFactor = MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(Settings.MatchWidthOrHeight, 0f, 1f));
     }
 
-    public void SetFocus(UiSelectable? selectable)
+    public void SetFocus(UiSelectable? selectable) => SetFocus(selectable, fromPointer: false);
+
+    internal void SetFocus(UiSelectable? selectable, bool fromPointer)
     {
         if (Focused == selectable) return;
+        FocusCameFromPointer = fromPointer;
         var old = Focused;
         Focused = selectable;
         old?.OnBlur();
@@ -123,6 +142,7 @@ public sealed class UiCanvas : HostSystem
         _drawList.Clear();
         _selectables.Clear();
         _order = 0;
+        _stickHeld = false;
         SortRoots();
 
         var canvasRect = new UiRect(0f, 0f, ScreenWidth / ScaleFactor, ScreenHeight / ScaleFactor);
@@ -145,13 +165,19 @@ public sealed class UiCanvas : HostSystem
     public override void BeforeUpdate(GameTime time)
     {
         Refresh();
-        RoutePointers();
+        // After the new scene's Start hooks, so that controls they build can take the first focus too.
+        if (_focusFirstPending)
+        {
+            _focusFirstPending = false;
+            FocusFirst();
+        }
+        _pointers.Route();
         RouteKeys();
     }
 
     public override void SceneLoaded(Scene scene)
     {
-        if (Settings.FocusFirstOnSceneLoad) FocusFirst();
+        if (Settings.FocusFirstOnSceneLoad) _focusFirstPending = true;
     }
 
     internal void Register(CanvasRoot root)
@@ -221,6 +247,7 @@ public sealed class UiCanvas : HostSystem
                 if (!c.IsActiveAndEnabled) continue;
                 if (c is UiGraphic graphic) _drawList.Add(graphic);
                 else if (c is UiSelectable selectable) _selectables.Add(selectable);
+                else if (c is VirtualJoystick { IsPressed: true }) _stickHeld = true;
             }
         }
         var node = obj.Node;
@@ -251,125 +278,21 @@ public sealed class UiCanvas : HostSystem
         rect.Compute(parent.Rect, parent.ToScreen);
     }
 
-    private void RoutePointers()
-    {
-        var pointers = Input.Pointers;
-        foreach (var st in _pointerStates) st.Seen = false;
-        Vector2 wheel = Input.ScrollDelta;
-        for (int i = 0; i < pointers.Count; i++)
-        {
-            var p = pointers[i];
-            var st = StateFor(p.Id);
-            st.Seen = true;
-            var e = st.Event;
-            e.PointerId = p.Id;
-            e.ScaleFactor = ScaleFactor;
-            e.Position = p.Position;
-            e.Delta = p.Position - st.LastPosition;
-            var hit = Raycast(p.Position);
-
-            UpdateHover(st, p.IsDown || p.WentDown || p.Id == UiPointer.MouseId ? hit : null);
-            if (p.WentDown) Press(st, hit, p.Position);
-            if (st.Down) Move(st);
-            if (p.WentUp || (!p.IsDown && st.Down)) Release(st, p.Position);
-            if (wheel != Vector2.Zero && p.Id == UiPointer.MouseId)
-            {
-                Bubble<IUiScrollHandler>(hit)?.OnScroll(wheel, e);
-            }
-            st.LastPosition = p.Position;
-        }
-        // A pointer that vanished while pressed (a touch cancelled by the system) is released where it was last seen.
-        for (int i = _pointerStates.Count - 1; i >= 0; i--)
-        {
-            var st = _pointerStates[i];
-            if (st.Seen) continue;
-            if (st.Down) Release(st, st.LastPosition);
-            UpdateHover(st, null);
-            _pointerStates.RemoveAt(i);
-        }
-    }
-
-    private void Press(PointerState st, UiGraphic? hit, Vector2 position)
-    {
-        var e = st.Event;
-        st.Down = true;
-        st.PressPosition = position;
-        st.LastPosition = position;
-        e.PressPosition = position;
-        e.Delta = Vector2.Zero;
-        st.PressTarget = Bubble<IUiPressHandler>(hit);
-        st.DragTarget = Bubble<IUiDragHandler>(hit);
-        st.ClickEligible = st.PressTarget is not null;
-        st.Dragging = false;
-
-        // Pressing a control focuses it; pressing anything else (or nothing) drops the focus.
-        SetFocus(st.PressTarget as UiSelectable);
-        st.PressTarget?.OnPointerDown(e);
-        if (st.DragTarget is not null && !st.DragTarget.UseDragThreshold && IsAlive(st.DragTarget))
-        {
-            st.Dragging = true;
-            st.DragTarget.OnBeginDrag(e);
-        }
-    }
-
-    private void Move(PointerState st)
-    {
-        var e = st.Event;
-        if (!st.Dragging && st.DragTarget is not null && Vector2.Distance(e.Position, st.PressPosition) >= DragThresholdPixels)
-        {
-            // A drag taken by another handler (a scroll view under a button) cancels the press: no click follows.
-            if (st.PressTarget is not null && !ReferenceEquals(st.PressTarget, st.DragTarget))
-            {
-                if (IsAlive(st.PressTarget)) st.PressTarget.OnPointerUp(e);
-                st.PressTarget = null;
-                st.ClickEligible = false;
-            }
-            st.Dragging = true;
-            if (IsAlive(st.DragTarget)) st.DragTarget.OnBeginDrag(e);
-        }
-        if (st.Dragging && e.Delta != Vector2.Zero && st.DragTarget is not null && IsAlive(st.DragTarget)) st.DragTarget.OnDrag(e);
-    }
-
-    private void Release(PointerState st, Vector2 position)
-    {
-        var e = st.Event;
-        e.Position = position;
-        var press = st.PressTarget;
-        if (press is not null && IsAlive(press))
-        {
-            press.OnPointerUp(e);
-            if (st.ClickEligible && ReferenceEquals(Bubble<IUiPressHandler>(Raycast(position)), press)) press.OnPointerClick(e);
-        }
-        if (st.Dragging && st.DragTarget is not null && IsAlive(st.DragTarget)) st.DragTarget.OnEndDrag(e);
-        st.Down = false;
-        st.Dragging = false;
-        st.PressTarget = null;
-        st.DragTarget = null;
-        st.ClickEligible = false;
-    }
-
-    private void UpdateHover(PointerState st, UiGraphic? hit)
-    {
-        var hovered = Bubble<IUiPressHandler>(hit) as UiSelectable;
-        if (hovered == st.Hovered) return;
-        if (st.Hovered is not null) st.Hovered.IsHovered = false;
-        st.Hovered = hovered;
-        if (hovered is not null) hovered.IsHovered = true;
-    }
-
     private void RouteKeys()
     {
         var input = Input;
         if (Focused is not null && !Focused.IsInteractable) SetFocus(null);
+        if (_stickHeld) return;
         if (Focused is not null && Focused.OnKeys(input)) return;
 
-        if (input.WasPressed(UiKey.Tab))
+        if (NavigateWithKeys && input.WasPressed(UiKey.Tab))
         {
             if (Focused is null) FocusFirst();
             else FocusNextInOrder(input.IsHeld(UiKey.Shift) ? -1 : 1);
             return;
         }
-        UiNavDirection? dir = input.WasPressed(UiKey.Up) ? UiNavDirection.Up
+        UiNavDirection? dir = !NavigateWithKeys ? null
+            : input.WasPressed(UiKey.Up) ? UiNavDirection.Up
             : input.WasPressed(UiKey.Down) ? UiNavDirection.Down
             : input.WasPressed(UiKey.Left) ? UiNavDirection.Left
             : input.WasPressed(UiKey.Right) ? UiNavDirection.Right
@@ -398,11 +321,12 @@ public sealed class UiCanvas : HostSystem
             _ => new Vector2(1f, 0f),
         };
         Vector2 from = Focused.Rect.ScreenRect.Center;
+        var scope = NavigationScope(Focused);
         UiSelectable? best = null;
         float bestScore = 0f;
         foreach (var s in _selectables)
         {
-            if (s == Focused || !s.IsInteractable) continue;
+            if (s == Focused || !s.IsInteractable || !InScope(s, scope)) continue;
             Vector2 v = s.Rect.ScreenRect.Center - from;
             float along = Vector2.Dot(v, d);
             if (along <= 0.5f) continue;
@@ -417,10 +341,11 @@ public sealed class UiCanvas : HostSystem
     {
         int n = _selectables.Count;
         int start = Focused is null ? -1 : _selectables.IndexOf(Focused);
+        var scope = Focused is null ? null : NavigationScope(Focused);
         for (int k = 1; k <= n; k++)
         {
             int i = ((start + step * k) % n + n) % n;
-            if (_selectables[i].IsInteractable && _selectables[i] != Focused)
+            if (_selectables[i].IsInteractable && _selectables[i] != Focused && InScope(_selectables[i], scope))
             {
                 SetFocus(_selectables[i]);
                 return;
@@ -428,54 +353,19 @@ public sealed class UiCanvas : HostSystem
         }
     }
 
-    /// <summary>The nearest handler of type <typeparamref name="T"/> from the hit graphic up to its canvas root; null when a disabled control or group is met first.</summary>
-    private static T? Bubble<T>(UiGraphic? hit) where T : class
+    /// <summary>An open window around the focused control keeps the focus inside it, as a dialog should.</summary>
+    private static SceneNode? NavigationScope(UiSelectable focused)
     {
-        if (hit is null) return null;
-        for (SceneNode? node = hit.Node; node is not null; node = node.Parent)
+        for (var node = focused.Node.Parent; node is not null; node = node.Parent)
         {
-            var components = node.Object.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                var c = components[i];
-                if (c is not T handler || !c.IsActiveAndEnabled) continue;
-                if (c is UiSelectable s && !s.IsInteractable) return null;
-                var rect = node.Object.GetComponent<RectNode>();
-                if (rect is not null && !rect.GroupInteractable) return null;
-                return handler;
-            }
-            if (node.Object.GetComponent<CanvasRoot>() is not null) break;
+            var window = node.Object.GetComponent<UiWindow>();
+            if (window is not null && window.IsOpen) return node;
         }
         return null;
     }
 
-    private static bool IsAlive(object handler) => handler is not Component c || (c.IsActiveAndEnabled && !c.IsDestroyed);
-
-    private PointerState StateFor(int id)
-    {
-        foreach (var st in _pointerStates)
-        {
-            if (st.Id == id) return st;
-        }
-        var created = new PointerState(id);
-        _pointerStates.Add(created);
-        return created;
-    }
+    private static bool InScope(UiSelectable s, SceneNode? scope) => scope is null || s.Node.IsChildOf(scope);
 
     private readonly record struct WalkState(UiRect Rect, Matrix3x2 ToScreen, float Alpha, bool Interactable, bool BlocksRaycasts, UiRect? Clip);
 
-    private sealed class PointerState(int id)
-    {
-        public readonly int Id = id;
-        public readonly UiPointerEvent Event = new();
-        public bool Seen;
-        public bool Down;
-        public bool Dragging;
-        public bool ClickEligible;
-        public Vector2 PressPosition;
-        public Vector2 LastPosition;
-        public IUiPressHandler? PressTarget;
-        public IUiDragHandler? DragTarget;
-        public UiSelectable? Hovered;
-    }
 }

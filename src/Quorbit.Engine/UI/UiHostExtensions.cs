@@ -17,7 +17,7 @@ public static class UiHostExtensions
             if (!host.Services.TryGet<InputSystem>(out var system)) system = host.AddInput(new ScriptedInput());
             input = host.AddSystem(new CanvasInput(system));
         }
-        var canvas = host.AddSystem(new UiCanvas(host, settings ?? new CanvasSettings(), input));
+        var canvas = host.AddSystem(new UiCanvas(settings ?? new CanvasSettings(), input));
         // Roots enabled before the canvas existed join it now.
         foreach (var root in host.FindComponents<CanvasRoot>()) canvas.Register(root);
         return canvas;

@@ -28,6 +28,9 @@ public sealed class UiInputField : UiSelectable
 
     public bool IsEditing { get; private set; }
 
+    /// <summary>Half a second on, half a second off in real time while editing: when renderers draw the caret after the text.</summary>
+    public bool CaretVisible => IsEditing && Host.Time.RealTimeSinceStart % 1.0 < 0.5;
+
     /// <summary>The field's text. Setting it applies the limit and the filter and invokes <see cref="OnValueChanged"/> when it changes.</summary>
     public string Text
     {

@@ -27,6 +27,8 @@ public sealed class UiScrollView : Behaviour, IUiDragHandler, IUiScrollHandler
 
     public bool IsDragging { get; private set; }
 
+    private UiSelectable? _lastFocused;
+
     private RectNode ViewportRect => Viewport ?? GetComponent<RectNode>() ?? Object.AddComponent<RectNode>();
 
     public Vector2 NormalizedPosition
@@ -77,10 +79,31 @@ public sealed class UiScrollView : Behaviour, IUiDragHandler, IUiScrollHandler
         if (vp.GetComponent<UiMask>() is null) vp.Object.AddComponent<UiMask>();
     }
 
+    /// <summary>Scrolls as little as needed for <paramref name="target"/>, an element of the content, to be inside the viewport.</summary>
+    public void ScrollIntoView(RectNode target)
+    {
+        if (Content is null || !Host.Services.TryGet<UiCanvas>(out var canvas)) return;
+        var vp = ViewportRect.ScreenRect;
+        var r = target.ScreenRect;
+        // Window pixels, y down, turned into canvas units, y up.
+        float dx = r.X < vp.X ? vp.X - r.X : r.XMax > vp.XMax ? vp.XMax - r.XMax : 0f;
+        float dy = r.Y < vp.Y ? vp.Y - r.Y : r.YMax > vp.YMax ? vp.YMax - r.YMax : 0f;
+        if (dx == 0f && dy == 0f) return;
+        Scroll(new Vector2(dx, -dy) / canvas.ScaleFactor);
+    }
+
     protected internal override void LateUpdate()
     {
+        if (Content is null) return;
         // Content may have grown or shrunk (a list filled in): keep it inside the viewport.
-        if (Content is not null) MoveContent(Vector2.Zero);
+        MoveContent(Vector2.Zero);
+        // Keys and gamepads move the focus through a long list: keep the focused entry in sight.
+        if (Host.Services.TryGet<UiCanvas>(out var canvas) && canvas.Focused is { } focused && focused.Node.IsChildOf(Content.Node)
+            && _lastFocused != focused && !canvas.FocusCameFromPointer)
+        {
+            ScrollIntoView(focused.Rect);
+        }
+        _lastFocused = canvas?.Focused;
     }
 
     private void MoveContent(Vector2 delta)

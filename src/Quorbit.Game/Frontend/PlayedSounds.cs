@@ -5,6 +5,8 @@ namespace Quorbit.Game.Frontend;
 /// <summary>Passes every voice on to the real output and remembers the names of the clips played, for scripts and tests.</summary>
 public sealed class PlayedSounds(IAudioOutput inner) : IAudioOutput
 {
+    public const int Capacity = 256;
+
     private readonly List<string> _played = new();
 
     public IAudioOutput Inner { get; } = inner;
@@ -25,6 +27,8 @@ public sealed class PlayedSounds(IAudioOutput inner) : IAudioOutput
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
+        // Kept short, so a long run that nobody reads does not grow without end.
+        if (_played.Count >= Capacity) _played.RemoveAt(0);
         _played.Add(clip.Name);
         return Inner.Play(clip, volume, pitch, loop);
     }

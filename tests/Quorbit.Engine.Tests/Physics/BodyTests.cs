@@ -154,6 +154,33 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_falling_body_made_kinematic_stops_and_then_follows_its_node()
+    {
+        var host = NewHost();
+        var ball = Ball(host, new Vector3(0f, 10f, 0f));
+        var body = ball.GetComponent<RigidBody>()!;
+        RunSeconds(host, 0.5);
+        float heightWhenCaught = ball.Node.Position.Y;
+        Assert.True(heightWhenCaught < 9f);
+
+        body.IsKinematic = true;
+        RunSeconds(host, 0.5);
+        Assert.Equal(heightWhenCaught, ball.Node.Position.Y);
+        for (int i = 0; i < 10; i++)
+        {
+            ball.Node.Position += new Vector3(0.1f, 0f, 0f);
+            host.RunFrame(0.02);
+        }
+        Assert.Equal(5f, body.Velocity.X, 2);
+
+        // Let go again: it carries on sideways as it falls.
+        body.IsKinematic = false;
+        RunSeconds(host, 0.2);
+        Assert.InRange(ball.Node.Position.X, 1.8f, 2.2f);
+        Assert.True(ball.Node.Position.Y < heightWhenCaught);
+    }
+
+    [Fact]
     public void A_body_under_gravity_falls_as_free_fall_says_until_it_is_switched_off_and_back_on()
     {
         var host = NewHost();

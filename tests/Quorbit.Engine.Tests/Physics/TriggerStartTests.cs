@@ -140,6 +140,30 @@ public sealed class TriggerStartTests
         Assert.Equal(6, journal.Count);
     }
 
+    [Theory]
+    [InlineData(5f, 0f, 1)]
+    [InlineData(60f, 0f, 1)]
+    [InlineData(437f, 0f, 1)]
+    [InlineData(1000f, 0f, 1)]
+    [InlineData(437f, 1.1f, 0)]
+    public void A_fast_trigger_does_not_jump_over_a_thin_collider(float speed, float passesAbove, int expected)
+    {
+        var host = NewHost();
+        var pane = host.CreateObject("Pane");
+        pane.Node.Position = new Vector3(0.013f, 0f, 0f);
+        pane.AddComponent(new BoxCollider { Size = new Vector3(0.02f, 2f, 2f) });
+        var paneLog = pane.AddComponent<TriggerLog>();
+        var disc = Ball(host, new Vector3(-3f, passesAbove, 0f), radius: 0.05f, motion: BodyMotion.Kinematic, trigger: true, name: "Disc");
+        var discLog = disc.AddComponent<TriggerLog>();
+        disc.AddComponent(new Slider { Speed = speed });
+
+        // At 60 units a second the disc moves 1.2 per step, far more than the pane and the disc together.
+        RunSeconds(host, 6.5 / speed + 0.1);
+        Assert.True(disc.Node.Position.X > 2f);
+        Assert.Equal(expected, discLog.Starts.Count);
+        Assert.Equal(expected, paneLog.Starts.Count);
+    }
+
     private sealed class Probe(Action<Collider> onStart) : Behaviour
     {
         protected internal override void OnTriggerStart(Collider other) => onStart(other);

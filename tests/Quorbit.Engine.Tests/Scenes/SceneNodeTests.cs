@@ -129,4 +129,37 @@ public sealed class SceneNodeTests
         // Pitching about world x leaves a forward along +x where it is.
         Near(new Vector3(1, 0, 0), other.Node.Forward);
     }
+
+    [Fact]
+    public void Placing_a_child_of_a_parent_scaled_to_nothing_keeps_its_numbers_finite()
+    {
+        var host = new GameHost();
+        var parent = host.CreateObject("popping in");
+        parent.Node.Position = new Vector3(0, 1, 0);
+        parent.Node.LocalScale = Vector3.Zero;
+        var child = host.CreateObject("child", parent.Node);
+        child.Node.Position = new Vector3(2, 1, 0);
+        var keeper = host.CreateObject("kept");
+        keeper.Node.Position = new Vector3(5, 5, 5);
+        keeper.Node.SetParent(parent.Node, keepWorldPlacement: true);
+
+        parent.Node.LocalScale = Vector3.One;
+        foreach (var v in new[] { child.Node.LocalPosition, child.Node.Position, keeper.Node.LocalPosition, keeper.Node.Position })
+        {
+            Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z), $"not finite: {v}");
+        }
+        Near(new Vector3(2, 1, 0), child.Node.Position);
+    }
+
+    [Theory]
+    [InlineData(90f, 30f, 0f)]
+    [InlineData(90f, 0f, 40f)]
+    [InlineData(270f, 45f, 20f)]
+    [InlineData(-90f, 10f, 170f)]
+    public void Euler_angles_at_a_straight_up_or_down_pitch_still_give_back_the_same_rotation(float x, float y, float z)
+    {
+        var q = Angles.FromEuler(x, y, z);
+        var back = Angles.FromEuler(Angles.ToEuler(q));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f, $"{Angles.ToEuler(q)} is not the rotation of ({x}, {y}, {z})");
+    }
 }

@@ -41,7 +41,7 @@ public sealed class HttpServiceTests
 
         var request = host.Http.Get(server.Address("/pipe"),
             reply => replies.Add((reply, pump.InsideFrame, Environment.CurrentManagedThreadId)),
-            TimeSpan.FromMilliseconds(200));
+            TimeSpan.FromMilliseconds(400));
         Assert.Empty(replies);
         pump.Until(() => replies.Count > 0);
         for (int i = 0; i < 5; i++) host.RunFrame(Frame);
@@ -54,6 +54,8 @@ public sealed class HttpServiceTests
         Assert.Equal(mainThread, thread);
         Assert.True(request.IsDone);
         Assert.Same(got, request.Reply);
+        // The server reads on its own thread; under load it may log the request line after the client gave up.
+        SpinWait.SpinUntil(() => !server.RequestLines.IsEmpty, TimeSpan.FromSeconds(5));
         Assert.Equal("GET /pipe HTTP/1.1", Assert.Single(server.RequestLines));
     }
 

@@ -309,4 +309,31 @@ public sealed class ControlTests
         Assert.Equal(1, clicks);
         Assert.NotNull(rows[9].Rect.Clip);
     }
+
+    [Fact]
+    public void Moving_the_focus_by_keys_through_a_list_scrolls_the_focused_row_into_sight()
+    {
+        var (f, view, content, rows) = List();
+        rows[0].Select();
+        for (int i = 0; i < 4; i++)
+        {
+            f.Input.Tap(Key.Down);
+            f.Frame();
+        }
+        Assert.Same(rows[4], f.Canvas.Focused);
+        // Row 4 spans 400 to 500 from the top of the content; the viewport is 300 high.
+        Assert.Equal(200f, content.AnchoredPosition.Y, 2);
+
+        f.Input.Tap(Key.Up);
+        f.Frame();
+        Assert.Equal(200f, content.AnchoredPosition.Y, 2);
+        for (int i = 0; i < 2; i++)
+        {
+            f.Input.Tap(Key.Up);
+            f.Frame();
+        }
+        Assert.Same(rows[1], f.Canvas.Focused);
+        Assert.Equal(100f, content.AnchoredPosition.Y, 2);
+        Assert.Equal(1f - 100f / 700f, view.NormalizedPosition.Y, 4);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorbit.Engine.Input;
+using Quorbit.Engine.Maths;
 using Quorbit.Engine.UI;
 
 namespace Quorbit.Engine.Tests.UI;
@@ -107,11 +108,13 @@ public sealed class WidgetTests
     public void A_button_widget_punches_on_press_and_settles_back()
     {
         var f = new UiFixture();
-        var button = f.Button<UiButtonWidget>("submit", Vector2.Zero, new Vector2(200f, 100f));
+        var button = UiBuilder.CreateButton<UiButtonWidget>(f.Host, "submit", f.RootNode, Vector2.Zero, new Vector2(200f, 100f), "Submit", Color4.White);
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         f.Frame();
 
+        // The label over the middle lets the press through to the button.
+        Assert.Equal("Submit", button.GetComponentInChildren<UiText>()!.Text);
         f.Input.PressPointer(new Vector2(960f, 540f));
         f.Frame(8);
         Assert.True(button.Node.LocalScale.X > 1.05f);

@@ -1,0 +1,20 @@
+namespace Quorbit.Game.Automation;
+
+/// <summary>How a script reaches the player's controls: the stick, keys and the interface's buttons.</summary>
+public interface IScriptControls
+{
+    void Press();
+
+    void Stick(float x);
+
+    void Release();
+
+    /// <summary>Presses the key for one frame; false when there is no key of that name.</summary>
+    bool Key(string name);
+
+    /// <summary>Clicks the first matching visible, interactable button; false when there is none.</summary>
+    bool Click(string text);
+
+    /// <summary>The visible, interactable buttons in drawing order: object name and label without tags.</summary>
+    IReadOnlyList<(string Name, string Label)> Buttons();
+}

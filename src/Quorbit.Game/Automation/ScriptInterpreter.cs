@@ -1,0 +1,202 @@
+using System.Globalization;
+using Quorbit.Engine.Loop;
+using Quorbit.Game.Match;
+
+namespace Quorbit.Game.Automation;
+
+/// <summary>
+/// Runs a script against a host, frame by frame: the runner calls <see cref="BeforeFrame"/> before each
+/// frame (false ends the run) and <see cref="AfterFrame"/> once the frame is drawn. Commands run at once
+/// until one asks for frames to pass (frames, wait, wait-ready, throw).
+/// </summary>
+public sealed class ScriptInterpreter
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+    public const float DefaultReadySeconds = 20f;
+    private const float ThrowHoldSeconds = 0.5f;
+
+    private readonly QuorbitGame _game;
+    private readonly IScriptControls _controls;
+    private readonly List<ScriptCommand> _commands;
+    private readonly TextWriter _output;
+    private readonly Func<string, string?>? _capture;
+    private readonly StateDump _dump;
+    private int _next;
+    private long _pendingFrames;
+    private long _readyFramesLeft = -1;
+    private bool _releaseAfterWait;
+    private string? _capturePath;
+    private int _captureLine;
+
+    /// <param name="capture">Writes the last drawn frame to a PNG and returns null, or returns why it could not; null when there is no window.</param>
+    public ScriptInterpreter(QuorbitGame game, IScriptControls controls, string source, List<ScriptCommand> commands, TextWriter output, Func<string, string?>? capture)
+    {
+        _game = game;
+        _controls = controls;
+        Source = source;
+        _commands = commands;
+        _output = output;
+        _capture = capture;
+        _dump = new StateDump(game, controls);
+    }
+
+    public string Source { get; }
+
+    /// <summary>Set when a line failed; the run ends with it.</summary>
+    public ScriptException? Error { get; private set; }
+
+    public static ScriptInterpreter FromFile(QuorbitGame game, IScriptControls controls, string path, TextWriter output, Func<string, string?>? capture)
+    {
+        string source = path == "-" ? "stdin" : path;
+        IEnumerable<string> lines = path == "-" ? ReadAll(Console.In) : File.ReadAllLines(path);
+        return new ScriptInterpreter(game, controls, source, ScriptParser.Parse(source, lines), output, capture);
+    }
+
+    public bool BeforeFrame(GameHost host)
+    {
+        if (Error is not null) return false;
+        try
+        {
+            return Advance(host);
+        }
+        catch (ScriptException e)
+        {
+            Error = e;
+            return false;
+        }
+    }
+
+    public void AfterFrame(GameHost host)
+    {
+        if (_capturePath is null || _capture is null) return;
+        string path = _capturePath;
+        _capturePath = null;
+        if (_capture(path) is { } why) Error ??= new ScriptException(Source, _captureLine, $"capture failed: {why}");
+    }
+
+    private bool Advance(GameHost host)
+    {
+        if (_pendingFrames > 0)
+        {
+            _pendingFrames--;
+            return true;
+        }
+        if (_readyFramesLeft >= 0)
+        {
+            if (_readyFramesLeft > 0 && !IsReadyOrOver())
+            {
+                _readyFramesLeft--;
+                return true;
+            }
+            _readyFramesLeft = -1;
+        }
+        if (_releaseAfterWait)
+        {
+            _releaseAfterWait = false;
+            _controls.Release();
+        }
+        while (_next < _commands.Count)
+        {
+            var command = _commands[_next++];
+            Execute(host, command);
+            if (_pendingFrames > 0)
+            {
+                _pendingFrames--;
+                return true;
+            }
+            if (_readyFramesLeft > 0) return Advance(host);
+        }
+        _output.Flush();
+        return false;
+    }
+
+    private void Execute(GameHost host, ScriptCommand c)
+    {
+        ScriptException Bad(string reason) => new(Source, c.Line, reason);
+        switch (c.Name)
+        {
+            case "data-dir":
+                if (!_game.TrySetDataFolder(c.Args[0])) throw Bad("data-dir must come before anything reads the saved state");
+                break;
+            case "seed":
+                host.Random.Reseed(int.Parse(c.Args[0], CultureInfo.InvariantCulture));
+                break;
+            case "pref-int":
+                _game.Store.WriteInt(c.Args[0], int.Parse(c.Args[1], CultureInfo.InvariantCulture));
+                break;
+            case "pref-text":
+                _game.Store.WriteText(c.Args[0], c.Args[1]);
+                break;
+            case "level-file":
+                if (!File.Exists(c.Args[1])) throw Bad($"level-file: no file at {c.Args[1]}");
+                _game.Levels.SetLevelFile(int.Parse(c.Args[0], CultureInfo.InvariantCulture), c.Args[1]);
+                break;
+            case "load":
+                if (!_game.TryLoad(c.Args[0], out string? why)) throw Bad(why!);
+                break;
+            case "frames":
+                _pendingFrames = long.Parse(c.Args[0], CultureInfo.InvariantCulture);
+                break;
+            case "wait":
+                _pendingFrames = FramesFor(float.Parse(c.Args[0], CultureInfo.InvariantCulture));
+                break;
+            case "wait-ready":
+                float limit = c.Args.Count == 1 ? float.Parse(c.Args[0], CultureInfo.InvariantCulture) : DefaultReadySeconds;
+                _readyFramesLeft = FramesFor(limit);
+                break;
+            case "press":
+                _controls.Press();
+                break;
+            case "stick":
+                _controls.Stick(float.Parse(c.Args[0], CultureInfo.InvariantCulture));
+                break;
+            case "release":
+                _controls.Release();
+                break;
+            case "throw":
+                _controls.Press();
+                _controls.Stick(float.Parse(c.Args[0], CultureInfo.InvariantCulture));
+                _pendingFrames = FramesFor(ThrowHoldSeconds);
+                _releaseAfterWait = true;
+                break;
+            case "key":
+                if (!_controls.Key(c.Args[0])) throw Bad($"unknown key \"{c.Args[0]}\"");
+                break;
+            case "click":
+                if (!_controls.Click(c.Args[0])) throw Bad($"no visible, interactable button matches \"{c.Args[0]}\"");
+                break;
+            case "capture":
+                if (_capture is null)
+                {
+                    Console.Error.WriteLine($"{Source}:{c.Line}: capture needs the window; skipped in a headless run");
+                    break;
+                }
+                _capturePath = Path.GetFullPath(c.Args[0]);
+                _captureLine = c.Line;
+                // The capture reads the frame drawn next, after everything above has taken effect.
+                _pendingFrames = Math.Max(_pendingFrames, 1);
+                break;
+            case "dump":
+                _output.WriteLine(_dump.Write(host));
+                _output.Flush();
+                break;
+        }
+    }
+
+    /// <summary>The disc rests in a hand ready to throw, or the level is over.</summary>
+    private static bool IsReadyOrOver()
+    {
+        var match = ThrowManager.instance;
+        if (match is null) return false;
+        return (match.canCurve && !match.isAiming) || match.IsOver;
+    }
+
+    private static long FramesFor(float seconds) => (long)Math.Round(seconds / FrameSeconds);
+
+    private static List<string> ReadAll(TextReader reader)
+    {
+        var lines = new List<string>();
+        while (reader.ReadLine() is { } line) lines.Add(line);
+        return lines;
+    }
+}

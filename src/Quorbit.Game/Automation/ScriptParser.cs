@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Quorbit.Game.Automation;
+
+/// <summary>Reads a script: one command a line, '#' starts a comment, blank lines are skipped; arguments are checked here.</summary>
+public static class ScriptParser
+{
+    public static List<ScriptCommand> Parse(string source, IEnumerable<string> lines)
+    {
+        var commands = new List<ScriptCommand>();
+        int number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            string line = raw;
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            line = line.Trim();
+            if (line.Length == 0) continue;
+            int space = line.IndexOfAny([' ', '\t']);
+            string name = space < 0 ? line : line[..space];
+            string rest = space < 0 ? "" : line[(space + 1)..].Trim();
+            commands.Add(Check(source, number, name, rest));
+        }
+        return commands;
+    }
+
+    private static ScriptCommand Check(string source, int line, string name, string rest)
+    {
+        string[] words = rest.Length == 0 ? [] : rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        ScriptException Bad(string reason) => new(source, line, reason);
+        ScriptCommand With(params string[] args) => new(line, name, args);
+
+        switch (name)
+        {
+            case "data-dir":
+            case "load":
+            case "capture":
+            case "click":
+                if (rest.Length == 0) throw Bad($"{name} needs an argument");
+                return With(rest);
+            case "seed":
+            case "frames":
+                if (words.Length != 1 || !int.TryParse(words[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int whole) || (name == "frames" && whole < 0))
+                {
+                    throw Bad(name == "seed" ? "seed needs one whole number" : "frames needs one whole number of frames, 0 or more");
+                }
+                return With(words[0]);
+            case "wait":
+                if (words.Length != 1 || !TryNumber(words[0], out float seconds) || seconds < 0f) throw Bad("wait needs a number of seconds, 0 or more");
+                return With(words[0]);
+            case "wait-ready":
+                if (words.Length > 1 || (words.Length == 1 && (!TryNumber(words[0], out float limit) || limit < 0f))) throw Bad("wait-ready takes at most one number of seconds");
+                return With(words);
+            case "stick":
+            case "throw":
+                if (words.Length != 1 || !TryNumber(words[0], out float x) || x < -1f || x > 1f) throw Bad($"{name} needs a stick position from -1 to 1");
+                return With(words[0]);
+            case "press":
+            case "release":
+            case "dump":
+                if (words.Length != 0) throw Bad($"{name} takes no arguments");
+                return With();
+            case "key":
+                if (words.Length != 1) throw Bad("key needs one key name");
+                return With(words[0]);
+            case "pref-int":
+            {
+                var (key, value) = KeyAndValue(source, line, name, rest);
+                if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) throw Bad("pref-int needs a whole number as its value");
+                return With(key, value);
+            }
+            case "pref-text":
+            {
+                var (key, value) = KeyAndValue(source, line, name, rest);
+                return With(key, value);
+            }
+            case "level-file":
+                if (words.Length < 2 || !int.TryParse(words[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 0)
+                {
+                    throw Bad("level-file needs a level number and a path");
+                }
+                return With(words[0], rest[(rest.IndexOf(words[0], StringComparison.Ordinal) + words[0].Length)..].Trim());
+            default:
+                throw Bad($"unknown command \"{name}\"");
+        }
+    }
+
+    /// <summary>A key may hold spaces; the value is the last word.</summary>
+    private static (string Key, string Value) KeyAndValue(string source, int line, string name, string rest)
+    {
+        int last = rest.LastIndexOfAny([' ', '\t']);
+        if (last < 0) throw new ScriptException(source, line, $"{name} needs a key and a value");
+        return (rest[..last].Trim(), rest[(last + 1)..]);
+    }
+
+    public static bool TryNumber(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Quorbit.Engine.Loop;
+using Quorbit.Game.Feedback;
+using Quorbit.Game.Match;
+using Quorbit.Game.Progress;
+
+namespace Quorbit.Game.Automation;
+
+/// <summary>The state a script can see, as one JSON object on one line.</summary>
+public sealed class StateDump(QuorbitGame game, IScriptControls controls)
+{
+    private readonly List<RemarkText> _remarks = new();
+
+    public string Write(GameHost host)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frame", host.Time.FrameCount);
+            json.WriteNumber("time", Math.Round(host.Time.Time, 4));
+            json.WriteNumber("scene", host.Scenes.ActiveBuildNumber);
+            json.WriteString("sceneName", host.Scenes.Active.Name);
+            json.WriteNumber("timeScale", host.Time.TimeScale);
+            json.WriteNumber("coins", game.Store.ReadInt(SavedKeys.Coins, SavedKeys.CoinsDefault));
+
+            json.WriteStartObject("prefs");
+            foreach (var (key, value) in game.Store.Snapshot())
+            {
+                if (value is int i) json.WriteNumber(key, i);
+                else json.WriteString(key, value.ToString());
+            }
+            json.WriteEndObject();
+
+            json.WriteStartArray("sounds");
+            foreach (var name in game.Sounds.TakePlayed()) json.WriteStringValue(name);
+            json.WriteEndArray();
+
+            json.WriteStartArray("buttons");
+            foreach (var (name, label) in controls.Buttons())
+            {
+                json.WriteStartObject();
+                json.WriteString("name", name);
+                json.WriteString("label", label);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+
+            if (ThrowManager.instance is { } match && !match.IsDestroyed) WriteMatch(json, match);
+
+            json.WriteStartArray("remarks");
+            _remarks.Clear();
+            foreach (var obj in host.AllObjects())
+            {
+                if (!obj.ActiveInHierarchy || obj.GetComponent<RemarkText>() is not { } remark) continue;
+                if (remark.TM is { } text && text.Color.A > 0f) json.WriteStringValue(text.Text);
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteMatch(Utf8JsonWriter json, ThrowManager m)
+    {
+        json.WriteStartObject("match");
+        json.WriteNumber("CurrentLevel", m.CurrentLevel);
+        json.WriteNumber("count", m.count);
+        json.WriteNumber("NumberOfPlayers", m.NumberOfPlayers);
+        json.WriteBoolean("canCurve", m.canCurve);
+        json.WriteBoolean("isAiming", m.isAiming);
+        json.WriteBoolean("aim", m.aim);
+        json.WriteBoolean("GameStarted", m.GameStarted);
+        json.WriteBoolean("slowmo", m.slowmo);
+        json.WriteString("ScoreText", m.ScoreText?.Text ?? "");
+        json.WriteNumber("Lscore", m.Lscore);
+        json.WriteStartArray("levelScore");
+        foreach (int s in ThrowManager.levelScore) json.WriteNumberValue(s);
+        json.WriteEndArray();
+        json.WriteNumber("quorbitBar", Math.Round(m.quorbitBar, 4));
+        json.WriteBoolean("ReadyToSuper", m.ReadyToSuper);
+        json.WriteBoolean("superCharged", m.Ball?.superCharged ?? false);
+        json.WriteBoolean("Fail", m.Ball?.Fail ?? false);
+        json.WriteBoolean("over", m.IsOver);
+        if (m.Ball is { } ball) WriteVector(json, "disc", ball.Node.Position);
+        json.WriteStartArray("points");
+        foreach (var p in m.points)
+        {
+            if (p is not null) WriteVectorValue(json, p.Position);
+        }
+        json.WriteEndArray();
+        json.WriteStartArray("dots");
+        if (m.Ball is { } disc)
+        {
+            for (int i = 0; i < disc.NumberOfDotsNeeded && i < disc.dots.Length; i++) WriteVectorValue(json, disc.dots[i].Position);
+        }
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    private static void WriteVector(Utf8JsonWriter json, string name, Vector3 v)
+    {
+        json.WritePropertyName(name);
+        WriteVectorValue(json, v);
+    }
+
+    private static void WriteVectorValue(Utf8JsonWriter json, Vector3 v)
+    {
+        json.WriteStartArray();
+        json.WriteNumberValue(Math.Round(v.X, 4));
+        json.WriteNumberValue(Math.Round(v.Y, 4));
+        json.WriteNumberValue(Math.Round(v.Z, 4));
+        json.WriteEndArray();
+    }
+}

@@ -1,0 +1,82 @@
+using Quorbit.Engine.Input;
+using Quorbit.Engine.Loop;
+using Quorbit.Engine.UI;
+using Quorbit.Game.Match;
+
+namespace Quorbit.Game.Automation;
+
+/// <summary>
+/// Script controls over the real interface: the match's stick is pressed, steered and released as a player's
+/// drag would; buttons are clicked as the canvas would; keys go into the scripted input source, or to
+/// <paramref name="pressKey"/> when the program reads a real keyboard.
+/// </summary>
+public sealed class UiScriptControls(GameHost host, Func<Key, bool>? pressKey = null) : IScriptControls
+{
+    private readonly List<UiButton> _buttons = new();
+    private readonly List<(string Name, string Label)> _listed = new();
+    private float _stick;
+
+    public void Press()
+    {
+        _stick = 0f;
+        Stick()?.Press();
+    }
+
+    public void Stick(float x)
+    {
+        _stick = x;
+        Stick()?.Steer(x);
+    }
+
+    public void Release() => Stick()?.Release();
+
+    public bool Key(string name)
+    {
+        if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || !Enum.IsDefined(key)) return false;
+        if (pressKey is not null) return pressKey(key);
+        if (host.Services.TryGet<InputSystem>(out var input) && input.Source is ScriptedInput scripted)
+        {
+            scripted.Tap(key);
+            return true;
+        }
+        return false;
+    }
+
+    public bool Click(string text)
+    {
+        foreach (var button in Visible())
+        {
+            if (button.Object.Name == text || Label(button).Contains(text, StringComparison.OrdinalIgnoreCase))
+            {
+                button.Press();
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public IReadOnlyList<(string Name, string Label)> Buttons()
+    {
+        _listed.Clear();
+        foreach (var button in Visible()) _listed.Add((button.Object.Name, Label(button)));
+        return _listed;
+    }
+
+    /// <summary>Held sticks keep the steering a script gave them, frame after frame.</summary>
+    public float StickValue => _stick;
+
+    private VirtualJoystick? Stick() => ThrowManager.instance?.m_joystick ?? host.FindComponent<VirtualJoystick>();
+
+    private List<UiButton> Visible()
+    {
+        _buttons.Clear();
+        foreach (var b in host.FindComponents<UiButton>())
+        {
+            if (b.IsInteractable && b.Rect.Root is not null && b.Rect.GroupAlpha > 0f) _buttons.Add(b);
+        }
+        _buttons.Sort(static (a, b) => a.Rect.Order.CompareTo(b.Rect.Order));
+        return _buttons;
+    }
+
+    private static string Label(UiButton button) => button.Object.GetComponentInChildren<UiText>()?.PlainText ?? "";
+}

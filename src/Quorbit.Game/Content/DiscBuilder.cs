@@ -1,0 +1,80 @@
+using System.Numerics;
+using Quorbit.Engine.Loop;
+using Quorbit.Engine.Maths;
+using Quorbit.Engine.Physics;
+using Quorbit.Engine.Rendering;
+using Quorbit.Engine.Scenes;
+using Quorbit.Game.Flight;
+
+namespace Quorbit.Game.Content;
+
+/// <summary>The disc with its trail, its body (rim and glowing core), its charged effect sets, its control points and its aim dots.</summary>
+public static class DiscBuilder
+{
+    public const int DotCount = 20;
+    public const float DiscSpeed = 22f;
+
+    public static ParabolaController Build(GameHost host, MatchPalette palette, Pictures pictures, out SceneNode[] points)
+    {
+        var root = host.CreateObject("Parabola Root");
+        points = new SceneNode[3];
+        for (int i = 0; i < 3; i++) points[i] = host.CreateObject("Point " + i, root.Node).Node;
+
+        var disc = host.CreateObject("Disc");
+        disc.Tag = "Disc";
+        disc.AddComponent(new RigidBody { Motion = BodyMotion.Kinematic, UseGravity = false, FreezeRotation = true, Mass = 0.2f });
+        disc.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.28f });
+
+        var trailParent = host.CreateObject("Trail", disc.Node);
+        trailParent.AddComponent(new TrailRenderer
+        {
+            Lifetime = 0.35f, StartWidth = 0.32f, EndWidth = 0f, MinVertexDistance = 0.15f,
+            StartColor = new Color4(1f, 1f, 1f, 0.75f), EndColor = new Color4(0.6f, 0.85f, 1f, 0f),
+            SharedMaterial = palette.Dot, CastShadows = false,
+        });
+
+        var bodyParent = host.CreateObject("Body", disc.Node);
+        var body = host.CreateObject("Disc Mesh", bodyParent.Node);
+        body.Node.LocalScale = new Vector3(0.5f, 0.035f, 0.5f);
+        var mesh = body.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cylinder });
+        mesh.SetSharedMaterials(palette.DiscRim, palette.DiscCore);
+        var core = host.CreateObject("Disc Core", body.Node);
+        core.Node.LocalScale = new Vector3(0.55f, 1.3f, 0.55f);
+        core.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cylinder, SharedMaterial = palette.DiscCore });
+
+        var effectsParent = host.CreateObject("Effects", disc.Node);
+        EffectSets.Build(host, effectsParent.Node, palette, out var colours);
+
+        var controller = disc.AddComponent(new ParabolaController
+        {
+            Speed = DiscSpeed,
+            ParabolaRoot = root,
+            Autostart = false,
+            Animation = false,
+            NumberOfDotsNeeded = DotCount,
+            dots = Dots(host, pictures),
+        });
+        disc.AddComponent(new QuorbitEffects
+        {
+            TrailParent = trailParent,
+            BodyParent = bodyParent,
+            EffectsParent = effectsParent,
+            ColorEffects = colours,
+        });
+        return controller;
+    }
+
+    private static SceneNode[] Dots(GameHost host, Pictures pictures)
+    {
+        var parent = host.CreateObject("Aim Dots");
+        var dots = new SceneNode[DotCount];
+        for (int i = 0; i < DotCount; i++)
+        {
+            var dot = host.CreateObject("Dot " + i, parent.Node);
+            float size = 0.16f + 0.1f * (1f - i / (float)DotCount);
+            dot.AddComponent(new SpriteRenderer { Sprite = pictures.Dot, Size = new Vector2(size, size), Color = new Color4(1f, 1f, 1f, 0f), CastShadows = false });
+            dots[i] = dot.Node;
+        }
+        return dots;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Quorbit.Engine.Loop;
+using Quorbit.Engine.Maths;
+using Quorbit.Engine.Rendering;
+using Quorbit.Engine.Scenes;
+using Quorbit.Game.Flight;
+
+namespace Quorbit.Game.Content;
+
+/// <summary>The charged disc's effect sets (fire, ice, storm), one child each, with their emission pulse colours.</summary>
+public static class EffectSets
+{
+    private static readonly (string Name, Color4 A, Color4 B, Color4 Pulse1, Color4 Pulse2)[] Sets =
+    [
+        ("Fire", new(1f, 0.85f, 0.2f), new(1f, 0.3f, 0.05f), new(1f, 0.6f, 0f), new(1f, 0.05f, 0f)),
+        ("Ice", new(0.7f, 0.95f, 1f), new(0.2f, 0.55f, 1f), new(0.4f, 0.9f, 1f), new(0f, 0.3f, 1f)),
+        ("Storm", new(0.9f, 0.7f, 1f), new(0.5f, 0.2f, 0.9f), new(0.8f, 0.4f, 1f), new(0.3f, 0f, 0.8f)),
+    ];
+
+    public static void Build(GameHost host, SceneNode parent, MatchPalette palette, out QuorbitEffects.EffectColors[] colours)
+    {
+        colours = new QuorbitEffects.EffectColors[Sets.Length];
+        for (int i = 0; i < Sets.Length; i++)
+        {
+            var (name, a, b, p1, p2) = Sets[i];
+            var set = host.CreateObject(name, parent);
+            set.SetActive(false);
+            var glow = host.CreateObject(name + " Glow", set.Node);
+            glow.AddComponent(new ParticleSystem
+            {
+                PlayOnAwake = false, Looping = true, RateOverTime = 60f,
+                StartLifetime = new FloatRange(0.25f, 0.45f), StartSpeed = new FloatRange(0.3f, 1.2f), StartSize = new FloatRange(0.25f, 0.5f),
+                StartColor = new ColorRange(a, b), Shape = ParticleShape.Sphere, Radius = 0.3f,
+                SimulationSpace = ParticleSimulationSpace.World, SharedMaterial = palette.Spark, CastShadows = false,
+                ColorOverLifetime = ColorGradient.Between(Color4.White, Color4.White.WithAlpha(0f)),
+            });
+            var sparks = host.CreateObject(name + " Sparks", set.Node);
+            sparks.AddComponent(new ParticleSystem
+            {
+                PlayOnAwake = false, Looping = true, RateOverTime = 25f,
+                StartLifetime = new FloatRange(0.2f, 0.35f), StartSpeed = new FloatRange(2f, 4f), StartSize = new FloatRange(0.06f, 0.12f),
+                StartColor = new ColorRange(b, a), Shape = ParticleShape.Sphere, Radius = 0.2f,
+                SimulationSpace = ParticleSimulationSpace.World, SharedMaterial = palette.Spark, CastShadows = false,
+            });
+            colours[i] = new QuorbitEffects.EffectColors { Gradient1 = p1, Gradient2 = p2 };
+        }
+    }
+}

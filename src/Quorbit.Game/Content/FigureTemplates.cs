@@ -1,0 +1,76 @@
+using System.Numerics;
+using Quorbit.Engine.Loop;
+using Quorbit.Engine.Maths;
+using Quorbit.Engine.Physics;
+using Quorbit.Engine.Scenes;
+using Quorbit.Game.Content.Figures;
+using Quorbit.Game.Match;
+using Quorbit.Game.Opponents;
+
+namespace Quorbit.Game.Content;
+
+/// <summary>The people of the pitch: teammates (tagged "Player", holding the disc in the right hand) and interceptor arrangements.</summary>
+public static class FigureTemplates
+{
+    public const string PlayerTag = "Player";
+
+    public static PlacedTemplate Teammate(MatchPalette palette) => new(new Template("Player", host => BuildTeammate(host, palette)), MatchLayout.TeammateOrigin);
+
+    /// <summary>
+    /// An arrangement from a level file. Interceptor positions are along the pitch from the arrangement's
+    /// position (x right, z down the pitch); set-up turns the arrangement to face the thrower, so the
+    /// positions are turned back here and each rotation is relative to that facing.
+    /// </summary>
+    public static PlacedTemplate Arrangement(ArrangementDefinition definition) =>
+        new(new Template(definition.Name, host => BuildArrangement(host, definition)), definition.Position ?? MatchLayout.TeammateOrigin);
+
+    private static SceneObject BuildTeammate(GameHost host, MatchPalette palette)
+    {
+        var figure = FigureBuilder.Build(host, "Player", palette.Skin, palette.TeamShirt, palette.TeamShorts, palette.Shadow);
+        var root = figure.Root;
+        root.Tag = PlayerTag;
+        root.AddComponent(new RigidBody { Motion = BodyMotion.Kinematic, UseGravity = false });
+        root.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = 0.45f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+        var thrower = root.AddComponent(new ThrowingPlayer { hand = figure.HandR });
+        Animations.Teammate(root, figure);
+        return root;
+    }
+
+    private static SceneObject BuildArrangement(GameHost host, ArrangementDefinition definition)
+    {
+        var palette = MatchContent.Of(host).Palette;
+        var root = host.CreateObject(definition.Name);
+        int n = 0;
+        foreach (var interceptor in definition.Interceptors)
+        {
+            var figure = FigureBuilder.Build(host, "Interceptor " + n++, palette.EnemyBody, palette.EnemyClothes, palette.EnemyClothes, palette.Shadow, root.Node);
+            var obj = figure.Root;
+            obj.Tag = CatchingEnemy.EnemyTag;
+            var p = interceptor.Position;
+            obj.Node.LocalPosition = new Vector3(-p.X, p.Y, -p.Z);
+            obj.Node.LocalRotation = Angles.FromEuler(interceptor.Rotation);
+            obj.AddComponent(new RigidBody { Motion = BodyMotion.Kinematic, UseGravity = false });
+            AddLimbColliders(figure);
+            var enemy = new CatchingEnemy { Body = figure.BodyRenderers.ToArray(), Clothes = figure.ClothesRenderers.ToArray() };
+            interceptor.ApplyTo(enemy);
+            obj.AddComponent(enemy);
+            Animations.Interceptor(obj, figure);
+        }
+        return root;
+    }
+
+    /// <summary>Colliders on the unit-scale joints, so that a taken disc sticks to the body part it touched.</summary>
+    private static void AddLimbColliders(Figure figure)
+    {
+        figure.Spine.Object.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.6f, 0.3f), Center = new Vector3(0f, 0.28f, 0f) });
+        figure.Head.Object.AddComponent(new SphereCollider { Radius = 0.17f, Center = new Vector3(0f, 0.14f, 0f) });
+        foreach (var arm in new[] { figure.ArmL, figure.ArmR, figure.ForearmL, figure.ForearmR })
+        {
+            arm.Object.AddComponent(new CapsuleCollider { Radius = 0.08f, Height = 0.34f, Center = new Vector3(0f, -0.15f, 0f) });
+        }
+        foreach (var leg in new[] { figure.LegL, figure.LegR, figure.ShinL, figure.ShinR })
+        {
+            leg.Object.AddComponent(new CapsuleCollider { Radius = 0.09f, Height = 0.44f, Center = new Vector3(0f, -0.2f, 0f) });
+        }
+    }
+}

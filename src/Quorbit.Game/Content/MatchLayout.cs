@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Quorbit.Game.Content;
+
+/// <summary>Where the match scene's templates stand before set-up offsets them, in world units.</summary>
+public static class MatchLayout
+{
+    /// <summary>Teammate 0's place; the others follow down +z at the controller's spacing.</summary>
+    public static readonly Vector3 TeammateOrigin = new(0f, 0f, -46f);
+
+    /// <summary>The first pitch segment's centre; segments are 22 long.</summary>
+    public static readonly Vector3 PitchOrigin = new(0f, 0f, -37f);
+
+    /// <summary>The first distance marker, halfway down the first gap beside the centre line.</summary>
+    public static readonly Vector3 MarkerOrigin = new(-7.5f, 0.03f, -36f);
+
+    /// <summary>Where teammate 0's right hand is as the figure stands, relative to the figure.</summary>
+    public static readonly Vector3 HandOffset = new(0.3f, 0.91f, 0.04f);
+
+    public const float PitchSegmentLength = 22f;
+    public const float PitchHalfWidth = 12f;
+    public const float WallX = 14f;
+
+    /// <summary>The camera's place relative to the disc in the normal view, the aiming zoom and the win shot.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 4.2f, -8.5f);
+    public static readonly Vector3 CameraZoom = new(0f, -0.9f, 2.2f);
+    public static readonly Vector3 CameraWin = new(2.8f, 1.1f, -5.2f);
+    public const float CameraPitchDegrees = 16f;
+}

@@ -1,0 +1,56 @@
+using Quorbit.Engine.Maths;
+using Quorbit.Engine.Rendering;
+
+namespace Quorbit.Game.Content;
+
+/// <summary>
+/// The materials of one match scene. Made anew with every load, so that a level's recolouring never
+/// outlives its scene. Level files name the interceptor materials ("Body Red", "Clothes Blue"…).
+/// </summary>
+public sealed class MatchPalette
+{
+    public Material Pitch { get; } = Lit("Pitch", 0.36f, 0.62f, 0.30f);
+    public Material PitchStripe { get; } = Lit("Pitch Stripe", 0.33f, 0.58f, 0.28f);
+    public Material Ground { get; } = Lit("Ground", 0.26f, 0.44f, 0.22f);
+    public Material BorderLines { get; } = Lit("Border Lines", 0.96f, 0.96f, 0.92f);
+    public Material BorderWalls { get; } = Lit("Border Walls", 0.22f, 0.28f, 0.48f);
+    public Material Stand { get; } = Lit("Stand", 0.55f, 0.57f, 0.62f);
+    public Material Marker { get; } = Lit("Marker", 1f, 1f, 1f);
+    public Material Shadow { get; } = new("Blob Shadow", new Color4(0f, 0f, 0f, 0.28f)) { Shading = MaterialShading.Unlit, Transparent = true };
+
+    public Material Skin { get; } = Lit("Skin", 0.93f, 0.74f, 0.58f);
+    public Material TeamShirt { get; } = Lit("Team Shirt", 0.16f, 0.45f, 0.86f);
+    public Material TeamShorts { get; } = Lit("Team Shorts", 0.95f, 0.95f, 0.97f);
+    public Material EnemyBody { get; } = Lit("Body", 0.80f, 0.60f, 0.45f);
+    public Material EnemyClothes { get; } = Lit("Clothes", 0.90f, 0.45f, 0.12f);
+
+    public Material DiscRim { get; } = Lit("Disc Rim", 0.98f, 0.98f, 0.98f);
+    public Material DiscCore { get; } = Lit("Disc Core", 1f, 0.35f, 0.25f);
+    public Material Dot { get; } = new("Aim Dot", Color4.White) { Shading = MaterialShading.Unlit, Transparent = true };
+    public Material Spark { get; } = new("Spark", new Color4(1f, 0.85f, 0.3f)) { Shading = MaterialShading.Unlit, Transparent = true };
+    public Material Smoke { get; } = new("Smoke", new Color4(0.35f, 0.32f, 0.3f, 0.8f)) { Shading = MaterialShading.Unlit, Transparent = true };
+
+    private readonly Dictionary<string, Material> _named = new(StringComparer.Ordinal);
+
+    public MatchPalette()
+    {
+        DiscCore.SetColor(Material.EmissionColor, Color4.Black);
+        foreach (var m in new[]
+        {
+            Lit("Body Red", 0.62f, 0.42f, 0.32f), Lit("Clothes Red", 0.82f, 0.16f, 0.16f),
+            Lit("Body Blue", 0.90f, 0.72f, 0.60f), Lit("Clothes Blue", 0.12f, 0.18f, 0.55f),
+            Lit("Body Green", 0.75f, 0.55f, 0.40f), Lit("Clothes Green", 0.12f, 0.55f, 0.25f),
+            EnemyBody, EnemyClothes,
+        })
+        {
+            _named[m.Name] = m;
+        }
+    }
+
+    public IEnumerable<string> MaterialNames => _named.Keys;
+
+    /// <summary>A material a level file may name, or null when there is none of that name.</summary>
+    public Material? Named(string name) => _named.GetValueOrDefault(name);
+
+    private static Material Lit(string name, float r, float g, float b) => new(name, new Color4(r, g, b));
+}

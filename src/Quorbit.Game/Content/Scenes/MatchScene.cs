@@ -1,0 +1,102 @@
+using System.Numerics;
+using Quorbit.Engine.Loop;
+using Quorbit.Engine.Maths;
+using Quorbit.Engine.Physics;
+using Quorbit.Engine.Rendering;
+using Quorbit.Engine.Scenes;
+using Quorbit.Engine.Services.Shake;
+using Quorbit.Game.Feedback;
+using Quorbit.Game.Flight;
+using Quorbit.Game.Frontend;
+using Quorbit.Game.Match;
+
+namespace Quorbit.Game.Content.Scenes;
+
+/// <summary>Builds the match scene (build number 1): pitch templates, disc, camera rig, light, pool, interface and the match controller.</summary>
+public static class MatchScene
+{
+    public static void Build(GameHost host)
+    {
+        var game = QuorbitGame.Of(host);
+        var palette = new MatchPalette();
+        var pictures = game.Pictures;
+        host.Services.Set(new MatchContent(palette, pictures));
+        host.Physics.IgnoreLayerCollision(PoolTemplates.RagdollLayer, 0);
+
+        SoundHolders.Ensure(host, game.Sounds);
+
+        var sun = host.CreateObject("Sun");
+        sun.Node.LocalEulerAngles = new Vector3(50f, -30f, 0f);
+        sun.AddComponent(new DirectionalLight { Intensity = 1.05f });
+
+        var ground = host.CreateObject("Ground");
+        ground.Node.Position = new Vector3(0f, -0.12f, 30f);
+        ground.Node.LocalScale = new Vector3(16f, 1f, 30f);
+        ground.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Plane, SharedMaterial = palette.Ground, CastShadows = false });
+        var floor = host.CreateObject("Floor Collider");
+        floor.Node.Position = new Vector3(0f, -0.62f, 30f);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(160f, 1f, 300f) });
+        floor.Layer = ParabolaController.PassThroughLayer;
+
+        var disc = DiscBuilder.Build(host, palette, pictures, out var points);
+        disc.Node.Position = MatchLayout.TeammateOrigin + MatchLayout.HandOffset;
+        var (rig, camera) = CameraRig(host, disc.Node);
+
+        var poolObject = host.CreateObject("Object Pooler");
+        poolObject.AddComponent(new ObjectPooler { pools = PoolTemplates.Pools(palette, pictures) });
+
+        var ui = MatchInterface.Build(host, pictures);
+
+        var controller = host.CreateObject("Throw Manager");
+        controller.AddComponent(new ThrowManager
+        {
+            m_joystick = ui.Joystick,
+            Ball = disc,
+            player = FigureTemplates.Teammate(palette),
+            PitchText = PitchTemplates.Marker(palette),
+            Pitch = PitchTemplates.Segment(palette),
+            points = points,
+            Sound = ui.Sound,
+            ScoreText = ui.ScoreText,
+            Message = ui.Message,
+            MessageText = ui.MessageText,
+            TutorialIcon = ui.TutorialIcon,
+            ProgressSlider = ui.ProgressSlider,
+            AmbientNoise = game.Sounds.CrowdAmbience,
+            WinCelebrationNoise = game.Sounds.Celebration,
+            WinSound = game.Sounds.WinFanfare,
+            LostSound = game.Sounds.LossSting,
+            cam = camera,
+            Pbar = ui.Pbar,
+            SuperIcon = ui.SuperIcon,
+            Mat_Pitch = palette.Pitch,
+            Mat_Ground = palette.Ground,
+            Mat_BorderLines = palette.BorderLines,
+            Mat_BorderWalls = palette.BorderWalls,
+        });
+        controller.AddComponent(new StickKeys { Stick = ui.Joystick });
+        controller.AddComponent(new MatchMusic());
+        _ = rig;
+    }
+
+    private static (CameraFollow Rig, Camera Camera) CameraRig(GameHost host, SceneNode disc)
+    {
+        var rigObject = host.CreateObject("Camera Rig");
+        // The rig starts where it will trail the disc from, so its measured offset is the normal view.
+        rigObject.Node.Position = disc.Position + MatchLayout.CameraOffset;
+        var rig = rigObject.AddComponent(new CameraFollow
+        {
+            whatToFollow = disc,
+            SmoothingTime = 0.5f,
+            ZoomOffset = MatchLayout.CameraZoom,
+            winOffset = MatchLayout.CameraWin,
+        });
+        var cameraObject = host.CreateObject("Main Camera", rigObject.Node);
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Node.LocalEulerAngles = new Vector3(MatchLayout.CameraPitchDegrees, 0f, 0f);
+        var camera = cameraObject.AddComponent(new Camera { FieldOfView = 55f, BackgroundColor = new Color4(0.55f, 0.75f, 0.95f), FarClipPlane = 400f });
+        cameraObject.AddComponent(new CameraShaker());
+        cameraObject.AddComponent(new PostProcessLayer());
+        return (rig, camera);
+    }
+}

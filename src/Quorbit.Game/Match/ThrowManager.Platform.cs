@@ -1,0 +1,65 @@
+using Quorbit.Engine.Services.Shake;
+using Quorbit.Engine.Audio;
+using Quorbit.Engine.Services;
+using Quorbit.Engine.Storage;
+using Quorbit.Engine.Tweening;
+using Quorbit.Game.Content;
+using Quorbit.Game.Progress;
+
+namespace Quorbit.Game.Match;
+
+public sealed partial class ThrowManager
+{
+    private PreferenceStore Store => Saved.Store(Host);
+
+    private AudioManager Audio => Host.Audio;
+
+    private TweenService Tweens => Host.Tweens;
+
+    /// <summary>True once the level has been won or lost in this scene.</summary>
+    public bool IsOver => _over;
+
+    /// <summary>True once the last teammate has caught the disc.</summary>
+    public bool IsWon { get; private set; }
+
+    private void Shake(float magnitude, float roughness, float fadeInSeconds, float fadeOutSeconds)
+    {
+        if (Host.Services.TryGet<CameraShakeSystem>(out var shake)) shake.ShakeOnce(magnitude, roughness, fadeInSeconds, fadeOutSeconds);
+    }
+
+    /// <summary>The meter panel's rectangle to anchored x, at once or eased.</summary>
+    private void SlideMeterPanel(float x, float durationSeconds, Ease ease = Ease.OutExpo)
+    {
+        var rect = Pbar.Object.GetComponent<Engine.UI.RectNode>()!;
+        Tweens.KillTarget(rect);
+        if (durationSeconds <= 0f)
+        {
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
+            return;
+        }
+        Tweens.To(rect, () => rect.AnchoredPosition.X, v => rect.AnchoredPosition = rect.AnchoredPosition with { X = v }, x, durationSeconds).SetEase(ease);
+    }
+
+    /// <summary>The level definition, or none when it is missing or cannot be read (the file and reason go to the log).</summary>
+    private Level? FindLevel(int level)
+    {
+        try
+        {
+            return QuorbitGame.Of(Host).Levels.Find(level);
+        }
+        catch (LevelFormatException e)
+        {
+            Host.Log.Error("Level file " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The scene change that the loading screen makes; a scene that does not exist yet is only logged.</summary>
+    private void LoadScene(int buildNumber)
+    {
+        if (Host.Scenes.IsRegistered(buildNumber)) Host.Scenes.LoadAsync(buildNumber);
+        else Host.Log.Warning($"Scene {buildNumber} is not part of this build; the match stays.");
+    }
+
+    private MatchContent Content => MatchContent.Of(Host);
+}

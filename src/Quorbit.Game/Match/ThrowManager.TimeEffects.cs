@@ -1,0 +1,79 @@
+using Quorbit.Engine.Tweening;
+using Quorbit.Engine.UI;
+using Quorbit.Engine.Audio;
+using Quorbit.Engine.Routines;
+using Quorbit.Game.Frontend;
+using Quorbit.Game.Progress;
+
+namespace Quorbit.Game.Match;
+
+public sealed partial class ThrowManager
+{
+    private const float SlowMotionTweenSeconds = 0.02f;
+    private const float PitchTweenSeconds = 0.5f;
+
+    /// <summary>The last throw runs at a quarter speed for 2 s of real time.</summary>
+    public IEnumerator<Wait> Slowmoe()
+    {
+        canPause = false;
+        Tweens.Float(Host.Time.TimeScale, 0.25f, SlowMotionTweenSeconds, SetTimeScale);
+        Tweens.Float(AmbiencePitch, 0.5f, PitchTweenSeconds, SetPitch);
+        yield return Wait.RealSeconds(2f);
+        Tweens.Float(Host.Time.TimeScale, 1f, SlowMotionTweenSeconds, SetTimeScale).OnComplete(() => canPause = true);
+        Tweens.Float(AmbiencePitch, 1f, PitchTweenSeconds, SetPitch);
+    }
+
+    /// <summary>A knock-out by the charged disc; the disc runs it as its own routine.</summary>
+    public IEnumerator<Wait> ExploSlowMo()
+    {
+        canPause = false;
+        Tweens.Float(Host.Time.TimeScale, 0.2f, SlowMotionTweenSeconds, SetTimeScale);
+        Tweens.Float(AmbiencePitch, 0.5f, PitchTweenSeconds, SetPitch);
+        Shake(7f, 20f, 0.05f, 0.35f);
+        int explosion = SoundHolder.instance is { } sounds ? Audio.PlaySound(sounds.ExplosionEffect) : 0;
+        StopRoutine(PitchChecker);
+        PitchChecker = StartRoutine(PitchCheck());
+        if (Audio.GetAudio(explosion) is { } blast) blast.Pitch += PitchIncrease;
+        yield return Wait.RealSeconds(1.35f);
+        Tweens.Float(Host.Time.TimeScale, 1f, SlowMotionTweenSeconds, SetTimeScale).OnComplete(() => canPause = true);
+        Tweens.Float(AmbiencePitch, 1f, PitchTweenSeconds, SetPitch);
+    }
+
+    public IEnumerator<Wait> PitchCheck()
+    {
+        PitchIncrease += 0.5f;
+        yield return Wait.RealSeconds(2f);
+        PitchIncrease = 0f;
+    }
+
+    public void SetTimeScale(float time) => Host.Time.TimeScale = time;
+
+    public void SetPitch(float pitch)
+    {
+        if (Audio.GetMusicAudio(AmbientNoise) is { } ambience) ambience.Pitch = pitch;
+    }
+
+    /// <summary>On mutes music and sounds (interface clicks stay) and remembers the choice without saving.</summary>
+    public void TurnSound(UiToggle t)
+    {
+        if (t.IsOn)
+        {
+            Audio.GlobalMusicVolume = 0f;
+            Audio.GlobalSoundsVolume = 0f;
+            Store.WriteInt(SavedKeys.SoundSet, 0);
+        }
+        else
+        {
+            TurnOnSound();
+            Store.WriteInt(SavedKeys.SoundSet, 1);
+        }
+    }
+
+    public void TurnOnSound()
+    {
+        Audio.GlobalMusicVolume = 1f;
+        Audio.GlobalSoundsVolume = 1f;
+    }
+
+    private float AmbiencePitch => Audio.GetMusicAudio(AmbientNoise)?.Pitch ?? 1f;
+}

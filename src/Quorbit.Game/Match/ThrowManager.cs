@@ -1,0 +1,138 @@
+using Quorbit.Engine.Animation;
+using System.Numerics;
+using Quorbit.Engine.Audio;
+using Quorbit.Engine.Maths;
+using Quorbit.Engine.Rendering;
+using Quorbit.Engine.Routines;
+using Quorbit.Engine.Scenes;
+using Quorbit.Engine.Tweening;
+using Quorbit.Engine.UI;
+using Quorbit.Game.Content;
+using Quorbit.Game.Feedback;
+using Quorbit.Game.Flight;
+
+namespace Quorbit.Game.Match;
+
+/// <summary>
+/// The one controller of the match scene: set-up, the throw cycle, score and meter, outcome and time
+/// effects, one concern per file. Class-wide values carry a match across reloads of the scene.
+/// </summary>
+public sealed partial class ThrowManager : Behaviour
+{
+    public static PlayMode m_Mode = PlayMode.LevelMode;
+    public static ThrowManager? instance;
+    public static int LastLevel = -1;
+    public static int CountRe;
+    public static bool SuperStart;
+    public static List<int> levelScore = new();
+    public static bool Free;
+
+    public VirtualJoystick m_joystick = null!;
+    public ParabolaController Ball = null!;
+    public float JoystickMovement = 10f;
+    public PlacedTemplate player = null!;
+    public PlacedTemplate PitchText = null!;
+    public PlacedTemplate Pitch = null!;
+    public List<SceneNode> players = new();
+    public List<ThrowingPlayer> Tplays = new();
+    public int NumberOfPlayers = 4;
+    public float distanceBtwPlayers = 20f;
+    public SceneNode[] points = new SceneNode[3];
+    public int count = -1;
+    public bool canCurve;
+    public Quaternion rot = Angles.FromEuler(0f, 180f, 0f);
+    public bool isAiming;
+    public SceneObject[] enemies = [];
+    public bool aim;
+    public bool slowmo;
+    public int CurrentLevel;
+    public Level? myLevel;
+    public UiToggle Sound = null!;
+    public SceneObject? WinPanel;
+    public SceneObject? LosePanel;
+    public UiText? LoseText;
+    public UiText ScoreText = null!;
+    public UiPulse Message = null!;
+    public UiWindow? PauseWindow;
+    public UiImage TutorialIcon = null!;
+    public UiSlider ProgressSlider = null!;
+    public int CoinstoAdd = 3;
+    public Animator[] AudiToBeAnim = [];
+    public AudioClip AmbientNoise = null!;
+    public AudioClip WinCelebrationNoise = null!;
+    public AudioClip WinSound = null!;
+    public AudioClip LostSound = null!;
+    public int WinAudio;
+    public Camera cam = null!;
+    public CameraFollow? cm;
+    public bool GameStarted;
+    public bool canPause = true;
+    public bool NewLevel;
+    public int currScore;
+    public int Lscore;
+    public float quorbitBar;
+    public float SuperDecay = 2f;
+    public bool ReadyToSuper;
+    public ProgressBar Pbar = null!;
+    public UiImage SuperIcon = null!;
+    public QuorbitEffects? DiscEffects;
+    public Material Mat_Pitch = null!;
+    public Material Mat_Ground = null!;
+    public Material Mat_BorderLines = null!;
+    public Material Mat_BorderWalls = null!;
+    public bool NoThanks;
+    public float PitchIncrease;
+    public Routine? PitchChecker;
+    public string[] WinRemarks = (string[])DefaultWinRemarks.Clone();
+    public bool Invert;
+    public Routine? Tuts;
+    public int LevelHigscore;
+    public bool HasTouched;
+    public bool Instant;
+
+    /// <summary>The text label of the speech bubble.</summary>
+    public UiText MessageText = null!;
+
+    private Tween? _tutorialSweep;
+    private Tween? _iconScalePulse;
+    private Tween? _iconColourPulse;
+
+    /// <summary>Runs before every other behaviour of the scene, so that they all find the controller.</summary>
+    public override int ExecutionOrder => -100;
+
+    /// <summary>Resets the class-wide values, as a new run of the program does.</summary>
+    public static void ResetRun()
+    {
+        m_Mode = PlayMode.LevelMode;
+        instance = null;
+        LastLevel = -1;
+        CountRe = 0;
+        SuperStart = false;
+        levelScore = new List<int>();
+        Free = false;
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        Host.Time.TimeScale = 1f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start() => StartRoutine(SetUp());
+
+    protected override void Update()
+    {
+        Steer();
+        DrainMeter();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (ProgressSlider is not null && Ball is not null) ProgressSlider.Value = Ball.Node.Position.Z;
+    }
+}

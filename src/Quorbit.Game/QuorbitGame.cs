@@ -1,0 +1,133 @@
+using Quorbit.Engine.Services.Shake;
+using Quorbit.Engine.Audio;
+using Quorbit.Engine.Input;
+using Quorbit.Engine.Loop;
+using Quorbit.Engine.Physics;
+using Quorbit.Engine.Rendering;
+using Quorbit.Engine.Services;
+using Quorbit.Engine.Storage;
+using Quorbit.Engine.Tweening;
+using Quorbit.Engine.UI;
+using Quorbit.Game.Content;
+using Quorbit.Game.Content.Figures;
+using Quorbit.Engine.Animation;
+using Quorbit.Game.Content.Scenes;
+using Quorbit.Game.Feedback;
+using Quorbit.Game.Frontend;
+using Quorbit.Game.Match;
+
+namespace Quorbit.Game;
+
+/// <summary>
+/// The game on one host: its systems, scenes, level files, pictures, sounds and saved state. The program
+/// (window or headless) installs it once, then loads a scene; everything else happens in the host's frames.
+/// </summary>
+public sealed class QuorbitGame
+{
+    public const int MatchSceneNumber = 1;
+
+    private readonly bool _inMemory;
+    private string? _dataFolder;
+    private PreferenceStore? _store;
+
+    private QuorbitGame(GameHost host, QuorbitOptions options, PlayedSounds? recorder)
+    {
+        Host = host;
+        _dataFolder = options.DataFolder;
+        _inMemory = options.InMemoryStore;
+        Levels = new LevelLibrary(options.LevelFolder ?? LevelLibrary.DefaultDirectory, FigureTemplates.Arrangement);
+        Pictures = new Pictures();
+        Sounds = new GameSounds(recorder);
+    }
+
+    public GameHost Host { get; }
+
+    public LevelLibrary Levels { get; }
+
+    public Pictures Pictures { get; }
+
+    public GameSounds Sounds { get; }
+
+    /// <summary>The animation sets of the figures, shared by every scene of the run.</summary>
+    public FigureClips Clips { get; } = new();
+
+    public bool IsStoreOpen => _store is not null || Host.Services.Has<PreferenceStore>();
+
+    /// <summary>The saved state, opened at its first use.</summary>
+    public PreferenceStore Store => _store ??= OpenStore();
+
+    public static QuorbitGame Of(GameHost host) => host.Services.Get<QuorbitGame>();
+
+    /// <summary>
+    /// Adds the systems the game needs that the program has not added itself, in frame order, and the
+    /// game's scenes. Class-wide match values start afresh, as in a new run of the program.
+    /// </summary>
+    public static QuorbitGame Install(GameHost host, QuorbitOptions? options = null)
+    {
+        options ??= new QuorbitOptions();
+        ThrowManager.ResetRun();
+        ObjectPooler.instance = null;
+        SoundHolder.instance = null;
+
+        if (!host.Services.Has<InputSystem>()) host.AddInput(options.Input ?? new ScriptedInput());
+        if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas, options.UiInput);
+        PlayedSounds? recorder = null;
+        if (!host.Services.Has<AudioManager>())
+        {
+            recorder = new PlayedSounds(options.AudioOutput ?? new SilentAudioOutput());
+            host.AddAudio(recorder);
+        }
+        if (!host.Services.Has<PhysicsWorld>()) host.AddPhysics();
+        if (!host.Services.Has<AnimatorSystem>()) host.AddAnimation();
+        if (!host.Services.Has<TweenService>()) host.AddTweening();
+        if (!host.Services.Has<CameraShakeSystem>()) host.AddCameraShake();
+        if (!host.Services.Has<RenderWorld>()) host.AddRendering();
+
+        var game = new QuorbitGame(host, options, recorder);
+        host.Services.Set(game);
+        host.Scenes.Register(MatchSceneNumber, "Match", MatchScene.Build);
+        return game;
+    }
+
+    /// <summary>Moves the saved state to another folder; only before anything has read it.</summary>
+    public bool TrySetDataFolder(string folder)
+    {
+        if (IsStoreOpen) return false;
+        _dataFolder = Path.GetFullPath(folder);
+        return true;
+    }
+
+    /// <summary>Asks for a scene by build number or name; false (with the reason) when there is none.</summary>
+    public bool TryLoad(string scene, out string? why)
+    {
+        why = null;
+        if (int.TryParse(scene, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int number))
+        {
+            if (Host.Scenes.IsRegistered(number))
+            {
+                Host.Scenes.LoadAsync(number);
+                return true;
+            }
+            why = $"there is no scene {number}";
+            return false;
+        }
+        if (string.Equals(scene, "match", StringComparison.OrdinalIgnoreCase))
+        {
+            Host.Scenes.LoadAsync(MatchSceneNumber);
+            return true;
+        }
+        why = $"there is no scene \"{scene}\"";
+        return false;
+    }
+
+    private PreferenceStore OpenStore()
+    {
+        // A program that opened the store itself (a settings file's data folder) keeps it.
+        if (Host.Services.TryGet<PreferenceStore>(out var given)) return given;
+        var store = _inMemory && _dataFolder is null
+            ? new PreferenceStore()
+            : PreferenceStore.Open(_dataFolder ?? UserDataFolder.Resolve(), Host.Log);
+        Host.AddPreferences(store);
+        return store;
+    }
+}

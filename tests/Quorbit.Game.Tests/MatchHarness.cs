@@ -1,0 +1,56 @@
+using Quorbit.Engine.Loop;
+using Quorbit.Game.Match;
+
+namespace Quorbit.Game.Tests;
+
+/// <summary>A headless game on a fresh host with its saved state in memory, driven frame by frame at 60 a second.</summary>
+public sealed class MatchHarness
+{
+    public const double Frame = 1.0 / 60.0;
+
+    public MatchHarness(int seed = 1, string? levelFolder = null)
+    {
+        Host = new GameHost(seed);
+        Game = QuorbitGame.Install(Host, new QuorbitOptions { InMemoryStore = true, LevelFolder = levelFolder });
+    }
+
+    public GameHost Host { get; }
+
+    public QuorbitGame Game { get; }
+
+    public ThrowManager Match => ThrowManager.instance ?? throw new InvalidOperationException("No match controller.");
+
+    public void LoadMatch()
+    {
+        Host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
+        Frames(1);
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Host.RunFrame(Frame);
+    }
+
+    public void Seconds(double seconds) => Frames((int)Math.Round(seconds / Frame));
+
+    /// <summary>Runs until the disc rests in a hand ready to throw or the level is over; false on the time limit.</summary>
+    public bool UntilReady(double limitSeconds = 20)
+    {
+        for (int i = 0; i < limitSeconds / Frame; i++)
+        {
+            if (ThrowManager.instance is { } m && ((m.canCurve && !m.isAiming) || m.IsOver)) return true;
+            Host.RunFrame(Frame);
+        }
+        return false;
+    }
+
+    /// <summary>Presses the stick, holds it at <paramref name="x"/> for half a second, and lets go.</summary>
+    public void Throw(float x)
+    {
+        var stick = Match.m_joystick;
+        stick.Press();
+        stick.Steer(x);
+        Seconds(0.5);
+        stick.Release();
+    }
+}
