@@ -71,12 +71,8 @@ public sealed class QuorbitGame
 
         if (!host.Services.Has<InputSystem>()) host.AddInput(options.Input ?? new ScriptedInput());
         if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas, options.UiInput);
-        PlayedSounds? recorder = null;
-        if (!host.Services.Has<AudioManager>())
-        {
-            recorder = new PlayedSounds(options.AudioOutput ?? new SilentAudioOutput());
-            host.AddAudio(recorder);
-        }
+        if (!host.Services.Has<AudioManager>()) host.AddAudio(new PlayedSounds(options.AudioOutput ?? new SilentAudioOutput()));
+        var recorder = host.Audio.Output as PlayedSounds;
         if (!host.Services.Has<PhysicsWorld>()) host.AddPhysics();
         if (!host.Services.Has<AnimatorSystem>()) host.AddAnimation();
         if (!host.Services.Has<TweenService>()) host.AddTweening();
