@@ -25,6 +25,9 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
 
     public const float ShadowOpacity = 0.45f;
 
+    /// <summary>Blobs are for figures and props; anything wider than this (walls, stands, the pitch's parts) casts none.</summary>
+    public const float MaxBlobHalfWidth = 1.25f;
+
     private readonly Dictionary<WorldText, WorldTextCache> _texts = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldText> _stale = new();
     private Camera? _camera;
@@ -134,6 +137,7 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
         float bottom = bounds.Min.Y - GroundHeight;
         // Whatever reaches below the ground is part of it (the pitch, its lines); what floats high casts nothing.
         if (bottom < -0.05f || bottom > MaxShadowHeight || bounds.Extents.Y < 0.02f) return;
+        if (MathF.Max(bounds.Extents.X, bounds.Extents.Z) > MaxBlobHalfWidth) return;
         var c = bounds.Center;
         if (Vector2.DistanceSquared(new Vector2(c.X, c.Z), new Vector2(eye.X, eye.Z)) > shadowDistance * shadowDistance) return;
         float radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * 1.1f;
