@@ -61,7 +61,10 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
         _camera.Aspect = Math.Max(1, width) / (float)_screenHeight;
         var n = _camera.Node;
         _setup = new CameraSetup(n.Position, n.Rotation, _camera.FieldOfView, _camera.NearClipPlane, _camera.FarClipPlane,
-            _camera.ClearsBackground ? _camera.BackgroundColor : Color4.Black);
+            _camera.ClearsBackground ? _camera.BackgroundColor : Color4.Black)
+        {
+            OrthographicSize = _camera.Orthographic ? MathF.Max(0.001f, _camera.OrthographicSize) : 0f,
+        };
         camera = _setup;
         return true;
     }
