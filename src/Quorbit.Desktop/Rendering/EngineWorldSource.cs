@@ -69,24 +69,7 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
         return true;
     }
 
-    public void ConfigurePost(PostProcessor post)
-    {
-        var profile = _camera is null ? null : World.PostProcessFor(_camera)?.Profile;
-        // The lowest graphics levels draw straight to the screen; from the default level up the profile decides.
-        post.Enabled = profile is { AnyActive: true } && World.Quality.LevelIndex >= QualitySettings.DefaultLevelIndex;
-        if (!post.Enabled) return;
-        var bloom = profile!.Get<Bloom>();
-        var vignette = profile.Get<Vignette>();
-        // Bloom glows only through a high-range target, which the render settings switch.
-        post.Bloom = bloom is { Active: true } && World.Settings.Hdr;
-        if (bloom is not null)
-        {
-            post.BloomIntensity = bloom.Intensity;
-            post.BloomThreshold = bloom.Threshold;
-        }
-        post.Vignette = vignette is { Active: true };
-        if (vignette is not null) post.VignetteIntensity = vignette.Intensity;
-    }
+    public void ConfigurePost(PostProcessor post) => post.Apply(PostSettings.Choose(World, _camera));
 
     public void Collect(WorldRenderer renderer)
     {
