@@ -68,6 +68,7 @@ public sealed class QuorbitGame
         ThrowManager.ResetRun();
         ObjectPooler.instance = null;
         SoundHolder.instance = null;
+        LoadingScreen.instance = null;
 
         if (!host.Services.Has<InputSystem>()) host.AddInput(options.Input ?? new ScriptedInput());
         if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas, options.UiInput);
@@ -86,6 +87,7 @@ public sealed class QuorbitGame
         var game = new QuorbitGame(host, options, recorder);
         host.Services.Set(game);
         host.Scenes.Register(MatchSceneNumber, "Match", MatchScene.Build);
+        FrontendScenes.Register(host);
         return game;
     }
 
