@@ -32,16 +32,16 @@ public static class MainMenuScene
 
         MenuWidgets.Label(host, "Title", c, new Vector2(0f, 420f), new Vector2(700f, 170f), "QUORBIT", 150f, colour: MenuStyle.Accent);
         MenuWidgets.Label(host, "Tagline", c, new Vector2(0f, 330f), new Vector2(700f, 60f), "Curve the throw. Beat the interceptors.", 36f, colour: MenuStyle.Muted);
-        var levelText = MenuWidgets.Label(host, "Level", c, new Vector2(0f, 255f), new Vector2(620f, 70f), "Current level: 0", 48f);
+        var levelText = MenuWidgets.Label(host, "Level", c, new Vector2(0f, 262f), new Vector2(620f, 70f), "Current level: 0", 48f);
 
         var menuObject = canvas.Object;
         var menu = menuObject.AddComponent(new MainMenuManager { levelText = levelText });
 
-        var size = new Vector2(560f, MenuStyle.ButtonHeight);
-        MenuWidgets.Button(host, "Play", c, new Vector2(0f, 135f), new Vector2(560f, 120f), "PLAY", () => menu.LoadScene(LoadingScreen.MatchScene), MenuStyle.Accent, 60f, priority: 10);
-        MenuWidgets.Button(host, "Level Select", c, new Vector2(0f, 15f), size, "Level select", menu.SelectScreen);
-        MenuWidgets.Button(host, "Shop", c, new Vector2(0f, -90f), size, "Shop", () => menu.LoadScene(ShopScene));
-        MenuWidgets.Button(host, "Leaderboard", c, new Vector2(0f, -195f), size, "Leaderboard", () => menu.LoadScene(LeaderboardScene));
+        var size = new Vector2(560f, 86f);
+        MenuWidgets.Button(host, "Play", c, new Vector2(0f, 150f), new Vector2(560f, 116f), "PLAY", () => menu.LoadScene(LoadingScreen.MatchScene), MenuStyle.Accent, 60f, priority: 10);
+        MenuWidgets.Button(host, "Level Select", c, new Vector2(0f, 35f), size, "Level select", menu.SelectScreen);
+        MenuWidgets.Button(host, "Shop", c, new Vector2(0f, -65f), size, "Shop", () => menu.LoadScene(ShopScene));
+        MenuWidgets.Button(host, "Leaderboard", c, new Vector2(0f, -165f), size, "Leaderboard", () => menu.LoadScene(LeaderboardScene));
 
         var coins = CoinBadge(host, root);
         menu.coinText = coins;
@@ -51,13 +51,13 @@ public static class MainMenuScene
         var confirm = Confirmation(host, root);
         var settingsWindow = Settings(host, root, menuObject, menu, confirm);
 
-        MenuWidgets.Button(host, "Settings", c, new Vector2(0f, -300f), size, "Settings", () =>
+        MenuWidgets.Button(host, "Settings", c, new Vector2(0f, -265f), size, "Settings", () =>
         {
             SoundHolder.instance?.PlayUISound();
             settingsWindow.OpenWindow();
         });
-        MenuWidgets.Button(host, "Share", c, new Vector2(-142.5f, -405f), new Vector2(275f, MenuStyle.ButtonHeight), "Share", menu.ShareStuff);
-        MenuWidgets.Button(host, "Quit", c, new Vector2(142.5f, -405f), new Vector2(275f, MenuStyle.ButtonHeight), "Quit", menu.Quit, MenuStyle.Danger);
+        MenuWidgets.Button(host, "Share", c, new Vector2(0f, -365f), size, "Share", menu.ShareStuff);
+        MenuWidgets.Button(host, "Quit", c, new Vector2(0f, -465f), size, "Quit", menu.Quit, MenuStyle.Danger);
 
         var footer = UiBuilder.CreateRect(host, "Footer", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(1000f, 50f), new Vector2(1f, 0f));
         footer.Object.AddComponent(new UiText { Text = "Mouse, touch, keyboard (arrows, Enter, Esc) or gamepad", FontSize = 30f, Alignment = UiTextAlign.BottomRight, Wrap = false, Color = MenuStyle.Muted });

@@ -42,7 +42,7 @@ public static class MenuWidgets
         var row = UiBuilder.CreateRect(host, name, parent, position, new Vector2(760f, 90f));
         var captionRect = UiBuilder.CreateRect(host, "Caption", row.Node, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(560f, 0f), new Vector2(0f, 0.5f));
         captionRect.Object.AddComponent(new UiText { Text = caption, FontSize = 42f, Alignment = UiTextAlign.Left, Wrap = false, Color = MenuStyle.Text });
-        var boxRect = UiBuilder.CreateRect(host, "Box", row.Node, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(150f, 74f), new Vector2(1f, 0.5f));
+        var boxRect = UiBuilder.CreateRect(host, name + " Switch", row.Node, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(150f, 74f), new Vector2(1f, 0.5f));
         var box = boxRect.Object.AddComponent(new UiImage { Color = MenuStyle.Off, CornerRadius = 37f });
         var knobRect = UiBuilder.CreateRect(host, "Check", boxRect.Node, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(58f, 58f), new Vector2(1f, 0.5f));
         var knob = knobRect.Object.AddComponent(new UiImage { Color = MenuStyle.Text, CornerRadius = 29f, RaycastTarget = false });
