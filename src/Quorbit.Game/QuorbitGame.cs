@@ -36,7 +36,7 @@ public sealed class QuorbitGame
         _dataFolder = options.DataFolder;
         _inMemory = options.InMemoryStore;
         Levels = new LevelLibrary(options.LevelFolder ?? LevelLibrary.DefaultDirectory, FigureTemplates.Arrangement);
-        Pictures = new Pictures();
+        Pictures = SharedPictures.Value;
         Sounds = new GameSounds(recorder);
     }
 
@@ -49,7 +49,11 @@ public sealed class QuorbitGame
     public GameSounds Sounds { get; }
 
     /// <summary>The animation sets of the figures, shared by every scene of the run.</summary>
-    public FigureClips Clips { get; } = new();
+    public FigureClips Clips => SharedClips.Value;
+
+    // Pictures and animation sets are never changed once made, so the hosts of a process share them.
+    private static readonly Lazy<Pictures> SharedPictures = new(() => new Pictures());
+    private static readonly Lazy<FigureClips> SharedClips = new(() => new FigureClips());
 
     public bool IsStoreOpen => _store is not null || Host.Services.Has<PreferenceStore>();
 
@@ -72,12 +76,8 @@ public sealed class QuorbitGame
 
         if (!host.Services.Has<InputSystem>()) host.AddInput(options.Input ?? new ScriptedInput());
         if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas, options.UiInput);
-        PlayedSounds? recorder = null;
-        if (!host.Services.Has<AudioManager>())
-        {
-            recorder = new PlayedSounds(options.AudioOutput ?? new SilentAudioOutput());
-            host.AddAudio(recorder);
-        }
+        if (!host.Services.Has<AudioManager>()) host.AddAudio(new PlayedSounds(options.AudioOutput ?? new SilentAudioOutput()));
+        var recorder = host.Audio.Output as PlayedSounds;
         if (!host.Services.Has<PhysicsWorld>()) host.AddPhysics();
         if (!host.Services.Has<AnimatorSystem>()) host.AddAnimation();
         if (!host.Services.Has<TweenService>()) host.AddTweening();

@@ -160,7 +160,7 @@ public sealed class ScriptInterpreter
                 _releaseAfterWait = true;
                 break;
             case "key":
-                if (!_controls.Key(c.Args[0])) throw Bad($"unknown key \"{c.Args[0]}\"");
+                if (_controls.Key(c.Args[0]) is { } whyNot) throw Bad(whyNot);
                 break;
             case "click":
                 if (!_controls.Click(c.Args[0])) throw Bad($"no visible, interactable button matches \"{c.Args[0]}\"");

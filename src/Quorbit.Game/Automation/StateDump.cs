@@ -16,7 +16,8 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
     public string Write(GameHost host)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        // Relaxed escaping keeps "+10" and "<size=…>" readable; the output is read as JSON, never as HTML.
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
             json.WriteNumber("frame", host.Time.FrameCount);
@@ -109,9 +110,16 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
     private static void WriteVectorValue(Utf8JsonWriter json, Vector3 v)
     {
         json.WriteStartArray();
-        json.WriteNumberValue(Math.Round(v.X, 4));
-        json.WriteNumberValue(Math.Round(v.Y, 4));
-        json.WriteNumberValue(Math.Round(v.Z, 4));
+        Number(json, v.X);
+        Number(json, v.Y);
+        Number(json, v.Z);
         json.WriteEndArray();
+    }
+
+    /// <summary>JSON has no infinities or NaN; such a value is written as null.</summary>
+    private static void Number(Utf8JsonWriter json, float value)
+    {
+        if (float.IsFinite(value)) json.WriteNumberValue(Math.Round(value, 4));
+        else json.WriteNullValue();
     }
 }

@@ -18,7 +18,13 @@ public static class DiscBuilder
     {
         var root = host.CreateObject("Parabola Root");
         points = new SceneNode[3];
-        for (int i = 0; i < 3; i++) points[i] = host.CreateObject("Point " + i, root.Node).Node;
+        // Until the first hand-over places them, the points already span the first gap, so the preview
+        // that is computed every step never has to lay an arc through three coinciding points.
+        for (int i = 0; i < 3; i++)
+        {
+            points[i] = host.CreateObject("Point " + i, root.Node).Node;
+            points[i].Position = MatchLayout.TeammateOrigin + MatchLayout.HandOffset + new Vector3(i == 1 ? -0.1f : 0f, 0f, i * 10f);
+        }
 
         var disc = host.CreateObject("Disc");
         disc.Tag = "Disc";

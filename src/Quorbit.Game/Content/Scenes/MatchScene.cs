@@ -75,7 +75,6 @@ public static class MatchScene
             Mat_BorderLines = palette.BorderLines,
             Mat_BorderWalls = palette.BorderWalls,
         });
-        controller.AddComponent(new StickKeys { Stick = ui.Joystick });
         controller.AddComponent(new MatchMusic());
         _ = rig;
     }
