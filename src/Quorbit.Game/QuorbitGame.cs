@@ -15,6 +15,7 @@ using Quorbit.Game.Content.Scenes;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
+using Quorbit.Game.Progress;
 
 namespace Quorbit.Game;
 
@@ -86,6 +87,7 @@ public sealed class QuorbitGame
 
         var game = new QuorbitGame(host, options, recorder);
         host.Services.Set(game);
+        CoinSystem.StartRun(() => game.Store);
         host.Scenes.Register(MatchSceneNumber, "Match", MatchScene.Build);
         FrontendScenes.Register(host);
         return game;

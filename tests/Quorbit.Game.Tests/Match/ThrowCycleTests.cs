@@ -27,7 +27,7 @@ public sealed class ThrowCycleTests
             Assert.True(m.isAiming);
             Assert.False(m.canCurve);
             Assert.True(h.UntilReady());
-            scores.Add(m.ScoreText.Text);
+            scores.Add(m.ScoreText.Text.Split('\n')[0]);
             slowmoAfterCatch.Add(m.slowmo);
             Assert.Contains("+10", Remarks(h));
         }

@@ -75,6 +75,7 @@ public static class MatchScene
             Mat_BorderLines = palette.BorderLines,
             Mat_BorderWalls = palette.BorderWalls,
         });
+        OutcomePanels.Build(host, pictures, controller.GetComponent<ThrowManager>()!);
         controller.AddComponent(new MatchMusic());
         _ = rig;
     }
