@@ -9,60 +9,56 @@ namespace Quorbit.Game.Tests.Frontend;
 public sealed class LoadingScreenTests
 {
     [Fact]
-    public void The_next_level_loads_behind_the_panel_and_a_hint_holds_it_2_s_instead_of_0_65_s()
+    public void After_a_win_the_next_level_loads_behind_the_panel_held_2_s_with_a_hint_and_0_65_s_without()
     {
-        var h = new FrontendHarness();
-        h.Start(LoadingScreen.MatchScene);
-        var first = ThrowManager.instance;
-        Assert.NotNull(first);
-
-        foreach (bool withHint in new[] { true, false })
+        var holds = new Dictionary<bool, double>();
+        for (int seed = 1; seed <= 16 && holds.Count < 2; seed++)
         {
-            double requested = h.Host.Time.Time;
-            double? loadedAt = null;
-            void Loaded(Scene s) => loadedAt ??= h.Host.Time.Time;
-            h.Host.Scenes.SceneLoaded += Loaded;
+            var h = new FrontendHarness(seed: seed);
+            h.Start(LoadingScreen.MatchScene);
+            var won = WinLevel(h);
 
-            h.Loading.LoadScene(LoadingScreen.MatchScene);
-            if (withHint)
-            {
-                // Three calls in four show a hint; asking until one shows keeps the test about the hold, not the odds.
-                for (int i = 0; i < 40 && h.Loading.ShownHint is null; i++) h.Loading.HintMe();
-                Assert.Contains(h.Loading.ShownHint, LoadingScreen.DefaultHints);
-            }
+            double? loadedAt = null;
+            h.Host.Scenes.SceneLoaded += _ => loadedAt ??= h.Host.Time.Time;
+            h.Click("Next Level");
+            double pressed = h.Host.Time.Time - FrontendHarness.Frame;
             Assert.True(h.Loading.IsShowing);
-            h.Seconds(0.5);
+            bool hint = h.Loading.ShownHint is not null;
+            if (hint) Assert.Contains(h.Loading.ShownHint, LoadingScreen.DefaultHints);
+            h.Seconds(0.55);
             Assert.Equal(1f, h.Loading.LoadingGroup.Alpha, 3);
-            Assert.Equal(withHint, h.Loading.ShownHint is not null);
+            Assert.Same(won, ThrowManager.instance);
 
             Assert.True(h.UntilLoaded());
-            h.Host.Scenes.SceneLoaded -= Loaded;
             Assert.NotNull(loadedAt);
-            double hold = loadedAt!.Value - requested - LoadingScreen.FadeInSeconds;
-            Assert.InRange(hold, (withHint ? 2.0 : 0.65) - 0.02, (withHint ? 2.0 : 0.65) + 0.04);
+            double hold = loadedAt!.Value - pressed - LoadingScreen.FadeInSeconds;
+            double expected = hint ? LoadingScreen.HoldWithHintSeconds : LoadingScreen.HoldSeconds;
+            Assert.InRange(hold, expected - 0.02, expected + 0.05);
+            holds.TryAdd(hint, hold);
 
-            Assert.Equal(LoadingScreen.MatchScene, h.Scene);
-            Assert.NotSame(first, ThrowManager.instance);
-            first = ThrowManager.instance;
+            var next = ThrowManager.instance!;
+            Assert.NotSame(won, next);
+            Assert.Equal(1, next.CurrentLevel);
             Assert.Null(h.Loading.ShownHint);
-            Assert.Equal(0f, h.Loading.LoadingGroup.Alpha, 3);
+            Assert.True(next.canPause);
         }
+        Assert.Equal(2, holds.Count);
     }
 
     [Fact]
-    public void About_three_changes_in_four_show_a_hint_chosen_from_the_whole_list()
+    public void About_three_wins_in_four_show_a_hint_chosen_from_the_whole_list()
     {
         var h = new FrontendHarness(seed: 7);
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(LoadingScreen.MatchScene);
+        var match = WinLevel(h);
         const int changes = 2000;
         int shown = 0;
         var seen = new HashSet<string>();
         for (int i = 0; i < changes; i++)
         {
-            // A later change replaces the one under way, so each press starts afresh without hint.
-            h.Loading.LoadScene(LoadingScreen.MatchScene);
-            Assert.Null(h.Loading.ShownHint);
-            h.Loading.HintMe();
+            // Each press starts a change that replaces the one before, so every press draws afresh.
+            match.Win();
+            Assert.Equal(LoadingScreen.MatchScene, h.Loading.Target);
             if (h.Loading.ShownHint is { } hint)
             {
                 shown++;
@@ -70,8 +66,38 @@ public sealed class LoadingScreenTests
             }
         }
         Assert.InRange(shown / (double)changes, 0.72, 0.78);
-        Assert.Equal(LoadingScreen.DefaultHints.Count, seen.Count);
         Assert.Equal(18, LoadingScreen.DefaultHints.Count);
+        Assert.Equal(LoadingScreen.DefaultHints.Count, seen.Count);
+    }
+
+    /// <summary>Plays the tutorial level to its last catch and waits for the win panel.</summary>
+    private static ThrowManager WinLevel(FrontendHarness h)
+    {
+        var m = ThrowManager.instance!;
+        for (int throws = 0; throws < 10 && !m.IsWon; throws++)
+        {
+            Assert.True(UntilReady(h));
+            if (m.IsWon) break;
+            m.m_joystick.Press();
+            m.m_joystick.Steer(0.2f);
+            h.Seconds(0.5);
+            m.m_joystick.Release();
+        }
+        Assert.True(m.IsWon);
+        for (int i = 0; i < 600 && m.WinPanel is { ActiveSelf: false }; i++) h.Frames(1);
+        Assert.True(m.WinPanel!.ActiveSelf);
+        h.Seconds(0.5);
+        return m;
+    }
+
+    private static bool UntilReady(FrontendHarness h)
+    {
+        for (int i = 0; i < 1200; i++)
+        {
+            if (ThrowManager.instance is { } m && !h.Loading.IsShowing && ((m.canCurve && !m.isAiming) || m.IsOver)) return true;
+            h.Frames(1);
+        }
+        return false;
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public static class MatchLabels
         var levelRect = UiBuilder.CreateRect(host, "Level Label", canvasRoot, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(500f, 60f), new Vector2(0.5f, 1f));
         var level = levelRect.Object.AddComponent(new UiText { Text = "Level 0", FontSize = 44f, Alignment = UiTextAlign.Top, Wrap = false, Color = MenuStyle.Text });
 
-        var badge = UiBuilder.CreateRect(host, "Coins", canvasRoot, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-148f, -36f), new Vector2(220f, 84f), new Vector2(1f, 1f));
+        var badge = UiBuilder.CreateRect(host, "Coins", canvasRoot, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-244f, -36f), new Vector2(220f, 84f), new Vector2(1f, 1f));
         badge.Object.AddComponent(new UiImage { Color = BadgeColour, CornerRadius = 42f, RaycastTarget = false });
         var coin = UiBuilder.CreateRect(host, "Coin", badge.Node, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(58f, 58f), new Vector2(0f, 0.5f));
         coin.Object.AddComponent(new UiImage { Color = MenuStyle.Gold, CornerRadius = 29f, RaycastTarget = false });
