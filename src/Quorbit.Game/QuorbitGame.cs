@@ -73,6 +73,7 @@ public sealed class QuorbitGame
         ThrowManager.ResetRun();
         ObjectPooler.instance = null;
         SoundHolder.instance = null;
+        LoadingScreen.instance = null;
 
         if (!host.Services.Has<InputSystem>()) host.AddInput(options.Input ?? new ScriptedInput());
         if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas, options.UiInput);
@@ -88,6 +89,7 @@ public sealed class QuorbitGame
         host.Services.Set(game);
         CoinSystem.StartRun(() => game.Store);
         host.Scenes.Register(MatchSceneNumber, "Match", MatchScene.Build);
+        FrontendScenes.Register(host);
         return game;
     }
 
