@@ -15,6 +15,7 @@ using Quorbit.Game.Content.Scenes;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
+using Quorbit.Game.Progress;
 
 namespace Quorbit.Game;
 
@@ -72,6 +73,7 @@ public sealed class QuorbitGame
         ThrowManager.ResetRun();
         ObjectPooler.instance = null;
         SoundHolder.instance = null;
+        LoadingScreen.instance = null;
 
         if (!host.Services.Has<InputSystem>()) host.AddInput(options.Input ?? new ScriptedInput());
         if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas, options.UiInput);
@@ -85,7 +87,9 @@ public sealed class QuorbitGame
 
         var game = new QuorbitGame(host, options, recorder);
         host.Services.Set(game);
+        CoinSystem.StartRun(() => game.Store);
         host.Scenes.Register(MatchSceneNumber, "Match", MatchScene.Build);
+        FrontendScenes.Register(host);
         return game;
     }
 

@@ -81,6 +81,7 @@ public static class Launcher
         window.Frame.WorldSource = new EngineWorldSource(host, world, window.Textures);
         window.Frame.Overlay = new CanvasRenderer(canvas, window.Textures);
 
+        if (options.BenchRender) return Benchmarks.RenderBenchmark.Run(host, window, options.FrameLimit, output);
         using var report = OpenReport(options.ReportPath, output);
         ScriptInterpreter? script = null;
         if (options.Scene == CommandLine.TestSceneName)

@@ -94,12 +94,47 @@ public sealed class TextLayout
                     pieceStart = -1;
                     line.End(wrapped: true);
                 }
-                if (pieceStart < 0) { pieceStart = i; pieceX = line.X; }
-                line.Advance(w, size, trailingSpace: false);
+                if (w > limit + 0.001f)
+                {
+                    BreakLongWord(ref line, run, text, i, j, size, limit, measurer, ref pieceStart, ref pieceX);
+                }
+                else
+                {
+                    if (pieceStart < 0) { pieceStart = i; pieceX = line.X; }
+                    line.Advance(w, size, trailingSpace: false);
+                }
             }
             i = j;
         }
         if (pieceStart >= 0) line.Add(Piece(run, text, pieceStart, text.Length, pieceX, line.X - pieceX, size, measurer));
+    }
+
+    /// <summary>A word wider than the whole line is cut between characters, as many to a line as fit (at least one).</summary>
+    private void BreakLongWord(ref LineBuilder line, RichTextRun run, string text, int start, int end, float size, float limit,
+        ITextMeasurer measurer, ref int pieceStart, ref float pieceX)
+    {
+        int k = start;
+        while (k < end)
+        {
+            int fit = k;
+            float width = 0f;
+            while (fit < end)
+            {
+                float cw = measurer.MeasureWidth(text.AsSpan(fit, 1), size, run.Bold);
+                if (fit > k && line.X + width + cw > limit + 0.001f) break;
+                width += cw;
+                fit++;
+            }
+            if (pieceStart < 0) { pieceStart = k; pieceX = line.X; }
+            line.Advance(width, size, trailingSpace: false);
+            if (fit < end)
+            {
+                line.Add(Piece(run, text, pieceStart, fit, pieceX, line.X - pieceX, size, measurer));
+                pieceStart = -1;
+                line.End(wrapped: true);
+            }
+            k = fit;
+        }
     }
 
     private TextPiece Piece(RichTextRun run, string text, int start, int end, float x, float width, float size, ITextMeasurer measurer) =>

@@ -15,7 +15,12 @@ public sealed class CanvasInput(InputSystem input) : HostSystem, IUiInput
     /// <summary>Touch ids are moved past the mouse's id, so a touch numbered 0 is not taken for the mouse.</summary>
     public const int FirstTouchId = UiPointer.MouseId + 1;
 
+    /// <summary>How far the left stick must lean, from 0 to 1, to count as a press of that direction.</summary>
+    public const float StickPressThreshold = 0.5f;
+
     private readonly List<UiPointer> _pointers = new();
+    private UiKey? _stickHeld;
+    private UiKey? _stickPressed;
 
     public IReadOnlyList<UiPointer> Pointers => _pointers;
 
@@ -25,10 +30,10 @@ public sealed class CanvasInput(InputSystem input) : HostSystem, IUiInput
 
     public bool WasPressed(UiKey key) => key switch
     {
-        UiKey.Up => input.WasPressedOrRepeated(Key.Up) || input.WasPressed(Key.GamepadDpadUp),
-        UiKey.Down => input.WasPressedOrRepeated(Key.Down) || input.WasPressed(Key.GamepadDpadDown),
-        UiKey.Left => input.WasPressedOrRepeated(Key.Left) || input.WasPressed(Key.GamepadDpadLeft),
-        UiKey.Right => input.WasPressedOrRepeated(Key.Right) || input.WasPressed(Key.GamepadDpadRight),
+        UiKey.Up => input.WasPressedOrRepeated(Key.Up) || input.WasPressed(Key.GamepadDpadUp) || _stickPressed == UiKey.Up,
+        UiKey.Down => input.WasPressedOrRepeated(Key.Down) || input.WasPressed(Key.GamepadDpadDown) || _stickPressed == UiKey.Down,
+        UiKey.Left => input.WasPressedOrRepeated(Key.Left) || input.WasPressed(Key.GamepadDpadLeft) || _stickPressed == UiKey.Left,
+        UiKey.Right => input.WasPressedOrRepeated(Key.Right) || input.WasPressed(Key.GamepadDpadRight) || _stickPressed == UiKey.Right,
         UiKey.Tab => input.WasPressed(Key.Tab),
         UiKey.Enter => input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter),
         UiKey.Space => input.WasPressed(Key.Space),
@@ -43,10 +48,10 @@ public sealed class CanvasInput(InputSystem input) : HostSystem, IUiInput
 
     public bool IsHeld(UiKey key) => key switch
     {
-        UiKey.Up => input.IsHeld(Key.Up) || input.IsHeld(Key.GamepadDpadUp),
-        UiKey.Down => input.IsHeld(Key.Down) || input.IsHeld(Key.GamepadDpadDown),
-        UiKey.Left => input.IsHeld(Key.Left) || input.IsHeld(Key.GamepadDpadLeft),
-        UiKey.Right => input.IsHeld(Key.Right) || input.IsHeld(Key.GamepadDpadRight),
+        UiKey.Up => input.IsHeld(Key.Up) || input.IsHeld(Key.GamepadDpadUp) || _stickHeld == UiKey.Up,
+        UiKey.Down => input.IsHeld(Key.Down) || input.IsHeld(Key.GamepadDpadDown) || _stickHeld == UiKey.Down,
+        UiKey.Left => input.IsHeld(Key.Left) || input.IsHeld(Key.GamepadDpadLeft) || _stickHeld == UiKey.Left,
+        UiKey.Right => input.IsHeld(Key.Right) || input.IsHeld(Key.GamepadDpadRight) || _stickHeld == UiKey.Right,
         UiKey.Tab => input.IsHeld(Key.Tab),
         UiKey.Enter => input.IsHeld(Key.Enter) || input.IsHeld(Key.KeypadEnter),
         UiKey.Space => input.IsHeld(Key.Space),
@@ -61,6 +66,11 @@ public sealed class CanvasInput(InputSystem input) : HostSystem, IUiInput
 
     public override void PollInput(GameTime time)
     {
+        // The left stick navigates like the pad's cross: one press each time it leans into a new direction.
+        var lean = StickDirection(input.GamepadValue(GamepadAxis.LeftStickX), input.GamepadValue(GamepadAxis.LeftStickY));
+        _stickPressed = lean is not null && lean != _stickHeld ? lean : null;
+        _stickHeld = lean;
+
         _pointers.Clear();
         _pointers.Add(new UiPointer(UiPointer.MouseId, input.PointerPosition,
             input.IsHeld(PointerButton.Left), input.WasPressed(PointerButton.Left), input.WasReleased(PointerButton.Left)));
@@ -70,5 +80,12 @@ public sealed class CanvasInput(InputSystem input) : HostSystem, IUiInput
             var t = touches[i];
             _pointers.Add(new UiPointer(FirstTouchId + t.Id, t.Position, t.Phase != TouchPhase.Ended, t.Phase == TouchPhase.Began, t.Phase == TouchPhase.Ended));
         }
+    }
+
+    private static UiKey? StickDirection(float x, float y)
+    {
+        if (MathF.Abs(x) < StickPressThreshold && MathF.Abs(y) < StickPressThreshold) return null;
+        if (MathF.Abs(x) >= MathF.Abs(y)) return x > 0f ? UiKey.Right : UiKey.Left;
+        return y > 0f ? UiKey.Up : UiKey.Down;
     }
 }

@@ -43,7 +43,8 @@ public sealed class UiText : UiGraphic
     {
         get
         {
-            if (!ReferenceEquals(_parsedText, _text))
+            // Compared by value: a label rebuilt every frame with the same words is not parsed again.
+            if (!string.Equals(_parsedText, _text, StringComparison.Ordinal))
             {
                 RichText.Parse(_text, _runs);
                 _parsedText = _text;

@@ -11,8 +11,13 @@ public sealed class TestSceneWindowTests(XvfbDisplay display) : IDisposable
     public void The_test_scene_is_drawn_with_its_colours_where_the_camera_puts_them()
     {
         string png = Path.Combine(_folder, "scene.png");
-        var (code, _, errors) = DesktopProcess.Run(display.Name, _folder, "--scene", "test", "--frames", "15", "--capture", png, "--data-dir", _folder);
+        string report = Path.Combine(_folder, "report.txt");
+        var (code, _, errors) = DesktopProcess.Run(display.Name, _folder, "--scene", "test", "--frames", "15", "--capture", png, "--data-dir", _folder, "--report", report);
         Assert.True(code == 0, $"exit {code}: {errors}");
+        // The frame limit ends the run cleanly: the scene hears of the quit once, after its last frame.
+        var lines = File.ReadAllLines(report);
+        Assert.Equal("frame 15 quit", lines[^1]);
+        Assert.Single(lines, l => l.EndsWith(" quit"));
         var picture = new Picture(png);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 500, "a drawn scene has shading, not a handful of flat colours");

@@ -140,6 +140,20 @@ public sealed class RichTextTests
     }
 
     [Fact]
+    public void A_word_longer_than_the_line_is_cut_between_characters()
+    {
+        var layout = new TextLayout();
+        // Five pixels a character, twenty to a line: four characters fit.
+        layout.Build(RichText.Parse("go abcdefghij"), 10f, 20f, 100f, wrap: true, 0f, 0f, new MonospaceTextMeasurer());
+
+        var texts = new List<string>();
+        foreach (var p in layout.Pieces) texts.Add(p.Text.TrimEnd());
+        Assert.Equal(new[] { "go", "abcd", "efgh", "ij" }, texts);
+        Assert.Equal(4, layout.Lines.Count);
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= 20f));
+    }
+
+    [Fact]
     public void Without_wrapping_a_long_text_stays_on_one_line()
     {
         var layout = new TextLayout();

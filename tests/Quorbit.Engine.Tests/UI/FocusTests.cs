@@ -141,6 +141,30 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void The_gamepad_stick_moves_the_focus_one_step_each_time_it_leans_into_a_direction()
+    {
+        var (f, b, pressed) = Grid();
+        b[0].Select();
+        f.Input.SetGamepadAxis(GamepadAxis.LeftStickX, 0.9f);
+        f.Frame(5);
+        Assert.Same(b[1], f.Canvas.Focused);
+
+        // Down is negative on the stick; leaning from right to down is a new direction.
+        f.Input.SetGamepadAxis(GamepadAxis.LeftStickX, 0.2f);
+        f.Input.SetGamepadAxis(GamepadAxis.LeftStickY, -0.8f);
+        f.Frame();
+        Assert.Same(b[3], f.Canvas.Focused);
+        f.Input.SetGamepadAxis(GamepadAxis.LeftStickY, 0f);
+        f.Frame();
+        f.Input.SetGamepadAxis(GamepadAxis.LeftStickX, -1f);
+        f.Frame();
+        Assert.Same(b[2], f.Canvas.Focused);
+        f.Input.Tap(Key.GamepadSouth);
+        f.Frame();
+        Assert.Equal(new[] { 2 }, pressed);
+    }
+
+    [Fact]
     public void Tab_walks_the_controls_in_hierarchy_order_and_Shift_Tab_walks_back()
     {
         var (f, b, _) = Grid();
