@@ -166,6 +166,12 @@ public sealed class ThrowCycleTests
         Assert.Equal(new[] { -37f, -15f, 7f }, segments.Select(s => s.Node.Position.Z));
         Assert.Equal(new[] { false, false, true }, segments.Select(s => s.Node.GetChild(0).Object.ActiveSelf));
         Assert.Equal(27, m.AudiToBeAnim.Length);
+        var fan = m.AudiToBeAnim[0];
+        Assert.True(fan.IsInState("Sit"));
+        fan.SetInteger("Random", 2);
+        fan.SetBool("Mirror", true);
+        h.Seconds(0.5);
+        Assert.True(fan.IsInState("Cheer 2 Mirror"));
         Assert.Equal(-45.9f, m.ProgressSlider.MinValue);
         Assert.Equal(14f, m.ProgressSlider.MaxValue);
         Assert.True(m.Message.Object.ActiveSelf);
