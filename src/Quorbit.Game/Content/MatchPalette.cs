@@ -32,6 +32,10 @@ public sealed class MatchPalette
 
     private readonly Dictionary<string, Material> _named = new(StringComparer.Ordinal);
 
+    /// <summary>The materials a level file may give the interceptors' bodies and clothes.</summary>
+    public static readonly string[] LevelMaterialNames =
+        ["Body Red", "Clothes Red", "Body Blue", "Clothes Blue", "Body Green", "Clothes Green", "Body", "Clothes"];
+
     public MatchPalette()
     {
         DiscCore.SetColor(Material.EmissionColor, Color4.Black);
