@@ -15,6 +15,7 @@ using Quorbit.Game.Content.Scenes;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
+using Quorbit.Game.Progress;
 
 namespace Quorbit.Game;
 
@@ -36,7 +37,7 @@ public sealed class QuorbitGame
         _dataFolder = options.DataFolder;
         _inMemory = options.InMemoryStore;
         Levels = new LevelLibrary(options.LevelFolder ?? LevelLibrary.DefaultDirectory, FigureTemplates.Arrangement);
-        Pictures = new Pictures();
+        Pictures = SharedPictures.Value;
         Sounds = new GameSounds(recorder);
     }
 
@@ -49,7 +50,11 @@ public sealed class QuorbitGame
     public GameSounds Sounds { get; }
 
     /// <summary>The animation sets of the figures, shared by every scene of the run.</summary>
-    public FigureClips Clips { get; } = new();
+    public FigureClips Clips => SharedClips.Value;
+
+    // Pictures and animation sets are never changed once made, so the hosts of a process share them.
+    private static readonly Lazy<Pictures> SharedPictures = new(() => new Pictures());
+    private static readonly Lazy<FigureClips> SharedClips = new(() => new FigureClips());
 
     public bool IsStoreOpen => _store is not null || Host.Services.Has<PreferenceStore>();
 
@@ -68,6 +73,7 @@ public sealed class QuorbitGame
         ThrowManager.ResetRun();
         ObjectPooler.instance = null;
         SoundHolder.instance = null;
+        LoadingScreen.instance = null;
 
         if (!host.Services.Has<InputSystem>()) host.AddInput(options.Input ?? new ScriptedInput());
         if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas, options.UiInput);
@@ -81,7 +87,9 @@ public sealed class QuorbitGame
 
         var game = new QuorbitGame(host, options, recorder);
         host.Services.Set(game);
+        CoinSystem.StartRun(() => game.Store);
         host.Scenes.Register(MatchSceneNumber, "Match", MatchScene.Build);
+        FrontendScenes.Register(host);
         return game;
     }
 

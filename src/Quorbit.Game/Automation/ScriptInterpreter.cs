@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorbit.Engine.Loop;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Automation;
@@ -183,11 +184,11 @@ public sealed class ScriptInterpreter
         }
     }
 
-    /// <summary>The disc rests in a hand ready to throw, or the level is over.</summary>
+    /// <summary>The disc rests in a hand ready to throw, or the level is over; never while the loading screen covers the match.</summary>
     private static bool IsReadyOrOver()
     {
         var match = ThrowManager.instance;
-        if (match is null) return false;
+        if (match is null || LoadingScreen.instance is { IsShowing: true }) return false;
         return (match.canCurve && !match.isAiming) || match.IsOver;
     }
 

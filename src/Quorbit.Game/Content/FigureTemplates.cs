@@ -4,6 +4,7 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Physics;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content.Figures;
+using Quorbit.Game.Content.Interceptors;
 using Quorbit.Game.Match;
 using Quorbit.Game.Opponents;
 
@@ -41,26 +42,12 @@ public static class FigureTemplates
         var palette = MatchContent.Of(host).Palette;
         var root = host.CreateObject(definition.Name);
         int n = 0;
-        foreach (var interceptor in definition.Interceptors)
-        {
-            var figure = FigureBuilder.Build(host, "Interceptor " + n++, palette.EnemyBody, palette.EnemyClothes, palette.EnemyClothes, palette.Shadow, root.Node);
-            var obj = figure.Root;
-            obj.Tag = CatchingEnemy.EnemyTag;
-            var p = interceptor.Position;
-            obj.Node.LocalPosition = new Vector3(-p.X, p.Y, -p.Z);
-            obj.Node.LocalRotation = Angles.FromEuler(interceptor.Rotation);
-            obj.AddComponent(new RigidBody { Motion = BodyMotion.Kinematic, UseGravity = false });
-            AddLimbColliders(figure);
-            var enemy = new CatchingEnemy { Body = figure.BodyRenderers.ToArray(), Clothes = figure.ClothesRenderers.ToArray() };
-            interceptor.ApplyTo(enemy);
-            obj.AddComponent(enemy);
-            Animations.Interceptor(obj, figure);
-        }
+        foreach (var interceptor in definition.Interceptors) InterceptorFigures.Build(host, interceptor, root.Node, palette, n++);
         return root;
     }
 
     /// <summary>Colliders on the unit-scale joints, so that a taken disc sticks to the body part it touched.</summary>
-    private static void AddLimbColliders(Figure figure)
+    public static void AddLimbColliders(Figure figure)
     {
         figure.Spine.Object.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.6f, 0.3f), Center = new Vector3(0f, 0.28f, 0f) });
         figure.Head.Object.AddComponent(new SphereCollider { Radius = 0.17f, Center = new Vector3(0f, 0.14f, 0f) });

@@ -48,6 +48,7 @@ public static class PitchTemplates
         return root;
     }
 
+    /// <summary>A piece of scenery; it casts no blob shadow, which only suits things standing free on the ground.</summary>
     public static MeshRenderer Box(GameHost host, SceneNode parent, string name, Vector3 position, Vector3 size, Material material, PrimitiveMesh mesh = PrimitiveMesh.Box)
     {
         var obj = host.CreateObject(name, parent);
@@ -56,6 +57,7 @@ public static class PitchTemplates
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
+        r.CastShadows = false;
         return r;
     }
 }

@@ -6,6 +6,7 @@ using Quorbit.Game.Opponents;
 
 namespace Quorbit.Game.Match;
 
+/// <summary>What the interceptors read of the match and book into it.</summary>
 public sealed partial class ThrowManager : IInterceptorMatch
 {
     bool IInterceptorMatch.GameStarted => GameStarted;
@@ -18,7 +19,7 @@ public sealed partial class ThrowManager : IInterceptorMatch
 
     float IInterceptorMatch.BallSpeed => Ball?.Speed ?? 0f;
 
-    bool IInterceptorMatch.BallFailed => Ball?.IfFailed() ?? false;
+    bool IInterceptorMatch.BallFailed => Ball is null || Ball.IfFailed();
 
     SceneObject? IInterceptorMatch.ShowRemark(Vector3 position, Quaternion rotation, string pointsText, RemarkType kind)
     {

@@ -1,29 +1,104 @@
+using System.Numerics;
 using Quorbit.Engine.Animation;
 using Quorbit.Engine.Routines;
 using Quorbit.Engine.Tweening;
+using Quorbit.Game.Feedback;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Opponents;
+using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Match;
 
 public sealed partial class ThrowManager
 {
+    public const string FreeUndoCaption = "Undo Throw(<size=120%>FREE</size>)";
+    public const string PaidUndoCaption = " Undo Throw(-1 coin)";
+
+    /// <summary>First completions of these levels open the rating window before the next level.</summary>
+    public static readonly int[] RatingLevels = [2, 6, 12, 15, 19, 22, 30];
+
     private const int TeammateWinStates = 17;
     private const int InterceptorWinStates = 21;
+    private const float FreeUndoChance = 0.25f;
+    private const float WinPanelDelaySeconds = 4f;
     private bool _over;
 
-    /// <summary>The last teammate holds the disc: the throw cycle ends with the win shot.</summary>
-    private void Win()
+    /// <summary>The run's ads manager, when it has one.</summary>
+    private IMatchAds? Ads => Host.Services.TryGet<IMatchAds>(out var ads) ? ads : null;
+
+    /// <summary>The last teammate holds the disc: celebration, best score and the win routine.</summary>
+    private void WinHandOver()
     {
         _over = true;
         Ball.ToggleDots(false);
         int f = Host.Random.Range(0, TeammateWinStates);
+        if (f is 12 or 13)
+        {
+            Ball.Node.SetParent(null, keepWorldPlacement: true);
+            Ball.Node.Position += new Vector3(-1f, 0f, 0f);
+            Ball.Node.ShakeRotation(1f, 90f, 10, 90f);
+            Ball.RigidReset();
+        }
         Tplays[count].anim?.Play("Win " + f);
+
+        if (LevelHigscore < Lscore)
+        {
+            Store.WriteInt(SavedKeys.LevelScore(CurrentLevel), Lscore);
+            ScoreText.Text += "\n(new highscore)\n<size=200%><sprite=" + Host.Random.Range(0, 15).ToString(System.Globalization.CultureInfo.InvariantCulture) + "></size>";
+            Store.Save();
+        }
+        else
+        {
+            ScoreText.Text += "\nHighscore: " + LevelHigscore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         cm?.PlayerWon();
+        Uimanager.instance?.Win();
+        StartRoutine(Windelay());
         QuorbitBar = 0f;
         Ball.SuperCharged = false;
         DiscEffects?.SuperEffect(false);
-        SlideMeterPanel(MeterPanelHiddenX, 1f, Ease.InFlash);
         IsWon = true;
+    }
+
+    public IEnumerator<Wait> Windelay()
+    {
+        SlideMeterPanel(MeterPanelHiddenX, 1f, Ease.InFlash);
+        Audio.GetAudio(WinAudio)?.Play();
+        if (WinSound is not null) Audio.PlaySound(WinSound);
+        foreach (var spectator in AudiToBeAnim)
+        {
+            int a = Host.Random.Range(0, 4);
+            spectator.SetInteger("Random", a);
+            if (Host.Random.Value <= 0.5f) spectator.SetBool("Mirror", true);
+            if (a == 3)
+            {
+                float r = Host.Random.Range(2.9f, 5f);
+                spectator.Node.MoveLocalTo(spectator.Node.LocalPosition + new Vector3(0f, r, 0f), 0.35f).SetLoops(-1, LoopType.Yoyo).SetOwner(this);
+            }
+        }
+        yield return Wait.Seconds(WinPanelDelaySeconds);
+
+        if (!NewLevel && WinPanel is { } panel) panel.Node.GetChild(0).GetChild(2).Object.SetActive(false);
+        Message.Node.SetAsLastSibling();
+        MessageText.Text = WinRemarks[Host.Random.Range(0, WinRemarks.Length)];
+        Message.PulseOnce();
+        if (NewLevel) CoinSystem.UpdateCoins(CoinstoAdd);
+        WinPanel?.SetActive(true);
+    }
+
+    /// <summary>The win panel's next-level control.</summary>
+    public void Win()
+    {
+        if (Ads is { } ads && ads.UpdateCount()) return;
+        if (!NoThanks && NewLevel && Array.IndexOf(RatingLevels, CurrentLevel) >= 0 && Store.ReadInt(SavedKeys.Rate, SavedKeys.RateDefault) == 0 && Ads is { } rating)
+        {
+            rating.RateWindow();
+            return;
+        }
+        SaveCurrentLevel();
+        SoundHolder.instance?.PlayUISound();
+        LoadScene(QuorbitGame.MatchSceneNumber, hint: true);
     }
 
     /// <summary>The disc was taken; called once by the disc at the contact.</summary>
@@ -50,6 +125,7 @@ public sealed partial class ThrowManager
                 animator.SetLayerWeight(1, 0f);
             }
         }
+        StartRoutine(Losedelay());
     }
 
     public IEnumerator<Wait> EnemyWinDelay(Animator animation)
@@ -57,5 +133,56 @@ public sealed partial class ThrowManager
         var state = animation.GetCurrentStateInfo(0);
         yield return Wait.Seconds(state.LengthSeconds - state.NormalizedTime);
         animation.Play("Win " + Host.Random.Range(0, InterceptorWinStates));
+    }
+
+    public IEnumerator<Wait> Losedelay()
+    {
+        yield return Wait.Seconds(1.8f);
+        if (LostSound is not null) Audio.PlaySound(LostSound);
+        yield return Wait.Seconds(0.2f);
+        if (!Free && Host.Random.Value < FreeUndoChance)
+        {
+            if (LoseText is not null) LoseText.Text = FreeUndoCaption;
+            Free = true;
+        }
+        else
+        {
+            if (LoseText is not null) LoseText.Text = PaidUndoCaption;
+            Free = false;
+        }
+        LosePanel?.SetActive(true);
+    }
+
+    /// <summary>Undo: resume at the failed thrower. Every undo needs a coin in hand; a paid one takes it.</summary>
+    public void Retry(bool Super)
+    {
+        if (CoinSystem.AvailableCoins < 1) return;
+        CountRe = count;
+        if (Super) SuperStart = true;
+        else if (!Free) CoinSystem.UpdateCoins(-1);
+        Ball.Rewind();
+        LoadScene(QuorbitGame.MatchSceneNumber);
+        SoundHolder.instance?.PlayUISound();
+    }
+
+    /// <summary>The loss panel's rewarded undo: the ads manager plays the video and calls <see cref="Retry"/> with true.</summary>
+    public void SuperRetry() => Ads?.SuperRetryAd();
+
+    public void NoThanksVoid() => NoThanks = true;
+
+    public void SaveCurrentLevel()
+    {
+        CurrentLevel += 1;
+        var store = Store;
+        if (store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault) != 0) store.WriteInt(SavedKeys.PlayLevel, CurrentLevel);
+        else store.WriteInt(SavedKeys.Level, CurrentLevel);
+        store.Save();
+    }
+
+    public void LoadLevelTo(int y)
+    {
+        Host.Time.TimeScale = 1f;
+        if (Ads is { } ads && ads.UpdateCount()) return;
+        LoadScene(y);
     }
 }

@@ -94,7 +94,7 @@ public sealed partial class ThrowManager
         if (count == players.Count - 2) slowmo = true;
         if (count >= players.Count - 1)
         {
-            Win();
+            WinHandOver();
             return;
         }
 

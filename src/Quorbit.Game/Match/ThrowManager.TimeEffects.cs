@@ -1,3 +1,4 @@
+using Quorbit.Engine.Input;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
 using Quorbit.Engine.Audio;
@@ -11,6 +12,32 @@ public sealed partial class ThrowManager
 {
     private const float SlowMotionTweenSeconds = 0.02f;
     private const float PitchTweenSeconds = 0.5f;
+
+    /// <summary>Opens the pause window and stops time, unless a slow motion runs or the scene is being left.</summary>
+    public void Pause()
+    {
+        if (!canPause) return;
+        PauseWindow?.OpenWindow();
+        Host.Time.TimeScale = 0f;
+    }
+
+    public void Resume()
+    {
+        PauseWindow?.CloseWindow();
+        Host.Time.TimeScale = 1f;
+    }
+
+    /// <summary>R restarts the level from its first thrower; Escape (the back button on phones) pauses.</summary>
+    private void Keys()
+    {
+        if (!Host.Services.TryGet<InputSystem>(out var input)) return;
+        if (input.WasPressed(Key.R))
+        {
+            Tweens.KillAll();
+            LoadScene(QuorbitGame.MatchSceneNumber);
+        }
+        if (input.WasPressed(Key.Escape)) Pause();
+    }
 
     /// <summary>The last throw runs at a quarter speed for 2 s of real time.</summary>
     public IEnumerator<Wait> Slowmoe()

@@ -129,6 +129,7 @@ public sealed partial class ThrowManager : Behaviour
     {
         Steer();
         DrainMeter();
+        Keys();
     }
 
     protected override void LateUpdate()

@@ -27,7 +27,7 @@ public sealed class ThrowCycleTests
             Assert.True(m.isAiming);
             Assert.False(m.canCurve);
             Assert.True(h.UntilReady());
-            scores.Add(m.ScoreText.Text);
+            scores.Add(m.ScoreText.Text.Split('\n')[0]);
             slowmoAfterCatch.Add(m.slowmo);
             Assert.Contains("+10", Remarks(h));
         }
@@ -145,7 +145,9 @@ public sealed class ThrowCycleTests
         Assert.Empty(h.Match.Tplays);
         Assert.Equal(-1, h.Match.count);
         Assert.False(h.Match.canCurve);
-        Assert.Contains(h.Host.Log.Recent, line => line.Contains("Scene 2", StringComparison.Ordinal));
+        Assert.Equal(2, Quorbit.Game.Frontend.LoadingScreen.instance?.Target);
+        h.Seconds(1);
+        Assert.Equal(2, h.Host.Scenes.ActiveBuildNumber);
     }
 
     [Fact]

@@ -19,12 +19,16 @@ public static class InterceptorAnimations
     private static readonly Vector3 HipsRest = new(0f, 0.95f, 0f);
     private static readonly string[] UpperBody = ["Spine", "Head", "ArmL", "ForearmL", "ArmR", "ForearmR", "HandR"];
 
-    private static readonly Lazy<AnimatorController> Shared = new(Build);
+    private static readonly Lazy<AnimatorController> Shared = new(() => Build(wizard: false));
+    private static readonly Lazy<AnimatorController> SharedWizard = new(() => Build(wizard: true));
 
-    /// <summary>One controller for every interceptor: it holds no playback state of its own.</summary>
+    /// <summary>One controller for every interceptor on foot: it holds no playback state of its own.</summary>
     public static AnimatorController Controller => Shared.Value;
 
-    private static AnimatorController Build()
+    /// <summary>The floating wizard's set: the same states, but his "Bend" swoops down into the disc's path.</summary>
+    public static AnimatorController WizardController => SharedWizard.Value;
+
+    private static AnimatorController Build(bool wizard)
     {
         var c = new AnimatorController()
             .AddBool("IsStrafing").AddBool("Back").AddBool("Run").AddBool("Defend").AddTrigger("Dive").AddBool("DiveLeft")
@@ -36,12 +40,12 @@ public static class InterceptorAnimations
         body.AddState("Strafe Back", Strafe(mirror: true));
         body.AddState("Run", Run());
         body.AddState("Defend", Defend());
-        body.AddState("Dive", Dive(side: 1f));
-        body.AddState("DiveLeft", Dive(side: -1f));
+        body.AddState("Dive", Dive(side: -1f));
+        body.AddState("DiveLeft", Dive(side: 1f));
         body.AddState("Receiver Catch", ReceiverCatch());
         body.AddState("Spin", Spin());
         body.AddState("Fly", Fly());
-        body.AddState("Bend", Bend());
+        body.AddState("Bend", wizard ? Swoop() : Bend());
         body.AddState("Football Stance", FootballStance());
         for (int i = 0; i < CelebrationCount; i++) body.AddState("Win " + i, Celebration(i));
 
@@ -117,8 +121,11 @@ public static class InterceptorAnimations
         .Rotate("Spine", 0f, new Vector3(8f, 0f, 0f))
         .Build();
 
-    /// <summary>A full-length dive to +x (side 1) or −x (side −1), ending flat on the ground.</summary>
-    private static AnimationClip Dive(float side) => new ClipBuilder(side > 0f ? "Dive" : "DiveLeft", 1.1f)
+    /// <summary>
+    /// A full-length dive to the figure's own right (side 1) or left (side −1), ending flat on the ground.
+    /// Interceptors face the thrower, so "Dive" (towards larger world x) goes to their left.
+    /// </summary>
+    private static AnimationClip Dive(float side) => new ClipBuilder(side > 0f ? "DiveLeft" : "Dive", 1.1f)
         .Move("Hips", 0f, HipsRest with { Y = 0.8f })
         .Move("Hips", DiveStretch, new Vector3(1.25f * side, 0.75f, 0.15f), AnimationEase.OutQuad)
         .Move("Hips", 0.75f, new Vector3(1.6f * side, 0.28f, 0.2f), AnimationEase.InQuad)
@@ -165,6 +172,19 @@ public static class InterceptorAnimations
         .Rotate("ArmR", 0f, new Vector3(-150f, 0f, 30f)).Rotate("ArmR", 0.35f, new Vector3(-70f, 0f, 15f), AnimationEase.OutQuad).Rotate("ArmR", 1f, new Vector3(-20f, 0f, 20f))
         .Rotate("LegL", 0.35f, new Vector3(-30f, 0f, -10f)).Rotate("ShinL", 0.35f, new Vector3(50f, 0f, 0f))
         .Rotate("LegR", 0.35f, new Vector3(-30f, 0f, 10f)).Rotate("ShinR", 0.35f, new Vector3(50f, 0f, 0f))
+        .Build();
+
+    /// <summary>From three units up, the body dives to a metre off the ground with the arms reaching out, and floats back.</summary>
+    private static AnimationClip Swoop() => new ClipBuilder("Bend", 1.1f)
+        .Move("Hips", 0f, HipsRest).Move("Hips", 0.22f, HipsRest with { Y = -1.85f }, AnimationEase.OutQuad)
+        .Move("Hips", 0.5f, HipsRest with { Y = -1.7f }).Move("Hips", 1f, HipsRest, AnimationEase.InOutSine)
+        .Rotate("Spine", 0f, Vector3.Zero).Rotate("Spine", 0.22f, new Vector3(35f, 0f, 0f), AnimationEase.OutQuad).Rotate("Spine", 1f, Vector3.Zero, AnimationEase.InOutSine)
+        .Rotate("ArmL", 0f, new Vector3(-150f, 0f, -30f)).Rotate("ArmL", 0.22f, new Vector3(-60f, 0f, -60f), AnimationEase.OutQuad).Rotate("ArmL", 1f, new Vector3(-20f, 0f, -35f))
+        .Rotate("ArmR", 0f, new Vector3(-150f, 0f, 30f)).Rotate("ArmR", 0.22f, new Vector3(-60f, 0f, 60f), AnimationEase.OutQuad).Rotate("ArmR", 1f, new Vector3(-20f, 0f, 35f))
+        .Rotate("LegL", 0f, new Vector3(-80f, 20f, -10f)).Rotate("LegL", 0.22f, new Vector3(-20f, 0f, -10f)).Rotate("LegL", 1f, new Vector3(-80f, 20f, -10f))
+        .Rotate("LegR", 0f, new Vector3(-80f, -20f, 10f)).Rotate("LegR", 0.22f, new Vector3(-20f, 0f, 10f)).Rotate("LegR", 1f, new Vector3(-80f, -20f, 10f))
+        .Rotate("ShinL", 0f, new Vector3(95f, 0f, 30f)).Rotate("ShinL", 0.22f, new Vector3(30f, 0f, 0f)).Rotate("ShinL", 1f, new Vector3(95f, 0f, 30f))
+        .Rotate("ShinR", 0f, new Vector3(95f, 0f, -30f)).Rotate("ShinR", 0.22f, new Vector3(30f, 0f, 0f)).Rotate("ShinR", 1f, new Vector3(95f, 0f, -30f))
         .Build();
 
     private static AnimationClip FootballStance() => new ClipBuilder("Football Stance", 1.2f, loop: true)

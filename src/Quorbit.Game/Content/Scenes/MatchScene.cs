@@ -23,7 +23,7 @@ public static class MatchScene
         host.Services.Set(new MatchContent(palette, pictures));
         host.Physics.IgnoreLayerCollision(PoolTemplates.RagdollLayer, 0);
 
-        SoundHolders.Ensure(host, game.Sounds);
+        FrontendObjects.Add(host);
 
         var sun = host.CreateObject("Sun");
         sun.Node.LocalEulerAngles = new Vector3(50f, -30f, 0f);
@@ -46,6 +46,7 @@ public static class MatchScene
         poolObject.AddComponent(new ObjectPooler { pools = PoolTemplates.Pools(palette, pictures) });
 
         var ui = MatchInterface.Build(host, pictures);
+        MatchLabels.Build(host, ui.ScoreText.Node.Parent!);
 
         var controller = host.CreateObject("Throw Manager");
         controller.AddComponent(new ThrowManager
@@ -74,6 +75,7 @@ public static class MatchScene
             Mat_BorderLines = palette.BorderLines,
             Mat_BorderWalls = palette.BorderWalls,
         });
+        OutcomePanels.Build(host, pictures, controller.GetComponent<ThrowManager>()!);
         controller.AddComponent(new MatchMusic());
         _ = rig;
     }
@@ -95,7 +97,7 @@ public static class MatchScene
         cameraObject.Node.LocalEulerAngles = new Vector3(MatchLayout.CameraPitchDegrees, 0f, 0f);
         var camera = cameraObject.AddComponent(new Camera { FieldOfView = 55f, BackgroundColor = new Color4(0.55f, 0.75f, 0.95f), FarClipPlane = 400f });
         cameraObject.AddComponent(new CameraShaker());
-        cameraObject.AddComponent(new PostProcessLayer());
+        cameraObject.AddComponent(new PostProcessLayer { Profile = GraphicsAssets.Of(host).Profile });
         return (rig, camera);
     }
 }
