@@ -36,8 +36,12 @@ public sealed class QuorbitGame
         Host = host;
         _dataFolder = options.DataFolder;
         _inMemory = options.InMemoryStore;
-        Levels = new LevelLibrary(options.LevelFolder ?? LevelLibrary.DefaultDirectory, FigureTemplates.Arrangement);
-        Pictures = new Pictures();
+        Pictures = SharedPictures.Value;
+        Levels = new LevelLibrary(options.LevelFolder ?? LevelLibrary.DefaultDirectory, FigureTemplates.Arrangement)
+        {
+            MaterialNames = new HashSet<string>(MatchPalette.LevelMaterialNames, StringComparer.Ordinal),
+            PictureNames = new HashSet<string>(Pictures.PictureNames, StringComparer.Ordinal),
+        };
         Sounds = new GameSounds(recorder);
     }
 
@@ -50,7 +54,11 @@ public sealed class QuorbitGame
     public GameSounds Sounds { get; }
 
     /// <summary>The animation sets of the figures, shared by every scene of the run.</summary>
-    public FigureClips Clips { get; } = new();
+    public FigureClips Clips => SharedClips.Value;
+
+    // Pictures and animation sets are never changed once made, so the hosts of a process share them.
+    private static readonly Lazy<Pictures> SharedPictures = new(() => new Pictures());
+    private static readonly Lazy<FigureClips> SharedClips = new(() => new FigureClips());
 
     public bool IsStoreOpen => _store is not null || Host.Services.Has<PreferenceStore>();
 
@@ -69,15 +77,12 @@ public sealed class QuorbitGame
         ThrowManager.ResetRun();
         ObjectPooler.instance = null;
         SoundHolder.instance = null;
+        LoadingScreen.instance = null;
 
         if (!host.Services.Has<InputSystem>()) host.AddInput(options.Input ?? new ScriptedInput());
         if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas, options.UiInput);
-        PlayedSounds? recorder = null;
-        if (!host.Services.Has<AudioManager>())
-        {
-            recorder = new PlayedSounds(options.AudioOutput ?? new SilentAudioOutput());
-            host.AddAudio(recorder);
-        }
+        if (!host.Services.Has<AudioManager>()) host.AddAudio(new PlayedSounds(options.AudioOutput ?? new SilentAudioOutput()));
+        var recorder = host.Audio.Output as PlayedSounds;
         if (!host.Services.Has<PhysicsWorld>()) host.AddPhysics();
         if (!host.Services.Has<AnimatorSystem>()) host.AddAnimation();
         if (!host.Services.Has<TweenService>()) host.AddTweening();
@@ -88,6 +93,7 @@ public sealed class QuorbitGame
         host.Services.Set(game);
         CoinSystem.StartRun(() => game.Store);
         host.Scenes.Register(MatchSceneNumber, "Match", MatchScene.Build);
+        FrontendScenes.Register(host);
         return game;
     }
 

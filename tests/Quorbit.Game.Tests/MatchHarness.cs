@@ -33,12 +33,13 @@ public sealed class MatchHarness
 
     public void Seconds(double seconds) => Frames((int)Math.Round(seconds / Frame));
 
-    /// <summary>Runs until the disc rests in a hand ready to throw or the level is over; false on the time limit.</summary>
+    /// <summary>Runs until the disc rests in a hand ready to throw or the level is over, with no loading screen over it; false on the time limit.</summary>
     public bool UntilReady(double limitSeconds = 20)
     {
         for (int i = 0; i < limitSeconds / Frame; i++)
         {
-            if (ThrowManager.instance is { } m && ((m.canCurve && !m.isAiming) || m.IsOver)) return true;
+            bool covered = Quorbit.Game.Frontend.LoadingScreen.instance is { IsShowing: true };
+            if (!covered && ThrowManager.instance is { } m && ((m.canCurve && !m.isAiming) || m.IsOver)) return true;
             Host.RunFrame(Frame);
         }
         return false;

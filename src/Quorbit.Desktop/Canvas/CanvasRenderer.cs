@@ -152,8 +152,10 @@ public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures) : IOv
         if (scale <= 0f) return;
         var tint = text.Tint;
         float alpha = text.Rect.GroupAlpha;
-        foreach (var piece in layout.Pieces)
+        var pieces = layout.Pieces;
+        for (int i = 0; i < pieces.Count; i++)
         {
+            var piece = pieces[i];
             var pos = text.PieceScreenPosition(piece);
             if (piece.Kind == RichTextKind.Sprite)
             {

@@ -28,6 +28,7 @@ public sealed class CommandLine
     private readonly Option<bool?> _adsTestMode = new("--ads-test-mode") { Description = "Initialise the ads service in test mode (settings file: adsTestMode)." };
     private readonly Option<int?> _frames = new("--frames") { Description = "Stop after this many frames.", HelpName = "N" };
     private readonly Option<string?> _capture = new("--capture") { Description = "Write the last drawn frame to this PNG file when the run ends (window only).", HelpName = "FILE" };
+    private readonly Option<bool> _benchRender = new("--bench-render") { Description = "Measure the frame time of 300 primitives drawn by the engine against raylib drawing them bare, print it and exit (--frames: frames per phase)." };
     private readonly Option<string?> _report = new("--report") { Description = "Test scene: append the joystick's axis to this file, one line a frame (\"-\" for standard output).", HelpName = "FILE" };
 
     public CommandLine()
@@ -36,7 +37,7 @@ public sealed class CommandLine
         {
             _width, _height, _fullScreen, _dataFolder, _scene, _headless, _script, _seed,
             _leaderboardAddress, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode,
-            _frames, _capture, _report,
+            _frames, _capture, _report, _benchRender,
         };
     }
 
@@ -65,6 +66,7 @@ public sealed class CommandLine
             FrameLimit = parse.GetValue(_frames) ?? 0,
             CapturePath = parse.GetValue(_capture),
             ReportPath = parse.GetValue(_report),
+            BenchRender = parse.GetValue(_benchRender),
         };
         Validate(o);
         return o;
@@ -106,5 +108,6 @@ public sealed class CommandLine
             throw new SettingsException($"scene \"{s}\" is neither a build number nor \"{TestSceneName}\"");
         if (o.FrameLimit < 0) throw new SettingsException($"frames {o.FrameLimit} is negative");
         if (o.Headless && o.CapturePath is not null) throw new SettingsException("--capture needs a window; it cannot be used with --headless");
+        if (o.Headless && o.BenchRender) throw new SettingsException("--bench-render measures the window; it cannot be used with --headless");
     }
 }

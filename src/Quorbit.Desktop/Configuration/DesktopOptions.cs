@@ -52,6 +52,9 @@ public sealed record DesktopOptions
     /// <summary>A PNG file to write the last drawn frame to when the run ends.</summary>
     public string? CapturePath { get; init; }
 
+    /// <summary>Runs the frame-time benchmark of the renderer instead of the game.</summary>
+    public bool BenchRender { get; init; }
+
     /// <summary>A file that receives one line per frame of the test scene's readings (joystick axis).</summary>
     public string? ReportPath { get; init; }
 
@@ -77,6 +80,7 @@ public sealed record DesktopOptions
             .Append(", FrameLimit = ").Append(FrameLimit)
             .Append(", CapturePath = ").Append(CapturePath)
             .Append(", ReportPath = ").Append(ReportPath)
+            .Append(", BenchRender = ").Append(BenchRender)
             .Append(" }");
         return b.ToString();
     }

@@ -11,6 +11,9 @@ using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Services;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
+using Quorbit.Game;
+using Quorbit.Game.Automation;
+using Quorbit.Game.Frontend;
 
 namespace Quorbit.Desktop.Hosting;
 
@@ -28,12 +31,15 @@ public static class Launcher
         host.Log.AddSink((level, message) => errors.WriteLine($"{level}: {message}"));
         host.Services.Set(options);
         host.Log.Info($"Starting with {options}");
-        if (options.ScriptPath is not null)
+        try
         {
-            errors.WriteLine("quorbit: --script: this build has no script interpreter yet");
+            return options.Headless ? RunHeadless(host, options, output, errors) : RunWindow(host, options, output, errors);
+        }
+        catch (ScriptException e)
+        {
+            errors.WriteLine($"quorbit: {e.Message}");
             return 2;
         }
-        return options.Headless ? RunHeadless(host, options) : RunWindow(host, options, output);
     }
 
     /// <summary>The engine's services of a headless run; the scripted sources are reached through the host's services.</summary>
@@ -42,12 +48,13 @@ public static class Launcher
         host.AddInput(new ScriptedInput());
         host.AddRendering();
         host.AddCanvas();
-        host.AddAudio();
-        host.AddPreferences(options.DataFolder);
+        host.AddAudio(new PlayedSounds(new SilentAudioOutput()));
+        // With a game the store opens at its first read, so that a script's data-dir can still choose the folder.
+        if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
         return host.AddHeadlessServices();
     }
 
-    private static int RunHeadless(GameHost host, DesktopOptions options)
+    private static int RunHeadless(GameHost host, DesktopOptions options, TextWriter output, TextWriter errors)
     {
         if (options.Scene == CommandLine.TestSceneName)
         {
@@ -55,11 +62,12 @@ public static class Launcher
             return 2;
         }
         InstallHeadless(host, options);
-        new HeadlessRunner(host).Run(FrameHooks.None, options.FrameLimit);
-        return 0;
+        var script = StartGame(host, options, output, capture: null);
+        new HeadlessRunner(host).Run(Hooks(script), options.FrameLimit);
+        return Finish(script, errors);
     }
 
-    private static int RunWindow(GameHost host, DesktopOptions options, TextWriter output)
+    private static int RunWindow(GameHost host, DesktopOptions options, TextWriter output, TextWriter errors)
     {
         using var window = new WindowRunner(host, options, host.Log.Info);
         using var audio = new RaylibAudioOutput(host.Log.Info);
@@ -67,20 +75,69 @@ public static class Launcher
         var world = host.AddRendering();
         var canvas = host.AddCanvas(new CanvasSettings { ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight });
         host.AddSystem(new StickKeys(host, input));
-        host.AddAudio(audio);
-        host.AddPreferences(options.DataFolder);
+        host.AddAudio(new PlayedSounds(audio));
+        if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
         host.AddDesktopServices(window.ScreenCapture);
         window.Frame.WorldSource = new EngineWorldSource(host, world, window.Textures);
         window.Frame.Overlay = new CanvasRenderer(canvas, window.Textures);
 
+        if (options.BenchRender) return Benchmarks.RenderBenchmark.Run(host, window, options.FrameLimit, output);
         using var report = OpenReport(options.ReportPath, output);
+        ScriptInterpreter? script = null;
         if (options.Scene == CommandLine.TestSceneName)
         {
             TestScene.Register(host, report);
             host.Scenes.LoadAsync(TestScene.BuildNumber);
         }
-        window.Run(FrameHooks.None, options.FrameLimit, options.CapturePath);
-        return 0;
+        else
+        {
+            script = StartGame(host, options, output, path =>
+            {
+                try
+                {
+                    window.Capture(path);
+                    return null;
+                }
+                catch (Exception e) when (e is InvalidOperationException or IOException)
+                {
+                    return e.Message;
+                }
+            });
+        }
+        window.Run(Hooks(script), options.FrameLimit, options.CapturePath);
+        return Finish(script, errors);
+    }
+
+    /// <summary>
+    /// Installs the game on the assembled host. With a script, the script decides what loads; without one,
+    /// the chosen scene (the main menu when none is chosen) loads at the first frame.
+    /// </summary>
+    private static ScriptInterpreter? StartGame(GameHost host, DesktopOptions options, TextWriter output, Func<string, string?>? capture)
+    {
+        if (options.Scene == CommandLine.TestSceneName) return null;
+        var game = QuorbitGame.Install(host, new QuorbitOptions { DataFolder = options.DataFolder });
+        if (options.ScriptPath is { } path)
+        {
+            return ScriptInterpreter.FromFile(game, new UiScriptControls(host), path, output, capture);
+        }
+        string menu = LoadingScreen.MenuScene.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!game.TryLoad(options.Scene ?? menu, out string? why))
+        {
+            host.Log.Warning($"Scene {options.Scene}: {why}; starting in the main menu.");
+            game.TryLoad(menu, out _);
+        }
+        return null;
+    }
+
+    private static FrameHooks Hooks(ScriptInterpreter? script) =>
+        script is null ? FrameHooks.None : new FrameHooks { BeforeFrame = script.BeforeFrame, AfterFrame = script.AfterFrame };
+
+    /// <summary>A failed script line ends the run with exit code 2.</summary>
+    private static int Finish(ScriptInterpreter? script, TextWriter errors)
+    {
+        if (script?.Error is not { } error) return 0;
+        errors.WriteLine($"quorbit: {error.Message}");
+        return 2;
     }
 
     private static TextWriter? OpenReport(string? path, TextWriter output) => path switch

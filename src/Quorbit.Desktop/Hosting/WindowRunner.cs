@@ -61,7 +61,6 @@ public sealed class WindowRunner : IDisposable
 
     public void Run(FrameHooks hooks, int frameLimit = 0, string? capturePath = null)
     {
-        if (!_host.Services.Has<WindowFrame>()) _host.AddSystem(Frame);
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         try
@@ -69,22 +68,33 @@ public sealed class WindowRunner : IDisposable
             while (!Raylib.WindowShouldClose() && !_host.IsQuitRequested && (frameLimit <= 0 || FramesRun < frameLimit))
             {
                 if (hooks.BeforeFrame is { } before && !before(_host)) break;
-                ApplyFrameRate();
                 double now = clock.Elapsed.TotalSeconds;
                 double delta = FramesRun == 0 ? 1.0 / 60.0 : now - last;
                 last = now;
-                _host.RunFrame(delta);
-                FramesRun++;
-                hooks.AfterFrame?.Invoke(_host);
-                bool lastFrame = frameLimit > 0 && FramesRun >= frameLimit;
-                if (lastFrame && capturePath is not null) Capture(capturePath);
-                Raylib.EndDrawing();
+                bool lastFrame = frameLimit > 0 && FramesRun + 1 >= frameLimit;
+                Step(delta, hooks.AfterFrame, lastFrame ? capturePath : null);
             }
         }
         finally
         {
             _host.Shutdown();
         }
+    }
+
+    /// <summary>
+    /// One frame of <paramref name="deltaSeconds"/>: the host's frame (drawn in its draw phase), then
+    /// <paramref name="afterFrame"/> and the capture while the frame is still the back buffer, then the frame
+    /// is shown (which also waits for the frame cap and reads the window's events).
+    /// </summary>
+    public void Step(double deltaSeconds, Action<GameHost>? afterFrame = null, string? capturePath = null)
+    {
+        if (!_host.Services.Has<WindowFrame>()) _host.AddSystem(Frame);
+        ApplyFrameRate();
+        _host.RunFrame(deltaSeconds);
+        FramesRun++;
+        afterFrame?.Invoke(_host);
+        if (capturePath is not null) Capture(capturePath);
+        Raylib.EndDrawing();
     }
 
     public void Capture(string path)

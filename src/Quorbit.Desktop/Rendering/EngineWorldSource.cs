@@ -25,6 +25,9 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
 
     public const float ShadowOpacity = 0.45f;
 
+    /// <summary>Blobs are for figures and props; anything wider than this (walls, stands, the pitch's parts) casts none.</summary>
+    public const float MaxBlobHalfWidth = 1.25f;
+
     private readonly Dictionary<WorldText, WorldTextCache> _texts = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldText> _stale = new();
     private Camera? _camera;
@@ -58,29 +61,15 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
         _camera.Aspect = Math.Max(1, width) / (float)_screenHeight;
         var n = _camera.Node;
         _setup = new CameraSetup(n.Position, n.Rotation, _camera.FieldOfView, _camera.NearClipPlane, _camera.FarClipPlane,
-            _camera.ClearsBackground ? _camera.BackgroundColor : Color4.Black);
+            _camera.ClearsBackground ? _camera.BackgroundColor : Color4.Black)
+        {
+            OrthographicSize = _camera.Orthographic ? MathF.Max(0.001f, _camera.OrthographicSize) : 0f,
+        };
         camera = _setup;
         return true;
     }
 
-    public void ConfigurePost(PostProcessor post)
-    {
-        var profile = _camera is null ? null : World.PostProcessFor(_camera)?.Profile;
-        // The lowest graphics levels draw straight to the screen; from the default level up the profile decides.
-        post.Enabled = profile is { AnyActive: true } && World.Quality.LevelIndex >= QualitySettings.DefaultLevelIndex;
-        if (!post.Enabled) return;
-        var bloom = profile!.Get<Bloom>();
-        var vignette = profile.Get<Vignette>();
-        // Bloom glows only through a high-range target, which the render settings switch.
-        post.Bloom = bloom is { Active: true } && World.Settings.Hdr;
-        if (bloom is not null)
-        {
-            post.BloomIntensity = bloom.Intensity;
-            post.BloomThreshold = bloom.Threshold;
-        }
-        post.Vignette = vignette is { Active: true };
-        if (vignette is not null) post.VignetteIntensity = vignette.Intensity;
-    }
+    public void ConfigurePost(PostProcessor post) => post.Apply(PostSettings.Choose(World, _camera));
 
     public void Collect(WorldRenderer renderer)
     {
@@ -134,6 +123,7 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
         float bottom = bounds.Min.Y - GroundHeight;
         // Whatever reaches below the ground is part of it (the pitch, its lines); what floats high casts nothing.
         if (bottom < -0.05f || bottom > MaxShadowHeight || bounds.Extents.Y < 0.02f) return;
+        if (MathF.Max(bounds.Extents.X, bounds.Extents.Z) > MaxBlobHalfWidth) return;
         var c = bounds.Center;
         if (Vector2.DistanceSquared(new Vector2(c.X, c.Z), new Vector2(eye.X, eye.Z)) > shadowDistance * shadowDistance) return;
         float radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * 1.1f;
@@ -268,8 +258,10 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
             }
             float distance = MathF.Max(0.01f, Vector3.Distance(wt.Node.Position, _setup.Position));
             float unitsToPixels = _screenHeight / (2f * distance * MathF.Tan(_setup.VerticalFovDegrees * MathF.PI / 360f)) * MathF.Abs(wt.Node.LossyScale.Y);
-            foreach (var piece in layout.Pieces)
+            var pieces = layout.Pieces;
+            for (int p = 0; p < pieces.Count; p++)
             {
+                var piece = pieces[p];
                 if (piece.Kind != RichTextKind.Text) continue;
                 var color = ColorConvert.ToRaylib(piece.Color ?? wt.Color);
                 float pixels = Math.Clamp(piece.FontSize * unitsToPixels, 8f, FontSizes.Buckets[^1]);

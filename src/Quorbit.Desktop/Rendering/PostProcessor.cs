@@ -91,6 +91,16 @@ public sealed unsafe class PostProcessor : IDisposable
 
     public float VignetteIntensity { get; set; } = 0.35f;
 
+    public void Apply(in PostSettings settings)
+    {
+        Enabled = settings.Enabled;
+        Bloom = settings.Bloom;
+        BloomIntensity = settings.BloomIntensity;
+        BloomThreshold = settings.BloomThreshold;
+        Vignette = settings.Vignette;
+        VignetteIntensity = settings.VignetteIntensity;
+    }
+
     /// <summary>Binds the scene's render texture; false when there is nothing to do and the world should go straight to the screen.</summary>
     public bool Begin(int width, int height)
     {

@@ -28,6 +28,17 @@ public static class ViewMath
             0, 0, 2f * far * near / (near - far), 0);
     }
 
+    /// <summary>OpenGL's orthographic view of <paramref name="halfHeight"/> world units above and below the centre.</summary>
+    public static Matrix4x4 Orthographic(float halfHeight, float aspect, float near, float far)
+    {
+        float halfWidth = halfHeight * aspect;
+        return new Matrix4x4(
+            1f / halfWidth, 0, 0, 0,
+            0, 1f / halfHeight, 0, 0,
+            0, 0, -2f / (far - near), 0,
+            0, 0, -(far + near) / (far - near), 1);
+    }
+
     /// <summary>A world point in normalised device coordinates (x right, y up, z depth), or null behind the camera.</summary>
     public static Vector3? ToDevice(Vector3 world, in Matrix4x4 view, in Matrix4x4 projection)
     {

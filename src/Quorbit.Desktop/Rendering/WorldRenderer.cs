@@ -97,7 +97,10 @@ public sealed class WorldRenderer : IDisposable
     {
         Raylib.ClearBackground(ColorConvert.ToRaylib(camera.Background));
         _view = ViewMath.View(camera.Position, camera.Rotation);
-        _projection = ViewMath.Perspective(camera.VerticalFovDegrees, Math.Max(1, width) / (float)Math.Max(1, height), camera.Near, camera.Far);
+        float aspect = Math.Max(1, width) / (float)Math.Max(1, height);
+        _projection = camera.OrthographicSize > 0f
+            ? ViewMath.Orthographic(camera.OrthographicSize, aspect, camera.Near, camera.Far)
+            : ViewMath.Perspective(camera.VerticalFovDegrees, aspect, camera.Near, camera.Far);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();

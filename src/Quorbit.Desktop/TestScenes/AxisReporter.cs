@@ -4,7 +4,7 @@ using Quorbit.Engine.UI;
 
 namespace Quorbit.Desktop.TestScenes;
 
-/// <summary>Writes the stick's axis and press state whenever they change, and each press and release handler call, one line each.</summary>
+/// <summary>Writes the stick's axis and press state whenever they change, each press and release handler call, and the quit, one line each.</summary>
 public sealed class AxisReporter : Behaviour
 {
     public VirtualJoystick? Stick;
@@ -28,6 +28,8 @@ public sealed class AxisReporter : Behaviour
         _pressed = Stick.IsPressed;
         Write(string.Create(CultureInfo.InvariantCulture, $"axis {_axis:0.000} pressed {_pressed}"));
     }
+
+    protected override void OnApplicationQuit() => Write("quit");
 
     private void Write(string line)
     {

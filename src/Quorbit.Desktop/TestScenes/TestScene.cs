@@ -11,8 +11,9 @@ namespace Quorbit.Desktop.TestScenes;
 /// The renderer's own scene, made of engine objects: a green pitch; a red box on the left, a blue sphere in
 /// the middle and a yellow capsule on the right (so a capture shows that +x is on the right); blob shadows;
 /// a row of spinning shapes, one glowing; a ribbon trail; a fountain of particles; a world sprite; a word lying
-/// on the pitch and one facing the camera. On the canvas: a rounded panel with texts from 16 to 72 pixels, a
-/// rich-text line with colours and icons, a 120-pixel text, a horizontal and a radial fill, and the stick.
+/// on the pitch and one facing the camera; bloom and a vignette. On the canvas: a rounded panel with texts from 16 to 72 pixels, a
+/// rich-text line with colours and icons, a 120-pixel text, a horizontal and a radial fill, and the stick;
+/// and a short tone through the audio output.
 /// </summary>
 public static class TestScene
 {
@@ -48,6 +49,12 @@ public static class TestScene
         cameraObj.Node.Position = new Vector3(0f, 5f, -11f);
         cameraObj.Node.Rotation = Angles.LookRotation(new Vector3(0f, 1f, 0f) - cameraObj.Node.Position, Vector3.UnitY);
         cameraObj.AddComponent(new Camera { FieldOfView = 50f, NearClipPlane = 0.1f, FarClipPlane = 200f, BackgroundColor = Sky });
+        // Bloom (which needs the high-range switch) makes the glowing spinner shine; the vignette darkens the corners.
+        var profile = new PostProcessProfile("Test look");
+        profile.Add(new Bloom { Intensity = 0.9f, Threshold = 0.95f });
+        profile.Add(new Vignette { Intensity = 0.35f });
+        cameraObj.AddComponent(new PostProcessLayer { Profile = profile });
+        host.Rendering.Settings.Hdr = true;
 
         var sun = host.CreateObject("Sun");
         sun.Node.Rotation = Angles.LookRotation(new Vector3(-0.4f, -1f, 0.6f), Vector3.UnitY);
@@ -154,5 +161,6 @@ public static class TestScene
         handle.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.9f), CornerRadius = 60f, RaycastTarget = false });
         var stick = stickRect.Object.AddComponent(new VirtualJoystick { Handle = handle, HandleRange = 150f });
         root.Object.AddComponent(new AxisReporter { Stick = stick, Output = report });
+        root.Object.AddComponent(new TestBeeper { Output = report });
     }
 }

@@ -40,7 +40,8 @@ public sealed class TextPainter(FontLibrary fonts) : ITextMeasurer
             if (c != ' ')
             {
                 var (src, ox, oy) = font.Placement(font.GlyphIndex(c));
-                var dst = new Rectangle(x + ox * scale, top + oy * scale, src.Width * scale, src.Height * scale);
+                // Whole pixels: a glyph between two pixel columns would be smeared by the filtering.
+                var dst = new Rectangle(MathF.Round(x + ox * scale), MathF.Round(top + oy * scale), src.Width * scale, src.Height * scale);
                 Raylib.DrawTexturePro(font.Font.Texture, src, dst, Vector2.Zero, 0f, color);
             }
             x += metrics.Advance(c, pixelSize);

@@ -9,8 +9,8 @@ public interface IScriptControls
 
     void Release();
 
-    /// <summary>Presses the key for one frame; false when there is no key of that name.</summary>
-    bool Key(string name);
+    /// <summary>Presses the key for one frame; returns why it could not (no such key, no scripted keyboard), or null.</summary>
+    string? Key(string name);
 
     /// <summary>Clicks the first matching visible, interactable button; false when there is none.</summary>
     bool Click(string text);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Services.Ads;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Automation;
@@ -161,7 +162,7 @@ public sealed class ScriptInterpreter
                 _releaseAfterWait = true;
                 break;
             case "key":
-                if (!_controls.Key(c.Args[0])) throw Bad($"unknown key \"{c.Args[0]}\"");
+                if (_controls.Key(c.Args[0]) is { } whyNot) throw Bad(whyNot);
                 break;
             case "click":
                 if (!_controls.Click(c.Args[0])) throw Bad($"no visible, interactable button matches \"{c.Args[0]}\"");
@@ -191,11 +192,11 @@ public sealed class ScriptInterpreter
         }
     }
 
-    /// <summary>The disc rests in a hand ready to throw, or the level is over.</summary>
+    /// <summary>The disc rests in a hand ready to throw, or the level is over; never while the loading screen covers the match.</summary>
     private static bool IsReadyOrOver()
     {
         var match = ThrowManager.instance;
-        if (match is null) return false;
+        if (match is null || LoadingScreen.instance is { IsShowing: true }) return false;
         return (match.canCurve && !match.isAiming) || match.IsOver;
     }
 

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Quorbit.Engine.Loop;
 using Quorbit.Game.Feedback;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 using Quorbit.Game.Opponents;
 using Quorbit.Game.Progress;
@@ -17,7 +18,8 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
     public string Write(GameHost host)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        // Relaxed escaping keeps "+10" and "<size=…>" readable; the output is read as JSON, never as HTML.
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
             json.WriteNumber("frame", host.Time.FrameCount);
@@ -49,6 +51,8 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             }
             json.WriteEndArray();
 
+            WriteFrontend(json, host);
+
             if (ThrowManager.instance is { } match && !match.IsDestroyed) WriteMatch(json, match);
 
             json.WriteStartArray("remarks");
@@ -62,6 +66,24 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>Whether the loading screen shows, the hint on it, and the level and coin labels of the scene's main menu controller.</summary>
+    private static void WriteFrontend(Utf8JsonWriter json, GameHost host)
+    {
+        var loading = LoadingScreen.instance is { IsDestroyed: false } screen ? screen : null;
+        json.WriteBoolean("loading", loading is { IsShowing: true });
+        if (loading?.ShownHint is { } hint) json.WriteString("hint", hint);
+        else json.WriteNull("hint");
+        if (host.FindComponent<MainMenuManager>() is not { } menu)
+        {
+            json.WriteNull("menu");
+            return;
+        }
+        json.WriteStartObject("menu");
+        if (menu.levelText is { } level) json.WriteString("levelText", level.Text);
+        if (menu.coinText is { } coins) json.WriteString("coinText", coins.Text);
+        json.WriteEndObject();
     }
 
     private static void WriteMatch(Utf8JsonWriter json, ThrowManager m)
@@ -140,14 +162,14 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
     private static void WriteVectorValue(Utf8JsonWriter json, Vector3 v)
     {
         json.WriteStartArray();
-        WriteCoordinate(json, v.X);
-        WriteCoordinate(json, v.Y);
-        WriteCoordinate(json, v.Z);
+        Number(json, v.X);
+        Number(json, v.Y);
+        Number(json, v.Z);
         json.WriteEndArray();
     }
 
-    // JSON has no infinity or NaN (an aim dot before its first step has no place yet): they are written as null.
-    private static void WriteCoordinate(Utf8JsonWriter json, float value)
+    /// <summary>JSON has no infinities or NaN; such a value is written as null.</summary>
+    private static void Number(Utf8JsonWriter json, float value)
     {
         if (float.IsFinite(value)) json.WriteNumberValue(Math.Round(value, 4));
         else json.WriteNullValue();

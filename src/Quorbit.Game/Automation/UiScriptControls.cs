@@ -8,7 +8,7 @@ namespace Quorbit.Game.Automation;
 /// <summary>
 /// Script controls over the real interface: the match's stick is pressed, steered and released as a player's
 /// drag would; buttons are clicked as the canvas would; keys go into the scripted input source, or to
-/// <paramref name="pressKey"/> when the program reads a real keyboard.
+/// <paramref name="pressKey"/> when the program reads a real keyboard and can add key presses of its own.
 /// </summary>
 public sealed class UiScriptControls(GameHost host, Func<Key, bool>? pressKey = null) : IScriptControls
 {
@@ -30,16 +30,16 @@ public sealed class UiScriptControls(GameHost host, Func<Key, bool>? pressKey = 
 
     public void Release() => Stick()?.Release();
 
-    public bool Key(string name)
+    public string? Key(string name)
     {
-        if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || !Enum.IsDefined(key)) return false;
-        if (pressKey is not null) return pressKey(key);
+        if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || !Enum.IsDefined(key) || int.TryParse(name, out _)) return $"unknown key \"{name}\"";
+        if (pressKey is not null) return pressKey(key) ? null : $"the key {key} cannot be pressed here";
         if (host.Services.TryGet<InputSystem>(out var input) && input.Source is ScriptedInput scripted)
         {
             scripted.Tap(key);
-            return true;
+            return null;
         }
-        return false;
+        return "keys can be pressed by a script only in a headless run";
     }
 
     public bool Click(string text)

@@ -18,7 +18,13 @@ public static class DiscBuilder
     {
         var root = host.CreateObject("Parabola Root");
         points = new SceneNode[3];
-        for (int i = 0; i < 3; i++) points[i] = host.CreateObject("Point " + i, root.Node).Node;
+        // Until the first hand-over places them, the points already span the first gap, so the preview
+        // that is computed every step never has to lay an arc through three coinciding points.
+        for (int i = 0; i < 3; i++)
+        {
+            points[i] = host.CreateObject("Point " + i, root.Node).Node;
+            points[i].Position = MatchLayout.TeammateOrigin + MatchLayout.HandOffset + new Vector3(i == 1 ? -0.1f : 0f, 0f, i * 10f);
+        }
 
         var disc = host.CreateObject("Disc");
         disc.Tag = "Disc";
@@ -40,7 +46,8 @@ public static class DiscBuilder
         mesh.SetSharedMaterials(palette.DiscRim, palette.DiscCore);
         var core = host.CreateObject("Disc Core", body.Node);
         core.Node.LocalScale = new Vector3(0.55f, 1.3f, 0.55f);
-        core.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cylinder, SharedMaterial = palette.DiscCore });
+        var coreMesh = core.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cylinder, SharedMaterial = palette.DiscCore });
+        core.AddComponent(new DiscCoreMaterial { Body = mesh, Core = coreMesh });
 
         var effectsParent = host.CreateObject("Effects", disc.Node);
         EffectSets.Build(host, effectsParent.Node, palette, out var colours);

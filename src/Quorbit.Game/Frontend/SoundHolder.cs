@@ -23,8 +23,11 @@ public sealed class SoundHolder : Behaviour
         }
         instance = this;
         Host.SurviveLoads(Object);
-        Host.Audio.PlayMusic(Music, 0.5f, loop: true, persist: true, fadeInSeconds: 2.5f, fadeOutSeconds: 1.05f);
+        StartMusic();
     }
+
+    /// <summary>Starts the background music, kept across scenes; returns its audio identifier.</summary>
+    public int StartMusic() => Host.Audio.PlayMusic(Music, 0.5f, loop: true, persist: true, fadeInSeconds: 2.5f, fadeOutSeconds: 1.05f);
 
     protected override void OnDestroy()
     {

@@ -98,7 +98,7 @@ public sealed partial class ThrowManager
         }
         SaveCurrentLevel();
         SoundHolder.instance?.PlayUISound();
-        LoadScene(QuorbitGame.MatchSceneNumber);
+        LoadScene(QuorbitGame.MatchSceneNumber, hint: true);
     }
 
     /// <summary>The disc was taken; called once by the disc at the contact.</summary>

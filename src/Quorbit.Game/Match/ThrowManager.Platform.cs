@@ -54,11 +54,24 @@ public sealed partial class ThrowManager
         }
     }
 
-    /// <summary>The scene change that the loading screen makes; a scene that does not exist yet is only logged.</summary>
-    private void LoadScene(int buildNumber)
+    /// <summary>
+    /// Every scene change of the match goes behind the loading screen, with a hint when asked; a scene that does not
+    /// exist yet is only logged. Without a loading screen (a bare test host) the scene loads directly.
+    /// </summary>
+    private void LoadScene(int buildNumber, bool hint = false)
     {
-        if (Host.Scenes.IsRegistered(buildNumber)) Host.Scenes.LoadAsync(buildNumber);
-        else Host.Log.Warning($"Scene {buildNumber} is not part of this build; the match stays.");
+        if (!Host.Scenes.IsRegistered(buildNumber))
+        {
+            Host.Log.Warning($"Scene {buildNumber} is not part of this build; the match stays.");
+            return;
+        }
+        if (Frontend.LoadingScreen.instance is not { IsDestroyed: false } loading)
+        {
+            Host.Scenes.LoadAsync(buildNumber);
+            return;
+        }
+        loading.LoadScene(buildNumber);
+        if (hint) loading.HintMe();
     }
 
     private MatchContent Content => MatchContent.Of(Host);

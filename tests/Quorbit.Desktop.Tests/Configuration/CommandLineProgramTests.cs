@@ -49,11 +49,14 @@ public sealed class CommandLineProgramTests : IDisposable
     }
 
     [Fact]
-    public void Headless_runs_without_a_display_and_a_bad_settings_file_stops_the_program_with_its_path()
+    public void Headless_runs_without_a_display_or_the_native_library_and_a_bad_settings_file_stops_the_program_with_its_path()
     {
         string data = Path.Combine(_folder, "data");
-        var headless = DesktopProcess.Run(null, _folder, "--headless", "--frames", "30", "--data-dir", data);
+        // The dynamic loader lists every library it looks for; raylib's must not be among them.
+        var headless = DesktopProcess.Run(null, _folder, new Dictionary<string, string> { ["LD_DEBUG"] = "libs" }, "--headless", "--frames", "30", "--data-dir", data);
         Assert.True(headless.ExitCode == 0, headless.Errors);
+        Assert.Contains("libcoreclr", headless.Errors);
+        Assert.DoesNotContain("raylib", headless.Errors, StringComparison.OrdinalIgnoreCase);
 
         Directory.CreateDirectory(Path.Combine(_folder, "quorbit"));
         string settings = Path.Combine(_folder, "quorbit", "settings.json");

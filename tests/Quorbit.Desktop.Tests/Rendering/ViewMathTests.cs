@@ -32,12 +32,17 @@ public sealed class ViewMathTests
         Assert.Null(ViewMath.ToDevice(position - forward * 5f, view, projection));
     }
 
-    [Fact]
-    public void Depth_runs_from_minus_one_at_the_near_plane_to_one_at_the_far_plane()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Depth_runs_from_minus_one_at_the_near_plane_to_one_at_the_far_plane(bool orthographic)
     {
         var view = ViewMath.View(Vector3.Zero, Quaternion.Identity);
-        var projection = ViewMath.Perspective(60f, 1f, 0.5f, 50f);
+        var projection = orthographic ? ViewMath.Orthographic(5f, 2f, 0.5f, 50f) : ViewMath.Perspective(60f, 1f, 0.5f, 50f);
         Assert.Equal(-1f, ViewMath.ToDevice(new Vector3(0, 0, 0.5f), view, projection)!.Value.Z, 4);
         Assert.Equal(1f, ViewMath.ToDevice(new Vector3(0, 0, 50f), view, projection)!.Value.Z, 4);
+        var right = ViewMath.ToDevice(new Vector3(5f, 2.5f, 10f), view, projection)!.Value;
+        Assert.True(right.X > 0f && right.Y > 0f);
+        if (orthographic) Assert.Equal((0.5f, 0.5f), (right.X, right.Y));
     }
 }

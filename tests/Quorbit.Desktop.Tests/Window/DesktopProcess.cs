@@ -30,7 +30,10 @@ public sealed class DesktopProcess : IDisposable
     public bool HasExited => _process.HasExited;
 
     /// <summary>Starts the program; a null display removes DISPLAY from its environment. The config folder is a fresh one, so no user settings leak in.</summary>
-    public static DesktopProcess Start(string? display, string configFolder, params string[] args)
+    public static DesktopProcess Start(string? display, string configFolder, params string[] args) =>
+        Start(display, configFolder, new Dictionary<string, string>(), args);
+
+    public static DesktopProcess Start(string? display, string configFolder, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -44,12 +47,16 @@ public sealed class DesktopProcess : IDisposable
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
         info.Environment["XDG_CONFIG_HOME"] = configFolder;
+        foreach (var (k, v) in environment) info.Environment[k] = v;
         return new DesktopProcess(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start."));
     }
 
-    public static (int ExitCode, string Output, string Errors) Run(string? display, string configFolder, params string[] args)
+    public static (int ExitCode, string Output, string Errors) Run(string? display, string configFolder, params string[] args) =>
+        Run(display, configFolder, new Dictionary<string, string>(), args);
+
+    public static (int ExitCode, string Output, string Errors) Run(string? display, string configFolder, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        using var p = Start(display, configFolder, args);
+        using var p = Start(display, configFolder, environment, args);
         int code = p.WaitForExit(TimeSpan.FromSeconds(90));
         return (code, p.Output, p.Errors);
     }

@@ -71,5 +71,7 @@ public sealed class StickWindowTests(XvfbDisplay display) : IDisposable
         }
         Assert.InRange(largest, minimum, maximum);
         Assert.EndsWith("axis 0.000 pressed False", lines.Last(l => l.Contains(" axis ")));
+        // The run was ended by its frame limit or by the test; either way the quit is heard at most once.
+        Assert.True(lines.Count(l => l.EndsWith(" quit")) <= 1, all);
     }
 }

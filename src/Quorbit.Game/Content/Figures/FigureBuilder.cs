@@ -90,6 +90,8 @@ public static class FigureBuilder
         var r = part.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
+        // The figure's one soft shadow is the disc under its feet.
+        r.CastShadows = false;
         return r;
     }
 }

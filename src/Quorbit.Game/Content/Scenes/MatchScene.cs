@@ -23,7 +23,7 @@ public static class MatchScene
         host.Services.Set(new MatchContent(palette, pictures));
         host.Physics.IgnoreLayerCollision(PoolTemplates.RagdollLayer, 0);
 
-        SoundHolders.Ensure(host, game.Sounds);
+        FrontendObjects.Add(host);
 
         var sun = host.CreateObject("Sun");
         sun.Node.LocalEulerAngles = new Vector3(50f, -30f, 0f);
@@ -46,9 +46,10 @@ public static class MatchScene
         poolObject.AddComponent(new ObjectPooler { pools = PoolTemplates.Pools(palette, pictures) });
 
         var ui = MatchInterface.Build(host, pictures);
+        MatchLabels.Build(host, ui.ScoreText.Node.Parent!);
 
         var controller = host.CreateObject("Throw Manager");
-        controller.AddComponent(new ThrowManager
+        var match = controller.AddComponent(new ThrowManager
         {
             m_joystick = ui.Joystick,
             Ball = disc,
@@ -74,9 +75,9 @@ public static class MatchScene
             Mat_BorderLines = palette.BorderLines,
             Mat_BorderWalls = palette.BorderWalls,
         });
-        OutcomePanels.Build(host, pictures, controller.GetComponent<ThrowManager>()!);
-        controller.AddComponent(new StickKeys { Stick = ui.Joystick });
-        controller.AddComponent(new MatchMusic());
+        OutcomePanels.Build(host, pictures, match);
+        controller.AddComponent(new MatchSceneRules());
+        ui.Sound.OnValueChanged.AddListener(_ => match.TurnSound(ui.Sound));
         _ = rig;
     }
 
@@ -97,7 +98,7 @@ public static class MatchScene
         cameraObject.Node.LocalEulerAngles = new Vector3(MatchLayout.CameraPitchDegrees, 0f, 0f);
         var camera = cameraObject.AddComponent(new Camera { FieldOfView = 55f, BackgroundColor = new Color4(0.55f, 0.75f, 0.95f), FarClipPlane = 400f });
         cameraObject.AddComponent(new CameraShaker());
-        cameraObject.AddComponent(new PostProcessLayer());
+        cameraObject.AddComponent(new PostProcessLayer { Profile = GraphicsAssets.Of(host).Profile });
         return (rig, camera);
     }
 }

@@ -1,0 +1,14 @@
+using Quorbit.Engine.Loop;
+using Quorbit.Game.Frontend;
+
+namespace Quorbit.Game.Content.Scenes;
+
+/// <summary>The front end's scenes: the main menu and the screen after the last level.</summary>
+public static class FrontendScenes
+{
+    public static void Register(GameHost host)
+    {
+        host.Scenes.Register(LoadingScreen.MenuScene, "Main Menu", MainMenuScene.Build);
+        host.Scenes.Register(LoadingScreen.ClosingScene, "The End", ClosingScene.Build);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Globalization;
+using Quorbit.Engine.Scenes;
+using Quorbit.Engine.UI;
+using Quorbit.Game.Progress;
+
+namespace Quorbit.Game.Frontend;
+
+/// <summary>The screen after the last level: the total of the best scores and the way back to the menu.</summary>
+public sealed class ClosingScreen : Behaviour
+{
+    public UiText TotalText = null!;
+    public UiText? LevelsText;
+
+    /// <summary>The sum of the best scores from level 0 up to the first level never won.</summary>
+    public int Total { get; private set; }
+
+    public int LevelsWon { get; private set; }
+
+    protected override void Start()
+    {
+        var store = Saved.Store(Host);
+        int total = 0, won = 0;
+        // A store holds no more scores than entries, which bounds the walk.
+        for (int n = 0; n <= store.Count; n++)
+        {
+            int best = store.ReadInt(SavedKeys.LevelScore(n), SavedKeys.LevelScoreDefault);
+            if (best == 0) break;
+            total += best;
+            won++;
+        }
+        Total = total;
+        LevelsWon = won;
+        TotalText.Text = "Total of best scores: " + total.ToString(CultureInfo.InvariantCulture);
+        if (LevelsText is not null) LevelsText.Text = won == 1 ? "1 level won" : won.ToString(CultureInfo.InvariantCulture) + " levels won";
+    }
+
+    public void MainMenu()
+    {
+        SoundHolder.instance?.PlayUISound();
+        LoadingScreen.instance?.LoadScene(LoadingScreen.MenuScene);
+    }
+}

@@ -1,0 +1,180 @@
+using Quorbit.Engine.Audio;
+using Quorbit.Engine.Routines;
+using Quorbit.Engine.Scenes;
+using Quorbit.Engine.Tweening;
+using Quorbit.Engine.UI;
+using Quorbit.Game.Match;
+
+namespace Quorbit.Game.Frontend;
+
+/// <summary>
+/// Every change of scene: covers the screen with a fading panel, may show a hint, loads the scene and uncovers
+/// it again. The first loading screen to start is kept for the whole run; copies that later scenes carry remove
+/// themselves. It also swaps the menu music for the match's ambience and back, and tells the match when it may pause.
+/// </summary>
+public sealed class LoadingScreen : Behaviour
+{
+    public const int MenuScene = 0;
+    public const int MatchScene = 1;
+    public const int ClosingScene = 2;
+    public const int LevelSelectScene = 3;
+
+    public const float HintChance = 0.75f;
+    public const float FadeInSeconds = 0.5f;
+    public const float FadeOutSeconds = 1.35f;
+    public const float HoldSeconds = 0.65f;
+    public const float HoldWithHintSeconds = 2f;
+
+    public static LoadingScreen? instance;
+
+    public static readonly IReadOnlyList<string> DefaultHints =
+    [
+        "Is the game running slow?? try changing the graphics settings in the main menu",
+        "Submit your score on the Leader board in rankings",
+        "Activate your quorbit mode by filling up the bar",
+        "Activating the quorbit mode can give you a lot of points",
+        "You can share screenshots of Quorbit to your friends",
+        "Each enemy type has a different pattern to study",
+        "Watch out for the attacking fellas",
+        "Connect to the internet for complete experience",
+        "Always check the App Store for an Update",
+        "Your rating and comments are well appreciated",
+        "The Shop is full of awesome stuff",
+        "Get cool costumes at the shop",
+        "Out of coins, Get more at the shop",
+        "Stay awesome and play quorbit",
+        "Do you know? Playing Quorbit everyday increases problem solving skills",
+        "Blast through enemies with an activated quorbit",
+        "Free Undos exists",
+        "You can inverts the controls in settings",
+    ];
+
+    /// <summary>The hint's text element; shown and hidden as a whole.</summary>
+    public UiText Hint = null!;
+
+    /// <summary>The panel group that fades; taken from this object when the loading screen starts.</summary>
+    public UiGroup LoadingGroup = null!;
+
+    public List<string> Hints = new(DefaultHints);
+
+    private Tween? _fade;
+    private bool _subscribed;
+
+    /// <summary>True while the panel covers, or is fading over, the screen.</summary>
+    public bool IsShowing => Object.ActiveSelf;
+
+    /// <summary>The hint on show, or null.</summary>
+    public string? ShownHint => Hint is not null && Hint.Object.ActiveSelf ? Hint.Text : null;
+
+    /// <summary>The scene the change under way loads, or -1 between changes.</summary>
+    public int Target { get; private set; } = -1;
+
+    protected override void Start()
+    {
+        if (instance is not null && instance != this && !instance.IsDestroyed)
+        {
+            Host.Destroy(Object);
+            return;
+        }
+        instance = this;
+        Host.SurviveLoads(Object);
+        LoadingGroup = GetComponent<UiGroup>() ?? Object.AddComponent<UiGroup>();
+        Host.Scenes.SceneLoaded += OnLevelLoaded;
+        _subscribed = true;
+        Fade(0f, 0f, null);
+        HideHint();
+        Object.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed) Host.Scenes.SceneLoaded -= OnLevelLoaded;
+        if (instance == this) instance = null;
+    }
+
+    public void LoadScene(int buildNumber)
+    {
+        HideHint();
+        var match = ThrowManager.instance is { IsDestroyed: false } m ? m : null;
+        if (buildNumber == MatchScene)
+        {
+            if (match is not null && AmbienceOf(match) is { } ambience) ambience.Play();
+        }
+        else
+        {
+            if (match is not null)
+            {
+                AmbienceOf(match)?.Stop();
+                match.canPause = false;
+            }
+            PlayMenuMusic();
+        }
+        Host.Tweens.KillAll();
+        Target = buildNumber;
+        Object.SetActive(true);
+        Fade(1f, FadeInSeconds, () => StartRoutine(Loading(buildNumber)));
+    }
+
+    /// <summary>Shows a hint three times in four; called right after <see cref="LoadScene"/>.</summary>
+    public void HintMe()
+    {
+        if (Host.Random.Value >= HintChance || Hints.Count == 0) return;
+        Hint.Text = Hints[Host.Random.Range(0, Hints.Count)];
+        Hint.Object.SetActive(true);
+    }
+
+    public IEnumerator<Wait> Loading(int buildNumber)
+    {
+        yield return Wait.Seconds(ShownHint is not null ? HoldWithHintSeconds : HoldSeconds);
+        Host.Scenes.LoadAsync(buildNumber);
+    }
+
+    public void OnLevelLoaded(Scene scene)
+    {
+        if (scene.BuildNumber == MatchScene && MenuMusic() is { IsPlaying: true } music) music.Stop();
+        Fade(0f, FadeOutSeconds, OtherStuff);
+    }
+
+    public void OtherStuff()
+    {
+        if (ThrowManager.instance is { IsDestroyed: false } match) match.canPause = true;
+        HideHint();
+        Target = -1;
+        Object.SetActive(false);
+    }
+
+    private void Fade(float alpha, float seconds, Action? completed)
+    {
+        _fade?.Kill();
+        var group = LoadingGroup;
+        if (seconds <= 0f)
+        {
+            _fade = null;
+            group.Alpha = alpha;
+            completed?.Invoke();
+            return;
+        }
+        var tween = Host.Tweens.To(group, () => group.Alpha, a => group.Alpha = a, alpha, seconds);
+        if (completed is not null) tween.OnComplete(completed);
+        _fade = tween;
+    }
+
+    private void HideHint()
+    {
+        if (Hint is not null) Hint.Object.SetActive(false);
+    }
+
+    private Audio? AmbienceOf(ThrowManager match) =>
+        match.AmbientNoise is { } clip ? Host.Audio.GetMusicAudio(clip) : null;
+
+    private Audio? MenuMusic() =>
+        SoundHolder.instance is { IsDestroyed: false } holder && holder.Music is { } clip ? Host.Audio.GetMusicAudio(clip) : null;
+
+    // Music that is fading out counts as silent: playing it again turns the fade back into a fade-in.
+    private void PlayMenuMusic()
+    {
+        var music = MenuMusic();
+        if (music is null) SoundHolder.instance?.StartMusic();
+        else if (!music.IsPlaying || music.IsStopping) music.Play();
+    }
+}

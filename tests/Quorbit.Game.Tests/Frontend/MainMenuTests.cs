@@ -1,0 +1,203 @@
+using Quorbit.Engine.Tweening;
+using Quorbit.Engine.Input;
+using Quorbit.Engine.Maths;
+using Quorbit.Engine.Storage;
+using Quorbit.Engine.UI;
+using Quorbit.Game.Frontend;
+using Quorbit.Game.Progress;
+
+namespace Quorbit.Game.Tests.Frontend;
+
+[Collection("Match")]
+public sealed class MainMenuTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("quorbit-menu-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData(2, 5, 5)]
+    [InlineData(7, 3, 7)]
+    [InlineData(4, 0, 4)]
+    public void Opening_the_menu_raises_the_level_to_PlayLevel_clears_PlayLevel_and_saves(int level, int playLevel, int merged)
+    {
+        var h = new FrontendHarness(_folder, prepare: store =>
+        {
+            store.WriteInt(SavedKeys.Level, level);
+            store.WriteInt(SavedKeys.PlayLevel, playLevel);
+        });
+        h.Start(LoadingScreen.MenuScene);
+        Assert.Equal("Current level: " + merged, h.Find<UiText>("Level").Text);
+
+        // Read back from the disk, as the next run of the program would.
+        var saved = PreferenceStore.Open(_folder);
+        Assert.Equal((merged, 0), (saved.ReadInt(SavedKeys.Level), saved.ReadInt(SavedKeys.PlayLevel, -1)));
+    }
+
+    [Fact]
+    public void A_fresh_installation_reads_level_0_and_0_coins_in_the_menu_and_in_the_match()
+    {
+        var h = new FrontendHarness();
+        h.Start(LoadingScreen.MenuScene);
+        Assert.Equal("Current level: 0", h.Find<UiText>("Level").Text);
+        Assert.Equal("0", h.Find<UiText>("Coin Count").Text);
+
+        h.Click("Play");
+        Assert.True(h.UntilLoaded());
+        Assert.Equal(LoadingScreen.MatchScene, h.Scene);
+        var level = h.Find<UiText>("Level Label");
+        var coins = h.Find<UiText>("Coin Count");
+        Assert.Equal(("Level 0", "0"), (level.Text, coins.Text));
+
+        // No coins: the label turns towards red over 2 s, and each round starts again from its own colour.
+        var greens = new List<float>();
+        for (int i = 0; i < 150; i++)
+        {
+            h.Frames(1);
+            greens.Add(coins.Color.G);
+            Assert.True(coins.Color.R > 0.9f);
+        }
+        // 2.5 s hold a whole round: somewhere the reddest frame is followed by the label's own colour.
+        Assert.Contains(Enumerable.Range(0, greens.Count - 1), i => greens[i] < 0.15f && greens[i + 1] > 0.85f);
+
+        // Coins earned anywhere show in the same frame, while the warning goes on.
+        CoinSystem.UpdateCoins(3);
+        h.Frames(1);
+        Assert.Equal("3", coins.Text);
+        Assert.True(h.Host.Tweens.IsTweening(coins));
+    }
+
+    [Fact]
+    public void The_match_label_shows_PlayLevel_when_it_is_set()
+    {
+        var h = new FrontendHarness(prepare: store =>
+        {
+            store.WriteInt(SavedKeys.Level, 1);
+            store.WriteInt(SavedKeys.PlayLevel, 3);
+            store.WriteInt(SavedKeys.Coins, 12);
+        });
+        h.Start(LoadingScreen.MatchScene);
+        Assert.Equal(("Level 3", "12"), (h.Find<UiText>("Level Label").Text, h.Find<UiText>("Coin Count").Text));
+        Assert.False(h.Host.Tweens.IsTweening(h.Find<UiText>("Coin Count")));
+    }
+
+    [Theory]
+    [InlineData("Level Select")]
+    [InlineData("Shop")]
+    [InlineData("Leaderboard")]
+    [InlineData("Share")]
+    public void Screens_not_built_yet_open_the_coming_soon_window_and_stay_in_the_menu(string button)
+    {
+        var h = new FrontendHarness();
+        h.Start(LoadingScreen.MenuScene);
+        var window = h.Find<UiWindow>("Coming Soon");
+        h.Click(button);
+        Assert.True(window.IsOpen);
+        Assert.False(h.Loading.IsShowing);
+        h.Seconds(0.3);
+        Assert.Equal("OK", h.Focused);
+        h.Tap(Key.Escape);
+        h.Seconds(0.3);
+        Assert.False(window.IsOpen);
+        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Equal(button, h.Focused);
+    }
+
+    [Fact]
+    public void Resets_wait_for_a_confirmation_and_touch_only_their_own_keys()
+    {
+        var h = new FrontendHarness(prepare: store =>
+        {
+            store.WriteInt(SavedKeys.Level, 6);
+            store.WriteInt(SavedKeys.Coins, 9);
+            store.WriteInt(SavedKeys.Rate, 1);
+            store.WriteText(SavedKeys.PlayerName, "Ada");
+            foreach (int n in new[] { 0, 1, 2, 4 }) store.WriteInt(SavedKeys.LevelScore(n), 10 + n);
+        });
+        h.Start(LoadingScreen.MenuScene);
+        var store = h.Game.Store;
+        h.Click("Settings");
+        h.Seconds(0.3);
+
+        h.Click("Reset Level");
+        h.Seconds(0.3);
+        Assert.True(h.Find<UiWindow>("Confirm").IsOpen);
+        Assert.Equal(6, store.ReadInt(SavedKeys.Level));
+        h.Click("Cancel");
+        h.Seconds(0.3);
+        Assert.Equal(6, store.ReadInt(SavedKeys.Level));
+
+        h.Click("Reset Level");
+        h.Seconds(0.3);
+        h.Click("Yes");
+        Assert.Equal(0, store.ReadInt(SavedKeys.Level));
+        // The menu label keeps the old level until the menu is shown again.
+        Assert.Equal("Current level: 6", h.Find<UiText>("Level").Text);
+
+        h.Seconds(0.3);
+        h.Click("Reset Scores");
+        h.Seconds(0.3);
+        h.Click("Yes");
+        Assert.False(store.HasKey(SavedKeys.Rate));
+        Assert.Equal(new[] { 0, 0, 0, 0, 14 }, Enumerable.Range(0, 5).Select(n => store.ReadInt(SavedKeys.LevelScore(n))));
+        Assert.Equal(("Ada", 9), (store.ReadText(SavedKeys.PlayerName), store.ReadInt(SavedKeys.Coins)));
+
+        h.Seconds(0.3);
+        h.Click("Reset Name");
+        h.Seconds(0.3);
+        h.Click("Yes");
+        Assert.False(store.HasKey(SavedKeys.PlayerName));
+    }
+
+    [Fact]
+    public void Every_menu_control_is_reached_by_keyboard_and_gamepad_and_play_starts_the_match()
+    {
+        var h = new FrontendHarness();
+        h.Start(LoadingScreen.MenuScene);
+        Assert.Equal("Play", h.Focused);
+        var reached = new List<string?> { h.Focused };
+        for (int i = 0; i < 6; i++)
+        {
+            h.Tap(Key.Down);
+            reached.Add(h.Focused);
+        }
+        Assert.Equal(new[] { "Play", "Level Select", "Shop", "Leaderboard", "Settings", "Share", "Quit" }, reached);
+
+        h.Tap(Key.GamepadDpadUp);
+        h.Tap(Key.GamepadDpadUp);
+        h.Tap(Key.GamepadSouth);
+        h.Seconds(0.3);
+        Assert.True(h.Find<UiWindow>("Settings").IsOpen);
+        var inWindow = new HashSet<string?>();
+        for (int i = 0; i < 12; i++)
+        {
+            inWindow.Add(h.Focused);
+            h.Tap(Key.Tab);
+        }
+        Assert.Superset(new HashSet<string?> { "Mute Switch", "Invert Switch", "Graphics Low", "Graphics Normal", "Graphics High", "Reset Level", "Reset Name", "Reset Scores", "Done" }, inWindow);
+        Assert.DoesNotContain("Play", inWindow);
+        h.Tap(Key.GamepadEast);
+        h.Seconds(0.3);
+        Assert.False(h.Find<UiWindow>("Settings").IsOpen);
+
+        for (int i = 0; i < 6; i++) h.Tap(Key.Up);
+        Assert.Equal("Play", h.Focused);
+        h.Tap(Key.Enter);
+        Assert.True(h.Loading.IsShowing);
+        Assert.True(h.UntilLoaded());
+        Assert.Equal(LoadingScreen.MatchScene, h.Scene);
+    }
+
+    [Fact]
+    public void Quit_ends_the_run_and_the_quit_clears_PlayLevel_on_the_disk()
+    {
+        var h = new FrontendHarness(_folder);
+        h.Start(LoadingScreen.MenuScene);
+        h.Game.Store.WriteInt(SavedKeys.PlayLevel, 4);
+        h.Click("Quit");
+        Assert.True(h.Host.IsQuitRequested);
+        h.Host.Shutdown();
+        Assert.Equal(0, PreferenceStore.Open(_folder).ReadInt(SavedKeys.PlayLevel, -1));
+        Assert.Contains("Click", h.Game.Sounds.TakePlayed());
+    }
+}

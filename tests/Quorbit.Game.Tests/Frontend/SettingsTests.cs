@@ -1,0 +1,122 @@
+using Quorbit.Engine.Audio;
+using Quorbit.Engine.Rendering;
+using Quorbit.Engine.UI;
+using Quorbit.Game.Frontend;
+using Quorbit.Game.Progress;
+
+namespace Quorbit.Game.Tests.Frontend;
+
+[Collection("Match")]
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("quorbit-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static (bool Low, bool Normal, bool High) Radios(FrontendHarness h) =>
+        (h.Find<UiToggle>("Graphics Low").IsOn, h.Find<UiToggle>("Graphics Normal").IsOn, h.Find<UiToggle>("Graphics High").IsOn);
+
+    private static bool[] Effects(FrontendHarness h) => GraphicsAssets.Of(h.Host).Profile.Effects.Select(e => e.Active).ToArray();
+
+    private static FrontendHarness OpenSettings(string? folder = null)
+    {
+        var h = new FrontendHarness(folder);
+        h.Start(LoadingScreen.MenuScene);
+        h.Click("Settings");
+        h.Seconds(0.3);
+        return h;
+    }
+
+    [Fact]
+    public void A_first_run_has_sound_on_steering_as_it_is_and_the_normal_graphics_level()
+    {
+        var h = OpenSettings();
+        Assert.False(h.Find<UiToggle>("Mute Switch").IsOn);
+        Assert.False(h.Find<UiToggle>("Invert Switch").IsOn);
+        Assert.Equal((false, true, false), Radios(h));
+        Assert.Equal((1f, 1f), (h.Host.Audio.GlobalMusicVolume, h.Host.Audio.GlobalSoundsVolume));
+        var world = h.Host.Rendering;
+        Assert.Equal((false, 65f), (world.Settings.Hdr, world.Settings.ShadowDistance));
+        Assert.Equal(new[] { false, false, false, true }, Effects(h));
+        Assert.Equal(QualitySettings.DefaultLevelIndex, world.Quality.LevelIndex);
+        Assert.Equal(1, h.Game.Store.ReadInt(SavedKeys.SoundSet, -1));
+    }
+
+    [Fact]
+    public void Settings_are_kept_across_a_restart_of_the_program()
+    {
+        var first = OpenSettings(_folder);
+        var settings = first.Host.FindComponents<PlayerSettings>().Single();
+        first.Click("Mute Switch");
+        Assert.True(settings.Sound.IsOn);
+        Assert.Equal((0f, 0f), (first.Host.Audio.GlobalMusicVolume, first.Host.Audio.GlobalSoundsVolume));
+        first.Click("Invert Switch");
+        Assert.True(settings.Invert.IsOn);
+        first.Click("Graphics High");
+        first.Host.Shutdown();
+
+        var second = OpenSettings(_folder);
+        var again = second.Host.FindComponents<PlayerSettings>().Single();
+        Assert.True(again.Sound.IsOn);
+        Assert.True(again.Invert.IsOn);
+        Assert.Equal((false, false, true), Radios(second));
+        Assert.Equal((0f, 0f), (second.Host.Audio.GlobalMusicVolume, second.Host.Audio.GlobalSoundsVolume));
+        var world = second.Host.Rendering;
+        Assert.Equal((true, 65f, 4, ShadowResolution.Medium), (world.Settings.Hdr, world.Settings.ShadowDistance, world.Quality.LevelIndex, world.Quality.ShadowResolution));
+        Assert.All(Effects(second), Assert.True);
+
+        // The match reads the same keys at its set-up.
+        second.Click("Done");
+        second.Seconds(0.3);
+        second.Click("Play");
+        Assert.True(second.UntilLoaded());
+        Assert.True(Quorbit.Game.Match.ThrowManager.instance!.Invert);
+        Assert.True(Quorbit.Game.Match.ThrowManager.instance.Sound.IsOn);
+    }
+
+    [Fact]
+    public void Graphics_level_low_switches_post_processing_off_in_the_menu_and_in_the_match()
+    {
+        var h = OpenSettings();
+        h.Click("Graphics Low");
+        Assert.Equal((true, false, false), Radios(h));
+        Assert.Equal(0, h.Game.Store.ReadInt(SavedKeys.Settings));
+        Assert.All(Effects(h), Assert.False);
+        Assert.False(GraphicsAssets.Of(h.Host).Profile.AnyActive);
+        Assert.Equal((false, 0f), (h.Host.Rendering.Settings.Hdr, h.Host.Rendering.Settings.ShadowDistance));
+
+        h.Click("Done");
+        h.Seconds(0.3);
+        h.Click("Play");
+        Assert.True(h.UntilLoaded());
+        var camera = h.Host.Rendering.MainCamera!;
+        Assert.Null(h.Host.Rendering.PostProcessFor(camera));
+        Assert.False(camera.Object.GetComponent<PostProcessLayer>()!.Enabled);
+    }
+
+    [Fact]
+    public void High_then_normal_keeps_quality_4_and_medium_shadows_and_drops_the_first_three_effects()
+    {
+        var h = OpenSettings();
+        h.Click("Graphics High");
+        h.Click("Graphics Normal");
+        var world = h.Host.Rendering;
+        Assert.Equal((4, ShadowResolution.Medium, false, 65f), (world.Quality.LevelIndex, world.Quality.ShadowResolution, world.Settings.Hdr, world.Settings.ShadowDistance));
+        Assert.Equal(new[] { false, false, false, true }, Effects(h));
+        Assert.Equal(1, h.Game.Store.ReadInt(SavedKeys.Settings));
+    }
+
+    [Fact]
+    public void Muting_leaves_interface_clicks_audible()
+    {
+        var h = OpenSettings();
+        h.Click("Mute Switch");
+        h.Game.Sounds.TakePlayed();
+        h.Click("Done");
+        Assert.Equal(0f, h.Host.Audio.GlobalMusicVolume);
+        Assert.Equal(1f, h.Host.Audio.GlobalUISoundsVolume);
+        var click = h.Host.Audio.GetUISoundAudio(SoundHolder.instance!.UiButtonSound);
+        Assert.True(click is { IsPlaying: true } && click.EffectiveVolume > 0f);
+        Assert.Contains("Click", h.Game.Sounds.TakePlayed());
+    }
+}
