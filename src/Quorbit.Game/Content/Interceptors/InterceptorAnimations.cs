@@ -13,7 +13,7 @@ public static class InterceptorAnimations
     public const int CelebrationCount = 21;
 
     /// <summary>Normalised time of a dive at which the hands reach furthest.</summary>
-    public const float DiveStretch = 0.42f;
+    public const float DiveStretch = 0.24f;
 
     private const float Blend = 0.12f;
     private static readonly Vector3 HipsRest = new(0f, 0.95f, 0f);
@@ -125,7 +125,7 @@ public static class InterceptorAnimations
     /// A full-length dive to the figure's own right (side 1) or left (side −1), ending flat on the ground.
     /// Interceptors face the thrower, so "Dive" (towards larger world x) goes to their left.
     /// </summary>
-    private static AnimationClip Dive(float side) => new ClipBuilder(side > 0f ? "DiveLeft" : "Dive", 1.1f)
+    private static AnimationClip Dive(float side) => new ClipBuilder(side > 0f ? "DiveLeft" : "Dive", 0.9f)
         .Move("Hips", 0f, HipsRest with { Y = 0.8f })
         .Move("Hips", DiveStretch, new Vector3(1.25f * side, 0.75f, 0.15f), AnimationEase.OutQuad)
         .Move("Hips", 0.75f, new Vector3(1.6f * side, 0.28f, 0.2f), AnimationEase.InQuad)
