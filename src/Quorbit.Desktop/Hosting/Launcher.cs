@@ -114,7 +114,7 @@ public static class Launcher
 
     /// <summary>
     /// Installs the game on the assembled host. With a script, the script decides what loads; without one,
-    /// the chosen scene (the match when none is chosen) loads at the first frame.
+    /// the chosen scene (the main menu when none is chosen) loads at the first frame.
     /// </summary>
     private static ScriptInterpreter? StartGame(GameHost host, DesktopOptions options, TextWriter output, Func<string, string?>? capture)
     {
@@ -124,8 +124,12 @@ public static class Launcher
         {
             return ScriptInterpreter.FromFile(game, new UiScriptControls(host), path, output, capture);
         }
-        string scene = options.Scene ?? QuorbitGame.MatchSceneNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (!game.TryLoad(scene, out _)) game.TryLoad(QuorbitGame.MatchSceneNumber.ToString(System.Globalization.CultureInfo.InvariantCulture), out _);
+        string menu = LoadingScreen.MenuScene.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!game.TryLoad(options.Scene ?? menu, out string? why))
+        {
+            host.Log.Warning($"Scene {options.Scene}: {why}; starting in the main menu.");
+            game.TryLoad(menu, out _);
+        }
         return null;
     }
 

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Quorbit.Engine.Loop;
 using Quorbit.Game.Feedback;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
 
@@ -49,6 +50,8 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             }
             json.WriteEndArray();
 
+            WriteFrontend(json, host);
+
             if (ThrowManager.instance is { } match && !match.IsDestroyed) WriteMatch(json, match);
 
             json.WriteStartArray("remarks");
@@ -62,6 +65,24 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>Whether the loading screen shows, the hint on it, and the level and coin labels of the scene's main menu controller.</summary>
+    private static void WriteFrontend(Utf8JsonWriter json, GameHost host)
+    {
+        var loading = LoadingScreen.instance is { IsDestroyed: false } screen ? screen : null;
+        json.WriteBoolean("loading", loading is { IsShowing: true });
+        if (loading?.ShownHint is { } hint) json.WriteString("hint", hint);
+        else json.WriteNull("hint");
+        if (host.FindComponent<MainMenuManager>() is not { } menu)
+        {
+            json.WriteNull("menu");
+            return;
+        }
+        json.WriteStartObject("menu");
+        if (menu.levelText is { } level) json.WriteString("levelText", level.Text);
+        if (menu.coinText is { } coins) json.WriteString("coinText", coins.Text);
+        json.WriteEndObject();
     }
 
     private static void WriteMatch(Utf8JsonWriter json, ThrowManager m)

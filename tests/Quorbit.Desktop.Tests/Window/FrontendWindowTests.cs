@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+
+namespace Quorbit.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class FrontendWindowTests(XvfbDisplay display) : IDisposable
+{
+    /// <summary>The play button in a 1280×720 window: the menu column's middle, 150 reference pixels above the centre at a scale of 2/3.</summary>
+    private const int PlayX = 253, PlayY = 260;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("quorbit-frontend-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Started_without_a_scene_the_program_shows_the_main_menu()
+    {
+        string png = Path.Combine(_folder, "start.png");
+        var (code, _, errors) = DesktopProcess.Run(display.Name, _folder, "--frames", "45", "--capture", png, "--data-dir", _folder);
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var picture = new Picture(png);
+        var play = picture.Around(PlayX, PlayY, 6);
+        var column = picture.Around(480, 700, 4);
+        var pitch = picture.Around(1000, 600, 6);
+        string seen = $"play {play}, column {column}, pitch {pitch}";
+        Assert.True(play.R > 200 && play.R > play.B + 100, seen);
+        Assert.True(pitch.G > 110 && pitch.G > pitch.R + 40 && pitch.G > pitch.B + 40, seen);
+        Assert.True(column.G < pitch.G - 40, seen);
+    }
+
+    [Fact]
+    public void A_click_on_play_brings_a_match_on_screen_and_Escape_opens_the_pause_window()
+    {
+        var script = new StringBuilder("load 0\n");
+        for (int i = 0; i < 100; i++) script.Append("wait 0.25\ndump\n");
+        string pausePng = Path.Combine(_folder, "pause.png");
+        script.Append("capture ").Append(pausePng).Append('\n');
+        string scriptPath = Path.Combine(_folder, "watch.txt");
+        File.WriteAllText(scriptPath, script.ToString());
+
+        using var program = DesktopProcess.Start(display.Name, _folder, "--script", scriptPath, "--data-dir", _folder);
+        var menu = WaitFor(program, d => d.GetProperty("scene").GetInt32() == 0 && !d.GetProperty("loading").GetBoolean(), "the menu");
+        Assert.Equal("Current level: 0", menu.GetProperty("menu").GetProperty("levelText").GetString());
+
+        Xdotool("mousemove", $"{PlayX}", $"{PlayY}", "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+        WaitFor(program, d => d.GetProperty("loading").GetBoolean(), "the loading screen");
+        var match = WaitFor(program, d => d.GetProperty("scene").GetInt32() == 1 && !d.GetProperty("loading").GetBoolean()
+            && d.TryGetProperty("match", out var m) && m.GetProperty("canCurve").GetBoolean(), "a match ready to throw");
+        Assert.Equal("Level 0", match.GetProperty("menu").GetProperty("levelText").GetString());
+        Assert.Equal(1, match.GetProperty("timeScale").GetDouble());
+
+        Xdotool("key", "--delay", "150", "Escape");
+        var paused = WaitFor(program, d => d.GetProperty("timeScale").GetDouble() == 0, "the pause");
+        Assert.Contains(paused.GetProperty("buttons").EnumerateArray(), b => b.GetProperty("label").GetString() == "Resume");
+
+        Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(60)));
+        var picture = new Picture(pausePng);
+        Assert.True(picture.DistinctColours() > 300, "the match is drawn under the pause window");
+        File.Copy(pausePng, Path.Combine(Path.GetTempPath(), "quorbit-pause.png"), overwrite: true);
+    }
+
+    [Fact]
+    public void The_menu_the_settings_and_the_closing_screen_are_drawn()
+    {
+        string menu = Path.Combine(_folder, "menu.png"), settings = Path.Combine(_folder, "settings.png"), closing = Path.Combine(_folder, "closing.png");
+        string scriptPath = Path.Combine(_folder, "screens.txt");
+        File.WriteAllText(scriptPath, $"""
+            pref-int Level 2
+            pref-int Coins 7
+            pref-int Level 0 120
+            pref-int Level 1 95
+            load 0
+            wait 1
+            capture {menu}
+            click Settings
+            wait 0.6
+            capture {settings}
+            click Done
+            wait 0.4
+            load 2
+            wait 1
+            capture {closing}
+            """);
+        var (code, _, errors) = DesktopProcess.Run(display.Name, _folder, "--script", scriptPath, "--data-dir", _folder);
+        Assert.True(code == 0, $"exit {code}: {errors}");
+
+        var m = new Picture(menu);
+        var s = new Picture(settings);
+        var c = new Picture(closing);
+        // The settings window dims the menu around it; its own panel is dark blue with an orange "Normal" radio.
+        var menuCorner = m.Around(1150, 650, 6);
+        var dimCorner = s.Around(1150, 650, 6);
+        Assert.True(dimCorner.G < menuCorner.G - 30, $"menu {menuCorner}, dimmed {dimCorner}");
+        var normal = s.Around(640, 366, 6);
+        Assert.True(normal.R > 200 && normal.R > normal.B + 100, $"normal radio {normal}");
+        // The closing screen's panel sits in the middle with its gold total of best scores.
+        var total = c.Around(640, 346, 30);
+        var panel = c.Around(640, 200, 4);
+        Assert.True(panel.B > panel.R && panel.B < 90, $"panel {panel}");
+        Assert.True(total.R > panel.R + 10, $"total {total}, panel {panel}");
+        foreach (var (name, path) in new[] { ("menu", menu), ("settings", settings), ("closing", closing) })
+        {
+            File.Copy(path, Path.Combine(Path.GetTempPath(), $"quorbit-{name}.png"), overwrite: true);
+        }
+    }
+
+    /// <summary>Reads the program's dumps as they come until one matches; the last dump seen is in the failure message.</summary>
+    private static JsonElement WaitFor(DesktopProcess program, Func<JsonElement, bool> match, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        string last = "";
+        while (clock.Elapsed < TimeSpan.FromSeconds(40))
+        {
+            Assert.False(program.HasExited, $"the program ended before {what}: {program.Errors}");
+            var lines = program.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            for (int i = lines.Length - 1; i >= 0 && i >= lines.Length - 3; i--)
+            {
+                if (!lines[i].StartsWith('{')) continue;
+                last = lines[i];
+                try
+                {
+                    var dump = JsonDocument.Parse(lines[i]).RootElement.Clone();
+                    if (match(dump)) return dump;
+                }
+                catch (JsonException)
+                {
+                    // A line still being written; the next look sees it whole.
+                }
+                break;
+            }
+            Thread.Sleep(100);
+        }
+        throw new Xunit.Sdk.XunitException($"no dump showed {what}; last: {last}");
+    }
+
+    private void Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display.Name;
+        using var tool = Process.Start(info)!;
+        Assert.True(tool.WaitForExit(30_000), "xdotool hung");
+        Assert.True(tool.ExitCode == 0, tool.StandardError.ReadToEnd());
+    }
+}
