@@ -4,6 +4,7 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Frontend;
+using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Tests.Frontend;
@@ -101,6 +102,39 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(window.IsOpen);
         Assert.Equal(LoadingScreen.MenuScene, h.Scene);
         Assert.Equal(button, h.Focused);
+    }
+
+    [Fact]
+    public void An_interstitial_takes_over_a_play_press_and_other_screens_never_count()
+    {
+        var h = new FrontendHarness();
+        var ads = new CountingAds(count: 3);
+        h.Host.Services.Set<IMatchAds>(ads);
+        h.Start(LoadingScreen.MenuScene);
+        h.Click("Shop");
+        h.Tap(Engine.Input.Key.Escape);
+        h.Seconds(0.3);
+        h.Click("Level Select");
+        h.Tap(Engine.Input.Key.Escape);
+        h.Seconds(0.3);
+        Assert.Equal(3, ads.Count);
+
+        h.Click("Play");
+        Assert.Equal(4, ads.Count);
+        h.Loading.LoadScene(LoadingScreen.MenuScene);
+        Assert.True(h.UntilLoaded());
+
+        h.Game.Sounds.TakePlayed();
+        h.Click("Play");
+        Assert.Equal((0, 1), (ads.Count, ads.Interstitials));
+        Assert.False(h.Loading.IsShowing);
+        Assert.DoesNotContain("Click", h.Game.Sounds.TakePlayed());
+
+        h.Click("Play");
+        Assert.Equal(1, ads.Count);
+        Assert.True(h.Loading.IsShowing);
+        Assert.True(h.UntilLoaded());
+        Assert.Equal(LoadingScreen.MatchScene, h.Scene);
     }
 
     [Fact]
