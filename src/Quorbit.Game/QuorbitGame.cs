@@ -36,8 +36,12 @@ public sealed class QuorbitGame
         Host = host;
         _dataFolder = options.DataFolder;
         _inMemory = options.InMemoryStore;
-        Levels = new LevelLibrary(options.LevelFolder ?? LevelLibrary.DefaultDirectory, FigureTemplates.Arrangement);
         Pictures = SharedPictures.Value;
+        Levels = new LevelLibrary(options.LevelFolder ?? LevelLibrary.DefaultDirectory, FigureTemplates.Arrangement)
+        {
+            MaterialNames = new HashSet<string>(MatchPalette.LevelMaterialNames, StringComparer.Ordinal),
+            PictureNames = new HashSet<string>(Pictures.PictureNames, StringComparer.Ordinal),
+        };
         Sounds = new GameSounds(recorder);
     }
 

@@ -12,7 +12,8 @@ namespace Quorbit.Desktop.TestScenes;
 /// the middle and a yellow capsule on the right (so a capture shows that +x is on the right); blob shadows;
 /// a row of spinning shapes, one glowing; a ribbon trail; a fountain of particles; a world sprite; a word lying
 /// on the pitch and one facing the camera; bloom and a vignette. On the canvas: a rounded panel with texts from 16 to 72 pixels, a
-/// rich-text line with colours and icons, a 120-pixel text, a horizontal and a radial fill, and the stick.
+/// rich-text line with colours and icons, a 120-pixel text, a horizontal and a radial fill, and the stick;
+/// and a short tone through the audio output.
 /// </summary>
 public static class TestScene
 {
@@ -160,5 +161,6 @@ public static class TestScene
         handle.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.9f), CornerRadius = 60f, RaycastTarget = false });
         var stick = stickRect.Object.AddComponent(new VirtualJoystick { Handle = handle, HandleRange = 150f });
         root.Object.AddComponent(new AxisReporter { Stick = stick, Output = report });
+        root.Object.AddComponent(new TestBeeper { Output = report });
     }
 }

@@ -46,7 +46,8 @@ public static class DiscBuilder
         mesh.SetSharedMaterials(palette.DiscRim, palette.DiscCore);
         var core = host.CreateObject("Disc Core", body.Node);
         core.Node.LocalScale = new Vector3(0.55f, 1.3f, 0.55f);
-        core.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cylinder, SharedMaterial = palette.DiscCore });
+        var coreMesh = core.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cylinder, SharedMaterial = palette.DiscCore });
+        core.AddComponent(new DiscCoreMaterial { Body = mesh, Core = coreMesh });
 
         var effectsParent = host.CreateObject("Effects", disc.Node);
         EffectSets.Build(host, effectsParent.Node, palette, out var colours);

@@ -38,6 +38,12 @@ public sealed class LevelLibrary
 
     public Func<ArrangementDefinition, PlacedTemplate> BuildArrangement { get; }
 
+    /// <summary>Names the level files may give "Body" and "Clothes"; any name when null.</summary>
+    public IReadOnlySet<string>? MaterialNames { get; init; }
+
+    /// <summary>Names the level files may give "Human"; any name when null.</summary>
+    public IReadOnlySet<string>? PictureNames { get; init; }
+
     /// <summary>The folder of the level files that come with the game.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "Levels");
 
@@ -106,9 +112,9 @@ public sealed class LevelLibrary
             Mat_Ground = ReadColour(fileName, root, nameof(Level.Mat_Ground)),
             Mat_BorderLines = ReadColour(fileName, root, nameof(Level.Mat_BorderLines)),
             Mat_BorderWalls = ReadColour(fileName, root, nameof(Level.Mat_BorderWalls)),
-            Body = ReadName(fileName, root, nameof(Level.Body)),
-            Clothes = ReadName(fileName, root, nameof(Level.Clothes)),
-            Human = ReadName(fileName, root, nameof(Level.Human)),
+            Body = Known(fileName, nameof(Level.Body), ReadName(fileName, root, nameof(Level.Body)), MaterialNames, "material"),
+            Clothes = Known(fileName, nameof(Level.Clothes), ReadName(fileName, root, nameof(Level.Clothes)), MaterialNames, "material"),
+            Human = Known(fileName, nameof(Level.Human), ReadName(fileName, root, nameof(Level.Human)), PictureNames, "picture"),
             Remark = ReadName(fileName, root, nameof(Level.Remark)) ?? "",
         };
     }
@@ -229,6 +235,12 @@ public sealed class LevelLibrary
             if (f < 0f || f > 1f) throw new LevelFormatException(fileName, $"\"{name}\" must hold numbers from 0 to 1");
         }
         return new Color4(c[0], c[1], c[2], c[3]);
+    }
+
+    private static string? Known(string fileName, string property, string? value, IReadOnlySet<string>? names, string kind)
+    {
+        if (value is null || names is null || names.Contains(value)) return value;
+        throw new LevelFormatException(fileName, $"\"{property}\" names no {kind} \"{value}\" (known: {string.Join(", ", names.Order(StringComparer.Ordinal))})");
     }
 
     private static string? ReadName(string fileName, JsonElement root, string name)

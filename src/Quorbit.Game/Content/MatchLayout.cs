@@ -24,6 +24,6 @@ public static class MatchLayout
     /// <summary>The camera's place relative to the disc in the normal view, the aiming zoom and the win shot.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 4.2f, -8.5f);
     public static readonly Vector3 CameraZoom = new(0f, -0.9f, 2.2f);
-    public static readonly Vector3 CameraWin = new(2.8f, 1.1f, -5.2f);
+    public static readonly Vector3 CameraWin = new(2.6f, 1.9f, -6.4f);
     public const float CameraPitchDegrees = 16f;
 }

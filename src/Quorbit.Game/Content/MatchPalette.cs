@@ -10,7 +10,7 @@ namespace Quorbit.Game.Content;
 public sealed class MatchPalette
 {
     public Material Pitch { get; } = Lit("Pitch", 0.36f, 0.62f, 0.30f);
-    public Material PitchStripe { get; } = Lit("Pitch Stripe", 0.33f, 0.58f, 0.28f);
+    public Material PitchStripe { get; } = new("Pitch Stripe", new Color4(0f, 0f, 0f, 0.07f)) { Shading = MaterialShading.Unlit, Transparent = true };
     public Material Ground { get; } = Lit("Ground", 0.26f, 0.44f, 0.22f);
     public Material BorderLines { get; } = Lit("Border Lines", 0.96f, 0.96f, 0.92f);
     public Material BorderWalls { get; } = Lit("Border Walls", 0.22f, 0.28f, 0.48f);
@@ -31,6 +31,10 @@ public sealed class MatchPalette
     public Material Smoke { get; } = new("Smoke", new Color4(0.35f, 0.32f, 0.3f, 0.8f)) { Shading = MaterialShading.Unlit, Transparent = true };
 
     private readonly Dictionary<string, Material> _named = new(StringComparer.Ordinal);
+
+    /// <summary>The materials a level file may give the interceptors' bodies and clothes.</summary>
+    public static readonly string[] LevelMaterialNames =
+        ["Body Red", "Clothes Red", "Body Blue", "Clothes Blue", "Body Green", "Clothes Green", "Body", "Clothes"];
 
     public MatchPalette()
     {

@@ -32,8 +32,9 @@ public static class PitchTemplates
         root.AddComponent(new Audience { AudienceAnimator = animators });
         float half = MatchLayout.PitchSegmentLength / 2f;
 
-        Box(host, root.Node, "Grass A", new Vector3(0f, -0.05f, -half / 2f), new Vector3(MatchLayout.PitchHalfWidth * 2f, 0.1f, half), palette.Pitch);
-        Box(host, root.Node, "Grass B", new Vector3(0f, -0.05f, half / 2f), new Vector3(MatchLayout.PitchHalfWidth * 2f, 0.1f, half), palette.PitchStripe);
+        Box(host, root.Node, "Grass", new Vector3(0f, -0.05f, 0f), new Vector3(MatchLayout.PitchHalfWidth * 2f, 0.1f, MatchLayout.PitchSegmentLength), palette.Pitch);
+        // Mown stripes: a faint shade over whatever colour the level gives the pitch.
+        Box(host, root.Node, "Stripe", new Vector3(0f, 0.002f, half / 2f), new Vector3(MatchLayout.PitchHalfWidth * 2f, 0.002f, half), palette.PitchStripe);
         Box(host, root.Node, "Line Left", new Vector3(-MatchLayout.PitchHalfWidth, 0.01f, 0f), new Vector3(0.25f, 0.02f, MatchLayout.PitchSegmentLength), palette.BorderLines);
         Box(host, root.Node, "Line Right", new Vector3(MatchLayout.PitchHalfWidth, 0.01f, 0f), new Vector3(0.25f, 0.02f, MatchLayout.PitchSegmentLength), palette.BorderLines);
         Box(host, root.Node, "Line Across", new Vector3(0f, 0.01f, half - 0.1f), new Vector3(MatchLayout.PitchHalfWidth * 2f, 0.02f, 0.2f), palette.BorderLines);

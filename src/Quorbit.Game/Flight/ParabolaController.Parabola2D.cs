@@ -7,7 +7,10 @@ public sealed partial class ParabolaController
     /// <summary>y = A·x² + B·x + C in the arc's own plane: x along the chord, y away from it.</summary>
     public sealed class Parabola2D
     {
-        public Parabola2D(Vector2 p1, Vector2 p2, Vector2 p3)
+        public Parabola2D(Vector2 p1, Vector2 p2, Vector2 p3) => Fit(p1, p2, p3);
+
+        /// <summary>Fits the profile anew through three points; the arcs refit theirs in place on every step.</summary>
+        internal void Fit(Vector2 p1, Vector2 p2, Vector2 p3)
         {
             float x1 = p1.X, y1 = p1.Y, x2 = p2.X, y2 = p2.Y, x3 = p3.X, y3 = p3.Y;
             float d = (x3 - x2) * (x1 - x2) * (x1 - x3);
@@ -35,16 +38,16 @@ public sealed partial class ParabolaController
             Length = length;
         }
 
-        public float A { get; }
+        public float A { get; private set; }
 
-        public float B { get; }
+        public float B { get; private set; }
 
-        public float C { get; }
+        public float C { get; private set; }
 
         /// <summary>The vertex; infinite or not a number for a straight profile (A = 0).</summary>
-        public Vector2 E { get; }
+        public Vector2 E { get; private set; }
 
-        public float Length { get; }
+        public float Length { get; private set; }
 
         public float F(float x) => A * x * x + B * x + C;
 

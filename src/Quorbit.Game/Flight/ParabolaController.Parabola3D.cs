@@ -69,8 +69,8 @@ public sealed partial class ParabolaController
             float d1 = Vector3.Distance(A, p);
             float d2 = Vector3.Distance(B, p);
             float l = Vector3.Distance(A, C);
-            parabola2D = new Parabola2D(Vector2.Zero, new Vector2(d1, d2), new Vector2(l, 0f));
-            h = (B - p) / Vector3.Distance(B, p) * parabola2D.E.Y;
+            Profile(Vector2.Zero, new Vector2(d1, d2), new Vector2(l, 0f));
+            h = (B - p) / Vector3.Distance(B, p) * parabola2D!.E.Y;
         }
 
         /// <summary>
@@ -79,8 +79,14 @@ public sealed partial class ParabolaController
         /// </summary>
         private void RefreshVertical()
         {
-            parabola2D = new Parabola2D(Vector2.Zero, new Vector2(1f, B.Y - (A.Y + C.Y) * 0.5f), new Vector2(2f, 0f));
+            Profile(Vector2.Zero, new Vector2(1f, B.Y - (A.Y + C.Y) * 0.5f), new Vector2(2f, 0f));
             h = Vector3.UnitY;
+        }
+
+        private void Profile(Vector2 p1, Vector2 p2, Vector2 p3)
+        {
+            if (parabola2D is null) parabola2D = new Parabola2D(p1, p2, p3);
+            else parabola2D.Fit(p1, p2, p3);
         }
 
         private static float HorizontalDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));

@@ -26,11 +26,24 @@ public sealed partial class QuorbitEffects : Behaviour
         int index = Saved.Store(Host).ReadInt(SavedKeys.SelectedEffect, SavedKeys.SelectedEffectDefault);
         var set = EffectsParent.Node.GetChild(index).Object;
         set.SetActive(true);
-        SelectedEffect = set.GetComponentsInChildren<ParticleSystem>().ToArray();
+        var systems = new List<ParticleSystem>();
+        Collect(set, systems);
+        SelectedEffect = systems.ToArray();
         selectedCE = ColorEffects[index];
         if (index != 0) return;
         MattobeChanged = BodyParent.Node.GetChild(0).Object.GetComponent<MeshRenderer>()!.GetMaterial(1);
         selectedCE.SetInitColor(MattobeChanged.Color);
+    }
+
+    /// <summary>
+    /// The particle systems below an effect set, skipping objects switched off themselves. The set's parent
+    /// is off at this point, so the engine's own search, which follows activity in the hierarchy, would find none.
+    /// </summary>
+    private static void Collect(SceneObject obj, List<ParticleSystem> into)
+    {
+        if (!obj.ActiveSelf) return;
+        obj.GetComponents(into);
+        foreach (var child in obj.Node.Children) Collect(child.Object, into);
     }
 
     public void SuperEffect(bool Start)

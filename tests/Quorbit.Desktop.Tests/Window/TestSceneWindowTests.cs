@@ -44,4 +44,42 @@ public sealed class TestSceneWindowTests(XvfbDisplay display) : IDisposable
         var panel = picture.Around(540, 30, 2);
         Assert.True(panel.B < sky.B - 60, $"panel {panel}, sky {sky}");
     }
+
+    [Fact]
+    public void A_resized_window_draws_the_world_and_the_canvas_at_its_new_size()
+    {
+        string png = Path.Combine(_folder, "resized.png");
+        using var program = DesktopProcess.Start(display.Name, _folder, "--scene", "test", "--frames", "240", "--capture", png, "--data-dir", _folder);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        string? window = null;
+        while (window is null && clock.Elapsed < TimeSpan.FromSeconds(60) && !program.HasExited)
+        {
+            window = Xdotool(display.Name, "search", "--name", "^Quorbit$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (window is null) Thread.Sleep(100);
+        }
+        Assert.True(window is not null, "the window never appeared");
+        Xdotool(display.Name, "windowsize", window, "800", "600");
+        Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(60)));
+
+        var picture = new Picture(png);
+        Assert.Equal((800, 600), (picture.Width, picture.Height));
+        var sky = picture.Around(700, 130);
+        var pitch = picture.Around(120, 540);
+        Assert.True(sky.B > 150 && sky.B > sky.R + 30, $"sky {sky}");
+        Assert.True(pitch.G > 100 && pitch.G > pitch.R * 2, $"pitch {pitch}");
+        // The stick stays at the bottom centre of the smaller window: its pale disc lies there.
+        var stick = picture.Around(400, 600 - 200 * 600 / 1080 + 40, 2);
+        Assert.True(stick.R > pitch.R + 40, $"stick {stick}, pitch {pitch}");
+    }
+
+    private static string Xdotool(string display, params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var p = System.Diagnostics.Process.Start(info)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output.Trim();
+    }
 }

@@ -56,7 +56,8 @@ public sealed class ScriptTests
 
         var last = dumps[1].GetProperty("match");
         Assert.Equal(3, last.GetProperty("count").GetInt32());
-        Assert.StartsWith("Score: 30", last.GetProperty("ScoreText").GetString());
+        // The last catch wins the level, so the score line carries the first-win suffix.
+        Assert.StartsWith("Score: 30\n(new highscore)", last.GetProperty("ScoreText").GetString());
         Assert.Equal(30, last.GetProperty("Lscore").GetInt32());
         Assert.True(last.GetProperty("slowmo").GetBoolean());
         Assert.Contains("+10", dumps[1].GetProperty("remarks").EnumerateArray().Select(r => r.GetString()));

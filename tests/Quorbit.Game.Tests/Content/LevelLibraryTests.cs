@@ -13,7 +13,11 @@ public sealed class LevelLibraryTests
     {
         _built.Add(def);
         return new PlacedTemplate(new Template(def.Name, h => h.CreateObject(def.Name)), def.Position ?? Vector3.Zero);
-    });
+    })
+    {
+        MaterialNames = new HashSet<string>(MatchPalette.LevelMaterialNames),
+        PictureNames = new HashSet<string>(["Coach", "Rival"]),
+    };
 
     [Fact]
     public void Every_shipped_level_loads_and_level_0_is_a_tutorial_without_interceptors()
@@ -89,6 +93,8 @@ public sealed class LevelLibraryTests
     [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "position": [1, 2] } ] } ] }""", "position must be three numbers")]
     [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "enemies": [] } ] }""", "unknown property \"enemies\"")]
     [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ 5 ] }""", "must be the name of an arrangement file or an object")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [], "Body": "Body Purple" }""", "\"Body\" names no material \"Body Purple\"")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [], "Human": "Nobody" }""", "\"Human\" names no picture \"Nobody\"")]
     public void A_malformed_file_is_reported_with_its_name_and_reason(string json, string reason)
     {
         var error = Assert.Throws<LevelFormatException>(() => Library().Parse("Level 5.json", json));

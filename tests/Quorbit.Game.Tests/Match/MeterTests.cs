@@ -57,6 +57,10 @@ public sealed class MeterTests : IDisposable
         Assert.False(m.ReadyToSuper);
         Assert.False(m.DiscEffects!.TrailParent.ActiveSelf);
         Assert.True(m.DiscEffects.EffectsParent.ActiveSelf);
+        Assert.NotEmpty(m.DiscEffects.SelectedEffect);
+        Assert.All(m.DiscEffects.SelectedEffect, p => Assert.True(p.IsPlaying));
+        var core = m.Ball.Node.Find("Disc Core")!.Object.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        Assert.Same(m.DiscEffects.MattobeChanged, core.SharedMaterial);
         h.Seconds(0.25);
         Assert.NotEqual(new Color4(1f, 1f, 1f, 1f), m.SuperIcon.Color);
         Assert.True(m.SuperIcon.Node.LocalScale.X > 1f);
@@ -68,6 +72,8 @@ public sealed class MeterTests : IDisposable
         Assert.False(m.Ball.superCharged);
         Assert.Equal(0f, m.quorbitBar);
         Assert.True(m.DiscEffects.TrailParent.ActiveSelf);
+        Assert.All(m.DiscEffects.SelectedEffect, p => Assert.False(p.IsEmitting));
+        Assert.Equal(m.DiscEffects.selectedCE!.GetInitColor(), m.DiscEffects.MattobeChanged!.GetColor("_EmissionColor"));
         Assert.Equal(Vector3.One, m.SuperIcon.Node.LocalScale);
         Assert.True(before >= ThrowManager.MeterFull);
         Assert.Equal(new[] { 10, 10, 10, 10, 0 }, ThrowManager.levelScore);

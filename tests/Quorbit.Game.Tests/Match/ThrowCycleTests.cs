@@ -1,3 +1,4 @@
+using Quorbit.Engine.Audio;
 using System.Numerics;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Match;
@@ -165,11 +166,35 @@ public sealed class ThrowCycleTests
         Assert.Equal(new[] { -37f, -15f, 7f }, segments.Select(s => s.Node.Position.Z));
         Assert.Equal(new[] { false, false, true }, segments.Select(s => s.Node.GetChild(0).Object.ActiveSelf));
         Assert.Equal(27, m.AudiToBeAnim.Length);
+        var fan = m.AudiToBeAnim[0];
+        Assert.True(fan.IsInState("Sit"));
+        fan.SetInteger("Random", 2);
+        fan.SetBool("Mirror", true);
+        h.Seconds(0.5);
+        Assert.True(fan.IsInState("Cheer 2 Mirror"));
         Assert.Equal(-45.9f, m.ProgressSlider.MinValue);
         Assert.Equal(14f, m.ProgressSlider.MaxValue);
         Assert.True(m.Message.Object.ActiveSelf);
         Assert.Equal("Hold the stick, drag it to bend the throw, and let go!", m.MessageText.Text);
         Assert.Equal(0, ThrowManager.LastLevel);
+    }
+
+    [Fact]
+    public void The_mute_toggle_silences_music_and_sounds_and_remembers_it_without_saving()
+    {
+        var h = new MatchHarness();
+        h.Game.Store.WriteInt(SavedKeys.SoundSet, 0);
+        h.LoadMatch();
+        Assert.True(h.UntilReady());
+        var m = h.Match;
+        Assert.True(m.Sound.IsOn);
+        Assert.Equal((0f, 0f), (h.Host.Audio.GlobalMusicVolume, h.Host.Audio.GlobalSoundsVolume));
+        m.Sound.IsOn = false;
+        Assert.Equal(1, h.Game.Store.ReadInt(SavedKeys.SoundSet, 0));
+        Assert.Equal((1f, 1f), (h.Host.Audio.GlobalMusicVolume, h.Host.Audio.GlobalSoundsVolume));
+        m.Sound.IsOn = true;
+        Assert.Equal(0, h.Game.Store.ReadInt(SavedKeys.SoundSet, 1));
+        Assert.Equal(1f, h.Host.Audio.GlobalUISoundsVolume);
     }
 
     private static List<string> Remarks(MatchHarness h) =>

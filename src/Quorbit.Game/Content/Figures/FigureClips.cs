@@ -36,7 +36,8 @@ public sealed class FigureClips
 
     private static AnimatorController BuildSpectator()
     {
-        var c = new AnimatorController().AddInt("Random").AddBool("Mirror");
+        // "Random" starts outside the cheers' range, so spectators sit until a win picks a cheer (0 to 3) for each.
+        var c = new AnimatorController().AddInt("Random", -1).AddBool("Mirror");
         var layer = c.AddLayer("Base");
         layer.AddState("Sit", new ClipBuilder("Sit", 2f, loop: true)
             .Rotate("Head", 0f, new Vector3(0f, -8f, 0f), AnimationEase.InOutSine)
@@ -47,8 +48,8 @@ public sealed class FigureClips
         {
             layer.AddState("Cheer " + k, Cheer(k, mirrored: false));
             layer.AddState("Cheer " + k + " Mirror", Cheer(k, mirrored: true));
-            layer.AddAnyStateTransition("Cheer " + k).When("Random", AnimatorConditionMode.Equals, k + 1).WhenNot("Mirror").Blend(0.2f);
-            layer.AddAnyStateTransition("Cheer " + k + " Mirror").When("Random", AnimatorConditionMode.Equals, k + 1).When("Mirror").Blend(0.2f);
+            layer.AddAnyStateTransition("Cheer " + k).When("Random", AnimatorConditionMode.Equals, k).WhenNot("Mirror").Blend(0.2f);
+            layer.AddAnyStateTransition("Cheer " + k + " Mirror").When("Random", AnimatorConditionMode.Equals, k).When("Mirror").Blend(0.2f);
         }
         layer.DefaultState = "Sit";
         return c;

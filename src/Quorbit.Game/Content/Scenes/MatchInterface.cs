@@ -49,9 +49,8 @@ public sealed class MatchInterface
 
         var bubbleRect = UiBuilder.CreateRect(host, "Message", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -140f), new Vector2(720f, 190f), new Vector2(1f, 1f));
         var pictureRect = UiBuilder.CreateRect(host, "Picture", bubbleRect.Node, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(150f, 150f), new Vector2(0f, 0.5f));
-        pictureRect.Object.AddComponent(new UiImage { Sprite = pictures.Bubble, PreserveAspect = true, RaycastTarget = false });
+        pictureRect.Object.AddComponent(new UiImage { Sprite = pictures.Named("Coach"), PreserveAspect = true, RaycastTarget = false });
         bubbleRect.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = new Color4(1f, 1f, 1f, 0.92f), CornerRadius = 40f, RaycastTarget = false });
-        pictureRect.Node.SetAsLastSibling();
         var textRect = UiBuilder.CreateRect(host, "Message Text", bubbleRect.Node, Vector2.Zero, Vector2.One, new Vector2(90f, 0f), new Vector2(-220f, -30f));
         var messageText = textRect.Object.AddComponent(new UiText { FontSize = 40f, Color = new Color4(0.1f, 0.12f, 0.2f), Alignment = UiTextAlign.Left });
         var pulse = bubbleRect.Object.AddComponent(new UiPulse { HoldSeconds = 3.5f });

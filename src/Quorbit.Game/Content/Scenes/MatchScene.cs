@@ -49,7 +49,7 @@ public static class MatchScene
         MatchLabels.Build(host, ui.ScoreText.Node.Parent!);
 
         var controller = host.CreateObject("Throw Manager");
-        controller.AddComponent(new ThrowManager
+        var match = controller.AddComponent(new ThrowManager
         {
             m_joystick = ui.Joystick,
             Ball = disc,
@@ -75,8 +75,9 @@ public static class MatchScene
             Mat_BorderLines = palette.BorderLines,
             Mat_BorderWalls = palette.BorderWalls,
         });
-        OutcomePanels.Build(host, pictures, controller.GetComponent<ThrowManager>()!);
-        controller.AddComponent(new MatchMusic());
+        OutcomePanels.Build(host, pictures, match);
+        controller.AddComponent(new MatchSceneRules());
+        ui.Sound.OnValueChanged.AddListener(_ => match.TurnSound(ui.Sound));
         _ = rig;
     }
 

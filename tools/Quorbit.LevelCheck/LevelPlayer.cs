@@ -1,0 +1,74 @@
+using Quorbit.Engine.Loop;
+using Quorbit.Game;
+using Quorbit.Game.Match;
+using Quorbit.Game.Progress;
+
+namespace Quorbit.LevelCheck;
+
+/// <summary>
+/// Plays a line of throws on a level from a fresh headless game, through the real match scene: each throw
+/// presses the stick, holds it at its value for <see cref="HoldSeconds"/> and lets go, as a player would.
+/// </summary>
+public sealed class LevelPlayer(int level, string? levelFolder, int seed)
+{
+    public const double Frame = 1.0 / 60.0;
+    public const double HoldSeconds = 0.5;
+    private const double ReadyLimitSeconds = 30;
+
+    public int Level { get; } = level;
+
+    /// <summary>Plays <paramref name="line"/> and returns how its last throw ended, and the score booked so far.</summary>
+    public (ThrowResult Result, int Score, int Teammates) Play(IReadOnlyList<float> line)
+    {
+        var host = new GameHost(seed);
+        try
+        {
+            var game = QuorbitGame.Install(host, new QuorbitOptions { InMemoryStore = true, LevelFolder = levelFolder });
+            game.Store.WriteInt(SavedKeys.Level, Level);
+            host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
+            host.RunFrame(Frame);
+            var result = UntilReady(host);
+            if (result != ThrowResult.Caught) return (result, 0, 0);
+            foreach (float stick in line)
+            {
+                var m = ThrowManager.instance!;
+                int before = m.count;
+                m.m_joystick.Press();
+                m.m_joystick.Steer(stick);
+                for (int i = 0; i < HoldSeconds / Frame; i++) host.RunFrame(Frame);
+                m.m_joystick.Release();
+                result = UntilReady(host);
+                if (result == ThrowResult.Caught && m.count == before) result = ThrowResult.Stuck;
+                if (result != ThrowResult.Caught) return (result, Score(m), m.NumberOfPlayers);
+            }
+            var last = ThrowManager.instance!;
+            return (ThrowResult.Caught, Score(last), last.NumberOfPlayers);
+        }
+        finally
+        {
+            host.Shutdown();
+        }
+    }
+
+    private static int Score(ThrowManager m)
+    {
+        int sum = 0;
+        foreach (int s in ThrowManager.levelScore) sum += s;
+        // The segment of the teammate holding the disc holds only its hand-over's 10 until that throw flies.
+        return m.IsWon ? m.Lscore : sum;
+    }
+
+    private static ThrowResult UntilReady(GameHost host)
+    {
+        for (int i = 0; i < ReadyLimitSeconds / Frame; i++)
+        {
+            if (ThrowManager.instance is { } m)
+            {
+                if (m.IsOver) return m.IsWon ? ThrowResult.Won : ThrowResult.Lost;
+                if (m.canCurve && !m.isAiming && m.GameStarted) return ThrowResult.Caught;
+            }
+            host.RunFrame(Frame);
+        }
+        return ThrowResult.Stuck;
+    }
+}

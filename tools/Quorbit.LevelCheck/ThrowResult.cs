@@ -1,0 +1,10 @@
+namespace Quorbit.LevelCheck;
+
+/// <summary>How one throw of a replayed line ended.</summary>
+public enum ThrowResult
+{
+    Caught,
+    Won,
+    Lost,
+    Stuck,
+}
