@@ -123,8 +123,16 @@ public sealed class LoadingScreenTests
         Assert.False(FrontendHarness.Sounding(menuMusic));
         Assert.True(FrontendHarness.Sounding(h.Music(match.AmbientNoise)));
 
-        h.Loading.LoadScene(LoadingScreen.MenuScene);
+        // Out through the pause window's menu button, as a player leaves.
+        Assert.True(UntilReady(h));
+        h.Tap(Engine.Input.Key.Escape);
+        h.Seconds(0.3);
+        h.Click("Pause Menu");
+        Assert.True(h.Loading.IsShowing);
+        Assert.Equal(LoadingScreen.MenuScene, h.Loading.Target);
         Assert.False(match.canPause);
+        match.Pause();
+        Assert.Equal(1f, h.Host.Time.TimeScale);
         Assert.False(FrontendHarness.Sounding(h.Music(match.AmbientNoise)));
         Assert.True(FrontendHarness.Sounding(menuMusic));
         Assert.True(h.UntilLoaded());

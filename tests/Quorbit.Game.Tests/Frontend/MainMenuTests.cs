@@ -223,6 +223,22 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_play_starts_the_match()
+    {
+        var h = new FrontendHarness();
+        h.Start(LoadingScreen.MenuScene);
+        h.Host.Canvas.Refresh();
+        var at = h.Find<UiButton>("Play").Rect.ScreenRect.Center;
+        h.Keys.Touch(3, at);
+        h.Frames(1);
+        h.Keys.EndTouch(3);
+        h.Frames(2);
+        Assert.True(h.Loading.IsShowing);
+        Assert.True(h.UntilLoaded());
+        Assert.Equal(LoadingScreen.MatchScene, h.Scene);
+    }
+
+    [Fact]
     public void Quit_ends_the_run_and_the_quit_clears_PlayLevel_on_the_disk()
     {
         var h = new FrontendHarness(_folder);
