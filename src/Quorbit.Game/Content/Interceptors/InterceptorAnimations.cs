@@ -176,11 +176,11 @@ public static class InterceptorAnimations
 
     /// <summary>From three units up, the body dives to a metre off the ground with the arms reaching out, and floats back.</summary>
     private static AnimationClip Swoop() => new ClipBuilder("Bend", 1.1f)
-        .Move("Hips", 0f, HipsRest).Move("Hips", 0.22f, HipsRest with { Y = -1.85f }, AnimationEase.OutQuad)
+        .Move("Hips", 0f, HipsRest).Move("Hips", 0.14f, HipsRest with { Y = -1.85f }, AnimationEase.OutQuad)
         .Move("Hips", 0.5f, HipsRest with { Y = -1.7f }).Move("Hips", 1f, HipsRest, AnimationEase.InOutSine)
-        .Rotate("Spine", 0f, Vector3.Zero).Rotate("Spine", 0.22f, new Vector3(35f, 0f, 0f), AnimationEase.OutQuad).Rotate("Spine", 1f, Vector3.Zero, AnimationEase.InOutSine)
-        .Rotate("ArmL", 0f, new Vector3(-150f, 0f, -30f)).Rotate("ArmL", 0.22f, new Vector3(-60f, 0f, -60f), AnimationEase.OutQuad).Rotate("ArmL", 1f, new Vector3(-20f, 0f, -35f))
-        .Rotate("ArmR", 0f, new Vector3(-150f, 0f, 30f)).Rotate("ArmR", 0.22f, new Vector3(-60f, 0f, 60f), AnimationEase.OutQuad).Rotate("ArmR", 1f, new Vector3(-20f, 0f, 35f))
+        .Rotate("Spine", 0f, Vector3.Zero).Rotate("Spine", 0.14f, new Vector3(35f, 0f, 0f), AnimationEase.OutQuad).Rotate("Spine", 1f, Vector3.Zero, AnimationEase.InOutSine)
+        .Rotate("ArmL", 0f, new Vector3(-150f, 0f, -30f)).Rotate("ArmL", 0.14f, new Vector3(-60f, 0f, -60f), AnimationEase.OutQuad).Rotate("ArmL", 1f, new Vector3(-20f, 0f, -35f))
+        .Rotate("ArmR", 0f, new Vector3(-150f, 0f, 30f)).Rotate("ArmR", 0.14f, new Vector3(-60f, 0f, 60f), AnimationEase.OutQuad).Rotate("ArmR", 1f, new Vector3(-20f, 0f, 35f))
         .Rotate("LegL", 0f, new Vector3(-80f, 20f, -10f)).Rotate("LegL", 0.22f, new Vector3(-20f, 0f, -10f)).Rotate("LegL", 1f, new Vector3(-80f, 20f, -10f))
         .Rotate("LegR", 0f, new Vector3(-80f, -20f, 10f)).Rotate("LegR", 0.22f, new Vector3(-20f, 0f, 10f)).Rotate("LegR", 1f, new Vector3(-80f, -20f, 10f))
         .Rotate("ShinL", 0f, new Vector3(95f, 0f, 30f)).Rotate("ShinL", 0.22f, new Vector3(30f, 0f, 0f)).Rotate("ShinL", 1f, new Vector3(95f, 0f, 30f))
