@@ -102,13 +102,14 @@ public sealed class LoadingScreen : Behaviour
         }
         else
         {
-            if (match is not null)
-            {
-                AmbienceOf(match)?.Stop();
-                match.canPause = false;
-            }
+            AmbienceOf(match)?.Stop();
             PlayMenuMusic();
         }
+        // A pause under the panel would stop the change for good (the wait counts game time) and hide the pause
+        // window's buttons behind the panel, so no change may be paused, a reload of the match included.
+        if (match is not null) match.canPause = false;
+        // A change asked for from a paused match (R in the pause window) would never get past its fade.
+        if (Host.Time.TimeScale <= 0f) Host.Time.TimeScale = 1f;
         Host.Tweens.KillAll();
         Target = buildNumber;
         Object.SetActive(true);
@@ -132,6 +133,8 @@ public sealed class LoadingScreen : Behaviour
     public void OnLevelLoaded(Scene scene)
     {
         if (scene.BuildNumber == MatchScene && MenuMusic() is { IsPlaying: true } music) music.Stop();
+        // The new match may pause only once it is uncovered.
+        if (Object.ActiveSelf && ThrowManager.instance is { IsDestroyed: false } match) match.canPause = false;
         Fade(0f, FadeOutSeconds, OtherStuff);
     }
 
@@ -164,8 +167,8 @@ public sealed class LoadingScreen : Behaviour
         if (Hint is not null) Hint.Object.SetActive(false);
     }
 
-    private Audio? AmbienceOf(ThrowManager match) =>
-        match.AmbientNoise is { } clip ? Host.Audio.GetMusicAudio(clip) : null;
+    private Audio? AmbienceOf(ThrowManager? match) =>
+        match?.AmbientNoise is { } clip ? Host.Audio.GetMusicAudio(clip) : null;
 
     private Audio? MenuMusic() =>
         SoundHolder.instance is { IsDestroyed: false } holder && holder.Music is { } clip ? Host.Audio.GetMusicAudio(clip) : null;

@@ -4,6 +4,7 @@ using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
+using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Frontend;
@@ -151,8 +152,8 @@ public sealed class MainMenuManager : Behaviour
         ComingSoon?.OpenWindow();
     }
 
-    // The interstitial cadence belongs to the ads manager, which this build does not have yet: no ad ever takes over.
-    private static bool InterstitialTookOver() => false;
+    /// <summary>The ads manager's interstitial cadence, when the run has an ads manager; true when an interstitial was shown instead.</summary>
+    private bool InterstitialTookOver() => Host.Services.TryGet<IMatchAds>(out var ads) && ads.UpdateCount();
 
     private void PulseCoinsRed(UiText label) =>
         Host.Tweens.To(label, () => label.Color, c => label.Color = c, CoinWarningColour, CoinWarningSeconds)

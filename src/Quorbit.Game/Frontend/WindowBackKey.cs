@@ -10,7 +10,7 @@ public sealed class WindowBackKey : Behaviour
 
     protected override void Update()
     {
-        if (!Window.IsOpen || Window.IsAnimating) return;
+        if (!Window.IsOpen) return;
         if (!Host.Services.TryGet<UiCanvas>(out var canvas)) return;
         if (!canvas.Input.WasPressed(UiKey.Escape) && !canvas.Input.WasPressed(UiKey.GamepadEast)) return;
         int order = Window.Object.GetComponent<RectNode>()?.Order ?? -1;

@@ -123,13 +123,53 @@ public sealed class LoadingScreenTests
         Assert.False(FrontendHarness.Sounding(menuMusic));
         Assert.True(FrontendHarness.Sounding(h.Music(match.AmbientNoise)));
 
-        h.Loading.LoadScene(LoadingScreen.MenuScene);
+        // Out through the pause window's menu button, as a player leaves.
+        Assert.True(UntilReady(h));
+        h.Tap(Engine.Input.Key.Escape);
+        h.Seconds(0.3);
+        h.Click("Pause Menu");
+        Assert.True(h.Loading.IsShowing);
+        Assert.Equal(LoadingScreen.MenuScene, h.Loading.Target);
         Assert.False(match.canPause);
+        match.Pause();
+        Assert.Equal(1f, h.Host.Time.TimeScale);
         Assert.False(FrontendHarness.Sounding(h.Music(match.AmbientNoise)));
         Assert.True(FrontendHarness.Sounding(menuMusic));
         Assert.True(h.UntilLoaded());
         Assert.Equal(LoadingScreen.MenuScene, h.Scene);
         Assert.True(FrontendHarness.Sounding(menuMusic));
+    }
+
+    [Fact]
+    public void No_change_can_be_paused_and_R_from_the_pause_window_restarts_instead_of_freezing()
+    {
+        var h = new FrontendHarness();
+        h.Start(LoadingScreen.MatchScene);
+        Assert.True(UntilReady(h));
+        var first = ThrowManager.instance!;
+        h.Tap(Engine.Input.Key.Escape);
+        Assert.Equal(0f, h.Host.Time.TimeScale);
+        Assert.True(first.PauseWindow!.IsOpen);
+
+        h.Tap(Engine.Input.Key.R);
+        Assert.True(h.Loading.IsShowing);
+        Assert.Equal(1f, h.Host.Time.TimeScale);
+        // Escape under the panel, before and after the new match has loaded, is refused.
+        h.Seconds(0.3);
+        h.Tap(Engine.Input.Key.Escape);
+        Assert.Equal(1f, h.Host.Time.TimeScale);
+        for (int i = 0; i < 600 && ReferenceEquals(ThrowManager.instance, first); i++) h.Frames(1);
+        var second = ThrowManager.instance!;
+        Assert.NotSame(first, second);
+        Assert.True(h.Loading.IsShowing);
+        h.Tap(Engine.Input.Key.Escape);
+        Assert.Equal(1f, h.Host.Time.TimeScale);
+        Assert.False(second.canPause);
+
+        Assert.True(h.UntilLoaded());
+        Assert.True(second.canPause);
+        h.Tap(Engine.Input.Key.Escape);
+        Assert.Equal(0f, h.Host.Time.TimeScale);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Frontend;
+using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Tests.Frontend;
@@ -104,6 +105,39 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void An_interstitial_takes_over_a_play_press_and_other_screens_never_count()
+    {
+        var h = new FrontendHarness();
+        var ads = new CountingAds(count: 3);
+        h.Host.Services.Set<IMatchAds>(ads);
+        h.Start(LoadingScreen.MenuScene);
+        h.Click("Shop");
+        h.Tap(Engine.Input.Key.Escape);
+        h.Seconds(0.3);
+        h.Click("Level Select");
+        h.Tap(Engine.Input.Key.Escape);
+        h.Seconds(0.3);
+        Assert.Equal(3, ads.Count);
+
+        h.Click("Play");
+        Assert.Equal(4, ads.Count);
+        h.Loading.LoadScene(LoadingScreen.MenuScene);
+        Assert.True(h.UntilLoaded());
+
+        h.Game.Sounds.TakePlayed();
+        h.Click("Play");
+        Assert.Equal((0, 1), (ads.Count, ads.Interstitials));
+        Assert.False(h.Loading.IsShowing);
+        Assert.DoesNotContain("Click", h.Game.Sounds.TakePlayed());
+
+        h.Click("Play");
+        Assert.Equal(1, ads.Count);
+        Assert.True(h.Loading.IsShowing);
+        Assert.True(h.UntilLoaded());
+        Assert.Equal(LoadingScreen.MatchScene, h.Scene);
+    }
+
+    [Fact]
     public void Resets_wait_for_a_confirmation_and_touch_only_their_own_keys()
     {
         var h = new FrontendHarness(prepare: store =>
@@ -183,6 +217,22 @@ public sealed class MainMenuTests : IDisposable
         for (int i = 0; i < 6; i++) h.Tap(Key.Up);
         Assert.Equal("Play", h.Focused);
         h.Tap(Key.Enter);
+        Assert.True(h.Loading.IsShowing);
+        Assert.True(h.UntilLoaded());
+        Assert.Equal(LoadingScreen.MatchScene, h.Scene);
+    }
+
+    [Fact]
+    public void A_tap_on_play_starts_the_match()
+    {
+        var h = new FrontendHarness();
+        h.Start(LoadingScreen.MenuScene);
+        h.Host.Canvas.Refresh();
+        var at = h.Find<UiButton>("Play").Rect.ScreenRect.Center;
+        h.Keys.Touch(3, at);
+        h.Frames(1);
+        h.Keys.EndTouch(3);
+        h.Frames(2);
         Assert.True(h.Loading.IsShowing);
         Assert.True(h.UntilLoaded());
         Assert.Equal(LoadingScreen.MatchScene, h.Scene);

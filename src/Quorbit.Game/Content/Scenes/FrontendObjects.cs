@@ -32,16 +32,23 @@ public static class FrontendObjects
         var band = UiBuilder.CreateRect(host, "Band", node, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 40f), new Vector2(0f, 300f));
         band.Object.AddComponent(new UiImage { Color = new Color4(0.10f, 0.14f, 0.26f, 1f), RaycastTarget = false });
 
-        var spinnerRect = UiBuilder.CreateRect(host, "Spinner", node, new Vector2(0f, 120f), new Vector2(120f, 120f));
-        spinnerRect.Object.AddComponent(new UiImage { Color = MenuStyle.Accent, CornerRadius = 60f, RaycastTarget = false });
-        var notch = UiBuilder.CreateRect(host, "Notch", spinnerRect.Node, new Vector2(0f, 30f), new Vector2(26f, 44f));
-        notch.Object.AddComponent(new UiImage { Color = MenuStyle.Ink, CornerRadius = 10f, RaycastTarget = false });
-        spinnerRect.Object.AddComponent(new LoadingSpinner());
+        MenuWidgets.Label(host, "Title", node, new Vector2(0f, 330f), new Vector2(900f, 130f), "QUORBIT", 110f, colour: MenuStyle.Accent);
+        var spinnerRect = UiBuilder.CreateRect(host, "Spinner", node, new Vector2(0f, 95f), new Vector2(150f, 150f));
+        var dots = new RectNode[5];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            float size = 34f - 5f * i;
+            dots[i] = UiBuilder.CreateRect(host, "Dot " + i, spinnerRect.Node, Vector2.Zero, new Vector2(size, size));
+            dots[i].Object.AddComponent(new UiImage { Color = MenuStyle.Accent with { A = 1f - 0.17f * i }, CornerRadius = size * 0.5f, RaycastTarget = false });
+        }
+        spinnerRect.Object.AddComponent(new LoadingSpinner { Dots = dots });
 
-        MenuWidgets.Label(host, "Loading", node, new Vector2(0f, -10f), new Vector2(900f, 90f), "Loading...", 64f);
+        MenuWidgets.Label(host, "Loading", node, new Vector2(0f, -40f), new Vector2(900f, 90f), "Loading...", 64f);
 
-        var hintRect = UiBuilder.CreateRect(host, "Hint", node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1500f, 200f));
-        var hint = hintRect.Object.AddComponent(new UiText { FontSize = 46f, Alignment = UiTextAlign.Center, Color = MenuStyle.Gold, Wrap = true });
+        var hintRect = UiBuilder.CreateRect(host, "Hint", node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(1500f, 200f));
+        var hint = hintRect.Object.AddComponent(new UiText { FontSize = 46f, Alignment = UiTextAlign.Top, Color = MenuStyle.Gold, Wrap = true });
+        var caption = UiBuilder.CreateRect(host, "Hint Caption", hintRect.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(400f, 50f), new Vector2(0.5f, 0f));
+        caption.Object.AddComponent(new UiText { Text = "TIP", FontSize = 34f, Alignment = UiTextAlign.Bottom, Wrap = false, Color = MenuStyle.Muted });
         hintRect.Object.SetActive(false);
 
         return root.Object.AddComponent(new LoadingScreen { Hint = hint, LoadingGroup = group });
