@@ -6,10 +6,12 @@ using Quorbit.Game.Progress;
 namespace Quorbit.LevelCheck;
 
 /// <summary>
-/// Plays a line of throws on a level from a fresh headless game, through the real match scene: each throw
-/// presses the stick, holds it at its value for <see cref="HoldSeconds"/> and lets go, as a player would.
+/// Plays a line of throws on a level through the real match scene of one headless game, each line from a
+/// fresh load of the level (as "retry from the start" gives a player) with the randomness reseeded, so a
+/// line plays the same every time. Each throw presses the stick, holds it at its value for
+/// <see cref="HoldSeconds"/> and lets go, as a player would.
 /// </summary>
-public sealed class LevelPlayer(int level, string? levelFolder, int seed)
+public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
     public const double HoldSeconds = 0.5;
@@ -18,13 +20,24 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed)
     public int Level { get; } = level;
 
     /// <summary>Plays <paramref name="line"/> and returns how its last throw ended, and the score booked so far.</summary>
+    private GameHost? _host;
+    private QuorbitGame? _game;
+
+    public void Dispose() => _host?.Shutdown();
+
     public (ThrowResult Result, int Score, int Teammates) Play(IReadOnlyList<float> line)
     {
-        var host = new GameHost(seed);
-        try
+        if (_host is null)
         {
-            var game = QuorbitGame.Install(host, new QuorbitOptions { InMemoryStore = true, LevelFolder = levelFolder });
-            game.Store.WriteInt(SavedKeys.Level, Level);
+            _host = new GameHost(seed);
+            _game = QuorbitGame.Install(_host, new QuorbitOptions { InMemoryStore = true, LevelFolder = levelFolder });
+        }
+        var host = _host;
+        {
+            ThrowManager.ResetRun();
+            host.Time.TimeScale = 1f;
+            host.Random.Reseed(seed);
+            _game!.Store.WriteInt(SavedKeys.Level, Level);
             host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
             host.RunFrame(Frame);
             var result = UntilReady(host);
@@ -43,10 +56,6 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed)
             }
             var last = ThrowManager.instance!;
             return (ThrowResult.Caught, Score(last), last.NumberOfPlayers);
-        }
-        finally
-        {
-            host.Shutdown();
         }
     }
 

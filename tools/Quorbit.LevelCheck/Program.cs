@@ -69,7 +69,8 @@ return 1;
     if (!File.Exists(Path.Combine(directory, $"Level {level}.json"))) return ($"{level,5}  {"no file",8}", false);
     float[] candidates = Enumerable.Range(0, 21).Select(i => MathF.Round(-1f + 0.1f * i, 2)).ToArray();
     const int MaxReplaysPerLevel = 3000;
-    var report = new LevelSearch(new LevelPlayer(level, folder, seed), candidates, MaxReplaysPerLevel).Run();
+    using var player = new LevelPlayer(level, folder, seed);
+    var report = new LevelSearch(player, candidates, MaxReplaysPerLevel).Run();
     string line = string.Join(" ", report.Line.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)));
     return ($"{level,5}  {(report.Winnable ? "yes" : "NO"),8}  {report.Score,5}  {report.FirstThrowPasses,3}/{report.Candidates,-4}  {report.Replays,7}  {line}", report.Winnable);
 }

@@ -26,18 +26,27 @@ public static class RenderBenchmark
 
     private static readonly PrimitiveMesh[] Shapes = [PrimitiveMesh.Box, PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder, PrimitiveMesh.Cone, PrimitiveMesh.Box];
 
-    public static int Run(GameHost host, WindowRunner window, int framesPerPhase, TextWriter output)
+    /// <summary>
+    /// Measures the scene <paramref name="sceneName"/> names when a game scene has been asked for (its visible
+    /// primitives are then the bare baseline), or else the built-in scene of 300 primitives.
+    /// </summary>
+    public static int Run(GameHost host, WindowRunner window, int framesPerPhase, TextWriter output, string? sceneName = null)
     {
         framesPerPhase = framesPerPhase > 0 ? framesPerPhase : 300;
-        host.Scenes.Register(-2, "Render benchmark", Build);
-        host.Scenes.LoadAsync(-2);
-        host.Time.TargetFrameRate = 0;
+        if (sceneName is null)
+        {
+            host.Scenes.Register(-2, "Render benchmark", Build);
+            host.Scenes.LoadAsync(-2);
+        }
         for (int i = 0; i < WarmUpFrames; i++) window.Step(1.0 / 60.0);
+        // Set after the scene has started, which may ask for a frame rate of its own.
+        host.Time.TargetFrameRate = 0;
 
         var engine = new List<double>(Rounds * framesPerPhase);
         var bare = new List<double>(Rounds * framesPerPhase);
         long allocated = 0;
         var clock = new Stopwatch();
+        int primitives = 0;
         for (int round = 0; round < Rounds; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -50,6 +59,7 @@ public static class RenderBenchmark
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
 
             var baseline = BareScene.From(host, window.World);
+            primitives = baseline.Count;
             for (int i = 0; i < framesPerPhase; i++)
             {
                 clock.Restart();
@@ -74,7 +84,8 @@ public static class RenderBenchmark
 
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         double ratio = Median(engine) / Median(bare);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render benchmark: {Primitives} primitives at {w}x{h}, {Rounds} rounds of {framesPerPhase} frames each way"));
+        string what = sceneName is null ? "the built-in scene" : $"scene {sceneName}";
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render benchmark: {what}, {primitives} visible primitives at {w}x{h}, {Rounds} rounds of {framesPerPhase} frames each way"));
         output.WriteLine(Line("engine", engine));
         output.WriteLine(Line("bare raylib", bare));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio engine/bare (median frame time): {ratio:0.000}"));
@@ -135,6 +146,8 @@ public static class RenderBenchmark
 
         private BareScene(WorldRenderer renderer) => _renderer = renderer;
 
+        public int Count { get; private set; }
+
         public static BareScene From(GameHost host, WorldRenderer renderer)
         {
             var scene = new BareScene(renderer);
@@ -149,7 +162,9 @@ public static class RenderBenchmark
             var groups = new Dictionary<(PrimitiveMesh, Material), List<Matrix4x4>>();
             foreach (var m in world.MeshRenderers)
             {
-                var key = (m.Mesh, m.SharedMaterial!);
+                if (!m.IsVisible || m.SharedMaterial is null || !cam.SeesLayer(m.Object.Layer)) continue;
+                scene.Count++;
+                var key = (m.Mesh, m.SharedMaterial);
                 if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Matrix4x4>();
                 list.Add(Matrix4x4.Transpose(m.Node.WorldMatrix));
             }

@@ -28,7 +28,7 @@ public sealed class CommandLine
     private readonly Option<bool?> _adsTestMode = new("--ads-test-mode") { Description = "Initialise the ads service in test mode (settings file: adsTestMode)." };
     private readonly Option<int?> _frames = new("--frames") { Description = "Stop after this many frames.", HelpName = "N" };
     private readonly Option<string?> _capture = new("--capture") { Description = "Write the last drawn frame to this PNG file when the run ends (window only).", HelpName = "FILE" };
-    private readonly Option<bool> _benchRender = new("--bench-render") { Description = "Measure the frame time of 300 primitives drawn by the engine against raylib drawing them bare, print it and exit (--frames: frames per phase)." };
+    private readonly Option<bool> _benchRender = new("--bench-render") { Description = "Measure the frame time of 300 primitives (or of the --scene given) drawn by the engine against raylib drawing the same primitives bare, print it and exit (--frames: frames per phase)." };
     private readonly Option<string?> _report = new("--report") { Description = "Test scene: append the joystick's axis to this file, one line a frame (\"-\" for standard output).", HelpName = "FILE" };
 
     public CommandLine()

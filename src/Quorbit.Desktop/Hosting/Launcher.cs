@@ -81,7 +81,11 @@ public static class Launcher
         window.Frame.WorldSource = new EngineWorldSource(host, world, window.Textures);
         window.Frame.Overlay = new CanvasRenderer(canvas, window.Textures);
 
-        if (options.BenchRender) return Benchmarks.RenderBenchmark.Run(host, window, options.FrameLimit, output);
+        if (options.BenchRender)
+        {
+            if (options.Scene is { } benchScene && benchScene != CommandLine.TestSceneName) StartGame(host, options, output, capture: null);
+            return Benchmarks.RenderBenchmark.Run(host, window, options.FrameLimit, output, options.Scene);
+        }
         using var report = OpenReport(options.ReportPath, output);
         ScriptInterpreter? script = null;
         if (options.Scene == CommandLine.TestSceneName)

@@ -44,6 +44,8 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec4 emissionColor;
         uniform float unlit;
         uniform float flatShading;
+        uniform vec3 grade;
+        uniform vec3 colorFilter;
         out vec4 finalColor;
         void main()
         {
@@ -56,7 +58,11 @@ public sealed unsafe class LitShader : IDisposable
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 ambient = ambientColor * mix(0.55, 1.0, 0.5 + 0.5 * n.y);
             vec3 lit = base.rgb * (ambient + lightColor * diffuse);
-            finalColor = vec4(mix(lit, base.rgb, unlit) + emissionColor.rgb, base.a);
+            vec3 c = (mix(lit, base.rgb, unlit) + emissionColor.rgb) * colorFilter * grade.x;
+            // Colour grading of the finished image, done here per surface instead of in a pass over the screen.
+            c = (c - 0.5) * grade.y + 0.5;
+            float luma = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            finalColor = vec4(max(mix(vec3(luma), c, grade.z), 0.0), base.a);
         }
         """;
 
@@ -66,6 +72,8 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int _emission;
     private readonly int _unlit;
     private readonly int _flat;
+    private readonly int _grade;
+    private readonly int _filter;
 
     public LitShader()
     {
@@ -79,6 +87,9 @@ public sealed unsafe class LitShader : IDisposable
         _emission = Raylib.GetShaderLocation(Shader, "emissionColor");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _flat = Raylib.GetShaderLocation(Shader, "flatShading");
+        _grade = Raylib.GetShaderLocation(Shader, "grade");
+        _filter = Raylib.GetShaderLocation(Shader, "colorFilter");
+        SetGrading(PostSettings.Off);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -96,6 +107,15 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightDirection, &d, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _lightColor, &c, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientColor, &a, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetGrading(in PostSettings post)
+    {
+        bool on = post.Enabled && post.Grading;
+        var grade = on ? new Vector3(MathF.Pow(2f, post.ExposureStops), post.Contrast, post.Saturation) : Vector3.One;
+        var filter = on ? new Vector3(post.Filter.R, post.Filter.G, post.Filter.B) : Vector3.One;
+        Raylib.SetShaderValue(Shader, _grade, &grade, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _filter, &filter, ShaderUniformDataType.Vec3);
     }
 
     public void SetSurface(in Surface surface, Texture2D texture)

@@ -1,16 +1,20 @@
 using System.Numerics;
+using Quorbit.Engine.Maths;
 using Raylib_cs;
 
 namespace Quorbit.Desktop.Rendering;
 
 /// <summary>
-/// Bloom and vignette: the world is drawn into a render texture, its bright parts are blurred at a
-/// quarter of the size, and the composite goes to the screen with the vignette's darkened corners.
-/// Switched off, the world is drawn straight to the screen and none of this costs anything.
+/// Bloom and vignette (colour grading is done by the lighting shader, see <see cref="PostSettings.NeedsTarget"/>).
+/// With bloom the world is drawn into a render texture, its bright parts are blurred at an eighth of the size,
+/// and one composite pass adds the glow and darkens the corners on the way to the screen. A vignette alone
+/// needs no render texture: a darkening picture is laid over the drawn world, which on a software renderer
+/// costs a fraction of the full path. Switched off, none of this costs anything.
 /// </summary>
 public sealed unsafe class PostProcessor : IDisposable
 {
-    private const int BloomDivisor = 4;
+    private const int BloomDivisor = 8;
+    private const int VignetteTextureSize = 256;
 
     private const string BrightSource = """
         #version 330
@@ -47,102 +51,136 @@ public sealed unsafe class PostProcessor : IDisposable
         uniform sampler2D texture0;
         uniform sampler2D bloomTexture;
         uniform float bloomIntensity;
-        uniform float vignetteIntensity;
+        uniform vec4 vignette;
+        uniform vec3 vignetteColor;
         out vec4 finalColor;
         void main()
         {
             vec3 c = texture(texture0, fragTexCoord).rgb + texture(bloomTexture, fragTexCoord).rgb * bloomIntensity;
-            vec2 d = fragTexCoord - vec2(0.5);
-            c *= 1.0 - vignetteIntensity * smoothstep(0.25, 0.75, dot(d, d) * 2.0);
-            finalColor = vec4(c, 1.0);
+            float r = length(fragTexCoord - vec2(0.5)) * 1.41421;
+            float v = vignette.x * smoothstep(vignette.y, vignette.z, r);
+            finalColor = vec4(mix(c, vignetteColor, v), 1.0);
         }
         """;
 
     private readonly Shader _bright;
     private readonly Shader _blur;
     private readonly Shader _composite;
-    private readonly int _thresholdLoc, _stepLoc, _bloomTexLoc, _bloomIntensityLoc, _vignetteLoc;
+    private readonly int _thresholdLoc, _stepLoc, _bloomTexLoc, _bloomIntensityLoc, _vignetteLoc, _vignetteColorLoc;
     private RenderTexture2D _scene, _bloomA, _bloomB;
+    private Texture2D _vignetteTexture;
+    private float _vignetteTextureSmoothness = float.NaN;
     private int _width, _height;
+    private PostSettings _settings = PostSettings.Off;
 
     public PostProcessor()
     {
         _bright = Raylib.LoadShaderFromMemory((string?)null, BrightSource);
         _blur = Raylib.LoadShaderFromMemory((string?)null, BlurSource);
         _composite = Raylib.LoadShaderFromMemory((string?)null, CompositeSource);
+        if (!Raylib.IsShaderValid(_bright) || !Raylib.IsShaderValid(_blur) || !Raylib.IsShaderValid(_composite))
+        {
+            throw new InvalidOperationException("A post-processing shader did not compile; see the log above.");
+        }
         _thresholdLoc = Raylib.GetShaderLocation(_bright, "threshold");
         _stepLoc = Raylib.GetShaderLocation(_blur, "step");
         _bloomTexLoc = Raylib.GetShaderLocation(_composite, "bloomTexture");
         _bloomIntensityLoc = Raylib.GetShaderLocation(_composite, "bloomIntensity");
-        _vignetteLoc = Raylib.GetShaderLocation(_composite, "vignetteIntensity");
+        _vignetteLoc = Raylib.GetShaderLocation(_composite, "vignette");
+        _vignetteColorLoc = Raylib.GetShaderLocation(_composite, "vignetteColor");
     }
 
-    /// <summary>Whether the world goes through the render texture at all (the graphics level decides).</summary>
-    public bool Enabled { get; set; }
+    public PostSettings Settings => _settings;
 
-    public bool Bloom { get; set; } = true;
+    public void Apply(in PostSettings settings) => _settings = settings;
 
-    public float BloomIntensity { get; set; } = 0.8f;
-
-    /// <summary>Brightness (0..1 of the brightest channel) above which a pixel starts to glow.</summary>
-    public float BloomThreshold { get; set; } = 0.8f;
-
-    public bool Vignette { get; set; } = true;
-
-    public float VignetteIntensity { get; set; } = 0.35f;
-
-    public void Apply(in PostSettings settings)
-    {
-        Enabled = settings.Enabled;
-        Bloom = settings.Bloom;
-        BloomIntensity = settings.BloomIntensity;
-        BloomThreshold = settings.BloomThreshold;
-        Vignette = settings.Vignette;
-        VignetteIntensity = settings.VignetteIntensity;
-    }
-
-    /// <summary>Binds the scene's render texture; false when there is nothing to do and the world should go straight to the screen.</summary>
+    /// <summary>Binds the scene's render texture; false when the world should go straight to the screen.</summary>
     public bool Begin(int width, int height)
     {
-        if (!Enabled || (!Bloom && !Vignette) || width < BloomDivisor || height < BloomDivisor) return false;
+        if (!_settings.NeedsTarget || width < BloomDivisor || height < BloomDivisor) return false;
         EnsureTargets(width, height);
         Raylib.BeginTextureMode(_scene);
         return true;
     }
 
+    /// <summary>Adds the glow and darkens the corners on the way from the render texture to the screen.</summary>
     public void End(int width, int height)
     {
         Raylib.EndTextureMode();
+        var s = _settings;
         var full = new Rectangle(0, 0, width, -height);
         int bw = width / BloomDivisor, bh = height / BloomDivisor;
-        if (Bloom)
-        {
-            float threshold = BloomThreshold;
-            Raylib.SetShaderValue(_bright, _thresholdLoc, &threshold, ShaderUniformDataType.Float);
-            Pass(_bright, _scene.Texture, full, _bloomA, bw, bh);
-            var small = new Rectangle(0, 0, bw, -bh);
-            var horizontal = new Vector2(1f / bw, 0f);
-            Raylib.SetShaderValue(_blur, _stepLoc, &horizontal, ShaderUniformDataType.Vec2);
-            Pass(_blur, _bloomA.Texture, small, _bloomB, bw, bh);
-            var vertical = new Vector2(0f, 1f / bh);
-            Raylib.SetShaderValue(_blur, _stepLoc, &vertical, ShaderUniformDataType.Vec2);
-            Pass(_blur, _bloomB.Texture, small, _bloomA, bw, bh);
-        }
-        float bloom = Bloom ? BloomIntensity : 0f, vignette = Vignette ? VignetteIntensity : 0f;
+        float threshold = s.BloomThreshold;
+        Raylib.SetShaderValue(_bright, _thresholdLoc, &threshold, ShaderUniformDataType.Float);
+        Pass(_bright, _scene.Texture, full, _bloomA, bw, bh);
+        var small = new Rectangle(0, 0, bw, -bh);
+        var horizontal = new Vector2(1f / bw, 0f);
+        Raylib.SetShaderValue(_blur, _stepLoc, &horizontal, ShaderUniformDataType.Vec2);
+        Pass(_blur, _bloomA.Texture, small, _bloomB, bw, bh);
+        var vertical = new Vector2(0f, 1f / bh);
+        Raylib.SetShaderValue(_blur, _stepLoc, &vertical, ShaderUniformDataType.Vec2);
+        Pass(_blur, _bloomB.Texture, small, _bloomA, bw, bh);
+        float bloom = s.BloomIntensity;
+        var vignette = VignetteShape(s);
+        var vignetteColor = new Vector3(s.VignetteColor.R, s.VignetteColor.G, s.VignetteColor.B);
         Raylib.SetShaderValue(_composite, _bloomIntensityLoc, &bloom, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_composite, _vignetteLoc, &vignette, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_composite, _vignetteLoc, &vignette, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_composite, _vignetteColorLoc, &vignetteColor, ShaderUniformDataType.Vec3);
         Raylib.BeginShaderMode(_composite);
         Raylib.SetShaderValueTexture(_composite, _bloomTexLoc, _bloomA.Texture);
         Raylib.DrawTexturePro(_scene.Texture, full, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
     }
 
+    /// <summary>When the vignette is the only effect: its darkening picture laid over the world already on the screen.</summary>
+    public void DrawVignetteOverlay(int width, int height)
+    {
+        var s = _settings;
+        if (!s.Enabled || !s.Vignette || s.NeedsTarget || s.VignetteIntensity <= 0f) return;
+        EnsureVignetteTexture(s.VignetteSmoothness);
+        var tint = ColorConvert.ToRaylib(s.VignetteColor.WithAlpha(Math.Clamp(s.VignetteIntensity, 0f, 1f)));
+        Raylib.DrawTexturePro(_vignetteTexture, new Rectangle(0, 0, VignetteTextureSize, VignetteTextureSize),
+            new Rectangle(0, 0, width, height), Vector2.Zero, 0f, tint);
+    }
+
     public void Dispose()
     {
         UnloadTargets();
+        if (!float.IsNaN(_vignetteTextureSmoothness)) Raylib.UnloadTexture(_vignetteTexture);
         Raylib.UnloadShader(_bright);
         Raylib.UnloadShader(_blur);
         Raylib.UnloadShader(_composite);
+    }
+
+    /// <summary>Intensity, then where the darkening starts and where it is full, as distances from the centre (1 at a corner).</summary>
+    private static Vector4 VignetteShape(in PostSettings s)
+    {
+        if (!s.Vignette) return Vector4.Zero;
+        float soft = Math.Clamp(s.VignetteSmoothness, 0.01f, 1f);
+        return new Vector4(Math.Clamp(s.VignetteIntensity, 0f, 1f), 1f - soft, 1f + soft * 0.25f, 0f);
+    }
+
+    private void EnsureVignetteTexture(float smoothness)
+    {
+        if (smoothness == _vignetteTextureSmoothness) return;
+        if (!float.IsNaN(_vignetteTextureSmoothness)) Raylib.UnloadTexture(_vignetteTexture);
+        var shape = VignetteShape(PostSettings.Off with { Vignette = true, VignetteIntensity = 1f, VignetteSmoothness = smoothness });
+        var image = Raylib.GenImageColor(VignetteTextureSize, VignetteTextureSize, Color.White);
+        for (int y = 0; y < VignetteTextureSize; y++)
+        {
+            for (int x = 0; x < VignetteTextureSize; x++)
+            {
+                var d = new Vector2((x + 0.5f) / VignetteTextureSize - 0.5f, (y + 0.5f) / VignetteTextureSize - 0.5f);
+                float r = d.Length() * 1.41421f;
+                float t = Math.Clamp((r - shape.Y) / (shape.Z - shape.Y), 0f, 1f);
+                float v = t * t * (3f - 2f * t);
+                Raylib.ImageDrawPixel(ref image, x, y, new Color((byte)255, (byte)255, (byte)255, (byte)(v * 255f)));
+            }
+        }
+        _vignetteTexture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_vignetteTexture, TextureFilter.Bilinear);
+        _vignetteTextureSmoothness = smoothness;
     }
 
     private static void Pass(Shader shader, Texture2D source, Rectangle sourceRect, RenderTexture2D target, int w, int h)

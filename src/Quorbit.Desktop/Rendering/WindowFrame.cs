@@ -36,12 +36,13 @@ public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSys
                 source.ConfigurePost(p);
                 post = p.Begin(w, h);
             }
-            World.BeginWorld(camera, w, h);
+            World.BeginWorld(camera, w, h, Post?.Settings ?? PostSettings.Off);
             World.DrawBatches(source.Light);
             World.BeginFlat();
             source.DrawFlat(World, Text);
             World.EndWorld();
             if (post) Post!.End(w, h);
+            else Post?.DrawVignetteOverlay(w, h);
         }
         else
         {

@@ -93,9 +93,10 @@ public sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>Clears to the background and sets up the camera; the target (screen or render texture) must be bound.</summary>
-    public void BeginWorld(in CameraSetup camera, int width, int height)
+    public void BeginWorld(in CameraSetup camera, int width, int height, in PostSettings post)
     {
-        Raylib.ClearBackground(ColorConvert.ToRaylib(camera.Background));
+        Raylib.ClearBackground(ColorConvert.ToRaylib(post.Grade(camera.Background)));
+        Shader.SetGrading(post);
         _view = ViewMath.View(camera.Position, camera.Rotation);
         float aspect = Math.Max(1, width) / (float)Math.Max(1, height);
         _projection = camera.OrthographicSize > 0f

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorbit.Engine.Loop;
+using Quorbit.Engine.Services.Ads;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 
@@ -176,6 +177,13 @@ public sealed class ScriptInterpreter
                 _captureLine = c.Line;
                 // The capture reads the frame drawn next, after everything above has taken effect.
                 _pendingFrames = Math.Max(_pendingFrames, 1);
+                break;
+            case "ads":
+                if (!host.Services.TryGet<IAdsService>(out var service) || service is not SimulatedAds ads) throw Bad("ads: this run has no recording ads service");
+                if (ads.Showing is null) throw Bad("ads: no ad is showing");
+                if (c.Args[0] == "finish") ads.Finish();
+                else if (c.Args[0] == "skip") ads.Skip();
+                else ads.Fail();
                 break;
             case "dump":
                 _output.WriteLine(_dump.Write(host));

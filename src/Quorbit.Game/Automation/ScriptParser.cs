@@ -61,6 +61,9 @@ public static class ScriptParser
             case "dump":
                 if (words.Length != 0) throw Bad($"{name} takes no arguments");
                 return With();
+            case "ads":
+                if (words.Length != 1 || words[0] is not ("finish" or "skip" or "fail")) throw Bad("ads needs one of finish, skip or fail");
+                return With(words[0]);
             case "key":
                 if (words.Length != 1) throw Bad("key needs one key name");
                 return With(words[0]);

@@ -5,6 +5,7 @@ using Quorbit.Engine.Loop;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
+using Quorbit.Game.Opponents;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Automation;
@@ -106,6 +107,7 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
         json.WriteBoolean("superCharged", m.Ball?.superCharged ?? false);
         json.WriteBoolean("Fail", m.Ball?.Fail ?? false);
         json.WriteBoolean("over", m.IsOver);
+        WriteOutcome(json, m);
         if (m.Ball is { } ball) WriteVector(json, "disc", ball.Node.Position);
         json.WriteStartArray("points");
         foreach (var p in m.points)
@@ -120,6 +122,35 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
         }
         json.WriteEndArray();
         json.WriteEndObject();
+    }
+
+    /// <summary>Winning and losing, the undo memory, pausing and every interceptor of the scene.</summary>
+    private static void WriteOutcome(Utf8JsonWriter json, ThrowManager m)
+    {
+        json.WriteBoolean("won", m.IsWon);
+        json.WriteBoolean("lost", m.IsOver && !m.IsWon);
+        json.WriteBoolean("WinPanel", m.WinPanel?.ActiveInHierarchy ?? false);
+        json.WriteBoolean("LosePanel", m.LosePanel?.ActiveInHierarchy ?? false);
+        json.WriteString("LoseText", m.LoseText?.Text ?? "");
+        json.WriteBoolean("Free", ThrowManager.Free);
+        json.WriteNumber("CountRe", ThrowManager.CountRe);
+        json.WriteBoolean("SuperStart", ThrowManager.SuperStart);
+        json.WriteBoolean("canPause", m.canPause);
+        json.WriteBoolean("PauseWindow", m.PauseWindow?.IsOpen ?? false);
+        json.WriteStartArray("enemies");
+        foreach (var obj in m.enemies)
+        {
+            if (obj.GetComponent<CatchingEnemy>() is not { } enemy) continue;
+            json.WriteStartObject();
+            json.WriteString("EnemyType", enemy.EnemyType.ToString());
+            WriteVector(json, "position", obj.Node.Position);
+            json.WriteNumber("myCount", enemy.myCount);
+            json.WriteBoolean("WentToCatch", enemy.WentToCatch);
+            json.WriteBoolean("DontMove", enemy.DontMove);
+            json.WriteBoolean("active", obj.ActiveInHierarchy);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
     }
 
     private static void WriteVector(Utf8JsonWriter json, string name, Vector3 v)

@@ -33,7 +33,11 @@ public sealed partial class ParabolaController : Behaviour
     public bool superCharged;
     public TrailRenderer? trail;
 
+    /// <summary>A move between steps farther than this, while not flying, is a placement, not a flight.</summary>
+    private const float PlacementJump = 1f;
+
     private readonly List<Collider> _colliders = new();
+    private Vector3 _lastStepPosition;
 
     public bool SuperCharged
     {
@@ -58,6 +62,7 @@ public sealed partial class ParabolaController : Behaviour
             FollowParabola();
         }
         ClearTrail();
+        _lastStepPosition = Node.Position;
     }
 
     public void FollowParabola()
@@ -82,6 +87,7 @@ public sealed partial class ParabolaController : Behaviour
     protected override void FixedUpdate()
     {
         nextParbola = false;
+        Rehome();
         PlaceDots();
         if (!Animation || parabolaFly is null) return;
         if (animationTime < parabolaFly.GetDuration())
@@ -183,6 +189,27 @@ public sealed partial class ParabolaController : Behaviour
         rb.Motion = BodyMotion.Dynamic;
         rb.UseGravity = true;
         rb.FreezeRotation = false;
+    }
+
+    /// <summary>
+    /// The physics world sweeps a fast trigger along its way, so that a flight cannot skip a thin figure. A
+    /// disc put straight into a far hand (an undo resume) did not travel there, and must not touch what lies
+    /// between: its trigger is registered afresh where it now is.
+    /// </summary>
+    private void Rehome()
+    {
+        Vector3 now = Node.Position;
+        bool placed = !Animation && Vector3.Distance(now, _lastStepPosition) > PlacementJump;
+        _lastStepPosition = now;
+        if (!placed) return;
+        _colliders.Clear();
+        Object.GetComponents(_colliders);
+        foreach (var c in _colliders)
+        {
+            if (!c.Enabled) continue;
+            c.Enabled = false;
+            c.Enabled = true;
+        }
     }
 
     private static bool IsUnitScale(Vector3 scale) => Vector3.Distance(scale, Vector3.One) <= 0.00001f;

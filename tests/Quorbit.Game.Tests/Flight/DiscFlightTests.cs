@@ -115,6 +115,25 @@ public sealed class DiscFlightTests : IDisposable
     }
 
     [Fact]
+    public void A_disc_resumed_in_a_far_hand_does_not_touch_the_interceptors_it_skipped()
+    {
+        var h = new MatchHarness();
+        h.Game.Levels.SetLevelFile(0, _levels.Write("""
+            { "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "EnemyType": "Idle", "speed": 1, "position": [0, 0, 10], "rotation": [0, 0, 0] } ] } ] }
+            """));
+        ThrowManager.CountRe = 1;
+        ThrowManager.levelScore.AddRange([10, 0, 0]);
+        h.LoadMatch();
+        Assert.True(h.UntilReady());
+        var m = h.Match;
+        Assert.Equal(1, m.count);
+        h.Throw(0.5f);
+        Assert.True(h.UntilReady());
+        Assert.False(m.Ball.Fail);
+        Assert.True(m.IsWon);
+    }
+
+    [Fact]
     public void A_charged_disc_knocks_the_interceptor_out_and_flies_on()
     {
         var h = new MatchHarness();

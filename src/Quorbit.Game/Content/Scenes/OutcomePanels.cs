@@ -63,7 +63,7 @@ public static class OutcomePanels
         Label(host, card.Node, "Title", "Level complete!", 76f, new Vector2(0f, 190f), new Vector2(800f, 110f), Gold);
         Label(host, card.Node, "Subtitle", "The last catch is yours.", 40f, new Vector2(0f, 100f), new Vector2(800f, 70f), Color4.White);
         var ribbon = UiBuilder.CreateRect(host, "First Completion", card.Node, new Vector2(0f, 10f), new Vector2(700f, 84f));
-        ribbon.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = new Color4(1f, 1f, 1f, 0.12f), CornerRadius = 42f, RaycastTarget = false });
+        ribbon.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.12f), CornerRadius = 42f, RaycastTarget = false });
         Label(host, ribbon.Node, "Ribbon Text", FirstCompletionText, 40f, Vector2.Zero, new Vector2(680f, 80f), Color4.White);
         Button(host, card.Node, pictures, "Next Level", "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(520f, 110f), controller.Win);
         Button(host, card.Node, pictures, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -228f), new Vector2(300f, 76f), () => controller.LoadLevelTo(0));
@@ -108,7 +108,7 @@ public static class OutcomePanels
     private static RectNode CardRect(GameHost host, SceneNode parent, Pictures pictures, Vector2 size)
     {
         var card = UiBuilder.CreateRect(host, "Card", parent, Vector2.Zero, size);
-        card.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = Card, CornerRadius = 36f });
+        card.Object.AddComponent(new UiImage { Color = Card, CornerRadius = 36f });
         return card;
     }
 
@@ -122,7 +122,7 @@ public static class OutcomePanels
         Vector2 anchor, Vector2 at, Vector2 size, Action onClick)
     {
         var rect = UiBuilder.CreateRect(host, name, parent, anchor, anchor, at, size);
-        var image = rect.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = colour, CornerRadius = size.Y / 2f });
+        var image = rect.Object.AddComponent(new UiImage { Color = colour, CornerRadius = size.Y / 2f });
         var button = rect.Object.AddComponent(new UiButtonWidget { TargetGraphic = image });
         button.OnClick.AddListener(onClick);
         var text = UiBuilder.CreateStretched(host, "Label", rect.Node);
