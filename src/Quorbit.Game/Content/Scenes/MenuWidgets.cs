@@ -91,7 +91,7 @@ public static class MenuWidgets
         shade.Object.AddComponent(new UiGroup());
         var frame = Panel(host, "Frame", shade.Node, Vector2.Zero, size + new Vector2(8f, 8f), MenuStyle.PanelEdge, MenuStyle.Corner + 4f);
         var panel = Panel(host, "Panel", frame.Node, Vector2.Zero, size, MenuStyle.Panel);
-        Label(host, "Title", panel.Node, new Vector2(0f, size.Y * 0.5f - 70f), new Vector2(size.X - 80f, 90f), title, 64f);
+        Label(host, "Title", panel.Node, new Vector2(0f, size.Y * 0.5f - 70f), new Vector2(size.X - 80f, 90f), "<b>" + title + "</b>", 64f);
         body = panel.Node;
         var window = shade.Object.AddComponent(new UiWindow { AnimationSeconds = 0.18f });
         shade.Object.AddComponent(new WindowBackKey { Window = window });
