@@ -19,7 +19,6 @@ public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures) : IOv
 {
     private const int RoundSegments = 8;
     private const float RadialStepDegrees = 6f;
-    private const float CaretBlinkSeconds = 0.53f;
 
     private UiRect? _clip;
 
@@ -176,8 +175,7 @@ public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures) : IOv
 
     private void DrawCaret(TextPainter painter)
     {
-        if (Canvas.Focused is not UiInputField { IsEditing: true, TextComponent: { IsDrawn: true } field }) return;
-        if ((int)(Raylib.GetTime() / CaretBlinkSeconds) % 2 == 1) return;
+        if (Canvas.Focused is not UiInputField { CaretVisible: true, TextComponent: { IsDrawn: true } field }) return;
         var layout = field.GetLayout(painter);
         float scale = field.PixelScale;
         Vector2 top;

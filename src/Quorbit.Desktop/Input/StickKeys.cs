@@ -10,7 +10,7 @@ namespace Quorbit.Desktop.Input;
 /// presses it, A/D or the arrow keys (or the left stick) steer it while held, letting go releases it.
 /// Keys ease the stick towards their side at <see cref="KeySteerPerSecond"/>, so a throw can be aimed;
 /// the gamepad's stick sets it directly. A stick held by the pointer is left alone.
-/// Install it after the canvas, so a pointer's press this frame is seen first.
+/// Keys typed into a text field leave the stick alone. Install it after the canvas, so a pointer's press this frame is seen first.
 /// </summary>
 public sealed class StickKeys(GameHost host, InputSystem input) : HostSystem
 {
@@ -24,7 +24,9 @@ public sealed class StickKeys(GameHost host, InputSystem input) : HostSystem
 
     public override void BeforeUpdate(GameTime time)
     {
-        bool hold = input.IsHeld(Key.Space) || input.IsHeld(Key.GamepadSouth);
+        // While a text field is being typed into, Space is a letter, not the stick.
+        bool typing = host.Services.TryGet<UiCanvas>(out var canvas) && canvas.Focused is UiInputField { IsEditing: true };
+        bool hold = !typing && (input.IsHeld(Key.Space) || input.IsHeld(Key.GamepadSouth));
         if (_held is { } stick && (!hold || stick.IsDestroyed || !stick.IsActiveAndEnabled || !stick.IsPressed))
         {
             if (stick.IsPressed && !stick.IsDestroyed) stick.Release();

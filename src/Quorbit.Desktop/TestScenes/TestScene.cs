@@ -12,7 +12,7 @@ namespace Quorbit.Desktop.TestScenes;
 /// the middle and a yellow capsule on the right (so a capture shows that +x is on the right); blob shadows;
 /// a row of spinning shapes, one glowing; a ribbon trail; a fountain of particles; a world sprite; a word lying
 /// on the pitch and one facing the camera; bloom and a vignette. On the canvas: a rounded panel with texts from 16 to 72 pixels, a
-/// rich-text line with colours and icons, a 120-pixel text, a horizontal and a radial fill, and the stick;
+/// rich-text line with colours and icons, a 120-pixel text, a horizontal and a radial fill, the stick, a text field;
 /// and a short tone through the audio output.
 /// </summary>
 public static class TestScene
@@ -161,6 +161,15 @@ public static class TestScene
         handle.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.9f), CornerRadius = 60f, RaycastTarget = false });
         var stick = stickRect.Object.AddComponent(new VirtualJoystick { Handle = handle, HandleRange = 150f });
         root.Object.AddComponent(new AxisReporter { Stick = stick, Output = report });
+
+        var fieldRect = UiBuilder.CreateRect(host, "Name field", top, Vector2.Zero, Vector2.Zero, new Vector2(40f, 40f), new Vector2(560f, 90f), Vector2.Zero);
+        fieldRect.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.92f), CornerRadius = 16f });
+        var typed = UiBuilder.CreateStretched(host, "Text", fieldRect.Node, 18f);
+        var typedText = typed.Object.AddComponent(new UiText { FontSize = 40f, Color = new Color4(0.1f, 0.1f, 0.15f), Alignment = UiTextAlign.Left, Wrap = false });
+        var hint = UiBuilder.CreateStretched(host, "Placeholder", fieldRect.Node, 18f);
+        var hintText = hint.Object.AddComponent(new UiText { Text = "Type a name…", FontSize = 40f, Color = new Color4(0.45f, 0.45f, 0.5f), Alignment = UiTextAlign.Left, Wrap = false });
+        var field = fieldRect.Object.AddComponent(new UiInputField { TextComponent = typedText, Placeholder = hintText, CharacterLimit = 20 });
+        root.Object.AddComponent(new FieldReporter { Field = field, Output = report });
         root.Object.AddComponent(new TestBeeper { Output = report });
     }
 }

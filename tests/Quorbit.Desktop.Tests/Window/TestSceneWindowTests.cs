@@ -23,7 +23,7 @@ public sealed class TestSceneWindowTests(XvfbDisplay display) : IDisposable
         Assert.True(picture.DistinctColours() > 500, "a drawn scene has shading, not a handful of flat colours");
 
         var sky = picture.Around(1000, 120);
-        var pitch = picture.Around(300, 640);
+        var pitch = picture.Around(200, 560);
         var box = picture.Around(430, 400);
         var sphere = picture.Around(640, 362, 3);
         var capsule = picture.Around(850, 360);
@@ -64,7 +64,7 @@ public sealed class TestSceneWindowTests(XvfbDisplay display) : IDisposable
         var picture = new Picture(png);
         Assert.Equal((800, 600), (picture.Width, picture.Height));
         var sky = picture.Around(700, 130);
-        var pitch = picture.Around(120, 540);
+        var pitch = picture.Around(120, 470);
         Assert.True(sky.B > 150 && sky.B > sky.R + 30, $"sky {sky}");
         Assert.True(pitch.G > 100 && pitch.G > pitch.R * 2, $"pitch {pitch}");
         // The stick stays at the bottom centre of the smaller window: its pale disc lies there.

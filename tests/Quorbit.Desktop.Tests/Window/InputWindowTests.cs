@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Quorbit.Desktop.Tests.Window;
 
 [Collection(WindowCollection.Name)]
-public sealed class StickWindowTests(XvfbDisplay display) : IDisposable
+public sealed class InputWindowTests(XvfbDisplay display) : IDisposable
 {
     /// <summary>Where the test scene's stick sits in a 1280×720 window: centred, 200 reference pixels up, 100 window pixels of drag for a full axis.</summary>
     private const int StickX = 640, StickY = 587;
@@ -30,6 +30,17 @@ public sealed class StickWindowTests(XvfbDisplay display) : IDisposable
             ["mousemove", "200", "500", "sleep", "0.2", "keydown", "space", "sleep", "0.15", "keydown", "d", "sleep", "0.5",
              "keyup", "d", "sleep", "0.1", "keyup", "space", "sleep", "0.3"]);
         AssertPressSteerRelease(lines, minimum: 0.5f, maximum: 1f);
+    }
+
+    [Fact]
+    public void Typing_into_the_text_field_enters_the_text_and_its_spaces_leave_the_stick_alone()
+    {
+        // The field sits at the bottom left: 40 reference pixels in, 560 × 90, so its middle is at (213, 663) in 1280×720.
+        var lines = Drive(["mousemove", "213", "663", "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.3",
+            "type", "--delay", "60", "Quorbit 7"]);
+        Assert.Equal("field Quorbit 7", lines.Last(l => l.Contains(" field ")).Split(' ', 3)[2]);
+        Assert.Contains(lines, l => l.EndsWith("field Quorbit "));
+        Assert.DoesNotContain(lines, l => l.EndsWith(" press"));
     }
 
     /// <summary>Starts the test scene, waits until it reports, plays the xdotool commands into its window and returns the stick's report.</summary>
