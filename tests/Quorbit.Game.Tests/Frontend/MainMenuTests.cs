@@ -181,6 +181,14 @@ public sealed class MainMenuTests : IDisposable
         h.Seconds(0.3);
         h.Click("Yes");
         Assert.False(store.HasKey(SavedKeys.PlayerName));
+
+        // The next play starts level 0.
+        h.Seconds(0.3);
+        h.Click("Done");
+        h.Seconds(0.3);
+        h.Click("Play");
+        Assert.True(h.UntilLoaded());
+        Assert.Equal(0, Quorbit.Game.Match.ThrowManager.instance!.CurrentLevel);
     }
 
     [Fact]
