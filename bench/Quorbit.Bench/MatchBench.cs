@@ -18,6 +18,7 @@ public class MatchBench
     private const double Frame = 1.0 / 60.0;
     private GameHost _aiming = null!;
     private GameHost _flight = null!;
+    private ThrowManager _aimingMatch = null!;
     private int _frame;
 
     [GlobalSetup]
@@ -28,11 +29,14 @@ public class MatchBench
         _ = host;
 
         _aiming = Ready();
-        ThrowManager.instance!.m_joystick.Press();
+        // Each host has its own controller; the class-wide instance is the one made last.
+        _aimingMatch = _aiming.FindComponent<ThrowManager>()!;
+        _aimingMatch.m_joystick.Press();
         for (int i = 0; i < 120; i++) Step(_aiming);
 
+        // The flight host is made last, so the disc's arrival calls reach its own controller.
         _flight = Ready();
-        var match = ThrowManager.instance!;
+        var match = _flight.FindComponent<ThrowManager>()!;
         // A disc this slow stays in flight for hours of game time: every measured frame is a flight frame.
         match.Ball.Speed = 0.0005f;
         match.m_joystick.Press();
@@ -56,7 +60,7 @@ public class MatchBench
     {
         // Steering back and forth keeps the middle point, the preview and the dots moving.
         _frame++;
-        ThrowManager.instance!.m_joystick.Steer(_frame % 120 < 60 ? 0.8f : -0.8f);
+        _aimingMatch.m_joystick.Steer(_frame % 120 < 60 ? 0.8f : -0.8f);
         host.RunFrame(Frame);
     }
 

@@ -62,7 +62,7 @@ public static class Launcher
             return 2;
         }
         InstallHeadless(host, options);
-        var script = StartGame(host, options, output, capture: null);
+        var script = StartGame(host, options, output, pressKey: null, capture: null);
         new HeadlessRunner(host).Run(Hooks(script), options.FrameLimit);
         return Finish(script, errors);
     }
@@ -71,7 +71,8 @@ public static class Launcher
     {
         using var window = new WindowRunner(host, options, host.Log.Info);
         using var audio = new RaylibAudioOutput(host.Log.Info);
-        var input = host.AddInput(new RaylibInputSource());
+        var keys = new KeyTapSource(new RaylibInputSource());
+        var input = host.AddInput(keys);
         var world = host.AddRendering();
         var canvas = host.AddCanvas(new CanvasSettings { ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight });
         host.AddSystem(new StickKeys(host, input));
@@ -83,7 +84,7 @@ public static class Launcher
 
         if (options.BenchRender)
         {
-            if (options.Scene is { } benchScene && benchScene != CommandLine.TestSceneName) StartGame(host, options, output, capture: null);
+            if (options.Scene is { } benchScene && benchScene != CommandLine.TestSceneName) StartGame(host, options, output, pressKey: null, capture: null);
             return Benchmarks.RenderBenchmark.Run(host, window, options.FrameLimit, output, options.Scene);
         }
         using var report = OpenReport(options.ReportPath);
@@ -95,7 +96,11 @@ public static class Launcher
         }
         else
         {
-            script = StartGame(host, options, output, path =>
+            script = StartGame(host, options, output, key =>
+            {
+                keys.Tap(key);
+                return true;
+            }, path =>
             {
                 try
                 {
@@ -116,13 +121,13 @@ public static class Launcher
     /// Installs the game on the assembled host. With a script, the script decides what loads; without one,
     /// the chosen scene (the main menu when none is chosen) loads at the first frame.
     /// </summary>
-    private static ScriptInterpreter? StartGame(GameHost host, DesktopOptions options, TextWriter output, Func<string, string?>? capture)
+    private static ScriptInterpreter? StartGame(GameHost host, DesktopOptions options, TextWriter output, Func<Key, bool>? pressKey, Func<string, string?>? capture)
     {
         if (options.Scene == CommandLine.TestSceneName) return null;
         var game = QuorbitGame.Install(host, new QuorbitOptions { DataFolder = options.DataFolder });
         if (options.ScriptPath is { } path)
         {
-            return ScriptInterpreter.FromFile(game, new UiScriptControls(host), path, output, capture);
+            return ScriptInterpreter.FromFile(game, new UiScriptControls(host, pressKey), path, output, capture);
         }
         string menu = LoadingScreen.MenuScene.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (!game.TryLoad(options.Scene ?? menu, out string? why))

@@ -14,17 +14,14 @@ public sealed class UiScriptControls(GameHost host, Func<Key, bool>? pressKey = 
 {
     private readonly List<UiButton> _buttons = new();
     private readonly List<(string Name, string Label)> _listed = new();
-    private float _stick;
 
     public void Press()
     {
-        _stick = 0f;
         Stick()?.Press();
     }
 
     public void Stick(float x)
     {
-        _stick = x;
         Stick()?.Steer(x);
     }
 
@@ -61,9 +58,6 @@ public sealed class UiScriptControls(GameHost host, Func<Key, bool>? pressKey = 
         foreach (var button in Visible()) _listed.Add((button.Object.Name, Label(button)));
         return _listed;
     }
-
-    /// <summary>Held sticks keep the steering a script gave them, frame after frame.</summary>
-    public float StickValue => _stick;
 
     private VirtualJoystick? Stick() => ThrowManager.instance?.m_joystick ?? host.FindComponent<VirtualJoystick>();
 

@@ -15,7 +15,6 @@ public sealed class MatchPalette
     public Material BorderLines { get; } = Lit("Border Lines", 0.96f, 0.96f, 0.92f);
     public Material BorderWalls { get; } = Lit("Border Walls", 0.22f, 0.28f, 0.48f);
     public Material Stand { get; } = Lit("Stand", 0.55f, 0.57f, 0.62f);
-    public Material Marker { get; } = Lit("Marker", 1f, 1f, 1f);
     public Material Shadow { get; } = new("Blob Shadow", new Color4(0f, 0f, 0f, 0.28f)) { Shading = MaterialShading.Unlit, Transparent = true };
 
     public Material Skin { get; } = Lit("Skin", 0.93f, 0.74f, 0.58f);

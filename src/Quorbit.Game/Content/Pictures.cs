@@ -4,8 +4,8 @@ using Quorbit.Engine.Rendering;
 namespace Quorbit.Game.Content;
 
 /// <summary>
-/// Pictures drawn in code: the aim dot, the meter icon, the coach for the speech bubble, the steering hint
-/// and a sheet of 15 remark icons. Level files name the speech-bubble pictures ("Coach", "Rival").
+/// Pictures drawn in code: the aim dot, the meter icon, a rounded panel, the faces for the speech bubble,
+/// the steering hint and a sheet of 15 remark icons. Level files name the speech-bubble pictures ("Coach", "Rival").
 /// </summary>
 public sealed class Pictures
 {
@@ -17,7 +17,6 @@ public sealed class Pictures
         Dot = Sprite.Whole(Circle("Dot", 32, Color4.White, 0f));
         Meter = Sprite.Whole(Bolt("Quorbit Icon"));
         Hand = Sprite.Whole(HandIcon("Tutorial Hand"));
-        Bubble = Sprite.Whole(Circle("Bubble", 64, Color4.White, 0f));
         Panel = Sprite.Whole(RoundedBox("Panel", 32, 32, 10));
         Remarks = RemarkSheet();
         _named["Coach"] = Sprite.Whole(Face("Coach", new Color4(0.93f, 0.74f, 0.58f), new Color4(0.16f, 0.45f, 0.86f), new Color4(0.35f, 0.22f, 0.12f)));
@@ -29,8 +28,6 @@ public sealed class Pictures
     public Sprite Meter { get; }
 
     public Sprite Hand { get; }
-
-    public Sprite Bubble { get; }
 
     public Sprite Panel { get; }
 

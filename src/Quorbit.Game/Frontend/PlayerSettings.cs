@@ -73,25 +73,34 @@ public sealed class PlayerSettings : Behaviour
 
     public void SetGraphics(int settings)
     {
-        switch (settings)
-        {
-            case 0: PlayerGraphics = Setting.low; break;
-            case 1: PlayerGraphics = Setting.normal; break;
-            case 2: PlayerGraphics = Setting.high; break;
-        }
+        if (FromRadio(settings) is { } level) PlayerGraphics = level;
         Store.WriteInt(SavedKeys.Settings, settings);
     }
 
     public void SaveGraphics()
     {
         Store.Save();
+        Apply(PlayerGraphics, pipeline, profile, Host.Rendering.Quality);
+    }
+
+    /// <summary>The graphics level of a stored radio index (0 low, 1 normal, 2 high), or null for any other index.</summary>
+    public static Setting? FromRadio(int radio) => radio switch
+    {
+        0 => Setting.low,
+        1 => Setting.normal,
+        2 => Setting.high,
+        _ => null,
+    };
+
+    /// <summary>Puts a graphics level into the shared render settings, post-processing profile and quality settings.</summary>
+    public static void Apply(Setting level, RenderSettings pipeline, PostProcessProfile profile, QualitySettings quality)
+    {
         var effects = profile.Effects;
-        switch (PlayerGraphics)
+        switch (level)
         {
             case Setting.high:
                 pipeline.Hdr = true;
                 pipeline.ShadowDistance = HighShadowDistance;
-                var quality = Host.Rendering.Quality;
                 quality.SetQualityLevel(HighQualityLevel, applyExpensiveChanges: true);
                 quality.ShadowResolution = ShadowResolution.Medium;
                 foreach (var effect in effects) effect.Active = true;

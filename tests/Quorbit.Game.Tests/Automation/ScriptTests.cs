@@ -64,6 +64,18 @@ public sealed class ScriptTests
         Assert.Contains("Throw Whoosh", dumps[1].GetProperty("sounds").EnumerateArray().Select(s => s.GetString()));
     }
 
+    [Fact]
+    public void The_same_script_and_seed_play_out_the_same()
+    {
+        const string script = "seed 11\npref-int Level 4\nload 1\nwait-ready\nthrow 0.7\nwait-ready\nthrow -0.5\nwait-ready\ndump";
+        var (first, error1, _) = Run(script);
+        var (second, error2, _) = Run(script);
+        Assert.Null(error1);
+        Assert.Null(error2);
+        Assert.Equal(first[0].GetRawText(), second[0].GetRawText());
+        Assert.Equal(4, first[0].GetProperty("match").GetProperty("CurrentLevel").GetInt32());
+    }
+
     [Theory]
     [InlineData("frames x", 1, "frames needs one whole number")]
     [InlineData("load 1\nwait 0.5\njump", 3, "unknown command \"jump\"")]

@@ -134,6 +134,21 @@ public sealed class DiscFlightTests : IDisposable
     }
 
     [Fact]
+    public void A_teammate_touched_by_an_interceptor_is_knocked_out()
+    {
+        var h = new MatchHarness();
+        h.Game.Levels.SetLevelFile(0, _levels.Write("""
+            { "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "EnemyType": "Idle", "speed": 1, "position": [0, 0, 20], "rotation": [0, 0, 0] } ] } ] }
+            """));
+        h.LoadMatch();
+        Assert.True(h.UntilReady());
+        h.Frames(5);
+        Assert.True(h.Match.Tplays[1].anim!.IsInState("Knocked Out"));
+        Assert.False(h.Match.Tplays[0].anim!.IsInState("Knocked Out"));
+        Assert.False(h.Match.IsOver);
+    }
+
+    [Fact]
     public void A_charged_disc_knocks_the_interceptor_out_and_flies_on()
     {
         var h = new MatchHarness();

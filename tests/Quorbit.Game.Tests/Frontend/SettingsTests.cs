@@ -94,6 +94,20 @@ public sealed class SettingsTests : IDisposable
         Assert.False(camera.Object.GetComponent<PostProcessLayer>()!.Enabled);
     }
 
+    [Theory]
+    [InlineData(0, false, 0f, QualitySettings.DefaultLevelIndex, false)]
+    [InlineData(1, false, 65f, QualitySettings.DefaultLevelIndex, true)]
+    [InlineData(2, true, 65f, 4, true)]
+    public void A_run_started_in_the_match_draws_with_the_saved_graphics_level(int radio, bool hdr, float shadows, int quality, bool anyEffect)
+    {
+        var h = new FrontendHarness(prepare: store => store.WriteInt(SavedKeys.Settings, radio));
+        h.Start(LoadingScreen.MatchScene);
+        var world = h.Host.Rendering;
+        Assert.Equal((hdr, shadows, quality), (world.Settings.Hdr, world.Settings.ShadowDistance, world.Quality.LevelIndex));
+        Assert.Equal(anyEffect, GraphicsAssets.Of(h.Host).Profile.AnyActive);
+        Assert.Equal(radio != 0, world.PostProcessFor(world.MainCamera!) is not null);
+    }
+
     [Fact]
     public void High_then_normal_keeps_quality_4_and_medium_shadows_and_drops_the_first_three_effects()
     {

@@ -110,41 +110,6 @@ public sealed class FigureClips
         .Rotate("Head", 1f, new Vector3(20f, 20f, 0f))
         .Build();
 
-    private static AnimationClip Catch() => new ClipBuilder("Receiver Catch", 0.8f)
-        .Rotate("ArmL", 0f, new Vector3(-100f, 0f, 10f))
-        .Rotate("ArmR", 0f, new Vector3(-100f, 0f, -10f))
-        .Rotate("ArmL", 1f, new Vector3(-60f, 0f, 10f))
-        .Rotate("ArmR", 1f, new Vector3(-60f, 0f, -10f))
-        .Rotate("Spine", 0.5f, new Vector3(15f, 0f, 0f))
-        .Build();
-
-    private static AnimationClip Bend() => new ClipBuilder("Bend", 0.8f)
-        .Rotate("Spine", 0f, Vector3.Zero)
-        .Rotate("Spine", 0.4f, new Vector3(35f, 0f, 0f), AnimationEase.OutQuad)
-        .Rotate("Spine", 1f, Vector3.Zero)
-        .Rotate("ArmL", 0.4f, new Vector3(-120f, 0f, -20f))
-        .Rotate("ArmR", 0.4f, new Vector3(-120f, 0f, 20f))
-        .Build();
-
-    private static AnimationClip Dive(string name, float side) => new ClipBuilder(name, 0.9f)
-        .Move("Hips", 0f, HipsRest)
-        .Move("Hips", 0.35f, HipsRest + new Vector3(1.1f * side, 0.25f, 0f), AnimationEase.OutQuad)
-        .Move("Hips", 0.7f, new Vector3(1.6f * side, 0.3f, 0f), AnimationEase.InQuad)
-        .Move("Hips", 1f, new Vector3(1.6f * side, 0.3f, 0f))
-        .Rotate("Hips", 0f, Vector3.Zero)
-        .Rotate("Hips", 0.5f, new Vector3(0f, 0f, -75f * side), AnimationEase.OutQuad)
-        .Rotate("Hips", 1f, new Vector3(0f, 0f, -85f * side))
-        .Rotate("ArmL", 0.3f, new Vector3(-170f, 0f, 0f))
-        .Rotate("ArmR", 0.3f, new Vector3(-170f, 0f, 0f))
-        .Build();
-
-    private static AnimationClip ArmsUp() => new ClipBuilder("Arms Up", 1f, loop: true)
-        .Rotate("ArmL", 0f, new Vector3(-150f, 0f, -25f))
-        .Rotate("ArmR", 0f, new Vector3(-150f, 0f, 25f))
-        .Rotate("ForearmL", 0f, new Vector3(-10f, 0f, 0f))
-        .Rotate("ForearmR", 0f, new Vector3(-10f, 0f, 0f))
-        .Build();
-
     /// <summary>
     /// A celebration from four moves (jump, wave, spin, fist pumps), each variant changing pace, height
     /// and arm, so the 17 or 21 states look different from one another.

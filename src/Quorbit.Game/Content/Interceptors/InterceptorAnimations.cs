@@ -13,7 +13,7 @@ public static class InterceptorAnimations
     public const int CelebrationCount = 21;
 
     /// <summary>Normalised time of a dive at which the hands reach furthest.</summary>
-    public const float DiveStretch = 0.42f;
+    public const float DiveStretch = 0.24f;
 
     private const float Blend = 0.12f;
     private static readonly Vector3 HipsRest = new(0f, 0.95f, 0f);
@@ -125,7 +125,7 @@ public static class InterceptorAnimations
     /// A full-length dive to the figure's own right (side 1) or left (side −1), ending flat on the ground.
     /// Interceptors face the thrower, so "Dive" (towards larger world x) goes to their left.
     /// </summary>
-    private static AnimationClip Dive(float side) => new ClipBuilder(side > 0f ? "DiveLeft" : "Dive", 1.1f)
+    private static AnimationClip Dive(float side) => new ClipBuilder(side > 0f ? "DiveLeft" : "Dive", 0.9f)
         .Move("Hips", 0f, HipsRest with { Y = 0.8f })
         .Move("Hips", DiveStretch, new Vector3(1.25f * side, 0.75f, 0.15f), AnimationEase.OutQuad)
         .Move("Hips", 0.75f, new Vector3(1.6f * side, 0.28f, 0.2f), AnimationEase.InQuad)
@@ -176,11 +176,11 @@ public static class InterceptorAnimations
 
     /// <summary>From three units up, the body dives to a metre off the ground with the arms reaching out, and floats back.</summary>
     private static AnimationClip Swoop() => new ClipBuilder("Bend", 1.1f)
-        .Move("Hips", 0f, HipsRest).Move("Hips", 0.22f, HipsRest with { Y = -1.85f }, AnimationEase.OutQuad)
+        .Move("Hips", 0f, HipsRest).Move("Hips", 0.14f, HipsRest with { Y = -1.85f }, AnimationEase.OutQuad)
         .Move("Hips", 0.5f, HipsRest with { Y = -1.7f }).Move("Hips", 1f, HipsRest, AnimationEase.InOutSine)
-        .Rotate("Spine", 0f, Vector3.Zero).Rotate("Spine", 0.22f, new Vector3(35f, 0f, 0f), AnimationEase.OutQuad).Rotate("Spine", 1f, Vector3.Zero, AnimationEase.InOutSine)
-        .Rotate("ArmL", 0f, new Vector3(-150f, 0f, -30f)).Rotate("ArmL", 0.22f, new Vector3(-60f, 0f, -60f), AnimationEase.OutQuad).Rotate("ArmL", 1f, new Vector3(-20f, 0f, -35f))
-        .Rotate("ArmR", 0f, new Vector3(-150f, 0f, 30f)).Rotate("ArmR", 0.22f, new Vector3(-60f, 0f, 60f), AnimationEase.OutQuad).Rotate("ArmR", 1f, new Vector3(-20f, 0f, 35f))
+        .Rotate("Spine", 0f, Vector3.Zero).Rotate("Spine", 0.14f, new Vector3(35f, 0f, 0f), AnimationEase.OutQuad).Rotate("Spine", 1f, Vector3.Zero, AnimationEase.InOutSine)
+        .Rotate("ArmL", 0f, new Vector3(-150f, 0f, -30f)).Rotate("ArmL", 0.14f, new Vector3(-60f, 0f, -60f), AnimationEase.OutQuad).Rotate("ArmL", 1f, new Vector3(-20f, 0f, -35f))
+        .Rotate("ArmR", 0f, new Vector3(-150f, 0f, 30f)).Rotate("ArmR", 0.14f, new Vector3(-60f, 0f, 60f), AnimationEase.OutQuad).Rotate("ArmR", 1f, new Vector3(-20f, 0f, 35f))
         .Rotate("LegL", 0f, new Vector3(-80f, 20f, -10f)).Rotate("LegL", 0.22f, new Vector3(-20f, 0f, -10f)).Rotate("LegL", 1f, new Vector3(-80f, 20f, -10f))
         .Rotate("LegR", 0f, new Vector3(-80f, -20f, 10f)).Rotate("LegR", 0.22f, new Vector3(-20f, 0f, 10f)).Rotate("LegR", 1f, new Vector3(-80f, -20f, 10f))
         .Rotate("ShinL", 0f, new Vector3(95f, 0f, 30f)).Rotate("ShinL", 0.22f, new Vector3(30f, 0f, 0f)).Rotate("ShinL", 1f, new Vector3(95f, 0f, 30f))

@@ -24,6 +24,9 @@ public static class InterceptorFigures
     public const float DefaultElementDelaySeconds = 1.4f;
     public const float BladeLength = 4.2f;
 
+    /// <summary>Blades sweep at the height the disc flies at across the middle of a gap.</summary>
+    public const float BladeHeight = 0.9f;
+
     /// <summary>Builds one interceptor of an arrangement under <paramref name="arrangement"/>, placed as the level file says.</summary>
     public static CatchingEnemy Build(GameHost host, InterceptorDefinition definition, SceneNode arrangement, MatchPalette palette, int index)
     {
@@ -109,13 +112,14 @@ public static class InterceptorFigures
     private static SceneNode Blades(GameHost host, SceneNode figure, InterceptorMaterials props)
     {
         var blades = host.CreateObject("Blades", figure);
-        blades.Node.LocalPosition = new Vector3(0f, 1.25f, 0f);
+        blades.Node.LocalPosition = new Vector3(0f, BladeHeight, 0f);
         Prop(host, blades.Node, "Hub", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.3f, 0.16f, 0.3f), props.Hub);
         for (int i = 0; i < 2; i++)
         {
             var blade = host.CreateObject("Blade " + i, blades.Node);
             blade.Node.LocalEulerAngles = new Vector3(0f, 90f * i, 0f);
-            blade.AddComponent(new BoxCollider { Size = new Vector3(BladeLength, 0.12f, 0.3f) });
+            // Deeper than the blade looks, so that a disc crossing it within one step cannot slip through.
+            blade.AddComponent(new BoxCollider { Size = new Vector3(BladeLength, 0.3f, 0.7f) });
             Prop(host, blade.Node, "Blade Mesh", PrimitiveMesh.Box, Vector3.Zero, new Vector3(BladeLength, 0.06f, 0.26f), props.Blade);
             Prop(host, blade.Node, "Blade Tip", PrimitiveMesh.Box, new Vector3(BladeLength / 2f, 0f, 0f), new Vector3(0.2f, 0.08f, 0.34f), props.Hub);
             Prop(host, blade.Node, "Blade Tip", PrimitiveMesh.Box, new Vector3(-BladeLength / 2f, 0f, 0f), new Vector3(0.2f, 0.08f, 0.34f), props.Hub);

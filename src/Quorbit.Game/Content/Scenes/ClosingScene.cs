@@ -19,12 +19,12 @@ public static class ClosingScene
 
         var frame = MenuWidgets.Panel(host, "Frame", canvas.Node, Vector2.Zero, new Vector2(1168f, 808f), MenuStyle.PanelEdge, MenuStyle.Corner + 4f);
         var panel = MenuWidgets.Panel(host, "Panel", frame.Node, Vector2.Zero, new Vector2(1160f, 800f), MenuStyle.Panel).Node;
-        MenuWidgets.Label(host, "Title", panel, new Vector2(0f, 270f), new Vector2(1060f, 150f), "You beat every level!", 84f, colour: MenuStyle.Accent);
+        MenuWidgets.Label(host, "Title", panel, new Vector2(0f, 270f), new Vector2(1060f, 150f), "<b>You beat every level!</b>", 84f, colour: MenuStyle.Accent);
         MenuWidgets.Label(host, "Thanks", panel, new Vector2(0f, 150f), new Vector2(1060f, 70f), "Thanks for playing Quorbit. More levels are on the way.", 38f, colour: MenuStyle.Muted);
         var total = MenuWidgets.Label(host, "Total", panel, new Vector2(0f, 20f), new Vector2(1060f, 110f), "Total of best scores: 0", 64f, colour: MenuStyle.Gold);
         var levels = MenuWidgets.Label(host, "Levels", panel, new Vector2(0f, -75f), new Vector2(1060f, 60f), "", 40f);
 
         var screen = canvas.Object.AddComponent(new ClosingScreen { TotalText = total, LevelsText = levels });
-        MenuWidgets.Button(host, "Main Menu", panel, new Vector2(0f, -250f), new Vector2(520f, 110f), "Main menu", screen.MainMenu, MenuStyle.Accent, 54f, priority: 10);
+        MenuWidgets.Button(host, "Main Menu", panel, new Vector2(0f, -250f), new Vector2(520f, 110f), "<b>Main menu</b>", screen.MainMenu, MenuStyle.Accent, 54f, priority: 10);
     }
 }

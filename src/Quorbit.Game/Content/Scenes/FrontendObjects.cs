@@ -32,7 +32,7 @@ public static class FrontendObjects
         var band = UiBuilder.CreateRect(host, "Band", node, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 40f), new Vector2(0f, 300f));
         band.Object.AddComponent(new UiImage { Color = new Color4(0.10f, 0.14f, 0.26f, 1f), RaycastTarget = false });
 
-        MenuWidgets.Label(host, "Title", node, new Vector2(0f, 330f), new Vector2(900f, 130f), "QUORBIT", 110f, colour: MenuStyle.Accent);
+        MenuWidgets.Label(host, "Title", node, new Vector2(0f, 330f), new Vector2(900f, 130f), "<b>QUORBIT</b>", 110f, colour: MenuStyle.Accent);
         var spinnerRect = UiBuilder.CreateRect(host, "Spinner", node, new Vector2(0f, 95f), new Vector2(150f, 150f));
         var dots = new RectNode[5];
         for (int i = 0; i < dots.Length; i++)

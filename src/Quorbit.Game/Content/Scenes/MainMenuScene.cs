@@ -30,7 +30,7 @@ public static class MainMenuScene
         column.Object.AddComponent(new UiImage { Color = MenuStyle.Shade, RaycastTarget = false });
         var c = UiBuilder.CreateRect(host, "Content", column.Node, Vector2.Zero, new Vector2(620f, 1000f)).Node;
 
-        MenuWidgets.Label(host, "Title", c, new Vector2(0f, 420f), new Vector2(700f, 170f), "QUORBIT", 150f, colour: MenuStyle.Accent);
+        MenuWidgets.Label(host, "Title", c, new Vector2(0f, 420f), new Vector2(700f, 170f), "<b>QUORBIT</b>", 150f, colour: MenuStyle.Accent);
         MenuWidgets.Label(host, "Tagline", c, new Vector2(0f, 330f), new Vector2(700f, 60f), "Curve the throw. Beat the interceptors.", 36f, colour: MenuStyle.Muted);
         var levelText = MenuWidgets.Label(host, "Level", c, new Vector2(0f, 262f), new Vector2(620f, 70f), "Current level: 0", 48f);
 
@@ -38,7 +38,7 @@ public static class MainMenuScene
         var menu = menuObject.AddComponent(new MainMenuManager { levelText = levelText });
 
         var size = new Vector2(560f, 86f);
-        MenuWidgets.Button(host, "Play", c, new Vector2(0f, 150f), new Vector2(560f, 116f), "PLAY", () => menu.LoadScene(LoadingScreen.MatchScene), MenuStyle.Accent, 60f, priority: 10);
+        MenuWidgets.Button(host, "Play", c, new Vector2(0f, 150f), new Vector2(560f, 116f), "<b>PLAY</b>", () => menu.LoadScene(LoadingScreen.MatchScene), MenuStyle.Accent, 60f, priority: 10);
         MenuWidgets.Button(host, "Level Select", c, new Vector2(0f, 35f), size, "Level select", menu.SelectScreen);
         MenuWidgets.Button(host, "Shop", c, new Vector2(0f, -65f), size, "Shop", () => menu.LoadScene(ShopScene));
         MenuWidgets.Button(host, "Leaderboard", c, new Vector2(0f, -165f), size, "Leaderboard", () => menu.LoadScene(LeaderboardScene));

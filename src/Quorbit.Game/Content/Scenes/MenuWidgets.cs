@@ -47,7 +47,7 @@ public static class MenuWidgets
         var knobRect = UiBuilder.CreateRect(host, "Check", boxRect.Node, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(58f, 58f), new Vector2(1f, 0.5f));
         var knob = knobRect.Object.AddComponent(new UiImage { Color = MenuStyle.Text, CornerRadius = 29f, RaycastTarget = false });
         var offKnobRect = UiBuilder.CreateRect(host, "Knob Off", boxRect.Node, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(58f, 58f), new Vector2(0f, 0.5f));
-        offKnobRect.Object.AddComponent(new UiImage { Color = MenuStyle.Muted, CornerRadius = 29f, RaycastTarget = false });
+        var offKnob = offKnobRect.Object.AddComponent(new UiImage { Color = MenuStyle.Muted, CornerRadius = 29f, RaycastTarget = false });
         var toggle = boxRect.Object.AddComponent(new UiToggleWidget
         {
             Image = box,
@@ -58,6 +58,7 @@ public static class MenuWidgets
             Colors = MenuStyle.ButtonTint,
         });
         knobRect.Node.SetAsLastSibling();
+        row.Object.AddComponent(new SwitchKnob { Toggle = toggle, OffKnob = offKnob });
         return toggle;
     }
 
@@ -91,7 +92,7 @@ public static class MenuWidgets
         shade.Object.AddComponent(new UiGroup());
         var frame = Panel(host, "Frame", shade.Node, Vector2.Zero, size + new Vector2(8f, 8f), MenuStyle.PanelEdge, MenuStyle.Corner + 4f);
         var panel = Panel(host, "Panel", frame.Node, Vector2.Zero, size, MenuStyle.Panel);
-        Label(host, "Title", panel.Node, new Vector2(0f, size.Y * 0.5f - 70f), new Vector2(size.X - 80f, 90f), title, 64f);
+        Label(host, "Title", panel.Node, new Vector2(0f, size.Y * 0.5f - 70f), new Vector2(size.X - 80f, 90f), "<b>" + title + "</b>", 64f);
         body = panel.Node;
         var window = shade.Object.AddComponent(new UiWindow { AnimationSeconds = 0.18f });
         shade.Object.AddComponent(new WindowBackKey { Window = window });
