@@ -94,6 +94,12 @@ public sealed class LoadingScreen : Behaviour
 
     public void LoadScene(int buildNumber)
     {
+        // A control set with a scene number this build lacks would otherwise cover the screen for good.
+        if (!Host.Scenes.IsRegistered(buildNumber))
+        {
+            Host.Log.Warning($"Scene {buildNumber} is not part of this build; no change is made.");
+            return;
+        }
         HideHint();
         var match = ThrowManager.instance is { IsDestroyed: false } m ? m : null;
         if (buildNumber == MatchScene)

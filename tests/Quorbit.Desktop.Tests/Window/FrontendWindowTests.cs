@@ -31,6 +31,20 @@ public sealed class FrontendWindowTests(XvfbDisplay display) : IDisposable
     }
 
     [Fact]
+    public void With_scene_2_the_program_starts_on_the_closing_screen()
+    {
+        string png = Path.Combine(_folder, "scene2.png");
+        var (code, _, errors) = DesktopProcess.Run(display.Name, _folder, "--scene", "2", "--frames", "45", "--capture", png, "--data-dir", _folder);
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var picture = new Picture(png);
+        // The closing panel fills the middle where the menu has its open pitch, with the orange button below.
+        var panel = picture.Around(640, 200, 4);
+        var button = picture.Around(640, 540, 6);
+        Assert.True(panel.B > panel.R && panel.B < 90 && panel.G < 60, $"panel {panel}");
+        Assert.True(button.R > 200 && button.R > button.B + 100, $"button {button}");
+    }
+
+    [Fact]
     public void A_click_on_play_brings_a_match_on_screen_and_Escape_opens_the_pause_window()
     {
         var script = new StringBuilder("load 0\n");

@@ -173,6 +173,18 @@ public sealed class LoadingScreenTests
     }
 
     [Fact]
+    public void A_scene_this_build_lacks_changes_nothing()
+    {
+        var h = new FrontendHarness();
+        h.Start(LoadingScreen.MenuScene);
+        h.Loading.LoadScene(42);
+        Assert.False(h.Loading.IsShowing);
+        h.Seconds(3);
+        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Contains(h.Host.Log.Recent, line => line.Contains("Scene 42", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void One_loading_screen_and_one_sound_holder_last_the_run_and_copies_remove_themselves()
     {
         var h = new FrontendHarness();

@@ -3,13 +3,14 @@ using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
+using Quorbit.Game.Content.Figures;
 using Quorbit.Game.Frontend;
 
 namespace Quorbit.Game.Content.Scenes;
 
 /// <summary>
-/// The 3D view behind the menus: a striped pitch under a low sun, a line of teammates waiting for the disc, two
-/// interceptors between them and a disc circling overhead. Everything stands to the right of the menu column.
+/// The 3D view behind the menus: a striped pitch under a low sun, the match's teammates waiting for the disc, two of
+/// its interceptors between them and a disc circling overhead. Everything stands to the right of the menu column.
 /// </summary>
 public static class MenuBackdrop
 {
@@ -18,9 +19,6 @@ public static class MenuBackdrop
     private static readonly Color4 Grass = new(0.32f, 0.60f, 0.28f);
     private static readonly Color4 Stripe = new(0.29f, 0.55f, 0.26f);
     private static readonly Color4 Line = new(0.95f, 0.95f, 0.90f);
-    private static readonly Color4 Team = new(0.18f, 0.42f, 0.95f);
-    private static readonly Color4 Rival = new(0.92f, 0.26f, 0.20f);
-    private static readonly Color4 Skin = new(0.93f, 0.74f, 0.58f);
     private static readonly Color4 DiscColour = new(1f, 0.62f, 0.10f);
     private static readonly Color4 Wall = new(0.22f, 0.28f, 0.48f);
 
@@ -32,8 +30,8 @@ public static class MenuBackdrop
 
         var camera = host.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Node.Position = focus + new Vector3(-7.5f, 6.5f, -13f);
-        camera.Node.Rotation = Angles.LookRotation(focus + new Vector3(-3.2f, 0.4f, 3f) - camera.Node.Position, Vector3.UnitY);
+        camera.Node.Position = focus + new Vector3(-5.5f, 4.2f, -8.5f);
+        camera.Node.Rotation = Angles.LookRotation(focus + new Vector3(-2.6f, 0.8f, 4f) - camera.Node.Position, Vector3.UnitY);
         camera.AddComponent(new Camera { FieldOfView = 50f, BackgroundColor = Sky, FarClipPlane = 300f });
         camera.AddComponent(new PostProcessLayer { Profile = GraphicsAssets.Of(host).Profile });
 
@@ -52,40 +50,28 @@ public static class MenuBackdrop
         Mesh(host, "Back Wall", PrimitiveMesh.Box, focus + new Vector3(0f, 1f, 46f), new Vector3(40f, 2f, 1f), wall);
         Mesh(host, "Side Wall", PrimitiveMesh.Box, focus + new Vector3(15.5f, 1f, 10f), new Vector3(1f, 2f, 80f), wall);
 
-        var team = new Material("Menu Team", Team);
-        var rival = new Material("Menu Rival", Rival);
-        var skin = new Material("Menu Skin", Skin);
+        // The match's own figures and clips: teammates in the team kit waiting down the pitch, one celebrating,
+        // and two interceptors in their kit between them.
+        var palette = new MatchPalette();
         for (int i = 0; i < 4; i++)
         {
-            Figure(host, "Teammate " + i, focus + new Vector3(2f * (i % 2) - 1f, 0f, i * 9f), team, skin, 180f * (i % 2));
+            var mate = FigureBuilder.Build(host, "Teammate " + i, palette.Skin, palette.TeamShirt, palette.TeamShorts, palette.Shadow);
+            mate.Root.Node.Position = focus + new Vector3(2f * (i % 2) - 1f, 0f, i * 9f);
+            mate.Root.Node.LocalEulerAngles = new Vector3(0f, 180f * (i % 2) + 20f, 0f);
+            var animator = Animations.Teammate(mate.Root, mate);
+            if (i == 0) animator.Play("Win 3");
         }
-        Figure(host, "Interceptor 0", focus + new Vector3(3.5f, 0f, 4.5f), rival, skin, -90f);
-        Figure(host, "Interceptor 1", focus + new Vector3(-3f, 0f, 13.5f), rival, skin, 90f);
+        foreach (var (name, at, yaw) in new[] { ("Interceptor 0", new Vector3(3.5f, 0f, 4.5f), -90f), ("Interceptor 1", new Vector3(-3f, 0f, 13.5f), 90f) })
+        {
+            var rival = FigureBuilder.Build(host, name, palette.EnemyBody, palette.EnemyClothes, palette.EnemyClothes, palette.Shadow);
+            rival.Root.Node.Position = focus + at;
+            rival.Root.Node.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+            Animations.Interceptor(rival.Root, rival);
+        }
 
         var disc = Mesh(host, "Disc", PrimitiveMesh.Cylinder, focus + new Vector3(0f, 2f, 6f), new Vector3(1.1f, 0.08f, 1.1f),
             new Material("Menu Disc", DiscColour));
         disc.AddComponent(new MenuDiscOrbit { Centre = focus + new Vector3(0f, 1.6f, 7f), Radius = 5.5f });
-    }
-
-    private static void Figure(GameHost host, string name, Vector3 feet, Material body, Material skin, float yawDegrees)
-    {
-        var root = host.CreateObject(name);
-        root.Node.Position = feet;
-        root.Node.LocalEulerAngles = new Vector3(0f, yawDegrees, 0f);
-        Part(host, "Legs", root.Node, PrimitiveMesh.Capsule, new Vector3(0f, 0.55f, 0f), new Vector3(0.55f, 0.55f, 0.45f), body);
-        Part(host, "Body", root.Node, PrimitiveMesh.Capsule, new Vector3(0f, 1.35f, 0f), new Vector3(0.75f, 0.45f, 0.5f), body);
-        Part(host, "Head", root.Node, PrimitiveMesh.Sphere, new Vector3(0f, 2.05f, 0f), new Vector3(0.48f, 0.5f, 0.48f), skin);
-        Part(host, "Left Arm", root.Node, PrimitiveMesh.Capsule, new Vector3(-0.5f, 1.4f, 0.1f), new Vector3(0.2f, 0.38f, 0.2f), skin).Node.LocalEulerAngles = new Vector3(-30f, 0f, 20f);
-        Part(host, "Right Arm", root.Node, PrimitiveMesh.Capsule, new Vector3(0.5f, 1.4f, 0.1f), new Vector3(0.2f, 0.38f, 0.2f), skin).Node.LocalEulerAngles = new Vector3(-30f, 0f, -20f);
-    }
-
-    private static SceneObject Part(GameHost host, string name, SceneNode parent, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material)
-    {
-        var obj = host.CreateObject(name, parent);
-        obj.Node.LocalPosition = position;
-        obj.Node.LocalScale = scale;
-        obj.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material, FlatShaded = false });
-        return obj;
     }
 
     private static SceneObject Mesh(GameHost host, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material, bool shadows = true)
