@@ -119,6 +119,7 @@ public sealed class LoadingScreen : Behaviour
         Host.Tweens.KillAll();
         Target = buildNumber;
         Object.SetActive(true);
+        if (Host.Services.TryGet<UiCanvas>(out var canvas) && GetComponent<LoadingFocus>() is { } focus) canvas.SetFocus(focus);
         Fade(1f, FadeInSeconds, () => StartRoutine(Loading(buildNumber)));
     }
 
@@ -150,6 +151,8 @@ public sealed class LoadingScreen : Behaviour
         HideHint();
         Target = -1;
         Object.SetActive(false);
+        // The scene's own first control takes the focus back from the panel.
+        if (Host.Services.TryGet<UiCanvas>(out var canvas)) canvas.FocusFirst();
     }
 
     private void Fade(float alpha, float seconds, Action? completed)

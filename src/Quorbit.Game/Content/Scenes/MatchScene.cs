@@ -78,6 +78,7 @@ public static class MatchScene
         OutcomePanels.Build(host, pictures, match);
         controller.AddComponent(new MatchSceneRules());
         ui.Sound.OnValueChanged.AddListener(_ => match.TurnSound(ui.Sound));
+        PauseMute.Build(host, match);
         _ = rig;
     }
 
