@@ -73,6 +73,8 @@ public sealed class LoadingScreen : Behaviour
     {
         if (instance is not null && instance != this && !instance.IsDestroyed)
         {
+            // Switched off at once, so that the copy neither covers nor takes the focus in the frame it has left.
+            Object.SetActive(false);
             Host.Destroy(Object);
             return;
         }
