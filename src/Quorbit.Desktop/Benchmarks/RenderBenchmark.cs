@@ -44,7 +44,7 @@ public static class RenderBenchmark
 
         var engine = new List<double>(Rounds * framesPerPhase);
         var bare = new List<double>(Rounds * framesPerPhase);
-        long allocated = 0;
+        long allocated = 0, lastRoundAllocated = 0;
         var clock = new Stopwatch();
         int primitives = 0;
         for (int round = 0; round < Rounds; round++)
@@ -56,7 +56,8 @@ public static class RenderBenchmark
                 window.Step(1.0 / 60.0);
                 engine.Add(clock.Elapsed.TotalMilliseconds);
             }
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            lastRoundAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += lastRoundAllocated;
 
             var baseline = BareScene.From(host, window.World);
             primitives = baseline.Count;
@@ -67,6 +68,14 @@ public static class RenderBenchmark
                 bare.Add(clock.Elapsed.TotalMilliseconds);
             }
         }
+        // The same frames with nothing drawn: what the game's own frame allocates, apart from the renderer.
+        var (worldSource, overlay) = (window.Frame.WorldSource, window.Frame.Overlay);
+        (window.Frame.WorldSource, window.Frame.Overlay) = (null, null);
+        long undrawnBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < framesPerPhase; i++) window.Step(1.0 / 60.0);
+        long undrawn = GC.GetAllocatedBytesForCurrentThread() - undrawnBefore;
+        (window.Frame.WorldSource, window.Frame.Overlay) = (worldSource, overlay);
+
         // Everything else the renderer does (shadows, trails, particles, sprites, world texts, the canvas) in the test scene.
         TestScenes.TestScene.Register(host, null);
         host.Scenes.LoadAsync(TestScenes.TestScene.BuildNumber);
@@ -89,7 +98,8 @@ public static class RenderBenchmark
         output.WriteLine(Line("engine", engine));
         output.WriteLine(Line("bare raylib", bare));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio engine/bare (median frame time): {ratio:0.000}"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per engine frame: {allocated / (double)(Rounds * framesPerPhase):0.0} bytes"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per engine frame: {allocated / (double)(Rounds * framesPerPhase):0.0} bytes, in the last round {lastRoundAllocated / (double)framesPerPhase:0.0} bytes"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per frame with nothing drawn: {undrawn / (double)framesPerPhase:0.0} bytes"));
         output.WriteLine(Line("test scene (shadows, trail, particles, texts, canvas)", full));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per test-scene frame: {fullAllocated / (double)framesPerPhase:0.0} bytes"));
         return 0;

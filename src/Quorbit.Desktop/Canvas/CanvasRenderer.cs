@@ -169,7 +169,7 @@ public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures) : IOv
             }
             var pc = piece.Color ?? text.Color;
             var color = ColorConvert.ToRaylib(new Color4(pc.R * tint.R, pc.G * tint.G, pc.B * tint.B, pc.A * tint.A * alpha));
-            painter.Draw(piece.Text, pos, piece.FontSize * scale, color, piece.Bold);
+            painter.Draw(piece.Text, pos, piece.FontSize * scale, color, piece.Bold, piece.Italic);
         }
     }
 

@@ -87,7 +87,7 @@ public static class Launcher
             if (options.Scene is { } benchScene && benchScene != CommandLine.TestSceneName) StartGame(host, options, output, pressKey: null, capture: null);
             return Benchmarks.RenderBenchmark.Run(host, window, options.FrameLimit, output, options.Scene);
         }
-        using var report = OpenReport(options.ReportPath, output);
+        using var report = OpenReport(options.ReportPath);
         ScriptInterpreter? script = null;
         if (options.Scene == CommandLine.TestSceneName)
         {
@@ -149,10 +149,11 @@ public static class Launcher
         return 2;
     }
 
-    private static TextWriter? OpenReport(string? path, TextWriter output) => path switch
+    /// <summary>The test scene's report: a file appended to, or "-" for a writer of its own on standard output (closing it leaves the console's open).</summary>
+    private static TextWriter? OpenReport(string? path) => path switch
     {
         null => null,
-        "-" => TextWriter.Synchronized(new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true }),
+        "-" => new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true },
         _ => new StreamWriter(path, append: true) { AutoFlush = true },
     };
 }

@@ -3,14 +3,26 @@ using Quorbit.Engine.Rendering;
 
 namespace Quorbit.Desktop.Rendering;
 
-/// <summary>The instances of one shape and surface in this frame; the array is kept and reused from frame to frame.</summary>
+/// <summary>
+/// The instances of one shape and surface in this frame. The array is kept from frame to frame, and a batch
+/// that falls idle is handed to the next new look (<see cref="Reuse"/>), so a colour that changes every
+/// frame (a fading material) costs no allocation.
+/// </summary>
 public sealed class InstanceBatch(PrimitiveMesh shape, Surface surface)
 {
     private Matrix4x4[] _transforms = new Matrix4x4[16];
 
-    public PrimitiveMesh Shape { get; } = shape;
+    public PrimitiveMesh Shape { get; private set; } = shape;
 
-    public Surface Surface { get; } = surface;
+    public Surface Surface { get; private set; } = surface;
+
+    public void Reuse(PrimitiveMesh shape, Surface surface)
+    {
+        Shape = shape;
+        Surface = surface;
+        Count = 0;
+        IdleFrames = 0;
+    }
 
     public int Count { get; private set; }
 

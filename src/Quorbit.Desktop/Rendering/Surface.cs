@@ -3,8 +3,9 @@ using Quorbit.Engine.Maths;
 namespace Quorbit.Desktop.Rendering;
 
 /// <summary>
-/// How a batch of instances looks: base colour (alpha below 1 draws it see-through), emission added on
-/// top, a texture (0 for plain white), unlit or lit, hard-edged or smooth. Equal surfaces of one shape share one instanced draw.
+/// How a batch of instances looks: base colour, emission added on top, a texture (0 for plain white), unlit
+/// or lit, hard-edged or smooth, and see-through (asked for, or an alpha below 1). Equal surfaces of one
+/// shape share one instanced draw.
 /// </summary>
 public readonly record struct Surface(Color4 BaseColor, Color4 Emission, uint TextureId = 0, bool Unlit = false, bool FlatShaded = true, bool Transparent = false)
 {

@@ -12,13 +12,9 @@ namespace Quorbit.Desktop.Rendering;
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
-    /// <summary>A batch unused for this many frames is dropped, so materials of unloaded scenes do not pile up.</summary>
-    public const int IdleFramesBeforeDrop = 600;
-
     private const float ShadowLift = 0.015f;
 
-    private readonly Dictionary<(PrimitiveMesh, Surface), InstanceBatch> _batches = new();
-    private readonly List<InstanceBatch> _order = new();
+    private readonly BatchSet _batches = new();
     private readonly Dictionary<uint, Texture2D> _textures = new();
     private readonly List<(Vector3 Position, float Radius, float Opacity)> _shadows = new();
     private Matrix4x4 _view;
@@ -58,33 +54,11 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Empties the frame's batches, keeping their arrays.</summary>
     public void BeginCollect()
     {
-        for (int i = _order.Count - 1; i >= 0; i--)
-        {
-            var b = _order[i];
-            if (b.Count == 0 && ++b.IdleFrames > IdleFramesBeforeDrop)
-            {
-                _order.RemoveAt(i);
-                _batches.Remove((b.Shape, b.Surface));
-                continue;
-            }
-            b.Clear();
-        }
+        _batches.BeginFrame();
         _shadows.Clear();
     }
 
-    public void Add(PrimitiveMesh shape, in Surface surface, in Matrix4x4 world)
-    {
-        if (!_batches.TryGetValue((shape, surface), out var batch))
-        {
-            batch = new InstanceBatch(shape, surface);
-            _batches.Add((shape, surface), batch);
-            // Opaque batches draw first; see-through ones after, over what they cover.
-            if (surface.IsTransparent) _order.Add(batch);
-            else _order.Insert(CountOpaque(), batch);
-        }
-        batch.IdleFrames = 0;
-        batch.Add(world);
-    }
+    public void Add(PrimitiveMesh shape, in Surface surface, in Matrix4x4 world) => _batches.Add(shape, surface, world);
 
     /// <summary>A soft dark blob lying on the ground at <paramref name="groundPoint"/>.</summary>
     public void AddShadow(Vector3 groundPoint, float radius, float opacity)
@@ -119,13 +93,14 @@ public sealed class WorldRenderer : IDisposable
         // The view's mirror turns outward faces clockwise on screen, which OpenGL calls back faces.
         Rlgl.SetCullFace(0);
         int calls = 0, instances = 0;
-        int opaque = CountOpaque();
-        for (int i = 0; i < opaque; i++) DrawBatch(_order[i], ref calls, ref instances);
+        var batches = _batches.Batches;
+        int opaque = _batches.OpaqueCount;
+        for (int i = 0; i < opaque; i++) DrawBatch(batches[i], ref calls, ref instances);
         Rlgl.SetCullFace(1);
         DrawShadows();
         Rlgl.SetCullFace(0);
         Rlgl.DisableDepthMask();
-        for (int i = opaque; i < _order.Count; i++) DrawBatch(_order[i], ref calls, ref instances);
+        for (int i = opaque; i < batches.Count; i++) DrawBatch(batches[i], ref calls, ref instances);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         DrawCallsLastFrame = calls;
@@ -158,13 +133,6 @@ public sealed class WorldRenderer : IDisposable
         Raylib.UnloadTexture(ShadowTexture);
         Shader.Dispose();
         Meshes.Dispose();
-    }
-
-    private int CountOpaque()
-    {
-        int n = 0;
-        while (n < _order.Count && !_order[n].Surface.IsTransparent) n++;
-        return n;
     }
 
     private void DrawBatch(InstanceBatch batch, ref int calls, ref int instances)

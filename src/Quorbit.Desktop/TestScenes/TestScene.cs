@@ -138,7 +138,7 @@ public static class TestScene
         var rich = UiBuilder.CreateRect(host, "Rich text", panel.Node, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(24f, y - 8f), new Vector2(-48f, 90f), new Vector2(0f, 1f));
         rich.Object.AddComponent(new UiText
         {
-            Text = "<color=#FFD948>Gold</color> 120 <sprite=0>  <size=140%><b>BIG</b></size> <sprite=1><sprite=2><sprite=3> <color=#7FE0FF>blue</color>",
+            Text = "<color=#FFD948>Gold</color> 120 <sprite=0>  <size=140%><b>BIG</b></size> <sprite=1><sprite=2><sprite=3> <color=#7FE0FF><i>blue</i></color>",
             FontSize = 36f * scale,
             Wrap = false,
             SpriteSet = icons,

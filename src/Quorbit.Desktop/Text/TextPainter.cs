@@ -13,6 +13,9 @@ public sealed class TextPainter(FontLibrary fonts) : ITextMeasurer
 {
     public const float LineSpacing = 1.2f;
 
+    /// <summary>How far an italic glyph leans: horizontal shift per unit of height above the baseline.</summary>
+    public const float ItalicSlant = 0.2f;
+
     public FontLibrary Fonts { get; } = fonts;
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
@@ -25,27 +28,44 @@ public sealed class TextPainter(FontLibrary fonts) : ITextMeasurer
 
     public float LineHeight(float fontSize) => fontSize * LineSpacing;
 
-    /// <summary>Draws <paramref name="text"/> with the top of its line at <paramref name="topLeft"/>; returns the pen's x after it.</summary>
-    public float Draw(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Color color, bool bold = false)
+    /// <summary>
+    /// Draws <paramref name="text"/> with the top of its line at <paramref name="topLeft"/>; returns the pen's x
+    /// after it. Italic leans each glyph by <see cref="ItalicSlant"/> of its height.
+    /// </summary>
+    public float Draw(ReadOnlySpan<char> text, Vector2 topLeft, float pixelSize, Color color, bool bold = false, bool italic = false)
     {
         var face = bold ? FontFace.Bold : FontFace.Regular;
         var font = Fonts.For(pixelSize, face);
         var metrics = Fonts.Metrics(face);
         float scale = pixelSize / font.BaseSize;
+        var tex = font.Font.Texture;
+        float tw = tex.Width, th = tex.Height;
         // The line box is taller than the font size; the glyphs sit in its middle.
         float top = topLeft.Y + pixelSize * (LineSpacing - 1f) * 0.5f;
+        float baseline = top + pixelSize;
         float x = topLeft.X;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         foreach (char c in text)
         {
             if (c != ' ')
             {
                 var (src, ox, oy) = font.Placement(font.GlyphIndex(c));
                 // Whole pixels: a glyph between two pixel columns would be smeared by the filtering.
-                var dst = new Rectangle(MathF.Round(x + ox * scale), MathF.Round(top + oy * scale), src.Width * scale, src.Height * scale);
-                Raylib.DrawTexturePro(font.Font.Texture, src, dst, Vector2.Zero, 0f, color);
+                float left = MathF.Round(x + ox * scale), y0 = MathF.Round(top + oy * scale);
+                float right = left + src.Width * scale, y1 = y0 + src.Height * scale;
+                float lean0 = italic ? (baseline - y0) * ItalicSlant : 0f, lean1 = italic ? (baseline - y1) * ItalicSlant : 0f;
+                float u0 = src.X / tw, u1 = (src.X + src.Width) / tw, v0 = src.Y / th, v1 = (src.Y + src.Height) / th;
+                Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(left + lean0, y0);
+                Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(left + lean1, y1);
+                Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(right + lean1, y1);
+                Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(right + lean0, y0);
             }
             x += metrics.Advance(c, pixelSize);
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         return x;
     }
 

@@ -73,6 +73,8 @@ public sealed class LoadingScreen : Behaviour
     {
         if (instance is not null && instance != this && !instance.IsDestroyed)
         {
+            // Switched off at once, so that the copy neither covers nor takes the focus in the frame it has left.
+            Object.SetActive(false);
             Host.Destroy(Object);
             return;
         }
@@ -119,6 +121,7 @@ public sealed class LoadingScreen : Behaviour
         Host.Tweens.KillAll();
         Target = buildNumber;
         Object.SetActive(true);
+        if (Host.Services.TryGet<UiCanvas>(out var canvas) && GetComponent<LoadingFocus>() is { } focus) canvas.SetFocus(focus);
         Fade(1f, FadeInSeconds, () => StartRoutine(Loading(buildNumber)));
     }
 
@@ -150,6 +153,8 @@ public sealed class LoadingScreen : Behaviour
         HideHint();
         Target = -1;
         Object.SetActive(false);
+        // The scene's own first control takes the focus back from the panel.
+        if (Host.Services.TryGet<UiCanvas>(out var canvas)) canvas.FocusFirst();
     }
 
     private void Fade(float alpha, float seconds, Action? completed)

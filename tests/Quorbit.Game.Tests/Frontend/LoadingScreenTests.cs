@@ -202,6 +202,12 @@ public sealed class LoadingScreenTests
             Assert.Single(h.Host.FindComponents<LoadingScreen>(includeInactive: true));
             Assert.Single(h.Host.FindComponents<SoundHolder>(includeInactive: true));
         }
+
+        // A scene loaded without the panel (a script's load) keeps its own first focus: its copy of the panel never takes it.
+        h.Host.Scenes.LoadAsync(LoadingScreen.MenuScene);
+        h.Frames(2);
+        Assert.Equal("Play", h.Focused);
+        Assert.False(h.Loading.IsShowing);
         Assert.Single(h.Host.Audio.Audios, a => a.Clip == sounds!.Music);
     }
 

@@ -181,6 +181,14 @@ public sealed class MainMenuTests : IDisposable
         h.Seconds(0.3);
         h.Click("Yes");
         Assert.False(store.HasKey(SavedKeys.PlayerName));
+
+        // The next play starts level 0.
+        h.Seconds(0.3);
+        h.Click("Done");
+        h.Seconds(0.3);
+        h.Click("Play");
+        Assert.True(h.UntilLoaded());
+        Assert.Equal(0, Quorbit.Game.Match.ThrowManager.instance!.CurrentLevel);
     }
 
     [Fact]
@@ -236,6 +244,28 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(h.Loading.IsShowing);
         Assert.True(h.UntilLoaded());
         Assert.Equal(LoadingScreen.MatchScene, h.Scene);
+    }
+
+    [Fact]
+    public void Keys_reach_no_control_behind_the_loading_panel_and_the_menu_gets_its_focus_back()
+    {
+        var h = new FrontendHarness();
+        var ads = new CountingAds();
+        h.Host.Services.Set<IMatchAds>(ads);
+        h.Start(LoadingScreen.MenuScene);
+        h.Tap(Key.Enter);
+        Assert.Equal(1, ads.Count);
+        Assert.True(h.Loading.IsShowing);
+        foreach (var key in new[] { Key.Enter, Key.Tab, Key.Down, Key.GamepadSouth }) h.Tap(key);
+        Assert.Equal(1, ads.Count);
+        Assert.Equal("Loading Screen", h.Focused);
+
+        Assert.True(h.UntilLoaded());
+        Assert.Equal(LoadingScreen.MatchScene, h.Scene);
+        h.Loading.LoadScene(LoadingScreen.MenuScene);
+        Assert.True(h.UntilLoaded());
+        Assert.Equal("Play", h.Focused);
+        Assert.Equal(1, ads.Count);
     }
 
     [Fact]

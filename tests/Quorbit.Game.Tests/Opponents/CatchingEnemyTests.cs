@@ -146,4 +146,59 @@ public sealed class CatchingEnemyTests
         Assert.True(runner.anim.GetBool("Defend") && runner.DontMove);
         Assert.True(runner.Node.Position.Z < 5f);
     }
+
+    [Fact]
+    public void Earth_elements_wait_for_the_match_then_swap_every_delay_and_land_with_a_shake_only_near_the_disc()
+    {
+        var field = InterceptorField.Create();
+        field.Started = false;
+        field.Disc.Position = new Vector3(0f, 1f, 30f);
+        var near = Bender(field, new Vector3(0f, 0f, 40f));
+        var far = Bender(field, new Vector3(30f, 0f, 60f));
+        field.Frames(30);
+        Assert.False(near.moved);
+        Assert.Equal(-1.5f, near.ElementInSeq[0].Node.Position.Y);
+
+        field.Started = true;
+        field.Frames(20);
+        Assert.True(near.moved);
+        Assert.Equal((0.9f, -1.5f), (near.ElementInSeq[0].Node.Position.Y, near.ElementInSeq[1].Node.Position.Y));
+        // Only the bender less than 20 ahead of the disc shakes the camera as its rock lands.
+        Assert.Single(field.Shaker.Shakes);
+
+        field.Frames(60);
+        Assert.Equal((-1.5f, 0.9f), (near.ElementInSeq[0].Node.Position.Y, near.ElementInSeq[1].Node.Position.Y));
+        Assert.Equal((-1.5f, 0.9f), (far.ElementInSeq[0].Node.Position.Y, far.ElementInSeq[1].Node.Position.Y));
+        Assert.Equal(-1.5f, near.DefendElement!.Node.Position.Y);
+    }
+
+    [Fact]
+    public void The_reaction_check_runs_before_play_begins_and_a_bender_raises_its_wall()
+    {
+        var field = InterceptorField.Create();
+        field.Started = false;
+        field.Disc.Position = new Vector3(1f, 1f, 17f);
+        var bender = Bender(field, new Vector3(0f, 0f, 20f));
+        field.Frames(30);
+        Assert.True(bender.WentToCatch);
+        Assert.False(bender.moved);
+        Assert.Equal(0.9f, bender.DefendElement!.Node.Position.Y, 3);
+    }
+
+    private static CatchingEnemy Bender(InterceptorField field, Vector3 at) =>
+        field.Add(CatchingEnemy.Type.ElementBenders, at, e =>
+        {
+            e.delaySeq = 1f;
+            e.ydisUp = 0.9f;
+            e.ydisDown = -1.5f;
+            e.ElementInSeq = [Element(field, at + new Vector3(2.6f, 0f, 0f)), Element(field, at - new Vector3(2.6f, 0f, 0f))];
+            e.DefendElement = Element(field, at - new Vector3(0f, 0f, 1.3f));
+        });
+
+    private static Engine.Scenes.SceneObject Element(InterceptorField field, Vector3 at)
+    {
+        var element = field.Host.CreateObject("Element");
+        element.Node.Position = at with { Y = -1.5f };
+        return element;
+    }
 }

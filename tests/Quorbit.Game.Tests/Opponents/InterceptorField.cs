@@ -3,6 +3,7 @@ using Quorbit.Engine.Animation;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Services;
+using Quorbit.Engine.Services.Shake;
 using Quorbit.Engine.Tweening;
 using Quorbit.Game.Content.Interceptors;
 using Quorbit.Game.Feedback;
@@ -28,6 +29,8 @@ public sealed class InterceptorField : Behaviour, IInterceptorMatch
     public SceneNode Disc { get; private set; } = null!;
     public SceneNode ThrowerNode { get; private set; } = null!;
 
+    public CameraShaker Shaker { get; private set; } = null!;
+
     public bool GameStarted => Started;
     public int ThrowerIndex => Thrower;
     public SceneNode? BallNode => Disc;
@@ -43,6 +46,7 @@ public sealed class InterceptorField : Behaviour, IInterceptorMatch
         var field = host.CreateObject("Match").AddComponent<InterceptorField>();
         field.Disc = host.CreateObject("Disc").Node;
         field.ThrowerNode = host.CreateObject("Thrower").Node;
+        field.Shaker = host.CreateObject("Camera").AddComponent<CameraShaker>();
         return field;
     }
 

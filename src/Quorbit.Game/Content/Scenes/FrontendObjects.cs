@@ -51,6 +51,7 @@ public static class FrontendObjects
         caption.Object.AddComponent(new UiText { Text = "TIP", FontSize = 34f, Alignment = UiTextAlign.Bottom, Wrap = false, Color = MenuStyle.Muted });
         hintRect.Object.SetActive(false);
 
+        root.Object.AddComponent(new LoadingFocus());
         return root.Object.AddComponent(new LoadingScreen { Hint = hint, LoadingGroup = group });
     }
 }

@@ -75,9 +75,10 @@ public static class MatchScene
             Mat_BorderLines = palette.BorderLines,
             Mat_BorderWalls = palette.BorderWalls,
         });
-        OutcomePanels.Build(host, pictures, match);
+        OutcomePanels.Build(host, match);
         controller.AddComponent(new MatchSceneRules());
         ui.Sound.OnValueChanged.AddListener(_ => match.TurnSound(ui.Sound));
+        PauseMute.Build(host, match);
         _ = rig;
     }
 

@@ -29,7 +29,7 @@ public static class OutcomePanels
         new(1f, 0.85f, 0.28f, 1f), new(0.95f, 0.3f, 0.35f, 1f), new(0.3f, 0.75f, 1f, 1f), new(0.45f, 0.9f, 0.45f, 1f), new(0.85f, 0.5f, 1f, 1f),
     ];
 
-    public static void Build(GameHost host, Pictures pictures, ThrowManager controller)
+    public static void Build(GameHost host, ThrowManager controller)
     {
         var canvas = UiBuilder.CreateRoot(host, "Outcome Canvas", sortOrder: 10);
         var root = canvas.Node;
@@ -47,52 +47,52 @@ public static class OutcomePanels
         confettiRect.Object.SetActive(false);
         holder.Confetti = confettiRect.Object;
 
-        controller.WinPanel = WinPanel(host, root, pictures, controller);
-        (controller.LosePanel, controller.LoseText) = LosePanel(host, root, pictures, controller);
-        controller.PauseWindow = PauseWindow(host, root, pictures, controller);
+        controller.WinPanel = WinPanel(host, root, controller);
+        (controller.LosePanel, controller.LoseText) = LosePanel(host, root, controller);
+        controller.PauseWindow = PauseWindow(host, root, controller);
 
-        var pause = Button(host, root, pictures, "Pause Button", "II", Plain, new Vector2(1f, 1f), new Vector2(-140f, -36f), new Vector2(84f, 84f), controller.Pause);
+        var pause = Button(host, root, "Pause Button", "II", Plain, new Vector2(1f, 1f), new Vector2(-140f, -36f), new Vector2(84f, 84f), controller.Pause);
         pause.Rect.Pivot = new Vector2(1f, 1f);
         confettiRect.Node.SetAsLastSibling();
     }
 
-    private static SceneObject WinPanel(GameHost host, SceneNode root, Pictures pictures, ThrowManager controller)
+    private static SceneObject WinPanel(GameHost host, SceneNode root, ThrowManager controller)
     {
         var panel = Overlay(host, root, "Win Panel");
-        var card = CardRect(host, panel.Node, pictures, new Vector2(860f, 560f));
+        var card = CardRect(host, panel.Node, new Vector2(860f, 560f));
         Label(host, card.Node, "Title", "Level complete!", 76f, new Vector2(0f, 190f), new Vector2(800f, 110f), Gold);
         Label(host, card.Node, "Subtitle", "The last catch is yours.", 40f, new Vector2(0f, 100f), new Vector2(800f, 70f), Color4.White);
         var ribbon = UiBuilder.CreateRect(host, "First Completion", card.Node, new Vector2(0f, 10f), new Vector2(700f, 84f));
         ribbon.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.12f), CornerRadius = 42f, RaycastTarget = false });
         Label(host, ribbon.Node, "Ribbon Text", FirstCompletionText, 40f, Vector2.Zero, new Vector2(680f, 80f), Color4.White);
-        Button(host, card.Node, pictures, "Next Level", "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(520f, 110f), controller.Win);
-        Button(host, card.Node, pictures, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -228f), new Vector2(300f, 76f), () => controller.LoadLevelTo(0));
+        Button(host, card.Node, "Next Level", "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(520f, 110f), controller.Win);
+        Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -228f), new Vector2(300f, 76f), () => controller.LoadLevelTo(0));
         panel.SetActive(false);
         return panel;
     }
 
-    private static (SceneObject Panel, UiText Caption) LosePanel(GameHost host, SceneNode root, Pictures pictures, ThrowManager controller)
+    private static (SceneObject Panel, UiText Caption) LosePanel(GameHost host, SceneNode root, ThrowManager controller)
     {
         var panel = Overlay(host, root, "Lose Panel");
-        var card = CardRect(host, panel.Node, pictures, new Vector2(860f, 660f));
+        var card = CardRect(host, panel.Node, new Vector2(860f, 660f));
         Label(host, card.Node, "Title", "Intercepted!", 76f, new Vector2(0f, 240f), new Vector2(800f, 110f), new Color4(1f, 0.45f, 0.4f, 1f));
-        var undo = Button(host, card.Node, pictures, "Undo", ThrowManager.PaidUndoCaption, Gold, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(620f, 110f), () => controller.Retry(false));
+        var undo = Button(host, card.Node, "Undo", ThrowManager.PaidUndoCaption, Gold, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(620f, 110f), () => controller.Retry(false));
         var caption = undo.Object.GetComponentInChildren<UiText>()!;
-        Button(host, card.Node, pictures, "Undo Video", "Undo after a video", Video, new Vector2(0.5f, 0.5f), new Vector2(0f, -26f), new Vector2(620f, 100f), controller.SuperRetry);
-        Button(host, card.Node, pictures, "Restart", "Retry from the start", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -146f), new Vector2(620f, 90f), () => controller.LoadLevelTo(QuorbitGame.MatchSceneNumber));
-        Button(host, card.Node, pictures, "Lose Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -256f), new Vector2(300f, 76f), () => controller.LoadLevelTo(0));
+        Button(host, card.Node, "Undo Video", "Undo after a video", Video, new Vector2(0.5f, 0.5f), new Vector2(0f, -26f), new Vector2(620f, 100f), controller.SuperRetry);
+        Button(host, card.Node, "Restart", "Retry from the start", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -146f), new Vector2(620f, 90f), () => controller.LoadLevelTo(QuorbitGame.MatchSceneNumber));
+        Button(host, card.Node, "Lose Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -256f), new Vector2(300f, 76f), () => controller.LoadLevelTo(0));
         panel.SetActive(false);
         return (panel, caption);
     }
 
-    private static UiWindow PauseWindow(GameHost host, SceneNode root, Pictures pictures, ThrowManager controller)
+    private static UiWindow PauseWindow(GameHost host, SceneNode root, ThrowManager controller)
     {
         var panel = Overlay(host, root, "Pause Window");
-        var card = CardRect(host, panel.Node, pictures, new Vector2(700f, 520f));
+        var card = CardRect(host, panel.Node, new Vector2(700f, 520f));
         Label(host, card.Node, "Title", "Paused", 80f, new Vector2(0f, 170f), new Vector2(640f, 110f), Color4.White);
-        Button(host, card.Node, pictures, "Resume", "Resume", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(480f, 110f), controller.Resume);
-        Button(host, card.Node, pictures, "Pause Restart", "Restart level", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -96f), new Vector2(480f, 90f), () => controller.LoadLevelTo(QuorbitGame.MatchSceneNumber));
-        Button(host, card.Node, pictures, "Pause Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(300f, 76f), () => controller.LoadLevelTo(0));
+        Button(host, card.Node, "Resume", "Resume", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(480f, 110f), controller.Resume);
+        Button(host, card.Node, "Pause Restart", "Restart level", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -96f), new Vector2(480f, 90f), () => controller.LoadLevelTo(QuorbitGame.MatchSceneNumber));
+        Button(host, card.Node, "Pause Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(300f, 76f), () => controller.LoadLevelTo(0));
         var window = panel.AddComponent(new UiWindow { AnimationSeconds = 0.2f });
         panel.SetActive(false);
         return window;
@@ -105,7 +105,7 @@ public static class OutcomePanels
         return rect.Object;
     }
 
-    private static RectNode CardRect(GameHost host, SceneNode parent, Pictures pictures, Vector2 size)
+    private static RectNode CardRect(GameHost host, SceneNode parent, Vector2 size)
     {
         var card = UiBuilder.CreateRect(host, "Card", parent, Vector2.Zero, size);
         card.Object.AddComponent(new UiImage { Color = Card, CornerRadius = 36f });
@@ -118,7 +118,7 @@ public static class OutcomePanels
         return rect.Object.AddComponent(new UiText { Text = text, FontSize = size, Color = colour, Alignment = UiTextAlign.Center, Wrap = false });
     }
 
-    private static UiButtonWidget Button(GameHost host, SceneNode parent, Pictures pictures, string name, string label, Color4 colour,
+    private static UiButtonWidget Button(GameHost host, SceneNode parent, string name, string label, Color4 colour,
         Vector2 anchor, Vector2 at, Vector2 size, Action onClick)
     {
         var rect = UiBuilder.CreateRect(host, name, parent, anchor, anchor, at, size);
