@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quorbit.Engine.Loop;
+using Quorbit.Engine.Rendering;
 using Quorbit.Game;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
@@ -12,7 +13,8 @@ namespace Quorbit.Bench;
 /// at 60 frames a second from the scene load to its end, each throw held at its stick value for half a
 /// second (level 0 defaults to 0.4 -0.4 0.2; level 9, which has interceptors, to the level checker's winning
 /// line), and prints simulated seconds per real second and bytes allocated per frame. Then it measures
-/// steady aiming frames and steady flight frames of that level (µs and bytes per frame). A stopwatch is
+/// steady aiming frames and steady flight frames of that level (µs and bytes per frame), and the render
+/// world's visibility pass alone on a steady aiming frame. A stopwatch is
 /// enough here: each figure is a mean over thousands of frames after a warm-up run.
 /// </summary>
 public static class LevelSpeedBench
@@ -52,6 +54,8 @@ public static class LevelSpeedBench
             aiming.RunFrame(Frame);
         }
         Report("aiming", Aim);
+        var rendering = aiming.Rendering;
+        Report($"visibility pass alone ({rendering.Renderers.Count} renderers, {rendering.Cameras.Count} cameras), aiming", rendering.UpdateVisibility);
 
         var flight = Ready(level);
         var flightMatch = ThrowManager.instance!;
