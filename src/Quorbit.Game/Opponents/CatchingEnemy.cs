@@ -79,7 +79,7 @@ public sealed partial class CatchingEnemy : Behaviour
     {
         anim = GetComponent<Animator>();
         _match ??= Host.FindComponent<IInterceptorMatch>();
-        _parentEnemy = Node.Parent?.Object.GetComponentInParent<CatchingEnemy>();
+        _parentEnemy = Node.Parent?.Object.GetComponent<CatchingEnemy>();
 
         float p = Node.Position.X;
         if (MinusNotInvert)

@@ -114,6 +114,25 @@ public sealed class CatchingEnemyTests
         Assert.NotEqual(0.2f, strafer.Node.Position.X);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_an_interceptor_standing_directly_under_another_takes_the_stance_and_freezes_it(bool direct)
+    {
+        var field = InterceptorField.Create();
+        field.Disc.Position = new Vector3(0f, 1f, -100f);
+        var carrier = field.Add(CatchingEnemy.Type.Sideways, new Vector3(0f, 0f, 40f), e => { e.RunDistance = 3f; e.MinusNotInvert = true; });
+        var under = direct ? carrier.Node : field.Host.CreateObject("Prop", carrier.Node).Node;
+        var rider = field.Add(CatchingEnemy.Type.Idle, new Vector3(0f, 0f, 40f), parent: under);
+        field.Frames(1);
+        Assert.Equal(direct, rider.anim!.IsInState("Football Stance"));
+        Assert.Equal(direct ? 1f : 0f, rider.anim.GetLayerWeight(1));
+
+        rider.DontMove = true;
+        field.Frames(1);
+        Assert.Equal(direct, carrier.DontMove);
+    }
+
     [Fact]
     public void Patrol_bounds_runner_hold_and_the_wizards_float_follow_the_kind()
     {
