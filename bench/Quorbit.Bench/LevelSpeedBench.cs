@@ -74,7 +74,7 @@ public static class LevelSpeedBench
     private static float[] DefaultLine(int level) => level switch
     {
         0 => [0.4f, -0.4f, 0.2f],
-        9 => [-1f, 0.1f, 0.3f, -0.6f, 0.2f, -0.3f],
+        9 => [0.2f, 0f, -0.8f, 0f, -1f, -0.1f],
         _ => [0.4f, -0.4f, 0.2f, -0.2f, 0f, 0.1f, -0.1f, 0.3f, -0.3f],
     };
 
