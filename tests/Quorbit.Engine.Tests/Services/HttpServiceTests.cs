@@ -41,7 +41,8 @@ public sealed class HttpServiceTests
 
         var request = host.Http.Get(server.Address("/pipe"),
             reply => replies.Add((reply, pump.InsideFrame, Environment.CurrentManagedThreadId)),
-            TimeSpan.FromMilliseconds(400));
+            // Long enough for a cold process on a loaded machine to connect and send before giving up.
+            TimeSpan.FromSeconds(2));
         Assert.Empty(replies);
         pump.Until(() => replies.Count > 0);
         for (int i = 0; i < 5; i++) host.RunFrame(Frame);
