@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is ["render", .. var rest]) return RenderBench.Run(rest);
+        if (args is ["level", .. var levelArgs]) return LevelSpeedBench.Run(levelArgs);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

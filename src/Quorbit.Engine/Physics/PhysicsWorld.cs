@@ -182,7 +182,9 @@ public sealed partial class PhysicsWorld : HostSystem
             if (node.LossyScale != c.BuiltScale) { Unhome(c); Home(c); continue; }
             var from = own.Position;
             var to = PhysicsConvert.ToJ(node.Position);
-            own.Position = to;
+            // Each setter re-files the body in the broad-phase tree; writing the position into the body's data
+            // first lets the orientation's setter do that once, with the final placement.
+            own.Data.Position = to;
             own.Orientation = PhysicsConvert.ToJ(node.Rotation);
             if (c.IsTrigger && (to - from).LengthSquared() > c.SweepSpacing * c.SweepSpacing) _sweeps.Add((c, from, to));
         }

@@ -10,7 +10,25 @@ public sealed class MeshRenderer : Renderer
     /// <summary>Hard edges: each face shaded by its own normal, the game's low-poly look.</summary>
     public bool FlatShaded { get; set; } = true;
 
-    public override Bounds Bounds => Bounds.Transform(Vector3.Zero, LocalExtents(Mesh), Node.WorldMatrix);
+    private int _boundsVersion = -1;
+    private PrimitiveMesh _boundsMesh;
+    private Bounds _bounds;
+
+    /// <summary>Kept from the last read until the node (or a parent) moves or the mesh changes: most meshes stand still.</summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            var node = Node;
+            if (node.Version != _boundsVersion || Mesh != _boundsMesh)
+            {
+                _bounds = Bounds.Transform(Vector3.Zero, LocalExtents(Mesh), node.WorldMatrix);
+                _boundsMesh = Mesh;
+                _boundsVersion = node.Version;
+            }
+            return _bounds;
+        }
+    }
 
     /// <summary>Half the size of a mesh in local units; see <see cref="PrimitiveMesh"/>.</summary>
     public static Vector3 LocalExtents(PrimitiveMesh mesh) => mesh switch

@@ -104,6 +104,37 @@ public sealed class RenderWorld : HostSystem
         foreach (var camera in _cameras) _frusta.Add(camera.Frustum);
 
         _leftView.Clear();
+        if (_cameras.Count == 1) TestAgainstOneCamera(_cameras[0].CullingMask, _frusta[0]);
+        else TestAgainstEveryCamera();
+
+        // Behaviours may switch objects off, which changes the lists above, so they hear of it afterwards.
+        foreach (var renderer in _leftView)
+        {
+            if (renderer.IsDestroyed || !renderer.IsActiveAndEnabled) continue;
+            _callBuffer.Clear();
+            renderer.Object.GetComponents(_callBuffer);
+            foreach (var behaviour in _callBuffer)
+            {
+                if (behaviour.IsActiveAndEnabled) behaviour.OnBecameInvisible();
+            }
+        }
+        _leftView.Clear();
+        _callBuffer.Clear();
+    }
+
+    // The usual case, a single camera, without the loop over cameras.
+    private void TestAgainstOneCamera(int cullingMask, Frustum frustum)
+    {
+        foreach (var renderer in _renderers)
+        {
+            bool visible = (cullingMask & (1 << renderer.Object.Layer)) != 0 && frustum.Intersects(renderer.Bounds);
+            if (renderer.IsVisible && !visible) _leftView.Add(renderer);
+            renderer.IsVisible = visible;
+        }
+    }
+
+    private void TestAgainstEveryCamera()
+    {
         foreach (var renderer in _renderers)
         {
             bool visible = false;
@@ -119,20 +150,6 @@ public sealed class RenderWorld : HostSystem
             if (renderer.IsVisible && !visible) _leftView.Add(renderer);
             renderer.IsVisible = visible;
         }
-
-        // Behaviours may switch objects off, which changes the lists above, so they hear of it afterwards.
-        foreach (var renderer in _leftView)
-        {
-            if (renderer.IsDestroyed || !renderer.IsActiveAndEnabled) continue;
-            _callBuffer.Clear();
-            renderer.Object.GetComponents(_callBuffer);
-            foreach (var behaviour in _callBuffer)
-            {
-                if (behaviour.IsActiveAndEnabled) behaviour.OnBecameInvisible();
-            }
-        }
-        _leftView.Clear();
-        _callBuffer.Clear();
     }
 
     /// <summary>Lists what was already enabled before the world was installed.</summary>

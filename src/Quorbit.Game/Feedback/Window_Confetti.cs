@@ -73,6 +73,13 @@ public sealed partial class Window_Confetti : Behaviour
         confettiList.Add(piece);
     }
 
-    // Before the canvas has laid the container out, its authored size stands in for the computed one.
-    private Vector2 ContainerSize() => _rect is null ? Vector2.Zero : _rect.Size is { X: > 0f, Y: > 0f } laid ? laid : _rect.SizeDelta;
+    // A container switched on for the first time has not been laid out yet (the canvas skips inactive elements):
+    // its size then follows from its anchors in the parent, as the canvas will compute it.
+    private Vector2 ContainerSize()
+    {
+        if (_rect is null) return Vector2.Zero;
+        if (_rect.Size is { X: > 0f, Y: > 0f } laid) return laid;
+        Vector2 parent = Node.Parent?.Object.GetComponent<RectNode>()?.Size ?? Vector2.Zero;
+        return parent * (_rect.AnchorMax - _rect.AnchorMin) + _rect.SizeDelta;
+    }
 }

@@ -118,26 +118,9 @@ public sealed class PlayerSettings : Behaviour
         }
     }
 
-    public void TurnSound(UiToggle t)
-    {
-        if (t.IsOn)
-        {
-            Audio.GlobalMusicVolume = 0f;
-            Audio.GlobalSoundsVolume = 0f;
-            Store.WriteInt(SavedKeys.SoundSet, 0);
-        }
-        else
-        {
-            TurnOnSound();
-            Store.WriteInt(SavedKeys.SoundSet, 1);
-        }
-    }
+    public void TurnSound(UiToggle t) => SoundSwitch.Apply(Audio, Store, t.IsOn);
 
-    public void TurnOnSound()
-    {
-        Audio.GlobalMusicVolume = 1f;
-        Audio.GlobalSoundsVolume = 1f;
-    }
+    public void TurnOnSound() => SoundSwitch.TurnOn(Audio);
 
     public void InvertControl(UiToggle t)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorbit.Engine.Animation;
+using Quorbit.Engine.Physics;
 using Quorbit.Engine.Routines;
 using Quorbit.Engine.Tweening;
 using Quorbit.Game.Feedback;
@@ -38,6 +39,12 @@ public sealed partial class ThrowManager
             Ball.Node.Position += new Vector3(-1f, 0f, 0f);
             Ball.Node.ShakeRotation(1f, 90f, 10, 90f);
             Ball.RigidReset();
+            // A body carried kinematically keeps the speed it was last moved at; the dropped disc falls from rest.
+            if (Ball.GetComponent<RigidBody>() is { } body)
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
         }
         Tplays[count].anim?.Play("Win " + f);
 

@@ -81,26 +81,9 @@ public sealed partial class ThrowManager
     }
 
     /// <summary>On mutes music and sounds (interface clicks stay) and remembers the choice without saving.</summary>
-    public void TurnSound(UiToggle t)
-    {
-        if (t.IsOn)
-        {
-            Audio.GlobalMusicVolume = 0f;
-            Audio.GlobalSoundsVolume = 0f;
-            Store.WriteInt(SavedKeys.SoundSet, 0);
-        }
-        else
-        {
-            TurnOnSound();
-            Store.WriteInt(SavedKeys.SoundSet, 1);
-        }
-    }
+    public void TurnSound(UiToggle t) => SoundSwitch.Apply(Audio, Store, t.IsOn);
 
-    public void TurnOnSound()
-    {
-        Audio.GlobalMusicVolume = 1f;
-        Audio.GlobalSoundsVolume = 1f;
-    }
+    public void TurnOnSound() => SoundSwitch.TurnOn(Audio);
 
     private float AmbiencePitch => Audio.GetMusicAudio(AmbientNoise)?.Pitch ?? 1f;
 }

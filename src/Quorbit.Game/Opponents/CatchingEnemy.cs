@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorbit.Engine.Animation;
+using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Routines;
 using Quorbit.Engine.Scenes;
@@ -27,6 +28,9 @@ public sealed partial class CatchingEnemy : Behaviour
 
     /// <summary>Local height a wizard floats at.</summary>
     public const float WizardHeight = 3f;
+
+    /// <summary>A runner turns to face the thrower over this many seconds, the turn restarting every frame.</summary>
+    public const float LookTurnSeconds = 0.1f;
 
     public Type EnemyType;
     public float speed;
@@ -79,7 +83,7 @@ public sealed partial class CatchingEnemy : Behaviour
     {
         anim = GetComponent<Animator>();
         _match ??= Host.FindComponent<IInterceptorMatch>();
-        _parentEnemy = Node.Parent?.Object.GetComponentInParent<CatchingEnemy>();
+        _parentEnemy = Node.Parent?.Object.GetComponent<CatchingEnemy>();
 
         float p = Node.Position.X;
         if (MinusNotInvert)
@@ -165,17 +169,31 @@ public sealed partial class CatchingEnemy : Behaviour
         var thrower = match.GetCurrentPlayer();
         if (thrower is null) return true;
         anim?.SetBool("Run", true);
-        _lookTween?.Kill();
-        _lookTween = Node.LookAtOver(thrower.Position, 0.1f).SetOwner(this);
+        var facing = Angles.LookRotation(thrower.Position - Node.Position, Vector3.UnitY);
         Vector3 direction = Vector3.Normalize(thrower.Position - Node.Position + Vector3.UnitX);
         Node.Position += direction * speed * dt;
         if (Node.Position.Z - thrower.Position.Z < ReactDis + ReactDisOffset + 1f)
         {
+            // The last turn of the run plays out while the runner stands and defends.
+            _lookTween?.Kill();
+            _lookTween = Host.Tweens.To(Node, () => Node.Rotation, v => Node.Rotation = v, facing, LookTurnSeconds).SetOwner(this);
             anim?.SetBool("Defend", true);
             DontMove = true;
             return false;
         }
+        TurnTowards(facing, dt);
         return true;
+    }
+
+    /// <summary>
+    /// A turn restarted every frame only ever plays its first frame before the next one replaces it, so that
+    /// first frame is taken here: the turn a new tween would make, without making one per frame.
+    /// </summary>
+    private void TurnTowards(Quaternion facing, float dt)
+    {
+        if (dt <= 0f) return;
+        float eased = Eases.Evaluate(Host.Tweens.DefaultEase, MathF.Min(1f, dt / LookTurnSeconds));
+        Node.Rotation = Quaternion.Slerp(Node.Rotation, facing, eased);
     }
 
     private void Patrol(float dt)

@@ -147,6 +147,31 @@ public sealed class VisibilityTests
         Assert.Equal(new[] { other }, world.Cameras);
     }
 
+    [Fact]
+    public void A_mesh_on_a_child_node_leaves_the_view_once_when_its_parent_moves_twice_before_a_frame()
+    {
+        var (host, _) = NewScene();
+        var parent = host.CreateObject("parent");
+        parent.Node.Position = new Vector3(0, 0, 10);
+        var child = host.CreateObject("child", parent.Node);
+        var mesh = child.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Box });
+        var counter = child.AddComponent<InvisibleCounter>();
+        host.RunFrame(Frame);
+        Assert.True(mesh.IsVisible);
+        Assert.Equal(new Vector3(0, 0, 10), mesh.Bounds.Center);
+
+        // Two moves of the parent in one frame, the second back out of view: only the child's world changes.
+        parent.Node.Position = new Vector3(0, 0, 20);
+        parent.Node.Position = new Vector3(0, 0, -10);
+        for (int i = 0; i < 3; i++) host.RunFrame(Frame);
+        Assert.False(mesh.IsVisible);
+        Assert.Equal(1, counter.Count);
+        Assert.Equal(new Vector3(0, 0, -10), mesh.Bounds.Center);
+
+        mesh.Mesh = PrimitiveMesh.Plane;
+        Assert.Equal(new Vector3(5f, 0f, 5f), mesh.Bounds.Extents);
+    }
+
     [Theory]
     [InlineData(PrimitiveMesh.Box, 0.5f, 0.5f, 0.5f)]
     [InlineData(PrimitiveMesh.Capsule, 0.5f, 1f, 0.5f)]

@@ -56,6 +56,27 @@ public sealed class ConfettiTests
     }
 
     [Fact]
+    public void A_rain_stretched_over_a_canvas_starts_at_its_top_edge_when_first_switched_on()
+    {
+        var host = new GameHost(seed: 3);
+        host.AddCanvas();
+        var root = UiBuilder.CreateRoot(host, "Canvas");
+        var container = UiBuilder.CreateStretched(host, "Confetti", root.Node);
+        container.Object.SetActive(false);
+        var rain = container.Object.AddComponent(new Window_Confetti { pfConfetti = new Template("Piece", h => h.CreateObject("Piece")) });
+        host.RunFrame(1.0 / 60.0);
+        var canvas = root.Object.GetComponent<RectNode>()!.Size;
+        Assert.True(canvas.Y > 0f);
+
+        container.Object.SetActive(true);
+        var first = Assert.Single(rain.confettiList);
+        Assert.Equal(canvas.Y / 2f, first.anchoredPosition.Y);
+        Assert.Equal(-canvas.Y / 2f, first.minimumY);
+        host.RunFrame(1.0 / 60.0);
+        Assert.Contains(first, rain.confettiList);
+    }
+
+    [Fact]
     public void A_long_frame_spawns_one_batch_and_a_switched_off_rain_freezes()
     {
         var (host, rain) = Rain();

@@ -71,6 +71,37 @@ public sealed class CameraRigTests
         Assert.True(Quaternion.Dot(Quaternion.Identity, rig.Node.LocalRotation) > 0.9999f);
     }
 
+    [Theory]
+    // Two steps of 0.02 s: a tenth of the gap each.
+    [InlineData(1f, 0.04, 0.81f)]
+    // Slowed: two steps, each taking the frame's scaled 0.04 s, so a fifth of the gap each.
+    [InlineData(0.25f, 0.16, 0.64f)]
+    public void The_rig_closes_its_gap_by_the_step_or_by_the_frame_time_when_time_is_scaled(float timeScale, double realFrame, float gapLeft)
+    {
+        var host = new Quorbit.Engine.Loop.GameHost();
+        QuorbitGame.Install(host, new QuorbitOptions { InMemoryStore = true });
+        var target = host.CreateObject("Target").Node;
+        var rig = host.CreateObject("Rig").AddComponent(new Quorbit.Game.Flight.CameraFollow { whatToFollow = target, SmoothingTime = 0.5f });
+        rig.Node.Position = new Vector3(0f, 5f, -10f);
+        host.RunFrame(0.0);
+        Assert.Equal(new Vector3(0f, 5f, -10f), rig.Initoffset);
+        rig.Node.Position += new Vector3(10f, 0f, 0f);
+        host.Time.TimeScale = timeScale;
+        host.RunFrame(realFrame);
+        Assert.Equal(2, host.Time.FixedStepCount);
+        Assert.Equal(10f * gapLeft, rig.Node.Position.X, 3);
+
+        // Once the win shot has settled, the steps no longer trail, but an instant placement still works.
+        host.Time.TimeScale = 1f;
+        rig.PlayerWon();
+        host.RunFor(1.2);
+        rig.Node.Position = new Vector3(3f, 3f, 3f);
+        host.RunFrame(0.02);
+        Assert.Equal(new Vector3(3f, 3f, 3f), rig.Node.Position);
+        rig.InstantMovement();
+        Near(target.Position + rig.offset, rig.Node.Position);
+    }
+
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -192,6 +192,24 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_score_reset_forgets_at_most_the_first_100_scores()
+    {
+        var h = new FrontendHarness(prepare: store =>
+        {
+            for (int n = 0; n < 120; n++) store.WriteInt(SavedKeys.LevelScore(n), 5);
+        });
+        h.Start(LoadingScreen.MenuScene);
+        h.Click("Settings");
+        h.Seconds(0.3);
+        h.Click("Reset Scores");
+        h.Seconds(0.3);
+        h.Click("Yes");
+        var store = h.Game.Store;
+        Assert.False(store.HasKey(SavedKeys.LevelScore(99)));
+        Assert.All(Enumerable.Range(100, 20), n => Assert.Equal(5, store.ReadInt(SavedKeys.LevelScore(n))));
+    }
+
+    [Fact]
     public void Every_menu_control_is_reached_by_keyboard_and_gamepad_and_play_starts_the_match()
     {
         var h = new FrontendHarness();

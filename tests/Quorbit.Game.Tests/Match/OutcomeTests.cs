@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorbit.Engine.Loop;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
@@ -62,6 +63,29 @@ public sealed class OutcomeTests
     }
 
     private static Engine.Scenes.SceneObject FirstCompletion(ThrowManager m) => m.WinPanel!.Node.GetChild(0).GetChild(2).Object;
+
+    [Fact]
+    public void The_win_celebrations_that_drop_the_disc_let_it_fall_beside_the_last_teammate()
+    {
+        for (int seed = 1; seed <= 60; seed++)
+        {
+            var h = new MatchHarness(seed);
+            h.LoadMatch();
+            PlayToTheEnd(h);
+            var m = h.Match;
+            var last = m.Tplays[m.count].anim!;
+            if (!last.IsInState("Win 12") && !last.IsInState("Win 13")) continue;
+
+            Assert.Null(m.Ball.Node.Parent);
+            var dropped = m.Ball.Node.Position;
+            h.Seconds(1.5);
+            var rest = m.Ball.Node.Position;
+            Assert.True(rest.Y < 0.5f, $"the disc hangs at {rest}");
+            Assert.True(Vector2.Distance(new Vector2(dropped.X, dropped.Z), new Vector2(rest.X, rest.Z)) < 0.5f, $"dropped at {dropped}, came to {rest}");
+            return;
+        }
+        Assert.Fail("No seed up to 60 played a celebration that drops the disc.");
+    }
 
     [Fact]
     public void Two_losses_in_a_row_are_never_both_free()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorbit.Engine.Animation;
+using Quorbit.Engine.Tweening;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Opponents;
 
@@ -114,6 +115,25 @@ public sealed class CatchingEnemyTests
         Assert.NotEqual(0.2f, strafer.Node.Position.X);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_an_interceptor_standing_directly_under_another_takes_the_stance_and_freezes_it(bool direct)
+    {
+        var field = InterceptorField.Create();
+        field.Disc.Position = new Vector3(0f, 1f, -100f);
+        var carrier = field.Add(CatchingEnemy.Type.Sideways, new Vector3(0f, 0f, 40f), e => { e.RunDistance = 3f; e.MinusNotInvert = true; });
+        var under = direct ? carrier.Node : field.Host.CreateObject("Prop", carrier.Node).Node;
+        var rider = field.Add(CatchingEnemy.Type.Idle, new Vector3(0f, 0f, 40f), parent: under);
+        field.Frames(1);
+        Assert.Equal(direct, rider.anim!.IsInState("Football Stance"));
+        Assert.Equal(direct ? 1f : 0f, rider.anim.GetLayerWeight(1));
+
+        rider.DontMove = true;
+        field.Frames(1);
+        Assert.Equal(direct, carrier.DontMove);
+    }
+
     [Fact]
     public void Patrol_bounds_runner_hold_and_the_wizards_float_follow_the_kind()
     {
@@ -145,6 +165,33 @@ public sealed class CatchingEnemyTests
         Assert.InRange(mirrored.Node.Position.X, -5f, 5f);
         Assert.True(runner.anim.GetBool("Defend") && runner.DontMove);
         Assert.True(runner.Node.Position.Z < 5f);
+    }
+
+    [Fact]
+    public void A_runner_turns_to_face_the_thrower_as_it_runs_without_a_tween_per_frame()
+    {
+        var field = InterceptorField.Create();
+        field.Disc.Position = new Vector3(0f, 1f, -100f);
+        field.ThrowerNode.Position = new Vector3(-6f, 0f, 0f);
+        var runner = field.Add(CatchingEnemy.Type.RunTowardsPlayer, new Vector3(0f, 0f, 30f), e => e.speed = 4f);
+        var tweens = field.Host.Tweens;
+        field.Frames(80);
+        Assert.True(runner.anim!.GetBool("Run"));
+        for (int i = 0; i < 30; i++)
+        {
+            field.Frames(1);
+            Assert.False(tweens.IsTweening(runner.Node));
+        }
+        Vector3 facing = Vector3.Transform(Vector3.UnitZ, runner.Node.Rotation);
+        Vector3 towards = Vector3.Normalize(field.ThrowerNode.Position - runner.Node.Position);
+        Assert.True(Vector3.Dot(facing, towards) > 0.999f);
+
+        // The last turn, made as the runner stops to defend, plays out over 0.1 s.
+        while (!runner.DontMove) field.Frames(1);
+        Assert.True(runner.anim.GetBool("Defend"));
+        Assert.True(tweens.IsTweening(runner.Node));
+        field.Frames(8);
+        Assert.False(tweens.IsTweening(runner.Node));
     }
 
     [Fact]

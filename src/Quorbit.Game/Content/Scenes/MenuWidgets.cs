@@ -36,13 +36,16 @@ public static class MenuWidgets
         return button;
     }
 
-    /// <summary>A switch drawn as a box with a check inside, and its caption to the left.</summary>
+    /// <summary>
+    /// A switch drawn as a rounded track with a knob, its caption to the left; the row is as wide as a window's
+    /// content, so that captions and switches line up with the rows of buttons under them.
+    /// </summary>
     public static UiToggleWidget Switch(GameHost host, string name, SceneNode parent, Vector2 position, string caption)
     {
-        var row = UiBuilder.CreateRect(host, name, parent, position, new Vector2(760f, 90f));
+        var row = UiBuilder.CreateRect(host, name, parent, position, new Vector2(1000f, 90f));
         var captionRect = UiBuilder.CreateRect(host, "Caption", row.Node, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(560f, 0f), new Vector2(0f, 0.5f));
         captionRect.Object.AddComponent(new UiText { Text = caption, FontSize = 42f, Alignment = UiTextAlign.Left, Wrap = false, Color = MenuStyle.Text });
-        var boxRect = UiBuilder.CreateRect(host, name + " Switch", row.Node, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(150f, 74f), new Vector2(1f, 0.5f));
+        var boxRect = UiBuilder.CreateRect(host, name + " Switch", row.Node, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-5f, 0f), new Vector2(150f, 74f), new Vector2(1f, 0.5f));
         var box = boxRect.Object.AddComponent(new UiImage { Color = MenuStyle.Off, CornerRadius = 37f });
         var knobRect = UiBuilder.CreateRect(host, "Check", boxRect.Node, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(58f, 58f), new Vector2(1f, 0.5f));
         var knob = knobRect.Object.AddComponent(new UiImage { Color = MenuStyle.Text, CornerRadius = 29f, RaycastTarget = false });

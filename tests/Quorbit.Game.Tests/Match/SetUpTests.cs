@@ -1,0 +1,97 @@
+using Quorbit.Engine.Maths;
+using Quorbit.Engine.UI;
+using Quorbit.Game.Content;
+using Quorbit.Game.Match;
+using Quorbit.Game.Opponents;
+using Quorbit.Game.Progress;
+
+namespace Quorbit.Game.Tests.Match;
+
+[Collection("Match")]
+public sealed class SetUpTests : IDisposable
+{
+    private readonly TempLevels _levels = new();
+
+    public void Dispose() => _levels.Dispose();
+
+    private MatchHarness Ready(string levelJson)
+    {
+        var h = new MatchHarness();
+        h.Game.Levels.SetLevelFile(0, _levels.Write(levelJson));
+        h.LoadMatch();
+        Assert.True(h.UntilReady());
+        return h;
+    }
+
+    [Theory]
+    [InlineData("[1, -2, 3, -4]", new[] { 1f, -2f, 3f, -4f })]
+    [InlineData("[1, -2, 3]", new[] { 0f, 0f, 0f, 0f })]
+    [InlineData("[1, -2, 3, -4, 5]", new[] { 0f, 0f, 0f, 0f })]
+    public void Sideways_offsets_apply_only_when_there_is_one_per_teammate(string offsets, float[] expectedX)
+    {
+        var h = Ready($$"""{ "numberofplayers": 4, "posTypeOfEnemyArrangements": [], "PlayerPos": {{offsets}}, "Remark": "x" }""");
+        Assert.Equal(expectedX, h.Match.Tplays.Select(t => t.Node.Position.X));
+    }
+
+    [Fact]
+    public void The_level_recolours_dresses_and_numbers_its_interceptors_and_leaves_the_rest_as_the_scene_has_it()
+    {
+        var h = Ready("""
+            { "numberofplayers": 4, "posTypeOfEnemyArrangements": ["Single Guard", "Strafer"],
+              "Mat_Pitch": [0.1, 0.2, 0.3, 1], "Mat_Ground": [0, 0, 0, 0],
+              "Body": "Body Red", "Clothes": "Clothes Blue", "Human": "Rival", "Remark": "x" }
+            """);
+        var m = h.Match;
+        var palette = MatchContent.Of(h.Host).Palette;
+        Assert.Equal(new Color4(0.1f, 0.2f, 0.3f, 1f), m.Mat_Pitch.Color);
+        Assert.Equal(new MatchPalette().Ground.Color, m.Mat_Ground.Color);
+
+        var enemies = h.Host.FindComponents<CatchingEnemy>(includeInactive: true);
+        // Two arrangements for three gaps: the last gap stays empty.
+        Assert.Equal(new[] { 0, 1 }, enemies.Select(e => e.myCount).Distinct().Order());
+        Assert.All(enemies, e =>
+        {
+            Assert.NotEmpty(e.Body);
+            Assert.All(e.Body, r => Assert.Same(palette.Named("Body Red"), r.SharedMaterial));
+            Assert.All(e.Clothes, r => Assert.Same(palette.Named("Clothes Blue"), r.SharedMaterial));
+        });
+        Assert.Equal(enemies.Count, m.enemies.Length);
+
+        var picture = m.Message.Node.GetChild(0).Object.GetComponent<UiImage>()!.Sprite;
+        Assert.Same(h.Game.Pictures.Named("Rival"), picture);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 1)]
+    [InlineData(1, 3, 3)]
+    [InlineData(0, 0, 0)]
+    public void A_non_zero_PlayLevel_takes_the_place_of_the_saved_level(int level, int playLevel, int played)
+    {
+        var h = new MatchHarness();
+        h.Game.Store.WriteInt(SavedKeys.Level, level);
+        h.Game.Store.WriteInt(SavedKeys.PlayLevel, playLevel);
+        h.LoadMatch();
+        Assert.True(h.UntilReady());
+        Assert.Equal(played, h.Match.CurrentLevel);
+    }
+
+    [Fact]
+    public void Only_a_fresh_start_slides_the_meter_panel_in()
+    {
+        var h = Ready(TempLevels.Plain(4));
+        var panel = h.Match.Pbar.Object.GetComponent<RectNode>()!;
+        Assert.True(panel.AnchoredPosition.X < 0f, $"panel at {panel.AnchoredPosition.X}");
+        h.Seconds(1.1);
+        Assert.Equal(28.8f, panel.AnchoredPosition.X, 3);
+
+        ThrowManager.CountRe = 1;
+        h.LoadMatch();
+        var resumed = h.Match.Pbar.Object.GetComponent<RectNode>()!;
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.Equal(28.8f, resumed.AnchoredPosition.X, 3);
+            h.Frames(1);
+        }
+        Assert.Equal(1, h.Match.count);
+    }
+}
