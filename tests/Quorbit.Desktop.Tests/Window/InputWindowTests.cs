@@ -37,14 +37,14 @@ public sealed class InputWindowTests(XvfbDisplay display) : IDisposable
     {
         // The field sits at the bottom left: 40 reference pixels in, 560 × 90, so its middle is at (213, 663) in 1280×720.
         var lines = Drive(["mousemove", "213", "663", "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.3",
-            "type", "--delay", "60", "Quorbit 7"]);
+            "type", "--delay", "60", "Quorbit 7"], until: ls => ls.Any(l => l.EndsWith(" field Quorbit 7")));
         Assert.Equal("field Quorbit 7", lines.Last(l => l.Contains(" field ")).Split(' ', 3)[2]);
         Assert.Contains(lines, l => l.EndsWith("field Quorbit "));
         Assert.DoesNotContain(lines, l => l.EndsWith(" press"));
     }
 
     /// <summary>Starts the test scene, waits until it reports, plays the xdotool commands into its window and returns the stick's report.</summary>
-    private List<string> Drive(string[] xdotool)
+    private List<string> Drive(string[] xdotool, Func<List<string>, bool>? until = null)
     {
         string report = Path.Combine(_folder, "stick.txt");
         using var program = DesktopProcess.Start(display.Name, _folder, "--scene", "test", "--report", report, "--data-dir", _folder, "--frames", "3000");
@@ -64,8 +64,16 @@ public sealed class InputWindowTests(XvfbDisplay display) : IDisposable
             Assert.True(tool.WaitForExit(30_000), "xdotool hung");
             Assert.True(tool.ExitCode == 0, tool.StandardError.ReadToEnd());
         }
+        // A loaded machine may draw the last keys' frames late; wait for them rather than a fixed time.
+        var settle = Stopwatch.StartNew();
         Thread.Sleep(200);
-        return File.ReadAllLines(report).ToList();
+        var lines = File.ReadAllLines(report).ToList();
+        while (until is not null && !until(lines) && settle.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(100);
+            lines = File.ReadAllLines(report).ToList();
+        }
+        return lines;
     }
 
     private static void AssertPressSteerRelease(List<string> lines, float minimum, float maximum)
