@@ -69,6 +69,8 @@ public static class Launcher
 
     private static int RunWindow(GameHost host, DesktopOptions options, TextWriter output, TextWriter errors)
     {
+        // A player's run logs a fault and plays on; a scripted run stops at it, so its tests see it.
+        host.ContinueAfterErrors = options.ScriptPath is null;
         using var window = new WindowRunner(host, options, host.Log.Info);
         using var audio = new RaylibAudioOutput(host.Log.Info);
         var keys = new KeyTapSource(new RaylibInputSource());

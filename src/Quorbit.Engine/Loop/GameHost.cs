@@ -25,6 +25,7 @@ public sealed class GameHost
     private readonly HashSet<SceneObject> _awakeQueued = new(ReferenceEqualityComparer.Instance);
     private readonly List<(SceneObject? Obj, Component? Comp, double Due)> _destroyQueue = new();
     private readonly List<Behaviour> _callBuffer = new();
+    private readonly HashSet<string> _reportedErrors = new();
     private int _constructionDepth;
     private long _nextObjectId;
     private bool _shutDown;
@@ -35,6 +36,7 @@ public sealed class GameHost
         Routines = new RoutineScheduler(Time);
         Scenes = new SceneLoader(this);
         Random = new GameRandom(seed);
+        Routines.ErrorFilter = e => TryReport(e, "a routine");
     }
 
     public GameTime Time { get; }
@@ -52,6 +54,16 @@ public sealed class GameHost
     public IReadOnlyList<HostSystem> Systems => _systems;
 
     public bool IsQuitRequested { get; private set; }
+
+    /// <summary>
+    /// When set (the window sets it for players), an exception thrown by a behaviour's hook, a routine or a
+    /// system is logged once with its stack and the frame goes on without that call. Off by default, so that
+    /// tests and scripted runs stop at the first fault.
+    /// </summary>
+    public bool ContinueAfterErrors { get; set; }
+
+    /// <summary>Exceptions caught while <see cref="ContinueAfterErrors"/> was set, repeats included.</summary>
+    public int ErrorCount { get; private set; }
 
     public bool IsPaused { get; private set; }
 
@@ -79,7 +91,7 @@ public sealed class GameHost
         Time.BeginFrame(realDeltaSeconds);
 
         // 1. Input once, so that every reader this frame agrees on what was pressed.
-        foreach (var s in _systems) s.PollInput(Time);
+        RunSystems(static (s, t) => s.PollInput(t));
 
         // 2. Fixed steps consume scaled time: slow motion gives fewer steps, so flights keep their path.
         MergeIncoming();
@@ -87,23 +99,23 @@ public sealed class GameHost
         RunFixedSteps();
 
         // 3. Starts of behaviours enabled since, then every update in a stable order.
-        foreach (var s in _systems) s.BeforeUpdate(Time);
+        RunSystems(static (s, t) => s.BeforeUpdate(t));
         MergeIncoming();
         RunStarts();
         ForEachStarted(static b => b.Update());
 
         // 4. Routines resume after the updates, as scripts expect of a wait.
         Routines.ResumeFrame();
-        foreach (var s in _systems) s.AfterUpdate(Time);
+        RunSystems(static (s, t) => s.AfterUpdate(t));
 
         // 5. Late updates see every update of the frame (cameras follow what moved).
         ForEachStarted(static b => b.LateUpdate());
 
         // 6. Tweens, particles and trails advance on the final placement of the frame.
-        foreach (var s in _systems) s.AfterLateUpdate(Time);
+        RunSystems(static (s, t) => s.AfterLateUpdate(t));
 
         // 7. Draw, then end-of-frame routines (a capture reads the drawn frame), then destroys.
-        foreach (var s in _systems) s.Draw(Time);
+        RunSystems(static (s, t) => s.Draw(t));
         Routines.ResumeEndOfFrame();
         RunDestroys();
     }
@@ -393,7 +405,7 @@ public sealed class GameHost
             try
             {
                 ForEachStarted(static b => b.FixedUpdate());
-                foreach (var s in _systems) s.FixedStep(Time);
+                RunSystems(static (s, t) => s.FixedStep(t));
             }
             finally
             {
@@ -426,7 +438,13 @@ public sealed class GameHost
             b.QueuedForStart = false;
             if (b.Started || b.IsDestroyed || !b.IsActiveAndEnabled) continue;
             b.Started = true;
-            b.Start();
+            try
+            {
+                b.Start();
+            }
+            catch (Exception e) when (TryReport(e, b.Object.Name))
+            {
+            }
         }
         _startQueue.Clear();
     }
@@ -439,8 +457,40 @@ public sealed class GameHost
         for (int i = 0; i < count && i < list.Count; i++)
         {
             var b = list[i];
-            if (b.Started && b.IsActiveAndEnabled) call(b);
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                call(b);
+            }
+            catch (Exception e) when (TryReport(e, b.Object.Name))
+            {
+            }
         }
+    }
+
+    private void RunSystems(Action<HostSystem, GameTime> call)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            try
+            {
+                call(_systems[i], Time);
+            }
+            catch (Exception e) when (TryReport(e, _systems[i].GetType().Name))
+            {
+            }
+        }
+    }
+
+    /// <summary>The exception filter of every guarded call: false lets the exception fly on, as tests want.</summary>
+    private bool TryReport(Exception e, string where)
+    {
+        if (!ContinueAfterErrors) return false;
+        ErrorCount++;
+        // A fault in an update repeats every frame; the log gets it once, with its stack.
+        string signature = $"{where}|{e.GetType().FullName}|{e.Message}|{e.TargetSite?.Name}";
+        if (_reportedErrors.Add(signature)) Log.Error($"{where}: {e}");
+        return true;
     }
 
     private void CallAll(Action<Behaviour> call)

@@ -20,6 +20,9 @@ public sealed class RoutineScheduler
 
     public int Count => _routines.Count;
 
+    /// <summary>Decides whether a routine's exception is handled (logged by the host) or flies on out of the frame.</summary>
+    internal Func<Exception, bool>? ErrorFilter { get; set; }
+
     public Routine Start(Behaviour? owner, IEnumerator<Wait> body)
     {
         if (owner is not null && (owner.IsDestroyed || !owner.Object.ActiveInHierarchy))
@@ -105,7 +108,14 @@ public sealed class RoutineScheduler
                 WaitKind.OtherRoutine => !endOfFrame && !r.Awaited!.IsRunning,
                 _ => false,
             };
-            if (ready) Advance(r);
+            if (!ready) continue;
+            try
+            {
+                Advance(r);
+            }
+            catch (Exception e) when (ErrorFilter?.Invoke(e) == true)
+            {
+            }
         }
     }
 
