@@ -16,6 +16,10 @@ public sealed class DiscFlightTests : IDisposable
 
     public void Dispose() => _levels.Dispose();
 
+    /// <summary>Level 0 becomes three teammates with one standing interceptor <paramref name="z"/> along the first gap.</summary>
+    private void UseOneIdleInterceptorAt(MatchHarness h, int z) => h.Game.Levels.SetLevelFile(0, _levels.Write(
+        $$"""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "EnemyType": "Idle", "speed": 1, "position": [0, 0, {{z}}], "rotation": [0, 0, 0] } ] } ] }"""));
+
     /// <summary>A disc with its own control points and dots on a bare host, as the flight test rig would have it.</summary>
     private static (GameHost Host, ParabolaController Disc, SceneNode[] Points) BareDisc(int dots, params Vector3[] points)
     {
@@ -92,9 +96,7 @@ public sealed class DiscFlightTests : IDisposable
     public void A_throw_into_an_interceptor_is_taken_once_and_the_disc_sticks_to_it()
     {
         var h = new MatchHarness();
-        h.Game.Levels.SetLevelFile(0, _levels.Write("""
-            { "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "EnemyType": "Idle", "speed": 1, "position": [0, 0, 10], "rotation": [0, 0, 0] } ] } ] }
-            """));
+        UseOneIdleInterceptorAt(h, 10);
         h.LoadMatch();
         Assert.True(h.UntilReady());
         var m = h.Match;
@@ -118,9 +120,7 @@ public sealed class DiscFlightTests : IDisposable
     public void A_disc_resumed_in_a_far_hand_does_not_touch_the_interceptors_it_skipped()
     {
         var h = new MatchHarness();
-        h.Game.Levels.SetLevelFile(0, _levels.Write("""
-            { "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "EnemyType": "Idle", "speed": 1, "position": [0, 0, 10], "rotation": [0, 0, 0] } ] } ] }
-            """));
+        UseOneIdleInterceptorAt(h, 10);
         ThrowManager.CountRe = 1;
         ThrowManager.levelScore.AddRange([10, 0, 0]);
         h.LoadMatch();
@@ -137,9 +137,7 @@ public sealed class DiscFlightTests : IDisposable
     public void A_teammate_touched_by_an_interceptor_is_knocked_out()
     {
         var h = new MatchHarness();
-        h.Game.Levels.SetLevelFile(0, _levels.Write("""
-            { "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "EnemyType": "Idle", "speed": 1, "position": [0, 0, 20], "rotation": [0, 0, 0] } ] } ] }
-            """));
+        UseOneIdleInterceptorAt(h, 20);
         h.LoadMatch();
         Assert.True(h.UntilReady());
         h.Frames(5);
@@ -152,9 +150,7 @@ public sealed class DiscFlightTests : IDisposable
     public void A_charged_disc_knocks_the_interceptor_out_and_flies_on()
     {
         var h = new MatchHarness();
-        h.Game.Levels.SetLevelFile(0, _levels.Write("""
-            { "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "EnemyType": "Idle", "speed": 1, "position": [0, 0, 10], "rotation": [0, 0, 0] } ] } ] }
-            """));
+        UseOneIdleInterceptorAt(h, 10);
         h.LoadMatch();
         Assert.True(h.UntilReady());
         var m = h.Match;
