@@ -24,8 +24,9 @@ public sealed class CommandLine
     private readonly Option<string?> _privateCode = new("--leaderboard-private-code") { Description = "The leaderboard's private code, for adding scores; secret, never shown (settings file: leaderboardPrivateCode, which keeps it out of the process list).", HelpName = "CODE" };
     private readonly Option<string?> _storePage = new("--store-url") { Description = "Address of the game's store page, opened by the rating window (settings file: storePageAddress).", HelpName = "URL" };
     private readonly Option<string?> _socialPage = new("--social-url") { Description = "Address of the studio's social page (settings file: socialPageAddress).", HelpName = "URL" };
-    private readonly Option<string?> _adsGameId = new("--ads-game-id") { Description = "Game identifier given to the ads service (settings file: adsGameId).", HelpName = "ID" };
-    private readonly Option<bool?> _adsTestMode = new("--ads-test-mode") { Description = "Initialise the ads service in test mode (settings file: adsTestMode)." };
+    private readonly Option<string?> _adsGameId = new("--ads-game-id") { Description = "Game identifier given to the ads service (default \"house\", the game's own house ads; settings file: adsGameId).", HelpName = "ID" };
+    private readonly Option<bool?> _adsTestMode = new("--ads-test-mode") { Description = "Initialise the ads service in test mode: every house ad's countdown lasts 1 s (settings file: adsTestMode)." };
+    private readonly Option<bool?> _noAds = new("--no-ads") { Description = "Run without ads: no interstitials, rewarded videos or rating window (default: with ads; settings file: noAds)." };
     private readonly Option<int?> _frames = new("--frames") { Description = "Stop after this many frames.", HelpName = "N" };
     private readonly Option<string?> _capture = new("--capture") { Description = "Write the last drawn frame to this PNG file when the run ends (window only).", HelpName = "FILE" };
     private readonly Option<bool> _benchRender = new("--bench-render") { Description = "Measure the frame time of 300 primitives (or of the --scene given) drawn by the engine against raylib drawing the same primitives bare, print it and exit (--frames: frames per phase)." };
@@ -36,7 +37,7 @@ public sealed class CommandLine
         Root = new RootCommand("Quorbit: a 3D disc-throwing game. Settings are read from " + SettingsFile.DefaultPath() + "; the command line overrides them.")
         {
             _width, _height, _fullScreen, _dataFolder, _scene, _headless, _script, _seed,
-            _leaderboardAddress, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode,
+            _leaderboardAddress, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode, _noAds,
             _frames, _capture, _report, _benchRender,
         };
     }
@@ -63,6 +64,7 @@ public sealed class CommandLine
             SocialPageAddress = parse.GetValue(_socialPage) ?? fromFile.SocialPageAddress,
             AdsGameId = parse.GetValue(_adsGameId) ?? fromFile.AdsGameId,
             AdsTestMode = parse.GetValue(_adsTestMode) ?? fromFile.AdsTestMode,
+            NoAds = parse.GetValue(_noAds) ?? fromFile.NoAds,
             FrameLimit = parse.GetValue(_frames) ?? 0,
             CapturePath = parse.GetValue(_capture),
             ReportPath = parse.GetValue(_report),
