@@ -37,11 +37,17 @@ public static class FlightRigScene
 
         var disc = DiscBuilder.Build(host, palette, game.Pictures, out var points);
         points[0].Position = Start;
-        points[1].Position = Start + new Vector3(0f, 0f, GapLength / 2f);
+        // The middle point starts bent, so the first throw already shows a curve.
+        points[1].Position = Start + new Vector3(-4f, 0f, GapLength / 2f);
         points[2].Position = Start + new Vector3(0f, 0f, GapLength);
         disc.Node.Position = Start;
         var marker = new Material("Control Point", new Color4(1f, 0.84f, 0.2f)) { Shading = MaterialShading.Unlit };
         foreach (var point in points) Marker(point, marker);
+        // The aim preview stays on, so the path can be watched while it is bent.
+        foreach (var dot in disc.dots)
+        {
+            if (dot.Object.GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = sprite.Color.WithAlpha(1f);
+        }
 
         var rig = host.CreateObject("Throw Sphere");
         rig.Node.Position = Start;
@@ -49,7 +55,7 @@ public static class FlightRigScene
 
         var cameraObject = host.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Node.Position = new Vector3(0f, 9f, -9f);
+        cameraObject.Node.Position = new Vector3(0f, 14f, -6f);
         cameraObject.Node.LookAt(new Vector3(0f, 0f, GapLength * 0.55f));
         cameraObject.AddComponent(new Camera { FieldOfView = 55f, BackgroundColor = new Color4(0.55f, 0.75f, 0.95f) });
 
