@@ -10,7 +10,7 @@ namespace Quorbit.Game.Feedback;
 /// brings the panel in, <see cref="ScaleIn"/> takes it away. The pops run in real seconds, so a panel
 /// opened while the game is paused (time scale 0) still arrives.
 /// </summary>
-public sealed class UIanimation : Behaviour
+public sealed class UIanimation : Behaviour, IUiWindowAnimation
 {
     public const float PopSeconds = 0.2f;
     public const float BackdropSeconds = 0.05f;
@@ -22,9 +22,22 @@ public sealed class UIanimation : Behaviour
     public bool IsClosing { get; private set; }
 
     /// <summary>Shrinks <see cref="Target"/> to nothing, then switches it off.</summary>
-    public void ScaleIn()
+    public void ScaleIn() => ScaleIn(null);
+
+    /// <summary>Switches <see cref="Target"/> on at scale 0 and bounces it up to 1, then dims the parent's image as a backdrop.</summary>
+    public void ScaleOut() => ScaleOut(null);
+
+    void IUiWindowAnimation.PlayOpen(Action done) => ScaleOut(done);
+
+    void IUiWindowAnimation.PlayClose(Action done) => ScaleIn(done);
+
+    private void ScaleIn(Action? done)
     {
-        if (Target is null || Target.IsDestroyed) return;
+        if (Target is null || Target.IsDestroyed)
+        {
+            done?.Invoke();
+            return;
+        }
         var node = Target.Node;
         Host.Tweens.KillTarget(node);
         IsClosing = true;
@@ -33,20 +46,28 @@ public sealed class UIanimation : Behaviour
             {
                 IsClosing = false;
                 Target.Object.SetActive(false);
+                done?.Invoke();
             });
     }
 
-    /// <summary>Switches <see cref="Target"/> on at scale 0 and bounces it up to 1, then dims the parent's image as a backdrop.</summary>
-    public void ScaleOut()
+    private void ScaleOut(Action? done)
     {
-        if (Target is null || Target.IsDestroyed) return;
+        if (Target is null || Target.IsDestroyed)
+        {
+            done?.Invoke();
+            return;
+        }
         var node = Target.Node;
         Host.Tweens.KillTarget(node);
         IsClosing = false;
         node.LocalScale = System.Numerics.Vector3.Zero;
         Target.Object.SetActive(true);
         node.ScaleTo(1f, PopSeconds).SetEase(Ease.OutBounce).SetRealTime().SetOwner(this)
-            .OnComplete(DimBackdrop);
+            .OnComplete(() =>
+            {
+                DimBackdrop();
+                done?.Invoke();
+            });
     }
 
     // A panel whose parent carries no image has no backdrop to dim; it still pops.
