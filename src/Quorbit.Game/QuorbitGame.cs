@@ -99,6 +99,7 @@ public sealed class QuorbitGame
         CoinSystem.StartRun(() => game.Store);
         host.Scenes.Register(MatchSceneNumber, "Match", MatchScene.Build);
         FrontendScenes.Register(host);
+        host.Scenes.Register(FlightRigScene.BuildNumber, "Flight Rig", FlightRigScene.Build);
         return game;
     }
 
@@ -127,6 +128,11 @@ public sealed class QuorbitGame
         if (string.Equals(scene, "match", StringComparison.OrdinalIgnoreCase))
         {
             Host.Scenes.LoadAsync(MatchSceneNumber);
+            return true;
+        }
+        if (string.Equals(scene, FlightRigScene.Name, StringComparison.OrdinalIgnoreCase))
+        {
+            Host.Scenes.LoadAsync(FlightRigScene.BuildNumber);
             return true;
         }
         why = $"there is no scene \"{scene}\"";

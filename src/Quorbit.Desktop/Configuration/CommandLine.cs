@@ -10,12 +10,13 @@ namespace Quorbit.Desktop.Configuration;
 public sealed class CommandLine
 {
     public const string TestSceneName = "test";
+    public const string RigSceneName = Quorbit.Game.Content.Scenes.FlightRigScene.Name;
 
     private readonly Option<int?> _width = new("--width") { Description = "Window width in pixels (default 1280; settings file: windowWidth)." };
     private readonly Option<int?> _height = new("--height") { Description = "Window height in pixels (default 720; settings file: windowHeight)." };
     private readonly Option<bool?> _fullScreen = new("--fullscreen") { Description = "Start in full screen (settings file: fullScreen)." };
     private readonly Option<string?> _dataFolder = new("--data-dir") { Description = "Folder of the saved game (settings file: dataFolder).", HelpName = "PATH" };
-    private readonly Option<string?> _scene = new("--scene") { Description = "Scene to start in: a build number, or \"test\" for the renderer's test scene (settings file: scene).", HelpName = "N" };
+    private readonly Option<string?> _scene = new("--scene") { Description = "Scene to start in: a build number, \"test\" for the renderer's test scene, or \"rig\" for the disc's keyboard flight rig (settings file: scene).", HelpName = "N" };
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window or native libraries, 1/60 s a frame, silent sound, recorded outside services." };
     private readonly Option<string?> _script = new("--script") { Description = "Drive the run with a script file, one command a line; \"-\" reads standard input.", HelpName = "FILE" };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed of the game's randomness (default 0; settings file: seed)." };
@@ -106,8 +107,8 @@ public sealed class CommandLine
             throw new SettingsException($"window width {o.WindowWidth} is outside {DesktopOptions.MinimumWindowSide}..{DesktopOptions.MaximumWindowSide}");
         if (o.WindowHeight is < DesktopOptions.MinimumWindowSide or > DesktopOptions.MaximumWindowSide)
             throw new SettingsException($"window height {o.WindowHeight} is outside {DesktopOptions.MinimumWindowSide}..{DesktopOptions.MaximumWindowSide}");
-        if (o.Scene is { } s && s != TestSceneName && !(int.TryParse(s, out int n) && n >= 0))
-            throw new SettingsException($"scene \"{s}\" is neither a build number nor \"{TestSceneName}\"");
+        if (o.Scene is { } s && s != TestSceneName && s != RigSceneName && !(int.TryParse(s, out int n) && n >= 0))
+            throw new SettingsException($"scene \"{s}\" is neither a build number nor \"{TestSceneName}\" nor \"{RigSceneName}\"");
         if (o.FrameLimit < 0) throw new SettingsException($"frames {o.FrameLimit} is negative");
         if (o.Headless && o.CapturePath is not null) throw new SettingsException("--capture needs a window; it cannot be used with --headless");
         if (o.Headless && o.BenchRender) throw new SettingsException("--bench-render measures the window; it cannot be used with --headless");
