@@ -35,6 +35,7 @@ public sealed class QuorbitGame
     private QuorbitGame(GameHost host, QuorbitOptions options, PlayedSounds? recorder)
     {
         Host = host;
+        Options = options;
         _dataFolder = options.DataFolder;
         _inMemory = options.InMemoryStore;
         _lockFolder = options.LockDataFolder;
@@ -48,6 +49,9 @@ public sealed class QuorbitGame
     }
 
     public GameHost Host { get; }
+
+    /// <summary>What the program started the game with.</summary>
+    public QuorbitOptions Options { get; }
 
     public LevelLibrary Levels { get; }
 
@@ -80,6 +84,7 @@ public sealed class QuorbitGame
         ObjectPooler.instance = null;
         SoundHolder.instance = null;
         LoadingScreen.instance = null;
+        Ads.AdsManager.instance = null;
 
         if (!host.Services.Has<InputSystem>()) host.AddInput(options.Input ?? new ScriptedInput());
         if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas, options.UiInput);
@@ -96,6 +101,7 @@ public sealed class QuorbitGame
         CoinSystem.StartRun(() => game.Store);
         host.Scenes.Register(MatchSceneNumber, "Match", MatchScene.Build);
         FrontendScenes.Register(host);
+        host.Scenes.Register(FlightRigScene.BuildNumber, "Flight Rig", FlightRigScene.Build);
         return game;
     }
 
@@ -124,6 +130,11 @@ public sealed class QuorbitGame
         if (string.Equals(scene, "match", StringComparison.OrdinalIgnoreCase))
         {
             Host.Scenes.LoadAsync(MatchSceneNumber);
+            return true;
+        }
+        if (string.Equals(scene, FlightRigScene.Name, StringComparison.OrdinalIgnoreCase))
+        {
+            Host.Scenes.LoadAsync(FlightRigScene.BuildNumber);
             return true;
         }
         why = $"there is no scene \"{scene}\"";

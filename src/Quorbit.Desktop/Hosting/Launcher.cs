@@ -12,6 +12,7 @@ using Quorbit.Engine.Services;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
 using Quorbit.Game;
+using Quorbit.Game.Ads;
 using Quorbit.Game.Automation;
 using Quorbit.Game.Frontend;
 
@@ -137,7 +138,14 @@ public static class Launcher
     private static ScriptInterpreter? StartGame(GameHost host, DesktopOptions options, TextWriter output, Func<Key, bool>? pressKey, Func<string, string?>? capture)
     {
         if (options.Scene == CommandLine.TestSceneName) return null;
-        var game = QuorbitGame.Install(host, new QuorbitOptions { DataFolder = options.DataFolder, LockDataFolder = true });
+        var game = QuorbitGame.Install(host, new QuorbitOptions
+        {
+            DataFolder = options.DataFolder,
+            LockDataFolder = true,
+            Ads = options.NoAds ? null : new AdsSettings { GameId = options.AdsGameId ?? AdsSettings.HouseGameId, TestMode = options.AdsTestMode },
+            StorePageAddress = options.StorePageAddress,
+            SocialPageAddress = options.SocialPageAddress,
+        });
         if (options.ScriptPath is { } path)
         {
             return ScriptInterpreter.FromFile(game, new UiScriptControls(host, pressKey), path, output, capture);

@@ -199,6 +199,12 @@ public sealed class ScriptInterpreter
                 else if (c.Args[0] == "skip") ads.Skip();
                 else ads.Fail();
                 break;
+            case "app-pause":
+                host.SetApplicationPaused(true);
+                break;
+            case "app-resume":
+                host.SetApplicationPaused(false);
+                break;
             case "dump":
                 _output.WriteLine(_dump.Write(host));
                 _output.Flush();

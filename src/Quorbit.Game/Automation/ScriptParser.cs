@@ -72,6 +72,8 @@ public static class ScriptParser
             case "press":
             case "release":
             case "dump":
+            case "app-pause":
+            case "app-resume":
                 if (words.Length != 0) throw Bad($"{name} takes no arguments");
                 return With();
             case "ads":
