@@ -144,6 +144,12 @@ public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures) : IOv
         }
     }
 
+    private static readonly Vector2[] OutlineOffsets =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f),
+    ];
+
     private void DrawText(UiText text, TextPainter painter)
     {
         var layout = text.GetLayout(painter);
@@ -169,7 +175,15 @@ public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures) : IOv
             }
             var pc = piece.Color ?? text.Color;
             var color = ColorConvert.ToRaylib(new Color4(pc.R * tint.R, pc.G * tint.G, pc.B * tint.B, pc.A * tint.A * alpha));
-            painter.Draw(piece.Text, pos, piece.FontSize * scale, color, piece.Bold, piece.Italic);
+            float size = piece.FontSize * scale;
+            if (text.Outline.A > 0f)
+            {
+                var o = text.Outline;
+                var rim = ColorConvert.ToRaylib(new Color4(o.R, o.G, o.B, o.A * pc.A * tint.A * alpha));
+                float w = MathF.Max(1f, size * text.OutlineWidth);
+                foreach (var d in OutlineOffsets) painter.Draw(piece.Text, pos + d * w, size, rim, piece.Bold, piece.Italic);
+            }
+            painter.Draw(piece.Text, pos, size, color, piece.Bold, piece.Italic);
         }
     }
 

@@ -29,7 +29,7 @@ public sealed class MatchInterface
         var root = canvas.Node;
 
         var scoreRect = UiBuilder.CreateRect(host, "Score", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(48f, -36f), new Vector2(700f, 90f), new Vector2(0f, 1f));
-        var score = scoreRect.Object.AddComponent(new UiText { Text = "Score: 0", FontSize = 64f, Alignment = UiTextAlign.TopLeft, Wrap = false, SpriteSet = pictures.Remarks });
+        var score = scoreRect.Object.AddComponent(new UiText { Text = "Score: 0", FontSize = 64f, Alignment = UiTextAlign.TopLeft, Wrap = false, SpriteSet = pictures.Remarks, Outline = MenuStyle.Rim });
 
         var panel = UiBuilder.CreateRect(host, "Quorbit Meter", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28.8f, -40f), new Vector2(64f, 440f), new Vector2(0f, 0.5f));
         panel.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = PanelColour, CornerRadius = 18f, RaycastTarget = false });
@@ -72,7 +72,7 @@ public sealed class MatchInterface
         var markImage = mark.Object.AddComponent(new UiImage { Color = new Color4(1f, 0.35f, 0.3f), RaycastTarget = false });
         mark.Node.LocalRotation = Angles.FromEuler(0f, 0f, 45f);
         var label = UiBuilder.CreateStretched(host, "Label", soundRect.Node);
-        label.Object.AddComponent(new UiText { Text = "♪", FontSize = 52f, Alignment = UiTextAlign.Center, Wrap = false });
+        label.Object.AddComponent(new UiText { Text = "♪", FontSize = 52f, Alignment = UiTextAlign.Center, Wrap = false, Outline = MenuStyle.Rim });
         var toggle = soundRect.Object.AddComponent(new UiToggle { TargetGraphic = soundBg, Checkmark = markImage });
 
         return new MatchInterface
