@@ -19,6 +19,18 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
 
     public int Level { get; } = level;
 
+    /// <summary>The fullest the quorbit meter stood during the last line played.</summary>
+    public float MaxMeter { get; private set; }
+
+    /// <summary>The fullest the meter stood on any line this player has played.</summary>
+    public float HighestMeter { get; private set; }
+
+    /// <summary>The meter when the last line's final throw had been caught (0 when it was not).</summary>
+    public float MeterAtEnd { get; private set; }
+
+    /// <summary>Whether a catch of the last line handed over a charged disc with a throw still to make.</summary>
+    public bool Charged { get; private set; }
+
     /// <summary>Plays <paramref name="line"/> and returns how its last throw ended, and the score booked so far.</summary>
     private GameHost? _host;
     private QuorbitGame? _game;
@@ -33,6 +45,9 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
             _game = QuorbitGame.Install(_host, new QuorbitOptions { InMemoryStore = true, LevelFolder = levelFolder });
         }
         var host = _host;
+        MaxMeter = 0f;
+        MeterAtEnd = 0f;
+        Charged = false;
         {
             ThrowManager.ResetRun();
             host.Time.TimeScale = 1f;
@@ -48,13 +63,14 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
                 int before = m.count;
                 m.m_joystick.Press();
                 m.m_joystick.Steer(stick);
-                for (int i = 0; i < HoldSeconds / Frame; i++) host.RunFrame(Frame);
+                for (int i = 0; i < HoldSeconds / Frame; i++) Step(host);
                 m.m_joystick.Release();
                 result = UntilReady(host);
                 if (result == ThrowResult.Caught && m.count == before) result = ThrowResult.Stuck;
                 if (result != ThrowResult.Caught) return (result, Score(m), m.NumberOfPlayers);
             }
             var last = ThrowManager.instance!;
+            MeterAtEnd = last.quorbitBar;
             return (ThrowResult.Caught, Score(last), last.NumberOfPlayers);
         }
     }
@@ -67,17 +83,29 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
         return m.IsWon ? m.Lscore : sum;
     }
 
-    private static ThrowResult UntilReady(GameHost host)
+    private ThrowResult UntilReady(GameHost host)
     {
         for (int i = 0; i < ReadyLimitSeconds / Frame; i++)
         {
             if (ThrowManager.instance is { } m)
             {
                 if (m.IsOver) return m.IsWon ? ThrowResult.Won : ThrowResult.Lost;
-                if (m.canCurve && !m.isAiming && m.GameStarted) return ThrowResult.Caught;
+                if (m.canCurve && !m.isAiming && m.GameStarted)
+                {
+                    Charged |= m.Ball.superCharged;
+                    return ThrowResult.Caught;
+                }
             }
-            host.RunFrame(Frame);
+            Step(host);
         }
         return ThrowResult.Stuck;
+    }
+
+    private void Step(GameHost host)
+    {
+        host.RunFrame(Frame);
+        if (ThrowManager.instance is not { } m) return;
+        MaxMeter = MathF.Max(MaxMeter, m.quorbitBar);
+        HighestMeter = MathF.Max(HighestMeter, MaxMeter);
     }
 }

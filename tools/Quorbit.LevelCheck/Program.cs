@@ -4,7 +4,8 @@ using Quorbit.Game.Content;
 using Quorbit.LevelCheck;
 
 // Plays every level headless and proves each can be won: one winning line of stick values, its score, and
-// how many stick positions of the first throw get through (fewer is harder). Exits 1 when a level cannot be won.
+// how many stick positions of the first throw get through (fewer is harder), the fullest quorbit meter seen and
+// whether a line charges the disc. Exits 1 when a level cannot be won or a season offers too few charges.
 var levels = Enumerable.Range(0, 40).ToList();
 string? folder = null;
 int seed = 1;
@@ -51,15 +52,20 @@ if (worker)
 }
 
 var watch = Stopwatch.StartNew();
-Console.WriteLine($"{"level",5}  {"winnable",8}  {"score",5}  {"first ok",8}  {"replays",7}  line (stick values, one per throw)");
+Console.WriteLine($"{"level",5}  {"winnable",8}  {"score",5}  {"first ok",8}  {"replays",7}  {ChargeCheck.Header}  line (stick values, one per throw)");
 var failed = new List<int>();
+var charged = new Dictionary<int, bool>();
 foreach (var (level, exit, output) in WorkerPool.Run(levels, passOn, workers))
 {
     Console.WriteLine(output);
     if (exit != 0) failed.Add(level);
+    if (ChargeCheck.ChargedOf(output) is { } c) charged[level] = c;
 }
 Console.WriteLine($"{levels.Count - failed.Count} of {levels.Count} levels winnable ({watch.Elapsed.TotalSeconds:0.0} s, {workers} workers).");
-if (failed.Count == 0) return 0;
+var (chargeLines, chargesPass) = ChargeCheck.Report(charged);
+foreach (var chargeLine in chargeLines) Console.WriteLine(chargeLine);
+if (!chargesPass) Console.Error.WriteLine("A season has too few levels where the disc can be charged (see the charge lines).");
+if (failed.Count == 0) return chargesPass ? 0 : 1;
 Console.Error.WriteLine("Cannot be won: " + string.Join(", ", failed));
 return 1;
 
@@ -71,8 +77,11 @@ return 1;
     const int MaxReplaysPerLevel = 3000;
     using var player = new LevelPlayer(level, folder, seed);
     var report = new LevelSearch(player, candidates, MaxReplaysPerLevel).Run();
+    // Hunting near misses throw by throw costs a replay per candidate and throw, so it takes every other one.
+    var meter = new MeterSearch(player, candidates.Where((_, i) => i % 2 == 0).ToArray()).Run();
     string line = string.Join(" ", report.Line.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)));
-    return ($"{level,5}  {(report.Winnable ? "yes" : "NO"),8}  {report.Score,5}  {report.FirstThrowPasses,3}/{report.Candidates,-4}  {report.Replays,7}  {line}", report.Winnable);
+    string charge = ChargeCheck.Column(player.HighestMeter, meter.Charged, meter.Line);
+    return ($"{level,5}  {(report.Winnable ? "yes" : "NO"),8}  {report.Score,5}  {report.FirstThrowPasses,3}/{report.Candidates,-4}  {report.Replays,7}  {charge}  {line}", report.Winnable);
 }
 
 static List<int> ParseRange(string text)

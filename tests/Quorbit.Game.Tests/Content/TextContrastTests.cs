@@ -37,7 +37,7 @@ public sealed class TextContrastTests
                 foreach (var world in new[] { Color4.Black, Color4.White })
                 {
                     var back = text.Outline.A >= 0.9f ? text.Outline : Behind(obj, world);
-                    worst = Math.Min(worst, Contrast(Over(colour, back), back));
+                    worst = Math.Min(worst, Contrasts.Ratio(Contrasts.Over(colour, back), back));
                 }
                 if (worst < Needed) poor.Add($"{PathOf(obj)} '{text.PlainText}' {worst:0.00}:1");
             }
@@ -52,7 +52,7 @@ public sealed class TextContrastTests
     [InlineData(1f, 1f, 1f, 0.98f, 0.74f, 0.16f, 1.7)]
     public void Contrast_follows_the_relative_luminance_of_both_colours(float r1, float g1, float b1, float r2, float g2, float b2, double expected)
     {
-        Assert.Equal(expected, Contrast(new Color4(r1, g1, b1, 1f), new Color4(r2, g2, b2, 1f)), 1);
+        Assert.Equal(expected, Contrasts.Ratio(new Color4(r1, g1, b1, 1f), new Color4(r2, g2, b2, 1f)), 1);
     }
 
     private static IEnumerable<Color4> Colours(UiText text)
@@ -83,32 +83,12 @@ public sealed class TextContrastTests
                 for (int k = 0; k < parent.ChildCount && parent.GetChild(k) != node; k++)
                 {
                     var sibling = parent.GetChild(k).Object;
-                    if (sibling.ActiveSelf && sibling.GetComponent<UiImage>() is { } cover && sibling.GetComponent<RectNode>() is { } rect && rect.ScreenRect.Contains(at)) back = Over(cover.Color, back);
+                    if (sibling.ActiveSelf && sibling.GetComponent<UiImage>() is { } cover && sibling.GetComponent<RectNode>() is { } rect && rect.ScreenRect.Contains(at)) back = Contrasts.Over(cover.Color, back);
                 }
             }
-            if (node.Object.GetComponent<UiImage>() is { } image) back = Over(image.Color, back);
+            if (node.Object.GetComponent<UiImage>() is { } image) back = Contrasts.Over(image.Color, back);
         }
         return back;
-    }
-
-    private static Color4 Over(Color4 top, Color4 under)
-    {
-        float a = Math.Clamp(top.A, 0f, 1f);
-        return new Color4(top.R * a + under.R * (1f - a), top.G * a + under.G * (1f - a), top.B * a + under.B * (1f - a), 1f);
-    }
-
-    private static double Contrast(Color4 a, Color4 b)
-    {
-        double la = Luminance(a), lb = Luminance(b);
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
-
-    private static double Luminance(Color4 c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
-
-    private static double Linear(float channel)
-    {
-        double v = Math.Clamp(channel, 0f, 1f);
-        return v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
     }
 
     private static string PathOf(SceneObject obj)

@@ -12,6 +12,8 @@ public sealed class MatchInterface
 {
     public static readonly Color4 PanelColour = new(0.06f, 0.09f, 0.16f, 0.55f);
     public static readonly Color4 MeterColour = new(1f, 0.78f, 0.15f);
+    public static readonly Color4 StickTrackColour = new(0.03f, 0.05f, 0.1f, 0.34f);
+    public static readonly Color4 StickRimColour = new(0.03f, 0.05f, 0.1f, 0.9f);
 
     public required UiText ScoreText { get; init; }
     public required ProgressBar Pbar { get; init; }
@@ -57,9 +59,12 @@ public sealed class MatchInterface
         bubbleRect.Object.SetActive(false);
 
         var stickRect = UiBuilder.CreateRect(host, "Joystick", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 200f));
-        stickRect.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = new Color4(1f, 1f, 1f, 0.14f), CornerRadius = 100f });
+        // A dark track and a dark rim round a light knob: one of the two stands out on any pitch, snow included.
+        stickRect.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = StickTrackColour, CornerRadius = 100f });
         var knob = UiBuilder.CreateRect(host, "Knob", stickRect.Node, Vector2.Zero, new Vector2(150f, 150f));
-        knob.Object.AddComponent(new UiImage { Sprite = pictures.Dot, Color = new Color4(1f, 1f, 1f, 0.85f), RaycastTarget = false });
+        knob.Object.AddComponent(new UiImage { Sprite = pictures.Dot, Color = StickRimColour, RaycastTarget = false });
+        var face = UiBuilder.CreateRect(host, "Knob Face", knob.Node, Vector2.Zero, new Vector2(122f, 122f));
+        face.Object.AddComponent(new UiImage { Sprite = pictures.Dot, Color = new Color4(1f, 1f, 1f, 0.92f), RaycastTarget = false });
         var stick = stickRect.Object.AddComponent(new VirtualJoystick { Handle = knob, HandleRange = 300f });
 
         var hintRect = UiBuilder.CreateRect(host, "Tutorial Icon", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 340f), new Vector2(150f, 150f));
