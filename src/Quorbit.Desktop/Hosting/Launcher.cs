@@ -81,7 +81,10 @@ public static class Launcher
         host.AddAudio(new PlayedSounds(audio));
         if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
         host.AddDesktopServices(window.ScreenCapture);
-        window.Frame.WorldSource = new EngineWorldSource(host, world, window.Textures);
+        var worldSource = new EngineWorldSource(host, world, window.Textures);
+        window.Frame.WorldSource = worldSource;
+        using var targets = new TargetTextureRenderer(worldSource, window.World, window.Textures);
+        window.Frame.Targets = targets;
         window.Frame.Overlay = new CanvasRenderer(canvas, window.Textures);
 
         if (options.BenchRender)
@@ -126,7 +129,7 @@ public static class Launcher
     private static ScriptInterpreter? StartGame(GameHost host, DesktopOptions options, TextWriter output, Func<Key, bool>? pressKey, Func<string, string?>? capture)
     {
         if (options.Scene == CommandLine.TestSceneName) return null;
-        var game = QuorbitGame.Install(host, new QuorbitOptions { DataFolder = options.DataFolder });
+        var game = QuorbitGame.Install(host, new QuorbitOptions { DataFolder = options.DataFolder, Developer = options.Developer });
         if (options.ScriptPath is { } path)
         {
             return ScriptInterpreter.FromFile(game, new UiScriptControls(host, pressKey), path, output, capture);
