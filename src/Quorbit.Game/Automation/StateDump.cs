@@ -96,7 +96,8 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
         if (host.Services.TryGet<MatchContent>(out var content))
         {
             json.WriteNumber("costume", content.Costume);
-            json.WriteNumber("disc", content.Disc);
+            // "disc" already holds the disc's position, so the number of the disc shown has a name of its own.
+            json.WriteNumber("discNumber", content.Disc);
         }
         json.WriteNumber("count", m.count);
         json.WriteNumber("NumberOfPlayers", m.NumberOfPlayers);

@@ -10,7 +10,7 @@ namespace Quorbit.Game.Shop;
 /// </summary>
 public sealed class CostumeUI : Behaviour
 {
-    public static readonly Color4 LockedTint = new(0.45f, 0.47f, 0.55f, 1f);
+    public static readonly Color4 LockedTint = new(0.62f, 0.64f, 0.72f, 1f);
 
     public UiImage CosImage = null!;
     public int MyNumber;

@@ -115,7 +115,8 @@ public sealed class ShopManager : Behaviour
     public void SpawnClothItems(int count)
     {
         var store = Store;
-        int selected = store.ReadInt(SavedKeys.SelectedCostume, SavedKeys.SelectedCostumeDefault);
+        // A stored choice outside the catalogue is worn, and focused, as costume 0.
+        int selected = Wardrobe.WornCostume(store, CostumePrices);
         for (int i = 0; i < count && i < CostumePrices.AvailableCostumes.Count; i++)
         {
             var costume = CostumePrices.AvailableCostumes[i];

@@ -21,7 +21,7 @@ public static class ShopScene
     public const string DeveloperCoinsLabel = "+1000 coins";
 
     private static readonly Vector2 Cell = ShopTiles.Size;
-    private const float CellGap = 14f;
+    private const float CellGap = 12f;
     private const int Columns = 4;
 
     public static void Build(GameHost host)
@@ -49,14 +49,14 @@ public static class ShopScene
         pointsText.SpriteSet = game.Pictures.Remarks;
         pointsText.Wrap = false;
 
-        float pageWidth = Columns * Cell.X + (Columns - 1) * CellGap + 48f;
-        var panel = Corner(host, "Pages", root, new Vector2(1f, 0.5f), new Vector2(-36f, -20f), new Vector2(2f * pageWidth + 36f, 830f));
+        float pageWidth = Columns * Cell.X + (Columns - 1) * CellGap + 40f;
+        var panel = Corner(host, "Pages", root, new Vector2(1f, 0.5f), new Vector2(-36f, -20f), new Vector2(2f * pageWidth + 36f, 850f));
         panel.Object.AddComponent(new UiImage { Color = MenuStyle.Shade, CornerRadius = MenuStyle.Corner + 8f, RaycastTarget = false });
         var costumes = Page(host, panel.Node, "Costume Page", -(pageWidth + 12f) * 0.5f, pageWidth, "Costumes", "Bought with coins, worn in every match", out _);
         var discs = Page(host, panel.Node, "Disc Page", (pageWidth + 12f) * 0.5f, pageWidth, "Discs", "Unlocked by your points, collected for free", out var discHeader);
         var badge = Badge(host, discHeader, out var badgeText);
 
-        var details = UiBuilder.CreateRect(host, "Details", panel.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(2f * pageWidth - 12f, 150f), new Vector2(0.5f, 0f));
+        var details = UiBuilder.CreateRect(host, "Details", panel.Node, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(2f * pageWidth - 12f, 140f), new Vector2(0.5f, 0f));
         details.Object.AddComponent(new UiImage { Color = MenuStyle.Panel, CornerRadius = MenuStyle.Corner, RaycastTarget = false });
         var detailsText = UiBuilder.CreateStretched(host, "Details Text", details.Node, 18f).Object.AddComponent(new UiText
         {

@@ -31,8 +31,9 @@ public static class ShopStage
 
         var camera = host.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Node.Position = new Vector3(1.9f, 1.55f, -5.2f);
-        camera.Node.Rotation = Angles.LookRotation(new Vector3(4.3f, 0.95f, 1f) - camera.Node.Position, Vector3.UnitY);
+        // The team stands a quarter of the view's width to the left of its middle, beside the pages.
+        camera.Node.Position = new Vector3(1.0f, 1.6f, -9.0f);
+        camera.Node.Rotation = Angles.LookRotation(new Vector3(5.14f, 0.9f, -0.51f) - camera.Node.Position, Vector3.UnitY);
         camera.AddComponent(new Camera { FieldOfView = 42f, BackgroundColor = MenuBackdrop.Sky, FarClipPlane = 200f, CullingMask = ~(1 << PictureLayer) });
         camera.AddComponent(new PostProcessLayer { Profile = GraphicsAssets.Of(host).Profile });
 
@@ -44,7 +45,7 @@ public static class ShopStage
         Mesh(host, "Back Wall", PrimitiveMesh.Box, new Vector3(0f, 1f, 26f), new Vector3(60f, 2f, 1f), palette.BorderWalls);
 
         // Three of the team in the worn kit, the middle one a step ahead and celebrating.
-        (Vector3 At, float Yaw, string? State)[] team = [(new(-0.2f, 0f, 0.9f), 165f, null), (new(1.0f, 0f, 0f), 180f, "Win 3"), (new(2.2f, 0f, 0.9f), 195f, null)];
+        (Vector3 At, float Yaw, string? State)[] team = [(new(0.35f, 0f, 1.1f), 160f, null), (new(1.0f, 0f, 0f), 180f, "Win 3"), (new(1.65f, 0f, 1.1f), 200f, null)];
         for (int i = 0; i < team.Length; i++)
         {
             var mate = FigureBuilder.Build(host, "Teammate " + i, palette.Skin, palette.TeamShirt, palette.TeamShorts, palette.Shadow);
@@ -57,7 +58,7 @@ public static class ShopStage
         var disc = host.CreateObject("Disc");
         disc.Node.LocalScale = new Vector3(1.4f, 1.4f, 1.4f);
         DiscBuilder.BuildBody(host, disc.Node, palette);
-        disc.AddComponent(new MenuDiscOrbit { Centre = new Vector3(1.0f, 1.3f, 0.6f), Radius = 1.3f, Height = 1f, Bob = 0.15f, SecondsPerTurn = 5f, SpinDegreesPerSecond = 540f });
+        disc.AddComponent(new MenuDiscOrbit { Centre = new Vector3(1.0f, 1.3f, 0.6f), Radius = 0.9f, Height = 1f, Bob = 0.15f, SecondsPerTurn = 5f, SpinDegreesPerSecond = 540f });
     }
 
     /// <summary>A teammate in each costume and each disc on its own stand, each drawn by its own camera into the item's picture.</summary>
@@ -74,7 +75,7 @@ public static class ShopStage
             figure.Root.Node.Position = at;
             figure.Root.Node.LocalEulerAngles = new Vector3(0f, 200f, 0f);
             Animations.Teammate(figure.Root, figure);
-            if (costume.ShopImage?.Texture is { } picture) PictureCamera(host, root.Node, "Costume Camera " + i, at + new Vector3(0f, 1.05f, -3.3f), at + new Vector3(0f, 0.95f, 0f), 36f, picture);
+            if (costume.ShopImage?.Texture is { } picture) PictureCamera(host, root.Node, "Costume Camera " + i, at + new Vector3(0f, 1.2f, -2.7f), at + new Vector3(0f, 1.0f, 0f), 36f, picture);
         }
         for (int i = 0; i < catalogues.Discs.Discs.Count; i++)
         {

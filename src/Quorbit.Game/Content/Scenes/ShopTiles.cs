@@ -14,10 +14,10 @@ namespace Quorbit.Game.Content.Scenes;
 /// </summary>
 public static class ShopTiles
 {
-    public static readonly Vector2 Size = new(176f, 262f);
+    public static readonly Vector2 Size = new(158f, 240f);
 
     private static readonly Color4 Face = new(0.16f, 0.20f, 0.34f, 1f);
-    private static readonly Color4 Veil = new(0.02f, 0.03f, 0.08f, 0.55f);
+    private static readonly Color4 Veil = new(0.02f, 0.03f, 0.08f, 0.35f);
     private static readonly Color4 Fresh = new(0.30f, 0.85f, 0.40f, 1f);
 
     public static Template Item(Pictures pictures, bool disc) => new(disc ? "Disc Item" : "Costume Item", host => Build(host, pictures, disc));
@@ -34,17 +34,17 @@ public static class ShopTiles
         var face = UiBuilder.CreateStretched(host, "Face", obj.Node);
         var faceImage = face.Object.AddComponent(new UiImage { Color = Face, CornerRadius = MenuStyle.Corner, RaycastTarget = false });
 
-        var pictureRect = UiBuilder.CreateRect(host, "Picture", obj.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(160f, 160f), new Vector2(0.5f, 1f));
+        var pictureRect = UiBuilder.CreateRect(host, "Picture", obj.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(146f, 146f), new Vector2(0.5f, 1f));
         var picture = pictureRect.Object.AddComponent(new UiImage { Color = Color4.White, RaycastTarget = false, PreserveAspect = true });
 
-        var nameRect = UiBuilder.CreateRect(host, "Name", obj.Node, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 50f), new Vector2(-12f, 56f), new Vector2(0.5f, 0f));
-        var name = nameRect.Object.AddComponent(new UiText { FontSize = 25f, Alignment = UiTextAlign.Center, Wrap = true, Color = MenuStyle.Text });
-        var priceRect = UiBuilder.CreateRect(host, "Status", obj.Node, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 10f), new Vector2(-8f, 40f), new Vector2(0.5f, 0f));
-        var price = priceRect.Object.AddComponent(new UiText { FontSize = 28f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Muted, SpriteSet = pictures.Remarks });
+        var nameRect = UiBuilder.CreateRect(host, "Name", obj.Node, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 44f), new Vector2(-10f, 52f), new Vector2(0.5f, 0f));
+        var name = nameRect.Object.AddComponent(new UiText { FontSize = 24f, Alignment = UiTextAlign.Center, Wrap = true, Color = MenuStyle.Text });
+        var priceRect = UiBuilder.CreateRect(host, "Status", obj.Node, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 6f), new Vector2(-6f, 38f), new Vector2(0.5f, 0f));
+        var price = priceRect.Object.AddComponent(new UiText { FontSize = 27f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Muted, SpriteSet = pictures.Remarks });
 
         var padlock = UiBuilder.CreateStretched(host, "Padlock", obj.Node);
         padlock.Object.AddComponent(new UiImage { Color = Veil, CornerRadius = MenuStyle.Corner, RaycastTarget = false });
-        var lockIcon = UiBuilder.CreateRect(host, "Padlock Icon", padlock.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -88f), new Vector2(64f, 64f));
+        var lockIcon = UiBuilder.CreateRect(host, "Padlock Icon", padlock.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(60f, 60f));
         lockIcon.Object.AddComponent(new UiImage { Sprite = pictures.Padlock, Color = MenuStyle.Text, RaycastTarget = false });
         // The status line stays readable over the veil: the price is what a closed item has to say.
         priceRect.Node.SetAsLastSibling();
