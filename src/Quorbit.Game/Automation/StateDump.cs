@@ -52,6 +52,10 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             json.WriteEndArray();
 
             WriteFrontend(json, host);
+            if (host.Scenes.ActiveBuildNumber == LoadingScreen.LevelSelectScene && host.FindComponent<LevelSelectManager>() is { } levelSelect)
+            {
+                WriteLevelSelect(json, levelSelect);
+            }
 
             if (ThrowManager.instance is { } match && !match.IsDestroyed) WriteMatch(json, match);
 
@@ -83,6 +87,34 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
         json.WriteStartObject("menu");
         if (menu.levelText is { } level) json.WriteString("levelText", level.Text);
         if (menu.coinText is { } coins) json.WriteString("coinText", coins.Text);
+        json.WriteEndObject();
+    }
+
+    /// <summary>The level select's list in order; whether an entry can be chosen and its badge are given for levels only.</summary>
+    private static void WriteLevelSelect(Utf8JsonWriter json, LevelSelectManager screen)
+    {
+        json.WriteStartObject("levelSelect");
+        json.WriteStartArray("items");
+        foreach (var item in screen.Items)
+        {
+            json.WriteStartObject();
+            json.WriteString("kind", item.Kind switch
+            {
+                LevelSelectItemKind.Season => "season",
+                LevelSelectItemKind.Notice => "notice",
+                _ => "level",
+            });
+            json.WriteString("text", item.Text.PlainText);
+            if (item.Kind == LevelSelectItemKind.Level)
+            {
+                json.WriteBoolean("choosable", item.Choosable);
+                if (item.BadgeText is { } badge) json.WriteString("badge", badge);
+                else json.WriteNull("badge");
+            }
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        json.WriteString("pointsText", screen.PointsText.Text);
         json.WriteEndObject();
     }
 

@@ -17,10 +17,10 @@ public sealed class FrontendHarness
 {
     public const double Frame = 1.0 / 60.0;
 
-    public FrontendHarness(string? dataFolder = null, int seed = 1, Action<Engine.Storage.PreferenceStore>? prepare = null)
+    public FrontendHarness(string? dataFolder = null, int seed = 1, Action<Engine.Storage.PreferenceStore>? prepare = null, string? levelFolder = null)
     {
         Host = new GameHost(seed);
-        Game = QuorbitGame.Install(Host, new QuorbitOptions { InMemoryStore = dataFolder is null, DataFolder = dataFolder });
+        Game = QuorbitGame.Install(Host, new QuorbitOptions { InMemoryStore = dataFolder is null, DataFolder = dataFolder, LevelFolder = levelFolder });
         CoinSystem.StartRun(() => Game.Store);
         prepare?.Invoke(Game.Store);
     }

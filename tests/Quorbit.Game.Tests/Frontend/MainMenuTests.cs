@@ -83,7 +83,6 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Level Select")]
     [InlineData("Shop")]
     [InlineData("Leaderboard")]
     [InlineData("Share")]
@@ -115,8 +114,10 @@ public sealed class MainMenuTests : IDisposable
         h.Tap(Engine.Input.Key.Escape);
         h.Seconds(0.3);
         h.Click("Level Select");
+        Assert.True(h.UntilLoaded());
         h.Tap(Engine.Input.Key.Escape);
-        h.Seconds(0.3);
+        Assert.True(h.UntilLoaded());
+        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
         Assert.Equal(3, ads.Count);
 
         h.Click("Play");
