@@ -34,6 +34,7 @@ public sealed class QuorbitGame
     private QuorbitGame(GameHost host, QuorbitOptions options, PlayedSounds? recorder)
     {
         Host = host;
+        Options = options;
         _dataFolder = options.DataFolder;
         _inMemory = options.InMemoryStore;
         Pictures = SharedPictures.Value;
@@ -46,6 +47,9 @@ public sealed class QuorbitGame
     }
 
     public GameHost Host { get; }
+
+    /// <summary>What the program started the game with.</summary>
+    public QuorbitOptions Options { get; }
 
     public LevelLibrary Levels { get; }
 
@@ -78,6 +82,7 @@ public sealed class QuorbitGame
         ObjectPooler.instance = null;
         SoundHolder.instance = null;
         LoadingScreen.instance = null;
+        Ads.AdsManager.instance = null;
 
         if (!host.Services.Has<InputSystem>()) host.AddInput(options.Input ?? new ScriptedInput());
         if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas, options.UiInput);
@@ -94,6 +99,7 @@ public sealed class QuorbitGame
         CoinSystem.StartRun(() => game.Store);
         host.Scenes.Register(MatchSceneNumber, "Match", MatchScene.Build);
         FrontendScenes.Register(host);
+        host.Scenes.Register(FlightRigScene.BuildNumber, "Flight Rig", FlightRigScene.Build);
         return game;
     }
 
@@ -122,6 +128,11 @@ public sealed class QuorbitGame
         if (string.Equals(scene, "match", StringComparison.OrdinalIgnoreCase))
         {
             Host.Scenes.LoadAsync(MatchSceneNumber);
+            return true;
+        }
+        if (string.Equals(scene, FlightRigScene.Name, StringComparison.OrdinalIgnoreCase))
+        {
+            Host.Scenes.LoadAsync(FlightRigScene.BuildNumber);
             return true;
         }
         why = $"there is no scene \"{scene}\"";

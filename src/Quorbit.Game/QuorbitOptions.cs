@@ -1,6 +1,7 @@
 using Quorbit.Engine.Audio;
 using Quorbit.Engine.Input;
 using Quorbit.Engine.UI;
+using Quorbit.Game.Ads;
 
 namespace Quorbit.Game;
 
@@ -23,4 +24,13 @@ public sealed record QuorbitOptions
 
     /// <summary>The folder of the level files; the ones shipped with the game when null.</summary>
     public string? LevelFolder { get; init; }
+
+    /// <summary>The ads service's settings; null runs without an ads manager (no interstitials, rewarded videos or rating window).</summary>
+    public AdsSettings? Ads { get; init; }
+
+    /// <summary>The game's store page, opened by the rating window's rate button.</summary>
+    public string? StorePageAddress { get; init; }
+
+    /// <summary>The studio's social page, opened by the rating window's follow button.</summary>
+    public string? SocialPageAddress { get; init; }
 }

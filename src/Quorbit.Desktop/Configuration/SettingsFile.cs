@@ -33,6 +33,7 @@ public sealed class SettingsFile
     public string? SocialPageAddress { get; set; }
     public string? AdsGameId { get; set; }
     public bool? AdsTestMode { get; set; }
+    public bool? NoAds { get; set; }
 
     /// <summary>The settings file's path for this user, from the environment given (the process's by default).</summary>
     public static string DefaultPath(Func<string, string?>? environment = null)
@@ -83,6 +84,7 @@ public sealed class SettingsFile
             SocialPageAddress = SocialPageAddress,
             AdsGameId = AdsGameId,
             AdsTestMode = AdsTestMode ?? d.AdsTestMode,
+            NoAds = NoAds ?? d.NoAds,
         };
     }
 }

@@ -12,6 +12,7 @@ using Quorbit.Engine.Services;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
 using Quorbit.Game;
+using Quorbit.Game.Ads;
 using Quorbit.Game.Automation;
 using Quorbit.Game.Frontend;
 
@@ -126,7 +127,13 @@ public static class Launcher
     private static ScriptInterpreter? StartGame(GameHost host, DesktopOptions options, TextWriter output, Func<Key, bool>? pressKey, Func<string, string?>? capture)
     {
         if (options.Scene == CommandLine.TestSceneName) return null;
-        var game = QuorbitGame.Install(host, new QuorbitOptions { DataFolder = options.DataFolder });
+        var game = QuorbitGame.Install(host, new QuorbitOptions
+        {
+            DataFolder = options.DataFolder,
+            Ads = options.NoAds ? null : new AdsSettings { GameId = options.AdsGameId ?? AdsSettings.HouseGameId, TestMode = options.AdsTestMode },
+            StorePageAddress = options.StorePageAddress,
+            SocialPageAddress = options.SocialPageAddress,
+        });
         if (options.ScriptPath is { } path)
         {
             return ScriptInterpreter.FromFile(game, new UiScriptControls(host, pressKey), path, output, capture);

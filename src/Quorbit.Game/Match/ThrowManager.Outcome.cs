@@ -160,10 +160,13 @@ public sealed partial class ThrowManager
         LosePanel?.SetActive(true);
     }
 
-    /// <summary>Undo: resume at the failed thrower. Every undo needs a coin in hand; a paid one takes it.</summary>
+    /// <summary>
+    /// Undo: resume at the failed thrower. A coin undo needs a coin in hand and a paid one takes it; the undo after a
+    /// watched video is paid for by the video, so it needs no coin.
+    /// </summary>
     public void Retry(bool Super)
     {
-        if (CoinSystem.AvailableCoins < 1) return;
+        if (!Super && CoinSystem.AvailableCoins < 1) return;
         CountRe = count;
         if (Super) SuperStart = true;
         else if (!Free) CoinSystem.UpdateCoins(-1);

@@ -75,7 +75,7 @@ public sealed class LevelSelectTests : IDisposable
         var h = new FrontendHarness(prepare: s =>
         {
             foreach (var (level, score) in scores) s.WriteInt(SavedKeys.LevelScore(level), score);
-        }, levelFolder: folder.Path);
+        }, options: new QuorbitOptions { LevelFolder = folder.Path });
         h.Start(LoadingScreen.LevelSelectScene);
         var screen = h.Host.FindComponent<LevelSelectManager>()!;
         Assert.True(expected == Summary(screen), $"{store}:\n expected {expected}\n got      {Summary(screen)}");
@@ -101,7 +101,7 @@ public sealed class LevelSelectTests : IDisposable
         var h = new FrontendHarness(prepare: s =>
         {
             foreach (var (level, score) in Scores(0, 24, 10)) s.WriteInt(SavedKeys.LevelScore(level), score);
-        }, levelFolder: folder.Path);
+        }, options: new QuorbitOptions { LevelFolder = folder.Path });
         h.Start(LoadingScreen.LevelSelectScene);
         var screen = h.Host.FindComponent<LevelSelectManager>()!;
         Assert.Equal(25, screen.Items.Count(i => i.Choosable));
@@ -112,7 +112,7 @@ public sealed class LevelSelectTests : IDisposable
     public void Without_a_season_table_every_season_is_open_and_the_log_says_why()
     {
         using var folder = new SeasonFolder(12, table: null);
-        var h = new FrontendHarness(prepare: s => s.WriteInt(SavedKeys.LevelScore(0), 30), levelFolder: folder.Path);
+        var h = new FrontendHarness(prepare: s => s.WriteInt(SavedKeys.LevelScore(0), 30), options: new QuorbitOptions { LevelFolder = folder.Path });
         h.Start(LoadingScreen.LevelSelectScene);
         var screen = h.Host.FindComponent<LevelSelectManager>()!;
         Assert.Equal("0=30 1> " + Levels(2, 11, "x"), Summary(screen));
@@ -203,7 +203,7 @@ public sealed class LevelSelectTests : IDisposable
         var h = new FrontendHarness(prepare: s =>
         {
             foreach (var (level, score) in Scores(0, 23, 20)) s.WriteInt(SavedKeys.LevelScore(level), score);
-        }, levelFolder: folder.Path);
+        }, options: new QuorbitOptions { LevelFolder = folder.Path });
         h.Start(LoadingScreen.LevelSelectScene);
         h.Frames(2);
         var view = h.Find<UiScrollView>("Scroll View");
