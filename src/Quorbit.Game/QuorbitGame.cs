@@ -28,6 +28,7 @@ public sealed class QuorbitGame
     public const int MatchSceneNumber = 1;
 
     private readonly bool _inMemory;
+    private readonly bool _lockFolder;
     private string? _dataFolder;
     private PreferenceStore? _store;
 
@@ -37,6 +38,7 @@ public sealed class QuorbitGame
         Options = options;
         _dataFolder = options.DataFolder;
         _inMemory = options.InMemoryStore;
+        _lockFolder = options.LockDataFolder;
         Pictures = SharedPictures.Value;
         Levels = new LevelLibrary(options.LevelFolder ?? LevelLibrary.DefaultDirectory, FigureTemplates.Arrangement)
         {
@@ -143,9 +145,18 @@ public sealed class QuorbitGame
     {
         // A program that opened the store itself (a settings file's data folder) keeps it.
         if (Host.Services.TryGet<PreferenceStore>(out var given)) return given;
-        var store = _inMemory && _dataFolder is null
-            ? new PreferenceStore()
-            : PreferenceStore.Open(_dataFolder ?? UserDataFolder.Resolve(), Host.Log);
+        PreferenceStore store;
+        if (_inMemory && _dataFolder is null)
+        {
+            store = new PreferenceStore();
+        }
+        else
+        {
+            string folder = _dataFolder ?? UserDataFolder.Resolve();
+            // Held for the rest of the process: the system lets it go when the process ends, however it ends.
+            var folderLock = _lockFolder ? DataFolderLock.Acquire(folder) : null;
+            store = PreferenceStore.Open(folder, Host.Log, folderLock: folderLock);
+        }
         Host.AddPreferences(store);
         return store;
     }

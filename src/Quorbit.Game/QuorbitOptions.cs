@@ -11,6 +11,9 @@ public sealed record QuorbitOptions
     /// <summary>The folder of the saved state; the user's data folder when null. A script may still change it before the first read.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>Takes the data folder's lock before opening the saved state, so that a second game on the same folder is refused (the desktop program).</summary>
+    public bool LockDataFolder { get; init; }
+
     /// <summary>Keeps the saved state in memory only (tests, benchmarks).</summary>
     public bool InMemoryStore { get; init; }
 

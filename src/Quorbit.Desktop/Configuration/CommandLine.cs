@@ -112,5 +112,12 @@ public sealed class CommandLine
         if (o.FrameLimit < 0) throw new SettingsException($"frames {o.FrameLimit} is negative");
         if (o.Headless && o.CapturePath is not null) throw new SettingsException("--capture needs a window; it cannot be used with --headless");
         if (o.Headless && o.BenchRender) throw new SettingsException("--bench-render measures the window; it cannot be used with --headless");
+        if (o.DataFolder is { } data && string.IsNullOrWhiteSpace(data))
+            throw new SettingsException("the data folder is empty: give a folder with --data-dir PATH (or \"dataFolder\" in settings.json), or leave it out for the default");
+        if (o.ScriptPath is { } script && script != "-")
+        {
+            if (Directory.Exists(script)) throw new SettingsException($"--script {script}: a folder, not a script file");
+            if (!File.Exists(script)) throw new SettingsException($"--script {script}: no such file");
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quorbit.Engine.Storage;
 
 namespace Quorbit.Desktop.Configuration;
 
@@ -52,7 +53,10 @@ public sealed class SettingsFile
     /// <summary>Reads the file; a missing file gives empty settings, a malformed one an error naming the file and the place.</summary>
     public static SettingsFile Load(string path)
     {
-        if (!File.Exists(path)) return new SettingsFile();
+        var kind = UnixFiles.KindOf(path);
+        if (kind == PathKind.Missing) return new SettingsFile();
+        // A FIFO would hang the start and a folder would be skipped without a word.
+        if (kind != PathKind.RegularFile) throw new SettingsException($"{path}: not a regular file ({(kind == PathKind.Folder ? "a folder" : "a FIFO, socket or device")}); move it away");
         try
         {
             using var stream = File.OpenRead(path);
@@ -62,6 +66,10 @@ public sealed class SettingsFile
         {
             // The serializer's message names the line and the property, never the value, so a code stays hidden.
             throw new SettingsException($"{path}: {e.Message}", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException($"{path}: cannot be read ({e.Message})", e);
         }
     }
 

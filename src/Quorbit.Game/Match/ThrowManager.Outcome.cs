@@ -48,16 +48,24 @@ public sealed partial class ThrowManager
         }
         Tplays[count].anim?.Play("Win " + f);
 
-        if (LevelHigscore < Lscore)
+        bool best = LevelHigscore < Lscore;
+        if (best)
         {
             Store.WriteInt(SavedKeys.LevelScore(CurrentLevel), Lscore);
             ScoreText.Text += "\n(new highscore)\n<size=200%><sprite=" + Host.Random.Range(0, 15).ToString(System.Globalization.CultureInfo.InvariantCulture) + "></size>";
-            Store.Save();
         }
         else
         {
             ScoreText.Text += "\nHighscore: " + LevelHigscore.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+        // The best score ends the level's newness on disk, so its first-win coins go into the same save:
+        // a quit before the win panel shows them would otherwise lose them for good.
+        if (NewLevel)
+        {
+            CoinSystem.Promise(CoinstoAdd);
+            _firstWinCoinsDue = true;
+        }
+        if (best || NewLevel) Store.Save();
 
         cm?.PlayerWon();
         Uimanager.instance?.Win();
@@ -90,8 +98,16 @@ public sealed partial class ThrowManager
         Message.Node.SetAsLastSibling();
         MessageText.Text = WinRemarks[Host.Random.Range(0, WinRemarks.Length)];
         Message.PulseOnce();
-        if (NewLevel) CoinSystem.UpdateCoins(CoinstoAdd);
+        DeliverFirstWinCoins();
         WinPanel?.SetActive(true);
+    }
+
+    /// <summary>The first-win coins, saved at the win, join the balance shown; at most once.</summary>
+    private void DeliverFirstWinCoins()
+    {
+        if (!_firstWinCoinsDue) return;
+        _firstWinCoinsDue = false;
+        CoinSystem.Deliver(CoinstoAdd);
     }
 
     /// <summary>The win panel's next-level control.</summary>
