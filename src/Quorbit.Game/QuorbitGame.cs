@@ -87,7 +87,7 @@ public sealed class QuorbitGame
         Ads.AdsManager.instance = null;
 
         if (!host.Services.Has<InputSystem>()) host.AddInput(options.Input ?? new ScriptedInput());
-        if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas, options.UiInput);
+        if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas ?? new CanvasSettings { Expand = true }, options.UiInput);
         if (!host.Services.Has<AudioManager>()) host.AddAudio(new PlayedSounds(options.AudioOutput ?? new SilentAudioOutput()));
         var recorder = host.Audio.Output as PlayedSounds;
         if (!host.Services.Has<PhysicsWorld>()) host.AddPhysics();

@@ -60,7 +60,7 @@ public static class Launcher
     {
         host.AddInput(new ScriptedInput());
         host.AddRendering();
-        host.AddCanvas();
+        host.AddCanvas(new CanvasSettings { Expand = true });
         host.AddAudio(new PlayedSounds(new SilentAudioOutput()));
         // With a game the store opens at its first read, so that a script's data-dir can still choose the folder.
         if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
@@ -89,7 +89,7 @@ public static class Launcher
         var keys = new KeyTapSource(new RaylibInputSource());
         var input = host.AddInput(keys);
         var world = host.AddRendering();
-        var canvas = host.AddCanvas(new CanvasSettings { ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight });
+        var canvas = host.AddCanvas(new CanvasSettings { ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight, Expand = true });
         host.AddSystem(new StickKeys(host, input));
         host.AddAudio(new PlayedSounds(audio));
         if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
