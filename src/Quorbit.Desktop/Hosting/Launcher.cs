@@ -2,6 +2,7 @@ using Quorbit.Desktop.Audio;
 using Quorbit.Desktop.Canvas;
 using Quorbit.Desktop.Configuration;
 using Quorbit.Desktop.Input;
+using Quorbit.Desktop.Notifications;
 using Quorbit.Desktop.Rendering;
 using Quorbit.Desktop.TestScenes;
 using Quorbit.Engine.Audio;
@@ -92,7 +93,8 @@ public static class Launcher
         host.AddSystem(new StickKeys(host, input));
         host.AddAudio(new PlayedSounds(audio));
         if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
-        host.AddDesktopServices(window.ScreenCapture);
+        using var notifications = new DesktopNotifications(host.Log, host.Time, new SessionBusNotifier(SessionBusNotifier.SessionAddress), new UserTimers());
+        host.AddDesktopServices(window.ScreenCapture, new DesktopServiceOptions { Notifications = notifications });
         window.Frame.WorldSource = new EngineWorldSource(host, world, window.Textures);
         window.Frame.Overlay = new CanvasRenderer(canvas, window.Textures);
 
