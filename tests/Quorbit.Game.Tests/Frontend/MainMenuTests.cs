@@ -83,7 +83,6 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Level Select")]
     [InlineData("Leaderboard")]
     [InlineData("Share")]
     public void Screens_not_built_yet_open_the_coming_soon_window_and_stay_in_the_menu(string button)
@@ -118,8 +117,10 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(LoadingScreen.MenuScene, h.Scene);
         h.Seconds(0.3);
         h.Click("Level Select");
+        Assert.True(h.UntilLoaded());
         h.Tap(Engine.Input.Key.Escape);
-        h.Seconds(0.3);
+        Assert.True(h.UntilLoaded());
+        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
         Assert.Equal(3, ads.Count);
 
         h.Click("Play");

@@ -20,7 +20,7 @@ public sealed class ShopTests : IDisposable
 
     private FrontendHarness OpenShop(Action<PreferenceStore>? prepare = null, bool developer = false)
     {
-        var h = new FrontendHarness(_folder, prepare: prepare, developer: developer);
+        var h = new FrontendHarness(_folder, prepare: prepare, options: new QuorbitOptions { Developer = developer });
         h.Start(ShopScene.BuildNumber);
         h.Frames(2);
         return h;
