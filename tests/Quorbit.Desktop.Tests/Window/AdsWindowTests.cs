@@ -45,5 +45,31 @@ public sealed class AdsWindowTests(XvfbDisplay display) : IDisposable
         Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(60)));
     }
 
+    [Fact]
+    public void Losing_the_focus_is_the_application_pause_and_leaves_six_reminders_however_often()
+    {
+        var script = new System.Text.StringBuilder("load 0\n");
+        for (int i = 0; i < 160; i++) script.Append("wait 0.25\ndump\n");
+        string scriptPath = Path.Combine(_folder, "focus.txt");
+        File.WriteAllText(scriptPath, script.ToString());
+
+        using var program = DesktopProcess.Start(display.Name, _folder, "--script", scriptPath, "--data-dir", _folder);
+        WindowDriver.WaitForDump(program, d => d.GetProperty("scene").GetInt32() == 0 && !d.GetProperty("loading").GetBoolean(), "the menu");
+        string window = WindowDriver.XdotoolOutput(display, "search", "--pid", program.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        string root = WindowDriver.XdotoolOutput(display, "search", "--maxdepth", "0", "--name", "").Trim();
+        for (int away = 0; away < 2; away++)
+        {
+            WindowDriver.Xdotool(display, "windowfocus", window);
+            WindowDriver.WaitForDump(program, d => d.GetProperty("notifications").GetArrayLength() == 0 || away > 0, "the game in the foreground");
+            WindowDriver.Xdotool(display, "windowfocus", root);
+            var paused = WindowDriver.WaitForDump(program, d => d.GetProperty("notifications").GetArrayLength() > 0, "the reminders of the pause");
+            Thread.Sleep(600);
+            paused = WindowDriver.WaitForDump(program, _ => true, "a later dump");
+            var texts = paused.GetProperty("notifications").EnumerateArray().Select(n => n.GetProperty("text").GetString()).ToList();
+            Assert.Equal(6, texts.Count);
+            Assert.Equal("Another Day crush enemies in Quorbit", texts[0]);
+        }
+    }
+
     private static JsonElement Match(JsonElement dump) => dump.TryGetProperty("match", out var m) && m.ValueKind == JsonValueKind.Object ? m : default;
 }

@@ -39,13 +39,18 @@ public static class WindowDriver
         throw new Xunit.Sdk.XunitException($"no dump showed {what}; last: {last}");
     }
 
-    public static void Xdotool(XvfbDisplay display, params string[] args)
+    public static void Xdotool(XvfbDisplay display, params string[] args) => XdotoolOutput(display, args);
+
+    /// <summary>Runs xdotool on the test's display and returns what it printed.</summary>
+    public static string XdotoolOutput(XvfbDisplay display, params string[] args)
     {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display.Name;
         using var tool = Process.Start(info)!;
+        var output = tool.StandardOutput.ReadToEndAsync();
         Assert.True(tool.WaitForExit(30_000), "xdotool hung");
         Assert.True(tool.ExitCode == 0, tool.StandardError.ReadToEnd());
+        return output.Result;
     }
 }
