@@ -95,7 +95,10 @@ public static class Launcher
         if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
         using var notifications = new DesktopNotifications(host.Log, host.Time, new SessionBusNotifier(SessionBusNotifier.SessionAddress), new UserTimers());
         host.AddDesktopServices(window.ScreenCapture, new DesktopServiceOptions { Notifications = notifications });
-        window.Frame.WorldSource = new EngineWorldSource(host, world, window.Textures);
+        var worldSource = new EngineWorldSource(host, world, window.Textures);
+        window.Frame.WorldSource = worldSource;
+        using var targets = new TargetTextureRenderer(worldSource, window.World, window.Textures);
+        window.Frame.Targets = targets;
         window.Frame.Overlay = new CanvasRenderer(canvas, window.Textures);
 
         if (options.BenchRender)
@@ -147,6 +150,7 @@ public static class Launcher
             Ads = options.NoAds ? null : new AdsSettings { GameId = options.AdsGameId ?? AdsSettings.HouseGameId, TestMode = options.AdsTestMode },
             StorePageAddress = options.StorePageAddress,
             SocialPageAddress = options.SocialPageAddress,
+            Developer = options.Developer,
         });
         if (options.ScriptPath is { } path)
         {
