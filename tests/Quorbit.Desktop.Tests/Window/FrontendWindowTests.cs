@@ -154,41 +154,7 @@ public sealed class FrontendWindowTests(XvfbDisplay display) : IDisposable
     }
 
     /// <summary>Reads the program's dumps as they come until one matches; the last dump seen is in the failure message.</summary>
-    private static JsonElement WaitFor(DesktopProcess program, Func<JsonElement, bool> match, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        string last = "";
-        while (clock.Elapsed < TimeSpan.FromSeconds(40))
-        {
-            Assert.False(program.HasExited, $"the program ended before {what}: {program.Errors}");
-            var lines = program.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            for (int i = lines.Length - 1; i >= 0 && i >= lines.Length - 3; i--)
-            {
-                if (!lines[i].StartsWith('{')) continue;
-                last = lines[i];
-                try
-                {
-                    var dump = JsonDocument.Parse(lines[i]).RootElement.Clone();
-                    if (match(dump)) return dump;
-                }
-                catch (JsonException)
-                {
-                    // A line still being written; the next look sees it whole.
-                }
-                break;
-            }
-            Thread.Sleep(100);
-        }
-        throw new Xunit.Sdk.XunitException($"no dump showed {what}; last: {last}");
-    }
+    private static JsonElement WaitFor(DesktopProcess program, Func<JsonElement, bool> match, string what) => WindowDriver.WaitForDump(program, match, what);
 
-    private void Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display.Name;
-        using var tool = Process.Start(info)!;
-        Assert.True(tool.WaitForExit(30_000), "xdotool hung");
-        Assert.True(tool.ExitCode == 0, tool.StandardError.ReadToEnd());
-    }
+    private void Xdotool(params string[] args) => WindowDriver.Xdotool(display, args);
 }
