@@ -13,7 +13,9 @@ namespace Quorbit.Leaderboard.Web;
 public sealed class LeaderboardEndpoints(BoardDirectory boards, ReplyCache replies, AddQueue adds, ILeaderboardStore store, ILogger<LeaderboardEndpoints> log)
 {
     public const string FetchRoute = "/{code}/pipe";
-    public const string AddRoute = "/{code}/add-pipe/{name}/{score}";
+    // The rest is taken whole and split from the raw target, so that an empty name or score gets
+    // its own reason rather than a missing route.
+    public const string AddRoute = "/{code}/add-pipe/{**rest}";
     public const string HealthRoute = "/healthz";
 
     private const string UnknownCode = "unknown board code";
