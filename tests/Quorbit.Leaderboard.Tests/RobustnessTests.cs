@@ -6,7 +6,7 @@ namespace Quorbit.Leaderboard.Tests;
 
 /// <summary>Whatever arrives, the answer is a refusal or a board, never a server error, and the board stays sound.</summary>
 [Collection(StoreCollection.Name)]
-public sealed class RobustnessTests(PostgresFixture postgres)
+public sealed class RobustnessTests(PostgresFixture postgres, SharedServices shared) : IClassFixture<SharedServices>
 {
     private const string Private = "{private}";
     private const string Public = "{public}";
@@ -47,8 +47,7 @@ public sealed class RobustnessTests(PostgresFixture postgres)
     [Theory, MemberData(nameof(MalformedRequests))]
     public async Task A_malformed_request_is_refused_without_a_server_error(string what, string request, int status, bool withReason)
     {
-        using var place = await StorePlace.CreateAsync(StoreKind.Sqlite, postgres);
-        await using var service = await RunningService.StartAsync(place);
+        var service = await shared.ForAsync(StoreKind.Sqlite, postgres);
 
         var bytes = Encoding.UTF8.GetBytes(request.Replace(Private, service.Codes.PrivateCode).Replace(Public, service.Codes.PublicCode));
         var (got, body) = await RawHttp.SendAsync(service.BaseAddress, bytes);
@@ -89,7 +88,7 @@ public sealed class RobustnessTests(PostgresFixture postgres)
             return (method, path);
         }).ToList();
 
-        await Parallel.ForEachAsync(requests, new ParallelOptions { MaxDegreeOfParallelism = 16 }, async (request, _) =>
+        await Parallel.ForEachAsync(requests, new ParallelOptions { MaxDegreeOfParallelism = 8 }, async (request, _) =>
         {
             var uri = new Uri(service.BaseAddress.AbsoluteUri + request.path, new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true });
             using var message = new HttpRequestMessage(new HttpMethod(request.method), uri);
