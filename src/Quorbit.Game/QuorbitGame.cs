@@ -46,7 +46,18 @@ public sealed class QuorbitGame
             PictureNames = new HashSet<string>(Pictures.PictureNames, StringComparer.Ordinal),
         };
         Sounds = new GameSounds(recorder);
+        Developer = options.Developer;
+        string catalogueFolder = options.CatalogueFolder ?? Shop.Catalogues.DefaultDirectory;
+        _catalogues = new Lazy<Shop.Catalogues>(() => Shop.Catalogues.Load(catalogueFolder));
     }
+
+    private readonly Lazy<Shop.Catalogues> _catalogues;
+
+    /// <summary>The shop's costume and disc catalogues, read at their first use.</summary>
+    public Shop.Catalogues Catalogues => _catalogues.Value;
+
+    /// <summary>The developer's controls are shown (a command-line option; never for a player).</summary>
+    public bool Developer { get; }
 
     public GameHost Host { get; }
 

@@ -5,7 +5,8 @@ using Quorbit.LevelCheck;
 
 // Plays every level headless and proves each can be won: one winning line of stick values, its score, and
 // how many stick positions of the first throw get through (fewer is harder), the fullest quorbit meter seen and
-// whether a line charges the disc. Exits 1 when a level cannot be won or a season offers too few charges.
+// whether a line charges the disc; then the season table against the scores of those lines. Exits 1 when a level
+// cannot be won, the season table fails or a season offers too few charges.
 var levels = Enumerable.Range(0, 40).ToList();
 string? folder = null;
 int seed = 1;
@@ -54,18 +55,23 @@ if (worker)
 var watch = Stopwatch.StartNew();
 Console.WriteLine($"{"level",5}  {"winnable",8}  {"score",5}  {"first ok",8}  {"replays",7}  {ChargeCheck.Header}  line (stick values, one per throw)");
 var failed = new List<int>();
+var scores = new Dictionary<int, int>();
 var charged = new Dictionary<int, bool>();
 foreach (var (level, exit, output) in WorkerPool.Run(levels, passOn, workers))
 {
     Console.WriteLine(output);
     if (exit != 0) failed.Add(level);
+    else if (SeasonCheck.ScoreOf(output) is { } score) scores[level] = score;
     if (ChargeCheck.ChargedOf(output) is { } c) charged[level] = c;
 }
 Console.WriteLine($"{levels.Count - failed.Count} of {levels.Count} levels winnable ({watch.Elapsed.TotalSeconds:0.0} s, {workers} workers).");
+var (seasonLines, seasonsPass) = SeasonCheck.Report(folder ?? LevelLibrary.DefaultDirectory, scores);
+foreach (var seasonLine in seasonLines) Console.WriteLine(seasonLine);
+if (!seasonsPass) Console.Error.WriteLine("The season table fails its check (see the season lines).");
 var (chargeLines, chargesPass) = ChargeCheck.Report(charged);
 foreach (var chargeLine in chargeLines) Console.WriteLine(chargeLine);
 if (!chargesPass) Console.Error.WriteLine("A season has too few levels where the disc can be charged (see the charge lines).");
-if (failed.Count == 0) return chargesPass ? 0 : 1;
+if (failed.Count == 0) return seasonsPass && chargesPass ? 0 : 1;
 Console.Error.WriteLine("Cannot be won: " + string.Join(", ", failed));
 return 1;
 

@@ -2,6 +2,7 @@ using Quorbit.Desktop.Audio;
 using Quorbit.Desktop.Canvas;
 using Quorbit.Desktop.Configuration;
 using Quorbit.Desktop.Input;
+using Quorbit.Desktop.Notifications;
 using Quorbit.Desktop.Rendering;
 using Quorbit.Desktop.TestScenes;
 using Quorbit.Engine.Audio;
@@ -92,8 +93,12 @@ public static class Launcher
         host.AddSystem(new StickKeys(host, input));
         host.AddAudio(new PlayedSounds(audio));
         if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
-        host.AddDesktopServices(window.ScreenCapture);
-        window.Frame.WorldSource = new EngineWorldSource(host, world, window.Textures);
+        using var notifications = new DesktopNotifications(host.Log, host.Time, new SessionBusNotifier(SessionBusNotifier.SessionAddress), new UserTimers());
+        host.AddDesktopServices(window.ScreenCapture, new DesktopServiceOptions { Notifications = notifications });
+        var worldSource = new EngineWorldSource(host, world, window.Textures);
+        window.Frame.WorldSource = worldSource;
+        using var targets = new TargetTextureRenderer(worldSource, window.World, window.Textures);
+        window.Frame.Targets = targets;
         window.Frame.Overlay = new CanvasRenderer(canvas, window.Textures);
 
         if (options.BenchRender)
@@ -145,6 +150,7 @@ public static class Launcher
             Ads = options.NoAds ? null : new AdsSettings { GameId = options.AdsGameId ?? AdsSettings.HouseGameId, TestMode = options.AdsTestMode },
             StorePageAddress = options.StorePageAddress,
             SocialPageAddress = options.SocialPageAddress,
+            Developer = options.Developer,
         });
         if (options.ScriptPath is { } path)
         {
