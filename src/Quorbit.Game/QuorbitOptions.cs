@@ -23,4 +23,13 @@ public sealed record QuorbitOptions
 
     /// <summary>The folder of the level files; the ones shipped with the game when null.</summary>
     public string? LevelFolder { get; init; }
+
+    /// <summary>The online leaderboard's address and codes; without an address, the service on this machine.</summary>
+    public Online.LeaderboardSettings? Leaderboard { get; init; }
+
+    /// <summary>The game's store page, which ends every share text.</summary>
+    public string? StorePageAddress { get; init; }
+
+    /// <summary>Reads the environment (the folders of the local leaderboard); the process's own when null.</summary>
+    public Func<string, string?>? Environment { get; init; }
 }

@@ -19,7 +19,9 @@ public sealed class CommandLine
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window or native libraries, 1/60 s a frame, silent sound, recorded outside services." };
     private readonly Option<string?> _script = new("--script") { Description = "Drive the run with a script file, one command a line; \"-\" reads standard input.", HelpName = "FILE" };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed of the game's randomness (default 0; settings file: seed)." };
-    private readonly Option<string?> _leaderboardAddress = new("--leaderboard-url") { Description = "Base address of the online leaderboard service (settings file: leaderboardAddress).", HelpName = "URL" };
+    private readonly Option<string?> _leaderboardAddress = new("--leaderboard-url") { Description = "Base address of the online leaderboard service, plain form (default: the service on this computer, http://127.0.0.1:5080/, with the codes it wrote; settings file: leaderboardAddress).", HelpName = "URL" };
+    private readonly Option<string?> _leaderboardSecureAddress = new("--leaderboard-secure-url") { Description = "Base address of the leaderboard service, secure (https) form (settings file: leaderboardSecureAddress).", HelpName = "URL" };
+    private readonly Option<bool?> _leaderboardUseSecure = new("--leaderboard-secure") { Description = "Use the secure form of the leaderboard address (default: whenever one is set; settings file: leaderboardUseSecure)." };
     private readonly Option<string?> _publicCode = new("--leaderboard-public-code") { Description = "The leaderboard's public code, for reading scores (settings file: leaderboardPublicCode).", HelpName = "CODE" };
     private readonly Option<string?> _privateCode = new("--leaderboard-private-code") { Description = "The leaderboard's private code, for adding scores; secret, never shown (settings file: leaderboardPrivateCode, which keeps it out of the process list).", HelpName = "CODE" };
     private readonly Option<string?> _storePage = new("--store-url") { Description = "Address of the game's store page, opened by the rating window (settings file: storePageAddress).", HelpName = "URL" };
@@ -36,7 +38,7 @@ public sealed class CommandLine
         Root = new RootCommand("Quorbit: a 3D disc-throwing game. Settings are read from " + SettingsFile.DefaultPath() + "; the command line overrides them.")
         {
             _width, _height, _fullScreen, _dataFolder, _scene, _headless, _script, _seed,
-            _leaderboardAddress, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode,
+            _leaderboardAddress, _leaderboardSecureAddress, _leaderboardUseSecure, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode,
             _frames, _capture, _report, _benchRender,
         };
     }
@@ -57,6 +59,8 @@ public sealed class CommandLine
             ScriptPath = parse.GetValue(_script),
             Seed = parse.GetValue(_seed) ?? fromFile.Seed,
             LeaderboardAddress = parse.GetValue(_leaderboardAddress) ?? fromFile.LeaderboardAddress,
+            LeaderboardSecureAddress = parse.GetValue(_leaderboardSecureAddress) ?? fromFile.LeaderboardSecureAddress,
+            LeaderboardUseSecure = parse.GetValue(_leaderboardUseSecure) ?? fromFile.LeaderboardUseSecure,
             LeaderboardPublicCode = parse.GetValue(_publicCode) ?? fromFile.LeaderboardPublicCode,
             LeaderboardPrivateCode = parse.GetValue(_privateCode) is { } code ? new SecretText(code) : fromFile.LeaderboardPrivateCode,
             StorePageAddress = parse.GetValue(_storePage) ?? fromFile.StorePageAddress,

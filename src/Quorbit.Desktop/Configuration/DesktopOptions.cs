@@ -34,6 +34,11 @@ public sealed record DesktopOptions
 
     public string? LeaderboardAddress { get; init; }
 
+    public string? LeaderboardSecureAddress { get; init; }
+
+    /// <summary>Whether the secure form is used; null: whenever it is set.</summary>
+    public bool? LeaderboardUseSecure { get; init; }
+
     public string? LeaderboardPublicCode { get; init; }
 
     public SecretText LeaderboardPrivateCode { get; init; }
@@ -58,6 +63,19 @@ public sealed record DesktopOptions
     /// <summary>A file that receives one line per frame of the test scene's readings (joystick axis).</summary>
     public string? ReportPath { get; init; }
 
+    /// <summary>Whether a leaderboard address (either form) was given; a headless run then talks to it over real HTTP.</summary>
+    public bool HasLeaderboardAddress => !string.IsNullOrWhiteSpace(LeaderboardAddress) || !string.IsNullOrWhiteSpace(LeaderboardSecureAddress);
+
+    /// <summary>The leaderboard settings as the game takes them; the private code is revealed only into them.</summary>
+    public Game.Online.LeaderboardSettings ToLeaderboardSettings() => new()
+    {
+        PlainAddress = LeaderboardAddress,
+        SecureAddress = LeaderboardSecureAddress,
+        UseSecure = LeaderboardUseSecure,
+        PublicCode = LeaderboardPublicCode,
+        PrivateCode = LeaderboardPrivateCode.IsSet ? LeaderboardPrivateCode.Reveal() : null,
+    };
+
     /// <summary>Every setting, the private code masked; safe to log.</summary>
     public override string ToString()
     {
@@ -71,6 +89,8 @@ public sealed record DesktopOptions
             .Append(", ScriptPath = ").Append(ScriptPath)
             .Append(", Seed = ").Append(Seed)
             .Append(", LeaderboardAddress = ").Append(LeaderboardAddress)
+            .Append(", LeaderboardSecureAddress = ").Append(LeaderboardSecureAddress)
+            .Append(", LeaderboardUseSecure = ").Append(LeaderboardUseSecure)
             .Append(", LeaderboardPublicCode = ").Append(LeaderboardPublicCode)
             .Append(", LeaderboardPrivateCode = ").Append(LeaderboardPrivateCode.ToString())
             .Append(", StorePageAddress = ").Append(StorePageAddress)

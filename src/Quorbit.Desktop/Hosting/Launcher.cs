@@ -51,7 +51,10 @@ public static class Launcher
         host.AddAudio(new PlayedSounds(new SilentAudioOutput()));
         // With a game the store opens at its first read, so that a script's data-dir can still choose the folder.
         if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
-        return host.AddHeadlessServices();
+        var services = host.AddHeadlessServices();
+        // Scripts can then play against a real leaderboard service; without an address the recording stand-in answers.
+        if (options.HasLeaderboardAddress) host.AddHttp(new Engine.Services.Http.DesktopHttpService());
+        return services;
     }
 
     private static int RunHeadless(GameHost host, DesktopOptions options, TextWriter output, TextWriter errors)
@@ -113,7 +116,7 @@ public static class Launcher
                 {
                     return e.Message;
                 }
-            });
+            }, keys.Type);
         }
         window.Run(Hooks(script), options.FrameLimit, options.CapturePath);
         return Finish(script, errors);
@@ -123,13 +126,19 @@ public static class Launcher
     /// Installs the game on the assembled host. With a script, the script decides what loads; without one,
     /// the chosen scene (the main menu when none is chosen) loads at the first frame.
     /// </summary>
-    private static ScriptInterpreter? StartGame(GameHost host, DesktopOptions options, TextWriter output, Func<Key, bool>? pressKey, Func<string, string?>? capture)
+    private static ScriptInterpreter? StartGame(GameHost host, DesktopOptions options, TextWriter output, Func<Key, bool>? pressKey, Func<string, string?>? capture,
+        Action<string>? typeText = null)
     {
         if (options.Scene == CommandLine.TestSceneName) return null;
-        var game = QuorbitGame.Install(host, new QuorbitOptions { DataFolder = options.DataFolder });
+        var game = QuorbitGame.Install(host, new QuorbitOptions
+        {
+            DataFolder = options.DataFolder,
+            Leaderboard = options.ToLeaderboardSettings(),
+            StorePageAddress = options.StorePageAddress,
+        });
         if (options.ScriptPath is { } path)
         {
-            return ScriptInterpreter.FromFile(game, new UiScriptControls(host, pressKey), path, output, capture);
+            return ScriptInterpreter.FromFile(game, new UiScriptControls(host, pressKey, typeText), path, output, capture);
         }
         string menu = LoadingScreen.MenuScene.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (!game.TryLoad(options.Scene ?? menu, out string? why))

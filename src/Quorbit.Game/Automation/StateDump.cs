@@ -52,6 +52,8 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             json.WriteEndArray();
 
             WriteFrontend(json, host);
+            OnlineDump.WriteLeaderboard(json, host);
+            OnlineDump.WriteShares(json, game);
 
             if (ThrowManager.instance is { } match && !match.IsDestroyed) WriteMatch(json, match);
 
