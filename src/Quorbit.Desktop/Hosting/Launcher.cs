@@ -84,6 +84,8 @@ public static class Launcher
         host.AddAudio(new PlayedSounds(audio));
         if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
         host.AddDesktopServices(window.ScreenCapture);
+        host.AddShareSheet(new Sharing.DesktopShareSheet(host.Log, () => Sharing.PicturesFolder.Resolve(), Raylib_cs.Raylib.SetClipboardText,
+            text => Game.Online.Notice.Show(host, text)));
         window.Frame.WorldSource = new EngineWorldSource(host, world, window.Textures);
         window.Frame.Overlay = new CanvasRenderer(canvas, window.Textures);
 
