@@ -31,6 +31,7 @@ public sealed class CommandLine
     private readonly Option<int?> _frames = new("--frames") { Description = "Stop after this many frames.", HelpName = "N" };
     private readonly Option<string?> _capture = new("--capture") { Description = "Write the last drawn frame to this PNG file when the run ends (window only).", HelpName = "FILE" };
     private readonly Option<bool> _benchRender = new("--bench-render") { Description = "Measure the frame time of 300 primitives (or of the --scene given) drawn by the engine against raylib drawing the same primitives bare, print it and exit (--frames: frames per phase)." };
+    private readonly Option<string?> _renderShots = new("--render-shots") { Description = "Render the pictures of the promotional share from the game's own levels into this folder, in a hidden window, and exit.", HelpName = "FOLDER" };
     private readonly Option<string?> _report = new("--report") { Description = "Test scene: append the joystick's axis to this file, one line a frame (\"-\" for standard output).", HelpName = "FILE" };
 
     public CommandLine()
@@ -39,7 +40,7 @@ public sealed class CommandLine
         {
             _width, _height, _fullScreen, _dataFolder, _scene, _headless, _script, _seed,
             _leaderboardAddress, _leaderboardSecureAddress, _leaderboardUseSecure, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode,
-            _frames, _capture, _report, _benchRender,
+            _frames, _capture, _report, _benchRender, _renderShots,
         };
     }
 
@@ -71,6 +72,7 @@ public sealed class CommandLine
             CapturePath = parse.GetValue(_capture),
             ReportPath = parse.GetValue(_report),
             BenchRender = parse.GetValue(_benchRender),
+            RenderShotsFolder = parse.GetValue(_renderShots),
         };
         Validate(o);
         return o;
@@ -112,6 +114,7 @@ public sealed class CommandLine
             throw new SettingsException($"scene \"{s}\" is neither a build number nor \"{TestSceneName}\"");
         if (o.FrameLimit < 0) throw new SettingsException($"frames {o.FrameLimit} is negative");
         if (o.Headless && o.CapturePath is not null) throw new SettingsException("--capture needs a window; it cannot be used with --headless");
+        if (o.Headless && o.RenderShotsFolder is not null) throw new SettingsException("--render-shots draws in a window; it cannot be used with --headless");
         if (o.Headless && o.BenchRender) throw new SettingsException("--bench-render measures the window; it cannot be used with --headless");
     }
 }

@@ -60,6 +60,12 @@ public sealed record DesktopOptions
     /// <summary>Runs the frame-time benchmark of the renderer instead of the game.</summary>
     public bool BenchRender { get; init; }
 
+    /// <summary>Renders the promotional share's pictures into this folder and exits.</summary>
+    public string? RenderShotsFolder { get; init; }
+
+    /// <summary>Opens the window hidden (the pictures are drawn without showing anything).</summary>
+    public bool HiddenWindow { get; init; }
+
     /// <summary>A file that receives one line per frame of the test scene's readings (joystick axis).</summary>
     public string? ReportPath { get; init; }
 
@@ -101,6 +107,7 @@ public sealed record DesktopOptions
             .Append(", CapturePath = ").Append(CapturePath)
             .Append(", ReportPath = ").Append(ReportPath)
             .Append(", BenchRender = ").Append(BenchRender)
+            .Append(", RenderShotsFolder = ").Append(RenderShotsFolder)
             .Append(" }");
         return b.ToString();
     }

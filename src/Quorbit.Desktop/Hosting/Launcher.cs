@@ -27,6 +27,7 @@ public static class Launcher
 {
     public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
     {
+        if (options.RenderShotsFolder is not null) return Sharing.ShotRendering.Render(options, output, errors, o => Run(o, output, errors));
         var host = new GameHost(options.Seed);
         host.Log.AddSink((level, message) => errors.WriteLine($"{level}: {message}"));
         host.Services.Set(options);
@@ -120,7 +121,18 @@ public static class Launcher
                 }
             }, keys.Type);
         }
-        window.Run(Hooks(script), options.FrameLimit, options.CapturePath);
+        // A player's run makes the share pictures it lacks, in a process of its own; scripted and measured runs never do.
+        using var shots = script is null && options.FrameLimit == 0 && options.Scene != CommandLine.TestSceneName
+            ? Sharing.ShotRendering.StartIfMissing(Game.Online.PreparedShots.Folder(host), host.Log)
+            : null;
+        try
+        {
+            window.Run(Hooks(script), options.FrameLimit, options.CapturePath);
+        }
+        finally
+        {
+            if (shots is { HasExited: false }) shots.Kill(entireProcessTree: true);
+        }
         return Finish(script, errors);
     }
 

@@ -85,8 +85,6 @@ public sealed class MainMenuTests : IDisposable
     [Theory]
     [InlineData("Level Select")]
     [InlineData("Shop")]
-    [InlineData("Leaderboard")]
-    [InlineData("Share")]
     public void Screens_not_built_yet_open_the_coming_soon_window_and_stay_in_the_menu(string button)
     {
         var h = new FrontendHarness();
