@@ -261,14 +261,16 @@ public sealed class leaderBoard : Behaviour
 
     private void FillRows(List<Score> list)
     {
+        // A name stored before it was checked may hold characters the add takes out; its row carries the name as sent.
+        string own = NameRules.AsSent(UserName);
         for (int k = 0; k < Lines.Count; k++)
         {
-            bool own = false;
+            bool mine = false;
             if (k < list.Count)
             {
                 string name = list[k].ShownName;
-                own = name == UserName;
-                if (own) Host.Log.Info(FoundLog);
+                mine = own.Length > 0 && name == own;
+                if (mine) Host.Log.Info(FoundLog);
                 Lines[k].Text = Decimal(k + 1) + ". " + RichText.Escape(name);
                 Scores[k].Text = Decimal(list[k].score);
             }
@@ -277,10 +279,10 @@ public sealed class leaderBoard : Behaviour
                 Lines[k].Text = Decimal(k + 1) + ". ----";
                 Scores[k].Text = "----";
             }
-            _ownRows[k] = own;
-            _rowBackgrounds[k].Color = own ? UserColor : _rowColour;
+            _ownRows[k] = mine;
+            _rowBackgrounds[k].Color = mine ? UserColor : _rowColour;
             // The score's own colour would sink into the highlight; the name's reads on it.
-            Scores[k].Color = own ? Lines[k].Color : _scoreColour;
+            Scores[k].Color = mine ? Lines[k].Color : _scoreColour;
         }
     }
 
