@@ -29,14 +29,17 @@ public sealed class QuorbitGame
     public const int MatchSceneNumber = 1;
 
     private readonly bool _inMemory;
+    private readonly bool _lockFolder;
     private string? _dataFolder;
     private PreferenceStore? _store;
 
     private QuorbitGame(GameHost host, QuorbitOptions options, PlayedSounds? recorder)
     {
         Host = host;
+        Options = options;
         _dataFolder = options.DataFolder;
         _inMemory = options.InMemoryStore;
+        _lockFolder = options.LockDataFolder;
         Pictures = SharedPictures.Value;
         Levels = new LevelLibrary(options.LevelFolder ?? LevelLibrary.DefaultDirectory, FigureTemplates.Arrangement)
         {
@@ -62,6 +65,9 @@ public sealed class QuorbitGame
     public LeaderboardSettings? Leaderboard => LocalBoard.Resolve(_leaderboard, _environment);
 
     public GameHost Host { get; }
+
+    /// <summary>What the program started the game with.</summary>
+    public QuorbitOptions Options { get; }
 
     public LevelLibrary Levels { get; }
 
@@ -94,6 +100,7 @@ public sealed class QuorbitGame
         ObjectPooler.instance = null;
         SoundHolder.instance = null;
         LoadingScreen.instance = null;
+        Ads.AdsManager.instance = null;
 
         if (!host.Services.Has<InputSystem>()) host.AddInput(options.Input ?? new ScriptedInput());
         if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas, options.UiInput);
@@ -111,6 +118,7 @@ public sealed class QuorbitGame
         CoinSystem.StartRun(() => game.Store);
         host.Scenes.Register(MatchSceneNumber, "Match", MatchScene.Build);
         FrontendScenes.Register(host);
+        host.Scenes.Register(FlightRigScene.BuildNumber, "Flight Rig", FlightRigScene.Build);
         return game;
     }
 
@@ -141,6 +149,11 @@ public sealed class QuorbitGame
             Host.Scenes.LoadAsync(MatchSceneNumber);
             return true;
         }
+        if (string.Equals(scene, FlightRigScene.Name, StringComparison.OrdinalIgnoreCase))
+        {
+            Host.Scenes.LoadAsync(FlightRigScene.BuildNumber);
+            return true;
+        }
         why = $"there is no scene \"{scene}\"";
         return false;
     }
@@ -149,9 +162,18 @@ public sealed class QuorbitGame
     {
         // A program that opened the store itself (a settings file's data folder) keeps it.
         if (Host.Services.TryGet<PreferenceStore>(out var given)) return given;
-        var store = _inMemory && _dataFolder is null
-            ? new PreferenceStore()
-            : PreferenceStore.Open(_dataFolder ?? UserDataFolder.Resolve(), Host.Log);
+        PreferenceStore store;
+        if (_inMemory && _dataFolder is null)
+        {
+            store = new PreferenceStore();
+        }
+        else
+        {
+            string folder = _dataFolder ?? UserDataFolder.Resolve();
+            // Held for the rest of the process: the system lets it go when the process ends, however it ends.
+            var folderLock = _lockFolder ? DataFolderLock.Acquire(folder) : null;
+            store = PreferenceStore.Open(folder, Host.Log, folderLock: folderLock);
+        }
         Host.AddPreferences(store);
         return store;
     }

@@ -51,6 +51,9 @@ public sealed record DesktopOptions
 
     public bool AdsTestMode { get; init; }
 
+    /// <summary>Runs without an ads manager: no interstitials, rewarded videos or rating window.</summary>
+    public bool NoAds { get; init; }
+
     /// <summary>Stops the run after this many frames; 0 runs until the window closes, the game quits or the script ends.</summary>
     public int FrameLimit { get; init; }
 
@@ -103,6 +106,7 @@ public sealed record DesktopOptions
             .Append(", SocialPageAddress = ").Append(SocialPageAddress)
             .Append(", AdsGameId = ").Append(AdsGameId)
             .Append(", AdsTestMode = ").Append(AdsTestMode)
+            .Append(", NoAds = ").Append(NoAds)
             .Append(", FrameLimit = ").Append(FrameLimit)
             .Append(", CapturePath = ").Append(CapturePath)
             .Append(", ReportPath = ").Append(ReportPath)

@@ -12,6 +12,7 @@ using Quorbit.Engine.Services;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
 using Quorbit.Game;
+using Quorbit.Game.Ads;
 using Quorbit.Game.Automation;
 using Quorbit.Game.Frontend;
 
@@ -27,6 +28,12 @@ public static class Launcher
 {
     public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
     {
+        // Without a display the native window would end the process in a segmentation fault.
+        if (!options.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            errors.WriteLine("quorbit: no display: set DISPLAY, or use --headless");
+            return 2;
+        }
         if (options.RenderShotsFolder is not null) return Sharing.ShotRendering.Render(options, output, errors, o => Run(o, output, errors));
         var host = new GameHost(options.Seed);
         host.Log.AddSink((level, message) => errors.WriteLine($"{level}: {message}"));
@@ -40,6 +47,11 @@ public static class Launcher
         {
             errors.WriteLine($"quorbit: {e.Message}");
             return 2;
+        }
+        catch (PreferenceStoreException e)
+        {
+            errors.WriteLine($"quorbit: {e.Message}");
+            return 1;
         }
     }
 
@@ -147,13 +159,18 @@ public static class Launcher
         var game = QuorbitGame.Install(host, new QuorbitOptions
         {
             DataFolder = options.DataFolder,
+            LockDataFolder = true,
             Leaderboard = options.ToLeaderboardSettings(),
+            Ads = options.NoAds ? null : new AdsSettings { GameId = options.AdsGameId ?? AdsSettings.HouseGameId, TestMode = options.AdsTestMode },
             StorePageAddress = options.StorePageAddress,
+            SocialPageAddress = options.SocialPageAddress,
         });
         if (options.ScriptPath is { } path)
         {
             return ScriptInterpreter.FromFile(game, new UiScriptControls(host, pressKey, typeText), path, output, capture);
         }
+        // Opened now, not at its first read inside a frame, so that a store that cannot be used stops the start with its reason.
+        _ = game.Store;
         string menu = LoadingScreen.MenuScene.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (!game.TryLoad(options.Scene ?? menu, out string? why))
         {

@@ -2,6 +2,10 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Quorbit.Engine.Loop;
+using Quorbit.Engine.Services.Addresses;
+using Quorbit.Engine.Services.Ads;
+using Quorbit.Engine.Services.Notifications;
+using Quorbit.Game.Ads;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
@@ -14,6 +18,7 @@ namespace Quorbit.Game.Automation;
 public sealed class StateDump(QuorbitGame game, IScriptControls controls)
 {
     private readonly List<RemarkText> _remarks = new();
+    private int _openedReported;
 
     public string Write(GameHost host)
     {
@@ -54,6 +59,9 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             WriteFrontend(json, host);
             OnlineDump.WriteLeaderboard(json, host);
             OnlineDump.WriteShares(json, game);
+            WriteAds(json, host);
+            WriteNotifications(json, host);
+            WriteOpened(json, host);
 
             if (ThrowManager.instance is { } match && !match.IsDestroyed) WriteMatch(json, match);
 
@@ -86,6 +94,56 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
         if (menu.levelText is { } level) json.WriteString("levelText", level.Text);
         if (menu.coinText is { } coins) json.WriteString("coinText", coins.Text);
         json.WriteEndObject();
+    }
+
+    /// <summary>The ads manager's cadence and rewards, its overlay and rating window, and the ad on screen; null without one.</summary>
+    private static void WriteAds(Utf8JsonWriter json, GameHost host)
+    {
+        if (AdsManager.instance is not { IsDestroyed: false } ads)
+        {
+            json.WriteNull("ads");
+            return;
+        }
+        json.WriteStartObject("ads");
+        json.WriteNumber("count", ads.Count);
+        json.WriteBoolean("super", ads.Super);
+        json.WriteNumber("addedCoins", ads.AddedCoins);
+        json.WriteBoolean("overlay", ads.AdsBauty?.ActiveSelf ?? false);
+        if (host.Services.TryGet<SimulatedAds>(out var service) && service.Showing is { } showing) json.WriteString("showing", showing);
+        else json.WriteNull("showing");
+        json.WriteBoolean("rateWindow", ads.EnjoyRate?.IsOpen ?? false);
+        json.WriteEndObject();
+    }
+
+    /// <summary>The notifications scheduled and neither fired nor cancelled.</summary>
+    private static void WriteNotifications(Utf8JsonWriter json, GameHost host)
+    {
+        json.WriteStartArray("notifications");
+        if (host.Services.TryGet<INotificationService>(out var notifications))
+        {
+            foreach (var n in notifications.Pending)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("delay", n.DelaySeconds);
+                json.WriteString("title", n.Title);
+                json.WriteString("text", n.Text);
+                json.WriteEndObject();
+            }
+        }
+        json.WriteEndArray();
+    }
+
+    /// <summary>The addresses opened since the last dump.</summary>
+    private void WriteOpened(Utf8JsonWriter json, GameHost host)
+    {
+        json.WriteStartArray("opened");
+        if (host.Services.TryGet<IAddressOpener>(out var opener))
+        {
+            var opened = opener.Opened;
+            for (int i = Math.Min(_openedReported, opened.Count); i < opened.Count; i++) json.WriteStringValue(opened[i]);
+            _openedReported = opened.Count;
+        }
+        json.WriteEndArray();
     }
 
     private static void WriteMatch(Utf8JsonWriter json, ThrowManager m)

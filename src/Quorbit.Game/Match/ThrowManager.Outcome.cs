@@ -48,16 +48,24 @@ public sealed partial class ThrowManager
         }
         Tplays[count].anim?.Play("Win " + f);
 
-        if (LevelHigscore < Lscore)
+        bool best = LevelHigscore < Lscore;
+        if (best)
         {
             Store.WriteInt(SavedKeys.LevelScore(CurrentLevel), Lscore);
             ScoreText.Text += "\n(new highscore)\n<size=200%><sprite=" + Host.Random.Range(0, 15).ToString(System.Globalization.CultureInfo.InvariantCulture) + "></size>";
-            Store.Save();
         }
         else
         {
             ScoreText.Text += "\nHighscore: " + LevelHigscore.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+        // The best score ends the level's newness on disk, so its first-win coins go into the same save:
+        // a quit before the win panel shows them would otherwise lose them for good.
+        if (NewLevel)
+        {
+            CoinSystem.Promise(CoinstoAdd);
+            _firstWinCoinsDue = true;
+        }
+        if (best || NewLevel) Store.Save();
 
         cm?.PlayerWon();
         Uimanager.instance?.Win();
@@ -90,8 +98,16 @@ public sealed partial class ThrowManager
         Message.Node.SetAsLastSibling();
         MessageText.Text = WinRemarks[Host.Random.Range(0, WinRemarks.Length)];
         Message.PulseOnce();
-        if (NewLevel) CoinSystem.UpdateCoins(CoinstoAdd);
+        DeliverFirstWinCoins();
         WinPanel?.SetActive(true);
+    }
+
+    /// <summary>The first-win coins, saved at the win, join the balance shown; at most once.</summary>
+    private void DeliverFirstWinCoins()
+    {
+        if (!_firstWinCoinsDue) return;
+        _firstWinCoinsDue = false;
+        CoinSystem.Deliver(CoinstoAdd);
     }
 
     /// <summary>The win panel's next-level control.</summary>
@@ -160,10 +176,13 @@ public sealed partial class ThrowManager
         LosePanel?.SetActive(true);
     }
 
-    /// <summary>Undo: resume at the failed thrower. Every undo needs a coin in hand; a paid one takes it.</summary>
+    /// <summary>
+    /// Undo: resume at the failed thrower. A coin undo needs a coin in hand and a paid one takes it; the undo after a
+    /// watched video is paid for by the video, so it needs no coin.
+    /// </summary>
     public void Retry(bool Super)
     {
-        if (CoinSystem.AvailableCoins < 1) return;
+        if (!Super && CoinSystem.AvailableCoins < 1) return;
         CountRe = count;
         if (Super) SuperStart = true;
         else if (!Free) CoinSystem.UpdateCoins(-1);

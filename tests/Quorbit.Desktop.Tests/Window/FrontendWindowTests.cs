@@ -47,8 +47,8 @@ public sealed class FrontendWindowTests(XvfbDisplay display) : IDisposable
     [Fact]
     public void A_click_on_play_brings_a_match_on_screen_and_Escape_opens_the_pause_window()
     {
-        var script = new StringBuilder("load 0\n");
-        for (int i = 0; i < 100; i++) script.Append("wait 0.25\ndump\n");
+        // Dumps every quarter second until the pause, so the run ends as soon as the checks below have passed.
+        var script = new StringBuilder("load 0\ndump-until paused 0.25 60\nwait 0.5\ndump\n");
         string pausePng = Path.Combine(_folder, "pause.png");
         script.Append("capture ").Append(pausePng).Append('\n');
         string scriptPath = Path.Combine(_folder, "watch.txt");
@@ -66,8 +66,9 @@ public sealed class FrontendWindowTests(XvfbDisplay display) : IDisposable
         Assert.Equal(1, match.GetProperty("timeScale").GetDouble());
 
         Xdotool("key", "--delay", "150", "Escape");
-        var paused = WaitFor(program, d => d.GetProperty("timeScale").GetDouble() == 0, "the pause");
-        Assert.Contains(paused.GetProperty("buttons").EnumerateArray(), b => b.GetProperty("label").GetString() == "Resume");
+        // The pause stops time at once; its window is up by the dump half a second later.
+        WaitFor(program, d => d.GetProperty("timeScale").GetDouble() == 0
+            && d.GetProperty("buttons").EnumerateArray().Any(b => b.GetProperty("label").GetString() == "Resume"), "the pause window");
 
         Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(60)));
         var picture = new Picture(pausePng);

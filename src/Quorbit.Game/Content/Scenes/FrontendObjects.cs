@@ -7,7 +7,8 @@ using Quorbit.Game.Frontend;
 namespace Quorbit.Game.Content.Scenes;
 
 /// <summary>
-/// What every scene carries so that it can be the first of a run: the loading screen and the sound holder.
+/// What every scene carries so that it can be the first of a run: the loading screen, the sound holder and, when
+/// the run has ads, the ads manager.
 /// Only the first of each survives; the copies of later scenes remove themselves.
 /// </summary>
 public static class FrontendObjects
@@ -19,6 +20,7 @@ public static class FrontendObjects
     {
         SoundHolders.Ensure(host, QuorbitGame.Of(host).Sounds);
         AddLoadingScreen(host);
+        if (QuorbitGame.Of(host).Options.Ads is { } ads) AdsObjects.Add(host, ads);
     }
 
     public static LoadingScreen AddLoadingScreen(GameHost host)
