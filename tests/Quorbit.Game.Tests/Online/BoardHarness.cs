@@ -26,6 +26,7 @@ public sealed class BoardHarness
     {
         Host = new GameHost(3);
         var real = new DesktopHttpService(TimeSpan.FromSeconds(5));
+        RealHttp = real;
         Host.AddSystem(real);
         Http = Host.AddHttp(new CountingHttp(real));
         Folder = Directory.CreateTempSubdirectory("quorbit-board-game-").FullName;
@@ -50,6 +51,15 @@ public sealed class BoardHarness
     public HeadlessServices Services { get; }
 
     public CountingHttp Http { get; }
+
+    public DesktopHttpService RealHttp { get; }
+
+    /// <summary>Holds the next frame until every request has had its answer, for at most 10 s: game time then passes as if the network were instant.</summary>
+    public void AwaitReplies()
+    {
+        var clock = Stopwatch.StartNew();
+        while (RealHttp.InFlightCount > RealHttp.ArrivedCount && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
+    }
 
     public string Folder { get; }
 
@@ -86,14 +96,20 @@ public sealed class BoardHarness
         }
     }
 
-    /// <summary>Clicks the named control as the canvas would.</summary>
+    /// <summary>Clicks the named control as the canvas would, and runs the frame that follows.</summary>
     public void Click(string objectName)
+    {
+        Press(objectName);
+        Frames(1);
+    }
+
+    /// <summary>Clicks the named control, within the current frame.</summary>
+    public void Press(string objectName)
     {
         foreach (var obj in Host.AllObjects())
         {
             if (obj.Name != objectName || obj.GetComponent<UiButton>() is not { } button || !button.IsInteractable) continue;
             button.Press();
-            Frames(1);
             return;
         }
         throw new InvalidOperationException($"No clickable '{objectName}'.");
