@@ -1,6 +1,7 @@
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Services.Notifications;
 using Quorbit.Game.Content.Scenes;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Online;
 using Quorbit.Game.Progress;
 
@@ -274,6 +275,19 @@ public sealed class LeaderboardScreenTests : IAsyncLifetime
         Assert.Equal(LocalBoard.NotSetUpText, h.ShownError);
         Assert.DoesNotContain('\n', LocalBoard.NotSetUpText);
         Assert.Empty(h.Http.Sent);
+    }
+
+    [Fact]
+    public void LoadLevelWithDelay_goes_back_to_the_menu_after_5_s_of_game_time_through_the_loading_screen()
+    {
+        var h = new BoardHarness(null);
+        h.Open();
+        h.Board.LoadLevelWithDelay(LoadingScreen.MenuScene);
+        h.Frames((int)(4.9 / BoardHarness.Frame));
+        Assert.False(LoadingScreen.instance!.IsShowing);
+        h.Frames(12);
+        Assert.True(LoadingScreen.instance.IsShowing);
+        h.Until(() => h.Host.Scenes.ActiveBuildNumber == LoadingScreen.MenuScene && !LoadingScreen.instance.IsShowing, "the menu");
     }
 
     [Fact]
