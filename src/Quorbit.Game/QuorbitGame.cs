@@ -50,6 +50,9 @@ public sealed class QuorbitGame
         _leaderboard = options.Leaderboard;
         _environment = options.Environment;
         Sharing = new Sharing(options.StorePageAddress);
+        Developer = options.Developer;
+        string catalogueFolder = options.CatalogueFolder ?? Shop.Catalogues.DefaultDirectory;
+        _catalogues = new Lazy<Shop.Catalogues>(() => Shop.Catalogues.Load(catalogueFolder));
     }
 
     private readonly LeaderboardSettings? _leaderboard;
@@ -63,6 +66,14 @@ public sealed class QuorbitGame
     /// null when none is set up.
     /// </summary>
     public LeaderboardSettings? Leaderboard => LocalBoard.Resolve(_leaderboard, _environment);
+
+    private readonly Lazy<Shop.Catalogues> _catalogues;
+
+    /// <summary>The shop's costume and disc catalogues, read at their first use.</summary>
+    public Shop.Catalogues Catalogues => _catalogues.Value;
+
+    /// <summary>The developer's controls are shown (a command-line option; never for a player).</summary>
+    public bool Developer { get; }
 
     public GameHost Host { get; }
 
@@ -103,7 +114,7 @@ public sealed class QuorbitGame
         Ads.AdsManager.instance = null;
 
         if (!host.Services.Has<InputSystem>()) host.AddInput(options.Input ?? new ScriptedInput());
-        if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas, options.UiInput);
+        if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas ?? new CanvasSettings { Expand = true }, options.UiInput);
         if (!host.Services.Has<AudioManager>()) host.AddAudio(new PlayedSounds(options.AudioOutput ?? new SilentAudioOutput()));
         var recorder = host.Audio.Output as PlayedSounds;
         if (!host.Services.Has<PhysicsWorld>()) host.AddPhysics();

@@ -5,7 +5,7 @@ namespace Quorbit.Desktop.Configuration;
 
 /// <summary>
 /// The program's command line. Every option is also a settings-file entry except the run controls
-/// (headless, script, frames, capture, report); a value given here wins over the file's.
+/// (headless, script, frames, capture, report, developer); a value given here wins over the file's.
 /// </summary>
 public sealed class CommandLine
 {
@@ -34,6 +34,7 @@ public sealed class CommandLine
     private readonly Option<string?> _capture = new("--capture") { Description = "Write the last drawn frame to this PNG file when the run ends (window only).", HelpName = "FILE" };
     private readonly Option<bool> _benchRender = new("--bench-render") { Description = "Measure the frame time of 300 primitives (or of the --scene given) drawn by the engine against raylib drawing the same primitives bare, print it and exit (--frames: frames per phase)." };
     private readonly Option<string?> _renderShots = new("--render-shots") { Description = "Render the pictures of the promotional share from the game's own levels into this folder, in a hidden window, and exit.", HelpName = "FOLDER" };
+    private readonly Option<bool> _developer = new("--developer") { Description = "Show the developer's controls (the shop's key reset and free coins); for testing, never for players." };
     private readonly Option<string?> _report = new("--report") { Description = "Test scene: append the joystick's axis to this file, one line a frame (\"-\" for standard output).", HelpName = "FILE" };
 
     public CommandLine()
@@ -42,7 +43,7 @@ public sealed class CommandLine
         {
             _width, _height, _fullScreen, _dataFolder, _scene, _headless, _script, _seed,
             _leaderboardAddress, _leaderboardSecureAddress, _leaderboardUseSecure, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode, _noAds,
-            _frames, _capture, _report, _benchRender, _renderShots,
+            _frames, _capture, _report, _benchRender, _developer, _renderShots,
         };
     }
 
@@ -76,6 +77,7 @@ public sealed class CommandLine
             ReportPath = parse.GetValue(_report),
             BenchRender = parse.GetValue(_benchRender),
             RenderShotsFolder = parse.GetValue(_renderShots),
+            Developer = parse.GetValue(_developer),
         };
         Validate(o);
         return o;

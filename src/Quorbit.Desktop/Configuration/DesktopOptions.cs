@@ -68,6 +68,8 @@ public sealed record DesktopOptions
 
     /// <summary>Opens the window hidden (the pictures are drawn without showing anything).</summary>
     public bool HiddenWindow { get; init; }
+    /// <summary>Shows the developer's controls in the game (the shop's key reset and free coins); a run control, never a setting.</summary>
+    public bool Developer { get; init; }
 
     /// <summary>A file that receives one line per frame of the test scene's readings (joystick axis).</summary>
     public string? ReportPath { get; init; }
@@ -112,6 +114,7 @@ public sealed record DesktopOptions
             .Append(", ReportPath = ").Append(ReportPath)
             .Append(", BenchRender = ").Append(BenchRender)
             .Append(", RenderShotsFolder = ").Append(RenderShotsFolder)
+            .Append(", Developer = ").Append(Developer)
             .Append(" }");
         return b.ToString();
     }
