@@ -9,15 +9,9 @@ namespace Quorbit.Game.Tests.Online;
 
 /// <summary>The leaderboard screen as a player meets it, against the real service on loopback with its SQLite store.</summary>
 [Collection("Match")]
-public sealed class LeaderboardScreenTests : IAsyncLifetime
+public sealed class LeaderboardScreenTests : BoardServiceTest
 {
-    private BoardService _service = null!;
-
-    public async Task InitializeAsync() => _service = await BoardService.StartAsync();
-
-    public async Task DisposeAsync() => await _service.DisposeAsync();
-
-    private BoardHarness Game(string? name = null, params int[] levelScores) => new(_service.GameSettings, prepare: store =>
+    private BoardHarness Game(string? name = null, params int[] levelScores) => new(Service.GameSettings, prepare: store =>
     {
         for (int i = 0; i < levelScores.Length; i++) store.WriteInt(SavedKeys.LevelScore(i), levelScores[i]);
         if (name is not null) store.WriteText(SavedKeys.PlayerName, name);
@@ -29,7 +23,7 @@ public sealed class LeaderboardScreenTests : IAsyncLifetime
     [InlineData(LeaderboardScene.Rows + 4)]
     public async Task The_board_shows_the_top_entries_high_to_low_and_placeholders_for_the_rest(int entries)
     {
-        for (int i = 0; i < entries; i++) await _service.AddAsync($"player {i}", 100 + 7 * i);
+        for (int i = 0; i < entries; i++) await Service.AddAsync($"player {i}", 100 + 7 * i);
         var h = Game();
         h.Open();
 
@@ -56,7 +50,7 @@ public sealed class LeaderboardScreenTests : IAsyncLifetime
     [Fact]
     public async Task A_name_that_looks_like_markup_is_shown_as_typed_and_the_total_counts_scores_up_to_the_first_level_not_won()
     {
-        await _service.AddAsync("a<color=red>b", 50);
+        await Service.AddAsync("a<color=red>b", 50);
         var h = Game(null, 120, 80, 0, 500);
         h.Open();
         Assert.Equal("1. a<color=red>b", h.Rows[0]);
@@ -67,8 +61,8 @@ public sealed class LeaderboardScreenTests : IAsyncLifetime
     [Fact]
     public async Task A_new_player_names_themselves_submits_and_sees_their_row_rank_and_the_welcome_notification()
     {
-        await _service.AddAsync("alice", 900);
-        await _service.AddAsync("carol", 100);
+        await Service.AddAsync("alice", 900);
+        await Service.AddAsync("carol", 100);
         var h = Game(null, 250, 300);
         h.Open();
 
@@ -88,7 +82,7 @@ public sealed class LeaderboardScreenTests : IAsyncLifetime
         Assert.Equal([false, true, false], h.Board.OwnRows.Take(3));
         Assert.Equal(h.Board.UserColor, h.Board.Placehaolder.GetChild(1).GetChild(1).Object.GetComponent<Engine.UI.UiImage>()!.Color);
         // A space goes out as "+" and comes back on the board as the same name.
-        Assert.Contains("Zed+Smith|550|", await _service.FetchAsync());
+        Assert.Contains("Zed+Smith|550|", await Service.FetchAsync());
 
         var welcome = Assert.Single(h.Pending);
         Assert.Equal((30.0, "Quorbit League", NotificationIcon.Message), (welcome.DelaySeconds, welcome.Title, welcome.Icon));
@@ -109,7 +103,7 @@ public sealed class LeaderboardScreenTests : IAsyncLifetime
         Assert.True(h.Board.NameWindow.IsOpen);
         Assert.Equal(sent, h.Http.Sent.Count);
         Assert.Equal("", h.Game.Store.ReadText(SavedKeys.PlayerName));
-        Assert.Equal("", await _service.FetchAsync());
+        Assert.Equal("", await Service.FetchAsync());
     }
 
     [Theory]
@@ -120,7 +114,7 @@ public sealed class LeaderboardScreenTests : IAsyncLifetime
     [InlineData("a+b", "cannot hold \"+\"")]
     public async Task A_name_the_board_cannot_take_is_refused_with_the_reason_and_the_field_cleared(string name, string reason)
     {
-        await _service.AddAsync("taken", 10);
+        await Service.AddAsync("taken", 10);
         var h = Game(null, 40);
         h.Open();
         h.Click("Submit");
@@ -135,7 +129,7 @@ public sealed class LeaderboardScreenTests : IAsyncLifetime
         Assert.Equal("", h.NameField.Text);
         Assert.Equal("", h.Game.Store.ReadText(SavedKeys.PlayerName));
         Assert.Equal(sent, h.Http.Sent.Count);
-        Assert.Equal("taken|10|", (await _service.FetchAsync())[..9]);
+        Assert.Equal("taken|10|", (await Service.FetchAsync())[..9]);
     }
 
     [Fact]
@@ -154,7 +148,7 @@ public sealed class LeaderboardScreenTests : IAsyncLifetime
     public async Task While_the_board_cannot_be_read_no_name_is_taken()
     {
         var h = Game(null, 40);
-        await _service.StopAsync();
+        await Service.StopAsync();
         h.Open();
         Assert.NotNull(h.ShownError);
         h.Click("Close");
@@ -183,26 +177,26 @@ public sealed class LeaderboardScreenTests : IAsyncLifetime
         Assert.True(h.Board.Notification1.IsPulsing);
         h.Frames(10);
         Assert.Equal(sent, h.Http.Sent.Count);
-        Assert.Equal(1, (await _service.FetchAsync()).Count(c => c == '\n'));
+        Assert.Equal(1, (await Service.FetchAsync()).Count(c => c == '\n'));
     }
 
     [Fact]
     public async Task A_higher_total_is_submitted_again_and_replaces_the_entry()
     {
-        await _service.AddAsync("Returning Player", 100);
+        await Service.AddAsync("Returning Player", 100);
         var h = Game("Returning Player", 300);
         h.Open();
         Assert.True(h.Board.OwnRows[0]);
         h.SubmitAndWait();
         Assert.Equal("Your rank: 1", h.Board.CelebrationText!.PlainText);
         Assert.Equal("300", h.Board.Scores[0].PlainText);
-        Assert.StartsWith("Returning+Player|300|", await _service.FetchAsync());
+        Assert.StartsWith("Returning+Player|300|", await Service.FetchAsync());
     }
 
     [Fact]
     public async Task A_player_ranked_below_the_rows_gets_no_coloured_row_but_gets_the_rank()
     {
-        for (int i = 0; i < LeaderboardScene.Rows + 2; i++) await _service.AddAsync($"pro {i}", 1000 + i);
+        for (int i = 0; i < LeaderboardScene.Rows + 2; i++) await Service.AddAsync($"pro {i}", 1000 + i);
         var h = Game("Newcomer", 50);
         h.Open();
         h.SubmitAndWait();
@@ -224,10 +218,10 @@ public sealed class LeaderboardScreenTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task With_the_service_stopped_the_error_window_opens_and_no_log_line_holds_the_private_code()
+    public async Task With_theService_stopped_the_error_window_opens_and_no_log_line_holds_the_private_code()
     {
         var h = Game("Someone", 70);
-        await _service.StopAsync();
+        await Service.StopAsync();
         h.Open();
         Assert.Equal(leaderBoard.NetworkError, h.ShownError);
         Assert.True(h.Board.ErrorWindow.IsOpen);
@@ -237,8 +231,8 @@ public sealed class LeaderboardScreenTests : IAsyncLifetime
         h.SubmitAndWait();
         Assert.Equal(leaderBoard.NetworkError, h.ShownError);
         Assert.False(h.Board.CelebrationWindow.IsOpen);
-        Assert.Contains(h.Http.Sent, a => a.Contains(_service.Codes.PrivateCode, StringComparison.Ordinal));
-        Assert.DoesNotContain(h.Host.Log.Recent, line => line.Contains(_service.Codes.PrivateCode, StringComparison.Ordinal));
+        Assert.Contains(h.Http.Sent, a => a.Contains(Service.Codes.PrivateCode, StringComparison.Ordinal));
+        Assert.DoesNotContain(h.Host.Log.Recent, line => line.Contains(Service.Codes.PrivateCode, StringComparison.Ordinal));
         Assert.Contains(h.Host.Log.Recent, line => line.Contains("/***/add-pipe/", StringComparison.Ordinal));
     }
 
@@ -246,8 +240,8 @@ public sealed class LeaderboardScreenTests : IAsyncLifetime
     public async Task A_submission_is_celebrated_only_when_its_add_succeeded_and_each_failure_sets_the_text_once()
     {
         // The board reads fine and already holds the name, but the add is refused (a wrong private code: 404).
-        await _service.AddAsync("Someone", 50);
-        var h = new BoardHarness(_service.GameSettings with { PrivateCode = "not-the-code" }, prepare: store =>
+        await Service.AddAsync("Someone", 50);
+        var h = new BoardHarness(Service.GameSettings with { PrivateCode = "not-the-code" }, prepare: store =>
         {
             store.WriteInt(SavedKeys.LevelScore(0), 70);
             store.WriteText(SavedKeys.PlayerName, "Someone");
@@ -264,7 +258,7 @@ public sealed class LeaderboardScreenTests : IAsyncLifetime
         h.Frames(20);
         h.SubmitAndWait();
         Assert.Equal(leaderBoard.NetworkError, h.ShownError);
-        Assert.StartsWith("Someone|50|", await _service.FetchAsync());
+        Assert.StartsWith("Someone|50|", await Service.FetchAsync());
     }
 
     [Fact]
@@ -291,17 +285,17 @@ public sealed class LeaderboardScreenTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_local_service_s_codes_file_gives_the_local_address_and_its_codes()
+    public void The_localService_s_codes_file_gives_the_local_address_and_its_codes()
     {
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _service.DataHome };
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Service.DataHome };
         var local = LocalBoard.Resolve(null, k => env.GetValueOrDefault(k));
         Assert.NotNull(local);
-        Assert.Equal((LeaderboardSettings.LocalAddress, _service.Codes.PublicCode, _service.Codes.PrivateCode),
+        Assert.Equal((LeaderboardSettings.LocalAddress, Service.Codes.PublicCode, Service.Codes.PrivateCode),
             (local.BaseAddress, local.PublicCode, local.PrivateCode));
-        Assert.DoesNotContain(_service.Codes.PrivateCode, local.ToString());
+        Assert.DoesNotContain(Service.Codes.PrivateCode, local.ToString());
 
         // A configured address wins over the file, and without its codes it is not a board at all.
         Assert.Null(LocalBoard.Resolve(new LeaderboardSettings { PlainAddress = "http://board.example/" }, k => env.GetValueOrDefault(k)));
-        Assert.Null(LocalBoard.Resolve(null, _ => Path.Combine(_service.DataHome, "nothing")));
+        Assert.Null(LocalBoard.Resolve(null, _ => Path.Combine(Service.DataHome, "nothing")));
     }
 }

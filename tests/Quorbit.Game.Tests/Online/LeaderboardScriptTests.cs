@@ -5,14 +5,8 @@ namespace Quorbit.Game.Tests.Online;
 
 /// <summary>A script plays the leaderboard against the real service: it names the player, submits, shares and reads the dump.</summary>
 [Collection("Match")]
-public sealed class LeaderboardScriptTests : IAsyncLifetime
+public sealed class LeaderboardScriptTests : BoardServiceTest
 {
-    private BoardService _service = null!;
-
-    public async Task InitializeAsync() => _service = await BoardService.StartAsync();
-
-    public async Task DisposeAsync() => await _service.DisposeAsync();
-
     private (List<JsonElement> Dumps, ScriptException? Error) Run(BoardHarness h, string script)
     {
         var output = new StringWriter();
@@ -24,15 +18,15 @@ public sealed class LeaderboardScriptTests : IAsyncLifetime
             interpreter.AfterFrame(h.Host);
         }
         string text = output.ToString();
-        Assert.DoesNotContain(_service.Codes.PrivateCode, text);
+        Assert.DoesNotContain(Service.Codes.PrivateCode, text);
         return (text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList(), interpreter.Error);
     }
 
     [Fact]
     public async Task A_script_names_the_player_submits_shares_and_reads_the_board_from_the_dump()
     {
-        await _service.AddAsync("leader", 5000);
-        var h = new BoardHarness(_service.GameSettings);
+        await Service.AddAsync("leader", 5000);
+        var h = new BoardHarness(Service.GameSettings);
         h.SetScreen(120);
         var (dumps, error) = Run(h, """
             pref-int Level 0 300
@@ -74,10 +68,10 @@ public sealed class LeaderboardScriptTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task With_the_service_stopped_the_dump_shows_the_error_and_typing_needs_a_focused_field()
+    public async Task With_theService_stopped_the_dump_shows_the_error_and_typing_needs_a_focused_field()
     {
-        var h = new BoardHarness(_service.GameSettings);
-        await _service.StopAsync();
+        var h = new BoardHarness(Service.GameSettings);
+        await Service.StopAsync();
         var (dumps, error) = Run(h, """
             load 5
             wait 1

@@ -10,22 +10,16 @@ namespace Quorbit.Game.Tests.Online;
 
 /// <summary>Both screenshot shares, from the buttons a player presses, with the board's real service behind the leaderboard.</summary>
 [Collection("Match")]
-public sealed class SharingTests : IAsyncLifetime
+public sealed class SharingTests : BoardServiceTest
 {
-    private BoardService _service = null!;
-
-    public async Task InitializeAsync() => _service = await BoardService.StartAsync();
-
-    public async Task DisposeAsync() => await _service.DisposeAsync();
-
     [Theory]
     [InlineData("Ranked Player", true)]
     [InlineData("Stranger", false)]
     public async Task The_leaderboard_share_boasts_of_the_rank_only_when_the_player_is_on_the_board(string name, bool ranked)
     {
-        await _service.AddAsync("Ranked Player", 400);
-        await _service.AddAsync("someone else", 900);
-        var h = new BoardHarness(_service.GameSettings, prepare: store => store.WriteText(SavedKeys.PlayerName, name));
+        await Service.AddAsync("Ranked Player", 400);
+        await Service.AddAsync("someone else", 900);
+        var h = new BoardHarness(Service.GameSettings, prepare: store => store.WriteText(SavedKeys.PlayerName, name));
         h.Open();
         h.SetScreen(200);
         h.Click("Share");
@@ -45,7 +39,7 @@ public sealed class SharingTests : IAsyncLifetime
     [Fact]
     public async Task A_failed_capture_shares_no_older_picture_and_tells_the_player()
     {
-        var h = new BoardHarness(_service.GameSettings);
+        var h = new BoardHarness(Service.GameSettings);
         h.Open();
         // An earlier share left its file behind.
         string file = Path.Combine(h.Host.Paths.TemporaryCachePath, Sharing.FileName);
