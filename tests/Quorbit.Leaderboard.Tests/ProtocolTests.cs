@@ -4,7 +4,7 @@ namespace Quorbit.Leaderboard.Tests;
 
 /// <summary>The wire format as the game speaks it, against each store.</summary>
 [Collection(StoreCollection.Name)]
-public sealed class ProtocolTests(PostgresFixture postgres)
+public sealed class ProtocolTests(PostgresFixture postgres, SharedServices shared) : IClassFixture<SharedServices>
 {
     public static TheoryData<StoreKind> Stores => [StoreKind.Sqlite, StoreKind.Postgres];
 
@@ -155,9 +155,7 @@ public sealed class ProtocolTests(PostgresFixture postgres)
     [Theory, MemberData(nameof(BadAdds))]
     public async Task A_bad_name_or_score_is_refused_with_its_reason_and_stores_nothing(StoreKind kind, string name, string score, string reason)
     {
-        var (place, service) = await StartAsync(kind);
-        using var _ = place;
-        await using var __ = service;
+        var service = await shared.ForAsync(kind, postgres);
 
         var reply = await service.AddAsync(name, score);
 

@@ -43,7 +43,15 @@ public sealed class RunningService : IAsyncDisposable
         tweak?.Invoke(settings);
         var log = new CapturedLog();
         var output = new StringWriter();
-        var server = await LeaderboardServer.StartAsync(settings, configuration, output, logging =>
+        // Every category at its most talkative, as an operator chasing a fault would set it.
+        var talkative = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
+        {
+            ["Logging:LogLevel:Default"] = "Trace",
+            ["Logging:LogLevel:Microsoft"] = "Trace",
+            ["Logging:LogLevel:Microsoft.AspNetCore"] = "Trace",
+        });
+        if (configuration is not null) talkative.AddConfiguration(configuration);
+        var server = await LeaderboardServer.StartAsync(settings, talkative.Build(), output, logging =>
         {
             logging.ClearProviders();
             logging.SetMinimumLevel(LogLevel.Trace);
