@@ -55,6 +55,7 @@ public sealed class MatchInterface
         bubbleRect.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = new Color4(1f, 1f, 1f, 0.92f), CornerRadius = 40f, RaycastTarget = false });
         var textRect = UiBuilder.CreateRect(host, "Message Text", bubbleRect.Node, Vector2.Zero, Vector2.One, new Vector2(90f, 0f), new Vector2(-220f, -30f));
         var messageText = textRect.Object.AddComponent(new UiText { FontSize = 40f, Color = new Color4(0.1f, 0.12f, 0.2f), Alignment = UiTextAlign.Left });
+        bubbleRect.Object.AddComponent(new SpeechBubbleFit { Text = messageText });
         var pulse = bubbleRect.Object.AddComponent(new UiPulse { HoldSeconds = 3.5f });
         bubbleRect.Object.SetActive(false);
 
