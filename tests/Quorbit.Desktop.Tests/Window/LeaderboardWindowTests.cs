@@ -94,6 +94,30 @@ public sealed class LeaderboardWindowTests(XvfbDisplay display) : IAsyncLifetime
     }
 
     [Fact]
+    public void A_headless_run_given_the_address_plays_against_the_real_service_and_without_it_against_the_stand_in()
+    {
+        string script = Path.Combine(_folder, "headless.txt");
+        File.WriteAllText(script, """
+            load 5
+            wait 1
+            dump
+            """);
+        string[] board = ["--leaderboard-url", _address, "--leaderboard-public-code", _codes.PublicCode, "--leaderboard-private-code", _codes.PrivateCode];
+        var (code, output, errors) = DesktopProcess.Run(null, _folder, ["--headless", "--script", script, "--data-dir", Path.Combine(_folder, "h1"), .. board]);
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var real = JsonDocument.Parse(output.Trim()).RootElement.GetProperty("leaderboard");
+        Assert.Equal("1. leader", real.GetProperty("rows")[0].GetProperty("name").GetString());
+
+        // Without an address: the local service's codes are looked for in an empty data home, and nothing answers.
+        var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(_folder, "no-board") };
+        (code, output, errors) = DesktopProcess.Run(null, _folder, environment, "--headless", "--script", script, "--data-dir", Path.Combine(_folder, "h2"));
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var standIn = JsonDocument.Parse(output.Trim()).RootElement.GetProperty("leaderboard");
+        Assert.Equal("1. ----", standIn.GetProperty("rows")[0].GetProperty("name").GetString());
+        Assert.StartsWith("No leaderboard is set up", standIn.GetProperty("error").GetString());
+    }
+
+    [Fact]
     public async Task With_the_service_down_the_error_window_is_drawn()
     {
         await _server.DisposeAsync();
