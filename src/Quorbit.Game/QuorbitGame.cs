@@ -46,7 +46,18 @@ public sealed class QuorbitGame
             PictureNames = new HashSet<string>(Pictures.PictureNames, StringComparer.Ordinal),
         };
         Sounds = new GameSounds(recorder);
+        Developer = options.Developer;
+        string catalogueFolder = options.CatalogueFolder ?? Shop.Catalogues.DefaultDirectory;
+        _catalogues = new Lazy<Shop.Catalogues>(() => Shop.Catalogues.Load(catalogueFolder));
     }
+
+    private readonly Lazy<Shop.Catalogues> _catalogues;
+
+    /// <summary>The shop's costume and disc catalogues, read at their first use.</summary>
+    public Shop.Catalogues Catalogues => _catalogues.Value;
+
+    /// <summary>The developer's controls are shown (a command-line option; never for a player).</summary>
+    public bool Developer { get; }
 
     public GameHost Host { get; }
 
@@ -102,7 +113,7 @@ public sealed class QuorbitGame
         Ads.AdsManager.instance = null;
 
         if (!host.Services.Has<InputSystem>()) host.AddInput(options.Input ?? new ScriptedInput());
-        if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas, options.UiInput);
+        if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas ?? new CanvasSettings { Expand = true }, options.UiInput);
         if (!host.Services.Has<AudioManager>()) host.AddAudio(new PlayedSounds(options.AudioOutput ?? new SilentAudioOutput()));
         var recorder = host.Audio.Output as PlayedSounds;
         if (!host.Services.Has<PhysicsWorld>()) host.AddPhysics();

@@ -28,6 +28,12 @@ public sealed record QuorbitOptions
     /// <summary>The folder of the level files; the ones shipped with the game when null.</summary>
     public string? LevelFolder { get; init; }
 
+    /// <summary>The folder of the shop's catalogues; the ones shipped with the game when null.</summary>
+    public string? CatalogueFolder { get; init; }
+
+    /// <summary>Shows the developer's controls (the shop's key reset and free coins); never set for a player.</summary>
+    public bool Developer { get; init; }
+
     /// <summary>The ads service's settings; null runs without an ads manager (no interstitials, rewarded videos or rating window).</summary>
     public AdsSettings? Ads { get; init; }
 

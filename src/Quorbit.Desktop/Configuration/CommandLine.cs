@@ -5,7 +5,7 @@ namespace Quorbit.Desktop.Configuration;
 
 /// <summary>
 /// The program's command line. Every option is also a settings-file entry except the run controls
-/// (headless, script, frames, capture, report); a value given here wins over the file's.
+/// (headless, script, frames, capture, report, developer); a value given here wins over the file's.
 /// </summary>
 public sealed class CommandLine
 {
@@ -31,6 +31,7 @@ public sealed class CommandLine
     private readonly Option<int?> _frames = new("--frames") { Description = "Stop after this many frames.", HelpName = "N" };
     private readonly Option<string?> _capture = new("--capture") { Description = "Write the last drawn frame to this PNG file when the run ends (window only).", HelpName = "FILE" };
     private readonly Option<bool> _benchRender = new("--bench-render") { Description = "Measure the frame time of 300 primitives (or of the --scene given) drawn by the engine against raylib drawing the same primitives bare, print it and exit (--frames: frames per phase)." };
+    private readonly Option<bool> _developer = new("--developer") { Description = "Show the developer's controls (the shop's key reset and free coins); for testing, never for players." };
     private readonly Option<string?> _report = new("--report") { Description = "Test scene: append the joystick's axis to this file, one line a frame (\"-\" for standard output).", HelpName = "FILE" };
 
     public CommandLine()
@@ -39,7 +40,7 @@ public sealed class CommandLine
         {
             _width, _height, _fullScreen, _dataFolder, _scene, _headless, _script, _seed,
             _leaderboardAddress, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode, _noAds,
-            _frames, _capture, _report, _benchRender,
+            _frames, _capture, _report, _benchRender, _developer,
         };
     }
 
@@ -70,6 +71,7 @@ public sealed class CommandLine
             CapturePath = parse.GetValue(_capture),
             ReportPath = parse.GetValue(_report),
             BenchRender = parse.GetValue(_benchRender),
+            Developer = parse.GetValue(_developer),
         };
         Validate(o);
         return o;

@@ -58,6 +58,9 @@ public sealed record DesktopOptions
     /// <summary>Runs the frame-time benchmark of the renderer instead of the game.</summary>
     public bool BenchRender { get; init; }
 
+    /// <summary>Shows the developer's controls in the game (the shop's key reset and free coins); a run control, never a setting.</summary>
+    public bool Developer { get; init; }
+
     /// <summary>A file that receives one line per frame of the test scene's readings (joystick axis).</summary>
     public string? ReportPath { get; init; }
 
@@ -85,6 +88,7 @@ public sealed record DesktopOptions
             .Append(", CapturePath = ").Append(CapturePath)
             .Append(", ReportPath = ").Append(ReportPath)
             .Append(", BenchRender = ").Append(BenchRender)
+            .Append(", Developer = ").Append(Developer)
             .Append(" }");
         return b.ToString();
     }

@@ -2,6 +2,7 @@ using Quorbit.Desktop.Audio;
 using Quorbit.Desktop.Canvas;
 using Quorbit.Desktop.Configuration;
 using Quorbit.Desktop.Input;
+using Quorbit.Desktop.Notifications;
 using Quorbit.Desktop.Rendering;
 using Quorbit.Desktop.TestScenes;
 using Quorbit.Engine.Audio;
@@ -59,7 +60,7 @@ public static class Launcher
     {
         host.AddInput(new ScriptedInput());
         host.AddRendering();
-        host.AddCanvas();
+        host.AddCanvas(new CanvasSettings { Expand = true });
         host.AddAudio(new PlayedSounds(new SilentAudioOutput()));
         // With a game the store opens at its first read, so that a script's data-dir can still choose the folder.
         if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
@@ -88,12 +89,16 @@ public static class Launcher
         var keys = new KeyTapSource(new RaylibInputSource());
         var input = host.AddInput(keys);
         var world = host.AddRendering();
-        var canvas = host.AddCanvas(new CanvasSettings { ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight });
+        var canvas = host.AddCanvas(new CanvasSettings { ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight, Expand = true });
         host.AddSystem(new StickKeys(host, input));
         host.AddAudio(new PlayedSounds(audio));
         if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
-        host.AddDesktopServices(window.ScreenCapture);
-        window.Frame.WorldSource = new EngineWorldSource(host, world, window.Textures);
+        using var notifications = new DesktopNotifications(host.Log, host.Time, new SessionBusNotifier(SessionBusNotifier.SessionAddress), new UserTimers());
+        host.AddDesktopServices(window.ScreenCapture, new DesktopServiceOptions { Notifications = notifications });
+        var worldSource = new EngineWorldSource(host, world, window.Textures);
+        window.Frame.WorldSource = worldSource;
+        using var targets = new TargetTextureRenderer(worldSource, window.World, window.Textures);
+        window.Frame.Targets = targets;
         window.Frame.Overlay = new CanvasRenderer(canvas, window.Textures);
 
         if (options.BenchRender)
@@ -145,6 +150,7 @@ public static class Launcher
             Ads = options.NoAds ? null : new AdsSettings { GameId = options.AdsGameId ?? AdsSettings.HouseGameId, TestMode = options.AdsTestMode },
             StorePageAddress = options.StorePageAddress,
             SocialPageAddress = options.SocialPageAddress,
+            Developer = options.Developer,
         });
         if (options.ScriptPath is { } path)
         {

@@ -106,12 +106,14 @@ public static class ScriptParser
 
     private static string TooLong(string name) => $"{name} may wait at most {LongestWaitSeconds:0} s";
 
-    /// <summary>A key may hold spaces; the value is the last word.</summary>
+    /// <summary>A key may hold spaces, and may be written in double quotes ("Level 0"); the value is the last word.</summary>
     private static (string Key, string Value) KeyAndValue(string source, int line, string name, string rest)
     {
         int last = rest.LastIndexOfAny([' ', '\t']);
         if (last < 0) throw new ScriptException(source, line, $"{name} needs a key and a value");
-        return (rest[..last].Trim(), rest[(last + 1)..]);
+        string key = rest[..last].Trim();
+        if (key.Length >= 2 && key[0] == '"' && key[^1] == '"') key = key[1..^1];
+        return (key, rest[(last + 1)..]);
     }
 
     public static bool TryNumber(string text, out float value) =>

@@ -11,6 +11,8 @@ using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 using Quorbit.Game.Opponents;
 using Quorbit.Game.Progress;
+using Quorbit.Game.Shop;
+using Quorbit.Game.Content;
 
 namespace Quorbit.Game.Automation;
 
@@ -57,11 +59,16 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             json.WriteEndArray();
 
             WriteFrontend(json, host);
+            if (host.Scenes.ActiveBuildNumber == LoadingScreen.LevelSelectScene && host.FindComponent<LevelSelectManager>() is { } levelSelect)
+            {
+                WriteLevelSelect(json, levelSelect);
+            }
             WriteAds(json, host);
             WriteNotifications(json, host);
             WriteOpened(json, host);
 
-            if (ThrowManager.instance is { } match && !match.IsDestroyed) WriteMatch(json, match);
+            if (ThrowManager.instance is { } match && !match.IsDestroyed) WriteMatch(json, match, host);
+            if (host.FindComponent<ShopManager>() is { } shop) WriteShop(json, shop);
 
             json.WriteStartArray("remarks");
             _remarks.Clear();
@@ -91,6 +98,34 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
         json.WriteStartObject("menu");
         if (menu.levelText is { } level) json.WriteString("levelText", level.Text);
         if (menu.coinText is { } coins) json.WriteString("coinText", coins.Text);
+        json.WriteEndObject();
+    }
+
+    /// <summary>The level select's list in order; whether an entry can be chosen and its badge are given for levels only.</summary>
+    private static void WriteLevelSelect(Utf8JsonWriter json, LevelSelectManager screen)
+    {
+        json.WriteStartObject("levelSelect");
+        json.WriteStartArray("items");
+        foreach (var item in screen.Items)
+        {
+            json.WriteStartObject();
+            json.WriteString("kind", item.Kind switch
+            {
+                LevelSelectItemKind.Season => "season",
+                LevelSelectItemKind.Notice => "notice",
+                _ => "level",
+            });
+            json.WriteString("text", item.Text.PlainText);
+            if (item.Kind == LevelSelectItemKind.Level)
+            {
+                json.WriteBoolean("choosable", item.Choosable);
+                if (item.BadgeText is { } badge) json.WriteString("badge", badge);
+                else json.WriteNull("badge");
+            }
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        json.WriteString("pointsText", screen.PointsText.Text);
         json.WriteEndObject();
     }
 
@@ -144,10 +179,16 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
         json.WriteEndArray();
     }
 
-    private static void WriteMatch(Utf8JsonWriter json, ThrowManager m)
+    private static void WriteMatch(Utf8JsonWriter json, ThrowManager m, GameHost host)
     {
         json.WriteStartObject("match");
         json.WriteNumber("CurrentLevel", m.CurrentLevel);
+        if (host.Services.TryGet<MatchContent>(out var content))
+        {
+            json.WriteNumber("costume", content.Costume);
+            // "disc" already holds the disc's position, so the number of the disc shown has a name of its own.
+            json.WriteNumber("discNumber", content.Disc);
+        }
         json.WriteNumber("count", m.count);
         json.WriteNumber("NumberOfPlayers", m.NumberOfPlayers);
         json.WriteBoolean("canCurve", m.canCurve);
@@ -179,6 +220,43 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             for (int i = 0; i < disc.NumberOfDotsNeeded && i < disc.dots.Length; i++) WriteVectorValue(json, disc.dots[i].Position);
         }
         json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    /// <summary>Both shop pages, the badge and the three windows, while the shop is the scene.</summary>
+    private static void WriteShop(Utf8JsonWriter json, ShopManager shop)
+    {
+        json.WriteStartObject("shop");
+        json.WriteStartArray("costumes");
+        foreach (var item in shop.CostumesSelectable)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("number", item.MyNumber);
+            json.WriteNumber("price", item.Price);
+            json.WriteBoolean("padlocked", item.IsPadlocked);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        json.WriteStartArray("discs");
+        foreach (var item in shop.DiscsSelectable)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("number", item.MyNumber);
+            json.WriteNumber("price", item.Price);
+            json.WriteBoolean("padlocked", item.IsPadlocked);
+            json.WriteBoolean("pulsing", item.Pulse is { IsPulsing: true });
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        if (shop.BadgeText is { } badge) json.WriteString("badge", badge);
+        else json.WriteNull("badge");
+        bool dialog = shop.YesOrNo.IsShown;
+        json.WriteBoolean("dialogOpen", dialog);
+        if (dialog) json.WriteString("dialogText", shop.CostumeDescription.Text);
+        else json.WriteNull("dialogText");
+        json.WriteBoolean("noCashOpen", shop.NoCashWind.IsOpen);
+        if (shop.PointsWindow.IsOpen) json.WriteString("pointsText", shop.PointsText.Text);
+        else json.WriteNull("pointsText");
         json.WriteEndObject();
     }
 

@@ -23,6 +23,7 @@ public sealed partial class ThrowManager
     private const float FreeUndoChance = 0.25f;
     private const float WinPanelDelaySeconds = 4f;
     private bool _over;
+    private bool _advanced;
 
     /// <summary>The run's ads manager, when it has one.</summary>
     private IMatchAds? Ads => Host.Services.TryGet<IMatchAds>(out var ads) ? ads : null;
@@ -119,9 +120,20 @@ public sealed partial class ThrowManager
             rating.RateWindow();
             return;
         }
-        SaveCurrentLevel();
+        if (!_advanced) SaveCurrentLevel();
         SoundHolder.instance?.PlayUISound();
         LoadScene(QuorbitGame.MatchSceneNumber, hint: true);
+    }
+
+    /// <summary>
+    /// The win panel's menu control: the won level counts as passed, so the menu offers the next one. The level
+    /// advances once however often the control is pressed (an interstitial may take the first press).
+    /// </summary>
+    public void WinMenu()
+    {
+        if (!_advanced) SaveCurrentLevel();
+        _advanced = true;
+        LoadLevelTo(0);
     }
 
     /// <summary>The disc was taken; called once by the disc at the contact.</summary>

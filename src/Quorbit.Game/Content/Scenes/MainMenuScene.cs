@@ -89,7 +89,7 @@ public static class MainMenuScene
         return window;
     }
 
-    private static UiText CoinBadge(GameHost host, SceneNode root)
+    internal static UiText CoinBadge(GameHost host, SceneNode root)
     {
         var badge = UiBuilder.CreateRect(host, "Coins", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 100f), new Vector2(1f, 1f));
         badge.Object.AddComponent(new UiImage { Color = MenuStyle.Shade, CornerRadius = 50f, RaycastTarget = false });
