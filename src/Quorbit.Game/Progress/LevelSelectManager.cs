@@ -49,7 +49,7 @@ public sealed class LevelSelectManager : Behaviour
 
     private readonly List<LevelSelectItem> _items = new();
     private bool _missingEntryLogged;
-    private bool _arrivalScrollPending;
+    private int _framesToArrivalScroll = -1;
 
     public IReadOnlyList<LevelSelectItem> Items => _items;
 
@@ -63,16 +63,13 @@ public sealed class LevelSelectManager : Behaviour
         ContentHolder.GetComponent<LevelListLayout>()?.Arrange();
         Focus = _items.FirstOrDefault(item => item.Object == NormPos) ?? _items.LastOrDefault(item => item.Choosable);
         if (Focus?.Object.GetComponent<UiSelectable>() is { } focus) focus.SelectionPriority = NextLevelPriority;
-        _arrivalScrollPending = true;
+        // The panel around the list takes its height in the first frame; the canvas places it in the next.
+        _framesToArrivalScroll = 2;
     }
 
     protected override void Update()
     {
-        if (_arrivalScrollPending)
-        {
-            _arrivalScrollPending = false;
-            BringIntoView();
-        }
+        if (_framesToArrivalScroll > 0 && --_framesToArrivalScroll == 0) BringIntoView();
         var input = Host.Input;
         if (input.WasPressed(Key.Escape) || input.WasPressed(Key.GamepadEast)) BackToMenu();
     }

@@ -143,6 +143,7 @@ public sealed class LevelSelectTests : IDisposable
     [Theory]
     [InlineData("click")]
     [InlineData("keys")]
+    [InlineData("gamepad")]
     public void Choosing_a_level_makes_it_the_current_level_without_a_save_and_starts_its_match(string how)
     {
         var ads = new CountingAds(count: 4);
@@ -162,9 +163,10 @@ public sealed class LevelSelectTests : IDisposable
         else
         {
             // From level 7 (second row, third column) up to level 2 above it.
-            h.Tap(Key.Up);
+            bool pad = how == "gamepad";
+            h.Tap(pad ? Key.GamepadDpadUp : Key.Up);
             Assert.Equal("Level 2", h.Focused);
-            h.Tap(Key.Enter);
+            h.Tap(pad ? Key.GamepadSouth : Key.Enter);
         }
 
         Assert.Equal(2, h.Game.Store.ReadInt(SavedKeys.Level));

@@ -21,6 +21,9 @@ public static class LevelSelectScene
     private const float ListWidth = 1500f;
     private const float ListTop = 170f;
     private const float ListBottom = 70f;
+    private const float FrameEdge = 4f;
+    private const float ViewInset = 10f;
+    private const float ReferenceHeight = 1080f;
     private static readonly Vector2 EntrySize = new(260f, 150f);
 
     private static readonly Color4 LockedColour = new(0.13f, 0.16f, 0.26f, 0.92f);
@@ -58,19 +61,27 @@ public static class LevelSelectScene
         var pointsRect = UiBuilder.CreateStretched(host, "Points Text", badge.Node);
         manager.PointsText = pointsRect.Object.AddComponent(new UiText { Text = "Points: 0", FontSize = 48f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Gold });
 
-        var frame = UiBuilder.CreateRect(host, "List Frame", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, ListBottom), new Vector2(ListWidth + 8f, -(ListTop + ListBottom)), new Vector2(0.5f, 0f));
+        var frame = UiBuilder.CreateRect(host, "List Frame", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -ListTop),
+            new Vector2(ListWidth + 8f, ReferenceHeight - ListTop - ListBottom), new Vector2(0.5f, 1f));
         frame.Object.AddComponent(new UiImage { Color = MenuStyle.PanelEdge, CornerRadius = MenuStyle.Corner + 4f, RaycastTarget = false });
-        var panel = UiBuilder.CreateStretched(host, "List Panel", frame.Node, 4f);
+        var panel = UiBuilder.CreateStretched(host, "List Panel", frame.Node, FrameEdge);
         panel.Object.AddComponent(new UiImage { Color = MenuStyle.Panel, CornerRadius = MenuStyle.Corner, RaycastTarget = false });
 
         // The view catches the wheel and drags between the entries too.
-        var view = UiBuilder.CreateStretched(host, "Scroll View", panel.Node, 10f);
+        var view = UiBuilder.CreateStretched(host, "Scroll View", panel.Node, ViewInset);
         view.Object.AddComponent(new UiImage { Color = MenuStyle.Panel with { A = 0f } });
         var content = UiBuilder.CreateRect(host, "Content", view.Node, new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(0f, 0f), new Vector2(0.5f, 1f));
         content.Object.AddComponent(new LevelListLayout { Columns = 5, CellSize = EntrySize });
         var scroller = view.Object.AddComponent(new UiScrollView { Content = content, Vertical = true, Horizontal = false, ScrollSensitivity = 90f });
+        frame.Object.AddComponent(new FitToList { List = content, Insets = 2f * (FrameEdge + ViewInset), Top = ListTop, Bottom = ListBottom });
         manager.ContentHolder = content;
         manager.Scroller = scroller;
+
+        var track = UiBuilder.CreateRect(host, "Scroll Track", panel.Node, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(-14f, 0f), new Vector2(10f, -40f), new Vector2(1f, 0.5f));
+        var trackImage = track.Object.AddComponent(new UiImage { Color = MenuStyle.Off with { A = 0.5f }, CornerRadius = 5f, RaycastTarget = false });
+        var thumb = UiBuilder.CreateStretched(host, "Scroll Thumb", track.Node);
+        thumb.Object.AddComponent(new UiImage { Color = MenuStyle.Muted, CornerRadius = 5f, RaycastTarget = false });
+        track.Object.AddComponent(new ScrollThumb { View = scroller, Thumb = thumb, Track = trackImage });
 
         var hint = UiBuilder.CreateRect(host, "Keys Hint", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(1400f, 50f), new Vector2(0.5f, 0f));
         hint.Object.AddComponent(new UiText { Text = KeysHint, FontSize = 30f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Muted });
