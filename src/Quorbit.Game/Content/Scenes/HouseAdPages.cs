@@ -101,7 +101,9 @@ public static class HouseAdPages
                 t.Throws.Text = Decimal(Math.Max(0, definition.numberofplayers - 1)) + " throws";
                 t.Lock.Object.SetActive(first + i > level);
             }
-            call.Text = found == 0 ? "More levels are on their way" : "Play them now: pick a level from the menu";
+            call.Text = found == 0 ? "More levels are on their way" : NextSeason(game, season) is { } points
+                ? "Season " + Decimal(season + 2) + " opens at " + Decimal(points) + " points"
+                : "Play them now: pick a level from the menu";
         }
 
         return new HouseAdCreative("season", root, Refresh);
@@ -112,26 +114,86 @@ public static class HouseAdPages
         var root = UiBuilder.CreateStretched(host, "Shop", card).Object;
         MenuWidgets.Label(host, "Title", root.Node, new Vector2(0f, 270f), new Vector2(1400f, 130f), "<b>THE SHOP</b>", 104f, colour: MenuStyle.Accent);
         MenuWidgets.Label(host, "Subtitle", root.Node, new Vector2(0f, 175f), new Vector2(1400f, 70f), "The Shop is full of collectable items", 44f, colour: MenuStyle.Muted);
+        var costumes = new (UiImage Shirt, UiImage Trim, UiImage Shorts, UiText Name, UiText Price)[Costumes.Length];
         for (int i = 0; i < Costumes.Length; i++)
         {
-            var figure = UiBuilder.CreateRect(host, "Costume " + i, root.Node, new Vector2(-560f + i * 170f, -20f), new Vector2(150f, 280f));
-            var body = UiBuilder.CreateRect(host, "Body", figure.Node, new Vector2(0f, -40f), new Vector2(120f, 180f));
-            body.Object.AddComponent(new UiImage { Color = Costumes[i], CornerRadius = 50f, RaycastTarget = false });
-            var head = UiBuilder.CreateRect(host, "Head", figure.Node, new Vector2(0f, 95f), new Vector2(82f, 82f));
-            head.Object.AddComponent(new UiImage { Color = new Color4(0.93f, 0.74f, 0.58f, 1f), CornerRadius = 41f, RaycastTarget = false });
+            var figure = UiBuilder.CreateRect(host, "Costume " + i, root.Node, new Vector2(-560f + i * 190f, -5f), new Vector2(170f, 280f));
+            var shorts = UiBuilder.CreateRect(host, "Shorts", figure.Node, new Vector2(0f, -85f), new Vector2(104f, 70f));
+            var shortsImage = shorts.Object.AddComponent(new UiImage { Color = Costumes[i], CornerRadius = 18f, RaycastTarget = false });
+            var body = UiBuilder.CreateRect(host, "Shirt", figure.Node, new Vector2(0f, -5f), new Vector2(120f, 130f));
+            var shirt = body.Object.AddComponent(new UiImage { Color = Costumes[i], CornerRadius = 40f, RaycastTarget = false });
+            var collar = UiBuilder.CreateRect(host, "Trim", body.Node, new Vector2(0f, 50f), new Vector2(70f, 22f));
+            var trim = collar.Object.AddComponent(new UiImage { Color = Color4.White, CornerRadius = 11f, RaycastTarget = false });
+            var head = UiBuilder.CreateRect(host, "Head", figure.Node, new Vector2(0f, 100f), new Vector2(78f, 78f));
+            head.Object.AddComponent(new UiImage { Color = new Color4(0.93f, 0.74f, 0.58f, 1f), CornerRadius = 39f, RaycastTarget = false });
+            var name = MenuWidgets.Label(host, "Name", figure.Node, new Vector2(0f, -150f), new Vector2(190f, 40f), "", 26f);
+            var price = MenuWidgets.Label(host, "Price", figure.Node, new Vector2(0f, -185f), new Vector2(190f, 36f), "", 26f, colour: MenuStyle.Gold);
+            costumes[i] = (shirt, trim, shortsImage, name, price);
         }
-        MenuWidgets.Label(host, "Costumes", root.Node, new Vector2(-390f, -200f), new Vector2(520f, 60f), "Costumes for coins", 40f);
+        var discs = new (UiImage Body, UiImage Rim, UiText Name, UiText Points)[Discs.Length];
         for (int i = 0; i < Discs.Length; i++)
         {
-            var disc = UiBuilder.CreateRect(host, "Disc " + i, root.Node, new Vector2(170f + i * 150f, -20f), new Vector2(130f, 130f));
-            disc.Object.AddComponent(new UiImage { Color = Discs[i], CornerRadius = 65f, RaycastTarget = false });
-            var rim = UiBuilder.CreateRect(host, "Rim", disc.Node, Vector2.Zero, new Vector2(70f, 70f));
-            rim.Object.AddComponent(new UiImage { Color = new Color4(Discs[i].R * 0.7f, Discs[i].G * 0.7f, Discs[i].B * 0.7f, 1f), CornerRadius = 35f, RaycastTarget = false });
+            var disc = UiBuilder.CreateRect(host, "Disc " + i, root.Node, new Vector2(150f + i * 165f, -5f), new Vector2(130f, 130f));
+            var body = disc.Object.AddComponent(new UiImage { Color = Discs[i], CornerRadius = 65f, RaycastTarget = false });
+            var rimRect = UiBuilder.CreateRect(host, "Rim", disc.Node, Vector2.Zero, new Vector2(70f, 70f));
+            var rim = rimRect.Object.AddComponent(new UiImage { Color = Discs[i], CornerRadius = 35f, RaycastTarget = false });
+            var name = MenuWidgets.Label(host, "Name", disc.Node, new Vector2(0f, -150f), new Vector2(170f, 40f), "", 26f);
+            var points = MenuWidgets.Label(host, "Points", disc.Node, new Vector2(0f, -185f), new Vector2(170f, 36f), "", 26f, colour: MenuStyle.Gold);
+            discs[i] = (body, rim, name, points);
         }
-        MenuWidgets.Label(host, "Discs", root.Node, new Vector2(395f, -200f), new Vector2(620f, 60f), "Discs for your points", 40f);
-        MenuWidgets.Label(host, "Call", root.Node, new Vector2(0f, -285f), new Vector2(1400f, 80f), "Open the shop from the menu", 50f, colour: MenuStyle.Gold);
+        MenuWidgets.Label(host, "Call", root.Node, new Vector2(0f, -290f), new Vector2(1400f, 80f), "Open the shop from the menu", 50f, colour: MenuStyle.Gold);
         root.SetActive(false);
-        return new HouseAdCreative("shop", root, static () => { });
+
+        void Refresh()
+        {
+            Shop.Catalogues catalogues;
+            try
+            {
+                catalogues = QuorbitGame.Of(host).Catalogues;
+            }
+            catch (Shop.CatalogueFormatException e)
+            {
+                // The page keeps its own colours and goes without names when the catalogues cannot be read.
+                host.Log.Warning("The house ad shows no shop items: " + e.Message);
+                return;
+            }
+            var wardrobe = Pick(catalogues.Costumes.AvailableCostumes, c => c.Price > 0, costumes.Length);
+            for (int i = 0; i < costumes.Length; i++)
+            {
+                bool shown = i < wardrobe.Count;
+                costumes[i].Shirt.Node.Parent!.Object.SetActive(shown);
+                if (!shown) continue;
+                var c = wardrobe[i];
+                (costumes[i].Shirt.Color, costumes[i].Trim.Color, costumes[i].Shorts.Color) = (c.Shirt, c.Trim, c.Shorts);
+                costumes[i].Name.Text = Engine.Text.RichText.Escape(c.Name);
+                costumes[i].Price.Text = c.Price == 0 ? "free" : Decimal(c.Price) + " coins";
+            }
+            var rack = Pick(catalogues.Discs.Discs, d => d.PointsNeeded > 0, discs.Length);
+            for (int i = 0; i < discs.Length; i++)
+            {
+                bool shown = i < rack.Count;
+                discs[i].Body.Object.SetActive(shown);
+                if (!shown) continue;
+                var d = rack[i];
+                (discs[i].Body.Color, discs[i].Rim.Color) = (d.Body, d.Rim);
+                discs[i].Name.Text = Engine.Text.RichText.Escape(d.Name);
+                discs[i].Points.Text = Decimal(d.PointsNeeded) + " points";
+            }
+        }
+
+        return new HouseAdCreative("shop", root, Refresh);
+    }
+
+    /// <summary>The first <paramref name="count"/> items that match, topped up from the start when too few do.</summary>
+    private static List<T> Pick<T>(List<T> items, Func<T, bool> wanted, int count)
+    {
+        var picked = items.Where(wanted).Take(count).ToList();
+        foreach (var item in items)
+        {
+            if (picked.Count >= count) break;
+            if (!picked.Contains(item)) picked.Add(item);
+        }
+        return picked;
     }
 
     private static HouseAdCreative Leaderboard(GameHost host, SceneNode card)
@@ -144,13 +206,13 @@ public static class HouseAdPages
         for (int i = 0; i < 3; i++)
         {
             var block = UiBuilder.CreateRect(host, "Podium " + i, root.Node, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-                new Vector2(-420f + i * 210f, -170f), new Vector2(190f, heights[i]), new Vector2(0.5f, 0f));
+                new Vector2(-560f + i * 210f, -170f), new Vector2(190f, heights[i]), new Vector2(0.5f, 0f));
             block.Object.AddComponent(new UiImage { Color = Podium[i], CornerRadius = 14f, RaycastTarget = false });
             MenuWidgets.Label(host, "Place", block.Node, new Vector2(0f, heights[i] * 0.5f - 50f), new Vector2(180f, 80f), "<b>" + Decimal(order[i] + 1) + "</b>", 64f, colour: MenuStyle.Ink);
         }
-        var points = MenuWidgets.Label(host, "Points", root.Node, new Vector2(330f, 30f), new Vector2(720f, 90f), "", 64f, colour: MenuStyle.Gold);
-        var name = MenuWidgets.Label(host, "Name", root.Node, new Vector2(330f, -60f), new Vector2(720f, 70f), "", 42f);
-        MenuWidgets.Label(host, "Call", root.Node, new Vector2(330f, -160f), new Vector2(720f, 70f), "Lets go higher up rankings today", 40f, colour: MenuStyle.Muted);
+        var points = MenuWidgets.Label(host, "Points", root.Node, new Vector2(370f, 30f), new Vector2(700f, 90f), "", 64f, colour: MenuStyle.Gold);
+        var name = MenuWidgets.Label(host, "Name", root.Node, new Vector2(370f, -60f), new Vector2(700f, 70f), "", 42f);
+        MenuWidgets.Label(host, "Call", root.Node, new Vector2(370f, -160f), new Vector2(700f, 70f), "Lets go higher up rankings today", 40f, colour: MenuStyle.Muted);
         root.SetActive(false);
 
         void Refresh()
@@ -158,23 +220,36 @@ public static class HouseAdPages
             var store = QuorbitGame.Of(host).Store;
             points.Text = "<b>" + Decimal(TotalPoints(store)) + "</b> points";
             string player = store.ReadText(SavedKeys.PlayerName, SavedKeys.PlayerNameDefault);
-            name.Text = player.Length == 0 ? "Choose a name and submit them" : "as " + Engine.Text.RichText.Escape(player);
+            name.Text = player.Length == 0 ? "Pick a name, submit your points" : "as " + Engine.Text.RichText.Escape(player);
         }
 
         return new HouseAdCreative("leaderboard", root, Refresh);
     }
 
+    /// <summary>The points that open the season after <paramref name="season"/>, when the season table names any.</summary>
+    private static int? NextSeason(QuorbitGame game, int season)
+    {
+        try
+        {
+            return game.Levels.FindSeasonPass()?.EntryOf(season + 1) is > 0 and var points ? points : null;
+        }
+        catch (LevelFormatException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The best scores added up from level 0 to the first level never won.</summary>
     private static int TotalPoints(Engine.Storage.PreferenceStore store)
     {
-        int total = 0;
+        long total = 0;
         for (int n = 0; n < 1000; n++)
         {
             int best = store.ReadInt(SavedKeys.LevelScore(n), SavedKeys.LevelScoreDefault);
             if (best == 0) break;
             total += best;
         }
-        return total;
+        return (int)Math.Min(total, int.MaxValue);
     }
 
     private static UiText Corner(GameHost host, SceneNode parent, string name, Vector2 anchor, Vector2 at, Vector2 pivot, float width, float size, UiTextAlign align, Color4 colour)
