@@ -81,6 +81,8 @@ public static class Launcher
         host.AddAudio(new PlayedSounds(audio));
         if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
         host.AddDesktopServices(window.ScreenCapture);
+        // The window culls by the render world's visibility, so every renderer is tested each frame.
+        world.TestsEveryRenderer = true;
         window.Frame.WorldSource = new EngineWorldSource(host, world, window.Textures);
         window.Frame.Overlay = new CanvasRenderer(canvas, window.Textures);
 
