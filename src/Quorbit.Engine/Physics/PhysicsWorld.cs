@@ -174,19 +174,33 @@ public sealed partial class PhysicsWorld : HostSystem
             body.LastNodeRotation = rotation;
         }
 
+        // Triggers, static colliders and dynamic bodies first: they are what a moving solid collider can meet.
+        BeginWatch(dt);
         foreach (var c in _colliders)
         {
             if (c.OwnBody is not { } own) continue;
-            var node = c.Node;
-            if (c.ShapeDirty) { Unhome(c); Home(c); continue; }
-            if (node.Version == c.PushedVersion) continue;
-            c.PushedVersion = node.Version;
-            if (node.LossyScale != c.BuiltScale) { Unhome(c); Home(c); continue; }
-            var from = own.Position;
-            var to = PhysicsConvert.ToJ(node.Position);
-            Place(c, own, to, PhysicsConvert.ToJ(node.Rotation));
-            if (c.IsTrigger && (to - from).LengthSquared() > c.SweepSpacing * c.SweepSpacing) _sweeps.Add((c, from, to));
+            if (IsSolidMover(c, own)) continue;
+            if (Refresh(c, out var from, out var to) && c.IsTrigger && (to - from).LengthSquared() > c.SweepSpacing * c.SweepSpacing) _sweeps.Add((c, from, to));
+            Watch(c, from, to);
         }
+        foreach (var c in _colliders)
+        {
+            if (c.OwnBody is { } own && IsSolidMover(c, own)) PlaceSolidMover(c, own);
+        }
+    }
+
+    /// <summary>Brings a collider's body to its node; false when the node has not changed since the last step.</summary>
+    private bool Refresh(Collider c, out JVector from, out JVector to)
+    {
+        var node = c.Node;
+        from = to = c.OwnBody!.Position;
+        if (c.ShapeDirty) { Unhome(c); Home(c); return false; }
+        if (node.Version == c.PushedVersion) return false;
+        c.PushedVersion = node.Version;
+        if (node.LossyScale != c.BuiltScale) { Unhome(c); Home(c); return false; }
+        to = PhysicsConvert.ToJ(node.Position);
+        Place(c, c.OwnBody!, to, PhysicsConvert.ToJ(node.Rotation));
+        return true;
     }
 
     /// <summary>
