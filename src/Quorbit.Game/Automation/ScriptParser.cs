@@ -40,6 +40,7 @@ public static class ScriptParser
             case "load":
             case "capture":
             case "click":
+            case "type":
                 if (rest.Length == 0) throw Bad($"{name} needs an argument");
                 return With(rest);
             case "seed":
@@ -72,6 +73,8 @@ public static class ScriptParser
             case "press":
             case "release":
             case "dump":
+            case "app-pause":
+            case "app-resume":
                 if (words.Length != 0) throw Bad($"{name} takes no arguments");
                 return With();
             case "ads":
@@ -104,12 +107,14 @@ public static class ScriptParser
 
     private static string TooLong(string name) => $"{name} may wait at most {LongestWaitSeconds:0} s";
 
-    /// <summary>A key may hold spaces; the value is the last word.</summary>
+    /// <summary>A key may hold spaces, and may be written in double quotes ("Level 0"); the value is the last word.</summary>
     private static (string Key, string Value) KeyAndValue(string source, int line, string name, string rest)
     {
         int last = rest.LastIndexOfAny([' ', '\t']);
         if (last < 0) throw new ScriptException(source, line, $"{name} needs a key and a value");
-        return (rest[..last].Trim(), rest[(last + 1)..]);
+        string key = rest[..last].Trim();
+        if (key.Length >= 2 && key[0] == '"' && key[^1] == '"') key = key[1..^1];
+        return (key, rest[(last + 1)..]);
     }
 
     public static bool TryNumber(string text, out float value) =>

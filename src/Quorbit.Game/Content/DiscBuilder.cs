@@ -40,14 +40,7 @@ public static class DiscBuilder
         });
 
         var bodyParent = host.CreateObject("Body", disc.Node);
-        var body = host.CreateObject("Disc Mesh", bodyParent.Node);
-        body.Node.LocalScale = new Vector3(0.5f, 0.035f, 0.5f);
-        var mesh = body.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cylinder });
-        mesh.SetSharedMaterials(palette.DiscRim, palette.DiscCore);
-        var core = host.CreateObject("Disc Core", body.Node);
-        core.Node.LocalScale = new Vector3(0.55f, 1.3f, 0.55f);
-        var coreMesh = core.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cylinder, SharedMaterial = palette.DiscCore });
-        core.AddComponent(new DiscCoreMaterial { Body = mesh, Core = coreMesh });
+        BuildBody(host, bodyParent.Node, palette);
 
         var effectsParent = host.CreateObject("Effects", disc.Node);
         EffectSets.Build(host, effectsParent.Node, palette, out var colours);
@@ -69,6 +62,27 @@ public static class DiscBuilder
             ColorEffects = colours,
         });
         return controller;
+    }
+
+    /// <summary>
+    /// The disc's body under <paramref name="parent"/>: its first child carries the body material and, second, the
+    /// centre mark's material whose emission the charged look pulses; a rim ring sits round its edge. The shop
+    /// draws the same body for its pictures.
+    /// </summary>
+    public static MeshRenderer BuildBody(GameHost host, SceneNode parent, MatchPalette palette)
+    {
+        var body = host.CreateObject("Disc Mesh", parent);
+        body.Node.LocalScale = new Vector3(0.5f, 0.035f, 0.5f);
+        var mesh = body.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cylinder });
+        mesh.SetSharedMaterials(palette.DiscBody, palette.DiscCore);
+        var rim = host.CreateObject("Disc Rim", body.Node);
+        rim.Node.LocalScale = new Vector3(1.12f, 0.75f, 1.12f);
+        rim.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cylinder, SharedMaterial = palette.DiscRim });
+        var core = host.CreateObject("Disc Core", body.Node);
+        core.Node.LocalScale = new Vector3(0.55f, 1.3f, 0.55f);
+        var coreMesh = core.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cylinder, SharedMaterial = palette.DiscCore });
+        core.AddComponent(new DiscCoreMaterial { Body = mesh, Core = coreMesh });
+        return mesh;
     }
 
     private static SceneNode[] Dots(GameHost host, Pictures pictures)

@@ -5,6 +5,7 @@ using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content.Figures;
 using Quorbit.Game.Frontend;
+using Quorbit.Game.Shop;
 
 namespace Quorbit.Game.Content.Scenes;
 
@@ -19,7 +20,6 @@ public static class MenuBackdrop
     private static readonly Color4 Grass = new(0.32f, 0.60f, 0.28f);
     private static readonly Color4 Stripe = new(0.29f, 0.55f, 0.26f);
     private static readonly Color4 Line = new(0.95f, 0.95f, 0.90f);
-    private static readonly Color4 DiscColour = new(1f, 0.62f, 0.10f);
     private static readonly Color4 Wall = new(0.22f, 0.28f, 0.48f);
 
     public static void Build(GameHost host, Vector3 focus)
@@ -53,6 +53,7 @@ public static class MenuBackdrop
         // The match's own figures and clips: teammates in the team kit waiting down the pitch, one celebrating,
         // and two interceptors in their kit between them.
         var palette = new MatchPalette();
+        Wardrobe.Dress(host, palette);
         for (int i = 0; i < 4; i++)
         {
             var mate = FigureBuilder.Build(host, "Teammate " + i, palette.Skin, palette.TeamShirt, palette.TeamShorts, palette.Shadow);
@@ -69,12 +70,15 @@ public static class MenuBackdrop
             Animations.Interceptor(rival.Root, rival);
         }
 
-        var disc = Mesh(host, "Disc", PrimitiveMesh.Cylinder, focus + new Vector3(0f, 2f, 6f), new Vector3(1.1f, 0.08f, 1.1f),
-            new Material("Menu Disc", DiscColour));
+        // The disc chosen in the shop, a little larger than in a match so that it reads from the menu's distance.
+        var disc = host.CreateObject("Disc");
+        disc.Node.Position = focus + new Vector3(0f, 2f, 6f);
+        disc.Node.LocalScale = new Vector3(2.2f, 2.2f, 2.2f);
+        DiscBuilder.BuildBody(host, disc.Node, palette);
         disc.AddComponent(new MenuDiscOrbit { Centre = focus + new Vector3(0f, 1.6f, 7f), Radius = 5.5f });
     }
 
-    private static SceneObject Mesh(GameHost host, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material, bool shadows = true)
+    internal static SceneObject Mesh(GameHost host, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material, bool shadows = true)
     {
         var obj = host.CreateObject(name);
         obj.Node.Position = position;

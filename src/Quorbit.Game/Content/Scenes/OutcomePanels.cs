@@ -47,12 +47,13 @@ public static class OutcomePanels
         confettiRect.Object.SetActive(false);
         holder.Confetti = confettiRect.Object;
 
+        // The pause control comes first, so that every panel's dimmed overlay lies over it and takes its clicks.
+        var pause = Button(host, root, "Pause Button", "II", Plain, new Vector2(1f, 1f), new Vector2(-140f, -36f), new Vector2(84f, 84f), controller.Pause);
+        pause.Rect.Pivot = new Vector2(1f, 1f);
+
         controller.WinPanel = WinPanel(host, root, controller);
         (controller.LosePanel, controller.LoseText) = LosePanel(host, root, controller);
         controller.PauseWindow = PauseWindow(host, root, controller);
-
-        var pause = Button(host, root, "Pause Button", "II", Plain, new Vector2(1f, 1f), new Vector2(-140f, -36f), new Vector2(84f, 84f), controller.Pause);
-        pause.Rect.Pivot = new Vector2(1f, 1f);
         confettiRect.Node.SetAsLastSibling();
     }
 
@@ -68,7 +69,7 @@ public static class OutcomePanels
         Label(host, ribbon.Node, "Ribbon Text", FirstCompletionText, 40f, Vector2.Zero, new Vector2(680f, 80f), Color4.White);
         var next = Button(host, card.Node, "Next Level", "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(520f, 110f), controller.Win);
         InviteMotion.Nudge(next);
-        Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -228f), new Vector2(300f, 76f), () => controller.LoadLevelTo(0));
+        Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -228f), new Vector2(300f, 76f), controller.WinMenu);
         panel.SetActive(false);
         return panel;
     }
