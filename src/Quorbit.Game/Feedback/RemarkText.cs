@@ -23,8 +23,8 @@ public sealed class RemarkText : Behaviour, IPooledObject
     /// distances from the camera, so that it is gone before the camera flies into it (a remark at arm's length
     /// would fill the screen).
     /// </summary>
-    public const float FadeNearDistance = 7f;
-    public const float FadeFarDistance = 11f;
+    public const float FadeNearDistance = 9f;
+    public const float FadeFarDistance = 12.5f;
 
     /// <summary>The opacity of the timed fade; the distance fade scales it.</summary>
     private float _opacity = 1f;
