@@ -5,7 +5,8 @@ using Quorbit.LevelCheck;
 
 // Plays every level headless and proves each can be won: one winning line of stick values, its score, and
 // how many stick positions of the first throw get through (fewer is harder); then the season table against the
-// scores of those lines. Exits 1 when a level cannot be won or the season table fails.
+// scores of those lines, and the shop's disc thresholds and costume prices against them. Exits 1 when a level
+// cannot be won, or the season table or the shop's catalogues fail.
 var levels = Enumerable.Range(0, 40).ToList();
 string? folder = null;
 int seed = 1;
@@ -65,7 +66,10 @@ Console.WriteLine($"{levels.Count - failed.Count} of {levels.Count} levels winna
 var (seasonLines, seasonsPass) = SeasonCheck.Report(folder ?? LevelLibrary.DefaultDirectory, scores);
 foreach (var seasonLine in seasonLines) Console.WriteLine(seasonLine);
 if (!seasonsPass) Console.Error.WriteLine("The season table fails its check (see the season lines).");
-if (failed.Count == 0) return seasonsPass ? 0 : 1;
+var (shopLines, shopPasses) = ShopCheck.Report(Quorbit.Game.Shop.Catalogues.DefaultDirectory, SeasonCheck.CountLevels(folder ?? LevelLibrary.DefaultDirectory), scores);
+foreach (var shopLine in shopLines) Console.WriteLine(shopLine);
+if (!shopPasses) Console.Error.WriteLine("The shop's catalogues fail their check (see the disc and costume lines).");
+if (failed.Count == 0) return seasonsPass && shopPasses ? 0 : 1;
 Console.Error.WriteLine("Cannot be won: " + string.Join(", ", failed));
 return 1;
 
