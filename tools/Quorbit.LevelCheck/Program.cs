@@ -5,8 +5,9 @@ using Quorbit.LevelCheck;
 
 // Plays every level headless and proves each can be won: one winning line of stick values, its score, and
 // how many stick positions of the first throw get through (fewer is harder), the fullest quorbit meter seen and
-// whether a line charges the disc; then the season table against the scores of those lines. Exits 1 when a level
-// cannot be won, the season table fails or a season offers too few charges.
+// whether a line charges the disc; then the season table against the scores of those lines, and the shop's disc
+// thresholds and costume prices against them. Exits 1 when a level cannot be won, the season table or the shop's
+// catalogues fail, or a season offers too few charges.
 const string Usage = "usage: Quorbit.LevelCheck [--levels 0-39] [--folder <level files>] [--seed <n>] [--workers <n>] [--time-limit <seconds per level>]";
 List<int>? levels = null;
 string? folder = null;
@@ -80,10 +81,16 @@ Console.WriteLine($"{levels.Count - failed.Count} of {levels.Count} levels winna
 var (seasonLines, seasonsPass) = SeasonCheck.Report(folder ?? LevelLibrary.DefaultDirectory, scores);
 foreach (var seasonLine in seasonLines) Console.WriteLine(seasonLine);
 if (!seasonsPass) Console.Error.WriteLine("The season table fails its check (see the season lines).");
+// The catalogues are priced against the shipped levels; other level files say nothing about them.
+var (shopLines, shopPasses) = folder is null
+    ? ShopCheck.Report(Quorbit.Game.Shop.Catalogues.DefaultDirectory, SeasonCheck.CountLevels(LevelLibrary.DefaultDirectory), scores)
+    : (["The shop's catalogues are checked only against the shipped levels."], true);
+foreach (var shopLine in shopLines) Console.WriteLine(shopLine);
+if (!shopPasses) Console.Error.WriteLine("The shop's catalogues fail their check (see the disc and costume lines).");
 var (chargeLines, chargesPass) = ChargeCheck.Report(charged);
 foreach (var chargeLine in chargeLines) Console.WriteLine(chargeLine);
 if (!chargesPass) Console.Error.WriteLine("A season has too few levels where the disc can be charged (see the charge lines).");
-if (failed.Count == 0) return seasonsPass && chargesPass ? 0 : 1;
+if (failed.Count == 0) return seasonsPass && shopPasses && chargesPass ? 0 : 1;
 Console.Error.WriteLine("Cannot be won: " + string.Join(", ", failed));
 return 1;
 
