@@ -146,12 +146,6 @@ public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures) : IOv
         }
     }
 
-    private static readonly Vector2[] OutlineOffsets =
-    [
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f),
-    ];
-
     private void DrawText(UiText text, TextPainter painter)
     {
         var layout = text.GetLayout(painter);
@@ -183,7 +177,7 @@ public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures) : IOv
                 var o = text.Outline;
                 var rim = ColorConvert.ToRaylib(new Color4(o.R, o.G, o.B, o.A * pc.A * tint.A * alpha));
                 float w = MathF.Max(1f, size * text.OutlineWidth);
-                foreach (var d in OutlineOffsets) painter.Draw(piece.Text, pos + d * w, size, rim, piece.Bold, piece.Italic);
+                foreach (var d in TextPainter.OutlineOffsets) painter.Draw(piece.Text, pos + d * w, size, rim, piece.Bold, piece.Italic);
             }
             painter.Draw(piece.Text, pos, size, color, piece.Bold, piece.Italic);
         }

@@ -251,12 +251,6 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
     /// <summary>A world text's rim width as a share of its line height.</summary>
     private const float OutlineShare = 0.05f;
 
-    private static readonly Vector2[] OutlineOffsets =
-    [
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f),
-    ];
-
     private void DrawTexts(Camera camera, TextPainter painter)
     {
         var texts = World.Texts;
@@ -296,7 +290,7 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
                 {
                     var rim = ColorConvert.ToRaylib(wt.Outline.WithAlpha(wt.Outline.A * own.A));
                     float width = piece.FontSize * OutlineShare;
-                    foreach (var d in OutlineOffsets) painter.DrawInWorld(piece.Text, placement, origin + d * width, piece.FontSize, pixels, rim, piece.Bold);
+                    foreach (var d in TextPainter.OutlineOffsets) painter.DrawInWorld(piece.Text, placement, origin + d * width, piece.FontSize, pixels, rim, piece.Bold);
                 }
                 painter.DrawInWorld(piece.Text, placement, origin, piece.FontSize, pixels, color, piece.Bold);
             }
