@@ -83,6 +83,8 @@ public sealed class ScriptTests
     [InlineData("# nothing\n\npref-int Coins many", 3, "pref-int needs a whole number")]
     [InlineData("press now", 1, "press takes no arguments")]
     [InlineData("wait-ready 1 2", 1, "at most one number")]
+    [InlineData("meter 16", 1, "meter value from 0 to 15")]
+    [InlineData("meter", 1, "meter value from 0 to 15")]
     public void A_bad_line_is_reported_with_its_number(string script, int line, string reason)
     {
         var error = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", script.Split('\n')));
@@ -97,6 +99,7 @@ public sealed class ScriptTests
     [InlineData("key NoSuchKey", 1, "unknown key")]
     [InlineData("level-file 2 /no/such/file.json", 1, "no file at")]
     [InlineData("pref-int Level 1\ndata-dir /tmp/x", 2, "data-dir must come before")]
+    [InlineData("frames 2\nmeter 15", 2, "meter needs a match in play")]
     public void A_line_that_cannot_run_stops_the_run(string script, int line, string reason)
     {
         var (_, error, _) = Run(script);
@@ -114,5 +117,14 @@ public sealed class ScriptTests
         Assert.Equal(121 / 60.0, dumps[0].GetProperty("time").GetDouble(), 3);
         Assert.NotEqual(0, dumps[0].GetProperty("sounds").GetArrayLength());
         Assert.Equal(0, dumps[1].GetProperty("sounds").GetArrayLength());
+    }
+
+    [Fact]
+    public void A_full_meter_set_by_a_script_charges_the_disc_at_the_next_catch()
+    {
+        var (dumps, error, _) = Run("pref-int Level 0\nload 1\nwait-ready\nmeter 14.95\ndump\nthrow 0\nwait-ready\ndump");
+        Assert.Null(error);
+        Assert.False(dumps[0].GetProperty("match").GetProperty("superCharged").GetBoolean());
+        Assert.True(dumps[1].GetProperty("match").GetProperty("superCharged").GetBoolean());
     }
 }
