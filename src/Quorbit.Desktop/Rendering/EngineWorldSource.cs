@@ -49,6 +49,8 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
         }
     }
 
+    public int MultiSamples => World.Quality.AntiAliasing;
+
     public bool TryGetCamera(int width, int height, out CameraSetup camera)
     {
         _camera = World.MainCamera;

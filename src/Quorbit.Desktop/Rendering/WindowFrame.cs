@@ -22,12 +22,15 @@ public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSys
 
     public PostProcessor? Post { get; set; }
 
+    public GlMultisample Multisample { get; } = new();
+
     public override void Draw(GameTime time)
     {
         Raylib.BeginDrawing();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         if (WorldSource is { } source && source.TryGetCamera(w, h, out var camera))
         {
+            Multisample.Set(source.MultiSamples > 0);
             World.BeginCollect();
             source.Collect(World);
             bool post = false;
