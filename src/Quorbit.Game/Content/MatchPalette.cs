@@ -29,6 +29,9 @@ public sealed class MatchPalette
     public Material Spark { get; } = new("Spark", new Color4(1f, 0.85f, 0.3f)) { Shading = MaterialShading.Unlit, Transparent = true };
     public Material Smoke { get; } = new("Smoke", new Color4(0.35f, 0.32f, 0.3f, 0.8f)) { Shading = MaterialShading.Unlit, Transparent = true };
 
+    /// <summary>Teammates built in this scene so far, so that each gets its own look and shirt number.</summary>
+    public int TeammatesMade { get; set; }
+
     private readonly Dictionary<string, Material> _named = new(StringComparer.Ordinal);
 
     /// <summary>The materials a level file may give the interceptors' bodies and clothes.</summary>

@@ -55,7 +55,9 @@ public static class MenuBackdrop
         var palette = new MatchPalette();
         for (int i = 0; i < 4; i++)
         {
-            var mate = FigureBuilder.Build(host, "Teammate " + i, palette.Skin, palette.TeamShirt, palette.TeamShorts, palette.Shadow);
+            var shared = FigureMaterials.Of(host);
+            var mate = FigureBuilder.Build(host, "Teammate " + i, shared.SkinFor(i), palette.TeamShirt, palette.TeamShorts, palette.Shadow,
+                look: shared.LookFor(i, (i * 3 + 7).ToString(System.Globalization.CultureInfo.InvariantCulture)));
             mate.Root.Node.Position = focus + new Vector3(2f * (i % 2) - 1f, 0f, i * 9f);
             mate.Root.Node.LocalEulerAngles = new Vector3(0f, 180f * (i % 2) + 20f, 0f);
             var animator = Animations.Teammate(mate.Root, mate);
