@@ -23,7 +23,8 @@ public sealed class MatchPalette
     public Material EnemyBody { get; } = Lit("Body", 0.80f, 0.60f, 0.45f);
     public Material EnemyClothes { get; } = Lit("Clothes", 0.90f, 0.45f, 0.12f);
 
-    public Material DiscRim { get; } = Lit("Disc Rim", 0.98f, 0.98f, 0.98f);
+    public Material DiscBody { get; } = Lit("Disc Body", 0.98f, 0.98f, 0.98f);
+    public Material DiscRim { get; } = Lit("Disc Rim", 0.79f, 0.81f, 0.85f);
     public Material DiscCore { get; } = Lit("Disc Core", 1f, 0.35f, 0.25f);
     public Material Dot { get; } = new("Aim Dot", Color4.White) { Shading = MaterialShading.Unlit, Transparent = true };
     public Material Spark { get; } = new("Spark", new Color4(1f, 0.85f, 0.3f)) { Shading = MaterialShading.Unlit, Transparent = true };

@@ -31,7 +31,7 @@ public static class FigureBuilder
         Kit(hips, PrimitiveMesh.Sphere, new Vector3(0f, -0.01f, 0f), new Vector3(0.38f, 0.24f, 0.25f), shorts);
 
         var spine = Joint(host, "Spine", hips, new Vector3(0f, 0.08f, 0f));
-        Kit(spine, PrimitiveMesh.Capsule, new Vector3(0f, 0.13f, 0f), new Vector3(0.36f, 0.14f, 0.23f), shirt);
+        Kit(spine, PrimitiveMesh.LowCapsule, new Vector3(0f, 0.13f, 0f), new Vector3(0.36f, 0.14f, 0.23f), shirt);
         Kit(spine, PrimitiveMesh.Sphere, new Vector3(0f, 0.37f, 0f), new Vector3(0.48f, 0.42f, 0.28f), shirt);
         Skin(spine, PrimitiveMesh.LowCapsule, new Vector3(0f, 0.6f, 0f), new Vector3(0.12f, 0.07f, 0.12f));
         if (look.Number is { } number) KitNumber(host, spine, number);
@@ -74,7 +74,7 @@ public static class FigureBuilder
     private static (SceneNode Arm, SceneNode Forearm, SceneNode? Hand) Arm(GameHost host, SceneNode spine, string side, float x, List<Renderer> skinParts, List<Renderer> kitParts, Material skin, Material shirt)
     {
         var arm = Joint(host, "Arm" + side, spine, new Vector3(0.29f * x, 0.5f, 0f));
-        kitParts.Add(Part(host, arm, PrimitiveMesh.Sphere, new Vector3(-0.01f * x, -0.02f, 0f), new Vector3(0.17f), shirt));
+        kitParts.Add(Part(host, arm, PrimitiveMesh.LowSphere, new Vector3(-0.01f * x, -0.02f, 0f), new Vector3(0.17f), shirt));
         kitParts.Add(Part(host, arm, PrimitiveMesh.LowCapsule, new Vector3(0f, -0.1f, 0f), new Vector3(0.145f, 0.1f, 0.145f), shirt));
         skinParts.Add(Part(host, arm, PrimitiveMesh.LowCapsule, new Vector3(0f, -0.17f, 0f), new Vector3(0.11f, 0.14f, 0.11f), skin));
         var forearm = Joint(host, "Forearm" + side, arm, new Vector3(0f, -0.3f, 0f));
@@ -89,8 +89,8 @@ public static class FigureBuilder
     private static (SceneNode Leg, SceneNode Shin) Leg(GameHost host, SceneNode hips, string side, float x, List<Renderer> skinParts, List<Renderer> kitParts, Material skin, Material socks, Material shorts, Material shoe)
     {
         var leg = Joint(host, "Leg" + side, hips, new Vector3(0.11f * x, -0.08f, 0f));
-        kitParts.Add(Part(host, leg, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.2f), shorts));
-        kitParts.Add(Part(host, leg, PrimitiveMesh.Capsule, new Vector3(0f, -0.1f, 0f), new Vector3(0.19f, 0.12f, 0.19f), shorts));
+        kitParts.Add(Part(host, leg, PrimitiveMesh.LowSphere, Vector3.Zero, new Vector3(0.2f), shorts));
+        kitParts.Add(Part(host, leg, PrimitiveMesh.LowCapsule, new Vector3(0f, -0.1f, 0f), new Vector3(0.19f, 0.12f, 0.19f), shorts));
         skinParts.Add(Part(host, leg, PrimitiveMesh.LowCapsule, new Vector3(0f, -0.25f, 0f), new Vector3(0.145f, 0.18f, 0.145f), skin));
         var shin = Joint(host, "Shin" + side, leg, new Vector3(0f, -0.42f, 0f));
         skinParts.Add(Part(host, shin, PrimitiveMesh.LowSphere, Vector3.Zero, new Vector3(0.14f), skin));

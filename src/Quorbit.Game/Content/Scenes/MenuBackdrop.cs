@@ -19,7 +19,7 @@ public static class MenuBackdrop
     private static readonly Color4 Grass = new(0.32f, 0.60f, 0.28f);
     private static readonly Color4 Stripe = new(0.29f, 0.55f, 0.26f);
     private static readonly Color4 Line = new(0.95f, 0.95f, 0.90f);
-    private static readonly Color4 DiscColour = new(1f, 0.62f, 0.10f);
+    private const float MenuDiscScale = 2.2f;
     private static readonly Color4 Wall = new(0.22f, 0.28f, 0.48f);
 
     public static void Build(GameHost host, Vector3 focus)
@@ -71,8 +71,12 @@ public static class MenuBackdrop
             Animations.Interceptor(rival.Root, rival);
         }
 
-        var disc = Mesh(host, "Disc", PrimitiveMesh.Cylinder, focus + new Vector3(0f, 2f, 6f), new Vector3(1.1f, 0.08f, 1.1f),
-            new Material("Menu Disc", DiscColour));
+        // The match's own disc, drawn large enough to read from the menu's camera.
+        var disc = host.CreateObject("Disc");
+        disc.Node.Position = focus + new Vector3(0f, 2f, 6f);
+        var body = host.CreateObject("Body", disc.Node);
+        body.Node.LocalScale = new Vector3(MenuDiscScale);
+        DiscBuilder.BuildBody(host, body.Node, palette);
         disc.AddComponent(new MenuDiscOrbit { Centre = focus + new Vector3(0f, 1.6f, 7f), Radius = 5.5f });
     }
 
