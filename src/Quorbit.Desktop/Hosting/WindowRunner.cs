@@ -25,8 +25,11 @@ public sealed class WindowRunner : IDisposable
         _host = host;
         _log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Four samples a pixel are asked for once, here; the graphics level switches their use frame by frame.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Four samples a pixel are asked for once, here, and the graphics level switches their use frame by frame.
+        // The renderer's test scene has no graphics level and draws without them.
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Scene != CommandLine.TestSceneName) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Quorbit");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWindowSide, DesktopOptions.MinimumWindowSide);
