@@ -28,14 +28,17 @@ public sealed class QuorbitGame
     public const int MatchSceneNumber = 1;
 
     private readonly bool _inMemory;
+    private readonly bool _lockFolder;
     private string? _dataFolder;
     private PreferenceStore? _store;
 
     private QuorbitGame(GameHost host, QuorbitOptions options, PlayedSounds? recorder)
     {
         Host = host;
+        Options = options;
         _dataFolder = options.DataFolder;
         _inMemory = options.InMemoryStore;
+        _lockFolder = options.LockDataFolder;
         Pictures = SharedPictures.Value;
         Levels = new LevelLibrary(options.LevelFolder ?? LevelLibrary.DefaultDirectory, FigureTemplates.Arrangement)
         {
@@ -43,9 +46,23 @@ public sealed class QuorbitGame
             PictureNames = new HashSet<string>(Pictures.PictureNames, StringComparer.Ordinal),
         };
         Sounds = new GameSounds(recorder);
+        Developer = options.Developer;
+        string catalogueFolder = options.CatalogueFolder ?? Shop.Catalogues.DefaultDirectory;
+        _catalogues = new Lazy<Shop.Catalogues>(() => Shop.Catalogues.Load(catalogueFolder));
     }
 
+    private readonly Lazy<Shop.Catalogues> _catalogues;
+
+    /// <summary>The shop's costume and disc catalogues, read at their first use.</summary>
+    public Shop.Catalogues Catalogues => _catalogues.Value;
+
+    /// <summary>The developer's controls are shown (a command-line option; never for a player).</summary>
+    public bool Developer { get; }
+
     public GameHost Host { get; }
+
+    /// <summary>What the program started the game with.</summary>
+    public QuorbitOptions Options { get; }
 
     public LevelLibrary Levels { get; }
 
@@ -78,9 +95,10 @@ public sealed class QuorbitGame
         ObjectPooler.instance = null;
         SoundHolder.instance = null;
         LoadingScreen.instance = null;
+        Ads.AdsManager.instance = null;
 
         if (!host.Services.Has<InputSystem>()) host.AddInput(options.Input ?? new ScriptedInput());
-        if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas, options.UiInput);
+        if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas ?? new CanvasSettings { Expand = true }, options.UiInput);
         if (!host.Services.Has<AudioManager>()) host.AddAudio(new PlayedSounds(options.AudioOutput ?? new SilentAudioOutput()));
         var recorder = host.Audio.Output as PlayedSounds;
         if (!host.Services.Has<PhysicsWorld>()) host.AddPhysics();
@@ -94,6 +112,7 @@ public sealed class QuorbitGame
         CoinSystem.StartRun(() => game.Store);
         host.Scenes.Register(MatchSceneNumber, "Match", MatchScene.Build);
         FrontendScenes.Register(host);
+        host.Scenes.Register(FlightRigScene.BuildNumber, "Flight Rig", FlightRigScene.Build);
         return game;
     }
 
@@ -124,6 +143,11 @@ public sealed class QuorbitGame
             Host.Scenes.LoadAsync(MatchSceneNumber);
             return true;
         }
+        if (string.Equals(scene, FlightRigScene.Name, StringComparison.OrdinalIgnoreCase))
+        {
+            Host.Scenes.LoadAsync(FlightRigScene.BuildNumber);
+            return true;
+        }
         why = $"there is no scene \"{scene}\"";
         return false;
     }
@@ -132,9 +156,18 @@ public sealed class QuorbitGame
     {
         // A program that opened the store itself (a settings file's data folder) keeps it.
         if (Host.Services.TryGet<PreferenceStore>(out var given)) return given;
-        var store = _inMemory && _dataFolder is null
-            ? new PreferenceStore()
-            : PreferenceStore.Open(_dataFolder ?? UserDataFolder.Resolve(), Host.Log);
+        PreferenceStore store;
+        if (_inMemory && _dataFolder is null)
+        {
+            store = new PreferenceStore();
+        }
+        else
+        {
+            string folder = _dataFolder ?? UserDataFolder.Resolve();
+            // Held for the rest of the process: the system lets it go when the process ends, however it ends.
+            var folderLock = _lockFolder ? DataFolderLock.Acquire(folder) : null;
+            store = PreferenceStore.Open(folder, Host.Log, folderLock: folderLock);
+        }
         Host.AddPreferences(store);
         return store;
     }

@@ -1,6 +1,7 @@
 using Quorbit.Engine.Audio;
 using Quorbit.Engine.Input;
 using Quorbit.Engine.UI;
+using Quorbit.Game.Ads;
 
 namespace Quorbit.Game;
 
@@ -9,6 +10,9 @@ public sealed record QuorbitOptions
 {
     /// <summary>The folder of the saved state; the user's data folder when null. A script may still change it before the first read.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>Takes the data folder's lock before opening the saved state, so that a second game on the same folder is refused (the desktop program).</summary>
+    public bool LockDataFolder { get; init; }
 
     /// <summary>Keeps the saved state in memory only (tests, benchmarks).</summary>
     public bool InMemoryStore { get; init; }
@@ -23,4 +27,19 @@ public sealed record QuorbitOptions
 
     /// <summary>The folder of the level files; the ones shipped with the game when null.</summary>
     public string? LevelFolder { get; init; }
+
+    /// <summary>The folder of the shop's catalogues; the ones shipped with the game when null.</summary>
+    public string? CatalogueFolder { get; init; }
+
+    /// <summary>Shows the developer's controls (the shop's key reset and free coins); never set for a player.</summary>
+    public bool Developer { get; init; }
+
+    /// <summary>The ads service's settings; null runs without an ads manager (no interstitials, rewarded videos or rating window).</summary>
+    public AdsSettings? Ads { get; init; }
+
+    /// <summary>The game's store page, opened by the rating window's rate button.</summary>
+    public string? StorePageAddress { get; init; }
+
+    /// <summary>The studio's social page, opened by the rating window's follow button.</summary>
+    public string? SocialPageAddress { get; init; }
 }

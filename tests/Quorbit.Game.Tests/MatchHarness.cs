@@ -14,6 +14,13 @@ public sealed class MatchHarness
         Game = QuorbitGame.Install(Host, new QuorbitOptions { InMemoryStore = true, LevelFolder = levelFolder });
     }
 
+    /// <summary>The match helpers over a game installed elsewhere.</summary>
+    public MatchHarness(QuorbitGame game)
+    {
+        Host = game.Host;
+        Game = game;
+    }
+
     public GameHost Host { get; }
 
     public QuorbitGame Game { get; }

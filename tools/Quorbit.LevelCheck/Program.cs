@@ -4,7 +4,8 @@ using Quorbit.Game.Content;
 using Quorbit.LevelCheck;
 
 // Plays every level headless and proves each can be won: one winning line of stick values, its score, and
-// how many stick positions of the first throw get through (fewer is harder). Exits 1 when a level cannot be won.
+// how many stick positions of the first throw get through (fewer is harder); then the season table against the
+// scores of those lines. Exits 1 when a level cannot be won or the season table fails.
 var levels = Enumerable.Range(0, 40).ToList();
 string? folder = null;
 int seed = 1;
@@ -53,13 +54,18 @@ if (worker)
 var watch = Stopwatch.StartNew();
 Console.WriteLine($"{"level",5}  {"winnable",8}  {"score",5}  {"first ok",8}  {"replays",7}  line (stick values, one per throw)");
 var failed = new List<int>();
+var scores = new Dictionary<int, int>();
 foreach (var (level, exit, output) in WorkerPool.Run(levels, passOn, workers))
 {
     Console.WriteLine(output);
     if (exit != 0) failed.Add(level);
+    else if (SeasonCheck.ScoreOf(output) is { } score) scores[level] = score;
 }
 Console.WriteLine($"{levels.Count - failed.Count} of {levels.Count} levels winnable ({watch.Elapsed.TotalSeconds:0.0} s, {workers} workers).");
-if (failed.Count == 0) return 0;
+var (seasonLines, seasonsPass) = SeasonCheck.Report(folder ?? LevelLibrary.DefaultDirectory, scores);
+foreach (var seasonLine in seasonLines) Console.WriteLine(seasonLine);
+if (!seasonsPass) Console.Error.WriteLine("The season table fails its check (see the season lines).");
+if (failed.Count == 0) return seasonsPass ? 0 : 1;
 Console.Error.WriteLine("Cannot be won: " + string.Join(", ", failed));
 return 1;
 

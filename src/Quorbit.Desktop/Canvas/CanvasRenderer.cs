@@ -78,6 +78,8 @@ public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures) : IOv
         var part = new UiRect(draw.X + f.X * draw.Width, draw.Y + f.Y * draw.Height, f.Width * draw.Width, f.Height * draw.Height);
         float u0 = Lerp(uv.X, uv.Z, f.X), u1 = Lerp(uv.X, uv.Z, f.X + f.Width);
         float v0 = Lerp(uv.Y, uv.W, 1f - (f.Y + f.Height)), v1 = Lerp(uv.Y, uv.W, 1f - f.Y);
+        // OpenGL keeps a render texture's rows from the bottom up.
+        if (sprite?.Texture.IsRenderTarget == true) (v0, v1) = (1f - v0, 1f - v1);
 
         bool upright = MathF.Abs(rect.ScreenRotationDegrees) < 0.01f;
         float radius = image.ScreenCornerRadius;

@@ -5,17 +5,18 @@ namespace Quorbit.Desktop.Configuration;
 
 /// <summary>
 /// The program's command line. Every option is also a settings-file entry except the run controls
-/// (headless, script, frames, capture, report); a value given here wins over the file's.
+/// (headless, script, frames, capture, report, developer); a value given here wins over the file's.
 /// </summary>
 public sealed class CommandLine
 {
     public const string TestSceneName = "test";
+    public const string RigSceneName = Quorbit.Game.Content.Scenes.FlightRigScene.Name;
 
     private readonly Option<int?> _width = new("--width") { Description = "Window width in pixels (default 1280; settings file: windowWidth)." };
     private readonly Option<int?> _height = new("--height") { Description = "Window height in pixels (default 720; settings file: windowHeight)." };
     private readonly Option<bool?> _fullScreen = new("--fullscreen") { Description = "Start in full screen (settings file: fullScreen)." };
     private readonly Option<string?> _dataFolder = new("--data-dir") { Description = "Folder of the saved game (settings file: dataFolder).", HelpName = "PATH" };
-    private readonly Option<string?> _scene = new("--scene") { Description = "Scene to start in: a build number, or \"test\" for the renderer's test scene (settings file: scene).", HelpName = "N" };
+    private readonly Option<string?> _scene = new("--scene") { Description = "Scene to start in: a build number, \"test\" for the renderer's test scene, or \"rig\" for the disc's keyboard flight rig (settings file: scene).", HelpName = "N" };
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window or native libraries, 1/60 s a frame, silent sound, recorded outside services." };
     private readonly Option<string?> _script = new("--script") { Description = "Drive the run with a script file, one command a line; \"-\" reads standard input.", HelpName = "FILE" };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed of the game's randomness (default 0; settings file: seed)." };
@@ -24,11 +25,13 @@ public sealed class CommandLine
     private readonly Option<string?> _privateCode = new("--leaderboard-private-code") { Description = "The leaderboard's private code, for adding scores; secret, never shown (settings file: leaderboardPrivateCode, which keeps it out of the process list).", HelpName = "CODE" };
     private readonly Option<string?> _storePage = new("--store-url") { Description = "Address of the game's store page, opened by the rating window (settings file: storePageAddress).", HelpName = "URL" };
     private readonly Option<string?> _socialPage = new("--social-url") { Description = "Address of the studio's social page (settings file: socialPageAddress).", HelpName = "URL" };
-    private readonly Option<string?> _adsGameId = new("--ads-game-id") { Description = "Game identifier given to the ads service (settings file: adsGameId).", HelpName = "ID" };
-    private readonly Option<bool?> _adsTestMode = new("--ads-test-mode") { Description = "Initialise the ads service in test mode (settings file: adsTestMode)." };
+    private readonly Option<string?> _adsGameId = new("--ads-game-id") { Description = "Game identifier given to the ads service (default \"house\", the game's own house ads; settings file: adsGameId).", HelpName = "ID" };
+    private readonly Option<bool?> _adsTestMode = new("--ads-test-mode") { Description = "Initialise the ads service in test mode: every house ad's countdown lasts 1 s (settings file: adsTestMode)." };
+    private readonly Option<bool?> _noAds = new("--no-ads") { Description = "Run without ads: no interstitials, rewarded videos or rating window (default: with ads; settings file: noAds)." };
     private readonly Option<int?> _frames = new("--frames") { Description = "Stop after this many frames.", HelpName = "N" };
     private readonly Option<string?> _capture = new("--capture") { Description = "Write the last drawn frame to this PNG file when the run ends (window only).", HelpName = "FILE" };
     private readonly Option<bool> _benchRender = new("--bench-render") { Description = "Measure the frame time of 300 primitives (or of the --scene given) drawn by the engine against raylib drawing the same primitives bare, print it and exit (--frames: frames per phase)." };
+    private readonly Option<bool> _developer = new("--developer") { Description = "Show the developer's controls (the shop's key reset and free coins); for testing, never for players." };
     private readonly Option<string?> _report = new("--report") { Description = "Test scene: append the joystick's axis to this file, one line a frame (\"-\" for standard output).", HelpName = "FILE" };
 
     public CommandLine()
@@ -36,8 +39,8 @@ public sealed class CommandLine
         Root = new RootCommand("Quorbit: a 3D disc-throwing game. Settings are read from " + SettingsFile.DefaultPath() + "; the command line overrides them.")
         {
             _width, _height, _fullScreen, _dataFolder, _scene, _headless, _script, _seed,
-            _leaderboardAddress, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode,
-            _frames, _capture, _report, _benchRender,
+            _leaderboardAddress, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode, _noAds,
+            _frames, _capture, _report, _benchRender, _developer,
         };
     }
 
@@ -63,10 +66,12 @@ public sealed class CommandLine
             SocialPageAddress = parse.GetValue(_socialPage) ?? fromFile.SocialPageAddress,
             AdsGameId = parse.GetValue(_adsGameId) ?? fromFile.AdsGameId,
             AdsTestMode = parse.GetValue(_adsTestMode) ?? fromFile.AdsTestMode,
+            NoAds = parse.GetValue(_noAds) ?? fromFile.NoAds,
             FrameLimit = parse.GetValue(_frames) ?? 0,
             CapturePath = parse.GetValue(_capture),
             ReportPath = parse.GetValue(_report),
             BenchRender = parse.GetValue(_benchRender),
+            Developer = parse.GetValue(_developer),
         };
         Validate(o);
         return o;
@@ -104,10 +109,17 @@ public sealed class CommandLine
             throw new SettingsException($"window width {o.WindowWidth} is outside {DesktopOptions.MinimumWindowSide}..{DesktopOptions.MaximumWindowSide}");
         if (o.WindowHeight is < DesktopOptions.MinimumWindowSide or > DesktopOptions.MaximumWindowSide)
             throw new SettingsException($"window height {o.WindowHeight} is outside {DesktopOptions.MinimumWindowSide}..{DesktopOptions.MaximumWindowSide}");
-        if (o.Scene is { } s && s != TestSceneName && !(int.TryParse(s, out int n) && n >= 0))
-            throw new SettingsException($"scene \"{s}\" is neither a build number nor \"{TestSceneName}\"");
+        if (o.Scene is { } s && s != TestSceneName && s != RigSceneName && !(int.TryParse(s, out int n) && n >= 0))
+            throw new SettingsException($"scene \"{s}\" is neither a build number nor \"{TestSceneName}\" nor \"{RigSceneName}\"");
         if (o.FrameLimit < 0) throw new SettingsException($"frames {o.FrameLimit} is negative");
         if (o.Headless && o.CapturePath is not null) throw new SettingsException("--capture needs a window; it cannot be used with --headless");
         if (o.Headless && o.BenchRender) throw new SettingsException("--bench-render measures the window; it cannot be used with --headless");
+        if (o.DataFolder is { } data && string.IsNullOrWhiteSpace(data))
+            throw new SettingsException("the data folder is empty: give a folder with --data-dir PATH (or \"dataFolder\" in settings.json), or leave it out for the default");
+        if (o.ScriptPath is { } script && script != "-")
+        {
+            if (Directory.Exists(script)) throw new SettingsException($"--script {script}: a folder, not a script file");
+            if (!File.Exists(script)) throw new SettingsException($"--script {script}: no such file");
+        }
     }
 }

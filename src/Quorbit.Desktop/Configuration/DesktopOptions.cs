@@ -46,6 +46,9 @@ public sealed record DesktopOptions
 
     public bool AdsTestMode { get; init; }
 
+    /// <summary>Runs without an ads manager: no interstitials, rewarded videos or rating window.</summary>
+    public bool NoAds { get; init; }
+
     /// <summary>Stops the run after this many frames; 0 runs until the window closes, the game quits or the script ends.</summary>
     public int FrameLimit { get; init; }
 
@@ -54,6 +57,9 @@ public sealed record DesktopOptions
 
     /// <summary>Runs the frame-time benchmark of the renderer instead of the game.</summary>
     public bool BenchRender { get; init; }
+
+    /// <summary>Shows the developer's controls in the game (the shop's key reset and free coins); a run control, never a setting.</summary>
+    public bool Developer { get; init; }
 
     /// <summary>A file that receives one line per frame of the test scene's readings (joystick axis).</summary>
     public string? ReportPath { get; init; }
@@ -77,10 +83,12 @@ public sealed record DesktopOptions
             .Append(", SocialPageAddress = ").Append(SocialPageAddress)
             .Append(", AdsGameId = ").Append(AdsGameId)
             .Append(", AdsTestMode = ").Append(AdsTestMode)
+            .Append(", NoAds = ").Append(NoAds)
             .Append(", FrameLimit = ").Append(FrameLimit)
             .Append(", CapturePath = ").Append(CapturePath)
             .Append(", ReportPath = ").Append(ReportPath)
             .Append(", BenchRender = ").Append(BenchRender)
+            .Append(", Developer = ").Append(Developer)
             .Append(" }");
         return b.ToString();
     }

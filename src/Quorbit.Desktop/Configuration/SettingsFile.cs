@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quorbit.Engine.Storage;
 
 namespace Quorbit.Desktop.Configuration;
 
@@ -33,6 +34,7 @@ public sealed class SettingsFile
     public string? SocialPageAddress { get; set; }
     public string? AdsGameId { get; set; }
     public bool? AdsTestMode { get; set; }
+    public bool? NoAds { get; set; }
 
     /// <summary>The settings file's path for this user, from the environment given (the process's by default).</summary>
     public static string DefaultPath(Func<string, string?>? environment = null)
@@ -51,7 +53,10 @@ public sealed class SettingsFile
     /// <summary>Reads the file; a missing file gives empty settings, a malformed one an error naming the file and the place.</summary>
     public static SettingsFile Load(string path)
     {
-        if (!File.Exists(path)) return new SettingsFile();
+        var kind = UnixFiles.KindOf(path);
+        if (kind == PathKind.Missing) return new SettingsFile();
+        // A FIFO would hang the start and a folder would be skipped without a word.
+        if (kind != PathKind.RegularFile) throw new SettingsException($"{path}: not a regular file ({(kind == PathKind.Folder ? "a folder" : "a FIFO, socket or device")}); move it away");
         try
         {
             using var stream = File.OpenRead(path);
@@ -61,6 +66,10 @@ public sealed class SettingsFile
         {
             // The serializer's message names the line and the property, never the value, so a code stays hidden.
             throw new SettingsException($"{path}: {e.Message}", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException($"{path}: cannot be read ({e.Message})", e);
         }
     }
 
@@ -83,6 +92,7 @@ public sealed class SettingsFile
             SocialPageAddress = SocialPageAddress,
             AdsGameId = AdsGameId,
             AdsTestMode = AdsTestMode ?? d.AdsTestMode,
+            NoAds = NoAds ?? d.NoAds,
         };
     }
 }

@@ -2,6 +2,7 @@ using Quorbit.Desktop.Audio;
 using Quorbit.Desktop.Canvas;
 using Quorbit.Desktop.Configuration;
 using Quorbit.Desktop.Input;
+using Quorbit.Desktop.Notifications;
 using Quorbit.Desktop.Rendering;
 using Quorbit.Desktop.TestScenes;
 using Quorbit.Engine.Audio;
@@ -12,6 +13,7 @@ using Quorbit.Engine.Services;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
 using Quorbit.Game;
+using Quorbit.Game.Ads;
 using Quorbit.Game.Automation;
 using Quorbit.Game.Frontend;
 
@@ -27,6 +29,12 @@ public static class Launcher
 {
     public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
     {
+        // Without a display the native window would end the process in a segmentation fault.
+        if (!options.Headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            errors.WriteLine("quorbit: no display: set DISPLAY, or use --headless");
+            return 2;
+        }
         var host = new GameHost(options.Seed);
         host.Log.AddSink((level, message) => errors.WriteLine($"{level}: {message}"));
         host.Services.Set(options);
@@ -40,6 +48,11 @@ public static class Launcher
             errors.WriteLine($"quorbit: {e.Message}");
             return 2;
         }
+        catch (PreferenceStoreException e)
+        {
+            errors.WriteLine($"quorbit: {e.Message}");
+            return 1;
+        }
     }
 
     /// <summary>The engine's services of a headless run; the scripted sources are reached through the host's services.</summary>
@@ -47,7 +60,7 @@ public static class Launcher
     {
         host.AddInput(new ScriptedInput());
         host.AddRendering();
-        host.AddCanvas();
+        host.AddCanvas(new CanvasSettings { Expand = true });
         host.AddAudio(new PlayedSounds(new SilentAudioOutput()));
         // With a game the store opens at its first read, so that a script's data-dir can still choose the folder.
         if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
@@ -76,12 +89,16 @@ public static class Launcher
         var keys = new KeyTapSource(new RaylibInputSource());
         var input = host.AddInput(keys);
         var world = host.AddRendering();
-        var canvas = host.AddCanvas(new CanvasSettings { ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight });
+        var canvas = host.AddCanvas(new CanvasSettings { ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight, Expand = true });
         host.AddSystem(new StickKeys(host, input));
         host.AddAudio(new PlayedSounds(audio));
         if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
-        host.AddDesktopServices(window.ScreenCapture);
-        window.Frame.WorldSource = new EngineWorldSource(host, world, window.Textures);
+        using var notifications = new DesktopNotifications(host.Log, host.Time, new SessionBusNotifier(SessionBusNotifier.SessionAddress), new UserTimers());
+        host.AddDesktopServices(window.ScreenCapture, new DesktopServiceOptions { Notifications = notifications });
+        var worldSource = new EngineWorldSource(host, world, window.Textures);
+        window.Frame.WorldSource = worldSource;
+        using var targets = new TargetTextureRenderer(worldSource, window.World, window.Textures);
+        window.Frame.Targets = targets;
         window.Frame.Overlay = new CanvasRenderer(canvas, window.Textures);
 
         if (options.BenchRender)
@@ -126,11 +143,21 @@ public static class Launcher
     private static ScriptInterpreter? StartGame(GameHost host, DesktopOptions options, TextWriter output, Func<Key, bool>? pressKey, Func<string, string?>? capture)
     {
         if (options.Scene == CommandLine.TestSceneName) return null;
-        var game = QuorbitGame.Install(host, new QuorbitOptions { DataFolder = options.DataFolder });
+        var game = QuorbitGame.Install(host, new QuorbitOptions
+        {
+            DataFolder = options.DataFolder,
+            LockDataFolder = true,
+            Ads = options.NoAds ? null : new AdsSettings { GameId = options.AdsGameId ?? AdsSettings.HouseGameId, TestMode = options.AdsTestMode },
+            StorePageAddress = options.StorePageAddress,
+            SocialPageAddress = options.SocialPageAddress,
+            Developer = options.Developer,
+        });
         if (options.ScriptPath is { } path)
         {
             return ScriptInterpreter.FromFile(game, new UiScriptControls(host, pressKey), path, output, capture);
         }
+        // Opened now, not at its first read inside a frame, so that a store that cannot be used stops the start with its reason.
+        _ = game.Store;
         string menu = LoadingScreen.MenuScene.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (!game.TryLoad(options.Scene ?? menu, out string? why))
         {

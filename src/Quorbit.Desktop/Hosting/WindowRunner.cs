@@ -19,6 +19,7 @@ public sealed class WindowRunner : IDisposable
     private readonly GameHost _host;
     private readonly Action<string> _log;
     private int _appliedFrameRate = int.MinValue;
+    private bool _hadFocus;
 
     public WindowRunner(GameHost host, DesktopOptions options, Action<string> log)
     {
@@ -94,6 +95,7 @@ public sealed class WindowRunner : IDisposable
     {
         if (!_host.Services.Has<WindowFrame>()) _host.AddSystem(Frame);
         ApplyFrameRate();
+        TrackForeground();
         _host.RunFrame(deltaSeconds);
         FramesRun++;
         afterFrame?.Invoke(_host);
@@ -115,6 +117,18 @@ public sealed class WindowRunner : IDisposable
         Fonts.Dispose();
         World.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// Minimised, or out of focus after having had it, the window is in the background: the application pause.
+    /// A window that never had the focus (a display without a window manager) has lost nothing.
+    /// </summary>
+    private void TrackForeground()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) _hadFocus = true;
+        bool paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        if (paused != _host.IsPaused) _host.SetApplicationPaused(paused);
     }
 
     private void ApplyFrameRate()

@@ -61,22 +61,32 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
             return false;
         }
         _camera.Aspect = Math.Max(1, width) / (float)_screenHeight;
-        var n = _camera.Node;
-        _setup = new CameraSetup(n.Position, n.Rotation, _camera.FieldOfView, _camera.NearClipPlane, _camera.FarClipPlane,
-            _camera.ClearsBackground ? _camera.BackgroundColor : Color4.Black)
-        {
-            OrthographicSize = _camera.Orthographic ? MathF.Max(0.001f, _camera.OrthographicSize) : 0f,
-        };
+        _setup = SetupOf(_camera);
         camera = _setup;
         return true;
+    }
+
+    /// <summary>The placement and lens of <paramref name="camera"/> as the renderer takes them.</summary>
+    public static CameraSetup SetupOf(Camera camera)
+    {
+        var n = camera.Node;
+        return new CameraSetup(n.Position, n.Rotation, camera.FieldOfView, camera.NearClipPlane, camera.FarClipPlane,
+            camera.ClearsBackground ? camera.BackgroundColor : Color4.Black)
+        {
+            OrthographicSize = camera.Orthographic ? MathF.Max(0.001f, camera.OrthographicSize) : 0f,
+        };
     }
 
     public void ConfigurePost(PostProcessor post) => post.Apply(PostSettings.Choose(World, _camera));
 
     public void Collect(WorldRenderer renderer)
     {
-        var camera = _camera;
-        if (camera is null) return;
+        if (_camera is { } camera) CollectFor(camera, renderer);
+    }
+
+    /// <summary>Adds what <paramref name="camera"/> sees (by layer; the render world has tested visibility) to the renderer.</summary>
+    public void CollectFor(Camera camera, WorldRenderer renderer)
+    {
         float shadowDistance = World.Quality.Shadows ? World.Settings.ShadowDistance : 0f;
         var eye = camera.Node.Position;
         var meshes = World.MeshRenderers;

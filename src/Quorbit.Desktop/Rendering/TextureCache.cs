@@ -5,16 +5,22 @@ namespace Quorbit.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copies of the engine's textures: uploaded when first drawn and again when their pixels change.
-/// A texture known only by name, or one this cache has not got, draws as plain white.
+/// A texture known only by name, or one this cache has not got, draws as plain white; so does a render target
+/// before its camera has drawn into it.
 /// </summary>
 public sealed unsafe class TextureCache(Texture2D white) : IDisposable
 {
     private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, Texture2D> _targets = new(ReferenceEqualityComparer.Instance);
 
     public Texture2D White { get; } = white;
 
+    /// <summary>The GPU picture a camera draws into for <paramref name="texture"/>; the render texture's owner unloads it.</summary>
+    public void SetRenderTarget(Texture texture, Texture2D gpu) => _targets[texture] = gpu;
+
     public Texture2D Get(Texture? texture)
     {
+        if (texture is { IsRenderTarget: true }) return _targets.GetValueOrDefault(texture, White);
         if (texture?.Pixels is not { } pixels) return White;
         if (_uploaded.TryGetValue(texture, out var entry))
         {

@@ -24,9 +24,13 @@ public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSys
 
     public GlMultisample Multisample { get; } = new();
 
+    /// <summary>Draws the cameras that render into textures, before the window's own view uses their pictures.</summary>
+    public TargetTextureRenderer? Targets { get; set; }
+
     public override void Draw(GameTime time)
     {
         Raylib.BeginDrawing();
+        Targets?.Draw();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         if (WorldSource is { } source && source.TryGetCamera(w, h, out var camera))
         {

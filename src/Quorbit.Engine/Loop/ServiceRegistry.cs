@@ -21,5 +21,9 @@ public sealed class ServiceRegistry
         return false;
     }
 
+    /// <summary>Takes the service of type <typeparamref name="T"/> out, only when it is <paramref name="service"/>.</summary>
+    public bool Remove<T>(T service) where T : class =>
+        _services.TryGetValue(typeof(T), out var found) && ReferenceEquals(found, service) && _services.Remove(typeof(T));
+
     public bool Has<T>() where T : class => _services.ContainsKey(typeof(T));
 }

@@ -37,6 +37,30 @@ public sealed class Camera : Component
 
     public float Depth { get; set; }
 
+    /// <summary>
+    /// When set, the camera draws into this texture (made by <see cref="Texture.RenderTarget"/>) instead of the
+    /// window, at the texture's aspect, and is never the main camera. It draws once, and again after each
+    /// <see cref="RequestRender"/>, so a still picture costs nothing per frame.
+    /// </summary>
+    public Texture? TargetTexture
+    {
+        get => _target;
+        set
+        {
+            if (value is { IsRenderTarget: false }) throw new ArgumentException($"Texture '{value.Name}' is not a render target.", nameof(value));
+            _target = value;
+            RenderVersion++;
+        }
+    }
+
+    /// <summary>Grows with every request for a new picture in <see cref="TargetTexture"/>.</summary>
+    public int RenderVersion { get; private set; }
+
+    /// <summary>Asks the renderer to draw <see cref="TargetTexture"/> again, after what it shows has changed.</summary>
+    public void RequestRender() => RenderVersion++;
+
+    private Texture? _target;
+
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
     /// <summary>World to view: the inverse of the node's placement without its scale.</summary>

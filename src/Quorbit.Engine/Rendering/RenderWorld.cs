@@ -61,16 +61,19 @@ public sealed class RenderWorld : HostSystem
 
     public IReadOnlyList<PostProcessLayer> PostProcessLayers => _postProcessLayers;
 
-    /// <summary>The first enabled camera tagged "MainCamera", or else the first enabled camera.</summary>
+    /// <summary>The first enabled camera tagged "MainCamera", or else the first enabled camera; never one that draws into a texture.</summary>
     public Camera? MainCamera
     {
         get
         {
+            Camera? first = null;
             foreach (var camera in _cameras)
             {
+                if (camera.TargetTexture is not null) continue;
                 if (camera.Object.Tag == Camera.MainCameraTag) return camera;
+                first ??= camera;
             }
-            return _cameras.Count > 0 ? _cameras[0] : null;
+            return first;
         }
     }
 

@@ -34,6 +34,15 @@ public sealed class Texture
         Name = name;
     }
 
+    private Texture(string name, int width, int height, bool renderTarget)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{name}' must have a positive size, not {width}×{height}.");
+        Name = name;
+        Width = width;
+        Height = height;
+        IsRenderTarget = renderTarget;
+    }
+
     public string Name { get; }
 
     public int Width { get; }
@@ -49,7 +58,16 @@ public sealed class Texture
     /// <summary>Smooth sampling between pixels; off gives hard pixel edges.</summary>
     public bool Filtered { get; set; } = true;
 
+    /// <summary>
+    /// True for a texture that a camera draws into (<see cref="Camera.TargetTexture"/>): it has a size but no pixels
+    /// here; the renderer keeps its picture, and a run without one leaves it empty.
+    /// </summary>
+    public bool IsRenderTarget { get; }
+
     public static Texture Named(string name) => new(name);
+
+    /// <summary>An empty picture of the given size for a camera to draw into.</summary>
+    public static Texture RenderTarget(string name, int width, int height) => new(name, width, height, renderTarget: true);
 
     public void SetPixel(int x, int y, Color4 color)
     {
@@ -72,7 +90,7 @@ public sealed class Texture
     /// <summary>Marks the pixels as changed after writing them.</summary>
     public void Apply() => Version++;
 
-    public override string ToString() => Pixels is null ? $"{Name} (by name)" : $"{Name} ({Width}×{Height})";
+    public override string ToString() => IsRenderTarget ? $"{Name} (render target {Width}×{Height})" : Pixels is null ? $"{Name} (by name)" : $"{Name} ({Width}×{Height})";
 
     private static byte ToByte(float v) => (byte)Math.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }

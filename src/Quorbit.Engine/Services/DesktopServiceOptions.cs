@@ -4,8 +4,17 @@ namespace Quorbit.Engine.Services;
 
 public sealed record DesktopServiceOptions
 {
-    /// <summary>Real seconds a simulated ad stays on screen before it counts as watched.</summary>
-    public double AdSeconds { get; init; } = 3;
+    /// <summary>Real seconds a house ad counts down before it counts as watched.</summary>
+    public double AdSeconds { get; init; } = 15;
+
+    /// <summary>Real seconds an interstitial shows before the player may skip it.</summary>
+    public double AdSkippableAfterSeconds { get; init; } = 5;
+
+    /// <summary>Every countdown after an initialisation in test mode.</summary>
+    public double AdTestModeSeconds { get; init; } = 1;
+
+    /// <summary>The notification service; null logs notifications instead of showing them.</summary>
+    public Notifications.INotificationService? Notifications { get; init; }
 
     public TimeSpan HttpTimeout { get; init; } = TimeSpan.FromSeconds(10);
 

@@ -54,14 +54,18 @@ public static class ServiceInstallers
 
     /// <summary>
     /// The services of the desktop program. <paramref name="capture"/> reads the window and comes from the
-    /// renderer. Ads are simulated with a countdown, notifications and shares are only logged: a desktop has
-    /// no ads network, notification scheduler or share sheet.
+    /// renderer. Ads are the game's house ads on a countdown, with no network; notifications go to the one given,
+    /// else to the log; shares are only logged.
     /// </summary>
     public static void AddDesktopServices(this GameHost host, IScreenCapture capture, DesktopServiceOptions? options = null)
     {
         options ??= new DesktopServiceOptions();
-        host.AddAds(new SimulatedAds(options.AdSeconds));
-        host.AddNotifications(new LoggingNotifications(host.Log));
+        host.AddAds(new SimulatedAds(options.AdSeconds)
+        {
+            SkippableAfterSeconds = options.AdSkippableAfterSeconds,
+            TestModeSeconds = options.AdTestModeSeconds,
+        });
+        host.AddNotifications(options.Notifications ?? new LoggingNotifications(host.Log));
         host.AddShareSheet(new LoggingShareSheet(host.Log));
         host.AddAddressOpener(new DesktopAddressOpener(host.Log, options.AddressLauncher));
         host.AddScreenCapture(capture);

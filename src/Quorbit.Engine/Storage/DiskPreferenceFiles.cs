@@ -7,7 +7,16 @@ public sealed class DiskPreferenceFiles : IPreferenceFiles
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
-    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+    public PathKind KindOf(string path) => UnixFiles.KindOf(path);
+
+    public void SyncFolder(string folder) => UnixFiles.SyncFolder(folder);
+
+    public bool CreateDirectory(string path)
+    {
+        if (Directory.Exists(path)) return false;
+        Directory.CreateDirectory(path);
+        return true;
+    }
 
     public void WriteFlushed(string path, ReadOnlySpan<byte> contents)
     {

@@ -8,9 +8,16 @@ public interface IPreferenceFiles
 {
     bool FileExists(string path);
 
+    /// <summary>What is at <paramref name="path"/>, found without opening it.</summary>
+    PathKind KindOf(string path);
+
+    /// <summary>Flushes the folder's entries to the disk, so that a rename or a new file inside it survives a power cut.</summary>
+    void SyncFolder(string folder);
+
     byte[] ReadAllBytes(string path);
 
-    void CreateDirectory(string path);
+    /// <summary>Makes the folder and its parents; true when it was not there before.</summary>
+    bool CreateDirectory(string path);
 
     /// <summary>Creates or truncates <paramref name="path"/>, writes <paramref name="contents"/> and flushes them to the disk before returning.</summary>
     void WriteFlushed(string path, ReadOnlySpan<byte> contents);

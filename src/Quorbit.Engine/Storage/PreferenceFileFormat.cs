@@ -37,13 +37,21 @@ internal static class PreferenceFileFormat
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <exception cref="InvalidDataException">The bytes are not a preference file.</exception>
-    public static void Read(byte[] bytes, Dictionary<string, PreferenceValue> into)
+    /// <summary>
+    /// Reads every key it can into <paramref name="into"/> and returns the ones it had to drop, each with
+    /// its reason; one bad value costs that key, never the others.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The bytes are not a preference file at all.</exception>
+    public static List<(string Key, string Reason)> Read(byte[] bytes, Dictionary<string, PreferenceValue> into)
     {
+        var dropped = new List<(string, string)>();
+        ReadOnlyMemory<byte> json = bytes;
+        // A byte-order mark is legal UTF-8 that some editors add; it carries nothing.
+        if (bytes.AsSpan().StartsWith(ByteOrderMark)) json = json[ByteOrderMark.Length..];
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            document = JsonDocument.Parse(json);
         }
         catch (JsonException e)
         {
@@ -56,20 +64,48 @@ internal static class PreferenceFileFormat
             {
                 throw new InvalidDataException("no \"values\" object");
             }
+            int index = 0;
             foreach (var entry in values.EnumerateObject())
             {
+                index++;
+                string name;
+                try
+                {
+                    name = entry.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    dropped.Add(($"(key number {index})", "the key is not valid text"));
+                    continue;
+                }
                 switch (entry.Value.ValueKind)
                 {
                     case JsonValueKind.Number when entry.Value.TryGetInt32(out int number):
-                        into[entry.Name] = new PreferenceValue(number, null);
+                        into[name] = new PreferenceValue(number, null);
+                        break;
+                    case JsonValueKind.Number:
+                        dropped.Add((name, $"{entry.Value.GetRawText()} is not a 32-bit integer"));
                         break;
                     case JsonValueKind.String:
-                        into[entry.Name] = new PreferenceValue(0, entry.Value.GetString()!);
+                        try
+                        {
+                            into[name] = new PreferenceValue(0, entry.Value.GetString()!);
+                        }
+                        catch (InvalidOperationException)
+                        {
+                            dropped.Add((name, "the text is not valid Unicode (a broken character)"));
+                        }
                         break;
                     default:
-                        throw new InvalidDataException($"the value of \"{entry.Name}\" is neither a 32-bit integer nor a text");
+                        dropped.Add((name, $"{Shorten(entry.Value.GetRawText())} is neither a 32-bit integer nor a text"));
+                        break;
                 }
             }
         }
+        return dropped;
     }
+
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
 }

@@ -7,26 +7,34 @@ namespace Quorbit.Engine.Storage;
 /// writes work on memory; only <see cref="Save"/> touches the disk, replacing the one file in a single
 /// rename, so that a crash at any moment leaves the old file or the new one whole. A store made with
 /// <c>new PreferenceStore()</c> lives in memory only. The store reports no errors to the game: a
-/// damaged file is moved aside and logged, and a failed save is logged and returns false.
+/// damaged file is moved aside and logged, a file with a few bad values loses only those (logged, the
+/// original kept aside), and a failed save is logged and returns false. Only a store that cannot be
+/// used at all stops the program, at its opening: <see cref="PreferenceStoreException"/>.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
-    // Each process writes its own temporary file, so that two copies of the game saving at once can
-    // never rename a file the other is still writing.
     private const string TemporarySuffix = ".saving";
     private const string SetAsideInfix = ".damaged-";
 
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly IPreferenceFiles? _files;
     private readonly GameLog? _log;
+    private readonly TimeProvider _clock;
+    private readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
+    // The file as it was read, until a copy of it is set aside: a value the game cannot use is logged
+    // and kept in that copy before the next save replaces the file.
+    private byte[]? _original;
+    private string? _keptAside;
 
     /// <summary>A store in memory only; <see cref="Save"/> keeps nothing.</summary>
-    public PreferenceStore() { }
+    public PreferenceStore() => _clock = TimeProvider.System;
 
-    private PreferenceStore(string folder, GameLog? log, IPreferenceFiles files)
+    private PreferenceStore(string folder, GameLog? log, IPreferenceFiles files, TimeProvider clock, DataFolderLock? folderLock)
     {
+        _clock = clock;
+        FolderLock = folderLock;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         _log = log;
@@ -38,17 +46,22 @@ public sealed class PreferenceStore
 
     public string? FilePath { get; }
 
+    /// <summary>The lock that makes this process the folder's only writer, when the program took one.</summary>
+    public DataFolderLock? FolderLock { get; }
+
     public int Count => _values.Count;
 
     /// <summary>
-    /// Opens the store kept in <paramref name="folder"/>. A missing file gives an empty store; an
-    /// unreadable or damaged one is renamed with a time stamp, reported once on <paramref name="log"/>,
-    /// and the store starts empty.
+    /// Opens the store kept in <paramref name="folder"/>. A missing file gives an empty store; a damaged
+    /// one is renamed with a time stamp, reported once on <paramref name="log"/>, and the store starts
+    /// empty. Leftover temporary files of earlier runs are removed only under <paramref name="folderLock"/>,
+    /// when no other process can be writing them.
     /// </summary>
-    public static PreferenceStore Open(string folder, GameLog? log = null, IPreferenceFiles? files = null, TimeProvider? clock = null)
+    /// <exception cref="PreferenceStoreException">The file cannot be read, or is not a regular file; it is left untouched.</exception>
+    public static PreferenceStore Open(string folder, GameLog? log = null, IPreferenceFiles? files = null, TimeProvider? clock = null, DataFolderLock? folderLock = null)
     {
-        var store = new PreferenceStore(folder, log, files ?? new DiskPreferenceFiles());
-        store.Load(clock ?? TimeProvider.System);
+        var store = new PreferenceStore(folder, log, files ?? new DiskPreferenceFiles(), clock ?? TimeProvider.System, folderLock);
+        store.Load();
         return store;
     }
 
@@ -56,14 +69,20 @@ public sealed class PreferenceStore
     public int ReadInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var v) && !v.IsText ? v.Int : defaultValue;
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (!v.IsText) return v.Int;
+        WarnOfKind(key, $"holds the text \"{v.Text}\" where a whole number belongs", defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return defaultValue;
     }
 
     /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none (or the key holds an integer).</summary>
     public string ReadText(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var v) && v.IsText ? v.Text! : defaultValue;
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.IsText) return v.Text!;
+        WarnOfKind(key, $"holds the number {v.Int} where a text belongs", $"\"{defaultValue}\"");
+        return defaultValue;
     }
 
     /// <summary>Replaces whatever <paramref name="key"/> held, integer or text, until the next save or end of run.</summary>
@@ -110,13 +129,15 @@ public sealed class PreferenceStore
     {
         if (_files is null) return true;
         string path = FilePath!;
-        string temporary = $"{path}.{Environment.ProcessId}{TemporarySuffix}";
+        string temporary = TemporaryPath;
         try
         {
             byte[] bytes = PreferenceFileFormat.Write(_values);
-            _files.CreateDirectory(Folder!);
+            if (_files.CreateDirectory(Folder!) && Path.GetDirectoryName(Folder) is { } parent) _files.SyncFolder(parent);
             _files.WriteFlushed(temporary, bytes);
             _files.Replace(temporary, path);
+            // The rename lives in the folder's entries: flushed too, or a power cut could bring back the old file.
+            _files.SyncFolder(Folder!);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -127,30 +148,91 @@ public sealed class PreferenceStore
         }
     }
 
-    private void Load(TimeProvider clock)
+    // Each process writes its own temporary file, named by its id, and deletes only that one.
+    private string TemporaryPath => $"{FilePath}.{Environment.ProcessId}{TemporarySuffix}";
+
+    private void Load()
     {
         string path = FilePath!;
-        RemoveLeftoverTemporaries();
-        if (!_files!.FileExists(path)) return;
+        var kind = _files!.KindOf(path);
+        if (kind is PathKind.Folder or PathKind.Other)
+        {
+            string what = kind == PathKind.Folder ? "a folder" : "a FIFO, socket or device";
+            throw new PreferenceStoreException($"'{path}' is {what}, not a regular file, so the game could never save there; move it away and start again");
+        }
+        if (FolderLock is not null) RemoveLeftoverTemporaries();
+        else TryDelete(TemporaryPath);
+        if (kind == PathKind.Missing) return;
+        byte[] bytes;
         try
         {
-            PreferenceFileFormat.Read(_files.ReadAllBytes(path), _values);
+            bytes = _files.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferenceStoreException($"cannot read the saved state '{path}' ({e.Message}); it was left as it is: fix its permissions and start again");
+        }
+        List<(string Key, string Reason)> dropped;
+        try
+        {
+            dropped = PreferenceFileFormat.Read(bytes, _values);
+        }
+        catch (InvalidDataException e)
         {
             _values.Clear();
-            SetAside(path, e.Message, clock);
+            SetAside(path, e.Message);
+            return;
+        }
+        _original = bytes;
+        if (dropped.Count == 0) return;
+        string? aside = KeepOriginalAside();
+        foreach (var (key, reason) in dropped)
+        {
+            _log?.Warning($"Preferences in '{path}': dropped \"{key}\" ({reason}); the other values are kept{(aside is null ? "" : $", the original file is in '{aside}'")}.");
         }
     }
 
-    private void SetAside(string path, string reason, TimeProvider clock)
+    /// <summary>A value of the other kind reads as the default; said once per key, with the value kept in the set-aside copy.</summary>
+    private void WarnOfKind(string key, string problem, string used)
     {
-        string stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        string aside = path + SetAsideInfix + stamp;
-        for (int n = 1; _files!.FileExists(aside); n++) aside = $"{path}{SetAsideInfix}{stamp}-{n}";
+        if (_files is null || !_warnedKeys.Add(key)) return;
+        string? aside = KeepOriginalAside();
+        _log?.Warning($"Preferences in '{FilePath}': \"{key}\" {problem}; read as {used}{(aside is null ? "" : $", the original file is kept in '{aside}'")}.");
+    }
+
+    /// <summary>A copy of the file as read, once per run; null when there is none or it could not be written.</summary>
+    private string? KeepOriginalAside()
+    {
+        if (_keptAside is not null || _original is null) return _keptAside;
+        string aside = FreeAsidePath(FilePath!);
         try
         {
-            _files.Move(path, aside);
+            _files!.WriteFlushed(aside, _original);
+            _keptAside = aside;
+            _original = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"Preferences in '{FilePath}': a copy of the original could not be kept ({e.Message}).");
+        }
+        return _keptAside;
+    }
+
+    private string FreeAsidePath(string path)
+    {
+        string stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = path + SetAsideInfix + stamp;
+        for (int n = 1; _files!.FileExists(aside); n++) aside = $"{path}{SetAsideInfix}{stamp}-{n}";
+        return aside;
+    }
+
+    private void SetAside(string path, string reason)
+    {
+        string aside = FreeAsidePath(path);
+        try
+        {
+            _files!.Move(path, aside);
+            _keptAside = aside;
             _log?.Warning($"Preferences in '{path}' could not be read ({reason}); moved them to '{aside}' and started from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -175,7 +257,7 @@ public sealed class PreferenceStore
         return new string(chars);
     }
 
-    /// <summary>Temporary files that a crash left before their rename; the file they were to replace is whole.</summary>
+    /// <summary>Temporary files that a crash left before their rename; the file they were to replace is whole. Only under the folder's lock.</summary>
     private void RemoveLeftoverTemporaries()
     {
         try

@@ -11,6 +11,13 @@ public sealed record CanvasSettings
     public float ReferenceHeight { get; init; } = 1080f;
     public float MatchWidthOrHeight { get; init; } = 0.5f;
 
+    /// <summary>
+    /// Scale so that the whole reference rectangle always fits the window, growing the canvas along the longer
+    /// side instead (wide windows get room at the sides, tall ones above and below); overrides
+    /// <see cref="MatchWidthOrHeight"/>. Interfaces laid out for the reference then fit any aspect.
+    /// </summary>
+    public bool Expand { get; init; }
+
     /// <summary>The window size until the backend reports one.</summary>
     public int ScreenWidth { get; init; } = 1920;
     public int ScreenHeight { get; init; } = 1080;

@@ -89,7 +89,9 @@ public sealed class UiCanvas : HostSystem
         ScreenHeight = Math.Max(1, height);
         float logW = MathF.Log2(ScreenWidth / Settings.ReferenceWidth);
         float logH = MathF.Log2(ScreenHeight / Settings.ReferenceHeight);
-        ScaleFactor = MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(Settings.MatchWidthOrHeight, 0f, 1f));
+        ScaleFactor = Settings.Expand
+            ? MathF.Pow(2f, MathF.Min(logW, logH))
+            : MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(Settings.MatchWidthOrHeight, 0f, 1f));
     }
 
     public void SetFocus(UiSelectable? selectable) => SetFocus(selectable, fromPointer: false);

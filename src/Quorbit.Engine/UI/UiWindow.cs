@@ -8,13 +8,15 @@ namespace Quorbit.Engine.UI;
 /// <see cref="StartScale"/> with a slight overshoot, opacity from 0), then invokes <see cref="OnOpened"/>;
 /// <see cref="CloseWindow"/> shrinks and fades it, switches it off and invokes <see cref="OnClosed"/>. Opening
 /// focuses the window's control of highest selection priority; closing gives the focus back to what had it.
-/// The animation runs in real seconds, so a pause window opens while time stands still.
+/// The animation runs in real seconds, so a pause window opens while time stands still. A window given an
+/// <see cref="Animation"/> leaves its arrival and departure to it and is open or closed when it reports back.
 /// </summary>
 public sealed class UiWindow : Behaviour
 {
     public float AnimationSeconds = 0.2f;
     public float StartScale = 0.8f;
     public bool FocusOnOpen = true;
+    public IUiWindowAnimation? Animation;
 
     private Vector3? _baseScale;
     private UiGroup? _group;
@@ -41,15 +43,19 @@ public sealed class UiWindow : Behaviour
         _ = BaseScale;
         _state = State.Opening;
         _elapsed = 0f;
-        Node.LocalScale = BaseScale * StartScale;
-        Group.Alpha = 0f;
+        if (Animation is null)
+        {
+            Node.LocalScale = BaseScale * StartScale;
+            Group.Alpha = 0f;
+        }
         Object.SetActive(true);
         if (Host.Services.TryGet<UiCanvas>(out var canvas))
         {
             _focusBefore = canvas.Focused;
             if (FocusOnOpen) canvas.FocusFirst(Node);
         }
-        if (AnimationSeconds <= 0f) Finish();
+        if (Animation is { } animation) animation.PlayOpen(() => FinishIf(State.Opening));
+        else if (AnimationSeconds <= 0f) Finish();
     }
 
     public void CloseWindow()
@@ -58,7 +64,8 @@ public sealed class UiWindow : Behaviour
         if (!Object.ActiveInHierarchy) { _state = State.Closed; return; }
         _state = State.Closing;
         _elapsed = 0f;
-        if (AnimationSeconds <= 0f) Finish();
+        if (Animation is { } animation) animation.PlayClose(() => FinishIf(State.Closing));
+        else if (AnimationSeconds <= 0f) Finish();
     }
 
     protected override void Awake()
@@ -78,7 +85,7 @@ public sealed class UiWindow : Behaviour
 
     protected internal override void Update()
     {
-        if (!IsAnimating) return;
+        if (!IsAnimating || Animation is not null) return;
         _elapsed += Host.Time.UnscaledDeltaTime;
         float k = Math.Clamp(_elapsed / AnimationSeconds, 0f, 1f);
         if (_state == State.Opening)
@@ -92,6 +99,12 @@ public sealed class UiWindow : Behaviour
             Group.Alpha = 1f - k;
         }
         if (k >= 1f) Finish();
+    }
+
+    // A report from an animation that a later open or close has overtaken changes nothing.
+    private void FinishIf(State expected)
+    {
+        if (_state == expected) Finish();
     }
 
     private void Finish()

@@ -27,6 +27,10 @@ public sealed class ScriptInterpreter
     private long _pendingFrames;
     private long _readyFramesLeft = -1;
     private bool _releaseAfterWait;
+    private long _dumpEveryFrames;
+    private long _dumpCountdown;
+    private long _pauseFramesLeft = -1;
+    private int _pauseLine;
     private string? _capturePath;
     private int _captureLine;
 
@@ -83,6 +87,10 @@ public sealed class ScriptInterpreter
             _pendingFrames--;
             return true;
         }
+        if (_pauseFramesLeft >= 0)
+        {
+            if (!WatchForPause(host)) return true;
+        }
         if (_readyFramesLeft >= 0)
         {
             if (_readyFramesLeft > 0 && !IsReadyOrOver())
@@ -106,7 +114,7 @@ public sealed class ScriptInterpreter
                 _pendingFrames--;
                 return true;
             }
-            if (_readyFramesLeft > 0) return Advance(host);
+            if (_readyFramesLeft > 0 || _pauseFramesLeft >= 0) return Advance(host);
         }
         _output.Flush();
         return false;
@@ -151,6 +159,12 @@ public sealed class ScriptInterpreter
                 // A full meter charges the disc at the next catch, as earned near misses would.
                 match.QuorbitBar = float.Parse(c.Args[0], CultureInfo.InvariantCulture);
                 break;
+            case "dump-until":
+                _dumpEveryFrames = Math.Max(1, FramesFor(float.Parse(c.Args[1], CultureInfo.InvariantCulture)));
+                _dumpCountdown = 0;
+                _pauseFramesLeft = FramesFor(float.Parse(c.Args[2], CultureInfo.InvariantCulture));
+                _pauseLine = c.Line;
+                break;
             case "press":
                 _controls.Press();
                 break;
@@ -190,11 +204,43 @@ public sealed class ScriptInterpreter
                 else if (c.Args[0] == "skip") ads.Skip();
                 else ads.Fail();
                 break;
+            case "app-pause":
+                host.SetApplicationPaused(true);
+                break;
+            case "app-resume":
+                host.SetApplicationPaused(false);
+                break;
             case "dump":
                 _output.WriteLine(_dump.Write(host));
                 _output.Flush();
                 break;
         }
+    }
+
+    /// <summary>
+    /// One frame of dump-until: a dump every so many frames, one more when the game is paused, which ends
+    /// the watch (true); a watch that runs out of time fails the run.
+    /// </summary>
+    private bool WatchForPause(GameHost host)
+    {
+        bool paused = host.Time.TimeScale == 0f;
+        if (paused || --_dumpCountdown <= 0)
+        {
+            _output.WriteLine(_dump.Write(host));
+            _output.Flush();
+            _dumpCountdown = _dumpEveryFrames;
+        }
+        if (paused)
+        {
+            _pauseFramesLeft = -1;
+            return true;
+        }
+        if (_pauseFramesLeft-- == 0)
+        {
+            _pauseFramesLeft = -1;
+            throw new ScriptException(Source, _pauseLine, "dump-until: the game did not pause in time");
+        }
+        return false;
     }
 
     /// <summary>The disc rests in a hand ready to throw, or the level is over; never while the loading screen covers the match.</summary>

@@ -5,6 +5,9 @@ namespace Quorbit.Game.Automation;
 /// <summary>Reads a script: one command a line, '#' starts a comment, blank lines are skipped; arguments are checked here.</summary>
 public static class ScriptParser
 {
+    /// <summary>The longest any one command may make a run wait, in seconds: a typo such as 3e38 fails at once instead of hanging.</summary>
+    public const float LongestWaitSeconds = 3600f;
+
     public static List<ScriptCommand> Parse(string source, IEnumerable<string> lines)
     {
         var commands = new List<ScriptCommand>();
@@ -45,12 +48,22 @@ public static class ScriptParser
                 {
                     throw Bad(name == "seed" ? "seed needs one whole number" : "frames needs one whole number of frames, 0 or more");
                 }
+                if (name == "frames" && whole > LongestWaitSeconds * 60f) throw Bad($"frames may wait at most {LongestWaitSeconds * 60f:0} frames ({LongestWaitSeconds:0} s)");
                 return With(words[0]);
             case "wait":
                 if (words.Length != 1 || !TryNumber(words[0], out float seconds) || seconds < 0f) throw Bad("wait needs a number of seconds, 0 or more");
+                if (seconds > LongestWaitSeconds) throw Bad(TooLong(name));
                 return With(words[0]);
             case "wait-ready":
                 if (words.Length > 1 || (words.Length == 1 && (!TryNumber(words[0], out float limit) || limit < 0f))) throw Bad("wait-ready takes at most one number of seconds");
+                if (words.Length == 1 && float.Parse(words[0], CultureInfo.InvariantCulture) > LongestWaitSeconds) throw Bad(TooLong(name));
+                return With(words);
+            case "dump-until":
+                if (words.Length != 3 || words[0] != "paused" || !TryNumber(words[1], out float every) || every <= 0f || !TryNumber(words[2], out float within) || within < 0f)
+                {
+                    throw Bad("dump-until needs: paused, seconds between dumps (above 0), and the longest wait in seconds");
+                }
+                if (every > LongestWaitSeconds || within > LongestWaitSeconds) throw Bad(TooLong(name));
                 return With(words);
             case "stick":
             case "throw":
@@ -65,6 +78,8 @@ public static class ScriptParser
             case "press":
             case "release":
             case "dump":
+            case "app-pause":
+            case "app-resume":
                 if (words.Length != 0) throw Bad($"{name} takes no arguments");
                 return With();
             case "ads":
@@ -95,12 +110,16 @@ public static class ScriptParser
         }
     }
 
-    /// <summary>A key may hold spaces; the value is the last word.</summary>
+    private static string TooLong(string name) => $"{name} may wait at most {LongestWaitSeconds:0} s";
+
+    /// <summary>A key may hold spaces, and may be written in double quotes ("Level 0"); the value is the last word.</summary>
     private static (string Key, string Value) KeyAndValue(string source, int line, string name, string rest)
     {
         int last = rest.LastIndexOfAny([' ', '\t']);
         if (last < 0) throw new ScriptException(source, line, $"{name} needs a key and a value");
-        return (rest[..last].Trim(), rest[(last + 1)..]);
+        string key = rest[..last].Trim();
+        if (key.Length >= 2 && key[0] == '"' && key[^1] == '"') key = key[1..^1];
+        return (key, rest[(last + 1)..]);
     }
 
     public static bool TryNumber(string text, out float value) =>

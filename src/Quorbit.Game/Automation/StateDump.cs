@@ -2,11 +2,17 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Quorbit.Engine.Loop;
+using Quorbit.Engine.Services.Addresses;
+using Quorbit.Engine.Services.Ads;
+using Quorbit.Engine.Services.Notifications;
+using Quorbit.Game.Ads;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 using Quorbit.Game.Opponents;
 using Quorbit.Game.Progress;
+using Quorbit.Game.Shop;
+using Quorbit.Game.Content;
 
 namespace Quorbit.Game.Automation;
 
@@ -14,6 +20,7 @@ namespace Quorbit.Game.Automation;
 public sealed class StateDump(QuorbitGame game, IScriptControls controls)
 {
     private readonly List<RemarkText> _remarks = new();
+    private int _openedReported;
 
     public string Write(GameHost host)
     {
@@ -52,8 +59,16 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             json.WriteEndArray();
 
             WriteFrontend(json, host);
+            if (host.Scenes.ActiveBuildNumber == LoadingScreen.LevelSelectScene && host.FindComponent<LevelSelectManager>() is { } levelSelect)
+            {
+                WriteLevelSelect(json, levelSelect);
+            }
+            WriteAds(json, host);
+            WriteNotifications(json, host);
+            WriteOpened(json, host);
 
-            if (ThrowManager.instance is { } match && !match.IsDestroyed) WriteMatch(json, match);
+            if (ThrowManager.instance is { } match && !match.IsDestroyed) WriteMatch(json, match, host);
+            if (host.FindComponent<ShopManager>() is { } shop) WriteShop(json, shop);
 
             json.WriteStartArray("remarks");
             _remarks.Clear();
@@ -86,10 +101,94 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
         json.WriteEndObject();
     }
 
-    private static void WriteMatch(Utf8JsonWriter json, ThrowManager m)
+    /// <summary>The level select's list in order; whether an entry can be chosen and its badge are given for levels only.</summary>
+    private static void WriteLevelSelect(Utf8JsonWriter json, LevelSelectManager screen)
+    {
+        json.WriteStartObject("levelSelect");
+        json.WriteStartArray("items");
+        foreach (var item in screen.Items)
+        {
+            json.WriteStartObject();
+            json.WriteString("kind", item.Kind switch
+            {
+                LevelSelectItemKind.Season => "season",
+                LevelSelectItemKind.Notice => "notice",
+                _ => "level",
+            });
+            json.WriteString("text", item.Text.PlainText);
+            if (item.Kind == LevelSelectItemKind.Level)
+            {
+                json.WriteBoolean("choosable", item.Choosable);
+                if (item.BadgeText is { } badge) json.WriteString("badge", badge);
+                else json.WriteNull("badge");
+            }
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        json.WriteString("pointsText", screen.PointsText.Text);
+        json.WriteEndObject();
+    }
+
+    /// <summary>The ads manager's cadence and rewards, its overlay and rating window, and the ad on screen; null without one.</summary>
+    private static void WriteAds(Utf8JsonWriter json, GameHost host)
+    {
+        if (AdsManager.instance is not { IsDestroyed: false } ads)
+        {
+            json.WriteNull("ads");
+            return;
+        }
+        json.WriteStartObject("ads");
+        json.WriteNumber("count", ads.Count);
+        json.WriteBoolean("super", ads.Super);
+        json.WriteNumber("addedCoins", ads.AddedCoins);
+        json.WriteBoolean("overlay", ads.AdsBauty?.ActiveSelf ?? false);
+        if (host.Services.TryGet<SimulatedAds>(out var service) && service.Showing is { } showing) json.WriteString("showing", showing);
+        else json.WriteNull("showing");
+        json.WriteBoolean("rateWindow", ads.EnjoyRate?.IsOpen ?? false);
+        json.WriteEndObject();
+    }
+
+    /// <summary>The notifications scheduled and neither fired nor cancelled.</summary>
+    private static void WriteNotifications(Utf8JsonWriter json, GameHost host)
+    {
+        json.WriteStartArray("notifications");
+        if (host.Services.TryGet<INotificationService>(out var notifications))
+        {
+            foreach (var n in notifications.Pending)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("delay", n.DelaySeconds);
+                json.WriteString("title", n.Title);
+                json.WriteString("text", n.Text);
+                json.WriteEndObject();
+            }
+        }
+        json.WriteEndArray();
+    }
+
+    /// <summary>The addresses opened since the last dump.</summary>
+    private void WriteOpened(Utf8JsonWriter json, GameHost host)
+    {
+        json.WriteStartArray("opened");
+        if (host.Services.TryGet<IAddressOpener>(out var opener))
+        {
+            var opened = opener.Opened;
+            for (int i = Math.Min(_openedReported, opened.Count); i < opened.Count; i++) json.WriteStringValue(opened[i]);
+            _openedReported = opened.Count;
+        }
+        json.WriteEndArray();
+    }
+
+    private static void WriteMatch(Utf8JsonWriter json, ThrowManager m, GameHost host)
     {
         json.WriteStartObject("match");
         json.WriteNumber("CurrentLevel", m.CurrentLevel);
+        if (host.Services.TryGet<MatchContent>(out var content))
+        {
+            json.WriteNumber("costume", content.Costume);
+            // "disc" already holds the disc's position, so the number of the disc shown has a name of its own.
+            json.WriteNumber("discNumber", content.Disc);
+        }
         json.WriteNumber("count", m.count);
         json.WriteNumber("NumberOfPlayers", m.NumberOfPlayers);
         json.WriteBoolean("canCurve", m.canCurve);
@@ -121,6 +220,43 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             for (int i = 0; i < disc.NumberOfDotsNeeded && i < disc.dots.Length; i++) WriteVectorValue(json, disc.dots[i].Position);
         }
         json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    /// <summary>Both shop pages, the badge and the three windows, while the shop is the scene.</summary>
+    private static void WriteShop(Utf8JsonWriter json, ShopManager shop)
+    {
+        json.WriteStartObject("shop");
+        json.WriteStartArray("costumes");
+        foreach (var item in shop.CostumesSelectable)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("number", item.MyNumber);
+            json.WriteNumber("price", item.Price);
+            json.WriteBoolean("padlocked", item.IsPadlocked);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        json.WriteStartArray("discs");
+        foreach (var item in shop.DiscsSelectable)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("number", item.MyNumber);
+            json.WriteNumber("price", item.Price);
+            json.WriteBoolean("padlocked", item.IsPadlocked);
+            json.WriteBoolean("pulsing", item.Pulse is { IsPulsing: true });
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        if (shop.BadgeText is { } badge) json.WriteString("badge", badge);
+        else json.WriteNull("badge");
+        bool dialog = shop.YesOrNo.IsShown;
+        json.WriteBoolean("dialogOpen", dialog);
+        if (dialog) json.WriteString("dialogText", shop.CostumeDescription.Text);
+        else json.WriteNull("dialogText");
+        json.WriteBoolean("noCashOpen", shop.NoCashWind.IsOpen);
+        if (shop.PointsWindow.IsOpen) json.WriteString("pointsText", shop.PointsText.Text);
+        else json.WriteNull("pointsText");
         json.WriteEndObject();
     }
 

@@ -41,15 +41,13 @@ public sealed class UiScriptControls(GameHost host, Func<Key, bool>? pressKey = 
 
     public bool Click(string text)
     {
-        foreach (var button in Visible())
-        {
-            if (button.Object.Name == text || Label(button).Contains(text, StringComparison.OrdinalIgnoreCase))
-            {
-                button.Press();
-                return true;
-            }
-        }
-        return false;
+        // A control named exactly so wins over one whose label merely contains the text ("No" beside "Not now").
+        var visible = Visible();
+        var button = visible.Find(b => b.Object.Name == text)
+            ?? visible.Find(b => Label(b).Contains(text, StringComparison.OrdinalIgnoreCase));
+        if (button is null) return false;
+        button.Press();
+        return true;
     }
 
     public IReadOnlyList<(string Name, string Label)> Buttons()

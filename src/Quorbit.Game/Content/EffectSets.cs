@@ -7,7 +7,10 @@ using Quorbit.Game.Flight;
 
 namespace Quorbit.Game.Content;
 
-/// <summary>The charged disc's effect sets (fire, ice, storm), one child each, with their emission pulse colours.</summary>
+/// <summary>
+/// The charged disc's effect sets, one child each, with their emission pulse colours; each disc of the shop's
+/// catalogue names one: fire, ice, storm, toxic, gold, void, rose, prism.
+/// </summary>
 public static class EffectSets
 {
     private static readonly (string Name, Color4 A, Color4 B, Color4 Pulse1, Color4 Pulse2)[] Sets =
@@ -15,7 +18,15 @@ public static class EffectSets
         ("Fire", new(1f, 0.85f, 0.2f), new(1f, 0.3f, 0.05f), new(1f, 0.6f, 0f), new(1f, 0.05f, 0f)),
         ("Ice", new(0.7f, 0.95f, 1f), new(0.2f, 0.55f, 1f), new(0.4f, 0.9f, 1f), new(0f, 0.3f, 1f)),
         ("Storm", new(0.9f, 0.7f, 1f), new(0.5f, 0.2f, 0.9f), new(0.8f, 0.4f, 1f), new(0.3f, 0f, 0.8f)),
+        ("Toxic", new(0.8f, 1f, 0.3f), new(0.15f, 0.7f, 0.1f), new(0.6f, 1f, 0.2f), new(0.05f, 0.4f, 0f)),
+        ("Gold", new(1f, 0.97f, 0.7f), new(1f, 0.72f, 0.1f), new(1f, 0.85f, 0.3f), new(0.8f, 0.5f, 0f)),
+        ("Void", new(0.75f, 0.55f, 1f), new(0.12f, 0.02f, 0.25f), new(0.5f, 0.2f, 0.9f), new(0.05f, 0f, 0.15f)),
+        ("Rose", new(1f, 0.85f, 0.92f), new(1f, 0.3f, 0.6f), new(1f, 0.55f, 0.8f), new(0.9f, 0.1f, 0.4f)),
+        ("Prism", new(0.3f, 0.9f, 1f), new(1f, 0.25f, 0.55f), new(1f, 1f, 0.4f), new(0.2f, 0.5f, 1f)),
     ];
+
+    /// <summary>How many effect sets the disc carries; a saved choice beyond them shows the last.</summary>
+    public static int Count => Sets.Length;
 
     public static void Build(GameHost host, SceneNode parent, MatchPalette palette, out QuorbitEffects.EffectColors[] colours)
     {

@@ -70,6 +70,26 @@ public sealed class LevelLibrary
         return Parse(Path.GetFileName(path), text);
     }
 
+    /// <summary>Whether level <paramref name="level"/> has a file; the level select lists levels up to the first without one.</summary>
+    public bool Has(int level) => level >= 0 && File.Exists(PathOf(level));
+
+    /// <summary>The season table beside the level files, or null when there is none; a malformed one throws <see cref="LevelFormatException"/>.</summary>
+    public Progress.SeasonPass? FindSeasonPass()
+    {
+        string path = Path.Combine(Directory, Progress.SeasonPass.FileName);
+        if (!File.Exists(path)) return null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (IOException e)
+        {
+            throw new LevelFormatException(Progress.SeasonPass.FileName, "cannot be read: " + e.Message, e);
+        }
+        return Progress.SeasonPass.Parse(Progress.SeasonPass.FileName, text);
+    }
+
     public Level Parse(string fileName, string json)
     {
         using var doc = ParseDocument(fileName, json);

@@ -10,6 +10,12 @@ public sealed class MatchContent(MatchPalette palette, Pictures pictures)
 
     public Pictures Pictures { get; } = pictures;
 
+    /// <summary>The costume number the team wears in this match.</summary>
+    public int Costume { get; init; }
+
+    /// <summary>The disc number shown in this match.</summary>
+    public int Disc { get; init; }
+
     public static MatchContent Of(GameHost host) => host.Services.Get<MatchContent>();
 
     public Material? Material(string name) => Palette.Named(name);

@@ -5,11 +5,15 @@ namespace Quorbit.Game.Content;
 
 /// <summary>
 /// Pictures drawn in code: the aim dot, the meter icon, a rounded panel, the faces for the speech bubble,
-/// the steering hint and a sheet of 15 remark icons. Level files name the speech-bubble pictures ("Coach", "Rival").
+/// the steering hint, a padlock, and a sheet of 16 icons for "&lt;sprite=N&gt;" tags: 15 remark emblems and the points
+/// icon (number 15). Level files name the speech-bubble pictures ("Coach", "Rival").
 /// </summary>
 public sealed class Pictures
 {
     private const int IconSize = 64;
+
+    /// <summary>The icon of points (a gold medal with a star), as "&lt;sprite=15&gt;" draws it.</summary>
+    public const int PointsIcon = 15;
     private readonly Dictionary<string, Sprite> _named = new(StringComparer.Ordinal);
 
     public Pictures()
@@ -18,6 +22,7 @@ public sealed class Pictures
         Meter = Sprite.Whole(Bolt("Quorbit Icon"));
         Hand = Sprite.Whole(HandIcon("Tutorial Hand"));
         Panel = Sprite.Whole(RoundedBox("Panel", 32, 32, 10));
+        Padlock = Sprite.Whole(PadlockIcon("Padlock"));
         Remarks = RemarkSheet();
         _named["Coach"] = Sprite.Whole(Face("Coach", new Color4(0.93f, 0.74f, 0.58f), new Color4(0.16f, 0.45f, 0.86f), new Color4(0.35f, 0.22f, 0.12f)));
         _named["Rival"] = Sprite.Whole(Face("Rival", new Color4(0.8f, 0.6f, 0.45f), new Color4(0.9f, 0.45f, 0.12f), new Color4(0.1f, 0.1f, 0.1f)));
@@ -31,7 +36,10 @@ public sealed class Pictures
 
     public Sprite Panel { get; }
 
-    /// <summary>The 15 icons a remark's "&lt;sprite=N&gt;" tag picks from.</summary>
+    /// <summary>A closed padlock, white, tinted by the game.</summary>
+    public Sprite Padlock { get; }
+
+    /// <summary>The icons a "&lt;sprite=N&gt;" tag picks from: 15 remark emblems, then the points icon.</summary>
     public IReadOnlyList<Sprite> Remarks { get; }
 
     public IEnumerable<string> PictureNames => _named.Keys;
@@ -119,11 +127,11 @@ public sealed class Pictures
         return t;
     }
 
-    /// <summary>Fifteen small emblems: stars, hearts, flames, bolts and rings in five colours.</summary>
+    /// <summary>Fifteen small emblems (stars, hearts and rings in five colours), then the points medal.</summary>
     private static List<Sprite> RemarkSheet()
     {
         Color4[] colours = [new(1f, 0.85f, 0.28f), new(1f, 0.4f, 0.35f), new(0.4f, 0.8f, 1f), new(0.5f, 1f, 0.5f), new(0.9f, 0.55f, 1f)];
-        var sheet = new Texture("Remark Icons", IconSize * 5, IconSize * 3);
+        var sheet = new Texture("Remark Icons", IconSize * 5, IconSize * 4);
         var sprites = new List<Sprite>();
         for (int i = 0; i < 15; i++)
         {
@@ -143,8 +151,44 @@ public sealed class Pictures
             }
             sprites.Add(new Sprite("Remark " + i, sheet, ox, oy, IconSize, IconSize));
         }
+        PointsMedal(sheet, 0, 3 * IconSize);
+        sprites.Add(new Sprite("Points", sheet, 0, 3 * IconSize, IconSize, IconSize));
         sheet.Apply();
         return sprites;
+    }
+
+    /// <summary>A gold medal with a darker rim and a white star: what points look like next to a number.</summary>
+    private static void PointsMedal(Texture sheet, int ox, int oy)
+    {
+        var gold = new Color4(1f, 0.80f, 0.20f);
+        var rim = new Color4(0.85f, 0.55f, 0.08f);
+        for (int y = 0; y < IconSize; y++)
+        for (int x = 0; x < IconSize; x++)
+        {
+            float u = (x + 0.5f) / IconSize * 2f - 1f, v = (y + 0.5f) / IconSize * 2f - 1f;
+            float r = MathF.Sqrt(u * u + v * v);
+            float edge = Math.Clamp((0.96f - r) * IconSize * 0.5f, 0f, 1f);
+            var c = r > 0.8f ? rim : gold;
+            if (Star(u * 1.55f, v * 1.55f)) c = Color4.White;
+            sheet.SetPixel(ox + x, oy + y, c.WithAlpha(edge));
+        }
+    }
+
+    private static Texture PadlockIcon(string name)
+    {
+        var t = new Texture(name, IconSize, IconSize);
+        for (int y = 0; y < IconSize; y++)
+        for (int x = 0; x < IconSize; x++)
+        {
+            float fx = x + 0.5f, fy = y + 0.5f;
+            bool body = fx >= 12 && fx <= 52 && fy >= 28 && fy <= 60;
+            float d = MathF.Sqrt((fx - 32) * (fx - 32) + (fy - 26) * (fy - 26));
+            bool shackle = fy <= 30 && d >= 11 && d <= 18;
+            bool keyhole = MathF.Sqrt((fx - 32) * (fx - 32) + (fy - 41) * (fy - 41)) <= 4.5f || (fx >= 30 && fx <= 34 && fy >= 41 && fy <= 52);
+            t.SetPixel(x, y, (body && !keyhole) || shackle ? Color4.White : Color4.Clear);
+        }
+        t.Apply();
+        return t;
     }
 
     private static bool Star(float u, float v)

@@ -108,6 +108,16 @@ public static class SoundSynth
         return (Triangle(f * t) * 0.5f + MathF.Sin(Tau * f * 1.5f * t) * 0.2f) * MathF.Exp(-t * 2.2f);
     });
 
+    /// <summary>A bright three-note chime, as a broadcast break announces itself.</summary>
+    public static AudioClip CommercialChime() => Make("Commercial Chime", 1.4f, (t, _) =>
+    {
+        float[] notes = [783.99f, 987.77f, 1318.51f];
+        int i = Math.Min(2, (int)(t / 0.22f));
+        float inNote = t - i * 0.22f;
+        float env = MathF.Exp(-inNote * (i == 2 ? 2.5f : 7f));
+        return (MathF.Sin(Tau * notes[i] * t) * 0.55f + MathF.Sin(Tau * notes[i] * 3f * t) * 0.12f) * env;
+    });
+
     /// <summary>A cheering celebration loop of 4 s: the crowd louder, with claps.</summary>
     public static AudioClip Celebration()
     {

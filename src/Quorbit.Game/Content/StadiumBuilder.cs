@@ -21,7 +21,7 @@ public static class StadiumBuilder
 
     public static float TierX(int tier) => FirstTierX + tier * TierDepth;
 
-    public static void Build(GameHost host, SceneNode parent, MatchPalette palette)
+    public static void Build(GameHost host, SceneNode parent, MatchPalette palette, Sprite glare)
     {
         float length = MatchLayout.PitchSegmentLength;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -37,11 +37,11 @@ public static class StadiumBuilder
             PitchTemplates.Box(host, parent, "Stand Back", new Vector3(side * back, 2.4f, 0f), new Vector3(0.6f, 4.8f, length), palette.StandRiser);
             PitchTemplates.Box(host, parent, "Stand Roof Edge", new Vector3(side * back, 4.9f, 0f), new Vector3(0.8f, 0.25f, length), palette.BorderLines);
             // At the segment's far end, so the first masts stand well ahead of the thrower's camera.
-            Mast(host, parent, palette, side, length / 2f - 1f);
+            Mast(host, parent, palette, glare, side, length / 2f - 1f);
         }
     }
 
-    private static void Mast(GameHost host, SceneNode parent, MatchPalette palette, float side, float z)
+    private static void Mast(GameHost host, SceneNode parent, MatchPalette palette, Sprite glare, float side, float z)
     {
         float x = side * (TierX(Tiers - 1) + 2.2f);
         PitchTemplates.Box(host, parent, "Mast", new Vector3(x, MastHeight / 2f, z), new Vector3(0.35f, MastHeight / 2f, 0.35f), palette.Mast, PrimitiveMesh.Cylinder);
@@ -51,8 +51,8 @@ public static class StadiumBuilder
         head.Node.LocalRotation = Angles.FromEuler(0f, 0f, -25f * side);
         PitchTemplates.Box(host, head.Node, "Lamp Frame", Vector3.Zero, new Vector3(0.5f, 1.9f, 3.4f), palette.Mast);
         PitchTemplates.Box(host, head.Node, "Lamps", new Vector3(-0.27f * side, 0f, 0f), new Vector3(0.06f, 1.6f, 3.1f), palette.Lamp);
-        var glare = host.CreateObject("Glare", head.Node);
-        glare.Node.LocalPosition = new Vector3(-0.6f * side, 0f, 0f);
-        glare.AddComponent(new SpriteRenderer { Sprite = MatchContent.Of(host).Pictures.Dot, Size = new Vector2(5f, 5f), Color = palette.LampGlare, CastShadows = false, Billboard = true });
+        var halo = host.CreateObject("Glare", head.Node);
+        halo.Node.LocalPosition = new Vector3(-0.6f * side, 0f, 0f);
+        halo.AddComponent(new SpriteRenderer { Sprite = glare, Size = new Vector2(5f, 5f), Color = palette.LampGlare, CastShadows = false, Billboard = true });
     }
 }

@@ -23,7 +23,10 @@ public sealed partial class QuorbitEffects : Behaviour
     protected override void Start()
     {
         EffectsParent.SetActive(false);
-        int index = Saved.Store(Host).ReadInt(SavedKeys.SelectedEffect, SavedKeys.SelectedEffectDefault);
+        int sets = Math.Min(EffectsParent.Node.ChildCount, ColorEffects.Length);
+        if (sets == 0) return;
+        // A stored choice outside the sets there are (an older catalogue, a hand-edited store) shows the nearest set.
+        int index = Math.Clamp(Saved.Store(Host).ReadInt(SavedKeys.SelectedEffect, SavedKeys.SelectedEffectDefault), 0, sets - 1);
         var set = EffectsParent.Node.GetChild(index).Object;
         set.SetActive(true);
         var systems = new List<ParticleSystem>();

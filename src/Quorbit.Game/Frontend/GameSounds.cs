@@ -11,6 +11,7 @@ public sealed class GameSounds(PlayedSounds? recorder)
     [
         SoundSynth.ThrowWhoosh(), SoundSynth.Pass(), SoundSynth.Click(), SoundSynth.Explosion(), SoundSynth.CrowdAmbience(),
         SoundSynth.MenuMusic(), SoundSynth.WinFanfare(), SoundSynth.LossSting(), SoundSynth.Celebration(),
+        SoundSynth.CommercialChime(),
     ]);
 
     public AudioClip ThrowWhoosh => Shared.Value[0];
@@ -22,6 +23,7 @@ public sealed class GameSounds(PlayedSounds? recorder)
     public AudioClip WinFanfare => Shared.Value[6];
     public AudioClip LossSting => Shared.Value[7];
     public AudioClip Celebration => Shared.Value[8];
+    public AudioClip CommercialChime => Shared.Value[9];
 
     /// <summary>The clip names played since the last call; empty when the audio output is not recorded.</summary>
     public List<string> TakePlayed() => recorder?.TakePlayed() ?? new List<string>();

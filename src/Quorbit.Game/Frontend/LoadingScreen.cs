@@ -57,6 +57,12 @@ public sealed class LoadingScreen : Behaviour
 
     public List<string> Hints = new(DefaultHints);
 
+    /// <summary>
+    /// The panel's words and spinner. They leave as soon as the new scene is there, so that only the plain
+    /// backdrop fades out: half-transparent text over the new scene reads as a fault.
+    /// </summary>
+    public SceneObject? Content;
+
     private Tween? _fade;
     private bool _subscribed;
 
@@ -120,6 +126,7 @@ public sealed class LoadingScreen : Behaviour
         if (Host.Time.TimeScale <= 0f) Host.Time.TimeScale = 1f;
         Host.Tweens.KillAll();
         Target = buildNumber;
+        Content?.SetActive(true);
         Object.SetActive(true);
         if (Host.Services.TryGet<UiCanvas>(out var canvas) && GetComponent<LoadingFocus>() is { } focus) canvas.SetFocus(focus);
         Fade(1f, FadeInSeconds, () => StartRoutine(Loading(buildNumber)));
@@ -144,6 +151,7 @@ public sealed class LoadingScreen : Behaviour
         if (scene.BuildNumber == MatchScene && MenuMusic() is { IsPlaying: true } music) music.Stop();
         // The new match may pause only once it is uncovered.
         if (Object.ActiveSelf && ThrowManager.instance is { IsDestroyed: false } match) match.canPause = false;
+        Content?.SetActive(false);
         Fade(0f, FadeOutSeconds, OtherStuff);
     }
 

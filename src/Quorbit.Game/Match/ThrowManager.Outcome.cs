@@ -23,6 +23,7 @@ public sealed partial class ThrowManager
     private const float FreeUndoChance = 0.25f;
     private const float WinPanelDelaySeconds = 4f;
     private bool _over;
+    private bool _advanced;
 
     /// <summary>The run's ads manager, when it has one.</summary>
     private IMatchAds? Ads => Host.Services.TryGet<IMatchAds>(out var ads) ? ads : null;
@@ -48,16 +49,24 @@ public sealed partial class ThrowManager
         }
         Tplays[count].anim?.Play("Win " + f);
 
-        if (LevelHigscore < Lscore)
+        bool best = LevelHigscore < Lscore;
+        if (best)
         {
             Store.WriteInt(SavedKeys.LevelScore(CurrentLevel), Lscore);
             ScoreText.Text += "\n(new highscore)\n<size=200%><sprite=" + Host.Random.Range(0, 15).ToString(System.Globalization.CultureInfo.InvariantCulture) + "></size>";
-            Store.Save();
         }
         else
         {
             ScoreText.Text += "\nHighscore: " + LevelHigscore.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+        // The best score ends the level's newness on disk, so its first-win coins go into the same save:
+        // a quit before the win panel shows them would otherwise lose them for good.
+        if (NewLevel)
+        {
+            CoinSystem.Promise(CoinstoAdd);
+            _firstWinCoinsDue = true;
+        }
+        if (best || NewLevel) Store.Save();
 
         cm?.PlayerWon();
         Uimanager.instance?.Win();
@@ -90,8 +99,16 @@ public sealed partial class ThrowManager
         Message.Node.SetAsLastSibling();
         MessageText.Text = WinRemarks[Host.Random.Range(0, WinRemarks.Length)];
         Message.PulseOnce();
-        if (NewLevel) CoinSystem.UpdateCoins(CoinstoAdd);
+        DeliverFirstWinCoins();
         WinPanel?.SetActive(true);
+    }
+
+    /// <summary>The first-win coins, saved at the win, join the balance shown; at most once.</summary>
+    private void DeliverFirstWinCoins()
+    {
+        if (!_firstWinCoinsDue) return;
+        _firstWinCoinsDue = false;
+        CoinSystem.Deliver(CoinstoAdd);
     }
 
     /// <summary>The win panel's next-level control.</summary>
@@ -103,9 +120,20 @@ public sealed partial class ThrowManager
             rating.RateWindow();
             return;
         }
-        SaveCurrentLevel();
+        if (!_advanced) SaveCurrentLevel();
         SoundHolder.instance?.PlayUISound();
         LoadScene(QuorbitGame.MatchSceneNumber, hint: true);
+    }
+
+    /// <summary>
+    /// The win panel's menu control: the won level counts as passed, so the menu offers the next one. The level
+    /// advances once however often the control is pressed (an interstitial may take the first press).
+    /// </summary>
+    public void WinMenu()
+    {
+        if (!_advanced) SaveCurrentLevel();
+        _advanced = true;
+        LoadLevelTo(0);
     }
 
     /// <summary>The disc was taken; called once by the disc at the contact.</summary>
@@ -160,10 +188,13 @@ public sealed partial class ThrowManager
         LosePanel?.SetActive(true);
     }
 
-    /// <summary>Undo: resume at the failed thrower. Every undo needs a coin in hand; a paid one takes it.</summary>
+    /// <summary>
+    /// Undo: resume at the failed thrower. A coin undo needs a coin in hand and a paid one takes it; the undo after a
+    /// watched video is paid for by the video, so it needs no coin.
+    /// </summary>
     public void Retry(bool Super)
     {
-        if (CoinSystem.AvailableCoins < 1) return;
+        if (!Super && CoinSystem.AvailableCoins < 1) return;
         CountRe = count;
         if (Super) SuperStart = true;
         else if (!Free) CoinSystem.UpdateCoins(-1);

@@ -13,10 +13,13 @@ public sealed partial class ThrowManager
     private const float SlowMotionTweenSeconds = 0.02f;
     private const float PitchTweenSeconds = 0.5f;
 
-    /// <summary>Opens the pause window and stops time, unless a slow motion runs or the scene is being left.</summary>
+    /// <summary>
+    /// Opens the pause window and stops time, unless a slow motion runs, the scene is being left, or an outcome
+    /// panel is up: a pause window stacked on "Intercepted!" would leave the player two panels to get out of.
+    /// </summary>
     public void Pause()
     {
-        if (!canPause) return;
+        if (!canPause || OutcomeShown) return;
         PauseWindow?.OpenWindow();
         Host.Time.TimeScale = 0f;
     }
@@ -27,7 +30,10 @@ public sealed partial class ThrowManager
         Host.Time.TimeScale = 1f;
     }
 
-    /// <summary>R restarts the level from its first thrower; Escape (the back button on phones) pauses.</summary>
+    /// <summary>An outcome panel is up, and the controls under it must not react.</summary>
+    private bool OutcomeShown => WinPanel is { ActiveSelf: true } || LosePanel is { ActiveSelf: true };
+
+    /// <summary>R restarts the level from its first thrower; Escape (the back button on phones) pauses, and resumes again.</summary>
     private void Keys()
     {
         if (!Host.Services.TryGet<InputSystem>(out var input)) return;
@@ -36,7 +42,9 @@ public sealed partial class ThrowManager
             Tweens.KillAll();
             LoadScene(QuorbitGame.MatchSceneNumber);
         }
-        if (input.WasPressed(Key.Escape)) Pause();
+        if (!input.WasPressed(Key.Escape)) return;
+        if (PauseWindow is { IsOpen: true }) Resume();
+        else Pause();
     }
 
     /// <summary>The last throw runs at a quarter speed for 2 s of real time.</summary>

@@ -68,6 +68,7 @@ public sealed partial class ThrowManager : Behaviour
     public bool GameStarted;
     public bool canPause = true;
     public bool NewLevel;
+    private bool _firstWinCoinsDue;
     public int currScore;
     public int Lscore;
     public float quorbitBar;
@@ -120,6 +121,8 @@ public sealed partial class ThrowManager : Behaviour
 
     protected override void OnDestroy()
     {
+        // A scene left before the win panel: the saved coins still reach the balance the menus show.
+        DeliverFirstWinCoins();
         if (instance == this) instance = null;
     }
 

@@ -4,13 +4,16 @@ namespace Quorbit.Game.Progress;
 
 /// <summary>
 /// The coin balance: one class-wide value for the whole run, read from "Coins" at its first use and
-/// written back, with a save, on every change. It never reads below 0.
+/// written back, with a save, on every change. It never reads below 0 and stops at the largest integer.
+/// Coins can be promised before the player sees them arrive: they are on disk at once, with whatever
+/// save comes next, and join the balance shown when they are delivered.
 /// </summary>
 public static class CoinSystem
 {
     private static Func<PreferenceStore>? _store;
     private static int availableCoins;
     private static bool _loaded;
+    private static int _promised;
 
     /// <summary>A new run of the game: the balance is read afresh from <paramref name="store"/> at its first use.</summary>
     public static void StartRun(Func<PreferenceStore> store)
@@ -18,6 +21,7 @@ public static class CoinSystem
         _store = store;
         _loaded = false;
         availableCoins = 0;
+        _promised = 0;
     }
 
     public static int AvailableCoins
@@ -34,12 +38,39 @@ public static class CoinSystem
     public static void UpdateCoins(int amount)
     {
         Load();
-        availableCoins = Math.Max(0, availableCoins + amount);
-        if (_store is null) return;
-        var store = _store();
-        store.WriteInt(SavedKeys.Coins, availableCoins);
-        store.Save();
+        availableCoins = Clamped((long)availableCoins + amount);
+        if (WriteSaved() is { } store) store.Save();
     }
+
+    /// <summary>
+    /// Coins that are the player's from now on but shown later: "Coins" holds them at once, and the
+    /// caller's next save keeps them even if the run ends before <see cref="Deliver"/>.
+    /// </summary>
+    public static void Promise(int amount)
+    {
+        Load();
+        _promised = Clamped((long)_promised + Math.Max(0, amount));
+        WriteSaved();
+    }
+
+    /// <summary>Promised coins arrive in the balance shown; with a save, as every change of it.</summary>
+    public static void Deliver(int amount)
+    {
+        Load();
+        int given = Math.Min(Math.Max(0, amount), _promised);
+        _promised -= given;
+        UpdateCoins(given);
+    }
+
+    private static PreferenceStore? WriteSaved()
+    {
+        if (_store is null) return null;
+        var store = _store();
+        store.WriteInt(SavedKeys.Coins, Clamped((long)availableCoins + _promised));
+        return store;
+    }
+
+    private static int Clamped(long coins) => (int)Math.Clamp(coins, 0, int.MaxValue);
 
     public static float Remap(float value, float from1, float to1, float from2, float to2) =>
         (value - from1) / (to1 - from1) * (to2 - from2) + from2;

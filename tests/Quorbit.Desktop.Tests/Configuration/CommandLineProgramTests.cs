@@ -65,4 +65,53 @@ public sealed class CommandLineProgramTests : IDisposable
         Assert.Equal(2, broken.ExitCode);
         Assert.Contains(settings, broken.Errors);
     }
+
+    [Theory]
+    [InlineData("missing script", "--headless --frames 3 --script {folder}/none.txt", null, "--script {folder}/none.txt: no such file")]
+    [InlineData("script is a folder", "--headless --frames 3 --script {folder}", null, "a folder, not a script file")]
+    [InlineData("empty data folder", "--headless --frames 3 --data-dir \"\"", null, "the data folder is empty")]
+    [InlineData("empty data folder in the file", "--headless --frames 3 --own-data-dir", "{ \"dataFolder\": \"\" }", "the data folder is empty")]
+    [InlineData("settings file is a folder", "--headless --frames 3", "folder", "not a regular file (a folder)")]
+    [InlineData("window without a display", "--frames 3", null, "no display: set DISPLAY, or use --headless")]
+    public void A_bad_input_prints_one_line_and_exits_2(string what, string arguments, string? settings, string message)
+    {
+        string config = Path.Combine(_folder, "config-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(config, "quorbit", "settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        if (settings == "folder") Directory.CreateDirectory(file);
+        else if (settings is not null) File.WriteAllText(file, settings);
+        string[] args = arguments.Replace("{folder}", _folder).Split(' ').Select(a => a == "\"\"" ? "" : a).ToArray();
+        // Every run gets a data folder of its own unless the case is about the data folder.
+        if (!args.Contains("--data-dir") && !args.Contains("--own-data-dir")) args = [.. args, "--data-dir", Path.Combine(_folder, "data")];
+        args = args.Where(a => a != "--own-data-dir").ToArray();
+        var (code, output, errors) = DesktopProcess.Run(null, config, args);
+        Assert.True(code == 2, $"{what}: exit {code}\n{output}\n{errors}");
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(message.Replace("{folder}", _folder), line);
+        Assert.StartsWith("quorbit: ", line);
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_says_so_and_stops_without_writing_there()
+    {
+        string data = Path.Combine(_folder, "shared-data");
+        string script = Path.Combine(_folder, "long.txt");
+        File.WriteAllText(script, "pref-int Coins 60\npref-int Level 0 120\nwait 3600\n");
+        using var first = DesktopProcess.Start(null, _folder, "--headless", "--script", script, "--data-dir", data);
+        string lockFile = Path.Combine(data, "quorbit.lock");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(lockFile) && clock.Elapsed < TimeSpan.FromSeconds(60) && !first.HasExited) Thread.Sleep(50);
+        Assert.True(File.Exists(lockFile), $"the first game never locked its folder: {first.Errors}");
+
+        var (code, _, errors) = DesktopProcess.Run(null, _folder, "--headless", "--frames", "3", "--data-dir", data);
+        Assert.Equal(1, code);
+        Assert.Contains("another Quorbit is already running on the data folder", errors);
+        Assert.False(first.HasExited, "the second game disturbed the first");
+        Assert.Equal(new[] { "quorbit.lock" }, Directory.GetFiles(data).Select(Path.GetFileName));
+        first.Dispose();
+
+        // Once the first has gone, the folder is free again.
+        var again = DesktopProcess.Run(null, _folder, "--headless", "--frames", "3", "--data-dir", data);
+        Assert.True(again.ExitCode == 0, again.Errors);
+    }
 }

@@ -45,10 +45,42 @@ public sealed class FrontendWindowTests(XvfbDisplay display) : IDisposable
     }
 
     [Fact]
+    public void The_level_select_marks_the_next_level_dims_the_locked_ones_and_a_click_plays_the_next()
+    {
+        // Levels 0 to 2 won: level 3 is the next to play. At 1280×720 (scale 2/3) the first row of entries spans
+        // y 139 to 238, the second 255 to 354, and the columns start at x 175, 364, 553, 743 and 932, 173 wide.
+        string png = Path.Combine(_folder, "levelselect.png");
+        var script = new StringBuilder("pref-int \"Level 0\" 40\npref-int \"Level 1\" 55\npref-int \"Level 2\" 70\nload 3\nwait 2.5\n");
+        script.Append("capture ").Append(png).Append('\n');
+        for (int i = 0; i < 100; i++) script.Append("wait 0.25\ndump\n");
+        string scriptPath = Path.Combine(_folder, "levelselect.txt");
+        File.WriteAllText(scriptPath, script.ToString());
+
+        using var program = DesktopProcess.Start(display.Name, _folder, "--script", scriptPath, "--data-dir", _folder);
+        var screen = WaitFor(program, d => d.GetProperty("scene").GetInt32() == 3 && !d.GetProperty("loading").GetBoolean(), "the level select");
+        Assert.Equal("Points: 165", screen.GetProperty("levelSelect").GetProperty("pointsText").GetString());
+
+        var picture = new Picture(png);
+        var next = picture.Around(760, 229, 4);
+        var won = picture.Around(190, 229, 4);
+        var locked = picture.Around(190, 345, 4);
+        var padlock = picture.Around(252, 336, 2);
+        string seen = $"next {next}, won {won}, locked {locked}, padlock {padlock}";
+        Assert.True(next.R > 200 && next.R > next.B + 100, seen);
+        Assert.True(won.B > won.R + 40 && won.B > 80, seen);
+        Assert.True(locked.R < 60 && locked.G < 60 && locked.B < 90 && locked.B < won.B - 20, seen);
+        Assert.True(padlock.B > locked.B + 30, seen);
+
+        Xdotool("mousemove", "830", "189", "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+        var match = WaitFor(program, d => d.GetProperty("scene").GetInt32() == 1 && d.TryGetProperty("match", out _), "the match of level 3");
+        Assert.Equal(3, match.GetProperty("match").GetProperty("CurrentLevel").GetInt32());
+    }
+
+    [Fact]
     public void A_click_on_play_brings_a_match_on_screen_and_Escape_opens_the_pause_window()
     {
-        var script = new StringBuilder("load 0\n");
-        for (int i = 0; i < 100; i++) script.Append("wait 0.25\ndump\n");
+        // Dumps every quarter second until the pause, so the run ends as soon as the checks below have passed.
+        var script = new StringBuilder("load 0\ndump-until paused 0.25 60\nwait 0.5\ndump\n");
         string pausePng = Path.Combine(_folder, "pause.png");
         script.Append("capture ").Append(pausePng).Append('\n');
         string scriptPath = Path.Combine(_folder, "watch.txt");
@@ -66,8 +98,9 @@ public sealed class FrontendWindowTests(XvfbDisplay display) : IDisposable
         Assert.Equal(1, match.GetProperty("timeScale").GetDouble());
 
         Xdotool("key", "--delay", "150", "Escape");
-        var paused = WaitFor(program, d => d.GetProperty("timeScale").GetDouble() == 0, "the pause");
-        Assert.Contains(paused.GetProperty("buttons").EnumerateArray(), b => b.GetProperty("label").GetString() == "Resume");
+        // The pause stops time at once; its window is up by the dump half a second later.
+        WaitFor(program, d => d.GetProperty("timeScale").GetDouble() == 0
+            && d.GetProperty("buttons").EnumerateArray().Any(b => b.GetProperty("label").GetString() == "Resume"), "the pause window");
 
         // The script runs a fixed number of frames; a multisampled match on a busy software renderer needs longer for them.
         Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(180)));
@@ -122,41 +155,7 @@ public sealed class FrontendWindowTests(XvfbDisplay display) : IDisposable
     }
 
     /// <summary>Reads the program's dumps as they come until one matches; the last dump seen is in the failure message.</summary>
-    private static JsonElement WaitFor(DesktopProcess program, Func<JsonElement, bool> match, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        string last = "";
-        while (clock.Elapsed < TimeSpan.FromSeconds(40))
-        {
-            Assert.False(program.HasExited, $"the program ended before {what}: {program.Errors}");
-            var lines = program.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            for (int i = lines.Length - 1; i >= 0 && i >= lines.Length - 3; i--)
-            {
-                if (!lines[i].StartsWith('{')) continue;
-                last = lines[i];
-                try
-                {
-                    var dump = JsonDocument.Parse(lines[i]).RootElement.Clone();
-                    if (match(dump)) return dump;
-                }
-                catch (JsonException)
-                {
-                    // A line still being written; the next look sees it whole.
-                }
-                break;
-            }
-            Thread.Sleep(100);
-        }
-        throw new Xunit.Sdk.XunitException($"no dump showed {what}; last: {last}");
-    }
+    private static JsonElement WaitFor(DesktopProcess program, Func<JsonElement, bool> match, string what) => WindowDriver.WaitForDump(program, match, what);
 
-    private void Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display.Name;
-        using var tool = Process.Start(info)!;
-        Assert.True(tool.WaitForExit(30_000), "xdotool hung");
-        Assert.True(tool.ExitCode == 0, tool.StandardError.ReadToEnd());
-    }
+    private void Xdotool(params string[] args) => WindowDriver.Xdotool(display, args);
 }

@@ -11,7 +11,19 @@ public sealed class CrashingFiles(SaveCrash crashAt) : IPreferenceFiles
 
     public byte[] ReadAllBytes(string path) => _disk.ReadAllBytes(path);
 
-    public void CreateDirectory(string path) => _disk.CreateDirectory(path);
+    public PathKind KindOf(string path) => _disk.KindOf(path);
+
+    public bool CreateDirectory(string path) => _disk.CreateDirectory(path);
+
+    /// <summary>The folders flushed, in order.</summary>
+    public List<string> SyncedFolders { get; } = [];
+
+    public void SyncFolder(string folder)
+    {
+        if (crashAt == SaveCrash.BeforeSyncingTheFolder) throw new SimulatedCrash();
+        _disk.SyncFolder(folder);
+        SyncedFolders.Add(folder);
+    }
 
     public void WriteFlushed(string path, ReadOnlySpan<byte> contents)
     {
@@ -29,7 +41,10 @@ public sealed class CrashingFiles(SaveCrash crashAt) : IPreferenceFiles
         if (crashAt == SaveCrash.BetweenWritingAndRenaming) throw new SimulatedCrash();
         _disk.Replace(sourcePath, destinationPath);
         if (crashAt == SaveCrash.AfterRenaming) throw new SimulatedCrash();
+        Renamed = true;
     }
+
+    public bool Renamed { get; private set; }
 
     public void Move(string sourcePath, string destinationPath) => _disk.Move(sourcePath, destinationPath);
 
@@ -44,6 +59,8 @@ public enum SaveCrash
     HalfWayThroughWriting,
     BetweenWritingAndRenaming,
     AfterRenaming,
+    BeforeSyncingTheFolder,
+    Never,
 }
 
 public sealed class SimulatedCrash : Exception;

@@ -92,12 +92,8 @@ public sealed class PreferenceStoreTests : IDisposable
         { "empty", Array.Empty<byte>() },
         { "cut short", Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"Coins\":4") },
         { "trailing bytes", Encoding.UTF8.GetBytes("{\"values\":{}} {}") },
-        { "fraction", Encoding.UTF8.GetBytes("{\"values\":{\"Coins\":1.5}}") },
-        { "beyond 32 bits", Encoding.UTF8.GetBytes("{\"values\":{\"Coins\":4294967296}}") },
-        { "nested value", Encoding.UTF8.GetBytes("{\"values\":{\"Coins\":{\"a\":1}}}") },
         { "no values", Encoding.UTF8.GetBytes("[1,2,3]") },
-        { "bad utf-8", new byte[] { 0x7B, 0x22, 0xC3, 0x28, 0x22, 0x3A, 0x31, 0x7D } },
-        { "lone surrogate", Encoding.UTF8.GetBytes("{\"values\":{\"PlayerName\":\"\\uD800\"}}") },
+        { "values not an object", Encoding.UTF8.GetBytes("{\"values\":[1]}") },
     };
 
     [Theory]
@@ -135,11 +131,141 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("first", File.ReadAllText(Path.Combine(_folder.Path, "preferences.json.damaged-20260304T050607Z")));
     }
 
+    public static TheoryData<string, string, string> BadValues() => new()
+    {
+        { "\"Bad\":1.5", "Bad", "1.5 is not a 32-bit integer" },
+        { "\"Bad\":2147483648", "Bad", "2147483648 is not a 32-bit integer" },
+        { "\"Bad\":-2147483649", "Bad", "-2147483649 is not a 32-bit integer" },
+        { "\"Bad\":1e39", "Bad", "1e39 is not a 32-bit integer" },
+        { "\"Bad\":true", "Bad", "true is neither a 32-bit integer nor a text" },
+        { "\"Bad\":null", "Bad", "null is neither a 32-bit integer nor a text" },
+        { "\"Bad\":[1]", "Bad", "[1] is neither a 32-bit integer nor a text" },
+        { "\"Bad\":{\"a\":1}", "Bad", "is neither a 32-bit integer nor a text" },
+        { "\"Bad\":\"\\uD800\"", "Bad", "not valid Unicode" },
+        { "\"\\uDC00x\":1", "(key number 2)", "the key is not valid text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void A_bad_value_costs_only_its_key_which_is_logged_with_why_and_the_original_is_kept_aside(string bad, string key, string reason)
+    {
+        byte[] contents = Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"Coins\":60," + bad + ",\"PlayerName\":\"Ann\",\"Level 0\":120}}");
+        File.WriteAllBytes(FilePath, contents);
+        var store = Open();
+        Assert.Equal(60, store.ReadInt("Coins"));
+        Assert.Equal(120, store.ReadInt("Level 0"));
+        Assert.Equal("Ann", store.ReadText("PlayerName"));
+        Assert.Equal(3, store.Count);
+
+        string aside = PreferenceStore.FileName + ".damaged-20260304T050607Z";
+        Assert.Equal(new[] { PreferenceStore.FileName, aside }, _folder.FileNames());
+        Assert.Equal(contents, File.ReadAllBytes(Path.Combine(_folder.Path, aside)));
+        var line = Assert.Single(_log.Recent);
+        Assert.StartsWith("Warning ", line);
+        Assert.Contains($"dropped \"{key}\"", line);
+        Assert.Contains(reason, line);
+        Assert.Contains(aside, line);
+
+        Assert.True(store.Save());
+        var again = Open();
+        Assert.Equal((60, "Ann", 3), (again.ReadInt("Coins"), again.ReadText("PlayerName"), again.Count));
+        Assert.Single(_log.Recent);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_past()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"values\":{\"Coins\":9}}")]);
+        Assert.Equal(9, Open().ReadInt("Coins"));
+        Assert.Empty(_log.Recent);
+        Assert.Equal(new[] { PreferenceStore.FileName }, _folder.FileNames());
+    }
+
+    [Fact]
+    public void A_text_where_a_number_belongs_is_warned_about_once_and_kept_in_the_set_aside_copy()
+    {
+        byte[] contents = Encoding.UTF8.GetBytes("{\"values\":{\"Coins\":\"100\",\"PlayerName\":5}}");
+        File.WriteAllBytes(FilePath, contents);
+        var store = Open();
+        Assert.Empty(_log.Recent);
+        Assert.Equal(0, store.ReadInt("Coins"));
+        Assert.Equal(0, store.ReadInt("Coins"));
+        Assert.Equal("", store.ReadText("PlayerName"));
+        var lines = _log.Recent.ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Contains("\"Coins\" holds the text \"100\" where a whole number belongs", lines[0]);
+        Assert.Contains("\"PlayerName\" holds the number 5 where a text belongs", lines[1]);
+
+        // The next save writes the value the game used; the player's original stays in the copy.
+        store.WriteInt("Coins", 1);
+        Assert.True(store.Save());
+        string aside = Path.Combine(_folder.Path, PreferenceStore.FileName + ".damaged-20260304T050607Z");
+        Assert.Equal(contents, File.ReadAllBytes(aside));
+        Assert.Equal(1, Open().ReadInt("Coins"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_stops_the_opening_and_is_left_where_it_is()
+    {
+        File.WriteAllText(FilePath, "{\"values\":{\"Coins\":60}}");
+        var error = Assert.Throws<PreferenceStoreException>(() => Open(new DeniedFiles()));
+        Assert.Contains("cannot read the saved state", error.Message);
+        Assert.Contains(FilePath, error.Message);
+        Assert.Equal(new[] { PreferenceStore.FileName }, _folder.FileNames());
+        Assert.Equal(60, Open().ReadInt("Coins"));
+    }
+
+    [Theory]
+    [InlineData("folder", "is a folder, not a regular file")]
+    [InlineData("fifo", "is a FIFO, socket or device, not a regular file")]
+    public async Task Anything_but_a_regular_file_in_place_of_the_store_is_refused_at_once(string kind, string reason)
+    {
+        if (kind == "folder") Directory.CreateDirectory(FilePath);
+        else MakeFifo(FilePath);
+        // A FIFO opened for reading would wait for a writer for ever; the refusal must come without opening it.
+        var open = Task.Run(() => Open());
+        await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(10)));
+        Assert.True(open.IsCompleted, "opening hung");
+        var error = await Assert.ThrowsAsync<PreferenceStoreException>(() => open);
+        Assert.Contains(reason, error.Message);
+    }
+
+    [Fact]
+    public void Leftover_temporaries_are_cleared_only_under_the_folders_lock_and_never_another_processs()
+    {
+        string other = Path.Combine(_folder.Path, PreferenceStore.FileName + ".999999.saving");
+        string mine = Path.Combine(_folder.Path, $"{PreferenceStore.FileName}.{Environment.ProcessId}.saving");
+        File.WriteAllText(other, "another process is writing this");
+        File.WriteAllText(mine, "a crash of this process left this");
+        Open();
+        Assert.True(File.Exists(other));
+        Assert.False(File.Exists(mine));
+
+        using (var held = DataFolderLock.Acquire(_folder.Path))
+        {
+            PreferenceStore.Open(_folder.Path, _log, folderLock: held);
+        }
+        Assert.False(File.Exists(other));
+    }
+
+    [Fact]
+    public void A_data_folder_is_locked_by_one_holder_at_a_time()
+    {
+        string folder = Path.Combine(_folder.Path, "made by the lock");
+        var first = DataFolderLock.Acquire(folder);
+        Assert.True(Directory.Exists(folder));
+        var error = Assert.Throws<PreferenceStoreException>(() => DataFolderLock.Acquire(folder));
+        Assert.Contains("another Quorbit is already running on the data folder", error.Message);
+        first.Dispose();
+        DataFolderLock.Acquire(folder).Dispose();
+    }
+
     [Theory]
     [InlineData(SaveCrash.BeforeWriting, 1)]
     [InlineData(SaveCrash.HalfWayThroughWriting, 1)]
     [InlineData(SaveCrash.BetweenWritingAndRenaming, 1)]
     [InlineData(SaveCrash.AfterRenaming, 2)]
+    [InlineData(SaveCrash.BeforeSyncingTheFolder, 2)]
     public void A_save_cut_short_at_any_step_leaves_the_old_or_the_new_file_whole(SaveCrash crashAt, int coinsAfterRestart)
     {
         var first = Open();
@@ -163,6 +289,27 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(restarted.Save());
         Assert.Equal(3, Open().ReadInt("Coins"));
         Assert.Equal(new[] { PreferenceStore.FileName }, _folder.FileNames());
+    }
+
+    [Fact]
+    public void A_save_returns_only_once_the_rename_is_flushed_in_its_folder_and_a_new_folder_in_its_parent()
+    {
+        string nested = Path.Combine(_folder.Path, "new");
+        var files = new CrashingFiles(SaveCrash.Never);
+        var store = PreferenceStore.Open(nested, _log, files);
+        store.WriteInt("Coins", 4);
+        Assert.True(store.Save());
+        Assert.True(files.Renamed);
+        Assert.Equal(new[] { _folder.Path, nested }, files.SyncedFolders);
+        Assert.True(store.Save());
+        Assert.Equal(new[] { _folder.Path, nested, nested }, files.SyncedFolders);
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     [Fact]

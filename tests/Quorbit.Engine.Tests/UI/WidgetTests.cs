@@ -104,6 +104,50 @@ public sealed class WidgetTests
         Assert.Equal(0.8f, windowRect.Node.LocalScale.X, 4);
     }
 
+    private sealed class HeldAnimation : IUiWindowAnimation
+    {
+        public List<(string Kind, Action Done)> Calls { get; } = new();
+
+        public void PlayOpen(Action done) => Calls.Add(("open", done));
+
+        public void PlayClose(Action done) => Calls.Add(("close", done));
+    }
+
+    [Fact]
+    public void A_window_with_its_own_animation_is_open_or_closed_when_the_animation_reports_and_a_late_report_changes_nothing()
+    {
+        var f = new UiFixture();
+        var windowRect = f.Rect("window", Vector2.Zero, new Vector2(800f, 600f));
+        var animation = new HeldAnimation();
+        var window = windowRect.Object.AddComponent(new UiWindow { Animation = animation });
+        windowRect.Object.SetActive(false);
+        var events = new List<string>();
+        window.OnOpened.AddListener(() => events.Add("opened"));
+        window.OnClosed.AddListener(() => events.Add("closed"));
+        f.Frame();
+
+        window.OpenWindow();
+        Assert.True(windowRect.Object.ActiveSelf);
+        f.Frame(30);
+        Assert.True(window.IsAnimating);
+        Assert.Equal(Vector3.One, windowRect.Node.LocalScale);
+        animation.Calls[0].Done();
+        Assert.Equal(["opened"], events);
+
+        window.CloseWindow();
+        var overtakenClose = animation.Calls[1].Done;
+        window.OpenWindow();
+        overtakenClose();
+        Assert.True(windowRect.Object.ActiveSelf);
+        Assert.Equal(["opened"], events);
+        animation.Calls[2].Done();
+        window.CloseWindow();
+        animation.Calls[3].Done();
+        Assert.Equal(["opened", "opened", "closed"], events);
+        Assert.False(windowRect.Object.ActiveSelf);
+        Assert.Equal(["open", "close", "open", "close"], animation.Calls.Select(c => c.Kind));
+    }
+
     [Fact]
     public void A_button_widget_punches_on_press_and_settles_back()
     {

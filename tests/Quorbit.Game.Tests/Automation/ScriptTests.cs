@@ -83,6 +83,15 @@ public sealed class ScriptTests
     [InlineData("# nothing\n\npref-int Coins many", 3, "pref-int needs a whole number")]
     [InlineData("press now", 1, "press takes no arguments")]
     [InlineData("wait-ready 1 2", 1, "at most one number")]
+    [InlineData("wait 3e38", 1, "wait may wait at most 3600 s")]
+    [InlineData("load 1\nwait-ready 1e9", 2, "wait-ready may wait at most 3600 s")]
+    [InlineData("frames 2000000000", 1, "frames may wait at most 216000 frames")]
+    [InlineData("dump-until paused 0 5", 1, "dump-until needs")]
+    [InlineData("dump-until resumed 1 5", 1, "dump-until needs")]
+    [InlineData("dump-until paused 1 1e30", 1, "dump-until may wait at most 3600 s")]
+    }
+
+    [Fact]
     [InlineData("meter 16", 1, "meter value from 0 to 15")]
     [InlineData("meter", 1, "meter value from 0 to 15")]
     public void A_bad_line_is_reported_with_its_number(string script, int line, string reason)
@@ -117,6 +126,22 @@ public sealed class ScriptTests
         Assert.Equal(121 / 60.0, dumps[0].GetProperty("time").GetDouble(), 3);
         Assert.NotEqual(0, dumps[0].GetProperty("sounds").GetArrayLength());
         Assert.Equal(0, dumps[1].GetProperty("sounds").GetArrayLength());
+    }
+
+    [Fact]
+    public void Dump_until_paused_dumps_while_it_waits_and_ends_at_the_pause_or_fails_when_none_comes()
+    {
+        var (paused, error, _) = Run("load 1\nwait-ready\nkey Escape\ndump-until paused 0.25 3\ndump");
+        Assert.Null(error);
+        Assert.Equal(0, paused[^2].GetProperty("timeScale").GetDouble());
+        Assert.Equal(0, paused[^1].GetProperty("timeScale").GetDouble());
+
+        var (watched, late, _) = Run("load 1\nwait-ready\ndump-until paused 0.5 3\ndump");
+        Assert.NotNull(late);
+        Assert.Equal(3, late.Line);
+        Assert.Contains("did not pause in time", late.Message);
+        Assert.InRange(watched.Count, 6, 7);
+        Assert.All(watched, d => Assert.Equal(1, d.GetProperty("timeScale").GetDouble()));
     }
 
     [Fact]

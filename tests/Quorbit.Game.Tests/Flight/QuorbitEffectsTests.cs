@@ -12,6 +12,8 @@ public sealed class QuorbitEffectsTests
     [InlineData(null, 0, true)]
     [InlineData(0, 0, true)]
     [InlineData(2, 2, false)]
+    [InlineData(99, 7, false)]
+    [InlineData(-4, 0, true)]
     public void The_chosen_effect_set_plays_and_only_the_first_pulses_the_body(int? stored, int set, bool pulses)
     {
         var h = new MatchHarness();

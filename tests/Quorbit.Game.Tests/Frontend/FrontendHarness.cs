@@ -17,10 +17,10 @@ public sealed class FrontendHarness
 {
     public const double Frame = 1.0 / 60.0;
 
-    public FrontendHarness(string? dataFolder = null, int seed = 1, Action<Engine.Storage.PreferenceStore>? prepare = null)
+    public FrontendHarness(string? dataFolder = null, int seed = 1, Action<Engine.Storage.PreferenceStore>? prepare = null, QuorbitOptions? options = null)
     {
         Host = new GameHost(seed);
-        Game = QuorbitGame.Install(Host, new QuorbitOptions { InMemoryStore = dataFolder is null, DataFolder = dataFolder });
+        Game = QuorbitGame.Install(Host, (options ?? new QuorbitOptions()) with { InMemoryStore = dataFolder is null, DataFolder = dataFolder });
         CoinSystem.StartRun(() => Game.Store);
         prepare?.Invoke(Game.Store);
     }

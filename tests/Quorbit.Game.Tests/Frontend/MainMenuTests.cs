@@ -83,8 +83,6 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Level Select")]
-    [InlineData("Shop")]
     [InlineData("Leaderboard")]
     [InlineData("Share")]
     public void Screens_not_built_yet_open_the_coming_soon_window_and_stay_in_the_menu(string button)
@@ -112,11 +110,17 @@ public sealed class MainMenuTests : IDisposable
         h.Host.Services.Set<IMatchAds>(ads);
         h.Start(LoadingScreen.MenuScene);
         h.Click("Shop");
+        Assert.True(h.UntilLoaded());
+        Assert.Equal(Quorbit.Game.Content.Scenes.ShopScene.BuildNumber, h.Scene);
         h.Tap(Engine.Input.Key.Escape);
+        Assert.True(h.UntilLoaded());
+        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
         h.Seconds(0.3);
         h.Click("Level Select");
+        Assert.True(h.UntilLoaded());
         h.Tap(Engine.Input.Key.Escape);
-        h.Seconds(0.3);
+        Assert.True(h.UntilLoaded());
+        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
         Assert.Equal(3, ads.Count);
 
         h.Click("Play");

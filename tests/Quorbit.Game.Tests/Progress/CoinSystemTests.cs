@@ -38,6 +38,41 @@ public sealed class CoinSystemTests : IDisposable
     }
 
     [Theory]
+    [InlineData(int.MaxValue - 1, 3, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MinValue, 0)]
+    [InlineData(5, int.MinValue, 0)]
+    [InlineData(100, 1000, 1100)]
+    public void The_balance_stops_at_the_largest_integer_and_at_zero_and_never_wraps(int start, int amount, int expected)
+    {
+        var store = PreferenceStore.Open(_folder);
+        store.WriteInt(SavedKeys.Coins, start);
+        CoinSystem.StartRun(() => store);
+        CoinSystem.UpdateCoins(amount);
+        Assert.Equal(expected, CoinSystem.AvailableCoins);
+        Assert.Equal(expected, PreferenceStore.Open(_folder).ReadInt(SavedKeys.Coins));
+    }
+
+    [Fact]
+    public void Promised_coins_are_saved_at_once_and_shown_only_when_delivered()
+    {
+        var store = PreferenceStore.Open(_folder);
+        store.WriteInt(SavedKeys.Coins, int.MaxValue - 2);
+        CoinSystem.StartRun(() => store);
+        CoinSystem.Promise(5);
+        store.Save();
+        Assert.Equal(int.MaxValue - 2, CoinSystem.AvailableCoins);
+        Assert.Equal(int.MaxValue, PreferenceStore.Open(_folder).ReadInt(SavedKeys.Coins));
+        // A spend before the delivery keeps the promise on disk.
+        CoinSystem.UpdateCoins(-10);
+        Assert.Equal(int.MaxValue - 7, PreferenceStore.Open(_folder).ReadInt(SavedKeys.Coins));
+        CoinSystem.Deliver(5);
+        CoinSystem.Deliver(5);
+        Assert.Equal(int.MaxValue - 7, CoinSystem.AvailableCoins);
+        Assert.Equal(int.MaxValue - 7, PreferenceStore.Open(_folder).ReadInt(SavedKeys.Coins));
+    }
+
+    [Theory]
     [InlineData(5f, 0f, 10f, 0f, 100f, 50f)]
     [InlineData(-1f, 0f, 1f, 10f, 20f, 0f)]
     [InlineData(2f, 1f, 3f, 3f, 1f, 2f)]

@@ -10,6 +10,10 @@ namespace Quorbit.Engine.Services.Addresses;
 /// </summary>
 public sealed class DesktopAddressOpener(GameLog log, string launcher = "xdg-open") : IAddressOpener
 {
+    private readonly List<string> _opened = new();
+
+    public IReadOnlyList<string> Opened => _opened;
+
     public bool Open(string address)
     {
         if (!WebAddress.TryParse(address, out var uri, out string reason))
@@ -32,6 +36,7 @@ public sealed class DesktopAddressOpener(GameLog log, string launcher = "xdg-ope
                 log.Error($"Could not open '{uri.AbsoluteUri}': {launcher} did not start.");
                 return false;
             }
+            _opened.Add(uri.AbsoluteUri);
             return true;
         }
         catch (Win32Exception e)

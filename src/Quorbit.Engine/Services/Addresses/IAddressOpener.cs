@@ -8,4 +8,7 @@ public interface IAddressOpener
     /// anything else is refused, logged, and answered with false.
     /// </summary>
     bool Open(string address);
+
+    /// <summary>Every address this run has opened, in order, in the form handed to the opener.</summary>
+    IReadOnlyList<string> Opened { get; }
 }

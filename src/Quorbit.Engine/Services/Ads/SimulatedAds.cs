@@ -7,6 +7,9 @@ namespace Quorbit.Engine.Services.Ads;
 /// network to show real ones. It records every initialisation and show. A shown ad stays pending until
 /// <see cref="Finish"/>, <see cref="Skip"/> or <see cref="Fail"/> resolves it, or, when
 /// <see cref="AutoFinishSeconds"/> is set, until that many real seconds have passed (then it finishes).
+/// With a countdown the player may close the ad early (<see cref="Close"/>), which is a skip; the default
+/// placement only once <see cref="SkippableAfterSeconds"/> have passed. An initialisation in test mode
+/// shortens every countdown to <see cref="TestModeSeconds"/>.
 /// Callbacks are queued and reach the listeners in the next BeforeUpdate phase, in the order they happened.
 /// </summary>
 public sealed class SimulatedAds : HostSystem, IAdsService
@@ -22,6 +25,8 @@ public sealed class SimulatedAds : HostSystem, IAdsService
     private readonly HashSet<string> _placements;
     private readonly HashSet<string> _ready = new(StringComparer.Ordinal);
     private double _remainingSeconds;
+    private double _shownSeconds;
+    private bool _testMode;
 
     public SimulatedAds(double? autoFinishSeconds = null, params string[] placements)
     {
@@ -36,6 +41,29 @@ public sealed class SimulatedAds : HostSystem, IAdsService
 
     /// <summary>Real seconds after which a shown ad finishes by itself; null leaves it pending until resolved.</summary>
     public double? AutoFinishSeconds { get; }
+
+    /// <summary>Real seconds the default placement must have shown before the player may close it; null: at once.</summary>
+    public double? SkippableAfterSeconds { get; init; }
+
+    /// <summary>The countdown of every ad after an initialisation in test mode.</summary>
+    public double TestModeSeconds { get; init; } = 1;
+
+    /// <summary>The countdown of the ad on screen, in real seconds; null without one.</summary>
+    public double? CountdownSeconds => Showing is null || AutoFinishSeconds is not { } seconds ? null : _testMode ? Math.Min(seconds, TestModeSeconds) : seconds;
+
+    /// <summary>Real seconds the ad on screen has shown.</summary>
+    public double ShownSeconds => Showing is null ? 0 : _shownSeconds;
+
+    /// <summary>Real seconds left before the player may close the ad on screen; 0 when it may be closed now.</summary>
+    public double SecondsUntilClosable
+    {
+        get
+        {
+            if (Showing is null || Showing != DefaultPlacement || SkippableAfterSeconds is not { } after) return 0;
+            double lockSeconds = Math.Min(after, CountdownSeconds ?? after);
+            return Math.Max(0, lockSeconds - _shownSeconds);
+        }
+    }
 
     public IReadOnlyList<AdsInitialization> Initializations => _initializations;
 
@@ -59,6 +87,7 @@ public sealed class SimulatedAds : HostSystem, IAdsService
     {
         _initializations.Add(new AdsInitialization(gameId, testMode));
         if (IsInitialized) return;
+        _testMode = testMode;
         if (string.IsNullOrWhiteSpace(gameId))
         {
             _events.Enqueue(new AdsEvent(AdsEventKind.Error, "Ads cannot start without a game identifier."));
@@ -87,7 +116,8 @@ public sealed class SimulatedAds : HostSystem, IAdsService
         }
         Showing = placement;
         _ready.Remove(placement);
-        _remainingSeconds = AutoFinishSeconds ?? 0;
+        _remainingSeconds = CountdownSeconds ?? 0;
+        _shownSeconds = 0;
         _events.Enqueue(new AdsEvent(AdsEventKind.Start, placement));
     }
 
@@ -98,12 +128,24 @@ public sealed class SimulatedAds : HostSystem, IAdsService
 
     public void Fail() => Resolve(AdResult.Failed);
 
+    /// <summary>
+    /// The player closes the ad before its end: a skip. Refused (false) when no ad shows or the default
+    /// placement has not yet shown for <see cref="SkippableAfterSeconds"/>.
+    /// </summary>
+    public bool Close()
+    {
+        if (Showing is null || SecondsUntilClosable > 0) return false;
+        Skip();
+        return true;
+    }
+
     public override void BeforeUpdate(GameTime time)
     {
         // Only what was queued before the phase: a listener that shows another ad hears of it next frame.
         int count = _events.Count;
         for (int i = 0; i < count; i++) Dispatch(_events.Dequeue());
 
+        if (Showing is not null) _shownSeconds += time.UnscaledDeltaTime;
         if (Showing is not null && AutoFinishSeconds is not null)
         {
             _remainingSeconds -= time.UnscaledDeltaTime;

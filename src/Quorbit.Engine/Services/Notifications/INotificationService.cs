@@ -14,6 +14,12 @@ public interface INotificationService
     /// </summary>
     int SendWithAppIcon(double delaySeconds, string title, string text, Color4 smallIconColor, NotificationIcon icon);
 
+    /// <summary>Cancels one notification by the identifier it was sent under, when it has not fired yet.</summary>
+    void Cancel(int id);
+
     /// <summary>Cancels every notification this application has scheduled and that has not fired yet.</summary>
     void CancelAll();
+
+    /// <summary>What this run has scheduled that has neither fired nor been cancelled, in the order sent.</summary>
+    IReadOnlyList<ScheduledNotification> Pending { get; }
 }

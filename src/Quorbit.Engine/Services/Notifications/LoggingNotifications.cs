@@ -9,20 +9,24 @@ namespace Quorbit.Engine.Services.Notifications;
 /// </summary>
 public sealed class LoggingNotifications(GameLog log) : INotificationService
 {
+    private readonly List<ScheduledNotification> _pending = new();
     private int _nextId;
-    private int _scheduled;
+
+    public IReadOnlyList<ScheduledNotification> Pending => _pending;
 
     public int SendWithAppIcon(double delaySeconds, string title, string text, Color4 smallIconColor, NotificationIcon icon)
     {
         NotificationArguments.Check(delaySeconds, title, text);
-        _scheduled++;
-        log.Info($"Notification {++_nextId} in {delaySeconds:0.###} s (not shown on the desktop): {title}: {text}");
+        _pending.Add(new ScheduledNotification(++_nextId, delaySeconds, delaySeconds, title, text, smallIconColor, icon));
+        log.Info($"Notification {_nextId} in {delaySeconds:0.###} s (not shown on the desktop): {title}: {text}");
         return _nextId;
     }
 
+    public void Cancel(int id) => _pending.RemoveAll(n => n.Id == id);
+
     public void CancelAll()
     {
-        if (_scheduled > 0) log.Info($"Cancelled {_scheduled} notifications.");
-        _scheduled = 0;
+        if (_pending.Count > 0) log.Info($"Cancelled {_pending.Count} notifications.");
+        _pending.Clear();
     }
 }

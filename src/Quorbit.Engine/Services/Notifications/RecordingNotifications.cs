@@ -27,6 +27,8 @@ public sealed class RecordingNotifications(GameTime time) : HostSystem, INotific
         return sent.Id;
     }
 
+    public void Cancel(int id) => _pending.RemoveAll(n => n.Id == id);
+
     public void CancelAll()
     {
         CancelAllCount++;

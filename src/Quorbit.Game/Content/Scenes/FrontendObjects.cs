@@ -7,7 +7,8 @@ using Quorbit.Game.Frontend;
 namespace Quorbit.Game.Content.Scenes;
 
 /// <summary>
-/// What every scene carries so that it can be the first of a run: the loading screen and the sound holder.
+/// What every scene carries so that it can be the first of a run: the loading screen, the sound holder and, when
+/// the run has ads, the ads manager.
 /// Only the first of each survives; the copies of later scenes remove themselves.
 /// </summary>
 public static class FrontendObjects
@@ -19,6 +20,18 @@ public static class FrontendObjects
     {
         SoundHolders.Ensure(host, QuorbitGame.Of(host).Sounds);
         AddLoadingScreen(host);
+        if (QuorbitGame.Of(host).Options.Ads is { } ads) AdsObjects.Add(host, ads);
+        if (host.FindComponent<FrameRateCounter>() is null) AddFrameRateCounter(host);
+    }
+
+    private static void AddFrameRateCounter(GameHost host)
+    {
+        var root = UiBuilder.CreateRoot(host, "Frame Rate", LoadingSortOrder + 1);
+        var rect = UiBuilder.CreateRect(host, "Readout", root.Node, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 12f), new Vector2(220f, 52f), new Vector2(0f, 0f));
+        rect.Object.AddComponent(new UiImage { Color = MenuStyle.Shade, CornerRadius = 12f, RaycastTarget = false });
+        var text = UiBuilder.CreateStretched(host, "Text", rect.Node);
+        var label = text.Object.AddComponent(new UiText { Text = "", FontSize = 32f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Text });
+        root.Object.AddComponent(new FrameRateCounter { Panel = rect.Object, Label = label });
     }
 
     public static LoadingScreen AddLoadingScreen(GameHost host)
@@ -29,6 +42,9 @@ public static class FrontendObjects
 
         var backdrop = UiBuilder.CreateStretched(host, "Backdrop", node);
         backdrop.Object.AddComponent(new UiImage { Color = MenuStyle.Ink });
+        // Everything but the backdrop sits in one element, so that it can leave before the backdrop fades out.
+        var content = UiBuilder.CreateStretched(host, "Content", node);
+        node = content.Node;
         var band = UiBuilder.CreateRect(host, "Band", node, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 40f), new Vector2(0f, 300f));
         band.Object.AddComponent(new UiImage { Color = new Color4(0.10f, 0.14f, 0.26f, 1f), RaycastTarget = false });
 
@@ -52,6 +68,6 @@ public static class FrontendObjects
         hintRect.Object.SetActive(false);
 
         root.Object.AddComponent(new LoadingFocus());
-        return root.Object.AddComponent(new LoadingScreen { Hint = hint, LoadingGroup = group });
+        return root.Object.AddComponent(new LoadingScreen { Hint = hint, LoadingGroup = group, Content = content.Object });
     }
 }

@@ -3,12 +3,14 @@ using Quorbit.Game.Frontend;
 
 namespace Quorbit.Game.Content.Scenes;
 
-/// <summary>The front end's scenes: the main menu and the screen after the last level.</summary>
+/// <summary>The front end's scenes: the main menu, the screen after the last level, the level select and the shop.</summary>
 public static class FrontendScenes
 {
     public static void Register(GameHost host)
     {
         host.Scenes.Register(LoadingScreen.MenuScene, "Main Menu", MainMenuScene.Build);
         host.Scenes.Register(LoadingScreen.ClosingScene, "The End", ClosingScene.Build);
+        host.Scenes.Register(LoadingScreen.LevelSelectScene, "Level Select", LevelSelectScene.Build);
+        host.Scenes.Register(ShopScene.BuildNumber, "Shop", ShopScene.Build);
     }
 }

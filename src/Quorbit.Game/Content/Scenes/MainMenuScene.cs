@@ -16,6 +16,9 @@ public static class MainMenuScene
     public const int ShopScene = 4;
     public const int LeaderboardScene = 5;
 
+    /// <summary>Coins that the menu's rewarded video pays when watched to the end.</summary>
+    public const int CoinVideoReward = 5;
+
     public const string ComingSoonText = "This part of Quorbit is on its way.\nCheck back after the next update!";
 
     public static void Build(GameHost host)
@@ -38,13 +41,15 @@ public static class MainMenuScene
         var menu = menuObject.AddComponent(new MainMenuManager { levelText = levelText });
 
         var size = new Vector2(560f, 86f);
-        MenuWidgets.Button(host, "Play", c, new Vector2(0f, 150f), new Vector2(560f, 116f), "<b>PLAY</b>", () => menu.LoadScene(LoadingScreen.MatchScene), MenuStyle.Accent, 60f, priority: 10);
+        var play = MenuWidgets.Button(host, "Play", c, new Vector2(0f, 150f), new Vector2(560f, 116f), "<b>PLAY</b>", () => menu.LoadScene(LoadingScreen.MatchScene), MenuStyle.Accent, 60f, priority: 10);
+        InviteMotion.Breathe(play);
         MenuWidgets.Button(host, "Level Select", c, new Vector2(0f, 35f), size, "Level select", menu.SelectScreen);
         MenuWidgets.Button(host, "Shop", c, new Vector2(0f, -65f), size, "Shop", () => menu.LoadScene(ShopScene));
         MenuWidgets.Button(host, "Leaderboard", c, new Vector2(0f, -165f), size, "Leaderboard", () => menu.LoadScene(LeaderboardScene));
 
         var coins = CoinBadge(host, root);
         menu.coinText = coins;
+        if (QuorbitGame.Of(host).Options.Ads is not null) CoinVideo(host, root);
 
         var comingSoon = ComingSoon(host, root);
         menu.ComingSoon = comingSoon;
@@ -68,7 +73,7 @@ public static class MainMenuScene
         comingSoon.Node.SetAsLastSibling();
     }
 
-    private static UiText CoinBadge(GameHost host, SceneNode root)
+    internal static UiText CoinBadge(GameHost host, SceneNode root)
     {
         var badge = UiBuilder.CreateRect(host, "Coins", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 100f), new Vector2(1f, 1f));
         badge.Object.AddComponent(new UiImage { Color = MenuStyle.Shade, CornerRadius = 50f, RaycastTarget = false });
@@ -78,6 +83,15 @@ public static class MainMenuScene
         inner.Object.AddComponent(new UiImage { Color = new Color4(0.85f, 0.62f, 0.10f, 1f), CornerRadius = 20f, RaycastTarget = false });
         var textRect = UiBuilder.CreateRect(host, "Coin Count", badge.Node, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(50f, 0f), new Vector2(-130f, 0f));
         return textRect.Object.AddComponent(new UiText { Text = "0", FontSize = 56f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Gold });
+    }
+
+    /// <summary>A rewarded video for coins, under the coin badge.</summary>
+    private static void CoinVideo(GameHost host, SceneNode root)
+    {
+        var button = MenuWidgets.Button(host, "Coin Video", root, Vector2.Zero, new Vector2(300f, 76f), "+" + CoinVideoReward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins: video",
+            () => Ads.AdsManager.instance?.DisplayVideoAd(CoinVideoReward), new Color4(0.55f, 0.36f, 0.9f, 1f), 34f);
+        button.Rect.AnchorMin = button.Rect.AnchorMax = button.Rect.Pivot = new Vector2(1f, 1f);
+        button.Rect.AnchoredPosition = new Vector2(-40f, -160f);
     }
 
     private static UiWindow ComingSoon(GameHost host, SceneNode root)

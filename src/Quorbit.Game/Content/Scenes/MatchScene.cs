@@ -9,6 +9,7 @@ using Quorbit.Game.Feedback;
 using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
+using Quorbit.Game.Shop;
 
 namespace Quorbit.Game.Content.Scenes;
 
@@ -21,8 +22,9 @@ public static class MatchScene
         var palette = new MatchPalette();
         var season = SeasonLook.ForLevel(LevelToPlay(host));
         palette.UseSeason(season, SkyPictures.Of(host));
+        var (worn, shown) = Wardrobe.Dress(host, palette);
         var pictures = game.Pictures;
-        host.Services.Set(new MatchContent(palette, pictures));
+        host.Services.Set(new MatchContent(palette, pictures) { Costume = worn, Disc = shown });
         host.Physics.IgnoreLayerCollision(PoolTemplates.RagdollLayer, 0);
 
         FrontendObjects.Add(host);

@@ -5,6 +5,7 @@ using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content.Figures;
 using Quorbit.Game.Frontend;
+using Quorbit.Game.Shop;
 
 namespace Quorbit.Game.Content.Scenes;
 
@@ -19,8 +20,11 @@ public static class MenuBackdrop
     private static readonly Color4 Grass = new(0.32f, 0.60f, 0.28f);
     private static readonly Color4 Stripe = new(0.29f, 0.55f, 0.26f);
     private static readonly Color4 Line = new(0.95f, 0.95f, 0.90f);
-    private const float MenuDiscScale = 2.2f;
     private static readonly Color4 Wall = new(0.22f, 0.28f, 0.48f);
+    private const int StadiumSections = 3;
+
+    /// <summary>How far the camera looks down, so the sky's horizon meets the ground's.</summary>
+    private const float CameraPitchDegrees = 14.8f;
 
     public static void Build(GameHost host, Vector3 focus)
     {
@@ -32,7 +36,7 @@ public static class MenuBackdrop
         camera.Tag = Camera.MainCameraTag;
         camera.Node.Position = focus + new Vector3(-5.5f, 4.2f, -8.5f);
         camera.Node.Rotation = Angles.LookRotation(focus + new Vector3(-2.6f, 0.8f, 4f) - camera.Node.Position, Vector3.UnitY);
-        camera.AddComponent(new Camera { FieldOfView = 50f, BackgroundColor = Sky, FarClipPlane = 300f });
+        camera.AddComponent(new Camera { FieldOfView = 50f, BackgroundColor = SeasonLook.Day.SkyHorizon, FarClipPlane = 400f });
         camera.AddComponent(new PostProcessLayer { Profile = GraphicsAssets.Of(host).Profile });
 
         var grass = new Material("Menu Grass", Grass);
@@ -47,12 +51,22 @@ public static class MenuBackdrop
         }
         Mesh(host, "Left Line", PrimitiveMesh.Box, focus + new Vector3(-14f, 0f, 10f), new Vector3(0.25f, 0.02f, 80f), line, shadows: false);
         Mesh(host, "Right Line", PrimitiveMesh.Box, focus + new Vector3(14f, 0f, 10f), new Vector3(0.25f, 0.02f, 80f), line, shadows: false);
-        Mesh(host, "Back Wall", PrimitiveMesh.Box, focus + new Vector3(0f, 1f, 46f), new Vector3(40f, 2f, 1f), wall);
-        Mesh(host, "Side Wall", PrimitiveMesh.Box, focus + new Vector3(15.5f, 1f, 10f), new Vector3(1f, 2f, 80f), wall);
+        Mesh(host, "Side Wall", PrimitiveMesh.Box, focus + new Vector3(MatchLayout.WallX, 0.4f, 10f), new Vector3(0.5f, 0.8f, 80f), wall);
 
         // The match's own figures and clips: teammates in the team kit waiting down the pitch, one celebrating,
-        // and two interceptors in their kit between them.
+        // and two interceptors in their kit between them; the match's stands and daytime sky round them. No wall
+        // closes the far end, whose dark band would run behind the menu's texts.
         var palette = new MatchPalette();
+        palette.UseSeason(SeasonLook.Day, SkyPictures.Of(host));
+        host.Rendering.Settings.AmbientColor = SeasonLook.Day.Ambient;
+        SkyBuilder.Attach(host, camera.Node, palette.Sky, CameraPitchDegrees);
+        for (int i = 0; i < StadiumSections; i++)
+        {
+            var section = host.CreateObject("Stadium " + i);
+            section.Node.Position = focus + new Vector3(0f, 0f, -12f + i * MatchLayout.PitchSegmentLength);
+            StadiumBuilder.Build(host, section.Node, palette, QuorbitGame.Of(host).Pictures.Dot);
+        }
+        Wardrobe.Dress(host, palette);
         for (int i = 0; i < 4; i++)
         {
             var shared = FigureMaterials.Of(host);
@@ -71,12 +85,11 @@ public static class MenuBackdrop
             Animations.Interceptor(rival.Root, rival);
         }
 
-        // The match's own disc, drawn large enough to read from the menu's camera.
+        // The disc chosen in the shop, a little larger than in a match so that it reads from the menu's distance.
         var disc = host.CreateObject("Disc");
         disc.Node.Position = focus + new Vector3(0f, 2f, 6f);
-        var body = host.CreateObject("Body", disc.Node);
-        body.Node.LocalScale = new Vector3(MenuDiscScale);
-        DiscBuilder.BuildBody(host, body.Node, palette);
+        disc.Node.LocalScale = new Vector3(2.2f, 2.2f, 2.2f);
+        DiscBuilder.BuildBody(host, disc.Node, palette);
         disc.AddComponent(new MenuDiscOrbit { Centre = focus + new Vector3(0f, 1.6f, 7f), Radius = 5.5f });
     }
 

@@ -3,6 +3,7 @@ using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
+using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 
 namespace Quorbit.Game.Content.Scenes;
@@ -91,13 +92,15 @@ public static class MenuWidgets
     public static UiWindow Window(GameHost host, string name, SceneNode parent, Vector2 size, string title, out SceneNode body)
     {
         var shade = UiBuilder.CreateStretched(host, name, parent);
-        shade.Object.AddComponent(new UiImage { Color = MenuStyle.Shade });
+        // The pop dims the screen behind the window once the window has arrived.
+        shade.Object.AddComponent(new UiImage { Color = MenuStyle.Shade.WithAlpha(0f) });
         shade.Object.AddComponent(new UiGroup());
         var frame = Panel(host, "Frame", shade.Node, Vector2.Zero, size + new Vector2(8f, 8f), MenuStyle.PanelEdge, MenuStyle.Corner + 4f);
         var panel = Panel(host, "Panel", frame.Node, Vector2.Zero, size, MenuStyle.Panel);
         Label(host, "Title", panel.Node, new Vector2(0f, size.Y * 0.5f - 70f), new Vector2(size.X - 80f, 90f), "<b>" + title + "</b>", 64f);
         body = panel.Node;
-        var window = shade.Object.AddComponent(new UiWindow { AnimationSeconds = 0.18f });
+        var pop = shade.Object.AddComponent(new UIanimation { Target = frame.Object.GetComponent<RectNode>() });
+        var window = shade.Object.AddComponent(new UiWindow { Animation = pop });
         shade.Object.AddComponent(new WindowBackKey { Window = window });
         shade.Object.SetActive(false);
         return window;

@@ -47,12 +47,13 @@ public static class OutcomePanels
         confettiRect.Object.SetActive(false);
         holder.Confetti = confettiRect.Object;
 
+        // The pause control comes first, so that every panel's dimmed overlay lies over it and takes its clicks.
+        var pause = Button(host, root, "Pause Button", "II", Plain, new Vector2(1f, 1f), new Vector2(-140f, -36f), new Vector2(84f, 84f), controller.Pause);
+        pause.Rect.Pivot = new Vector2(1f, 1f);
+
         controller.WinPanel = WinPanel(host, root, controller);
         (controller.LosePanel, controller.LoseText) = LosePanel(host, root, controller);
         controller.PauseWindow = PauseWindow(host, root, controller);
-
-        var pause = Button(host, root, "Pause Button", "II", Plain, new Vector2(1f, 1f), new Vector2(-140f, -36f), new Vector2(84f, 84f), controller.Pause);
-        pause.Rect.Pivot = new Vector2(1f, 1f);
         confettiRect.Node.SetAsLastSibling();
     }
 
@@ -60,13 +61,15 @@ public static class OutcomePanels
     {
         var panel = Overlay(host, root, "Win Panel");
         var card = CardRect(host, panel.Node, new Vector2(860f, 560f));
+        PopsIn(panel, card);
         Label(host, card.Node, "Title", "Level complete!", 76f, new Vector2(0f, 190f), new Vector2(800f, 110f), Gold);
         Label(host, card.Node, "Subtitle", "The last catch is yours.", 40f, new Vector2(0f, 100f), new Vector2(800f, 70f), Color4.White);
         var ribbon = UiBuilder.CreateRect(host, "First Completion", card.Node, new Vector2(0f, 10f), new Vector2(700f, 84f));
         ribbon.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.12f), CornerRadius = 42f, RaycastTarget = false });
         Label(host, ribbon.Node, "Ribbon Text", FirstCompletionText, 40f, Vector2.Zero, new Vector2(680f, 80f), Color4.White);
-        Button(host, card.Node, "Next Level", "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(520f, 110f), controller.Win);
-        Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -228f), new Vector2(300f, 76f), () => controller.LoadLevelTo(0));
+        var next = Button(host, card.Node, "Next Level", "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(520f, 110f), controller.Win);
+        InviteMotion.Nudge(next);
+        Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -228f), new Vector2(300f, 76f), controller.WinMenu);
         panel.SetActive(false);
         return panel;
     }
@@ -75,6 +78,7 @@ public static class OutcomePanels
     {
         var panel = Overlay(host, root, "Lose Panel");
         var card = CardRect(host, panel.Node, new Vector2(860f, 660f));
+        PopsIn(panel, card);
         Label(host, card.Node, "Title", "Intercepted!", 76f, new Vector2(0f, 240f), new Vector2(800f, 110f), new Color4(1f, 0.45f, 0.4f, 1f));
         var undo = Button(host, card.Node, "Undo", ThrowManager.PaidUndoCaption, Gold, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(620f, 110f), () => controller.Retry(false));
         var caption = undo.Object.GetComponentInChildren<UiText>()!;
@@ -93,7 +97,7 @@ public static class OutcomePanels
         Button(host, card.Node, "Resume", "Resume", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(480f, 110f), controller.Resume);
         Button(host, card.Node, "Pause Restart", "Restart level", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -96f), new Vector2(480f, 90f), () => controller.LoadLevelTo(QuorbitGame.MatchSceneNumber));
         Button(host, card.Node, "Pause Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(300f, 76f), () => controller.LoadLevelTo(0));
-        var window = panel.AddComponent(new UiWindow { AnimationSeconds = 0.2f });
+        var window = panel.AddComponent(new UiWindow { Animation = panel.AddComponent(new UIanimation { Target = card }) });
         panel.SetActive(false);
         return window;
     }
@@ -101,8 +105,15 @@ public static class OutcomePanels
     private static SceneObject Overlay(GameHost host, SceneNode root, string name)
     {
         var rect = UiBuilder.CreateStretched(host, name, root);
-        rect.Object.AddComponent(new UiImage { Color = Dim });
+        rect.Object.AddComponent(new UiImage { Color = Dim.WithAlpha(0f) });
         return rect.Object;
+    }
+
+    /// <summary>A panel that the match shows by switching it on pops its card in as it appears.</summary>
+    private static void PopsIn(SceneObject panel, RectNode card)
+    {
+        panel.AddComponent(new UIanimation { Target = card });
+        panel.AddComponent(new PopOnShow());
     }
 
     private static RectNode CardRect(GameHost host, SceneNode parent, Vector2 size)

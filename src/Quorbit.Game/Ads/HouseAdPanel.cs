@@ -1,0 +1,81 @@
+using System.Globalization;
+using Quorbit.Engine.Scenes;
+using Quorbit.Engine.Services.Ads;
+using Quorbit.Engine.UI;
+
+namespace Quorbit.Game.Ads;
+
+/// <summary>
+/// Draws the ad the ads service has on screen as the game's own full-screen page: one of its pages in turn (a
+/// season, the shop, the leaderboard), the time left, and the button that closes it. An interstitial may be
+/// skipped once the service allows it; closing a rewarded video before its end forfeits the reward.
+/// </summary>
+public sealed class HouseAdPanel : Behaviour
+{
+    public const string SkipText = "Skip";
+    public const string ForfeitText = "Close (no reward)";
+
+    public SceneObject Panel = null!;
+    public UiText Heading = null!;
+    public UiText Countdown = null!;
+    public UiText Footer = null!;
+    public UiButtonWidget SkipButton = null!;
+    public UiText SkipLabel = null!;
+    public List<HouseAdCreative> Creatives = new();
+
+    private string? _shown;
+    private int _next;
+
+    /// <summary>The page on show, or null.</summary>
+    public HouseAdCreative? Current { get; private set; }
+
+    private SimulatedAds? Ads => Host.Services.TryGet<SimulatedAds>(out var ads) ? ads : null;
+
+    protected override void Start() => Panel.SetActive(false);
+
+    protected override void Update()
+    {
+        var ads = Ads;
+        string? showing = ads?.Showing;
+        if (showing != _shown)
+        {
+            _shown = showing;
+            if (showing is null) Hide();
+            else Show();
+        }
+        if (showing is null || ads is null) return;
+
+        bool rewarded = showing != ads.DefaultPlacement;
+        Heading.Text = rewarded ? "Rewarded video" : "Advertisement";
+        Footer.Text = rewarded ? "Watch to the end for your reward" : "The game goes on right after this";
+        Countdown.Text = ads.CountdownSeconds is { } total ? Whole(total - ads.ShownSeconds) : "";
+        double locked = ads.SecondsUntilClosable;
+        SkipButton.Interactable = locked <= 0;
+        SkipLabel.Text = rewarded ? ForfeitText : locked > 0 ? SkipText + " in " + Whole(locked) : SkipText;
+    }
+
+    /// <summary>The close button: a skip, when the service lets the player close the ad now.</summary>
+    public void Skip() => Ads?.Close();
+
+    private void Show()
+    {
+        foreach (var c in Creatives) c.Root.SetActive(false);
+        if (Creatives.Count > 0)
+        {
+            Current = Creatives[_next++ % Creatives.Count];
+            Current.Refresh();
+            Current.Root.SetActive(true);
+        }
+        Panel.SetActive(true);
+        if (Host.Services.TryGet<UiCanvas>(out var canvas)) canvas.SetFocus(SkipButton);
+    }
+
+    private void Hide()
+    {
+        Current = null;
+        Panel.SetActive(false);
+        if (Host.Services.TryGet<UiCanvas>(out var canvas)) canvas.FocusFirst();
+    }
+
+    private static string Whole(double seconds) => Math.Max(0, (int)Math.Ceiling(seconds - 1e-6)).ToString(CultureInfo.InvariantCulture);
+}

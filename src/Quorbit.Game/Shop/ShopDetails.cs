@@ -1,0 +1,49 @@
+using System.Globalization;
+using Quorbit.Engine.Scenes;
+using Quorbit.Engine.UI;
+using Quorbit.Game.Progress;
+
+namespace Quorbit.Game.Shop;
+
+/// <summary>Says what the focused item is: its name, its description and what pressing it does.</summary>
+public sealed class ShopDetails : Behaviour
+{
+    public ShopManager Shop = null!;
+    public UiText Text = null!;
+
+    private UiSelectable? _shown;
+    private string _status = "";
+
+    protected override void LateUpdate()
+    {
+        var focused = Host.Services.TryGet<UiCanvas>(out var canvas) ? canvas.Focused : null;
+        var item = focused?.Object.GetComponent<CostumeUI>();
+        string status = item?.PriceText.Text ?? "";
+        if (ReferenceEquals(focused, _shown) && status == _status) return;
+        _shown = focused;
+        _status = status;
+        Text.Text = item is null ? "Choose a costume or a disc with the mouse, the arrows or the gamepad." : Describe(item);
+    }
+
+    private string Describe(CostumeUI item)
+    {
+        var store = Saved.Store(Host);
+        if (Shop.DiscsSelectable.Contains(item) && Shop.discPrices.At(item.MyNumber) is { } disc)
+        {
+            string action = item.IsPadlocked
+                ? "Unlocks at <sprite=15> " + Decimal(disc.PointsNeeded) + " points; you have " + Decimal(store.ReadInt(SavedKeys.TotalPoints, SavedKeys.TotalPointsDefault)) + "."
+                : item.Pulse is { IsPulsing: true } ? "Ready: press to collect it for free." : "Press to throw this disc in your matches.";
+            return "<b>" + disc.Name + "</b>  " + disc.Description + "\n<color=#B3BDDB>" + action + "</color>";
+        }
+        if (Shop.CostumePrices.At(item.MyNumber) is { } costume)
+        {
+            string action = item.IsPadlocked
+                ? "Costs " + Decimal(costume.Price) + " coins; press to buy it."
+                : "Press to dress the team in it.";
+            return "<b>" + costume.Name + "</b>  " + costume.Description + "\n<color=#B3BDDB>" + action + "</color>";
+        }
+        return "";
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,15 @@
+using Quorbit.Leaderboard.Configuration;
+
+namespace Quorbit.Leaderboard.Storage;
+
+public static class StoreFactory
+{
+    /// <summary>PostgreSQL when a connection string is set, else the SQLite file in the data folder.</summary>
+    public static ILeaderboardStore Create(LeaderboardSettings settings)
+    {
+        if (!string.IsNullOrWhiteSpace(settings.Postgres)) return new PostgresLeaderboardStore(settings.Postgres);
+        var dataDir = settings.ResolveDataDir();
+        DataFolder.Ensure(dataDir);
+        return new SqliteLeaderboardStore(dataDir);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Quorbit.Leaderboard.Codes;
+using Quorbit.Leaderboard.Configuration;
+
+namespace Quorbit.Leaderboard.Tests;
+
+/// <summary>The built program, started as an operator starts it.</summary>
+public sealed class ProgramTests
+{
+    private static readonly string Program = Path.Combine(AppContext.BaseDirectory, "quorbit-leaderboard.dll");
+
+    [Fact]
+    public async Task With_no_data_folder_given_it_keeps_its_store_and_codes_under_XDG_DATA_HOME()
+    {
+        var home = Path.Combine(Path.GetTempPath(), "quorbit-lb-xdg-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            var start = Start(home, "--urls", "http://127.0.0.1:0");
+            using var process = Process.Start(start)!;
+            var listening = await ReadUntilAsync(process, "Now listening on: ");
+            try
+            {
+                var folder = Path.Combine(home, DataFolder.FolderName);
+                var codes = BoardCodesFile.Read(BoardCodesFile.PathFor(folder, "quorbit"))!;
+                using var client = new HttpClient { BaseAddress = new Uri(listening.Trim() + "/") };
+                Assert.Equal("ok\n", await client.GetStringAsync("healthz"));
+                Assert.StartsWith("ann|7|", await client.GetStringAsync($"{codes.PrivateCode}/add-pipe/ann/7"));
+                Assert.True(File.Exists(Path.Combine(folder, "leaderboard.db")));
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+            }
+            finally
+            {
+                process.Kill(entireProcessTree: true);
+                await process.WaitForExitAsync();
+            }
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--board-size 0", "boardSize must be between")]
+    [InlineData("--bored-size 5", "unknown option --bored-size")]
+    [InlineData("--urls", "--urls needs a value")]
+    [InlineData("--settings /nonexistent/settings.json", "does not exist")]
+    public async Task A_bad_command_line_stops_with_one_line_saying_why(string arguments, string reason)
+    {
+        var start = Start(Path.GetTempPath(), arguments.Split(' '));
+        using var process = Process.Start(start)!;
+        var error = await process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+
+        Assert.Equal(2, process.ExitCode);
+        Assert.Contains(reason, Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public async Task Help_names_every_option_and_command()
+    {
+        using var process = Process.Start(Start(Path.GetTempPath(), "--help"))!;
+        var help = await process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync();
+
+        Assert.Equal(0, process.ExitCode);
+        foreach (var word in new[] { "--urls", "--data-dir", "--postgres", "--board-size", "--settings", "boards add", "boards list", "boards rotate", "entries remove", "/healthz" })
+            Assert.Contains(word, help);
+    }
+
+    private static ProcessStartInfo Start(string xdgDataHome, params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Program);
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        start.Environment["XDG_DATA_HOME"] = xdgDataHome;
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(xdgDataHome, "no-config");
+        return start;
+    }
+
+    private static async Task<string> ReadUntilAsync(Process process, string marker)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
+        {
+            var at = line.IndexOf(marker, StringComparison.Ordinal);
+            if (at >= 0) return line[(at + marker.Length)..];
+        }
+        throw new InvalidOperationException($"the program ended before printing '{marker}': {await process.StandardError.ReadToEndAsync()}");
+    }
+}

@@ -1,0 +1,70 @@
+using System.Net;
+using System.Net.Sockets;
+using Quorbit.Leaderboard.Admin;
+using Quorbit.Leaderboard.Codes;
+using Quorbit.Leaderboard.Configuration;
+
+namespace Quorbit.Leaderboard.Tests;
+
+[Collection(StoreCollection.Name)]
+public sealed class RateLimitTests(PostgresFixture postgres)
+{
+    [Fact]
+    public async Task Budgets_are_per_address_per_board_and_apart_for_adds_and_fetches()
+    {
+        using var place = await StorePlace.CreateAsync(StoreKind.Sqlite, postgres);
+        var settings = new LeaderboardSettings { DataDir = place.DataDir };
+        var other = await BoardAdmin.CreateAsync(await OpenInitializedAsync(settings), place.DataDir, "other", CancellationToken.None);
+        await using var service = await RunningService.StartAsync(place, s => s.RateLimit = new RateLimitSettings { Fetches = 3, Adds = 2, WindowSeconds = 60 });
+
+        for (var i = 0; i < 3; i++) Assert.Equal(200, (await service.FetchAsync()).Status);
+        var refused = await service.FetchAsync();
+        Assert.Equal(429, refused.Status);
+        Assert.InRange(int.Parse(refused.RetryAfter!), 1, 60);
+        Assert.Single(refused.Lines);
+
+        // Adds have their own budget, and so does another board.
+        Assert.Equal(200, (await service.AddAsync("a", "1")).Status);
+        Assert.Equal(200, (await service.AddAsync("a", "2")).Status);
+        Assert.Equal(429, (await service.AddAsync("a", "3")).Status);
+        Assert.Equal(200, (await service.FetchAsync(other!.Value.Codes.PublicCode)).Status);
+        Assert.Equal(200, (await service.AddAsync("b", "1", other.Value.Codes.PrivateCode)).Status);
+
+        // Another client address has a budget of its own.
+        using var fromElsewhere = new HttpClient(new SocketsHttpHandler { ConnectCallback = ConnectFrom(IPAddress.Parse("127.0.0.2")) }) { BaseAddress = service.BaseAddress };
+        using var response = await fromElsewhere.GetAsync($"{service.Codes.PublicCode}/pipe");
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal([("a", 2)], (await Reply.ReadAsync(response)).Entries);
+    }
+
+    [Fact]
+    public async Task A_spent_budget_returns_once_its_window_has_passed()
+    {
+        using var place = await StorePlace.CreateAsync(StoreKind.Sqlite, postgres);
+        await using var service = await RunningService.StartAsync(place, s => s.RateLimit = new RateLimitSettings { Fetches = 1, Adds = 1, WindowSeconds = 0.3 });
+
+        Assert.Equal(200, (await service.FetchAsync()).Status);
+        Assert.Equal(429, (await service.FetchAsync()).Status);
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while ((await service.FetchAsync()).Status == 429)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the fetch budget never came back");
+            await Task.Delay(50);
+        }
+    }
+
+    private static async Task<Storage.ILeaderboardStore> OpenInitializedAsync(LeaderboardSettings settings)
+    {
+        var store = Storage.StoreFactory.Create(settings);
+        await store.InitializeAsync(CancellationToken.None);
+        return store;
+    }
+
+    private static Func<SocketsHttpConnectionContext, CancellationToken, ValueTask<Stream>> ConnectFrom(IPAddress local) => async (context, cancel) =>
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(local, 0));
+        await socket.ConnectAsync(context.DnsEndPoint.Host, context.DnsEndPoint.Port, cancel);
+        return new NetworkStream(socket, ownsSocket: true);
+    };
+}

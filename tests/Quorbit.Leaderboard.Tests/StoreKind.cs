@@ -1,0 +1,7 @@
+namespace Quorbit.Leaderboard.Tests;
+
+public enum StoreKind
+{
+    Sqlite,
+    Postgres,
+}
