@@ -89,9 +89,6 @@ public sealed class ScriptTests
     [InlineData("dump-until paused 0 5", 1, "dump-until needs")]
     [InlineData("dump-until resumed 1 5", 1, "dump-until needs")]
     [InlineData("dump-until paused 1 1e30", 1, "dump-until may wait at most 3600 s")]
-    }
-
-    [Fact]
     [InlineData("meter 16", 1, "meter value from 0 to 15")]
     [InlineData("meter", 1, "meter value from 0 to 15")]
     public void A_bad_line_is_reported_with_its_number(string script, int line, string reason)
