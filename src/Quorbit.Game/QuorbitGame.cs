@@ -15,6 +15,7 @@ using Quorbit.Game.Content.Scenes;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
+using Quorbit.Game.Online;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game;
@@ -46,10 +47,25 @@ public sealed class QuorbitGame
             PictureNames = new HashSet<string>(Pictures.PictureNames, StringComparer.Ordinal),
         };
         Sounds = new GameSounds(recorder);
+        _leaderboard = options.Leaderboard;
+        _environment = options.Environment;
+        Sharing = new Sharing(options.StorePageAddress);
         Developer = options.Developer;
         string catalogueFolder = options.CatalogueFolder ?? Shop.Catalogues.DefaultDirectory;
         _catalogues = new Lazy<Shop.Catalogues>(() => Shop.Catalogues.Load(catalogueFolder));
     }
+
+    private readonly LeaderboardSettings? _leaderboard;
+    private readonly Func<string, string?>? _environment;
+
+    /// <summary>Screenshot sharing: one share at a time, the share file, the texts, and the shares made.</summary>
+    public Sharing Sharing { get; }
+
+    /// <summary>
+    /// The leaderboard the client talks to, looked up afresh each time (a local service may have been started since);
+    /// null when none is set up.
+    /// </summary>
+    public LeaderboardSettings? Leaderboard => LocalBoard.Resolve(_leaderboard, _environment);
 
     private readonly Lazy<Shop.Catalogues> _catalogues;
 
@@ -106,6 +122,7 @@ public sealed class QuorbitGame
         if (!host.Services.Has<TweenService>()) host.AddTweening();
         if (!host.Services.Has<CameraShakeSystem>()) host.AddCameraShake();
         if (!host.Services.Has<RenderWorld>()) host.AddRendering();
+        host.AddMissingHeadlessServices();
 
         var game = new QuorbitGame(host, options, recorder);
         host.Services.Set(game);

@@ -28,6 +28,11 @@ public sealed record QuorbitOptions
     /// <summary>The folder of the level files; the ones shipped with the game when null.</summary>
     public string? LevelFolder { get; init; }
 
+    /// <summary>The online leaderboard's address and codes; without an address, the service on this machine.</summary>
+    public Online.LeaderboardSettings? Leaderboard { get; init; }
+
+    /// <summary>Reads the environment (the folders of the local leaderboard); the process's own when null.</summary>
+    public Func<string, string?>? Environment { get; init; }
     /// <summary>The folder of the shop's catalogues; the ones shipped with the game when null.</summary>
     public string? CatalogueFolder { get; init; }
 
@@ -37,7 +42,7 @@ public sealed record QuorbitOptions
     /// <summary>The ads service's settings; null runs without an ads manager (no interstitials, rewarded videos or rating window).</summary>
     public AdsSettings? Ads { get; init; }
 
-    /// <summary>The game's store page, opened by the rating window's rate button.</summary>
+    /// <summary>The game's store page, opened by the rating window's rate button and ending every share text.</summary>
     public string? StorePageAddress { get; init; }
 
     /// <summary>The studio's social page, opened by the rating window's follow button.</summary>

@@ -20,7 +20,9 @@ public sealed class CommandLine
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window or native libraries, 1/60 s a frame, silent sound, recorded outside services." };
     private readonly Option<string?> _script = new("--script") { Description = "Drive the run with a script file, one command a line; \"-\" reads standard input.", HelpName = "FILE" };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed of the game's randomness (default 0; settings file: seed)." };
-    private readonly Option<string?> _leaderboardAddress = new("--leaderboard-url") { Description = "Base address of the online leaderboard service (settings file: leaderboardAddress).", HelpName = "URL" };
+    private readonly Option<string?> _leaderboardAddress = new("--leaderboard-url") { Description = "Base address of the online leaderboard service, plain form (default: the service on this computer, http://127.0.0.1:5080/, with the codes it wrote; settings file: leaderboardAddress).", HelpName = "URL" };
+    private readonly Option<string?> _leaderboardSecureAddress = new("--leaderboard-secure-url") { Description = "Base address of the leaderboard service, secure (https) form (settings file: leaderboardSecureAddress).", HelpName = "URL" };
+    private readonly Option<bool?> _leaderboardUseSecure = new("--leaderboard-secure") { Description = "Use the secure form of the leaderboard address (default: whenever one is set; settings file: leaderboardUseSecure)." };
     private readonly Option<string?> _publicCode = new("--leaderboard-public-code") { Description = "The leaderboard's public code, for reading scores (settings file: leaderboardPublicCode).", HelpName = "CODE" };
     private readonly Option<string?> _privateCode = new("--leaderboard-private-code") { Description = "The leaderboard's private code, for adding scores; secret, never shown (settings file: leaderboardPrivateCode, which keeps it out of the process list).", HelpName = "CODE" };
     private readonly Option<string?> _storePage = new("--store-url") { Description = "Address of the game's store page, opened by the rating window (settings file: storePageAddress).", HelpName = "URL" };
@@ -31,6 +33,7 @@ public sealed class CommandLine
     private readonly Option<int?> _frames = new("--frames") { Description = "Stop after this many frames.", HelpName = "N" };
     private readonly Option<string?> _capture = new("--capture") { Description = "Write the last drawn frame to this PNG file when the run ends (window only).", HelpName = "FILE" };
     private readonly Option<bool> _benchRender = new("--bench-render") { Description = "Measure the frame time of 300 primitives (or of the --scene given) drawn by the engine against raylib drawing the same primitives bare, print it and exit (--frames: frames per phase)." };
+    private readonly Option<string?> _renderShots = new("--render-shots") { Description = "Render the pictures of the promotional share from the game's own levels into this folder, in a hidden window, and exit.", HelpName = "FOLDER" };
     private readonly Option<bool> _developer = new("--developer") { Description = "Show the developer's controls (the shop's key reset and free coins); for testing, never for players." };
     private readonly Option<string?> _report = new("--report") { Description = "Test scene: append the joystick's axis to this file, one line a frame (\"-\" for standard output).", HelpName = "FILE" };
 
@@ -39,8 +42,8 @@ public sealed class CommandLine
         Root = new RootCommand("Quorbit: a 3D disc-throwing game. Settings are read from " + SettingsFile.DefaultPath() + "; the command line overrides them.")
         {
             _width, _height, _fullScreen, _dataFolder, _scene, _headless, _script, _seed,
-            _leaderboardAddress, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode, _noAds,
-            _frames, _capture, _report, _benchRender, _developer,
+            _leaderboardAddress, _leaderboardSecureAddress, _leaderboardUseSecure, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode, _noAds,
+            _frames, _capture, _report, _benchRender, _developer, _renderShots,
         };
     }
 
@@ -60,6 +63,8 @@ public sealed class CommandLine
             ScriptPath = parse.GetValue(_script),
             Seed = parse.GetValue(_seed) ?? fromFile.Seed,
             LeaderboardAddress = parse.GetValue(_leaderboardAddress) ?? fromFile.LeaderboardAddress,
+            LeaderboardSecureAddress = parse.GetValue(_leaderboardSecureAddress) ?? fromFile.LeaderboardSecureAddress,
+            LeaderboardUseSecure = parse.GetValue(_leaderboardUseSecure) ?? fromFile.LeaderboardUseSecure,
             LeaderboardPublicCode = parse.GetValue(_publicCode) ?? fromFile.LeaderboardPublicCode,
             LeaderboardPrivateCode = parse.GetValue(_privateCode) is { } code ? new SecretText(code) : fromFile.LeaderboardPrivateCode,
             StorePageAddress = parse.GetValue(_storePage) ?? fromFile.StorePageAddress,
@@ -71,6 +76,7 @@ public sealed class CommandLine
             CapturePath = parse.GetValue(_capture),
             ReportPath = parse.GetValue(_report),
             BenchRender = parse.GetValue(_benchRender),
+            RenderShotsFolder = parse.GetValue(_renderShots),
             Developer = parse.GetValue(_developer),
         };
         Validate(o);
@@ -113,6 +119,7 @@ public sealed class CommandLine
             throw new SettingsException($"scene \"{s}\" is neither a build number nor \"{TestSceneName}\" nor \"{RigSceneName}\"");
         if (o.FrameLimit < 0) throw new SettingsException($"frames {o.FrameLimit} is negative");
         if (o.Headless && o.CapturePath is not null) throw new SettingsException("--capture needs a window; it cannot be used with --headless");
+        if (o.Headless && o.RenderShotsFolder is not null) throw new SettingsException("--render-shots draws in a window; it cannot be used with --headless");
         if (o.Headless && o.BenchRender) throw new SettingsException("--bench-render measures the window; it cannot be used with --headless");
         if (o.DataFolder is { } data && string.IsNullOrWhiteSpace(data))
             throw new SettingsException("the data folder is empty: give a folder with --data-dir PATH (or \"dataFolder\" in settings.json), or leave it out for the default");

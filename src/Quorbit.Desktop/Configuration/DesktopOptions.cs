@@ -34,6 +34,11 @@ public sealed record DesktopOptions
 
     public string? LeaderboardAddress { get; init; }
 
+    public string? LeaderboardSecureAddress { get; init; }
+
+    /// <summary>Whether the secure form is used; null: whenever it is set.</summary>
+    public bool? LeaderboardUseSecure { get; init; }
+
     public string? LeaderboardPublicCode { get; init; }
 
     public SecretText LeaderboardPrivateCode { get; init; }
@@ -58,11 +63,29 @@ public sealed record DesktopOptions
     /// <summary>Runs the frame-time benchmark of the renderer instead of the game.</summary>
     public bool BenchRender { get; init; }
 
+    /// <summary>Renders the promotional share's pictures into this folder and exits.</summary>
+    public string? RenderShotsFolder { get; init; }
+
+    /// <summary>Opens the window hidden (the pictures are drawn without showing anything).</summary>
+    public bool HiddenWindow { get; init; }
     /// <summary>Shows the developer's controls in the game (the shop's key reset and free coins); a run control, never a setting.</summary>
     public bool Developer { get; init; }
 
     /// <summary>A file that receives one line per frame of the test scene's readings (joystick axis).</summary>
     public string? ReportPath { get; init; }
+
+    /// <summary>Whether a leaderboard address (either form) was given; a headless run then talks to it over real HTTP.</summary>
+    public bool HasLeaderboardAddress => !string.IsNullOrWhiteSpace(LeaderboardAddress) || !string.IsNullOrWhiteSpace(LeaderboardSecureAddress);
+
+    /// <summary>The leaderboard settings as the game takes them; the private code is revealed only into them.</summary>
+    public Game.Online.LeaderboardSettings ToLeaderboardSettings() => new()
+    {
+        PlainAddress = LeaderboardAddress,
+        SecureAddress = LeaderboardSecureAddress,
+        UseSecure = LeaderboardUseSecure,
+        PublicCode = LeaderboardPublicCode,
+        PrivateCode = LeaderboardPrivateCode.IsSet ? LeaderboardPrivateCode.Reveal() : null,
+    };
 
     /// <summary>Every setting, the private code masked; safe to log.</summary>
     public override string ToString()
@@ -77,6 +100,8 @@ public sealed record DesktopOptions
             .Append(", ScriptPath = ").Append(ScriptPath)
             .Append(", Seed = ").Append(Seed)
             .Append(", LeaderboardAddress = ").Append(LeaderboardAddress)
+            .Append(", LeaderboardSecureAddress = ").Append(LeaderboardSecureAddress)
+            .Append(", LeaderboardUseSecure = ").Append(LeaderboardUseSecure)
             .Append(", LeaderboardPublicCode = ").Append(LeaderboardPublicCode)
             .Append(", LeaderboardPrivateCode = ").Append(LeaderboardPrivateCode.ToString())
             .Append(", StorePageAddress = ").Append(StorePageAddress)
@@ -88,6 +113,7 @@ public sealed record DesktopOptions
             .Append(", CapturePath = ").Append(CapturePath)
             .Append(", ReportPath = ").Append(ReportPath)
             .Append(", BenchRender = ").Append(BenchRender)
+            .Append(", RenderShotsFolder = ").Append(RenderShotsFolder)
             .Append(", Developer = ").Append(Developer)
             .Append(" }");
         return b.ToString();

@@ -28,6 +28,8 @@ public sealed class SettingsFile
     public string? Scene { get; set; }
     public int? Seed { get; set; }
     public string? LeaderboardAddress { get; set; }
+    public string? LeaderboardSecureAddress { get; set; }
+    public bool? LeaderboardUseSecure { get; set; }
     public string? LeaderboardPublicCode { get; set; }
     public string? LeaderboardPrivateCode { get; set; }
     public string? StorePageAddress { get; set; }
@@ -86,6 +88,8 @@ public sealed class SettingsFile
             Scene = Scene,
             Seed = Seed ?? d.Seed,
             LeaderboardAddress = LeaderboardAddress,
+            LeaderboardSecureAddress = LeaderboardSecureAddress,
+            LeaderboardUseSecure = LeaderboardUseSecure,
             LeaderboardPublicCode = LeaderboardPublicCode,
             LeaderboardPrivateCode = new SecretText(LeaderboardPrivateCode),
             StorePageAddress = StorePageAddress,

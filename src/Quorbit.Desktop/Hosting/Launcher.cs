@@ -35,6 +35,7 @@ public static class Launcher
             errors.WriteLine("quorbit: no display: set DISPLAY, or use --headless");
             return 2;
         }
+        if (options.RenderShotsFolder is not null) return Sharing.ShotRendering.Render(options, output, errors, o => Run(o, output, errors));
         var host = new GameHost(options.Seed);
         host.Log.AddSink((level, message) => errors.WriteLine($"{level}: {message}"));
         host.Services.Set(options);
@@ -64,7 +65,10 @@ public static class Launcher
         host.AddAudio(new PlayedSounds(new SilentAudioOutput()));
         // With a game the store opens at its first read, so that a script's data-dir can still choose the folder.
         if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
-        return host.AddHeadlessServices();
+        var services = host.AddHeadlessServices();
+        // Scripts can then play against a real leaderboard service; without an address the recording stand-in answers.
+        if (options.HasLeaderboardAddress) host.AddHttp(new Engine.Services.Http.DesktopHttpService());
+        return services;
     }
 
     private static int RunHeadless(GameHost host, DesktopOptions options, TextWriter output, TextWriter errors)
@@ -95,6 +99,8 @@ public static class Launcher
         if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
         using var notifications = new DesktopNotifications(host.Log, host.Time, new SessionBusNotifier(SessionBusNotifier.SessionAddress), new UserTimers());
         host.AddDesktopServices(window.ScreenCapture, new DesktopServiceOptions { Notifications = notifications });
+        host.AddShareSheet(new Sharing.DesktopShareSheet(host.Log, () => Sharing.PicturesFolder.Resolve(), Raylib_cs.Raylib.SetClipboardText,
+            text => Game.Online.Notice.Show(host, text)));
         var worldSource = new EngineWorldSource(host, world, window.Textures);
         window.Frame.WorldSource = worldSource;
         using var targets = new TargetTextureRenderer(worldSource, window.World, window.Textures);
@@ -130,9 +136,20 @@ public static class Launcher
                 {
                     return e.Message;
                 }
-            });
+            }, keys.Type);
         }
-        window.Run(Hooks(script), options.FrameLimit, options.CapturePath);
+        // A player's run makes the share pictures it lacks, in a process of its own; scripted and measured runs never do.
+        using var shots = script is null && options.FrameLimit == 0 && options.Scene != CommandLine.TestSceneName
+            ? Sharing.ShotRendering.StartIfMissing(Game.Online.PreparedShots.Folder(host), host.Log)
+            : null;
+        try
+        {
+            window.Run(Hooks(script), options.FrameLimit, options.CapturePath);
+        }
+        finally
+        {
+            if (shots is { HasExited: false }) shots.Kill(entireProcessTree: true);
+        }
         return Finish(script, errors);
     }
 
@@ -140,13 +157,15 @@ public static class Launcher
     /// Installs the game on the assembled host. With a script, the script decides what loads; without one,
     /// the chosen scene (the main menu when none is chosen) loads at the first frame.
     /// </summary>
-    private static ScriptInterpreter? StartGame(GameHost host, DesktopOptions options, TextWriter output, Func<Key, bool>? pressKey, Func<string, string?>? capture)
+    private static ScriptInterpreter? StartGame(GameHost host, DesktopOptions options, TextWriter output, Func<Key, bool>? pressKey, Func<string, string?>? capture,
+        Action<string>? typeText = null)
     {
         if (options.Scene == CommandLine.TestSceneName) return null;
         var game = QuorbitGame.Install(host, new QuorbitOptions
         {
             DataFolder = options.DataFolder,
             LockDataFolder = true,
+            Leaderboard = options.ToLeaderboardSettings(),
             Ads = options.NoAds ? null : new AdsSettings { GameId = options.AdsGameId ?? AdsSettings.HouseGameId, TestMode = options.AdsTestMode },
             StorePageAddress = options.StorePageAddress,
             SocialPageAddress = options.SocialPageAddress,
@@ -154,7 +173,7 @@ public static class Launcher
         });
         if (options.ScriptPath is { } path)
         {
-            return ScriptInterpreter.FromFile(game, new UiScriptControls(host, pressKey), path, output, capture);
+            return ScriptInterpreter.FromFile(game, new UiScriptControls(host, pressKey, typeText), path, output, capture);
         }
         // Opened now, not at its first read inside a frame, so that a store that cannot be used stops the start with its reason.
         _ = game.Store;

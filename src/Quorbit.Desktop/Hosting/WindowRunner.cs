@@ -28,7 +28,7 @@ public sealed class WindowRunner : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Four samples a pixel are asked for once, here, and the graphics level switches their use frame by frame.
         // The renderer's test scene has no graphics level and draws without them.
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = options.HiddenWindow ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow;
         if (options.Scene != CommandLine.TestSceneName) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Quorbit");

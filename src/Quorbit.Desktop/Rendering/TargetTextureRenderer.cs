@@ -29,6 +29,11 @@ public sealed class TargetTextureRenderer(EngineWorldSource source, WorldRendere
             _drawn[camera] = (texture, camera.RenderVersion);
             PicturesDrawn++;
         }
+        // Cameras of scenes that have gone are forgotten; their pictures' render textures stay for the next ones.
+        if (_drawn.Count > cameras.Count)
+        {
+            foreach (var gone in _drawn.Keys.Where(c => c.IsDestroyed || !c.IsActiveAndEnabled).ToList()) _drawn.Remove(gone);
+        }
     }
 
     public void Dispose()

@@ -12,6 +12,9 @@ public interface IScriptControls
     /// <summary>Presses the key for one frame; returns why it could not (no such key, no scripted keyboard), or null.</summary>
     string? Key(string name);
 
+    /// <summary>Types the text into the focused text field, as keys would; returns why it could not, or null.</summary>
+    string? Type(string text);
+
     /// <summary>Clicks the first matching visible, interactable button; false when there is none.</summary>
     bool Click(string text);
 

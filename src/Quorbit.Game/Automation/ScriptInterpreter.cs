@@ -183,6 +183,11 @@ public sealed class ScriptInterpreter
             case "key":
                 if (_controls.Key(c.Args[0]) is { } whyNot) throw Bad(whyNot);
                 break;
+            case "type":
+                if (_controls.Type(c.Args[0]) is { } cannotType) throw Bad(cannotType);
+                // The field takes the text in the next frame; the next command sees it there.
+                _pendingFrames = Math.Max(_pendingFrames, 1);
+                break;
             case "click":
                 if (!_controls.Click(c.Args[0])) throw Bad($"no visible, interactable button matches \"{c.Args[0]}\"");
                 break;

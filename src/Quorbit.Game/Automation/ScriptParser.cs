@@ -40,6 +40,7 @@ public static class ScriptParser
             case "load":
             case "capture":
             case "click":
+            case "type":
                 if (rest.Length == 0) throw Bad($"{name} needs an argument");
                 return With(rest);
             case "seed":

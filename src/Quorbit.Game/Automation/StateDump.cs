@@ -59,6 +59,8 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             json.WriteEndArray();
 
             WriteFrontend(json, host);
+            OnlineDump.WriteLeaderboard(json, host);
+            OnlineDump.WriteShares(json, game);
             if (host.Scenes.ActiveBuildNumber == LoadingScreen.LevelSelectScene && host.FindComponent<LevelSelectManager>() is { } levelSelect)
             {
                 WriteLevelSelect(json, levelSelect);

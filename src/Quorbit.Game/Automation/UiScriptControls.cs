@@ -8,9 +8,10 @@ namespace Quorbit.Game.Automation;
 /// <summary>
 /// Script controls over the real interface: the match's stick is pressed, steered and released as a player's
 /// drag would; buttons are clicked as the canvas would; keys go into the scripted input source, or to
-/// <paramref name="pressKey"/> when the program reads a real keyboard and can add key presses of its own.
+/// <paramref name="pressKey"/> when the program reads a real keyboard and can add key presses of its own. Typed text
+/// goes the same way: into the scripted source, or to <paramref name="typeText"/> in a window.
 /// </summary>
-public sealed class UiScriptControls(GameHost host, Func<Key, bool>? pressKey = null) : IScriptControls
+public sealed class UiScriptControls(GameHost host, Func<Key, bool>? pressKey = null, Action<string>? typeText = null) : IScriptControls
 {
     private readonly List<UiButton> _buttons = new();
     private readonly List<(string Name, string Label)> _listed = new();
@@ -37,6 +38,18 @@ public sealed class UiScriptControls(GameHost host, Func<Key, bool>? pressKey = 
             return null;
         }
         return "keys can be pressed by a script only in a headless run";
+    }
+
+    public string? Type(string text)
+    {
+        if (!host.Services.TryGet<UiCanvas>(out var canvas) || canvas.Focused is not UiInputField field || !field.IsInteractable)
+        {
+            return "no text field has the focus";
+        }
+        if (typeText is not null) typeText(text);
+        else if (host.Services.TryGet<InputSystem>(out var input) && input.Source is ScriptedInput scripted) scripted.Type(text);
+        else return "text can be typed by a script only in a headless run or a window";
+        return null;
     }
 
     public bool Click(string text)

@@ -143,8 +143,13 @@ public sealed class MainMenuManager : Behaviour
         }
     }
 
-    /// <summary>Sharing comes with its own screen; until then the button says so.</summary>
-    public void ShareStuff() => ShowComingSoon();
+    /// <summary>Shares a picture of the game with the invitation text; a press while a share runs does nothing.</summary>
+    public void ShareStuff()
+    {
+        if (ScreenShot is null || QuorbitGame.Of(Host).Sharing.IsBusy) return;
+        SoundHolder.instance?.PlayUISound();
+        StartRoutine(CoinSystem.TakeSSAndShare(ScreenShot));
+    }
 
     private void ShowComingSoon()
     {

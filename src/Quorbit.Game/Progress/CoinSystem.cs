@@ -1,4 +1,7 @@
+using Quorbit.Engine.Routines;
 using Quorbit.Engine.Storage;
+using Quorbit.Engine.UI;
+using Quorbit.Game.Online;
 
 namespace Quorbit.Game.Progress;
 
@@ -74,6 +77,45 @@ public static class CoinSystem
 
     public static float Remap(float value, float from1, float to1, float from2, float to2) =>
         (value - from1) / (to1 - from1) * (to2 - from2) + from2;
+
+    /// <summary>
+    /// The promotional share: shows one of the prepared pictures in <paramref name="m_Image"/> for three frames,
+    /// captures the screen with it, hides it again and shares the capture with the invitation text. Start it as a
+    /// routine of the caller; a share asked for while another runs does nothing.
+    /// </summary>
+    public static IEnumerator<Wait> TakeSSAndShare(UiImage m_Image)
+    {
+        var host = m_Image.Host;
+        var sharing = QuorbitGame.Of(host).Sharing;
+        if (!sharing.TryBegin()) yield break;
+        try
+        {
+            int n = host.Random.Range(0, PreparedShots.Count);
+            if (PreparedShots.Load(host, n) is not { } picture)
+            {
+                Notice.Show(host, "The pictures for sharing are still being made. Try again in a moment.");
+                yield break;
+            }
+            m_Image.Object.SetActive(true);
+            m_Image.Sprite = picture;
+            yield return Wait.NextFrame;
+            yield return Wait.NextFrame;
+            yield return Wait.EndOfFrame;
+            string? file = sharing.CaptureToFile(host, out string why);
+            m_Image.Object.SetActive(false);
+            if (file is null)
+            {
+                Notice.Show(host, "The screenshot could not be taken: " + why);
+                yield break;
+            }
+            sharing.Share(host, file, Sharing.PromotionalSubject, Sharing.PromotionalText + sharing.StorePageAddress);
+        }
+        finally
+        {
+            if (!m_Image.IsDestroyed) m_Image.Object.SetActive(false);
+            sharing.End();
+        }
+    }
 
     private static void Load()
     {

@@ -5,7 +5,10 @@ using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Shop;
 
-/// <summary>Says what the focused item is: its name, its description and what pressing it does.</summary>
+/// <summary>
+/// Says what the focused item is (its name, its description and what pressing it does), and lets the team try on
+/// the focused costume, or the one the buy dialog offers; away from the costumes they wear their own again.
+/// </summary>
 public sealed class ShopDetails : Behaviour
 {
     public ShopManager Shop = null!;
@@ -13,11 +16,19 @@ public sealed class ShopDetails : Behaviour
 
     private UiSelectable? _shown;
     private string _status = "";
+    private int _tried = -1;
 
     protected override void LateUpdate()
     {
         var focused = Host.Services.TryGet<UiCanvas>(out var canvas) ? canvas.Focused : null;
         var item = focused?.Object.GetComponent<CostumeUI>();
+        int tryOn = Shop.PendingCostume
+            ?? (item is not null && Shop.CostumesSelectable.Contains(item) ? item.MyNumber : Wardrobe.WornCostume(Saved.Store(Host), Shop.CostumePrices));
+        if (tryOn != _tried)
+        {
+            _tried = tryOn;
+            Shop.TryOn(tryOn);
+        }
         string status = item?.PriceText.Text ?? "";
         if (ReferenceEquals(focused, _shown) && status == _status) return;
         _shown = focused;

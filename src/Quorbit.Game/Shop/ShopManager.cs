@@ -176,6 +176,12 @@ public sealed class ShopManager : Behaviour
         Refresh();
     }
 
+    /// <summary>Dresses the team on show in costume <paramref name="x"/> without choosing it: nothing is saved.</summary>
+    public void TryOn(int x)
+    {
+        if (CostumePrices.At(x) is { } costume) Wardrobe.Wear(PlayerClothMaterial, PlayerShortsMaterial, costume);
+    }
+
     /// <summary>Leaves Yes with only the dialog's fade-out and focuses the worn costume's item.</summary>
     public void ChosenShirt()
     {

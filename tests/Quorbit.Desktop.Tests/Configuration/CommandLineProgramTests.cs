@@ -19,7 +19,7 @@ public sealed class CommandLineProgramTests : IDisposable
         [
             "--width", "--height", "--fullscreen", "--data-dir", "--scene", "--headless", "--script", "--seed",
             "--leaderboard-url", "--leaderboard-public-code", "--leaderboard-private-code", "--store-url", "--social-url",
-            "--ads-game-id", "--ads-test-mode", "--frames", "--capture", "--report",
+            "--ads-game-id", "--ads-test-mode", "--no-ads", "--frames", "--capture", "--report",
         ];
         foreach (var o in options) Assert.Contains(o, output);
         Assert.Contains("settings.json", output);

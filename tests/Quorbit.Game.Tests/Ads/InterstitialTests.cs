@@ -157,4 +157,25 @@ public sealed class InterstitialTests
         Assert.Null(service.Showing);
         Assert.Equal(5, CoinSystem.AvailableCoins);
     }
+
+    [Fact]
+    public void An_interstitial_that_cannot_be_shown_still_takes_the_place_of_its_action_and_clears_the_lead_in()
+    {
+        // Without a game identifier the ads service never starts and answers every show with an error.
+        using var h = new AdsHarness(ads: new AdsSettings { GameId = "" });
+        h.Front.Start(LoadingScreen.MenuScene);
+        h.Manager.Count = 4;
+        h.Front.Click("Play");
+        Assert.True(h.Manager.AdsBauty!.ActiveSelf);
+        h.Front.Host.Time.TimeScale = 0.25f;
+        h.Front.Seconds(4.2);
+        Assert.False(h.Manager.AdsBauty.ActiveSelf);
+        Assert.Equal(1f, h.Front.Host.Time.TimeScale);
+        Assert.Null(h.Ads.Showing);
+        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.False(h.Front.Loading.IsShowing);
+
+        h.PlayFromMenu();
+        Assert.Equal(1, h.Manager.Count);
+    }
 }

@@ -9,15 +9,7 @@ public sealed class ShopScriptTests
     private static (List<JsonElement> Dumps, ScriptException? Error) Run(string script)
     {
         var h = new MatchHarness();
-        var output = new StringWriter();
-        var interpreter = new ScriptInterpreter(h.Game, new UiScriptControls(h.Host), "test", ScriptParser.Parse("test", script.Split('\n')), output, capture: null);
-        for (int i = 0; i < 5000 && interpreter.BeforeFrame(h.Host); i++)
-        {
-            h.Host.RunFrame(ScriptInterpreter.FrameSeconds);
-            interpreter.AfterFrame(h.Host);
-        }
-        var dumps = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
-        return (dumps, interpreter.Error);
+        return ScriptRun.Run(h.Game, h.Host, script);
     }
 
     [Fact]
@@ -25,7 +17,7 @@ public sealed class ShopScriptTests
     {
         var (dumps, error) = Run("""
             pref-int Coins 100
-            pref-int TotalPoints 300
+            pref-int TotalPoints 700
             load 4
             frames 5
             dump
@@ -49,7 +41,7 @@ public sealed class ShopScriptTests
         var first = dumps[0].GetProperty("shop");
         Assert.Equal(8, first.GetProperty("costumes").GetArrayLength());
         var disc2 = first.GetProperty("discs")[2];
-        Assert.Equal((2, 300, false, true), (disc2.GetProperty("number").GetInt32(), disc2.GetProperty("price").GetInt32(),
+        Assert.Equal((2, 700, false, true), (disc2.GetProperty("number").GetInt32(), disc2.GetProperty("price").GetInt32(),
             disc2.GetProperty("padlocked").GetBoolean(), disc2.GetProperty("pulsing").GetBoolean()));
         Assert.Equal("2", first.GetProperty("badge").GetString());
         Assert.False(first.GetProperty("dialogOpen").GetBoolean());

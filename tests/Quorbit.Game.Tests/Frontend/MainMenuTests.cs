@@ -82,15 +82,14 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(h.Host.Tweens.IsTweening(h.Find<UiText>("Coin Count")));
     }
 
-    [Theory]
-    [InlineData("Leaderboard")]
-    [InlineData("Share")]
-    public void Screens_not_built_yet_open_the_coming_soon_window_and_stay_in_the_menu(string button)
+    [Fact]
+    public void A_screen_this_build_does_not_have_opens_the_coming_soon_window_and_stays_in_the_menu()
     {
         var h = new FrontendHarness();
         h.Start(LoadingScreen.MenuScene);
         var window = h.Find<UiWindow>("Coming Soon");
-        h.Click(button);
+        h.Host.FindComponent<MainMenuManager>()!.LoadScene(9);
+        h.Frames(1);
         Assert.True(window.IsOpen);
         Assert.False(h.Loading.IsShowing);
         h.Seconds(0.3);
@@ -99,7 +98,18 @@ public sealed class MainMenuTests : IDisposable
         h.Seconds(0.3);
         Assert.False(window.IsOpen);
         Assert.Equal(LoadingScreen.MenuScene, h.Scene);
-        Assert.Equal(button, h.Focused);
+    }
+
+    [Fact]
+    public void The_leaderboard_button_opens_the_leaderboard_behind_the_loading_screen()
+    {
+        var h = new FrontendHarness();
+        h.Start(LoadingScreen.MenuScene);
+        h.Click("Leaderboard");
+        Assert.True(h.Loading.IsShowing);
+        Assert.True(h.UntilLoaded());
+        Assert.Equal(Quorbit.Game.Content.Scenes.MainMenuScene.LeaderboardScene, h.Scene);
+        Assert.NotNull(h.Host.FindComponent<Quorbit.Game.Online.leaderBoard>());
     }
 
     [Fact]

@@ -10,15 +10,7 @@ public sealed class LevelSelectScriptTests
     private static (List<JsonElement> Dumps, ScriptException? Error) Run(string script)
     {
         var h = new FrontendHarness();
-        var output = new StringWriter();
-        var interpreter = new ScriptInterpreter(h.Game, new UiScriptControls(h.Host), "test", ScriptParser.Parse("test", script.Split('\n')), output, capture: null);
-        for (int i = 0; i < 5_000 && interpreter.BeforeFrame(h.Host); i++)
-        {
-            h.Host.RunFrame(ScriptInterpreter.FrameSeconds);
-            interpreter.AfterFrame(h.Host);
-        }
-        var dumps = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
-        return (dumps, interpreter.Error);
+        return Automation.ScriptRun.Run(h.Game, h.Host, script);
     }
 
     private const string EightLevelsWon = """

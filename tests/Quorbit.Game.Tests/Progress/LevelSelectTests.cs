@@ -182,6 +182,27 @@ public sealed class LevelSelectTests : IDisposable
         Assert.All(Enumerable.Range(0, 7), level => Assert.Equal(40, h.Game.Store.ReadInt(SavedKeys.LevelScore(level))));
     }
 
+    [Fact]
+    public void Tab_walks_the_choosable_levels_and_the_back_button_only()
+    {
+        var h = new FrontendHarness(prepare: s =>
+        {
+            foreach (var (level, score) in Scores(0, 1, 40)) s.WriteInt(SavedKeys.LevelScore(level), score);
+        });
+        h.Start(LoadingScreen.LevelSelectScene);
+        var walked = new List<string?> { h.Focused };
+        for (int i = 0; i < 4; i++)
+        {
+            h.Tap(Key.Tab);
+            walked.Add(h.Focused);
+        }
+        Assert.Equal(new[] { "Level 2", "Back", "Level 0", "Level 1", "Level 2" }, walked);
+        h.Keys.Press(Key.LeftShift);
+        h.Tap(Key.Tab);
+        h.Keys.Release(Key.LeftShift);
+        Assert.Equal("Level 1", h.Focused);
+    }
+
     [Theory]
     [InlineData("Escape")]
     [InlineData("GamepadEast")]

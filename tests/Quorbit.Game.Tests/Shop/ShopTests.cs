@@ -245,6 +245,22 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void The_team_tries_on_the_focused_costume_and_wears_its_own_again_elsewhere_without_anything_saved()
+    {
+        var h = OpenShop();
+        var shop = Shop(h);
+        h.Tap(Key.Right);
+        h.Tap(Key.Right);
+        Assert.Equal("Costume 2", h.Focused);
+        Assert.Same(h.Game.Catalogues.Costumes.AvailableCostumes[2].CostumeTexture, shop.PlayerClothMaterial.MainTexture);
+        Assert.Equal(h.Game.Catalogues.Costumes.AvailableCostumes[2].Shorts, shop.PlayerShortsMaterial.Color);
+        shop.DiscsSelectable[1].Button.Select();
+        h.Frames(1);
+        Assert.Same(h.Game.Catalogues.Costumes.AvailableCostumes[0].CostumeTexture, shop.PlayerClothMaterial.MainTexture);
+        Assert.DoesNotContain(h.Game.Store.Snapshot(), kv => kv.Key == SavedKeys.SelectedCostume);
+    }
+
+    [Fact]
     public void Keyboard_arrows_move_between_items_and_Enter_opens_the_dialog()
     {
         var h = OpenShop();

@@ -25,8 +25,14 @@ public sealed class WardrobeTests : IDisposable
     private static List<Texture?> TeamShirts(FrontendHarness h) =>
         ThrowManager.instance!.Tplays.Select(p => Shirt(p.Object)).ToList();
 
-    private static Texture? Shirt(SceneObject figure) =>
-        figure.Node.Find("Hips")!.Find("Spine")!.GetChild(0).Object.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture;
+    /// <summary>The kit texture the figure wears: the one texture among its parts' materials that is some costume's.</summary>
+    private static Texture? Shirt(SceneObject figure)
+    {
+        var kits = QuorbitGame.Of(figure.Host).Catalogues.Costumes.AvailableCostumes.Select(c => c.CostumeTexture).ToHashSet();
+        var worn = figure.GetComponentsInChildren<MeshRenderer>().Select(r => r.SharedMaterial?.MainTexture).Where(t => t is not null && kits.Contains(t)).Distinct().ToList();
+        Assert.Single(worn);
+        return worn[0];
+    }
 
     private static void PlayFromMenu(FrontendHarness h)
     {

@@ -1,10 +1,26 @@
+using StbImageSharp;
 using StbImageWriteSharp;
 
 namespace Quorbit.Engine.Services.Capture;
 
-/// <summary>Writes captures as PNG files.</summary>
+/// <summary>Writes captures as PNG files, and reads pictures back.</summary>
 public static class PngFile
 {
+    /// <summary>The picture at <paramref name="path"/> as 8-bit RGBA, rows from the top; <see cref="InvalidDataException"/> when it is not one.</summary>
+    public static (int Width, int Height, byte[] Rgba) ReadRgba(string path)
+    {
+        using var stream = File.OpenRead(path);
+        try
+        {
+            var image = ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            return (image.Width, image.Height, image.Data);
+        }
+        catch (Exception e) when (e is not IOException)
+        {
+            throw new InvalidDataException($"{path} is not a picture that can be read: {e.Message}", e);
+        }
+    }
+
     /// <summary>
     /// Encodes <paramref name="frame"/> and replaces <paramref name="path"/> with it. The bytes go to a
     /// temporary file beside it first, so a reader never finds half a picture under the name.
@@ -19,7 +35,7 @@ public static class PngFile
         {
             using (var stream = File.Create(temporary))
             {
-                new ImageWriter().WritePng(frame.Rgb, frame.Width, frame.Height, ColorComponents.RedGreenBlue, stream);
+                new ImageWriter().WritePng(frame.Rgb, frame.Width, frame.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, stream);
             }
             File.Move(temporary, full, overwrite: true);
         }

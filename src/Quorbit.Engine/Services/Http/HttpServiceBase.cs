@@ -28,6 +28,9 @@ public abstract class HttpServiceBase : HostSystem, IHttpService
     /// <summary>Requests sent and neither answered on the main loop nor cancelled.</summary>
     public int InFlightCount => _inFlight.Count;
 
+    /// <summary>Replies that have arrived and wait for the next BeforeUpdate; any thread may read it.</summary>
+    public int ArrivedCount => _completed.Count;
+
     protected bool IsShutDown { get; private set; }
 
     public HttpRequest Get(string address, Action<HttpReply>? onReply = null, TimeSpan? timeout = null)

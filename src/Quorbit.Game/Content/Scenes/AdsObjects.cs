@@ -47,6 +47,11 @@ public static class AdsObjects
             FollowButton = follow,
         });
         buttons(manager);
+        // The rating window's share is the promotional share, run by the manager, which outlives the scene it opened in.
+        manager.ShareScreenshot = image =>
+        {
+            if (image is not null && !game.Sharing.IsBusy) manager.StartRoutine(Progress.CoinSystem.TakeSSAndShare(image));
+        };
         return manager;
     }
 

@@ -27,7 +27,11 @@ public static class LevelSelectScene
     private static readonly Vector2 EntrySize = new(260f, 150f);
 
     private static readonly Color4 LockedColour = new(0.13f, 0.16f, 0.26f, 0.92f);
-    private static readonly Color4 LockedTextColour = new(0.70f, 0.74f, 0.86f, 0.55f);
+    // Dimmer than a choosable entry's white, yet still 5:1 against the locked entry.
+    private static readonly Color4 LockedTextColour = new(0.58f, 0.62f, 0.74f, 1f);
+
+    // Denser than the menu's shade: the title and the key hint stand on it over the backdrop, whatever its colours.
+    private static readonly Color4 ScreenShade = MenuStyle.Shade with { A = 0.84f };
 
     /// <summary>Entries keep their colour when they cannot be chosen: the locked look is their own.</summary>
     private static readonly UiColorTint EntryTint = MenuStyle.ButtonTint with { Disabled = new Color4(1f, 1f, 1f, 1f) };
@@ -40,7 +44,7 @@ public static class LevelSelectScene
         var canvas = UiBuilder.CreateRoot(host, "Level Select");
         var root = canvas.Node;
         var shade = UiBuilder.CreateStretched(host, "Shade", root);
-        shade.Object.AddComponent(new UiImage { Color = MenuStyle.Shade, RaycastTarget = false });
+        shade.Object.AddComponent(new UiImage { Color = ScreenShade, RaycastTarget = false });
 
         var manager = canvas.Object.AddComponent(new LevelSelectManager
         {
@@ -57,8 +61,10 @@ public static class LevelSelectScene
         Place(back.Rect, new Vector2(0f, 1f), new Vector2(40f, -40f));
 
         var badge = UiBuilder.CreateRect(host, "Points", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(440f, MenuStyle.ButtonHeight), new Vector2(1f, 1f));
-        badge.Object.AddComponent(new UiImage { Color = MenuStyle.Panel, CornerRadius = MenuStyle.ButtonHeight * 0.5f, RaycastTarget = false });
-        var pointsRect = UiBuilder.CreateStretched(host, "Points Text", badge.Node);
+        badge.Object.AddComponent(new UiImage { Color = MenuStyle.PanelEdge, CornerRadius = MenuStyle.ButtonHeight * 0.5f, RaycastTarget = false });
+        var badgePanel = UiBuilder.CreateStretched(host, "Points Panel", badge.Node, FrameEdge);
+        badgePanel.Object.AddComponent(new UiImage { Color = MenuStyle.Panel, CornerRadius = MenuStyle.ButtonHeight * 0.5f - FrameEdge, RaycastTarget = false });
+        var pointsRect = UiBuilder.CreateStretched(host, "Points Text", badgePanel.Node);
         manager.PointsText = pointsRect.Object.AddComponent(new UiText { Text = "Points: 0", FontSize = 48f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Gold });
 
         var frame = UiBuilder.CreateRect(host, "List Frame", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -ListTop),

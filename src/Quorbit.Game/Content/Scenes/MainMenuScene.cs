@@ -67,10 +67,16 @@ public static class MainMenuScene
         var footer = UiBuilder.CreateRect(host, "Footer", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(1000f, 50f), new Vector2(1f, 0f));
         footer.Object.AddComponent(new UiText { Text = "Mouse, touch, keyboard (arrows, Enter, Esc) or gamepad", FontSize = 30f, Alignment = UiTextAlign.BottomRight, Wrap = false, Color = MenuStyle.Muted });
 
+        // The prepared picture the share shows covers the whole menu for the three frames of its capture.
+        var shot = UiBuilder.CreateStretched(host, "Screen Shot", root);
+        menu.ScreenShot = shot.Object.AddComponent(new UiImage { RaycastTarget = false });
+        shot.Object.SetActive(false);
+
         // Windows are drawn over the column and the badge.
         settingsWindow.Node.SetAsLastSibling();
         confirm.Window.Node.SetAsLastSibling();
         comingSoon.Node.SetAsLastSibling();
+        shot.Node.SetAsLastSibling();
     }
 
     internal static UiText CoinBadge(GameHost host, SceneNode root)

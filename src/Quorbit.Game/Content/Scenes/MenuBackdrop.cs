@@ -93,7 +93,7 @@ public static class MenuBackdrop
         disc.AddComponent(new MenuDiscOrbit { Centre = focus + new Vector3(0f, 1.6f, 7f), Radius = 5.5f });
     }
 
-    private static SceneObject Mesh(GameHost host, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material, bool shadows = true)
+    internal static SceneObject Mesh(GameHost host, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material, bool shadows = true)
     {
         var obj = host.CreateObject(name);
         obj.Node.Position = position;

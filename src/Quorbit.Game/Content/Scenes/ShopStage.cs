@@ -37,12 +37,12 @@ public static class ShopStage
         camera.AddComponent(new Camera { FieldOfView = 42f, BackgroundColor = MenuBackdrop.Sky, FarClipPlane = 200f, CullingMask = ~(1 << PictureLayer) });
         camera.AddComponent(new PostProcessLayer { Profile = GraphicsAssets.Of(host).Profile });
 
-        Mesh(host, "Ground", PrimitiveMesh.Plane, new Vector3(0f, -0.02f, 12f), new Vector3(6f, 1f, 6f), palette.Pitch);
+        MenuBackdrop.Mesh(host, "Ground", PrimitiveMesh.Plane, new Vector3(0f, -0.02f, 12f), new Vector3(6f, 1f, 6f), palette.Pitch, shadows: false);
         for (int i = 0; i < 6; i++)
         {
-            Mesh(host, "Stripe " + i, PrimitiveMesh.Box, new Vector3(0f, -0.015f, -4f + i * 8f), new Vector3(60f, 0.01f, 4f), palette.Ground);
+            MenuBackdrop.Mesh(host, "Stripe " + i, PrimitiveMesh.Box, new Vector3(0f, -0.015f, -4f + i * 8f), new Vector3(60f, 0.01f, 4f), palette.Ground, shadows: false);
         }
-        Mesh(host, "Back Wall", PrimitiveMesh.Box, new Vector3(0f, 1f, 26f), new Vector3(60f, 2f, 1f), palette.BorderWalls);
+        MenuBackdrop.Mesh(host, "Back Wall", PrimitiveMesh.Box, new Vector3(0f, 1f, 26f), new Vector3(60f, 2f, 1f), palette.BorderWalls, shadows: false);
 
         // Three of the team in the worn kit, the middle one a step ahead and celebrating.
         (Vector3 At, float Yaw, string? State)[] team = [(new(0.35f, 0f, 1.1f), 160f, null), (new(1.0f, 0f, 0f), 180f, "Win 3"), (new(1.65f, 0f, 1.1f), 200f, null)];
@@ -113,13 +113,5 @@ public static class ShopStage
     {
         obj.Layer = layer;
         foreach (var child in obj.Node.Children) SetLayer(child.Object, layer);
-    }
-
-    private static void Mesh(GameHost host, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material)
-    {
-        var obj = host.CreateObject(name);
-        obj.Node.Position = position;
-        obj.Node.LocalScale = scale;
-        obj.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material, CastShadows = false });
     }
 }

@@ -1,0 +1,108 @@
+using System.Net;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Quorbit.Leaderboard.Codes;
+using Quorbit.Leaderboard.Configuration;
+using Quorbit.Leaderboard.Web;
+
+namespace Quorbit.Desktop.Tests.Window;
+
+/// <summary>The leaderboard in the real window against the real service on loopback: the player's own row, the share sheet, the service down.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class LeaderboardWindowTests(XvfbDisplay display) : IAsyncLifetime
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("quorbit-lb-window-").FullName;
+    private LeaderboardServer _server = null!;
+    private BoardCodesFile _codes = null!;
+    private string _address = "";
+
+    public async Task InitializeAsync()
+    {
+        string data = Path.Combine(_folder, "board");
+        _server = await LeaderboardServer.StartAsync(new LeaderboardSettings
+        {
+            Urls = "http://127.0.0.1:0",
+            DataDir = data,
+            RateLimit = new RateLimitSettings { Fetches = 0, Adds = 0 },
+        }, null, TextWriter.Null, logging => logging.ClearProviders());
+        _codes = BoardCodesFile.Read(BoardCodesFile.PathFor(data, "quorbit"))!;
+        _address = _server.Addresses.First(a => a.StartsWith("http://", StringComparison.Ordinal)).TrimEnd('/') + "/";
+        using var client = new HttpClient();
+        foreach (var (name, score) in new[] { ("leader", 900), ("WindowPlayer", 300), ("third", 100) })
+        {
+            (await client.GetAsync($"{_address}{_codes.PrivateCode}/add-pipe/{WebUtility.UrlEncode(name)}/{score}")).EnsureSuccessStatusCode();
+        }
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void The_player_s_own_row_is_coloured_and_a_share_lands_in_the_pictures_folder_with_a_notice()
+    {
+        string pictures = Path.Combine(_folder, "My Pictures");
+        File.WriteAllText(Path.Combine(_folder, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{pictures}\"\n");
+        string board = Path.Combine(_folder, "board.png");
+        string script = Path.Combine(_folder, "board.txt");
+        File.WriteAllText(script, $"""
+            pref-text PlayerName WindowPlayer
+            pref-int Level 0 300
+            load 5
+            wait 3
+            capture {board}
+            click Share
+            wait 1
+            dump
+            """);
+        var environment = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(_folder, "cache") };
+        var (code, output, errors) = DesktopProcess.Run(display.Name, _folder, environment, "--script", script, "--data-dir", Path.Combine(_folder, "save"),
+            "--leaderboard-url", _address, "--leaderboard-public-code", _codes.PublicCode, "--leaderboard-private-code", _codes.PrivateCode);
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        Assert.DoesNotContain(_codes.PrivateCode, output + errors);
+
+        // Row 2 of the board: the accent orange across it, where the rows above and below are the dark row colour.
+        var picture = new Picture(board);
+        var own = picture.Around(600, 240, 4);
+        var above = picture.Around(600, 193, 4);
+        Assert.True(own.R > 220 && own.G is > 110 and < 170 && own.B < 70, $"own row {own}");
+        Assert.True(above.B > above.R, $"row above {above}");
+
+        var dump = JsonDocument.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]).RootElement;
+        Assert.True(dump.GetProperty("leaderboard").GetProperty("rows")[1].GetProperty("own").GetBoolean());
+        var share = Assert.Single(dump.GetProperty("shares").EnumerateArray());
+        Assert.Equal("Quorbit League for mobile", share.GetProperty("subject").GetString());
+        string saved = Assert.Single(Directory.GetFiles(Path.Combine(pictures, "Quorbit"), "quorbit-*.png"));
+        var copy = new Picture(saved);
+        Assert.Equal((1280, 720), (copy.Width, copy.Height));
+        Assert.Equal(File.ReadAllBytes(share.GetProperty("file").GetString()!), File.ReadAllBytes(saved));
+        Assert.Contains(saved, errors);
+    }
+
+    [Fact]
+    public async Task With_the_service_down_the_error_window_is_drawn()
+    {
+        await _server.DisposeAsync();
+        _server = await LeaderboardServer.StartAsync(new LeaderboardSettings { Urls = "http://127.0.0.1:0", DataDir = Path.Combine(_folder, "other") }, null, TextWriter.Null,
+            logging => logging.ClearProviders());
+        string png = Path.Combine(_folder, "error.png");
+        string script = Path.Combine(_folder, "error.txt");
+        File.WriteAllText(script, $"""
+            load 5
+            wait 3
+            dump
+            capture {png}
+            """);
+        // Nothing listens on the old board's port any more.
+        var (code, output, errors) = DesktopProcess.Run(display.Name, _folder, "--script", script, "--data-dir", Path.Combine(_folder, "save2"),
+            "--leaderboard-url", _address, "--leaderboard-public-code", _codes.PublicCode, "--leaderboard-private-code", _codes.PrivateCode);
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var dump = JsonDocument.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]).RootElement;
+        Assert.StartsWith("Network Error!! Unable to connect to Host", dump.GetProperty("leaderboard").GetProperty("error").GetString());
+        Assert.DoesNotContain(_codes.PrivateCode, output + errors);
+        var panel = new Picture(png).Around(640, 200, 4);
+        Assert.True(panel.B > panel.R && panel.B < 90, $"error window {panel}");
+    }
+}
