@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quorbit.Engine.Loop;
-using Quorbit.Engine.Rendering;
 using Quorbit.Game;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
@@ -9,40 +8,92 @@ using Quorbit.Game.Progress;
 namespace Quorbit.Bench;
 
 /// <summary>
-/// `dotnet run -c Release --project bench/Quorbit.Bench -- level [LEVEL] [STICK...]`: plays a level headless
-/// at 60 frames a second from the scene load to its end, each throw held at its stick value for half a
-/// second (level 0 defaults to 0.4 -0.4 0.2; level 9, which has interceptors, to the level checker's winning
-/// line), and prints simulated seconds per real second and bytes allocated per frame. Then it measures
-/// steady aiming frames and steady flight frames of that level (µs and bytes per frame), and the render
-/// world's visibility pass alone on a steady aiming frame. A stopwatch is
-/// enough here: each figure is a mean over thousands of frames after a warm-up run.
+/// `dotnet run -c Release --project bench/Quorbit.Bench -- level [LEVEL [STICK...]]`: plays whole levels headless at
+/// 60 frames a second, each throw held at its stick value for half a second, on the level checker's winning lines
+/// (levels 0, 9, 20 and 39 by default, or the one level and line given). Each level is played until the just-in-time
+/// compiler has settled (the median of the last plays stops falling), then timed over many plays; the median is
+/// reported. The first figure of a level, on a line of its own, is "&lt;N&gt; simulated s per real s" with the scene
+/// load included; then the same without the load, bytes allocated per frame of a whole play, and steady aiming and
+/// flight frames (µs and bytes per frame).
 /// </summary>
 public static class LevelSpeedBench
 {
     private const double Frame = 1.0 / 60.0;
     private const int SteadyFrames = 3000;
-    private const int Runs = 5;
-    private const int LevelRuns = 20;
+    private const int SteadyRuns = 5;
+    private const int TimedPlays = 20;
+    private const int MinWarmPlays = 30;
+    private const int MaxWarmPlays = 400;
+    private const double MaxWarmSeconds = 30;
+
+    /// <summary>The level checker's winning line for each level measured by default.</summary>
+    private static readonly Dictionary<int, float[]> WinningLines = new()
+    {
+        [0] = [-1f, -1f, -1f],
+        [9] = [0.2f, 0f, -0.8f, 0f, -1f, -0.1f],
+        [20] = [-1f, -1f, -1f],
+        [39] = [-0.3f, -0.6f, -0.8f, -0.5f, 0.4f, 0.1f, -0.5f],
+    };
 
     public static int Run(string[] args)
     {
-        int level = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 0;
-        float[] line = args.Length > 1
-            ? args.Skip(1).Select(a => float.Parse(a, CultureInfo.InvariantCulture)).ToArray()
-            : DefaultLine(level);
-
-        var (warmFrames, warmOutcome) = PlayLevel(level, line);
-        Console.WriteLine($"level {level}, line {string.Join(' ', line.Select(v => v.ToString(CultureInfo.InvariantCulture)))}: {warmFrames} frames = {warmFrames * Frame:0.00} simulated s, {warmOutcome}");
-        var best = double.MaxValue;
-        long bytes = 0;
-        for (int run = 0; run < LevelRuns; run++)
+        if (args.Length == 0)
         {
-            var (seconds, allocated) = Measure(() => PlayLevel(level, line));
-            best = Math.Min(best, seconds);
-            bytes = allocated;
+            foreach (var (level, line) in WinningLines) Measure(level, line);
+            return 0;
         }
-        Console.WriteLine($"  whole level: best {best * 1000:0.0} ms of {LevelRuns}, {warmFrames * Frame / best:0} simulated s per real s, {bytes / warmFrames} bytes per frame (load included)");
+        int chosen = int.Parse(args[0], CultureInfo.InvariantCulture);
+        float[] given = args.Length > 1
+            ? args.Skip(1).Select(a => float.Parse(a, CultureInfo.InvariantCulture)).ToArray()
+            : WinningLines.GetValueOrDefault(chosen) ?? throw new ArgumentException($"no line known for level {chosen}: give one");
+        Measure(chosen, given);
+        return 0;
+    }
 
+    private static void Measure(int level, float[] line)
+    {
+        var first = PlayLevel(level, line);
+        if (first.Outcome != "won") Console.WriteLine($"level {level}: the line {Describe(line)} does not win ({first.Outcome}); figures are for a part of the level");
+        int warmPlays = WarmUp(level, line);
+
+        var withLoad = new List<double>();
+        var withoutLoad = new List<double>();
+        long bytes = 0;
+        int frames = 0;
+        for (int i = 0; i < TimedPlays; i++)
+        {
+            GC.Collect();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var play = PlayLevel(level, line);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            frames = play.Frames;
+            withLoad.Add(play.Frames * Frame / play.TotalSeconds);
+            withoutLoad.Add((play.Frames - 1) * Frame / (play.TotalSeconds - play.LoadSeconds));
+        }
+        Console.WriteLine($"level {level}: {Median(withLoad):0} simulated s per real s");
+        Console.WriteLine($"  line {Describe(line)}, {first.Outcome} in {frames} frames ({frames * Frame:0.0} simulated s), median of {TimedPlays} plays after {warmPlays} warm-up plays");
+        Console.WriteLine($"  without the scene load: {Median(withoutLoad):0} simulated s per real s; {(double)bytes / frames:0} bytes per frame over a whole play");
+        MeasureSteadyFrames(level);
+    }
+
+    /// <summary>Plays until the median of the last ten plays is no faster than that of the ten before, within bounds.</summary>
+    private static int WarmUp(int level, float[] line)
+    {
+        var times = new List<double>();
+        var watch = Stopwatch.StartNew();
+        while (times.Count < MaxWarmPlays && watch.Elapsed.TotalSeconds < MaxWarmSeconds)
+        {
+            times.Add(PlayLevel(level, line).TotalSeconds);
+            if (times.Count < MinWarmPlays) continue;
+            double recent = Median(times.GetRange(times.Count - 10, 10));
+            double earlier = Median(times.GetRange(times.Count - 20, 10));
+            if (recent >= earlier * 0.98) break;
+        }
+        return times.Count;
+    }
+
+    private static void MeasureSteadyFrames(int level)
+    {
         var aiming = Ready(level);
         var aimingMatch = ThrowManager.instance!;
         aimingMatch.m_joystick.Press();
@@ -54,8 +105,6 @@ public static class LevelSpeedBench
             aiming.RunFrame(Frame);
         }
         Report("aiming", Aim);
-        var rendering = aiming.Rendering;
-        Report($"visibility pass alone ({rendering.Renderers.Count} renderers, {rendering.Cameras.Count} cameras), aiming", rendering.UpdateVisibility);
 
         var flight = Ready(level);
         var flightMatch = ThrowManager.instance!;
@@ -68,42 +117,24 @@ public static class LevelSpeedBench
         if (!flightMatch.isAiming) throw new InvalidOperationException("The disc should be in flight.");
         Report("flight", () => flight.RunFrame(Frame));
         if (!flightMatch.isAiming) throw new InvalidOperationException("The disc should still be in flight.");
-        return 0;
     }
-
-    private static float[] DefaultLine(int level) => level switch
-    {
-        0 => [0.4f, -0.4f, 0.2f],
-        9 => [0.2f, 0f, -0.8f, 0f, -1f, -0.1f],
-        _ => [0.4f, -0.4f, 0.2f, -0.2f, 0f, 0.1f, -0.1f, 0.3f, -0.3f],
-    };
 
     private static void Report(string name, Action frame)
     {
         for (int i = 0; i < 600; i++) frame();
         var best = double.MaxValue;
         long bytes = 0;
-        for (int run = 0; run < Runs; run++)
+        for (int run = 0; run < SteadyRuns; run++)
         {
-            var (seconds, allocated) = Measure(() =>
-            {
-                for (int i = 0; i < SteadyFrames; i++) frame();
-            });
-            best = Math.Min(best, seconds);
-            bytes = allocated;
+            GC.Collect();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; i < SteadyFrames; i++) frame();
+            watch.Stop();
+            best = Math.Min(best, watch.Elapsed.TotalSeconds);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        Console.WriteLine($"  {name} frame: {best / SteadyFrames * 1e6:0.0} µs, {(double)bytes / SteadyFrames:0} bytes per frame");
-    }
-
-    private static (double Seconds, long Bytes) Measure(Action work)
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        work();
-        watch.Stop();
-        return (watch.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before);
+        Console.WriteLine($"  steady {name} frame: {best / SteadyFrames * 1e6:0.0} µs, {(double)bytes / SteadyFrames:0.0} bytes per frame");
     }
 
     private static GameHost Start(int level)
@@ -124,16 +155,20 @@ public static class LevelSpeedBench
         return host;
     }
 
-    private static (int Frames, string Outcome) PlayLevel(int level, float[] line)
+    private readonly record struct Play(int Frames, string Outcome, double TotalSeconds, double LoadSeconds);
+
+    private static Play PlayLevel(int level, float[] line)
     {
+        var watch = Stopwatch.StartNew();
         var host = Start(level);
+        double load = watch.Elapsed.TotalSeconds;
         int frames = 1;
         int thrown = 0;
         while (frames < 40_000)
         {
             var m = ThrowManager.instance;
             if (m is { IsOver: true }) break;
-            if (m is { canCurve: true, isAiming: false, aim: false, GameStarted: true } && thrown < line.Length)
+            if (m is { canCurve: true, isAiming: false, GameStarted: true } && thrown < line.Length)
             {
                 m.m_joystick.Press();
                 m.m_joystick.Steer(line[thrown++]);
@@ -143,8 +178,19 @@ public static class LevelSpeedBench
             host.RunFrame(Frame);
             frames++;
         }
+        double total = watch.Elapsed.TotalSeconds;
         var last = ThrowManager.instance;
         string outcome = last is null ? "no match" : last.IsWon ? "won" : last.IsOver ? "lost" : "not over";
-        return (frames, outcome);
+        host.Shutdown();
+        return new Play(frames, outcome, total, load);
     }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        int n = sorted.Count;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
+    private static string Describe(float[] line) => string.Join(' ', line.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)));
 }

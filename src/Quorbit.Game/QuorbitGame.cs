@@ -95,6 +95,21 @@ public sealed class QuorbitGame
 
     public bool IsStoreOpen => _store is not null || Host.Services.Has<PreferenceStore>();
 
+    /// <summary>
+    /// The last level file that could not be read in a match, until the main menu has shown it
+    /// (<see cref="TakeLevelError"/>); a scripted run ends at it.
+    /// </summary>
+    public LevelFormatException? LevelError { get; private set; }
+
+    public void ReportLevelError(LevelFormatException error) => LevelError = error;
+
+    public LevelFormatException? TakeLevelError()
+    {
+        var error = LevelError;
+        LevelError = null;
+        return error;
+    }
+
     /// <summary>The saved state, opened at its first use.</summary>
     public PreferenceStore Store => _store ??= OpenStore();
 

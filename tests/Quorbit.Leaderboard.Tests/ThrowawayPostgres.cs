@@ -7,7 +7,8 @@ namespace Quorbit.Leaderboard.Tests;
 /// <summary>
 /// A PostgreSQL cluster of its own in a temporary folder, on a free loopback port, from the
 /// Debian package's binaries. PostgreSQL refuses to run as root, so as root it runs as the
-/// postgres user. Fsync is off: these clusters hold nothing worth keeping.
+/// postgres user. Tests turn fsync off, since these clusters hold nothing worth keeping; the
+/// benchmark keeps it on, to measure adds as durable as a real server's.
 /// </summary>
 public sealed class ThrowawayPostgres : IAsyncDisposable
 {
@@ -27,7 +28,7 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
 
     public static bool Available => File.Exists(Path.Combine(BinariesFolder, "initdb"));
 
-    public static async Task<ThrowawayPostgres> StartAsync()
+    public static async Task<ThrowawayPostgres> StartAsync(bool durable = false)
     {
         if (!Available) throw new InvalidOperationException($"PostgreSQL's binaries are not in {BinariesFolder}; install the Debian package postgresql.");
         var folder = Path.Combine(Path.GetTempPath(), "quorbit-pg-" + Guid.NewGuid().ToString("N")[..12]);
@@ -38,9 +39,10 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
         var port = FreePort();
         await RunAsync(Path.Combine(BinariesFolder, "initdb"), ["-D", data, "-U", "postgres", "-A", "trust", "-E", "UTF8", "--locale=C", "--no-sync"], asRoot);
         var server = new ThrowawayPostgres(folder, port);
+        var safety = durable ? "" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off";
         await RunAsync(Path.Combine(BinariesFolder, "pg_ctl"),
             ["-D", data, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "30", "-o",
-             $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c fsync=off -c synchronous_commit=off -c full_page_writes=off -c max_connections=300", "start"],
+             $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c max_connections=300{safety}", "start"],
             asRoot);
         return server;
     }

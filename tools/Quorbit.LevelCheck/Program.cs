@@ -6,8 +6,10 @@ using Quorbit.LevelCheck;
 // Plays every level headless and proves each can be won: one winning line of stick values, its score, and
 // how many stick positions of the first throw get through (fewer is harder); then the season table against the
 // scores of those lines. Exits 1 when a level cannot be won or the season table fails.
-var levels = Enumerable.Range(0, 40).ToList();
+const string Usage = "usage: Quorbit.LevelCheck [--levels 0-39] [--folder <level files>] [--seed <n>] [--workers <n>] [--time-limit <seconds per level>]";
+List<int>? levels = null;
 string? folder = null;
+double timeLimitSeconds = WorkerPool.DefaultTimeLimitSeconds;
 int seed = 1;
 bool worker = false;
 int workers = Math.Max(1, Environment.ProcessorCount - 1);
@@ -18,26 +20,36 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--levels" when i + 1 < args.Length:
             levels = ParseRange(args[++i]);
+            if (levels is null) return Refuse($"--levels takes numbers and ranges of levels from 0, such as 3 or 0-9,12; not \"{args[i]}\"");
             break;
         case "--folder" when i + 1 < args.Length:
             folder = Path.GetFullPath(args[++i]);
             passOn.AddRange(["--folder", folder]);
             break;
         case "--seed" when i + 1 < args.Length:
-            seed = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed)) return Refuse($"--seed takes a whole number, not \"{args[i]}\"");
             passOn.AddRange(["--seed", args[i]]);
             break;
         case "--workers" when i + 1 < args.Length:
-            workers = Math.Max(1, int.Parse(args[++i], CultureInfo.InvariantCulture));
+            if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out workers) || workers < 1) return Refuse($"--workers takes a whole number from 1, not \"{args[i]}\"");
+            break;
+        case "--time-limit" when i + 1 < args.Length:
+            if (!double.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out timeLimitSeconds) || !(timeLimitSeconds > 0) || timeLimitSeconds > 86_400)
+            {
+                return Refuse($"--time-limit takes seconds above 0 (at most a day), not \"{args[i]}\"");
+            }
             break;
         case WorkerPool.WorkerFlag:
             worker = true;
             break;
         default:
-            Console.Error.WriteLine("usage: Quorbit.LevelCheck [--levels 0-39] [--folder <level files>] [--seed <n>] [--workers <n>]");
-            return 2;
+            bool known = args[i] is "--levels" or "--folder" or "--seed" or "--workers" or "--time-limit";
+            return Refuse(known ? $"{args[i]} needs a value" : $"unknown argument \"{args[i]}\"");
     }
 }
+// By default, the levels the folder holds: a folder of three levels is checked as three, not as 40 with 37 missing.
+levels ??= HeldLevels(folder ?? LevelFilesFolder());
+if (levels.Count == 0) return Refuse($"no level files (\"Level N.json\") in {folder ?? LevelFilesFolder()}");
 
 if (worker)
 {
@@ -55,7 +67,7 @@ var watch = Stopwatch.StartNew();
 Console.WriteLine($"{"level",5}  {"winnable",8}  {"score",5}  {"first ok",8}  {"replays",7}  line (stick values, one per throw)");
 var failed = new List<int>();
 var scores = new Dictionary<int, int>();
-foreach (var (level, exit, output) in WorkerPool.Run(levels, passOn, workers))
+foreach (var (level, exit, output) in WorkerPool.Run(levels, passOn, workers, TimeSpan.FromSeconds(timeLimitSeconds)))
 {
     Console.WriteLine(output);
     if (exit != 0) failed.Add(level);
@@ -73,6 +85,8 @@ return 1;
 {
     string directory = folder ?? LevelLibrary.DefaultDirectory;
     if (!File.Exists(Path.Combine(directory, $"Level {level}.json"))) return ($"{level,5}  {"no file",8}", false);
+    // A level that does not load would only show as a match that never starts; say why instead.
+    if (LevelProblem(level) is { } problem) return ($"{level,5}  {"NO",8}  {problem}", false);
     float[] candidates = Enumerable.Range(0, 21).Select(i => MathF.Round(-1f + 0.1f * i, 2)).ToArray();
     const int MaxReplaysPerLevel = 3000;
     using var player = new LevelPlayer(level, folder, seed);
@@ -81,14 +95,58 @@ return 1;
     return ($"{level,5}  {(report.Winnable ? "yes" : "NO"),8}  {report.Score,5}  {report.FirstThrowPasses,3}/{report.Candidates,-4}  {report.Replays,7}  {line}", report.Winnable);
 }
 
-static List<int> ParseRange(string text)
+string? LevelProblem(int level)
+{
+    var host = new Quorbit.Engine.Loop.GameHost(seed);
+    try
+    {
+        var game = Quorbit.Game.QuorbitGame.Install(host, new Quorbit.Game.QuorbitOptions { InMemoryStore = true, LevelFolder = folder });
+        game.Levels.Find(level);
+        return null;
+    }
+    catch (LevelFormatException e)
+    {
+        return e.Message;
+    }
+    finally
+    {
+        host.Shutdown();
+    }
+}
+
+static int Refuse(string why)
+{
+    Console.Error.WriteLine($"Quorbit.LevelCheck: {why}");
+    Console.Error.WriteLine(Usage);
+    return 2;
+}
+
+static string LevelFilesFolder() => LevelLibrary.DefaultDirectory;
+
+static List<int> HeldLevels(string directory)
+{
+    var held = new List<int>();
+    if (!Directory.Exists(directory)) return held;
+    foreach (var path in Directory.GetFiles(directory, "Level *.json"))
+    {
+        string number = Path.GetFileNameWithoutExtension(path)["Level ".Length..];
+        if (number.All(char.IsAsciiDigit) && int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) held.Add(n);
+    }
+    held.Sort();
+    return held;
+}
+
+/// <summary>"3", "0-9", "0-9,12": null for anything else, a negative number or a range that runs backwards.</summary>
+static List<int>? ParseRange(string text)
 {
     var list = new List<int>();
     foreach (var part in text.Split(','))
     {
         var ends = part.Split('-');
-        int from = int.Parse(ends[0], CultureInfo.InvariantCulture);
-        int to = ends.Length > 1 ? int.Parse(ends[1], CultureInfo.InvariantCulture) : from;
+        if (ends.Length > 2 || !int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out int from)) return null;
+        int to = from;
+        if (ends.Length == 2 && !int.TryParse(ends[1], NumberStyles.None, CultureInfo.InvariantCulture, out to)) return null;
+        if (to < from || to - from > 100_000) return null;
         for (int n = from; n <= to; n++) list.Add(n);
     }
     return list;

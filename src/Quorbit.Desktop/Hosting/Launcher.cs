@@ -80,7 +80,12 @@ public static class Launcher
         }
         InstallHeadless(host, options);
         var script = StartGame(host, options, output, pressKey: null, capture: null);
-        new HeadlessRunner(host).Run(Hooks(script), options.FrameLimit);
+        var hooks = Hooks(script);
+        if (host.Services.TryGet<Engine.Services.Http.IHttpService>(out var http) && http is Engine.Services.Http.DesktopHttpService network)
+        {
+            hooks = NetworkPaced(hooks, network);
+        }
+        new HeadlessRunner(host).Run(hooks, options.FrameLimit);
         return Finish(script, errors);
     }
 
@@ -101,6 +106,8 @@ public static class Launcher
         host.AddDesktopServices(window.ScreenCapture, new DesktopServiceOptions { Notifications = notifications });
         host.AddShareSheet(new Sharing.DesktopShareSheet(host.Log, () => Sharing.PicturesFolder.Resolve(), Raylib_cs.Raylib.SetClipboardText,
             text => Game.Online.Notice.Show(host, text)));
+        // The window culls by the render world's visibility, so every renderer is tested each frame.
+        world.TestsEveryRenderer = true;
         var worldSource = new EngineWorldSource(host, world, window.Textures);
         window.Frame.WorldSource = worldSource;
         using var targets = new TargetTextureRenderer(worldSource, window.World, window.Textures);
@@ -185,6 +192,23 @@ public static class Launcher
         }
         return null;
     }
+
+    /// <summary>
+    /// Holds each headless frame until the requests in flight have their answers (each ends by its timeout at the
+    /// latest): frames take no real time, so without this a script's wait would be over before any reply came.
+    /// </summary>
+    private static FrameHooks NetworkPaced(FrameHooks hooks, Engine.Services.Http.DesktopHttpService http) => new()
+    {
+        BeforeFrame = host =>
+        {
+            if (hooks.BeforeFrame is { } before && !before(host)) return false;
+            // Bounded as well: a request cancelled since the last frame leaves the count only in the next one.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (http.InFlightCount > http.ArrivedCount && waited.Elapsed < http.DefaultTimeout + TimeSpan.FromSeconds(1)) Thread.Sleep(1);
+            return true;
+        },
+        AfterFrame = hooks.AfterFrame,
+    };
 
     private static FrameHooks Hooks(ScriptInterpreter? script) =>
         script is null ? FrameHooks.None : new FrameHooks { BeforeFrame = script.BeforeFrame, AfterFrame = script.AfterFrame };

@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         float length = direction.Length();
         if (length < 1e-12f || _disposed) return false;
+        WakeAllDormant();
         Vector3 dir = direction / length;
         _queryMask = layerMask;
         _queryTriggers = hitTriggers;
@@ -28,6 +29,7 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         if (!(radius > 0f) || _disposed) return 0;
+        WakeAllDormant();
         _queryMask = layerMask;
         _queryTriggers = hitTriggers;
         _querySphere.Radius = radius;

@@ -153,6 +153,11 @@ public sealed partial class PhysicsWorld
     private void Unhome(Collider c)
     {
         if (c.Shape is { } shape) _byShape.Remove(shape.ShapeId);
+        if (c.Dormant)
+        {
+            c.Dormant = false;
+            _dormant.Remove(c);
+        }
         if (_disposed)
         {
             c.OwnBody = null;

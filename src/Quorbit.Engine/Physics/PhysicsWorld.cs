@@ -2,6 +2,8 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+using MotionType = Jitter2.Dynamics.MotionType;
 using Jitter2.LinearMath;
 using Quorbit.Engine.Loop;
 
@@ -172,22 +174,57 @@ public sealed partial class PhysicsWorld : HostSystem
             body.LastNodeRotation = rotation;
         }
 
+        // Triggers, static colliders and dynamic bodies first: they are what a moving solid collider can meet.
+        BeginWatch(dt);
         foreach (var c in _colliders)
         {
             if (c.OwnBody is not { } own) continue;
-            var node = c.Node;
-            if (c.ShapeDirty) { Unhome(c); Home(c); continue; }
-            if (node.Version == c.PushedVersion) continue;
-            c.PushedVersion = node.Version;
-            if (node.LossyScale != c.BuiltScale) { Unhome(c); Home(c); continue; }
-            var from = own.Position;
-            var to = PhysicsConvert.ToJ(node.Position);
-            // Each setter re-files the body in the broad-phase tree; writing the position into the body's data
-            // first lets the orientation's setter do that once, with the final placement.
-            own.Data.Position = to;
-            own.Orientation = PhysicsConvert.ToJ(node.Rotation);
-            if (c.IsTrigger && (to - from).LengthSquared() > c.SweepSpacing * c.SweepSpacing) _sweeps.Add((c, from, to));
+            if (IsSolidMover(c, own)) continue;
+            if (Refresh(c, out var from, out var to) && c.IsTrigger && (to - from).LengthSquared() > c.SweepSpacing * c.SweepSpacing) _sweeps.Add((c, from, to));
+            Watch(c, from, to);
         }
+        foreach (var c in _colliders)
+        {
+            if (c.OwnBody is { } own && IsSolidMover(c, own)) PlaceSolidMover(c, own);
+        }
+    }
+
+    /// <summary>Brings a collider's body to its node; false when the node has not changed since the last step.</summary>
+    private bool Refresh(Collider c, out JVector from, out JVector to)
+    {
+        var node = c.Node;
+        from = to = c.OwnBody!.Position;
+        if (c.ShapeDirty) { Unhome(c); Home(c); return false; }
+        if (node.Version == c.PushedVersion) return false;
+        c.PushedVersion = node.Version;
+        if (node.LossyScale != c.BuiltScale) { Unhome(c); Home(c); return false; }
+        to = PhysicsConvert.ToJ(node.Position);
+        Place(c, c.OwnBody!, to, PhysicsConvert.ToJ(node.Rotation));
+        return true;
+    }
+
+    /// <summary>
+    /// Puts a collider's own body where its node is. Jitter's setters take the shape out of the broad-phase
+    /// tree and put it back on every move; a kinematic shape that stays inside its padded box in the tree
+    /// needs neither: its box is brought up to date and the body is kept awake, as the setters would, so that
+    /// the step's own tree update goes on following it. A shape that leaves its padded box, and a static body
+    /// (which no step revisits), is re-filed at once, so an overlap it moved into is found in this very step.
+    /// </summary>
+    private void Place(Collider c, JRigidBody own, JVector position, JQuaternion orientation)
+    {
+        own.Data.Position = position;
+        if (own.MotionType == MotionType.Kinematic && c.Shape is { } shape)
+        {
+            own.Data.Orientation = orientation;
+            shape.UpdateWorldBoundingBox();
+            if (_world.DynamicTree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+            {
+                if (own.Contacts.Count > 0) own.ClearContactCache();
+                own.SetActivationState(true);
+                return;
+            }
+        }
+        own.Orientation = orientation;
     }
 
     private void PullPlacements()

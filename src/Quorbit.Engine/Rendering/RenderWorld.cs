@@ -10,6 +10,9 @@ namespace Quorbit.Engine.Rendering;
 /// the scene. After the late updates it moves trails and particles on; at the start of the draw phase it
 /// tests every renderer against the cameras and tells an object's behaviours when one of its renderers has
 /// left the view of every camera. Add it before the system that draws, so that system sees the result.
+/// Only a drawing backend needs to know which renderers are in view; it says so with
+/// <see cref="TestsEveryRenderer"/>. Without one (a headless run) only the renderers whose objects listen for
+/// leaving the view are tested, which spares the bounds and world matrices of everything else.
 /// </summary>
 public sealed class RenderWorld : HostSystem
 {
@@ -36,6 +39,12 @@ public sealed class RenderWorld : HostSystem
     }
 
     public RenderSettings Settings { get; } = new();
+
+    /// <summary>
+    /// Set by whatever draws the frame and culls by <see cref="Renderer.IsVisible"/>: every renderer is then
+    /// tested each frame. Otherwise only renderers whose objects hear when they leave the view are.
+    /// </summary>
+    public bool TestsEveryRenderer { get; set; }
 
     public QualitySettings Quality { get; } = new();
 
@@ -128,8 +137,10 @@ public sealed class RenderWorld : HostSystem
     // The usual case, a single camera, without the loop over cameras.
     private void TestAgainstOneCamera(int cullingMask, Frustum frustum)
     {
+        bool every = TestsEveryRenderer;
         foreach (var renderer in _renderers)
         {
+            if (!every && !renderer.Object.ListensForInvisibility) continue;
             bool visible = (cullingMask & (1 << renderer.Object.Layer)) != 0 && frustum.Intersects(renderer.Bounds);
             if (renderer.IsVisible && !visible) _leftView.Add(renderer);
             renderer.IsVisible = visible;
@@ -138,8 +149,10 @@ public sealed class RenderWorld : HostSystem
 
     private void TestAgainstEveryCamera()
     {
+        bool every = TestsEveryRenderer;
         foreach (var renderer in _renderers)
         {
+            if (!every && !renderer.Object.ListensForInvisibility) continue;
             bool visible = false;
             int layer = renderer.Object.Layer;
             // Bounds are computed only once a camera draws the layer, then shared by the cameras after it.

@@ -14,6 +14,12 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool QueuedForStart;
 
+    private bool? _hearsInvisibility;
+
+    /// <summary>True when this behaviour's type has its own <see cref="OnBecameInvisible"/>, so that the visibility test must keep its renderers in view.</summary>
+    internal bool HearsInvisibility => _hearsInvisibility ??=
+        GetType().GetMethod(nameof(OnBecameInvisible), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+
     /// <summary>Behaviours with a lower order update first; equal orders keep the order of creation.</summary>
     public virtual int ExecutionOrder => 0;
 

@@ -14,6 +14,7 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private Scene _scene;
+    private int _invisibilityListeners;
 
     internal SceneObject(GameHost host, Scene scene, string name)
     {
@@ -54,6 +55,9 @@ public sealed class SceneObject
 
     internal int RootIndex => _scene.IndexOfRoot(this);
 
+    /// <summary>True while a behaviour of this object wants to hear when its renderers leave the view.</summary>
+    internal bool ListensForInvisibility => _invisibilityListeners > 0;
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active || IsDestroyed) return;
@@ -72,7 +76,11 @@ public sealed class SceneObject
         if (component.AttachedObject is not null) throw new InvalidOperationException($"{component.GetType().Name} is already attached to '{component.AttachedObject.Name}'.");
         component.Attach(this);
         _components.Add(component);
-        if (component is Behaviour behaviour) Host.RegisterBehaviour(behaviour);
+        if (component is Behaviour behaviour)
+        {
+            Host.RegisterBehaviour(behaviour);
+            if (behaviour.HearsInvisibility) _invisibilityListeners++;
+        }
         if (Host.IsConstructing) Host.QueueAwake(this);
         else if (ActiveInHierarchy) component.Activate();
         return component;
@@ -220,7 +228,10 @@ public sealed class SceneObject
         for (int i = 0; i < _components.Count; i++) _components[i].Activate();
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component) && component is Behaviour { HearsInvisibility: true }) _invisibilityListeners--;
+    }
 
     /// <summary>Carries out destruction now: children first, then this object's components, then the link to its parent.</summary>
     internal void DestroyNow()

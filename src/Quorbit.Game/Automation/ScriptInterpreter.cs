@@ -61,6 +61,12 @@ public sealed class ScriptInterpreter
     public bool BeforeFrame(GameHost host)
     {
         if (Error is not null) return false;
+        // A level that cannot be read fails the run, so that a script checking level files exits non-zero.
+        if (_game.LevelError is { } bad)
+        {
+            Error = new ScriptException(Source, _next > 0 ? _commands[_next - 1].Line : 0, "level file " + bad.Message);
+            return false;
+        }
         try
         {
             return Advance(host);

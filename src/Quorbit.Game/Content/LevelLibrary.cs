@@ -25,6 +25,13 @@ public sealed class LevelLibrary
         nameof(Level.Body), nameof(Level.Clothes), nameof(Level.Human), nameof(Level.Remark),
     ];
 
+    /// <summary>Bounds that keep a bad or hostile file from taking the game down: sizes and counts far above any real level.</summary>
+    public const long LargestFileBytes = 1024 * 1024;
+    public const int FewestPlayers = 2, MostPlayers = 64;
+    public const int MostInterceptors = 256;
+    /// <summary>No position, speed or distance of a level comes near this many world units; beyond it a number is a mistake.</summary>
+    public const float LargestMagnitude = 100_000f;
+
     private readonly Dictionary<int, string> _overrides = new();
 
     public LevelLibrary(string directory, Func<ArrangementDefinition, PlacedTemplate> buildArrangement)
@@ -53,21 +60,30 @@ public sealed class LevelLibrary
     public string PathOf(int level) =>
         _overrides.TryGetValue(level, out var path) ? path : Path.Combine(Directory, Level.NameOf(level) + ".json");
 
-    /// <summary>The level, or null when there is no file for it; a malformed file throws <see cref="LevelFormatException"/>.</summary>
+    /// <summary>The level, or null when there is no file for it; a malformed or unreadable file throws <see cref="LevelFormatException"/>.</summary>
     public Level? Find(int level)
     {
         string path = PathOf(level);
-        if (!File.Exists(path)) return null;
-        string text;
+        if (Quorbit.Engine.Storage.UnixFiles.KindOf(path) == Quorbit.Engine.Storage.PathKind.Missing) return null;
+        return Parse(Path.GetFileName(path), ReadText(Path.GetFileName(path), path));
+    }
+
+    /// <summary>A level or arrangement file's text: a regular file of at most <see cref="LargestFileBytes"/> that can be read, or the reason why not.</summary>
+    private static string ReadText(string fileName, string path)
+    {
+        var kind = Quorbit.Engine.Storage.UnixFiles.KindOf(path);
+        if (kind is Quorbit.Engine.Storage.PathKind.Folder or Quorbit.Engine.Storage.PathKind.Other) throw new LevelFormatException(fileName, "is not a regular file");
         try
         {
-            text = File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > LargestFileBytes) throw new LevelFormatException(fileName, $"is larger than {LargestFileBytes / 1024} KB ({stream.Length} bytes)");
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelFormatException(Path.GetFileName(path), "cannot be read: " + e.Message, e);
+            throw new LevelFormatException(fileName, "cannot be read: " + e.Message, e);
         }
-        return Parse(Path.GetFileName(path), text);
     }
 
     /// <summary>Whether level <paramref name="level"/> has a file; the level select lists levels up to the first without one.</summary>
@@ -95,6 +111,7 @@ public sealed class LevelLibrary
         using var doc = ParseDocument(fileName, json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new LevelFormatException(fileName, "the file must hold one JSON object");
+        RefuseDuplicates(fileName, "the level", root);
         foreach (var p in root.EnumerateObject())
         {
             if (!LevelProperties.Contains(p.Name)) throw new LevelFormatException(fileName, $"unknown property \"{p.Name}\"");
@@ -103,23 +120,31 @@ public sealed class LevelLibrary
         int players = root.TryGetProperty(nameof(Level.numberofplayers), out var n) && n.ValueKind == JsonValueKind.Number && n.TryGetInt32(out int count)
             ? count
             : throw new LevelFormatException(fileName, "\"numberofplayers\" must be present as a whole number");
-        if (players < 2) throw new LevelFormatException(fileName, "\"numberofplayers\" must be at least 2");
+        if (players is < FewestPlayers or > MostPlayers) throw new LevelFormatException(fileName, $"\"numberofplayers\" must be from {FewestPlayers} to {MostPlayers}, not {players}");
 
         if (!root.TryGetProperty(nameof(Level.posTypeOfEnemyArrangements), out var arrangements) || arrangements.ValueKind != JsonValueKind.Array)
         {
             throw new LevelFormatException(fileName, "\"posTypeOfEnemyArrangements\" must be present as a list");
         }
+        // One arrangement per gap between teammates at most; fewer leaves the last gaps empty.
+        if (arrangements.GetArrayLength() > players - 1)
+        {
+            throw new LevelFormatException(fileName, $"\"posTypeOfEnemyArrangements\" has {arrangements.GetArrayLength()} entries, but {players} teammates leave only {players - 1} gaps");
+        }
         var placed = new List<PlacedTemplate>();
-        int index = 0;
+        int index = 0, interceptorCount = 0;
         foreach (var entry in arrangements.EnumerateArray())
         {
             string where = $"posTypeOfEnemyArrangements[{index}]";
-            placed.Add(BuildArrangement(entry.ValueKind switch
+            var definition = entry.ValueKind switch
             {
                 JsonValueKind.String => LoadSharedArrangement(fileName, where, entry.GetString()!),
                 JsonValueKind.Object => ParseArrangement(fileName, where, $"{Path.GetFileNameWithoutExtension(fileName)} arrangement {index}", entry),
                 _ => throw new LevelFormatException(fileName, $"{where} must be the name of an arrangement file or an object"),
-            }));
+            };
+            interceptorCount += definition.Interceptors.Count;
+            if (interceptorCount > MostInterceptors) throw new LevelFormatException(fileName, $"more than {MostInterceptors} interceptors in one level");
+            placed.Add(BuildArrangement(definition));
             index++;
         }
 
@@ -160,7 +185,7 @@ public sealed class LevelLibrary
         string path = Path.Combine(Directory, ArrangementsFolder, name + ".json");
         if (!File.Exists(path)) throw new LevelFormatException(fileName, $"{where} names the arrangement \"{name}\", which has no file");
         string sharedName = name + ".json";
-        using var doc = ParseDocument(sharedName, File.ReadAllText(path));
+        using var doc = ParseDocument(sharedName, ReadText(sharedName, path));
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new LevelFormatException(sharedName, "the file must hold one JSON object");
         return ParseArrangement(sharedName, "the arrangement", name, doc.RootElement);
     }
@@ -170,6 +195,7 @@ public sealed class LevelLibrary
         Vector3? position = null;
         var interceptors = new List<InterceptorDefinition>();
         bool hasList = false;
+        RefuseDuplicates(fileName, where, element);
         foreach (var p in element.EnumerateObject())
         {
             switch (p.Name)
@@ -181,6 +207,7 @@ public sealed class LevelLibrary
                     if (p.Value.ValueKind != JsonValueKind.Array) throw new LevelFormatException(fileName, $"{where}.interceptors must be a list");
                     hasList = true;
                     int i = 0;
+                    if (p.Value.GetArrayLength() > MostInterceptors) throw new LevelFormatException(fileName, $"{where} has more than {MostInterceptors} interceptors");
                     foreach (var item in p.Value.EnumerateArray()) interceptors.Add(ParseInterceptor(fileName, $"{where}.interceptors[{i++}]", item));
                     break;
                 default:
@@ -194,6 +221,7 @@ public sealed class LevelLibrary
     private static InterceptorDefinition ParseInterceptor(string fileName, string where, JsonElement element)
     {
         if (element.ValueKind != JsonValueKind.Object) throw new LevelFormatException(fileName, $"{where} must be an object");
+        RefuseDuplicates(fileName, where, element);
         var settings = new List<InterceptorSetting>();
         Vector3 position = Vector3.Zero, rotation = Vector3.Zero;
         foreach (var p in element.EnumerateObject())
@@ -209,12 +237,13 @@ public sealed class LevelLibrary
 
     private static object ReadSetting(string fileName, string where, System.Type type, JsonElement value)
     {
-        if (type == typeof(float) && value.ValueKind == JsonValueKind.Number) return value.GetSingle();
+        if (type == typeof(float) && value.ValueKind == JsonValueKind.Number) return Sane(fileName, where, value);
         if (type == typeof(int) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i)) return i;
         if (type == typeof(bool) && value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
         if (type.IsEnum)
         {
-            if (value.ValueKind == JsonValueKind.String && Enum.TryParse(type, value.GetString(), ignoreCase: false, out var named) && Enum.IsDefined(type, named!)) return named!;
+            // Exact names only: Enum.TryParse would also take "3" or "Idle, Sideways", which no level means.
+            if (value.ValueKind == JsonValueKind.String && Array.IndexOf(Enum.GetNames(type), value.GetString()) >= 0) return Enum.Parse(type, value.GetString()!);
             if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number) && Enum.IsDefined(type, number)) return Enum.ToObject(type, number);
             throw new LevelFormatException(fileName, $"{where} must be one of {string.Join(", ", Enum.GetNames(type))}");
         }
@@ -233,9 +262,29 @@ public sealed class LevelLibrary
         foreach (var item in value.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) throw new LevelFormatException(fileName, $"\"{where}\" must be a list of numbers");
-            list[i++] = item.GetSingle();
+            list[i++] = Sane(fileName, where, item);
         }
         return list;
+    }
+
+    /// <summary>A number as a float: 1e39 would become Infinity, and anything past <see cref="LargestMagnitude"/> is no place or speed on a pitch.</summary>
+    private static float Sane(string fileName, string where, JsonElement number)
+    {
+        if (!number.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > LargestMagnitude)
+        {
+            throw new LevelFormatException(fileName, $"{where} holds {number.GetRawText()}, beyond ±{LargestMagnitude:0}");
+        }
+        return (float)d;
+    }
+
+    /// <summary>JSON allows a key twice and keeps the last; in a hand-written level that is a mistake that silently drops the first.</summary>
+    private static void RefuseDuplicates(string fileName, string where, JsonElement element)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in element.EnumerateObject())
+        {
+            if (!seen.Add(p.Name)) throw new LevelFormatException(fileName, $"{where} has \"{p.Name}\" twice");
+        }
     }
 
     private static Vector3 ReadVector(string fileName, string where, JsonElement value)

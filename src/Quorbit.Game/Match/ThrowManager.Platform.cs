@@ -50,6 +50,7 @@ public sealed partial class ThrowManager
         catch (LevelFormatException e)
         {
             Host.Log.Error("Level file " + e.Message);
+            QuorbitGame.Of(Host).ReportLevelError(e);
             return null;
         }
     }

@@ -47,7 +47,8 @@ public sealed partial class ThrowManager
             myLevel = FindLevel(CurrentLevel);
             if (myLevel is null)
             {
-                LoadScene(2);
+                // No file: past the last level. A file that cannot be read: back to the menu, which says why.
+                LoadScene(QuorbitGame.Of(Host).LevelError is null ? 2 : Frontend.LoadingScreen.MenuScene);
                 StopAllRoutines();
                 yield break;
             }

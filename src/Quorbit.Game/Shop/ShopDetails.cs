@@ -7,7 +7,7 @@ namespace Quorbit.Game.Shop;
 
 /// <summary>
 /// Says what the focused item is (its name, its description and what pressing it does), and lets the team try on
-/// the focused costume, or the one the buy dialog offers; away from the costumes they wear their own again.
+/// the focused costume, or the one the buy dialog offers, and spin the focused disc; elsewhere they show their own.
 /// </summary>
 public sealed class ShopDetails : Behaviour
 {
@@ -17,6 +17,7 @@ public sealed class ShopDetails : Behaviour
     private UiSelectable? _shown;
     private string _status = "";
     private int _tried = -1;
+    private int _discShown = -1;
 
     protected override void LateUpdate()
     {
@@ -28,6 +29,12 @@ public sealed class ShopDetails : Behaviour
         {
             _tried = tryOn;
             Shop.TryOn(tryOn);
+        }
+        int disc = item is not null && Shop.DiscsSelectable.Contains(item) ? item.MyNumber : Wardrobe.ShownDisc(Saved.Store(Host), Shop.discPrices);
+        if (disc != _discShown)
+        {
+            _discShown = disc;
+            if (Shop.discPrices.At(disc) is { } look) Wardrobe.Show(Shop.ScenePalette, look);
         }
         string status = item?.PriceText.Text ?? "";
         if (ReferenceEquals(focused, _shown) && status == _status) return;

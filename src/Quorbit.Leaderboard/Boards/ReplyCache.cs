@@ -20,11 +20,17 @@ public sealed class ReplyCache(ILeaderboardStore store, int boardSize, TimeSpan 
 
     private readonly ConcurrentDictionary<long, Slot> _slots = new();
 
+    /// <summary>
+    /// The cached reply while it is fresh. Once it is stale, one request rebuilds it and the others
+    /// keep getting the old one meanwhile (it is at most a rebuild older), so that a rebuild never
+    /// holds up a crowd of fetches.
+    /// </summary>
     public ValueTask<byte[]> GetAsync(long boardId, CancellationToken cancel)
     {
         var slot = _slots.GetOrAdd(boardId, _ => new Slot());
         var reply = slot.Current;
-        return reply is not null && IsFresh(reply) ? ValueTask.FromResult(reply.Body) : new ValueTask<byte[]>(RebuildAsync(boardId, slot, onlyIfStale: true, cancel));
+        if (reply is not null && (IsFresh(reply) || slot.Gate.CurrentCount == 0)) return ValueTask.FromResult(reply.Body);
+        return new ValueTask<byte[]>(RebuildAsync(boardId, slot, onlyIfStale: true, cancel));
     }
 
     /// <summary>Rebuilds from the store whatever the cached reply's age; called once the board has changed.</summary>

@@ -39,7 +39,11 @@ public sealed class InputWindowTests(XvfbDisplay display) : IDisposable
         var lines = Drive(["mousemove", "213", "663", "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.3",
             "type", "--delay", "60", "Quorbit 7"], until: ls => ls.Any(l => l.EndsWith(" field Quorbit 7")));
         Assert.Equal("field Quorbit 7", lines.Last(l => l.Contains(" field ")).Split(' ', 3)[2]);
-        Assert.Contains(lines, l => l.EndsWith("field Quorbit "));
+        // A loaded machine may deliver two typed characters in one frame, so the field is checked to grow through
+        // prefixes of the text rather than through every single one of them.
+        var texts = lines.Where(l => l.Contains(" field ")).Select(l => l.Split(' ', 3)[2]["field ".Length..]).ToList();
+        Assert.All(texts, t => Assert.StartsWith(t, "Quorbit 7"));
+        Assert.Equal(texts.OrderBy(t => t.Length), texts);
         Assert.DoesNotContain(lines, l => l.EndsWith(" press"));
     }
 

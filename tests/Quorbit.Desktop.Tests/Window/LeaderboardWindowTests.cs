@@ -28,7 +28,7 @@ public sealed class LeaderboardWindowTests(XvfbDisplay display) : IAsyncLifetime
         _codes = BoardCodesFile.Read(BoardCodesFile.PathFor(data, "quorbit"))!;
         _address = _server.Addresses.First(a => a.StartsWith("http://", StringComparison.Ordinal)).TrimEnd('/') + "/";
         using var client = new HttpClient();
-        foreach (var (name, score) in new[] { ("leader", 900), ("WindowPlayer", 300), ("third", 100) })
+        foreach (var (name, score) in new[] { ("leader", 900), ("third", 100) })
         {
             (await client.GetAsync($"{_address}{_codes.PrivateCode}/add-pipe/{WebUtility.UrlEncode(name)}/{score}")).EnsureSuccessStatusCode();
         }
@@ -41,17 +41,24 @@ public sealed class LeaderboardWindowTests(XvfbDisplay display) : IAsyncLifetime
     }
 
     [Fact]
-    public void The_player_s_own_row_is_coloured_and_a_share_lands_in_the_pictures_folder_with_a_notice()
+    public void A_player_names_themselves_submits_sees_their_row_and_shares_into_the_pictures_folder()
     {
         string pictures = Path.Combine(_folder, "My Pictures");
         File.WriteAllText(Path.Combine(_folder, "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"{pictures}\"\n");
         string board = Path.Combine(_folder, "board.png");
         string script = Path.Combine(_folder, "board.txt");
         File.WriteAllText(script, $"""
-            pref-text PlayerName WindowPlayer
             pref-int Level 0 300
             load 5
             wait 3
+            click Submit
+            wait 0.5
+            type Window Player
+            click Confirm
+            wait 4
+            dump
+            click OK
+            wait 0.5
             capture {board}
             click Share
             wait 1
@@ -70,8 +77,13 @@ public sealed class LeaderboardWindowTests(XvfbDisplay display) : IAsyncLifetime
         Assert.True(own.R > 220 && own.G is > 110 and < 170 && own.B < 70, $"own row {own}");
         Assert.True(above.B > above.R, $"row above {above}");
 
-        var dump = JsonDocument.Parse(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]).RootElement;
+        var dumps = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var submitted = JsonDocument.Parse(dumps[^2]).RootElement.GetProperty("leaderboard");
+        Assert.Equal("Your rank: 2", submitted.GetProperty("celebration").GetString());
+        Assert.Equal("2. Window Player", submitted.GetProperty("rows")[1].GetProperty("name").GetString());
+        var dump = JsonDocument.Parse(dumps[^1]).RootElement;
         Assert.True(dump.GetProperty("leaderboard").GetProperty("rows")[1].GetProperty("own").GetBoolean());
+        Assert.Equal("Window Player", dump.GetProperty("prefs").GetProperty("PlayerName").GetString());
         var share = Assert.Single(dump.GetProperty("shares").EnumerateArray());
         Assert.Equal("Quorbit League for mobile", share.GetProperty("subject").GetString());
         string saved = Assert.Single(Directory.GetFiles(Path.Combine(pictures, "Quorbit"), "quorbit-*.png"));
@@ -79,6 +91,30 @@ public sealed class LeaderboardWindowTests(XvfbDisplay display) : IAsyncLifetime
         Assert.Equal((1280, 720), (copy.Width, copy.Height));
         Assert.Equal(File.ReadAllBytes(share.GetProperty("file").GetString()!), File.ReadAllBytes(saved));
         Assert.Contains(saved, errors);
+    }
+
+    [Fact]
+    public void A_headless_run_given_the_address_plays_against_the_real_service_and_without_it_against_the_stand_in()
+    {
+        string script = Path.Combine(_folder, "headless.txt");
+        File.WriteAllText(script, """
+            load 5
+            wait 1
+            dump
+            """);
+        string[] board = ["--leaderboard-url", _address, "--leaderboard-public-code", _codes.PublicCode, "--leaderboard-private-code", _codes.PrivateCode];
+        var (code, output, errors) = DesktopProcess.Run(null, _folder, ["--headless", "--script", script, "--data-dir", Path.Combine(_folder, "h1"), .. board]);
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var real = JsonDocument.Parse(output.Trim()).RootElement.GetProperty("leaderboard");
+        Assert.Equal("1. leader", real.GetProperty("rows")[0].GetProperty("name").GetString());
+
+        // Without an address: the local service's codes are looked for in an empty data home, and nothing answers.
+        var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(_folder, "no-board") };
+        (code, output, errors) = DesktopProcess.Run(null, _folder, environment, "--headless", "--script", script, "--data-dir", Path.Combine(_folder, "h2"));
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var standIn = JsonDocument.Parse(output.Trim()).RootElement.GetProperty("leaderboard");
+        Assert.Equal("1. ----", standIn.GetProperty("rows")[0].GetProperty("name").GetString());
+        Assert.StartsWith("No leaderboard is set up", standIn.GetProperty("error").GetString());
     }
 
     [Fact]

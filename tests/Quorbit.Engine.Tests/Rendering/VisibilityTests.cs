@@ -87,6 +87,40 @@ public sealed class VisibilityTests
     }
 
     [Fact]
+    public void With_nothing_drawing_only_listening_renderers_are_tested_and_a_listener_added_later_counts()
+    {
+        var (host, _) = NewScene();
+        var (heard, counter) = NewThing(host, new Vector3(0, 0, 10));
+        var unheard = host.CreateObject("pitch line").AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Box });
+        unheard.Node.Position = new Vector3(0, 0, 10);
+        var late = host.CreateObject("late").AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Box });
+        late.Node.Position = new Vector3(1, 0, 10);
+        host.RunFrame(Frame);
+        Assert.True(heard.GetComponent<Renderer>()!.IsVisible);
+        Assert.False(unheard.IsVisible);
+        Assert.False(late.IsVisible);
+
+        var lateCounter = late.Object.AddComponent<InvisibleCounter>();
+        host.RunFrame(Frame);
+        Assert.True(late.IsVisible);
+        late.Node.Position = new Vector3(0, 0, -10);
+        heard.Node.Position = new Vector3(0, 0, -10);
+        host.RunFrame(Frame);
+        Assert.Equal((1, 1), (counter.Count, lateCounter.Count));
+
+        host.Destroy(lateCounter);
+        host.RunFrame(Frame);
+        late.Node.Position = new Vector3(0, 0, 10);
+        host.RunFrame(Frame);
+        Assert.False(late.IsVisible);
+
+        host.Rendering.TestsEveryRenderer = true;
+        host.RunFrame(Frame);
+        Assert.True(unheard.IsVisible);
+        Assert.True(late.IsVisible);
+    }
+
+    [Fact]
     public void A_camera_does_not_see_layers_outside_its_culling_mask()
     {
         var (host, camera) = NewScene();

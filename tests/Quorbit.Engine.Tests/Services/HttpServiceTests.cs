@@ -81,21 +81,23 @@ public sealed class HttpServiceTests
         Assert.Equal("GET /public-code/pipe HTTP/1.1", Assert.Single(server.RequestLines));
     }
 
-    public static TheoryData<byte[], bool, int, string> Replies => new()
+    // The case's name comes first, so that every case shows under a name of its own (the bytes alone read alike).
+    public static TheoryData<string, byte[], bool, int, string> Replies => new()
     {
-        { LoopbackServer.PlainText(200, "OK", "short", withLength: false), true, 200, "short" },
-        { LoopbackServer.PlainText(200, "OK", "é|ü", withLength: true), true, 200, "é|ü" },
-        { LoopbackServer.PlainText(404, "Not Found", "no board"), false, 404, "HTTP 404" },
-        { LoopbackServer.PlainText(500, "Internal Server Error", "oops"), false, 500, "HTTP 500" },
-        { LoopbackServer.PlainText(200, "OK", new string('x', 5000)), false, 200, "longer than the limit" },
-        { LoopbackServer.PlainText(200, "OK", new string('x', 5000), withLength: false), false, 200, "longer than the limit" },
-        { Encoding.ASCII.GetBytes("not http at all\r\n\r\n"), false, 0, "" },
+        { "short, no length", LoopbackServer.PlainText(200, "OK", "short", withLength: false), true, 200, "short" },
+        { "utf-8 with length", LoopbackServer.PlainText(200, "OK", "é|ü", withLength: true), true, 200, "é|ü" },
+        { "404", LoopbackServer.PlainText(404, "Not Found", "no board"), false, 404, "HTTP 404" },
+        { "500", LoopbackServer.PlainText(500, "Internal Server Error", "oops"), false, 500, "HTTP 500" },
+        { "too long, declared", LoopbackServer.PlainText(200, "OK", new string('x', 5000)), false, 200, "longer than the limit" },
+        { "too long, undeclared", LoopbackServer.PlainText(200, "OK", new string('x', 5000), withLength: false), false, 200, "longer than the limit" },
+        { "not http", Encoding.ASCII.GetBytes("not http at all\r\n\r\n"), false, 0, "" },
     };
 
     [Theory]
     [MemberData(nameof(Replies))]
-    public void Replies_are_judged_by_status_and_bounded_in_size(byte[] raw, bool succeeded, int status, string bodyOrError)
+    public void Replies_are_judged_by_status_and_bounded_in_size(string name, byte[] raw, bool succeeded, int status, string bodyOrError)
     {
+        Assert.NotEmpty(name);
         using var server = new LoopbackServer(_ => raw);
         var host = new GameHost();
         host.AddHttp(new DesktopHttpService(maxReplyBytes: 1000));
@@ -112,6 +114,38 @@ public sealed class HttpServiceTests
             Assert.NotEmpty(got.Error);
             Assert.Contains(bodyOrError, got.Error);
         }
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd", "Redirect to file:///etc/passwd refused: the scheme 'file' is not http or https")]
+    [InlineData("ftp://127.0.0.1/board", "the scheme 'ftp' is not http or https")]
+    [InlineData("loop", "More than 5 redirects")]
+    [InlineData("", "redirect without a Location")]
+    [InlineData("/final", "")]
+    public void Every_redirect_is_checked_by_the_rules_of_the_first_address(string location, string error)
+    {
+        LoopbackServer? server = null;
+        using var s = server = new LoopbackServer(head =>
+        {
+            if (head.StartsWith("GET /final ", StringComparison.Ordinal)) return LoopbackServer.PlainText(200, "OK", "arrived");
+            string to = location == "loop" ? server!.Address("/start") : location;
+            string header = to.Length == 0 ? "" : $"Location: {to}\r\n";
+            return Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\n{header}Content-Length: 0\r\nConnection: close\r\n\r\n");
+        });
+        var host = new GameHost();
+        host.AddHttp(new DesktopHttpService());
+        HttpReply? got = null;
+        host.Http.Get(server.Address("/start"), reply => got = reply);
+        new FramePump(host).Until(() => got is not null);
+        if (error.Length == 0)
+        {
+            Assert.True(got!.Succeeded, got.Error);
+            Assert.Equal("arrived", got.Body);
+            return;
+        }
+        Assert.False(got!.Succeeded);
+        Assert.Contains(error, got.Error);
+        Assert.DoesNotContain(server.RequestLines, l => !l.StartsWith("GET /start ", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -80,7 +80,19 @@ public sealed class LevelLibraryTests
     [InlineData("{", "not valid JSON")]
     [InlineData("[]", "one JSON object")]
     [InlineData("""{ "posTypeOfEnemyArrangements": [] }""", "\"numberofplayers\" must be present")]
-    [InlineData("""{ "numberofplayers": 1, "posTypeOfEnemyArrangements": [] }""", "at least 2")]
+    [InlineData("""{ "numberofplayers": 1, "posTypeOfEnemyArrangements": [] }""", "\"numberofplayers\" must be from 2 to 64, not 1")]
+    [InlineData("""{ "numberofplayers": 100000, "posTypeOfEnemyArrangements": [] }""", "\"numberofplayers\" must be from 2 to 64, not 100000")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [], "PlayerPos": [0, 1e39, 0] }""", "PlayerPos holds 1e39, beyond")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [], "PlayerPos": [0, 1e400, 0] }""", "PlayerPos holds 1e400, beyond")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "speed": 1e308 } ] } ] }""", "speed holds 1e308, beyond")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "position": [0, 0, -1e6] } ] } ] }""", "position holds -1e6, beyond")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [], "numberofplayers": 4 }""", "the level has \"numberofplayers\" twice")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "speed": 1, "speed": 2 } ] } ] }""", "interceptors[0] has \"speed\" twice")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [], "interceptors": [] } ] }""", "has \"interceptors\" twice")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [] }, { "interceptors": [] }, { "interceptors": [] } ] }""", "3 entries, but 3 teammates leave only 2 gaps")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "EnemyType": "3" } ] } ] }""", "EnemyType must be one of Sideways")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "EnemyType": 6 } ] } ] }""", "EnemyType must be one of Sideways")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "EnemyType": "Idle, Sideways" } ] } ] }""", "EnemyType must be one of Sideways")]
     [InlineData("""{ "numberofplayers": 3 }""", "\"posTypeOfEnemyArrangements\" must be present")]
     [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [], "numberOfPlayers": 3 }""", "unknown property \"numberOfPlayers\"")]
     [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [], "Mat_Pitch": [1, 0, 0] }""", "\"Mat_Pitch\" must be four numbers")]
@@ -121,6 +133,33 @@ public sealed class LevelLibraryTests
         finally
         {
             File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData("device", "is not a regular file")]
+    [InlineData("folder", "is not a regular file")]
+    [InlineData("huge", "is larger than 1024 KB")]
+    public void A_level_file_that_is_no_small_regular_file_is_refused_before_it_is_read(string kind, string reason)
+    {
+        string folder = Directory.CreateTempSubdirectory("quorbit-badlevel-").FullName;
+        try
+        {
+            string path = kind switch
+            {
+                "device" => "/dev/zero",
+                "folder" => Directory.CreateDirectory(Path.Combine(folder, "Level 3.json")).FullName,
+                _ => Path.Combine(folder, "Level 3.json"),
+            };
+            if (kind == "huge") File.WriteAllText(path, "{ \"Remark\": \"" + new string('x', 1_100_000) + "\" }");
+            var library = Library();
+            library.SetLevelFile(3, path);
+            var error = Assert.Throws<LevelFormatException>(() => library.Find(3));
+            Assert.Contains(reason, error.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 }

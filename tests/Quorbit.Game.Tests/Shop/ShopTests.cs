@@ -245,7 +245,7 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
-    public void The_team_tries_on_the_focused_costume_and_wears_its_own_again_elsewhere_without_anything_saved()
+    public void The_team_tries_on_the_focused_costume_and_shows_the_focused_disc_without_anything_saved()
     {
         var h = OpenShop();
         var shop = Shop(h);
@@ -254,9 +254,12 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("Costume 2", h.Focused);
         Assert.Same(h.Game.Catalogues.Costumes.AvailableCostumes[2].CostumeTexture, shop.PlayerClothMaterial.MainTexture);
         Assert.Equal(h.Game.Catalogues.Costumes.AvailableCostumes[2].Shorts, shop.PlayerShortsMaterial.Color);
-        shop.DiscsSelectable[1].Button.Select();
+        shop.DiscsSelectable[4].Button.Select();
         h.Frames(1);
         Assert.Same(h.Game.Catalogues.Costumes.AvailableCostumes[0].CostumeTexture, shop.PlayerClothMaterial.MainTexture);
+        // The disc over the team shows the focused disc, closed or not, without choosing it.
+        Assert.Equal(h.Game.Catalogues.Discs.Discs[4].Body, shop.ScenePalette.DiscBody.Color);
+        Assert.Equal(0, h.Game.Store.ReadInt(SavedKeys.SelectedDisc));
         Assert.DoesNotContain(h.Game.Store.Snapshot(), kv => kv.Key == SavedKeys.SelectedCostume);
     }
 

@@ -21,8 +21,8 @@ public sealed class DesktopHttpService : HttpServiceBase
     {
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = MaxRedirects,
+            // Redirects are followed here, each target checked by the same address rules as the first request.
+            AllowAutoRedirect = false,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
         // Each request carries its own timeout; the client's own would apply on top of it.
@@ -66,7 +66,37 @@ public sealed class DesktopHttpService : HttpServiceBase
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token, timeout.Token);
         try
         {
-            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            for (int redirects = 0; IsRedirect((int)response.StatusCode); redirects++)
+            {
+                int from = (int)response.StatusCode;
+                var location = response.Headers.Location;
+                response.Dispose();
+                if (location is null)
+                {
+                    Deliver(request, HttpReply.Failure($"HTTP {from} redirect without a Location.", from));
+                    return;
+                }
+                if (redirects == MaxRedirects)
+                {
+                    Deliver(request, HttpReply.Failure($"More than {MaxRedirects} redirects.", from));
+                    return;
+                }
+                var target = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                if (!WebAddress.TryParse(target.OriginalString, out var next, out string why))
+                {
+                    Deliver(request, HttpReply.Failure($"Redirect to {WebAddress.ForLog(target.OriginalString)} refused: {why}.", from));
+                    return;
+                }
+                if (uri.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps)
+                {
+                    Deliver(request, HttpReply.Failure($"Redirect from https to {next.Scheme} refused.", from));
+                    return;
+                }
+                uri = next;
+                response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            }
+            using var reply = response;
             int status = (int)response.StatusCode;
             long? declared = response.Content.Headers.ContentLength;
             if (declared > MaxReplyBytes)
@@ -106,6 +136,8 @@ public sealed class DesktopHttpService : HttpServiceBase
             cancel.Dispose();
         }
     }
+
+    private static bool IsRedirect(int status) => status is 301 or 302 or 303 or 307 or 308;
 
     /// <summary>The whole body, or null as soon as it grows past the limit.</summary>
     private async Task<byte[]?> ReadBoundedAsync(HttpContent content, CancellationToken token)

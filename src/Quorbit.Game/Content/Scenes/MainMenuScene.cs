@@ -53,6 +53,7 @@ public static class MainMenuScene
 
         var comingSoon = ComingSoon(host, root);
         menu.ComingSoon = comingSoon;
+        var levelProblem = LevelProblem(host, root);
         var confirm = Confirmation(host, root);
         var settingsWindow = Settings(host, root, menuObject, menu, confirm);
 
@@ -76,7 +77,22 @@ public static class MainMenuScene
         settingsWindow.Node.SetAsLastSibling();
         confirm.Window.Node.SetAsLastSibling();
         comingSoon.Node.SetAsLastSibling();
+        levelProblem.Node.SetAsLastSibling();
         shot.Node.SetAsLastSibling();
+    }
+
+    /// <summary>Shown when the match came back because its level file could not be read.</summary>
+    private static UiWindow LevelProblem(GameHost host, SceneNode root)
+    {
+        var window = MenuWidgets.Window(host, "Level Problem", root, new Vector2(1200f, 600f), "This level cannot be played", out var body);
+        var text = MenuWidgets.Label(host, "Reason", body, new Vector2(0f, 10f), new Vector2(1080f, 260f), "", 36f, colour: MenuStyle.Muted);
+        MenuWidgets.Button(host, "Level Problem OK", body, new Vector2(0f, -210f), new Vector2(360f, MenuStyle.ButtonHeight), "OK", () =>
+        {
+            SoundHolder.instance?.PlayUISound();
+            window.CloseWindow();
+        }, MenuStyle.Accent, priority: 5);
+        root.Object.AddComponent(new LevelErrorNotice { Window = window, Text = text });
+        return window;
     }
 
     internal static UiText CoinBadge(GameHost host, SceneNode root)

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Quorbit.Leaderboard.Codes;
+using Quorbit.Leaderboard.Tests;
+
+namespace Quorbit.Bench;
+
+/// <summary>
+/// `dotnet run -c Release --project bench/Quorbit.Bench -- leaderboard [--seconds S] [--clients N]
+/// [--entries N] [--postgres CONNECTION] [--only sqlite|postgres]`: runs the leaderboard service, the
+/// built service as its own process on loopback, fills its board with N entries (default 1000, a full board), then lets N
+/// concurrent clients (default 64, each its own connection) fetch for S seconds (default 5), then add
+/// for S seconds, and prints requests a second and p50/p99 latency of each. Once against SQLite in a
+/// temporary folder and once against PostgreSQL: the given server, else a throwaway one with fsync on.
+/// Rate limits and request logging are off, as a load test of the service and not of its limits.
+/// </summary>
+public static class LeaderboardBench
+{
+    public static int Run(string[] args)
+    {
+        var seconds = double.Parse(Option(args, "--seconds") ?? "5", CultureInfo.InvariantCulture);
+        var clients = int.Parse(Option(args, "--clients") ?? "64", CultureInfo.InvariantCulture);
+        var entries = int.Parse(Option(args, "--entries") ?? "1000", CultureInfo.InvariantCulture);
+        var only = Option(args, "--only");
+        var given = Option(args, "--postgres");
+        Console.WriteLine($"leaderboard: {clients} clients, {seconds:0.#} s a phase, a board of {entries} entries, {Environment.ProcessorCount} cores");
+        if (only is null or "sqlite") RunStore("sqlite", null, seconds, clients, entries).GetAwaiter().GetResult();
+        if (only is null or "postgres")
+        {
+            if (given is not null) RunStore("postgres", given, seconds, clients, entries).GetAwaiter().GetResult();
+            else if (!ThrowawayPostgres.Available) Console.WriteLine("postgres: skipped, PostgreSQL's binaries are not installed and --postgres was not given");
+            else
+            {
+                var server = ThrowawayPostgres.StartAsync(durable: true).GetAwaiter().GetResult();
+                try
+                {
+                    RunStore("postgres", server.ConnectionString("postgres"), seconds, clients, entries).GetAwaiter().GetResult();
+                }
+                finally
+                {
+                    server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+                }
+            }
+        }
+        return 0;
+    }
+
+    private static async Task RunStore(string kind, string? postgres, double seconds, int clients, int entries)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "quorbit-lb-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dataDir);
+        var settingsFile = Path.Combine(dataDir, "settings.json");
+        // Rate limits and the request log off; the lifetime line stays, since it gives the port.
+        await File.WriteAllTextAsync(settingsFile, JsonSerializer.Serialize(new Dictionary<string, object?>
+        {
+            ["postgres"] = postgres,
+            ["rateLimit"] = new { fetches = 0, adds = 0 },
+            ["Logging"] = new { LogLevel = new Dictionary<string, string> { ["Default"] = "Warning", ["Microsoft.Hosting.Lifetime"] = "Information" } },
+        }));
+        using var service = StartService(dataDir, settingsFile);
+        try
+        {
+            var address = new Uri(await ListeningAddress(service) + "/");
+            var codes = BoardCodesFile.Read(BoardCodesFile.PathFor(dataDir, "quorbit"))
+                        ?? throw new InvalidOperationException("the benchmark needs a fresh store, and this one already had its board");
+            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients, PooledConnectionLifetime = Timeout.InfiniteTimeSpan }) { BaseAddress = address };
+            await Parallel.ForEachAsync(Enumerable.Range(0, entries), new ParallelOptions { MaxDegreeOfParallelism = clients }, async (i, _) =>
+                (await http.GetAsync($"{codes.PrivateCode}/add-pipe/filler{i}/{i * 7 % 100_000}")).EnsureSuccessStatusCode());
+
+            var fetchPath = $"{codes.PublicCode}/pipe";
+            await Phase(http, clients, 1, _ => fetchPath);
+            var fetches = await Phase(http, clients, seconds, _ => fetchPath);
+            Report(kind, "fetch", fetches, seconds);
+            var adds = await Phase(http, clients, seconds, random => $"{codes.PrivateCode}/add-pipe/p{random.Next(100_000)}/{random.Next(1_000_000)}");
+            Report(kind, "add", adds, seconds);
+        }
+        finally
+        {
+            service.Kill(entireProcessTree: true);
+            await service.WaitForExitAsync();
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// The built service as its own process, with its own (server) garbage collector, so that the
+    /// clients' work does not pause it and the figures are the service's.
+    /// </summary>
+    private static Process StartService(string dataDir, string settingsFile)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "quorbit-leaderboard.dll"), "--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--settings", settingsFile })
+            start.ArgumentList.Add(argument);
+        return Process.Start(start) ?? throw new InvalidOperationException("the leaderboard service did not start");
+    }
+
+    private static async Task<string> ListeningAddress(Process service)
+    {
+        const string marker = "Now listening on: ";
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        while (await service.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
+        {
+            var at = line.IndexOf(marker, StringComparison.Ordinal);
+            if (at < 0) continue;
+            // Keep draining its output, so that a full pipe never stalls the service.
+            _ = service.StandardOutput.ReadToEndAsync();
+            _ = service.StandardError.ReadToEndAsync();
+            return line[(at + marker.Length)..].Trim().TrimEnd('/');
+        }
+        throw new InvalidOperationException($"the leaderboard service ended before listening: {await service.StandardError.ReadToEndAsync()}");
+    }
+
+    /// <returns>Each request's latency in seconds.</returns>
+    private static async Task<List<double>> Phase(HttpClient http, int clients, double seconds, Func<Random, string> path)
+    {
+        var until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        var perClient = await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(async () =>
+        {
+            var random = new Random(client);
+            var latencies = new List<double>(100_000);
+            var buffer = new byte[64 * 1024];
+            while (Stopwatch.GetTimestamp() < until)
+            {
+                var started = Stopwatch.GetTimestamp();
+                using var response = await http.GetAsync(path(random), HttpCompletionOption.ResponseHeadersRead);
+                response.EnsureSuccessStatusCode();
+                // Read into one buffer per client, so the clients' garbage does not weigh on the service's figures.
+                await using var body = await response.Content.ReadAsStreamAsync();
+                while (await body.ReadAsync(buffer) > 0)
+                {
+                }
+                latencies.Add(Stopwatch.GetElapsedTime(started).TotalSeconds);
+            }
+            return latencies;
+        })));
+        return perClient.SelectMany(l => l).ToList();
+    }
+
+    private static void Report(string kind, string what, List<double> latencies, double seconds)
+    {
+        latencies.Sort();
+        double Percentile(double p) => latencies.Count == 0 ? double.NaN : latencies[Math.Min(latencies.Count - 1, (int)(p * latencies.Count))] * 1000;
+        Console.WriteLine($"{kind,-8} {what,-5}: {latencies.Count / seconds,9:0} /s   p50 {Percentile(0.50),6:0.00} ms   p99 {Percentile(0.99),6:0.00} ms   ({latencies.Count} requests)");
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+}

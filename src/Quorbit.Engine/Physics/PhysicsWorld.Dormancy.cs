@@ -1,0 +1,122 @@
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+using MotionType = Jitter2.Dynamics.MotionType;
+
+namespace Quorbit.Engine.Physics;
+
+/// <summary>
+/// Solid (not trigger) kinematic colliders, such as the animated body parts of figures, make no contact with
+/// each other or with static colliders: only a trigger or a dynamic body can meet them. While such a collider
+/// is farther than <see cref="WatchMargin"/> from every trigger and every dynamic body, keeping its place in
+/// the broad-phase tree up to date buys nothing, and it is most of the cost of a step with many animated
+/// figures. Such a collider is made dormant: its body still follows its node, its body sleeps and its tree
+/// entry is left where it was. As soon as it comes near a trigger or a dynamic body (or one comes near it), it
+/// is put back into the tree before the step, so every overlap and contact is found in the step it begins.
+/// Queries bring every dormant collider up to date first.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>How near, in world units, a solid collider may come to a trigger or a dynamic body before it must be kept exact.</summary>
+    public const float WatchMargin = 0.5f;
+
+    private readonly List<JBoundingBox> _watched = new();
+    private readonly List<Collider> _dormant = new();
+
+    private static bool IsSolidMover(Collider c, JRigidBody own) => !c.IsTrigger && own.MotionType == MotionType.Kinematic;
+
+    /// <summary>Starts the step's list of what solid movers can meet, with the dynamic bodies as the last step left them.</summary>
+    private void BeginWatch(float dt)
+    {
+        _watched.Clear();
+        foreach (var body in _bodies)
+        {
+            if (body.Compound is not { } compound) continue;
+            // A dynamic body moves during the coming step too.
+            float reach = compound.Velocity.Length() * dt;
+            foreach (var c in body.Colliders)
+            {
+                if (c.Shape is { } shape) _watched.Add(Grow(shape.WorldBoundingBox, reach + WatchMargin));
+            }
+        }
+    }
+
+    /// <summary>Adds a trigger to the list, over the whole way it moved in this step (a fast trigger is swept along it).</summary>
+    private void Watch(Collider c, JVector from, JVector to)
+    {
+        if (!c.IsTrigger || c.Shape is not { } shape) return;
+        float reach = (to - from).Length();
+        _watched.Add(Grow(shape.WorldBoundingBox, reach + WatchMargin));
+    }
+
+    private void PlaceSolidMover(Collider c, JRigidBody own)
+    {
+        var node = c.Node;
+        if (c.ShapeDirty || (node.Version != c.PushedVersion && node.LossyScale != c.BuiltScale))
+        {
+            c.PushedVersion = node.Version;
+            Unhome(c);
+            Home(c);
+            return;
+        }
+        bool moved = node.Version != c.PushedVersion;
+        if (!moved && !c.Dormant) return;
+        c.PushedVersion = node.Version;
+        var shape = c.Shape!;
+        if (moved)
+        {
+            own.Data.Position = PhysicsConvert.ToJ(node.Position);
+            own.Data.Orientation = PhysicsConvert.ToJ(node.Rotation);
+            shape.UpdateWorldBoundingBox();
+        }
+        if (!IsWatched(shape.WorldBoundingBox))
+        {
+            if (c.Dormant) return;
+            c.Dormant = true;
+            _dormant.Add(c);
+            own.SetActivationState(false);
+            return;
+        }
+        if (c.Dormant)
+        {
+            Wake(c, own);
+            return;
+        }
+        if (moved) Place(c, own, own.Data.Position, own.Data.Orientation);
+    }
+
+    private bool IsWatched(in JBoundingBox box)
+    {
+        foreach (var watched in _watched)
+        {
+            if (!JBoundingBox.Disjoint(watched, box)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Puts a dormant collider back into the tree where its body now is, awake.</summary>
+    private void Wake(Collider c, JRigidBody own)
+    {
+        c.Dormant = false;
+        _dormant.Remove(c);
+        // The setter re-files the shape and wakes the body for the coming step.
+        own.Orientation = own.Data.Orientation;
+    }
+
+    /// <summary>Before a query: every dormant collider is put back where it is, so the query sees it.</summary>
+    private void WakeAllDormant()
+    {
+        for (int i = _dormant.Count - 1; i >= 0; i--)
+        {
+            var c = _dormant[i];
+            if (c.OwnBody is { } own && c.Dormant) Wake(c, own);
+            else { c.Dormant = false; _dormant.RemoveAt(i); }
+        }
+    }
+
+    private static JBoundingBox Grow(in JBoundingBox box, float by)
+    {
+        var pad = new JVector(by, by, by);
+        return new JBoundingBox(box.Min - pad, box.Max + pad);
+    }
+}
