@@ -33,7 +33,8 @@ public sealed class MatchPalette
     public Material DiscCore { get; } = Lit("Disc Core", 1f, 0.35f, 0.25f);
     public Material Dot { get; } = new("Aim Dot", Color4.White) { Shading = MaterialShading.Unlit, Transparent = true };
     public Material Spark { get; } = new("Spark", new Color4(1f, 0.85f, 0.3f)) { Shading = MaterialShading.Unlit, Transparent = true };
-    public Material Smoke { get; } = new("Smoke", new Color4(0.35f, 0.32f, 0.3f, 0.8f)) { Shading = MaterialShading.Unlit, Transparent = true };
+    public Material Shockwave { get; } = new("Shockwave", new Color4(1f, 0.93f, 0.7f, 0.9f)) { Shading = MaterialShading.Unlit, Transparent = true };
+    public Material Smoke { get; } = new("Smoke", Color4.White) { Shading = MaterialShading.Unlit, Transparent = true };
 
     /// <summary>The light of the level's season; set before the scene's templates are built.</summary>
     public SeasonLook Season { get; private set; } = SeasonLook.Day;

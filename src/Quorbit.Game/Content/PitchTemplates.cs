@@ -30,7 +30,7 @@ public static class PitchTemplates
         var crowd = CrowdBuilder.Build(host, root.Node, palette, out var animators);
         crowd.SetActive(false);
         root.AddComponent(new Audience { AudienceAnimator = animators });
-        StadiumBuilder.Build(host, root.Node, palette, MatchContent.Of(host).Pictures.Dot);
+        StadiumBuilder.Build(host, root.Node, palette, MatchContent.Of(host).Pictures.Glow);
         float half = MatchLayout.PitchSegmentLength / 2f;
 
         Box(host, root.Node, "Grass", new Vector3(0f, -0.05f, 0f), new Vector3(MatchLayout.PitchHalfWidth * 2f, 0.1f, MatchLayout.PitchSegmentLength), palette.Pitch);

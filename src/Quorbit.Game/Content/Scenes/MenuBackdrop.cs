@@ -64,7 +64,7 @@ public static class MenuBackdrop
         {
             var section = host.CreateObject("Stadium " + i);
             section.Node.Position = focus + new Vector3(0f, 0f, -12f + i * MatchLayout.PitchSegmentLength);
-            StadiumBuilder.Build(host, section.Node, palette, QuorbitGame.Of(host).Pictures.Dot);
+            StadiumBuilder.Build(host, section.Node, palette, QuorbitGame.Of(host).Pictures.Glow);
         }
         Wardrobe.Dress(host, palette);
         for (int i = 0; i < 4; i++)
