@@ -8,23 +8,29 @@ namespace Quorbit.Bench;
 
 /// <summary>
 /// `dotnet run -c Release --project bench/Quorbit.Bench -- leaderboard [--seconds S] [--clients N]
-/// [--entries N] [--postgres CONNECTION] [--only sqlite|postgres]`: runs the leaderboard service, the
-/// built service as its own process on loopback, fills its board with N entries (default 1000, a full board), then lets N
-/// concurrent clients (default 64, each its own connection) fetch for S seconds (default 5), then add
-/// for S seconds, and prints requests a second and p50/p99 latency of each. Once against SQLite in a
-/// temporary folder and once against PostgreSQL: the given server, else a throwaway one with fsync on.
-/// Rate limits and request logging are off, as a load test of the service and not of its limits.
+/// [--fetch-clients N] [--add-clients N] [--entries N] [--postgres CONNECTION] [--only sqlite|postgres]`:
+/// runs the built leaderboard service as its own process on loopback, fills its board with N entries
+/// (default 1000, a full board), then lets concurrent clients, each with its own connection, fetch for
+/// S seconds (default 5; 16 clients, as players reading the board wait on each reply) and then add for
+/// S seconds (64 clients, a burst that group commit turns into few flushes), and prints requests a
+/// second and p50/p99 latency of each. Once against SQLite in a temporary folder and once against
+/// PostgreSQL: the given server, else a throwaway one with fsync on. Rate limits and request logging
+/// are off, as a load test of the service and not of its limits.
 /// </summary>
 public static class LeaderboardBench
 {
     public static int Run(string[] args)
     {
         var seconds = double.Parse(Option(args, "--seconds") ?? "5", CultureInfo.InvariantCulture);
-        var clients = int.Parse(Option(args, "--clients") ?? "64", CultureInfo.InvariantCulture);
+        var both = Option(args, "--clients");
+        var fetchClients = int.Parse(Option(args, "--fetch-clients") ?? both ?? "16", CultureInfo.InvariantCulture);
+        var addClients = int.Parse(Option(args, "--add-clients") ?? both ?? "64", CultureInfo.InvariantCulture);
         var entries = int.Parse(Option(args, "--entries") ?? "1000", CultureInfo.InvariantCulture);
         var only = Option(args, "--only");
         var given = Option(args, "--postgres");
-        Console.WriteLine($"leaderboard: {clients} clients, {seconds:0.#} s a phase, a board of {entries} entries, {Environment.ProcessorCount} cores");
+        Console.WriteLine($"leaderboard: {fetchClients} fetching clients, {addClients} adding clients, {seconds:0.#} s a phase, a board of {entries} entries, " +
+                          $"{Environment.ProcessorCount} cores, load average {LoadAverage()}");
+        var clients = (fetchClients, addClients);
         if (only is null or "sqlite") RunStore("sqlite", null, seconds, clients, entries).GetAwaiter().GetResult();
         if (only is null or "postgres")
         {
@@ -46,7 +52,7 @@ public static class LeaderboardBench
         return 0;
     }
 
-    private static async Task RunStore(string kind, string? postgres, double seconds, int clients, int entries)
+    private static async Task RunStore(string kind, string? postgres, double seconds, (int Fetch, int Add) clients, int entries)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "quorbit-lb-bench-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dataDir);
@@ -64,15 +70,15 @@ public static class LeaderboardBench
             var address = new Uri(await ListeningAddress(service) + "/");
             var codes = BoardCodesFile.Read(BoardCodesFile.PathFor(dataDir, "quorbit"))
                         ?? throw new InvalidOperationException("the benchmark needs a fresh store, and this one already had its board");
-            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients, PooledConnectionLifetime = Timeout.InfiniteTimeSpan }) { BaseAddress = address };
-            await Parallel.ForEachAsync(Enumerable.Range(0, entries), new ParallelOptions { MaxDegreeOfParallelism = clients }, async (i, _) =>
+            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Math.Max(clients.Fetch, clients.Add), PooledConnectionLifetime = Timeout.InfiniteTimeSpan }) { BaseAddress = address };
+            await Parallel.ForEachAsync(Enumerable.Range(0, entries), new ParallelOptions { MaxDegreeOfParallelism = clients.Add }, async (i, _) =>
                 (await http.GetAsync($"{codes.PrivateCode}/add-pipe/filler{i}/{i * 7 % 100_000}")).EnsureSuccessStatusCode());
 
             var fetchPath = $"{codes.PublicCode}/pipe";
-            await Phase(http, clients, 1, _ => fetchPath);
-            var fetches = await Phase(http, clients, seconds, _ => fetchPath);
+            await Phase(http, clients.Fetch, 1, _ => fetchPath);
+            var fetches = await Phase(http, clients.Fetch, seconds, _ => fetchPath);
             Report(kind, "fetch", fetches, seconds);
-            var adds = await Phase(http, clients, seconds, random => $"{codes.PrivateCode}/add-pipe/p{random.Next(100_000)}/{random.Next(1_000_000)}");
+            var adds = await Phase(http, clients.Add, seconds, random => $"{codes.PrivateCode}/add-pipe/p{random.Next(100_000)}/{random.Next(1_000_000)}");
             Report(kind, "add", adds, seconds);
         }
         finally
@@ -143,6 +149,9 @@ public static class LeaderboardBench
         double Percentile(double p) => latencies.Count == 0 ? double.NaN : latencies[Math.Min(latencies.Count - 1, (int)(p * latencies.Count))] * 1000;
         Console.WriteLine($"{kind,-8} {what,-5}: {latencies.Count / seconds,9:0} /s   p50 {Percentile(0.50),6:0.00} ms   p99 {Percentile(0.99),6:0.00} ms   ({latencies.Count} requests)");
     }
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
     private static string? Option(string[] args, string name)
     {

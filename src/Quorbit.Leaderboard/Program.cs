@@ -35,9 +35,15 @@ public static class Program
             Console.Error.WriteLine($"quorbit-leaderboard: {e.Message}");
             return 2;
         }
-        catch (Exception e) when (e is StoreException or System.Data.Common.DbException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is StoreException or System.Data.Common.DbException)
         {
             Console.Error.WriteLine($"quorbit-leaderboard: the store cannot be used: {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A data folder that cannot be written, or an address already taken.
+            Console.Error.WriteLine($"quorbit-leaderboard: cannot start: {e.Message}");
             return 1;
         }
     }

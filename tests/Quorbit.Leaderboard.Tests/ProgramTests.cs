@@ -40,6 +40,49 @@ public sealed class ProgramTests
         }
     }
 
+    [Fact]
+    public async Task Adds_confirmed_before_the_process_is_killed_are_there_after_a_restart()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "quorbit-lb-kill-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            var confirmed = new List<string>();
+            using (var first = Process.Start(Start(data, "--urls", "http://127.0.0.1:0", "--data-dir", data))!)
+            {
+                using var client = new HttpClient { BaseAddress = new Uri((await ReadUntilAsync(first, "Now listening on: ")).Trim() + "/") };
+                var codes = BoardCodesFile.Read(BoardCodesFile.PathFor(data, "quorbit"))!;
+                await Task.WhenAll(Enumerable.Range(0, 30).Select(async i =>
+                {
+                    using var response = await client.GetAsync($"{codes.PrivateCode}/add-pipe/k{i}/{i}");
+                    if (response.IsSuccessStatusCode) lock (confirmed) confirmed.Add($"k{i}|{i}|");
+                }));
+                // No shutdown: whatever was confirmed must already be on disk.
+                first.Kill(entireProcessTree: true);
+                await first.WaitForExitAsync();
+            }
+
+            using var second = Process.Start(Start(data, "--urls", "http://127.0.0.1:0", "--data-dir", data))!;
+            try
+            {
+                using var client = new HttpClient { BaseAddress = new Uri((await ReadUntilAsync(second, "Now listening on: ")).Trim() + "/") };
+                var codes = BoardCodesFile.Read(BoardCodesFile.PathFor(data, "quorbit"))!;
+                var board = await client.GetStringAsync($"{codes.PublicCode}/pipe");
+
+                Assert.Equal(30, confirmed.Count);
+                Assert.All(confirmed, line => Assert.Contains(line, board));
+            }
+            finally
+            {
+                second.Kill(entireProcessTree: true);
+                await second.WaitForExitAsync();
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--board-size 0", "boardSize must be between")]
     [InlineData("--bored-size 5", "unknown option --bored-size")]

@@ -68,7 +68,11 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
 
     private static async Task RunAsync(string program, string[] arguments, bool asRoot)
     {
-        var start = new ProcessStartInfo(asRoot ? "runuser" : program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A folder every user may enter: the postgres user may not be allowed into the caller's.
+        var start = new ProcessStartInfo(asRoot ? "runuser" : program)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = Path.GetTempPath(),
+        };
         if (asRoot)
         {
             foreach (var part in new[] { "-u", "postgres", "--", program }) start.ArgumentList.Add(part);

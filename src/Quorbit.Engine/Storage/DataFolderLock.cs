@@ -24,21 +24,30 @@ public sealed class DataFolderLock : IDisposable
     {
         folder = Path.GetFullPath(folder);
         string path = Path.Combine(folder, FileName);
-        FileStream file;
+        if (UnixFiles.KindOf(folder) is PathKind.RegularFile or PathKind.Other) throw new PreferenceStoreException($"the data folder '{folder}' is a file, not a folder");
+        if (UnixFiles.KindOf(path) is PathKind.Folder or PathKind.Other) throw new PreferenceStoreException($"'{path}' is not a regular file; remove it so the game can lock its data folder");
         try
         {
             bool made = !Directory.Exists(folder);
             Directory.CreateDirectory(folder);
             if (made && Path.GetDirectoryName(folder) is { } parent) UnixFiles.SyncFolder(parent);
-            if (UnixFiles.KindOf(path) is PathKind.Folder or PathKind.Other) throw new PreferenceStoreException($"'{path}' is not a regular file; remove it so the game can lock its data folder");
-            // FileShare.None is an exclusive flock already; the explicit one also holds where .NET's file locking is switched off.
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            throw new PreferenceStoreException($"cannot make the data folder '{folder}': {e.Message}");
+        }
+        FileStream file;
+        try
+        {
+            // FileShare.None is an exclusive flock already; the explicit one below also holds where .NET's file locking is switched off.
             file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException e) when (e is not PreferenceStoreException && e.GetType() == typeof(IOException))
+        catch (IOException e) when (e.GetType() == typeof(IOException))
         {
+            // The sharing violation .NET reports when another process holds the flock.
             throw Held(folder);
         }
-        catch (Exception e) when (e is UnauthorizedAccessException or IOException and not PreferenceStoreException)
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
         {
             throw new PreferenceStoreException($"cannot lock the data folder '{folder}': {e.Message}");
         }

@@ -131,6 +131,8 @@ public sealed class AdsManager : Behaviour, IAdsListener, IMatchAds
     {
         if (CommericalSound is not null) Host.Audio.PlaySound(CommericalSound, CommercialVolume);
         AdsBauty?.SetActive(true);
+        // The action the ad takes the place of must not be pressed again with a key under the lead-in.
+        if (Host.Services.TryGet<UiCanvas>(out var canvas)) canvas.SetFocus(null);
         yield return Wait.RealSeconds(LeadInSeconds);
         if (Service is { } ads) ads.Show();
         else AdsBauty?.SetActive(false);

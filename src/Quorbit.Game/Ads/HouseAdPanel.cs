@@ -16,12 +16,18 @@ public sealed class HouseAdPanel : Behaviour
     public const string ForfeitText = "Close (no reward)";
 
     public SceneObject Panel = null!;
+
+    /// <summary>The page as a window, so that keys stay on the ad while it shows.</summary>
+    public UiWindow Window = null!;
     public UiText Heading = null!;
     public UiText Countdown = null!;
     public UiText Footer = null!;
     public UiButtonWidget SkipButton = null!;
     public UiText SkipLabel = null!;
     public List<HouseAdCreative> Creatives = new();
+
+    public static readonly Engine.Maths.Color4 LockedColour = new(0.62f, 0.66f, 0.78f, 1f);
+    public static readonly Engine.Maths.Color4 UnlockedColour = new(0.97f, 0.97f, 1f, 1f);
 
     private string? _shown;
     private int _next;
@@ -50,11 +56,12 @@ public sealed class HouseAdPanel : Behaviour
         Footer.Text = rewarded ? "Watch to the end for your reward" : "The game goes on right after this";
         Countdown.Text = ads.CountdownSeconds is { } total ? Whole(total - ads.ShownSeconds) : "";
         double locked = ads.SecondsUntilClosable;
-        SkipButton.Interactable = locked <= 0;
+        // The button stays focusable while locked, so keys cannot wander to the controls under the ad.
+        SkipLabel.Color = locked > 0 ? LockedColour : UnlockedColour;
         SkipLabel.Text = rewarded ? ForfeitText : locked > 0 ? SkipText + " in " + Whole(locked) : SkipText;
     }
 
-    /// <summary>The close button: a skip, when the service lets the player close the ad now.</summary>
+    /// <summary>The close button: a skip, when the service lets the player close the ad now; before that it does nothing.</summary>
     public void Skip() => Ads?.Close();
 
     private void Show()
@@ -66,15 +73,15 @@ public sealed class HouseAdPanel : Behaviour
             Current.Refresh();
             Current.Root.SetActive(true);
         }
-        Panel.SetActive(true);
-        if (Host.Services.TryGet<UiCanvas>(out var canvas)) canvas.SetFocus(SkipButton);
+        Window.OpenWindow();
     }
 
     private void Hide()
     {
         Current = null;
-        Panel.SetActive(false);
-        if (Host.Services.TryGet<UiCanvas>(out var canvas)) canvas.FocusFirst();
+        Window.CloseWindow();
+        // With the page gone, its skip button may still hold the focus; the screen under it takes it back.
+        if (Host.Services.TryGet<UiCanvas>(out var canvas) && canvas.Focused is not { IsInteractable: true }) canvas.FocusFirst();
     }
 
     private static string Whole(double seconds) => Math.Max(0, (int)Math.Ceiling(seconds - 1e-6)).ToString(CultureInfo.InvariantCulture);

@@ -15,7 +15,7 @@ public sealed class LevelErrorNotice : Behaviour
     protected override void Start()
     {
         if (QuorbitGame.Of(Host).TakeLevelError() is not { } error || Window is null) return;
-        if (Text is not null) Text.Text = UiEscape(error.FileName) + "\n" + UiEscape(error.Reason);
+        if (Text is not null) Text.Text = "<b>" + UiEscape(error.FileName) + "</b>\n" + UiEscape(error.Reason);
         Window.OpenWindow();
     }
 

@@ -58,6 +58,12 @@ public sealed class leaderBoard : Behaviour
     public UiText? CelebrationText;
     public string CelebrationBase = "";
 
+    /// <summary>Says under which name the player submits, or that the first submission asks for one.</summary>
+    public UiText? PlayerNameText;
+
+    public const string NoNameYet = "Submit to choose your name";
+    public const string PlayingAs = "Playing as ";
+
     /// <summary>The text of <see cref="NameNotification"/>, which says why a name was refused.</summary>
     public UiText? NameNotificationText;
 
@@ -94,6 +100,7 @@ public sealed class leaderBoard : Behaviour
 
         BuildRows();
         TotalPointsText.Text = _totalBase + Decimal(TotalScore);
+        ShowName();
         SubmitButton.OnClick.AddListener(TaskOnClick);
         LoadingWindow.OpenWindow();
 
@@ -152,6 +159,7 @@ public sealed class leaderBoard : Behaviour
         store.WriteText(SavedKeys.PlayerName, sent);
         store.Save();
         UserName = sent;
+        ShowName();
         dl.AddScore(UserName, TotalScore);
         StartRoutine(GetScoresAfterAdd());
         if (Host.Services.TryGet<INotificationService>(out var notifications))
@@ -284,6 +292,11 @@ public sealed class leaderBoard : Behaviour
             // The score's own colour would sink into the highlight; the name's reads on it.
             Scores[k].Color = mine ? Lines[k].Color : _scoreColour;
         }
+    }
+
+    private void ShowName()
+    {
+        if (PlayerNameText is not null) PlayerNameText.Text = UserName.Length == 0 ? NoNameYet : PlayingAs + RichText.Escape(UserName);
     }
 
     private void ShowError(string message)

@@ -1,3 +1,5 @@
+using System.Data.Common;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 using Quorbit.Leaderboard.Boards;
@@ -88,7 +90,11 @@ public sealed class LeaderboardEndpoints(BoardDirectory boards, ReplyCache repli
         }
     }
 
-    private static bool IsStoreFailure(Exception e, CancellationToken cancel) => !(e is OperationCanceledException && cancel.IsCancellationRequested);
+    // Only what a store that is down or unreachable throws; anything else is a fault of this
+    // service and goes to the error handler as one.
+    private static bool IsStoreFailure(Exception e, CancellationToken cancel) =>
+        e is DbException or StoreException or TimeoutException or IOException or SocketException
+        || (e is OperationCanceledException && !cancel.IsCancellationRequested);
 
     private Task StoreFailedAsync(HttpContext context, Exception e)
     {

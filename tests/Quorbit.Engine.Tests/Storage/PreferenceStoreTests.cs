@@ -261,6 +261,25 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a file", "is a file, not a folder")]
+    [InlineData("under a file", "cannot make the data folder")]
+    [InlineData("lock is a folder", "quorbit.lock' is not a regular file")]
+    public void A_data_folder_that_cannot_be_locked_says_why_rather_than_blaming_another_game(string what, string reason)
+    {
+        string file = Path.Combine(_folder.Path, "plain");
+        File.WriteAllText(file, "not a folder");
+        string folder = what switch
+        {
+            "a file" => file,
+            "under a file" => Path.Combine(file, "data"),
+            _ => Directory.CreateDirectory(Path.Combine(_folder.Path, "data", DataFolderLock.FileName)).Parent!.FullName,
+        };
+        var error = Assert.Throws<PreferenceStoreException>(() => DataFolderLock.Acquire(folder));
+        Assert.Contains(reason, error.Message);
+        Assert.DoesNotContain("another Quorbit", error.Message);
+    }
+
+    [Theory]
     [InlineData(SaveCrash.BeforeWriting, 1)]
     [InlineData(SaveCrash.HalfWayThroughWriting, 1)]
     [InlineData(SaveCrash.BetweenWritingAndRenaming, 1)]

@@ -1,4 +1,5 @@
 using Quorbit.Engine.Services;
+using Quorbit.Engine.Input;
 using Quorbit.Engine.Services.Ads;
 using Quorbit.Game.Ads;
 using Quorbit.Game.Frontend;
@@ -120,8 +121,10 @@ public sealed class InterstitialTests
         var panel = h.Front.Find<HouseAdPanel>("Ads Manager");
         h.Front.Frames(1);
         Assert.StartsWith("Skip in ", panel.SkipLabel.Text);
-        Assert.False(panel.SkipButton.IsInteractable);
         Assert.False(service.Close());
+        h.Front.Click("Skip");
+        Assert.Equal("video", service.Showing);
+        Assert.Equal("Skip", h.Front.Focused);
         h.Front.Seconds(5.1);
         Assert.Equal("Skip", panel.SkipLabel.Text);
         h.Front.Click("Skip");
@@ -177,5 +180,34 @@ public sealed class InterstitialTests
 
         h.PlayFromMenu();
         Assert.Equal(1, h.Manager.Count);
+    }
+
+    [Fact]
+    public void Keys_under_the_lead_in_and_the_ad_reach_nothing_beneath_and_Enter_skips_once_allowed()
+    {
+        using var h = new AdsHarness();
+        var service = new SimulatedAds(15) { SkippableAfterSeconds = 5 };
+        h.Front.Host.AddAds(service);
+        h.Front.Start(LoadingScreen.MenuScene);
+        h.Manager.Count = 4;
+        h.Front.Click("Play");
+        h.Front.Tap(Key.Enter);
+        Assert.False(h.Front.Loading.IsShowing);
+        h.Front.Seconds(4.2);
+        Assert.Equal("video", service.Showing);
+        foreach (var key in new[] { Key.Down, Key.Tab, Key.Up, Key.Enter })
+        {
+            h.Front.Tap(key);
+            Assert.Equal("Skip", h.Front.Focused);
+        }
+        Assert.Equal("video", service.Showing);
+        Assert.False(h.Front.Loading.IsShowing);
+
+        h.Front.Seconds(5);
+        h.Front.Tap(Key.Enter);
+        Assert.Null(service.Showing);
+        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.False(h.Front.Loading.IsShowing);
+        Assert.Equal("Play", h.Front.Focused);
     }
 }

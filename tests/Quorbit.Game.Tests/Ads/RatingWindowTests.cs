@@ -1,8 +1,10 @@
 using Quorbit.Engine.Services;
 using Quorbit.Engine.Services.Addresses;
+using Quorbit.Engine.Services.Capture;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Ads;
 using Quorbit.Game.Frontend;
+using Quorbit.Game.Online;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Tests.Ads;
@@ -123,6 +125,25 @@ public sealed class RatingWindowTests
         h.BackToMenu();
         h.Manager.Rate();
         Assert.Empty(h.Services.Addresses.Opened);
+        Assert.Equal(0, h.Front.Game.Store.ReadInt(SavedKeys.Rate));
+    }
+
+    [Fact]
+    public void Sharing_from_the_window_closes_it_and_shares_a_prepared_picture_with_the_invitation()
+    {
+        using var h = Cleared(2);
+        for (int i = 0; i < PreparedShots.Count; i++) PngFile.Write(new CapturedFrame(4, 4, new byte[4 * 4 * 3]), PreparedShots.FilePath(h.Front.Host, i));
+        h.Services.Capture.SetFrame(new CapturedFrame(8, 4, new byte[8 * 4 * 3]));
+        h.Front.Click("Next Level");
+        h.Front.Frames(20);
+        h.Front.Click("Share");
+        h.Front.Frames(20);
+
+        Assert.False(Open(h));
+        var share = Assert.Single(h.Services.ShareSheet.Shares);
+        Assert.Equal("Quorbit for mobile", share.Subject);
+        Assert.Equal("Screenshot from this awesome game disc throwing game, Try it out " + AdsHarness.StorePage, share.Text);
+        Assert.False(h.Manager.ScreenShot!.Object.ActiveSelf);
         Assert.Equal(0, h.Front.Game.Store.ReadInt(SavedKeys.Rate));
     }
 }

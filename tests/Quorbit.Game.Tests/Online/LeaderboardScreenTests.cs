@@ -75,6 +75,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
         h.Frames(30);
 
         Assert.Equal("Zed Smith", h.Game.Store.ReadText(SavedKeys.PlayerName));
+        Assert.Equal("Playing as Zed Smith", h.Board.PlayerNameText!.PlainText);
         Assert.False(h.Board.NameWindow.IsOpen);
         Assert.True(h.Board.CelebrationWindow.IsOpen);
         Assert.Equal("Your rank: 2", h.Board.CelebrationText!.PlainText);
@@ -88,6 +89,22 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
         Assert.Equal((30.0, "Quorbit League", NotificationIcon.Message), (welcome.DelaySeconds, welcome.Title, welcome.Icon));
         Assert.Equal("Welcome to the Quorbit League Leader Board, share your rankings with friends and aim for higher scores", welcome.Text);
         Assert.Equal(new Color4(0f, 0f, 1f, 1f), welcome.SmallIconColor);
+    }
+
+    [Fact]
+    public void Enter_in_the_name_field_confirms_the_name()
+    {
+        var h = Game(null, 40);
+        h.Open();
+        Assert.Equal(leaderBoard.NoNameYet, h.Board.PlayerNameText!.PlainText);
+        h.Click("Submit");
+        h.Frames(20);
+        h.TypeName("Keys Only");
+        h.Keys.Tap(Engine.Input.Key.Enter);
+        h.Frames(1);
+        h.Until(() => !h.Board.IsBusy, "the submission");
+        Assert.Equal("Keys Only", h.Game.Store.ReadText(SavedKeys.PlayerName));
+        Assert.Equal("Your rank: 1", h.Board.CelebrationText!.PlainText);
     }
 
     [Fact]

@@ -42,7 +42,8 @@ public static class HouseAdPages
 
         var footer = Corner(host, p, "Footer", new Vector2(0f, 0f), new Vector2(60f, 45f), new Vector2(0f, 0f), 1200f, 40f, UiTextAlign.Left, MenuStyle.Muted);
 
-        var panel = parent.Object.AddComponent(new HouseAdPanel { Panel = page.Object, Heading = heading, Countdown = countdown, Footer = footer });
+        var window = page.Object.AddComponent(new UiWindow { AnimationSeconds = 0f });
+        var panel = parent.Object.AddComponent(new HouseAdPanel { Panel = page.Object, Window = window, Heading = heading, Countdown = countdown, Footer = footer });
         var skip = MenuWidgets.Button(host, "Skip", p, Vector2.Zero, new Vector2(460f, 100f), HouseAdPanel.SkipText, panel.Skip, MenuStyle.Button, 44f, priority: 10);
         skip.Rect.AnchorMin = skip.Rect.AnchorMax = skip.Rect.Pivot = new Vector2(1f, 0f);
         skip.Rect.AnchoredPosition = new Vector2(-60f, 30f);

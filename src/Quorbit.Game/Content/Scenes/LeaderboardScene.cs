@@ -64,7 +64,8 @@ public static class LeaderboardScene
             SoundHolder.instance?.PlayUISound();
             screen.LoadLevel(LoadingScreen.MenuScene);
         });
-        screen.Notification1 = Pulse(host, "Already Submitted", side, new Vector2(0f, -300f), new Vector2(500f, 150f), "This score is already on the board. Beat it first!", out _);
+        screen.PlayerNameText = MenuWidgets.Label(host, "Player Name", side, new Vector2(0f, -225f), new Vector2(500f, 60f), "", 32f, colour: MenuStyle.Muted);
+        screen.Notification1 = Pulse(host, "Already Submitted", side, new Vector2(0f, -335f), new Vector2(500f, 150f), "This score is already on the board. Beat it first!", out _);
 
         screen.LoadingWindow = Loading(host, root);
         screen.ErrorWindow = Error(host, root, screen);
@@ -155,6 +156,11 @@ public static class LeaderboardScene
             TargetGraphic = fieldImage,
             Colors = MenuStyle.ButtonTint,
             SelectionPriority = 20,
+        });
+        // Enter that ends the typing confirms as well, so that a keyboard player never has to leave the field.
+        field.OnEndEdit.AddListener(_ =>
+        {
+            if (host.Canvas.Input.WasPressed(UiKey.Enter)) screen.SetName(field);
         });
         MenuWidgets.Button(host, "Confirm", body, new Vector2(-200f, -110f), new Vector2(340f, MenuStyle.ButtonHeight), "<b>Confirm</b>", () => screen.SetName(field), MenuStyle.Accent, priority: 10);
         MenuWidgets.Button(host, "Cancel", body, new Vector2(200f, -110f), new Vector2(340f, MenuStyle.ButtonHeight), "Cancel", () =>

@@ -49,8 +49,8 @@ public static class LevelSelectScene
         var manager = canvas.Object.AddComponent(new LevelSelectManager
         {
             LevelPrefab = new Template("Level Entry", EntryTemplate),
-            SeasonLabel = new Template("Season Label", h => Line(h, "Season Label", 96f, "", 64f, MenuStyle.Accent)),
-            SeasonReq = new Template("Season Notice", h => Line(h, "Season Notice", 64f, "", 42f, MenuStyle.Muted)),
+            SeasonLabel = new Template("Season Label", h => Line(h, "Season Label", 96f, 64f, MenuStyle.Accent)),
+            SeasonReq = new Template("Season Notice", h => Line(h, "Season Notice", 64f, 42f, MenuStyle.Muted)),
             SeasonPasses = SeasonTable(host),
         });
 
@@ -152,13 +152,13 @@ public static class LevelSelectScene
         return obj;
     }
 
-    /// <summary>A season label or a notice: one line of text across the list, <paramref name="height"/> reference pixels high.</summary>
-    private static SceneObject Line(GameHost host, string name, float height, string text, float fontSize, Color4 colour)
+    /// <summary>A season label or a notice, its text set by the list: one line across the list, <paramref name="height"/> reference pixels high.</summary>
+    private static SceneObject Line(GameHost host, string name, float height, float fontSize, Color4 colour)
     {
         var obj = host.CreateObject(name);
         var rect = obj.AddComponent(new RectNode { SizeDelta = new Vector2(ListWidth - 60f, height) });
         var label = UiBuilder.CreateStretched(host, "Text", rect.Node);
-        label.Object.AddComponent(new UiText { Text = text, FontSize = fontSize, Alignment = UiTextAlign.Center, Wrap = true, Color = colour });
+        label.Object.AddComponent(new UiText { FontSize = fontSize, Alignment = UiTextAlign.Center, Wrap = true, Color = colour });
         return obj;
     }
 }
