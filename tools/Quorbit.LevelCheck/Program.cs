@@ -5,7 +5,8 @@ using Quorbit.LevelCheck;
 
 // Plays every level headless and proves each can be won: one winning line of stick values, its score, and
 // how many stick positions of the first throw get through (fewer is harder); then the season table against the
-// scores of those lines. Exits 1 when a level cannot be won or the season table fails.
+// scores of those lines, and the shop's disc thresholds and costume prices against them. Exits 1 when a level
+// cannot be won, or the season table or the shop's catalogues fail.
 const string Usage = "usage: Quorbit.LevelCheck [--levels 0-39] [--folder <level files>] [--seed <n>] [--workers <n>] [--time-limit <seconds per level>]";
 List<int>? levels = null;
 string? folder = null;
@@ -77,7 +78,13 @@ Console.WriteLine($"{levels.Count - failed.Count} of {levels.Count} levels winna
 var (seasonLines, seasonsPass) = SeasonCheck.Report(folder ?? LevelLibrary.DefaultDirectory, scores);
 foreach (var seasonLine in seasonLines) Console.WriteLine(seasonLine);
 if (!seasonsPass) Console.Error.WriteLine("The season table fails its check (see the season lines).");
-if (failed.Count == 0) return seasonsPass ? 0 : 1;
+// The catalogues are priced against the shipped levels; other level files say nothing about them.
+var (shopLines, shopPasses) = folder is null
+    ? ShopCheck.Report(Quorbit.Game.Shop.Catalogues.DefaultDirectory, SeasonCheck.CountLevels(LevelLibrary.DefaultDirectory), scores)
+    : (["The shop's catalogues are checked only against the shipped levels."], true);
+foreach (var shopLine in shopLines) Console.WriteLine(shopLine);
+if (!shopPasses) Console.Error.WriteLine("The shop's catalogues fail their check (see the disc and costume lines).");
+if (failed.Count == 0) return seasonsPass && shopPasses ? 0 : 1;
 Console.Error.WriteLine("Cannot be won: " + string.Join(", ", failed));
 return 1;
 

@@ -1,0 +1,60 @@
+using System.Globalization;
+using Quorbit.Game.Shop;
+
+namespace Quorbit.LevelCheck;
+
+/// <summary>
+/// Checks the shop's catalogues against what the levels pay: no disc may ask for more than
+/// <see cref="MaxSharePercent"/> of the total that the winning lines of all the levels reach, and the whole wardrobe
+/// may cost no more than the coins that winning every level once brings.
+/// </summary>
+public static class ShopCheck
+{
+    public const int MaxSharePercent = 70;
+
+    /// <summary>The coins a level's first win pays (the match controller's <c>CoinstoAdd</c>).</summary>
+    public const int CoinsPerFirstWin = 3;
+
+    public static (List<string> Lines, bool Passed) Report(string catalogueDirectory, int levelCount, IReadOnlyDictionary<int, int> scores)
+    {
+        try
+        {
+            return Run(Catalogues.Load(catalogueDirectory), levelCount, scores);
+        }
+        catch (CatalogueFormatException e)
+        {
+            return ([e.Message], false);
+        }
+    }
+
+    public static (List<string> Lines, bool Passed) Run(Catalogues catalogues, int levelCount, IReadOnlyDictionary<int, int> scores)
+    {
+        var lines = new List<string>();
+        bool passed = true;
+        int? reachable = 0;
+        for (int level = 0; level < levelCount && reachable is not null; level++)
+        {
+            reachable = scores.TryGetValue(level, out int score) ? reachable + score : null;
+        }
+        lines.Add($"{"disc",6}  {"needs",6}  verdict (of {(reachable is { } r ? r.ToString(CultureInfo.InvariantCulture) : "-")} reachable in all levels)");
+        for (int i = 0; i < catalogues.Discs.Discs.Count; i++)
+        {
+            var disc = catalogues.Discs.Discs[i];
+            string verdict;
+            if (reachable is not { } total) verdict = "not checked: not every level was checked and won";
+            else if (100L * disc.PointsNeeded > (long)MaxSharePercent * total)
+            {
+                verdict = $"TOO HIGH: above {MaxSharePercent} %";
+                passed = false;
+            }
+            else verdict = "ok, " + (total == 0 ? "all" : (100.0 * disc.PointsNeeded / total).ToString("0", CultureInfo.InvariantCulture) + " %");
+            lines.Add($"{i,6}  {disc.PointsNeeded,6}  {verdict}");
+        }
+        long wardrobe = catalogues.Costumes.AvailableCostumes.Sum(c => (long)c.Price);
+        long pays = (long)CoinsPerFirstWin * levelCount;
+        bool affordable = wardrobe <= pays;
+        passed &= affordable;
+        lines.Add($"Every costume costs {wardrobe} coins; the first wins of {levelCount} levels pay {pays}: {(affordable ? "ok" : "TOO DEAR")}.");
+        return (lines, passed);
+    }
+}
