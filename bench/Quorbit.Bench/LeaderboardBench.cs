@@ -10,11 +10,10 @@ namespace Quorbit.Bench;
 /// `dotnet run -c Release --project bench/Quorbit.Bench -- leaderboard [--seconds S] [--clients N]
 /// [--fetch-clients N] [--add-clients N] [--entries N] [--postgres CONNECTION] [--only sqlite|postgres]`:
 /// runs the built leaderboard service as its own process on loopback, fills its board with N entries
-/// (default 1000, a full board), then lets concurrent clients, each a bare client on its own kept-alive
-/// connection, fetch for
-/// S seconds (default 5; 16 clients, as players reading the board wait on each reply) and then add for
-/// S seconds (64 clients, a burst that group commit turns into few flushes), and prints requests a
-/// second and p50/p99 latency of each. Once against SQLite in a temporary folder and once against
+/// (default 1000, a full board), then lets concurrent clients, each a bare client on its own
+/// kept-alive connection, fetch for S seconds (default 5; 16 clients, as players reading the board
+/// wait on each reply) and then add for S seconds (64 clients, a burst that group commit turns into
+/// few flushes), and prints requests a second and p50/p99 latency of each. Once against SQLite in a temporary folder and once against
 /// PostgreSQL: the given server, else a throwaway one with fsync on. Rate limits and request logging
 /// are off, as a load test of the service and not of its limits.
 /// </summary>
