@@ -76,10 +76,12 @@ public static class LeaderboardBench
 
             var fetchPath = $"{codes.PublicCode}/pipe";
             await Phase(http, clients.Fetch, 1, _ => fetchPath);
+            var cpu = ServiceCpu(service);
             var fetches = await Phase(http, clients.Fetch, seconds, _ => fetchPath);
-            Report(kind, "fetch", fetches, seconds);
+            Report(kind, "fetch", fetches, seconds, ServiceCpu(service) - cpu);
+            cpu = ServiceCpu(service);
             var adds = await Phase(http, clients.Add, seconds, random => $"{codes.PrivateCode}/add-pipe/p{random.Next(100_000)}/{random.Next(1_000_000)}");
-            Report(kind, "add", adds, seconds);
+            Report(kind, "add", adds, seconds, ServiceCpu(service) - cpu);
         }
         finally
         {
@@ -143,11 +145,22 @@ public static class LeaderboardBench
         return perClient.SelectMany(l => l).ToList();
     }
 
-    private static void Report(string kind, string what, List<double> latencies, double seconds)
+    /// <summary>
+    /// The service's processor time per request as well: on a machine shared with other work the
+    /// rates and latencies say as much about the neighbours as about the service, and this does not.
+    /// </summary>
+    private static void Report(string kind, string what, List<double> latencies, double seconds, TimeSpan serviceCpu)
     {
         latencies.Sort();
         double Percentile(double p) => latencies.Count == 0 ? double.NaN : latencies[Math.Min(latencies.Count - 1, (int)(p * latencies.Count))] * 1000;
-        Console.WriteLine($"{kind,-8} {what,-5}: {latencies.Count / seconds,9:0} /s   p50 {Percentile(0.50),6:0.00} ms   p99 {Percentile(0.99),6:0.00} ms   ({latencies.Count} requests)");
+        Console.WriteLine($"{kind,-8} {what,-5}: {latencies.Count / seconds,9:0} /s   p50 {Percentile(0.50),6:0.00} ms   p99 {Percentile(0.99),6:0.00} ms   " +
+                          $"service CPU {serviceCpu.TotalMicroseconds / Math.Max(1, latencies.Count),5:0} µs a request   ({latencies.Count} requests)");
+    }
+
+    private static TimeSpan ServiceCpu(Process service)
+    {
+        service.Refresh();
+        return service.TotalProcessorTime;
     }
 
     private static string LoadAverage() =>

@@ -88,6 +88,7 @@ public sealed class ProgramTests
     [InlineData("--bored-size 5", "unknown option --bored-size")]
     [InlineData("--urls", "--urls needs a value")]
     [InlineData("--settings /nonexistent/settings.json", "does not exist")]
+    [InlineData("--postgres Hoast=db;Password=hunter2", "not a usable connection string")]
     public async Task A_bad_command_line_stops_with_one_line_saying_why(string arguments, string reason)
     {
         var start = Start(Path.GetTempPath(), arguments.Split(' '));
@@ -97,6 +98,7 @@ public sealed class ProgramTests
 
         Assert.Equal(2, process.ExitCode);
         Assert.Contains(reason, Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.DoesNotContain("hunter2", error);
     }
 
     [Fact]

@@ -26,7 +26,11 @@ public sealed class WindowRunner : IDisposable
         _host = host;
         _log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(options.HiddenWindow ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
+        // Four samples a pixel are asked for once, here, and the graphics level switches their use frame by frame.
+        // The renderer's test scene has no graphics level and draws without them.
+        var flags = options.HiddenWindow ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow;
+        if (options.Scene != CommandLine.TestSceneName) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Quorbit");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWindowSide, DesktopOptions.MinimumWindowSide);

@@ -15,6 +15,7 @@ namespace Quorbit.Desktop.Notifications;
 public sealed class DesktopNotifications : HostSystem, INotificationService, IDisposable
 {
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan DeliveryWait = TimeSpan.FromSeconds(2);
 
     private readonly GameLog _log;
     private readonly GameTime _time;
@@ -80,7 +81,7 @@ public sealed class DesktopNotifications : HostSystem, INotificationService, IDi
     public override void Shutdown()
     {
         _stopTimers?.Wait(StopWait);
-        Task.WaitAll(_deliveries.ToArray(), StopWait);
+        Task.WaitAll(_deliveries.ToArray(), DeliveryWait);
         while (_faults.TryDequeue(out var fault)) _log.Warning(fault);
         if (_pending.Count == 0) return;
         if (!_timers.IsAvailable)

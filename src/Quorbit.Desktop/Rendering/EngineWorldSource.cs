@@ -49,6 +49,8 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
         }
     }
 
+    public int MultiSamples => World.Quality.AntiAliasing;
+
     public bool TryGetCamera(int width, int height, out CameraSetup camera)
     {
         _camera = World.MainCamera;
@@ -125,7 +127,7 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
             Unlit: material.Shading == MaterialShading.Unlit, FlatShaded: flat, Transparent: material.Transparent);
     }
 
-    private static bool CastsBlob(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Box or PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder or PrimitiveMesh.Cone;
+    private static bool CastsBlob(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Box or PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder or PrimitiveMesh.Cone or PrimitiveMesh.LowSphere or PrimitiveMesh.LowCapsule;
 
     private static void AddBlob(WorldRenderer renderer, MeshRenderer mesh, Vector3 eye, float shadowDistance)
     {

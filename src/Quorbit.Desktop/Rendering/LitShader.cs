@@ -24,8 +24,10 @@ public sealed unsafe class LitShader : IDisposable
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
-            // The inverse transpose keeps normals upright on boxes stretched out of proportion.
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // For a turn times a stretch the inverse transpose is the matrix itself with each axis divided by its
+            // squared length: normals stay upright on boxes stretched out of proportion, without a matrix inverse per vertex.
+            mat3 m = mat3(instanceTransform);
+            fragNormal = m * (vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])));
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }

@@ -6,10 +6,9 @@ namespace Quorbit.Desktop.Rendering;
 
 /// <summary>
 /// Bloom and vignette (colour grading is done by the lighting shader, see <see cref="PostSettings.NeedsTarget"/>).
-/// With bloom the world is drawn into a render texture, its bright parts are blurred at an eighth of the size,
-/// and one composite pass adds the glow and darkens the corners on the way to the screen. A vignette alone
-/// needs no render texture: a darkening picture is laid over the drawn world, which on a software renderer
-/// costs a fraction of the full path. Switched off, none of this costs anything.
+/// With bloom the world drawn on the screen is copied into a render texture, its bright parts are blurred at an
+/// eighth of the size and added back over the screen. The vignette is a darkening picture laid over the drawn
+/// world, which on a software renderer costs a fraction of a full-screen pass. Switched off, none of this costs anything.
 /// </summary>
 public sealed unsafe class PostProcessor : IDisposable
 {
@@ -25,8 +24,10 @@ public sealed unsafe class PostProcessor : IDisposable
         void main()
         {
             vec3 c = texture(texture0, fragTexCoord).rgb;
-            float bright = max(max(c.r, c.g), c.b);
-            finalColor = vec4(c * smoothstep(threshold, threshold + 0.25, bright), 1.0);
+            // Luminance, not the brightest channel: a pale blue sky or a white shirt stays under the threshold,
+            // while lamps, sparks and the charged disc (bright in every channel) glow.
+            float bright = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            finalColor = vec4(c * smoothstep(threshold, threshold + 0.12, bright), 1.0);
         }
         """;
 
@@ -49,24 +50,26 @@ public sealed unsafe class PostProcessor : IDisposable
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform sampler2D bloomTexture;
         uniform float bloomIntensity;
-        uniform vec4 vignette;
-        uniform vec3 vignetteColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb + texture(bloomTexture, fragTexCoord).rgb * bloomIntensity;
-            float r = length(fragTexCoord - vec2(0.5)) * 1.41421;
-            float v = vignette.x * smoothstep(vignette.y, vignette.z, r);
-            finalColor = vec4(mix(c, vignetteColor, v), 1.0);
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb * bloomIntensity, 1.0);
         }
         """;
+
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    /// <summary>Raylib-cs binds this without its arguments, so it is declared here as raylib has it.</summary>
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private readonly Shader _bright;
     private readonly Shader _blur;
     private readonly Shader _composite;
-    private readonly int _thresholdLoc, _stepLoc, _bloomTexLoc, _bloomIntensityLoc, _vignetteLoc, _vignetteColorLoc;
+    private readonly int _thresholdLoc, _stepLoc, _bloomIntensityLoc;
     private RenderTexture2D _scene, _bloomA, _bloomB;
     private Texture2D _vignetteTexture;
     private float _vignetteTextureSmoothness = float.NaN;
@@ -84,29 +87,36 @@ public sealed unsafe class PostProcessor : IDisposable
         }
         _thresholdLoc = Raylib.GetShaderLocation(_bright, "threshold");
         _stepLoc = Raylib.GetShaderLocation(_blur, "step");
-        _bloomTexLoc = Raylib.GetShaderLocation(_composite, "bloomTexture");
         _bloomIntensityLoc = Raylib.GetShaderLocation(_composite, "bloomIntensity");
-        _vignetteLoc = Raylib.GetShaderLocation(_composite, "vignette");
-        _vignetteColorLoc = Raylib.GetShaderLocation(_composite, "vignetteColor");
     }
 
     public PostSettings Settings => _settings;
 
     public void Apply(in PostSettings settings) => _settings = settings;
 
-    /// <summary>Binds the scene's render texture; false when the world should go straight to the screen.</summary>
+    /// <summary>
+    /// True when this frame has bloom. The world is still drawn straight to the screen, so it keeps the window's
+    /// multisampling; <see cref="End"/> then reads it back.
+    /// </summary>
     public bool Begin(int width, int height)
     {
         if (!_settings.NeedsTarget || width < BloomDivisor || height < BloomDivisor) return false;
         EnsureTargets(width, height);
-        Raylib.BeginTextureMode(_scene);
         return true;
     }
 
-    /// <summary>Adds the glow and darkens the corners on the way from the render texture to the screen.</summary>
+    /// <summary>
+    /// Copies the drawn world into the scene texture (resolving its samples), blurs its bright parts at an eighth
+    /// of the size and adds that glow over the screen; the vignette is laid over last.
+    /// </summary>
     public void End(int width, int height)
     {
-        Raylib.EndTextureMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _scene.Id);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         var s = _settings;
         var full = new Rectangle(0, 0, width, -height);
         int bw = width / BloomDivisor, bh = height / BloomDivisor;
@@ -121,22 +131,25 @@ public sealed unsafe class PostProcessor : IDisposable
         Raylib.SetShaderValue(_blur, _stepLoc, &vertical, ShaderUniformDataType.Vec2);
         Pass(_blur, _bloomB.Texture, small, _bloomA, bw, bh);
         float bloom = s.BloomIntensity;
-        var vignette = VignetteShape(s);
-        var vignetteColor = new Vector3(s.VignetteColor.R, s.VignetteColor.G, s.VignetteColor.B);
         Raylib.SetShaderValue(_composite, _bloomIntensityLoc, &bloom, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_composite, _vignetteLoc, &vignette, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_composite, _vignetteColorLoc, &vignetteColor, ShaderUniformDataType.Vec3);
+        Raylib.BeginBlendMode(BlendMode.Additive);
         Raylib.BeginShaderMode(_composite);
-        Raylib.SetShaderValueTexture(_composite, _bloomTexLoc, _bloomA.Texture);
-        Raylib.DrawTexturePro(_scene.Texture, full, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(_bloomA.Texture, small, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+        LayVignette(width, height);
     }
 
     /// <summary>When the vignette is the only effect: its darkening picture laid over the world already on the screen.</summary>
     public void DrawVignetteOverlay(int width, int height)
     {
+        if (!_settings.NeedsTarget) LayVignette(width, height);
+    }
+
+    private void LayVignette(int width, int height)
+    {
         var s = _settings;
-        if (!s.Enabled || !s.Vignette || s.NeedsTarget || s.VignetteIntensity <= 0f) return;
+        if (!s.Enabled || !s.Vignette || s.VignetteIntensity <= 0f) return;
         EnsureVignetteTexture(s.VignetteSmoothness);
         var tint = ColorConvert.ToRaylib(s.VignetteColor.WithAlpha(Math.Clamp(s.VignetteIntensity, 0f, 1f)));
         Raylib.DrawTexturePro(_vignetteTexture, new Rectangle(0, 0, VignetteTextureSize, VignetteTextureSize),

@@ -14,6 +14,9 @@ public static class PrimitiveGeometry
     public const int RoundSegments = 24;
     public const int SphereRings = 12;
     public const float PlaneSize = 10f;
+    public const int LowSegments = 12;
+    public const int LowRings = 6;
+    public const float RingTube = 0.05f;
 
     public static MeshGeometry Build(PrimitiveMesh shape) => shape switch
     {
@@ -25,6 +28,9 @@ public static class PrimitiveGeometry
         PrimitiveMesh.Cone => Cone(),
         PrimitiveMesh.Disc => Disc(),
         PrimitiveMesh.Quad => Quad(),
+        PrimitiveMesh.LowSphere => Sphere(LowRings, LowSegments),
+        PrimitiveMesh.LowCapsule => Capsule(LowRings, LowSegments),
+        PrimitiveMesh.Ring => Ring(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
     };
 
@@ -41,19 +47,34 @@ public static class PrimitiveGeometry
         return g;
     }
 
-    public static MeshGeometry Sphere()
+    public static MeshGeometry Sphere(int rings = SphereRings, int segments = RoundSegments)
     {
         var profile = new List<(float R, float Y, Vector2 N)>();
-        AddArc(profile, 0f, 0.5f, -90f, 90f, SphereRings);
-        return Lathe(profile, RoundSegments);
+        AddArc(profile, 0f, 0.5f, -90f, 90f, rings);
+        return Lathe(profile, segments);
     }
 
-    public static MeshGeometry Capsule()
+    public static MeshGeometry Capsule(int rings = SphereRings, int segments = RoundSegments)
     {
         var profile = new List<(float R, float Y, Vector2 N)>();
-        AddArc(profile, -0.5f, 0.5f, -90f, 0f, SphereRings / 2);
-        AddArc(profile, 0.5f, 0.5f, 0f, 90f, SphereRings / 2);
-        return Lathe(profile, RoundSegments);
+        AddArc(profile, -0.5f, 0.5f, -90f, 0f, rings / 2);
+        AddArc(profile, 0.5f, 0.5f, 0f, 90f, rings / 2);
+        return Lathe(profile, segments);
+    }
+
+    /// <summary>A torus round y: its tube's centre line has radius 0.5 − <see cref="RingTube"/>, so the outer edge has diameter 1.</summary>
+    public static MeshGeometry Ring()
+    {
+        var profile = new List<(float R, float Y, Vector2 N)>();
+        // Bottom to top round the tube: from its underside, outward across the outer edge, and back in over the top.
+        float centre = 0.5f - RingTube;
+        for (int i = 0; i <= SphereRings; i++)
+        {
+            float a = (-90f + 360f * i / SphereRings) * MathF.PI / 180f;
+            var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            profile.Add((centre + RingTube * n.X, RingTube * n.Y, n));
+        }
+        return Lathe(profile, RoundSegments * 2);
     }
 
     public static MeshGeometry Cylinder(float radius, float height, int segments = RoundSegments)

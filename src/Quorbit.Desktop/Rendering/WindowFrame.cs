@@ -22,6 +22,8 @@ public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSys
 
     public PostProcessor? Post { get; set; }
 
+    public GlMultisample Multisample { get; } = new();
+
     /// <summary>Draws the cameras that render into textures, before the window's own view uses their pictures.</summary>
     public TargetTextureRenderer? Targets { get; set; }
 
@@ -32,6 +34,7 @@ public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSys
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         if (WorldSource is { } source && source.TryGetCamera(w, h, out var camera))
         {
+            Multisample.Set(source.MultiSamples > 0);
             World.BeginCollect();
             source.Collect(World);
             bool post = false;

@@ -33,7 +33,8 @@ public sealed class MeshRenderer : Renderer
     /// <summary>Half the size of a mesh in local units; see <see cref="PrimitiveMesh"/>.</summary>
     public static Vector3 LocalExtents(PrimitiveMesh mesh) => mesh switch
     {
-        PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder => new Vector3(0.5f, 1f, 0.5f),
+        PrimitiveMesh.Capsule or PrimitiveMesh.LowCapsule or PrimitiveMesh.Cylinder => new Vector3(0.5f, 1f, 0.5f),
+        PrimitiveMesh.Ring => new Vector3(0.5f, 0.05f, 0.5f),
         PrimitiveMesh.Plane => new Vector3(5f, 0f, 5f),
         PrimitiveMesh.Disc => new Vector3(0.5f, 0f, 0.5f),
         PrimitiveMesh.Quad => new Vector3(0.5f, 0.5f, 0f),

@@ -33,8 +33,8 @@ public sealed class QualitySettings
 
     public bool Shadows { get; set; }
 
-    /// <summary>Samples per pixel for smoothing edges (0 none); the renderer rebuilds its targets when it changes.</summary>
-    public int AntiAliasing { get; private set; }
+    /// <summary>Samples per pixel for smoothing edges (0 none); set by the level, and changeable on its own afterwards.</summary>
+    public int AntiAliasing { get; set; }
 
     /// <summary>
     /// Chooses level <paramref name="index"/> (clamped to the table) and applies its values. Without

@@ -24,6 +24,7 @@ public abstract class Tween
     internal int LoopCount = 1;
     internal LoopType Looping;
     internal bool RealTime;
+    internal bool AutoKill = true;
     internal Ease EaseKind = Ease.Unset;
     internal float EaseParameter = float.NaN;
     internal float EasePeriod = float.NaN;
@@ -119,6 +120,23 @@ public abstract class Tween
         KillHandler?.Invoke();
     }
 
+    /// <summary>
+    /// Plays a tween kept after its end (<see cref="TweenSettings.SetAutoKill{T}"/>) again from the start: it
+    /// waits its delay, captures its start values anew and calls its handlers again, as a new tween would,
+    /// without being made again. A killed tween cannot be restarted.
+    /// </summary>
+    public void Restart()
+    {
+        if (IsKilled) throw new InvalidOperationException("A killed tween cannot be restarted.");
+        if (Parent is not null) throw new InvalidOperationException("A tween inside a sequence plays with its sequence.");
+        Position = 0.0;
+        IsStarted = false;
+        IsComplete = false;
+        OnRestart();
+    }
+
+    private protected virtual void OnRestart() { }
+
     /// <summary>Captures start values, just before OnStart.</summary>
     private protected abstract void Startup();
 
@@ -200,6 +218,6 @@ public abstract class Tween
         if (!ends) return;
         CompleteHandler?.Invoke();
         if (version != _gotoVersion || IsKilled) return;
-        if (Parent is null) Kill();
+        if (Parent is null && AutoKill) Kill();
     }
 }

@@ -183,6 +183,12 @@ public sealed class TweenService : HostSystem
             {
                 var t = _tweens[i];
                 if (t.IsKilled || t.IsPaused || t.Parent is not null) continue;
+                if (t.IsComplete)
+                {
+                    // A kept tween waits for its next restart, unless what it moved or who owned it is gone.
+                    if (IsGone(t.Target) || IsGone(t.Owner)) t.Kill();
+                    continue;
+                }
                 float dt = t.RealTime ? realSeconds : scaledSeconds;
                 if (dt <= 0f && t.IsStarted) continue;
                 try

@@ -57,6 +57,16 @@ public static class TweenSettings
     }
 
     /// <summary>Counts real seconds, so that slow motion and pause do not touch the tween.</summary>
+    /// <summary>
+    /// Keeps the tween after it ends (it is killed at its end by default), so that it can be played again with
+    /// <see cref="Tween.Restart"/> instead of being made anew; a kept tween that has ended just waits.
+    /// </summary>
+    public static T SetAutoKill<T>(this T tween, bool autoKill) where T : Tween
+    {
+        tween.AutoKill = autoKill;
+        return tween;
+    }
+
     public static T SetRealTime<T>(this T tween, bool realTime = true) where T : Tween
     {
         tween.RealTime = realTime;

@@ -10,7 +10,7 @@ public class ValueTween<T> : Tween
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
     private readonly TweenMath<T> _math;
-    private readonly T _endGiven;
+    private T _endGiven;
     private T _start = default!;
     private T _end = default!;
     private T _change = default!;
@@ -35,6 +35,14 @@ public class ValueTween<T> : Tween
     public T EndValue => _captured ? _end : _endGiven;
 
     public bool IsRelative => _relative;
+
+    /// <summary>Sets the end value of a tween that has not started, or that is to be played again with <see cref="Tween.Restart"/>.</summary>
+    public ValueTween<T> ChangeEndValue(T end)
+    {
+        if (IsStarted && !IsComplete) throw new InvalidOperationException("The end value cannot change while the tween plays.");
+        _endGiven = end;
+        return this;
+    }
 
     /// <summary>
     /// Plays from <paramref name="value"/> (added to the current value when <paramref name="relative"/>) to the
@@ -74,6 +82,9 @@ public class ValueTween<T> : Tween
         }
         _captured = true;
     }
+
+    // A restarted tween reads its start from the value again, as a new one would.
+    private protected override void OnRestart() => _captured = false;
 
     private protected override void Apply(int loop, float eased) => _setter(Evaluate(loop, eased));
 

@@ -160,6 +160,11 @@ public sealed class ScriptInterpreter
                 float limit = c.Args.Count == 1 ? float.Parse(c.Args[0], CultureInfo.InvariantCulture) : DefaultReadySeconds;
                 _readyFramesLeft = FramesFor(limit);
                 break;
+            case "meter":
+                if (ThrowManager.instance is not { } match) throw Bad("meter needs a match in play");
+                // A full meter charges the disc at the next catch, as earned near misses would.
+                match.QuorbitBar = float.Parse(c.Args[0], CultureInfo.InvariantCulture);
+                break;
             case "dump-until":
                 _dumpEveryFrames = Math.Max(1, FramesFor(float.Parse(c.Args[1], CultureInfo.InvariantCulture)));
                 _dumpCountdown = 0;

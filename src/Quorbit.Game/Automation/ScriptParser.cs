@@ -70,6 +70,12 @@ public static class ScriptParser
             case "throw":
                 if (words.Length != 1 || !TryNumber(words[0], out float x) || x < -1f || x > 1f) throw Bad($"{name} needs a stick position from -1 to 1");
                 return With(words[0]);
+            case "meter":
+                if (words.Length != 1 || !TryNumber(words[0], out float meter) || meter < 0f || meter > Match.ThrowManager.MeterTop)
+                {
+                    throw Bad($"meter needs a meter value from 0 to {Match.ThrowManager.MeterTop.ToString(CultureInfo.InvariantCulture)}");
+                }
+                return With(words[0]);
             case "press":
             case "release":
             case "dump":

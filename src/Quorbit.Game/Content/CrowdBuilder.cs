@@ -7,7 +7,7 @@ using Quorbit.Engine.Animation;
 
 namespace Quorbit.Game.Content;
 
-/// <summary>A stand of three tiers beside the pitch with spectators in team colours; each spectator can cheer.</summary>
+/// <summary>Spectators in team colours on the three tiers of both stands beside the pitch; each spectator can cheer.</summary>
 public static class CrowdBuilder
 {
     private const int Rows = 3;
@@ -19,47 +19,54 @@ public static class CrowdBuilder
         new(0.85f, 0.25f, 0.25f), new(0.2f, 0.65f, 0.4f), new(0.16f, 0.45f, 0.86f),
     ];
 
-    /// <summary>The stand as a child of <paramref name="parent"/>; <paramref name="animators"/> are its spectators' animators.</summary>
+    /// <summary>
+    /// The moving crowd as a child of <paramref name="parent"/>, seated on the stadium's tiers on both sides in front
+    /// of the painted rows; <paramref name="animators"/> are its spectators' animators.
+    /// </summary>
     public static SceneObject Build(GameHost host, SceneNode parent, MatchPalette palette, out Animator[] animators)
     {
         var stand = host.CreateObject("Crowd", parent);
-        stand.Node.LocalPosition = new Vector3(MatchLayout.WallX + 1.2f, 0f, 0f);
         var shirts = new Material[Shirts.Length];
         for (int i = 0; i < shirts.Length; i++) shirts[i] = new Material("Crowd Shirt " + i, Shirts[i]);
+        var figures = Figures.FigureMaterials.Of(host);
 
         var spectators = new List<SceneObject>();
-        for (int row = 0; row < Rows; row++)
+        int n = 0;
+        foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
         {
-            float x = 1f + row * 1.4f;
-            float y = 0.5f + row * 0.7f;
-            PitchTemplates.Box(host, stand.Node, "Tier " + row, new Vector3(x, y / 2f, 0f), new Vector3(1.4f, y, MatchLayout.PitchSegmentLength - 1f), palette.Stand);
-            for (int i = 0; i < PerRow; i++)
+            for (int row = 0; row < Rows; row++)
             {
-                float z = -9f + i * 2.25f + (row % 2) * 0.8f;
-                var s = Spectator(host, stand.Node, new Vector3(x, y, z), palette.Skin, shirts[(row * PerRow + i * 5) % shirts.Length]);
-                spectators.Add(s);
+                float x = side * (StadiumBuilder.TierX(row) - 0.35f);
+                float y = StadiumBuilder.TierHeight(row);
+                for (int i = 0; i < PerRow; i++, n++)
+                {
+                    float z = -9f + i * 2.25f + (row % 2) * 0.8f;
+                    var s = Spectator(host, stand.Node, new Vector3(x, y, z), side, figures.SkinFor(n), shirts[(row * PerRow + i * 5 + (side > 0 ? 0 : 3)) % shirts.Length], figures.HairColours[n % figures.HairColours.Length]);
+                    spectators.Add(s);
+                }
             }
         }
         animators = Animations.Crowd(spectators);
         return stand;
     }
 
-    /// <summary>A simple seated figure facing the pitch (−x): a body, a head and two arms on joints.</summary>
-    private static SceneObject Spectator(GameHost host, SceneNode parent, Vector3 position, Material skin, Material shirt)
+    /// <summary>A simple seated figure facing the pitch: a body, a head with hair and two arms on joints.</summary>
+    private static SceneObject Spectator(GameHost host, SceneNode parent, Vector3 position, float side, Material skin, Material shirt, Material hair)
     {
         var root = host.CreateObject("Spectator", parent);
         root.Node.LocalPosition = position;
-        root.Node.LocalRotation = Angles.FromEuler(0f, -90f, 0f);
+        root.Node.LocalRotation = Angles.FromEuler(0f, -90f * side, 0f);
         var body = host.CreateObject("Body", root.Node);
-        PitchTemplates.Box(host, body.Node, "Body Mesh", new Vector3(0f, 0.45f, 0f), new Vector3(0.36f, 0.3f, 0.3f), shirt, PrimitiveMesh.Capsule);
+        PitchTemplates.Box(host, body.Node, "Body Mesh", new Vector3(0f, 0.45f, 0f), new Vector3(0.36f, 0.3f, 0.3f), shirt, PrimitiveMesh.LowCapsule).FlatShaded = false;
         var head = host.CreateObject("Head", body.Node);
         head.Node.LocalPosition = new Vector3(0f, 0.95f, 0f);
-        PitchTemplates.Box(host, head.Node, "Head Mesh", Vector3.Zero, new Vector3(0.28f, 0.28f, 0.28f), skin, PrimitiveMesh.Sphere);
-        foreach (var (name, side) in new[] { ("ArmL", -1f), ("ArmR", 1f) })
+        PitchTemplates.Box(host, head.Node, "Head Mesh", Vector3.Zero, new Vector3(0.28f, 0.28f, 0.28f), skin, PrimitiveMesh.LowSphere).FlatShaded = false;
+        PitchTemplates.Box(host, head.Node, "Hair Mesh", new Vector3(0f, 0.06f, -0.02f), new Vector3(0.29f, 0.2f, 0.29f), hair, PrimitiveMesh.LowSphere).FlatShaded = false;
+        foreach (var (name, armSide) in new[] { ("ArmL", -1f), ("ArmR", 1f) })
         {
             var arm = host.CreateObject(name, body.Node);
-            arm.Node.LocalPosition = new Vector3(0.22f * side, 0.7f, 0f);
-            PitchTemplates.Box(host, arm.Node, name + " Mesh", new Vector3(0f, -0.18f, 0f), new Vector3(0.1f, 0.18f, 0.1f), shirt, PrimitiveMesh.Capsule);
+            arm.Node.LocalPosition = new Vector3(0.22f * armSide, 0.7f, 0f);
+            PitchTemplates.Box(host, arm.Node, name + " Mesh", new Vector3(0f, -0.18f, 0f), new Vector3(0.1f, 0.18f, 0.1f), shirt, PrimitiveMesh.LowCapsule).FlatShaded = false;
         }
         return root;
     }

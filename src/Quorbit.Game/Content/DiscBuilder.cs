@@ -8,7 +8,7 @@ using Quorbit.Game.Flight;
 
 namespace Quorbit.Game.Content;
 
-/// <summary>The disc with its trail, its body (rim and glowing core), its charged effect sets, its control points and its aim dots.</summary>
+/// <summary>The disc with its trail, its body (plate, rim and glowing centre mark), its charged effect sets, its control points and its aim dots.</summary>
 public static class DiscBuilder
 {
     public const int DotCount = 20;
@@ -64,25 +64,32 @@ public static class DiscBuilder
         return controller;
     }
 
+    public const float DiscDiameter = 0.5f;
+
     /// <summary>
-    /// The disc's body under <paramref name="parent"/>: its first child carries the body material and, second, the
-    /// centre mark's material whose emission the charged look pulses; a rim ring sits round its edge. The shop
-    /// draws the same body for its pictures.
+    /// The disc's body under <paramref name="parent"/>: a thin plate whose renderer (the first child) carries the body
+    /// material and, second, the centre mark's material whose emission the charged look pulses; a rounded rim lip round
+    /// its edge and a centre mark, a button ringed by a stripe, on both faces. The shop draws the same body for its pictures.
     /// </summary>
     public static MeshRenderer BuildBody(GameHost host, SceneNode parent, MatchPalette palette)
     {
         var body = host.CreateObject("Disc Mesh", parent);
-        body.Node.LocalScale = new Vector3(0.5f, 0.035f, 0.5f);
-        var mesh = body.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cylinder });
+        body.Node.LocalScale = new Vector3(DiscDiameter * 0.96f, 0.012f, DiscDiameter * 0.96f);
+        var mesh = body.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cylinder, FlatShaded = false });
         mesh.SetSharedMaterials(palette.DiscBody, palette.DiscCore);
-        var rim = host.CreateObject("Disc Rim", body.Node);
-        rim.Node.LocalScale = new Vector3(1.12f, 0.75f, 1.12f);
-        rim.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cylinder, SharedMaterial = palette.DiscRim });
-        var core = host.CreateObject("Disc Core", body.Node);
-        core.Node.LocalScale = new Vector3(0.55f, 1.3f, 0.55f);
-        var coreMesh = core.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cylinder, SharedMaterial = palette.DiscCore });
-        core.AddComponent(new DiscCoreMaterial { Body = mesh, Core = coreMesh });
+        Piece(host, parent, "Disc Rim", PrimitiveMesh.Ring, Vector3.Zero, new Vector3(DiscDiameter * 1.04f, 0.6f, DiscDiameter * 1.04f), palette.DiscRim);
+        var core = Piece(host, parent, "Disc Core", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.15f, 0.017f, 0.15f), palette.DiscCore);
+        var stripe = Piece(host, parent, "Disc Stripe", PrimitiveMesh.Ring, Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), palette.DiscCore);
+        core.Object.AddComponent(new DiscCoreMaterial { Body = mesh, Core = core, Stripe = stripe });
         return mesh;
+    }
+
+    private static MeshRenderer Piece(GameHost host, SceneNode parent, string name, PrimitiveMesh shape, Vector3 at, Vector3 size, Material material)
+    {
+        var piece = host.CreateObject(name, parent);
+        piece.Node.LocalPosition = at;
+        piece.Node.LocalScale = size;
+        return piece.AddComponent(new MeshRenderer { Mesh = shape, SharedMaterial = material, FlatShaded = false, CastShadows = false });
     }
 
     private static SceneNode[] Dots(GameHost host, Pictures pictures)

@@ -25,9 +25,16 @@ public static class FigureTemplates
     public static PlacedTemplate Arrangement(ArrangementDefinition definition) =>
         new(new Template(definition.Name, host => BuildArrangement(host, definition)), definition.Position ?? MatchLayout.TeammateOrigin);
 
+    /// <summary>Shirt numbers of the teammates, in the order they stand down the pitch.</summary>
+    private static readonly string[] KitNumbers = ["7", "10", "4", "9", "11", "23", "8", "14", "5", "17"];
+
     private static SceneObject BuildTeammate(GameHost host, MatchPalette palette)
     {
-        var figure = FigureBuilder.Build(host, "Player", palette.Skin, palette.TeamShirt, palette.TeamShorts, palette.Shadow);
+        // Each teammate of the scene looks a little different: the palette counts them as they are made.
+        int n = palette.TeammatesMade++;
+        var shared = FigureMaterials.Of(host);
+        var figure = FigureBuilder.Build(host, "Player", shared.SkinFor(n), palette.TeamShirt, palette.TeamShorts, palette.Shadow,
+            look: shared.LookFor(n, KitNumbers[n % KitNumbers.Length]));
         var root = figure.Root;
         root.Tag = PlayerTag;
         root.AddComponent(new RigidBody { Motion = BodyMotion.Kinematic, UseGravity = false });

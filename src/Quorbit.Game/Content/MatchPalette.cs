@@ -15,6 +15,11 @@ public sealed class MatchPalette
     public Material BorderLines { get; } = Lit("Border Lines", 0.96f, 0.96f, 0.92f);
     public Material BorderWalls { get; } = Lit("Border Walls", 0.22f, 0.28f, 0.48f);
     public Material Stand { get; } = Lit("Stand", 0.55f, 0.57f, 0.62f);
+    public Material StandRiser { get; } = Lit("Stand Riser", 0.3f, 0.32f, 0.4f);
+    public Material CrowdRows { get; } = new("Crowd Rows", Color4.White) { Shading = MaterialShading.Unlit };
+    public Material Mast { get; } = Lit("Mast", 0.42f, 0.44f, 0.48f);
+    public Material Lamp { get; } = new("Lamp", new Color4(1f, 0.98f, 0.9f)) { Shading = MaterialShading.Unlit };
+    public Material Sky { get; } = new("Sky", Color4.White) { Shading = MaterialShading.Unlit };
     public Material Shadow { get; } = new("Blob Shadow", new Color4(0f, 0f, 0f, 0.28f)) { Shading = MaterialShading.Unlit, Transparent = true };
 
     public Material Skin { get; } = Lit("Skin", 0.93f, 0.74f, 0.58f);
@@ -28,7 +33,27 @@ public sealed class MatchPalette
     public Material DiscCore { get; } = Lit("Disc Core", 1f, 0.35f, 0.25f);
     public Material Dot { get; } = new("Aim Dot", Color4.White) { Shading = MaterialShading.Unlit, Transparent = true };
     public Material Spark { get; } = new("Spark", new Color4(1f, 0.85f, 0.3f)) { Shading = MaterialShading.Unlit, Transparent = true };
-    public Material Smoke { get; } = new("Smoke", new Color4(0.35f, 0.32f, 0.3f, 0.8f)) { Shading = MaterialShading.Unlit, Transparent = true };
+    public Material Shockwave { get; } = new("Shockwave", new Color4(1f, 0.93f, 0.7f, 0.9f)) { Shading = MaterialShading.Unlit, Transparent = true };
+    public Material Smoke { get; } = new("Smoke", Color4.White) { Shading = MaterialShading.Unlit, Transparent = true };
+
+    /// <summary>The light of the level's season; set before the scene's templates are built.</summary>
+    public SeasonLook Season { get; private set; } = SeasonLook.Day;
+
+    /// <summary>The floodlights' glare, stronger the darker the season.</summary>
+    public Color4 LampGlare => new(1f, 0.97f, 0.88f, Math.Max(0f, 0.5f * Season.LampGlow - 0.08f));
+
+    /// <summary>Lights the stadium for a season: the painted crowd dims with the light, the sky gets its picture.</summary>
+    public void UseSeason(SeasonLook season, SkyPictures pictures)
+    {
+        Season = season;
+        float light = Math.Clamp(season.SunIntensity * 0.8f + 0.15f, 0f, 1f);
+        CrowdRows.Color = new Color4(light, light, light);
+        CrowdRows.MainTexture = pictures.Crowd;
+        Sky.MainTexture = pictures.SkyFor(season);
+    }
+
+    /// <summary>Teammates built in this scene so far, so that each gets its own look and shirt number.</summary>
+    public int TeammatesMade { get; set; }
 
     private readonly Dictionary<string, Material> _named = new(StringComparer.Ordinal);
 

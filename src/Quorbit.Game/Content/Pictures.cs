@@ -19,6 +19,7 @@ public sealed class Pictures
     public Pictures()
     {
         Dot = Sprite.Whole(Circle("Dot", 32, Color4.White, 0f));
+        Glow = Sprite.Whole(SoftGlow("Glow", 64));
         Meter = Sprite.Whole(Bolt("Quorbit Icon"));
         Hand = Sprite.Whole(HandIcon("Tutorial Hand"));
         Panel = Sprite.Whole(RoundedBox("Panel", 32, 32, 10));
@@ -29,6 +30,9 @@ public sealed class Pictures
     }
 
     public Sprite Dot { get; }
+
+    /// <summary>A white light fading smoothly from the centre to nothing at the edge: flashes and glares.</summary>
+    public Sprite Glow { get; }
 
     public Sprite Meter { get; }
 
@@ -57,6 +61,21 @@ public sealed class Pictures
             float a = Math.Clamp(r - d, 0f, 1f);
             if (ring > 0f && d < r - ring) a *= 0.25f;
             t.SetPixel(x, y, colour.WithAlpha(a));
+        }
+        t.Apply();
+        return t;
+    }
+
+    private static Texture SoftGlow(string name, int size)
+    {
+        var t = new Texture(name, size, size);
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
+            float a = Math.Clamp(1f - d, 0f, 1f);
+            t.SetPixel(x, y, Color4.White.WithAlpha(a * a * (3f - 2f * a)));
         }
         t.Apply();
         return t;

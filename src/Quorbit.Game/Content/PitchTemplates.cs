@@ -7,7 +7,7 @@ using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Content;
 
-/// <summary>The pitch pieces of the match scene: a segment with its lines, walls and (switched off) crowd stand, and a distance marker.</summary>
+/// <summary>The pitch pieces of the match scene: a segment with its lines, walls, stands and floodlights and (switched off) moving crowd, and a distance marker.</summary>
 public static class PitchTemplates
 {
     public static PlacedTemplate Segment(MatchPalette palette) => new(new Template("Pitch", host => BuildSegment(host, palette)), MatchLayout.PitchOrigin);
@@ -30,6 +30,7 @@ public static class PitchTemplates
         var crowd = CrowdBuilder.Build(host, root.Node, palette, out var animators);
         crowd.SetActive(false);
         root.AddComponent(new Audience { AudienceAnimator = animators });
+        StadiumBuilder.Build(host, root.Node, palette, MatchContent.Of(host).Pictures.Glow);
         float half = MatchLayout.PitchSegmentLength / 2f;
 
         Box(host, root.Node, "Grass", new Vector3(0f, -0.05f, 0f), new Vector3(MatchLayout.PitchHalfWidth * 2f, 0.1f, MatchLayout.PitchSegmentLength), palette.Pitch);

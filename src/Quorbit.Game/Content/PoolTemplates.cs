@@ -15,6 +15,7 @@ public static class PoolTemplates
     public const int TextPoolSize = 8;
     public const int ExplosionPoolSize = 4;
     public const int RagdollPoolSize = 4;
+    public const float RagdollMass = 40f;
 
     private static readonly string[] VeryClose = ["Whoa, close!", "Inches away!", "Threaded it!", "Razor thin!"];
     private static readonly string[] Close = ["Close one!", "Nice dodge!", "Slipped past!", "Sneaky!"];
@@ -23,7 +24,7 @@ public static class PoolTemplates
     public static List<ObjectPooler.Pool> Pools(MatchPalette palette, Pictures pictures) =>
     [
         new("Text", new Template("Text", host => Remark(host, pictures)), TextPoolSize),
-        new("Explosion1", new Template("Explosion1", host => Explosion(host, palette)), ExplosionPoolSize),
+        new("Explosion1", new Template("Explosion1", host => Explosion(host, palette, pictures)), ExplosionPoolSize),
         new("Ragdoll", new Template("Ragdoll", host => Ragdoll(host, palette)), RagdollPoolSize),
     ];
 
@@ -35,14 +36,23 @@ public static class PoolTemplates
         return obj;
     }
 
-    private static SceneObject Explosion(GameHost host, MatchPalette palette)
+    /// <summary>A flash, a shockwave ring along the ground, a burst of sparks and a little dust.</summary>
+    private static SceneObject Explosion(GameHost host, MatchPalette palette, Pictures pictures)
     {
         var obj = host.CreateObject("Explosion");
+        var flash = host.CreateObject("Flash", obj.Node);
+        flash.Node.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        var flashSprite = flash.AddComponent(new SpriteRenderer { Sprite = pictures.Glow, Color = new Color4(1f, 0.97f, 0.85f, 1f), CastShadows = false, Billboard = true });
+        var ring = host.CreateObject("Shockwave", obj.Node);
+        // The burst is spawned a unit above the figure's feet; the ring runs along the ground.
+        ring.Node.LocalPosition = new Vector3(0f, -0.95f, 1f);
+        var ringMesh = ring.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Ring, SharedMaterial = palette.Shockwave, CastShadows = false, FlatShaded = false });
+        obj.AddComponent(new KnockOutBurst { Flash = flashSprite, Ring = ringMesh });
         obj.AddComponent(new ParticleSystem
         {
             Looping = false, Duration = 0.6f, PlayOnAwake = true, RateOverTime = 0f,
-            Bursts = { new ParticleBurst(0f, 40) },
-            StartLifetime = new FloatRange(0.35f, 0.7f), StartSpeed = new FloatRange(4f, 9f), StartSize = new FloatRange(0.3f, 0.8f),
+            Bursts = { new ParticleBurst(0f, 60) },
+            StartLifetime = new FloatRange(0.35f, 0.8f), StartSpeed = new FloatRange(5f, 12f), StartSize = new FloatRange(0.2f, 0.55f),
             StartColor = new ColorRange(new Color4(1f, 0.9f, 0.3f), new Color4(1f, 0.35f, 0.05f)),
             Shape = ParticleShape.Sphere, Radius = 0.4f, SimulationSpace = ParticleSimulationSpace.World,
             SizeOverLifetime = FloatCurve.Linear(1f, 0.1f), ColorOverLifetime = ColorGradient.Between(Color4.White, Color4.White.WithAlpha(0f)),
@@ -52,9 +62,9 @@ public static class PoolTemplates
         smoke.AddComponent(new ParticleSystem
         {
             Looping = false, Duration = 0.8f, PlayOnAwake = true, RateOverTime = 0f,
-            Bursts = { new ParticleBurst(0.05f, 14) },
-            StartLifetime = new FloatRange(0.6f, 1.1f), StartSpeed = new FloatRange(1f, 2.5f), StartSize = new FloatRange(0.8f, 1.5f),
-            StartColor = new Color4(0.35f, 0.32f, 0.3f, 0.8f), Shape = ParticleShape.Hemisphere, Radius = 0.5f, GravityModifier = -0.1f,
+            Bursts = { new ParticleBurst(0.05f, 10) },
+            StartLifetime = new FloatRange(0.5f, 0.9f), StartSpeed = new FloatRange(2f, 4f), StartSize = new FloatRange(0.4f, 0.8f),
+            StartColor = new Color4(0.92f, 0.9f, 0.86f, 0.45f), Shape = ParticleShape.Hemisphere, Radius = 0.6f, GravityModifier = -0.05f,
             SimulationSpace = ParticleSimulationSpace.World, ColorOverLifetime = ColorGradient.Between(Color4.White, Color4.White.WithAlpha(0f)),
             SharedMaterial = palette.Smoke, CastShadows = false,
         });
@@ -69,7 +79,9 @@ public static class PoolTemplates
         figure.Root.Node.Find("Shadow")!.Object.SetActive(false);
         figure.ArmL.LocalEulerAngles = new Vector3(-150f, 0f, -30f);
         figure.ArmR.LocalEulerAngles = new Vector3(-150f, 0f, 30f);
-        figure.Root.AddComponent(new RigidBody { Motion = BodyMotion.Dynamic, UseGravity = true, Mass = 1f, AngularDrag = 0.5f });
+        // Heavy enough that the blow's push sends it a few metres up and away, visibly, instead of out of sight at once.
+        var body = figure.Root.AddComponent(new RigidBody { Motion = BodyMotion.Dynamic, UseGravity = true, Mass = RagdollMass, AngularDrag = 0.5f });
+        figure.Root.AddComponent(new KnockedOutFlight { Body = body, Skin = [.. figure.BodyRenderers], Kit = [.. figure.ClothesRenderers] });
         figure.Root.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 1.7f, 0.35f), Center = new Vector3(0f, 0.9f, 0f) });
         figure.Root.Layer = RagdollLayer;
         return holder;

@@ -152,6 +152,7 @@ public sealed partial class ParabolaController : Behaviour
         Vector3 at = figure.Node.Position;
         pool?.SpawnFromPool("Explosion1", at + new Vector3(0f, 1f, -1f), Quaternion.Identity);
         var ragdoll = pool?.SpawnFromPool("Ragdoll", at, Quaternion.Identity);
+        if (figure.GetComponent<Opponents.CatchingEnemy>() is { } knocked) ragdoll?.GetComponentInChildren<KnockedOutFlight>()?.DressLike(knocked);
         if (ragdoll?.GetComponentInChildren<RigidBody>() is { } body)
         {
             var random = Host.Random;

@@ -16,7 +16,7 @@ public sealed class GraphicsAssets
     {
         Pipeline = world.Settings;
         Profile = new PostProcessProfile("Quorbit");
-        Profile.Add(new Bloom { Intensity = 0.45f, Threshold = 0.85f });
+        Profile.Add(new Bloom { Intensity = 0.6f, Threshold = 0.9f });
         Profile.Add(new ColorGrading { Contrast = 12f, Saturation = 10f });
         Profile.Add(new ColorGrading { ColorFilter = new Color4(1f, 0.97f, 0.92f), PostExposure = 0.1f });
         Profile.Add(new Vignette { Intensity = 0.3f, Smoothness = 0.45f });

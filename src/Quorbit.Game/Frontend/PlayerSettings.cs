@@ -21,6 +21,9 @@ public sealed class PlayerSettings : Behaviour
     /// <summary>The post-processing effects, by index, that the normal level switches off.</summary>
     public const int NormalEffectsOff = 3;
 
+    /// <summary>Multisampling of the normal and high levels; the low level draws without it.</summary>
+    public const int MultiSamples = 4;
+
     public Setting PlayerGraphics;
 
     /// <summary>The render settings shared by every scene: HDR and shadow distance.</summary>
@@ -104,16 +107,19 @@ public sealed class PlayerSettings : Behaviour
                 quality.SetQualityLevel(HighQualityLevel, applyExpensiveChanges: true);
                 quality.ShadowResolution = ShadowResolution.Medium;
                 foreach (var effect in effects) effect.Active = true;
+                quality.AntiAliasing = MultiSamples;
                 break;
             case Setting.normal:
                 pipeline.Hdr = false;
                 pipeline.ShadowDistance = NormalShadowDistance;
                 for (int i = 0; i < NormalEffectsOff && i < effects.Count; i++) effects[i].Active = false;
+                quality.AntiAliasing = MultiSamples;
                 break;
             case Setting.low:
                 pipeline.Hdr = false;
                 pipeline.ShadowDistance = LowShadowDistance;
                 foreach (var effect in effects) effect.Active = false;
+                quality.AntiAliasing = 0;
                 break;
         }
     }

@@ -155,7 +155,7 @@ public sealed partial class CatchingEnemy : Behaviour
                 Node.Rotate(new Vector3(0f, speed * SpinDegreesPerSecond * dt, 0f));
                 break;
             case Type.ElementBenders:
-                if (!moved) StartRoutine(Alternate());
+                if (!moved) Alternate();
                 break;
             case Type.Sideways:
                 Patrol(dt);

@@ -7,7 +7,18 @@ public static class StoreFactory
     /// <summary>PostgreSQL when a connection string is set, else the SQLite file in the data folder.</summary>
     public static ILeaderboardStore Create(LeaderboardSettings settings)
     {
-        if (!string.IsNullOrWhiteSpace(settings.Postgres)) return new PostgresLeaderboardStore(settings.Postgres);
+        if (!string.IsNullOrWhiteSpace(settings.Postgres))
+        {
+            try
+            {
+                return new PostgresLeaderboardStore(settings.Postgres);
+            }
+            catch (ArgumentException e)
+            {
+                // Npgsql's reason names the key at fault, never the password.
+                throw new SettingsException($"postgres is not a usable connection string: {e.Message}");
+            }
+        }
         var dataDir = settings.ResolveDataDir();
         DataFolder.Ensure(dataDir);
         return new SqliteLeaderboardStore(dataDir);

@@ -116,10 +116,12 @@ public sealed class LeaderboardServer : IAsyncDisposable
         app.UseRouting();
         app.UseRateLimiter();
         var endpoints = app.Services.GetRequiredService<LeaderboardEndpoints>();
-        app.MapGet(LeaderboardEndpoints.FetchRoute, (HttpContext context, string code) => endpoints.FetchAsync(context, code))
-            .RequireRateLimiting(RateLimits.FetchPolicy);
-        app.MapGet(LeaderboardEndpoints.AddRoute, (HttpContext context) => endpoints.AddAsync(context))
-            .RequireRateLimiting(RateLimits.AddPolicy);
+        var fetch = app.MapGet(LeaderboardEndpoints.FetchRoute, (HttpContext context, string code) => endpoints.FetchAsync(context, code));
+        var add = app.MapGet(LeaderboardEndpoints.AddRoute, (HttpContext context) => endpoints.AddAsync(context));
+        // A budget of 0 leaves the limiter out of the request altogether: even its no-limit
+        // partition goes through the limiter's shared table.
+        if (settings.RateLimit.Fetches > 0) fetch.RequireRateLimiting(RateLimits.FetchPolicy);
+        if (settings.RateLimit.Adds > 0) add.RequireRateLimiting(RateLimits.AddPolicy);
         app.MapGet(LeaderboardEndpoints.HealthRoute, (HttpContext context) => endpoints.HealthAsync(context));
         return app;
     }

@@ -34,7 +34,6 @@ public static class RateLimits
 
     private static RateLimitPartition<string> Partition(HttpContext context, string kind, int budget, TimeSpan window, bool hashCode)
     {
-        if (budget == 0) return RateLimitPartition.GetNoLimiter("unlimited");
         var code = context.Request.RouteValues["code"] as string ?? "";
         // The private code is the board's secret, so even the limiter's in-memory key holds its hash.
         var board = hashCode ? AccessCode.HashHex(code) : code;

@@ -36,6 +36,9 @@ public sealed class PrimitiveGeometryTests
     [InlineData(PrimitiveMesh.Cone, 0.5f, 0.5f)]
     [InlineData(PrimitiveMesh.Plane, 5f, 0f)]
     [InlineData(PrimitiveMesh.Disc, 0.5f, 0f)]
+    [InlineData(PrimitiveMesh.LowSphere, 0.5f, 0.5f)]
+    [InlineData(PrimitiveMesh.LowCapsule, 0.5f, 1f)]
+    [InlineData(PrimitiveMesh.Ring, 0.5f, 0.05f)]
     public void Shapes_have_the_engines_sizes(PrimitiveMesh shape, float halfWidth, float halfHeight)
     {
         var g = PrimitiveGeometry.Build(shape);

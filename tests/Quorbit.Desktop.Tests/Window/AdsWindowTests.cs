@@ -24,8 +24,8 @@ public sealed class AdsWindowTests(XvfbDisplay display) : IDisposable
         string level = Path.Combine(_folder, "keeper.json");
         File.WriteAllText(level, KeeperFirst);
         string scriptPath = Path.Combine(_folder, "undo.txt");
-        // Dumps every quarter second until the match is paused, which the test does with Escape once it has seen the undo.
-        File.WriteAllText(scriptPath, $"level-file 0 {level}\nload 1\nwait-ready\nthrow 0\nwait-ready\ndump-until paused 0.25 60\n");
+        // Dumps every few frames (the ad lasts one real second in test mode) until the match is paused, which the test does with Escape once it has seen the undo.
+        File.WriteAllText(scriptPath, $"level-file 0 {level}\nload 1\nwait-ready\nthrow 0\nwait-ready\ndump-until paused 0.05 60\n");
 
         using var program = DesktopProcess.Start(display.Name, _folder, "--script", scriptPath, "--data-dir", _folder, "--ads-test-mode");
         WindowDriver.WaitForDump(program, d => Match(d).GetProperty("LosePanel").GetBoolean(), "the loss panel");

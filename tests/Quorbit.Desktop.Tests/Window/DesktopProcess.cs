@@ -48,6 +48,9 @@ public sealed class DesktopProcess : IDisposable
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
         info.Environment["XDG_CONFIG_HOME"] = configFolder;
+        // No session bus and no user systemd: a test's reminders must not reach the desktop of the one running it.
+        info.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
+        info.Environment["XDG_RUNTIME_DIR"] = configFolder;
         foreach (var (k, v) in environment) info.Environment[k] = v;
         return new DesktopProcess(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start."));
     }

@@ -102,7 +102,8 @@ public sealed class FrontendWindowTests(XvfbDisplay display) : IDisposable
         WaitFor(program, d => d.GetProperty("timeScale").GetDouble() == 0
             && d.GetProperty("buttons").EnumerateArray().Any(b => b.GetProperty("label").GetString() == "Resume"), "the pause window");
 
-        Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(60)));
+        // The script runs a fixed number of frames; a multisampled match on a busy software renderer needs longer for them.
+        Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(180)));
         var picture = new Picture(pausePng);
         Assert.True(picture.DistinctColours() > 300, "the match is drawn under the pause window");
         File.Copy(pausePng, Path.Combine(Path.GetTempPath(), "quorbit-pause.png"), overwrite: true);

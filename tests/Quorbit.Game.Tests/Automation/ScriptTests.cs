@@ -89,6 +89,8 @@ public sealed class ScriptTests
     [InlineData("dump-until paused 0 5", 1, "dump-until needs")]
     [InlineData("dump-until resumed 1 5", 1, "dump-until needs")]
     [InlineData("dump-until paused 1 1e30", 1, "dump-until may wait at most 3600 s")]
+    [InlineData("meter 16", 1, "meter value from 0 to 15")]
+    [InlineData("meter", 1, "meter value from 0 to 15")]
     public void A_bad_line_is_reported_with_its_number(string script, int line, string reason)
     {
         var error = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", script.Split('\n')));
@@ -103,6 +105,7 @@ public sealed class ScriptTests
     [InlineData("key NoSuchKey", 1, "unknown key")]
     [InlineData("level-file 2 /no/such/file.json", 1, "no file at")]
     [InlineData("pref-int Level 1\ndata-dir /tmp/x", 2, "data-dir must come before")]
+    [InlineData("frames 2\nmeter 15", 2, "meter needs a match in play")]
     public void A_line_that_cannot_run_stops_the_run(string script, int line, string reason)
     {
         var (_, error, _) = Run(script);
@@ -136,5 +139,14 @@ public sealed class ScriptTests
         Assert.Contains("did not pause in time", late.Message);
         Assert.InRange(watched.Count, 6, 7);
         Assert.All(watched, d => Assert.Equal(1, d.GetProperty("timeScale").GetDouble()));
+    }
+
+    [Fact]
+    public void A_full_meter_set_by_a_script_charges_the_disc_at_the_next_catch()
+    {
+        var (dumps, error, _) = Run("pref-int Level 0\nload 1\nwait-ready\nmeter 14.95\ndump\nthrow 0\nwait-ready\ndump");
+        Assert.Null(error);
+        Assert.False(dumps[0].GetProperty("match").GetProperty("superCharged").GetBoolean());
+        Assert.True(dumps[1].GetProperty("match").GetProperty("superCharged").GetBoolean());
     }
 }

@@ -165,7 +165,8 @@ public sealed class ThrowCycleTests
         var segments = h.Host.AllObjects().Where(o => o.Name == "Pitch" && o.Node.Parent is null).ToList();
         Assert.Equal(new[] { -37f, -15f, 7f }, segments.Select(s => s.Node.Position.Z));
         Assert.Equal(new[] { false, false, true }, segments.Select(s => s.Node.GetChild(0).Object.ActiveSelf));
-        Assert.Equal(27, m.AudiToBeAnim.Length);
+        // Three rows of nine on each of the two stands.
+        Assert.Equal(54, m.AudiToBeAnim.Length);
         var fan = m.AudiToBeAnim[0];
         Assert.True(fan.IsInState("Sit"));
         fan.SetInteger("Random", 2);

@@ -263,16 +263,18 @@ public sealed class ShopTests : IDisposable
         Assert.DoesNotContain(h.Game.Store.Snapshot(), kv => kv.Key == SavedKeys.SelectedCostume);
     }
 
-    [Fact]
-    public void Keyboard_arrows_move_between_items_and_Enter_opens_the_dialog()
+    [Theory]
+    [InlineData(Key.Right, Key.Down, Key.Enter)]
+    [InlineData(Key.GamepadDpadRight, Key.GamepadDpadDown, Key.GamepadSouth)]
+    public void Arrows_or_the_pad_move_between_items_and_Enter_or_south_opens_the_dialog(Key right, Key down, Key press)
     {
         var h = OpenShop();
         Assert.Equal("Costume 0", h.Focused);
-        h.Tap(Key.Right);
+        h.Tap(right);
         Assert.Equal("Costume 1", h.Focused);
-        h.Tap(Key.Down);
+        h.Tap(down);
         Assert.Equal("Costume 5", h.Focused);
-        h.Tap(Key.Enter);
+        h.Tap(press);
         h.Seconds(0.4);
         Assert.True(Shop(h).YesOrNo.IsShown);
         Assert.Equal("Yes", h.Focused);

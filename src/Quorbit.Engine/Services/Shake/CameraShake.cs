@@ -13,14 +13,21 @@ public sealed class CameraShake
     public static readonly Vector3 DefaultPositionInfluence = new(0.15f);
     public static readonly Vector3 DefaultRotationInfluence = new(1f);
 
-    private readonly int _seed;
+    private int _seed;
     private float _fadeInSeconds;
     private float _fadeOutSeconds;
     private bool _rising;
     private bool _endsAtPeak;
     private float _tick;
 
-    private CameraShake(float magnitude, float roughness, float fadeInSeconds, float fadeOutSeconds, bool endsAtPeak, int noiseSeed)
+    private CameraShake(float magnitude, float roughness, float fadeInSeconds, float fadeOutSeconds, bool endsAtPeak, int noiseSeed) =>
+        Begin(magnitude, roughness, fadeInSeconds, fadeOutSeconds, endsAtPeak, noiseSeed);
+
+    /// <summary>Set by the shaker for a one-off shake that nobody keeps, so that it may be used again once finished.</summary>
+    internal bool Reusable { get; set; }
+
+    /// <summary>Starts the shake from the beginning, as if it were new.</summary>
+    internal void Begin(float magnitude, float roughness, float fadeInSeconds, float fadeOutSeconds, bool endsAtPeak, int noiseSeed)
     {
         if (fadeInSeconds < 0 || fadeOutSeconds < 0 || float.IsNaN(fadeInSeconds) || float.IsNaN(fadeOutSeconds))
         {
@@ -32,6 +39,10 @@ public sealed class CameraShake
         _fadeOutSeconds = fadeOutSeconds;
         _endsAtPeak = endsAtPeak;
         _seed = noiseSeed;
+        _tick = 0f;
+        IsFinished = false;
+        PositionInfluence = DefaultPositionInfluence;
+        RotationInfluence = DefaultRotationInfluence;
         // Without a fade-in the shake starts at full strength; a one-off one then begins to fade at once.
         Strength = fadeInSeconds > 0 ? 0f : 1f;
         _rising = fadeInSeconds > 0 || !endsAtPeak;

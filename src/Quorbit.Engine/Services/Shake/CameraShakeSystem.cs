@@ -20,6 +20,10 @@ public sealed class CameraShakeSystem : HostSystem
     public CameraShake? ShakeOnce(float magnitude, float roughness, float fadeInSeconds, float fadeOutSeconds) =>
         Main?.ShakeOnce(magnitude, roughness, fadeInSeconds, fadeOutSeconds);
 
+    /// <summary>A one-off shake of the main shaker that the caller does not keep; see <see cref="CameraShaker.Bump"/>.</summary>
+    public void Bump(float magnitude, float roughness, float fadeInSeconds, float fadeOutSeconds) =>
+        Main?.Bump(magnitude, roughness, fadeInSeconds, fadeOutSeconds);
+
     public override void PollInput(GameTime time)
     {
         for (int i = 0; i < _shakers.Count; i++) _shakers[i].RemoveOffset();

@@ -25,6 +25,7 @@ public sealed class CameraShaker : Component
     public bool UseRealTime;
 
     private readonly List<CameraShake> _shakes = new();
+    private readonly Stack<CameraShake> _spare = new();
     private GameRandom? _seeds;
     private CameraShakeSystem? _system;
     private bool _applied;
@@ -43,6 +44,22 @@ public sealed class CameraShaker : Component
 
     public CameraShake ShakeOnce(float magnitude, float roughness, float fadeInSeconds, float fadeOutSeconds) =>
         Shake(CameraShake.Once(magnitude, roughness, fadeInSeconds, fadeOutSeconds, NextSeed()));
+
+    /// <summary>
+    /// A one-off shake, like <see cref="ShakeOnce"/>, that the caller does not keep: finished ones are used again,
+    /// so that a steady stream of bumps (landing elements, hits) makes no garbage.
+    /// </summary>
+    public void Bump(float magnitude, float roughness, float fadeInSeconds, float fadeOutSeconds)
+    {
+        int seed = NextSeed();
+        if (!_spare.TryPop(out var shake))
+        {
+            Shake(CameraShake.Once(magnitude, roughness, fadeInSeconds, fadeOutSeconds, seed)).Reusable = true;
+            return;
+        }
+        shake.Begin(magnitude, roughness, fadeInSeconds, fadeOutSeconds, endsAtPeak: true, seed);
+        Shake(shake);
+    }
 
     /// <summary>Starts a shake that holds until it is stopped with <see cref="CameraShake.Stop"/>.</summary>
     public CameraShake StartShake(float magnitude, float roughness, float fadeInSeconds) =>
@@ -100,7 +117,13 @@ public sealed class CameraShaker : Component
             position += p;
             rotation += r;
         }
-        _shakes.RemoveAll(static s => s.IsFinished);
+        for (int i = _shakes.Count - 1; i >= 0; i--)
+        {
+            var shake = _shakes[i];
+            if (!shake.IsFinished) continue;
+            _shakes.RemoveAt(i);
+            if (shake.Reusable) _spare.Push(shake);
+        }
         PositionOffset = position;
         RotationOffset = rotation;
         if (position == Vector3.Zero && rotation == Vector3.Zero) return;

@@ -33,7 +33,8 @@ public static class InterceptorFigures
         var enemy = new CatchingEnemy();
         definition.ApplyTo(enemy);
         var props = InterceptorMaterials.Of(host);
-        var figure = FigureBuilder.Build(host, enemy.EnemyType + " " + index, palette.EnemyBody, palette.EnemyClothes, palette.EnemyClothes, palette.Shadow, arrangement);
+        var figure = FigureBuilder.Build(host, enemy.EnemyType + " " + index, palette.EnemyBody, palette.EnemyClothes, palette.EnemyClothes, palette.Shadow, arrangement,
+            FigureMaterials.Of(host).LookFor(index + (int)enemy.EnemyType));
         var obj = figure.Root;
         obj.Tag = CatchingEnemy.EnemyTag;
         var p = definition.Position;

@@ -18,7 +18,11 @@ public sealed class InterceptorMaterials
     public Material EarthRobe { get; } = Lit("Earth Robe", 0.5f, 0.36f, 0.2f);
     public Material Hat { get; } = Lit("Wizard Hat", 0.22f, 0.12f, 0.45f);
     public Material Rock { get; } = Lit("Rock", 0.5f, 0.42f, 0.34f);
-    public Material RockTop { get; } = Lit("Rock Top", 0.38f, 0.55f, 0.28f);
+    public static readonly Color4 MossColour = new(0.38f, 0.55f, 0.28f);
+    public static readonly Color4 SnowColour = new(0.93f, 0.96f, 1f);
+
+    /// <summary>Moss, or snow in winter: the match sets it for its season.</summary>
+    public Material RockTop { get; } = new("Rock Top", MossColour);
     public Material Blade { get; } = Lit("Blade", 0.78f, 0.82f, 0.88f);
     public Material Hub { get; } = Lit("Blade Hub", 0.3f, 0.32f, 0.36f);
     public Material Aura { get; } = new("Aura", new Color4(0.55f, 0.75f, 1f, 0.28f)) { Shading = MaterialShading.Unlit, Transparent = true };

@@ -20,6 +20,8 @@ public static class MatchScene
     {
         var game = QuorbitGame.Of(host);
         var palette = new MatchPalette();
+        var season = SeasonLook.ForLevel(LevelToPlay(host));
+        palette.UseSeason(season, SkyPictures.Of(host));
         var (worn, shown) = Wardrobe.Dress(host, palette);
         var pictures = game.Pictures;
         host.Services.Set(new MatchContent(palette, pictures) { Costume = worn, Disc = shown });
@@ -29,7 +31,10 @@ public static class MatchScene
 
         var sun = host.CreateObject("Sun");
         sun.Node.LocalEulerAngles = new Vector3(50f, -30f, 0f);
-        sun.AddComponent(new DirectionalLight { Intensity = 1.05f });
+        sun.AddComponent(new DirectionalLight { Intensity = season.SunIntensity, Color = season.SunColour });
+        host.Rendering.Settings.AmbientColor = season.Ambient;
+        var rocks = Interceptors.InterceptorMaterials.Of(host);
+        rocks.RockTop.Color = season.Snow ? Interceptors.InterceptorMaterials.SnowColour : Interceptors.InterceptorMaterials.MossColour;
 
         var ground = host.CreateObject("Ground");
         ground.Node.Position = new Vector3(0f, -0.12f, 30f);
@@ -42,7 +47,8 @@ public static class MatchScene
 
         var disc = DiscBuilder.Build(host, palette, pictures, out var points);
         disc.Node.Position = MatchLayout.TeammateOrigin + MatchLayout.HandOffset;
-        var (rig, camera) = CameraRig(host, disc.Node);
+        var (rig, camera) = CameraRig(host, disc.Node, season);
+        SkyBuilder.Attach(host, camera.Node, palette.Sky, MatchLayout.CameraPitchDegrees);
 
         var poolObject = host.CreateObject("Object Pooler");
         poolObject.AddComponent(new ObjectPooler { pools = PoolTemplates.Pools(palette, pictures) });
@@ -84,7 +90,15 @@ public static class MatchScene
         _ = rig;
     }
 
-    private static (CameraFollow Rig, Camera Camera) CameraRig(GameHost host, SceneNode disc)
+    /// <summary>The level the set-up will play: the chosen one when a level was picked, else the saved progress.</summary>
+    private static int LevelToPlay(GameHost host)
+    {
+        var store = Progress.Saved.Store(host);
+        int play = store.ReadInt(Progress.SavedKeys.PlayLevel, Progress.SavedKeys.PlayLevelDefault);
+        return play != 0 ? play : store.ReadInt(Progress.SavedKeys.Level, Progress.SavedKeys.LevelDefault);
+    }
+
+    private static (CameraFollow Rig, Camera Camera) CameraRig(GameHost host, SceneNode disc, SeasonLook season)
     {
         var rigObject = host.CreateObject("Camera Rig");
         // The rig starts where it will trail the disc from, so its measured offset is the normal view.
@@ -99,7 +113,7 @@ public static class MatchScene
         var cameraObject = host.CreateObject("Main Camera", rigObject.Node);
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Node.LocalEulerAngles = new Vector3(MatchLayout.CameraPitchDegrees, 0f, 0f);
-        var camera = cameraObject.AddComponent(new Camera { FieldOfView = 55f, BackgroundColor = new Color4(0.55f, 0.75f, 0.95f), FarClipPlane = 400f });
+        var camera = cameraObject.AddComponent(new Camera { FieldOfView = 55f, BackgroundColor = season.SkyHorizon, FarClipPlane = 400f });
         cameraObject.AddComponent(new CameraShaker());
         cameraObject.AddComponent(new PostProcessLayer { Profile = GraphicsAssets.Of(host).Profile });
         return (rig, camera);

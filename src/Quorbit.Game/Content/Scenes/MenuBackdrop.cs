@@ -21,6 +21,10 @@ public static class MenuBackdrop
     private static readonly Color4 Stripe = new(0.29f, 0.55f, 0.26f);
     private static readonly Color4 Line = new(0.95f, 0.95f, 0.90f);
     private static readonly Color4 Wall = new(0.22f, 0.28f, 0.48f);
+    private const int StadiumSections = 3;
+
+    /// <summary>How far the camera looks down, so the sky's horizon meets the ground's.</summary>
+    private const float CameraPitchDegrees = 14.8f;
 
     public static void Build(GameHost host, Vector3 focus)
     {
@@ -32,7 +36,7 @@ public static class MenuBackdrop
         camera.Tag = Camera.MainCameraTag;
         camera.Node.Position = focus + new Vector3(-5.5f, 4.2f, -8.5f);
         camera.Node.Rotation = Angles.LookRotation(focus + new Vector3(-2.6f, 0.8f, 4f) - camera.Node.Position, Vector3.UnitY);
-        camera.AddComponent(new Camera { FieldOfView = 50f, BackgroundColor = Sky, FarClipPlane = 300f });
+        camera.AddComponent(new Camera { FieldOfView = 50f, BackgroundColor = SeasonLook.Day.SkyHorizon, FarClipPlane = 400f });
         camera.AddComponent(new PostProcessLayer { Profile = GraphicsAssets.Of(host).Profile });
 
         var grass = new Material("Menu Grass", Grass);
@@ -47,16 +51,27 @@ public static class MenuBackdrop
         }
         Mesh(host, "Left Line", PrimitiveMesh.Box, focus + new Vector3(-14f, 0f, 10f), new Vector3(0.25f, 0.02f, 80f), line, shadows: false);
         Mesh(host, "Right Line", PrimitiveMesh.Box, focus + new Vector3(14f, 0f, 10f), new Vector3(0.25f, 0.02f, 80f), line, shadows: false);
-        Mesh(host, "Back Wall", PrimitiveMesh.Box, focus + new Vector3(0f, 1f, 46f), new Vector3(40f, 2f, 1f), wall);
-        Mesh(host, "Side Wall", PrimitiveMesh.Box, focus + new Vector3(15.5f, 1f, 10f), new Vector3(1f, 2f, 80f), wall);
+        Mesh(host, "Side Wall", PrimitiveMesh.Box, focus + new Vector3(MatchLayout.WallX, 0.4f, 10f), new Vector3(0.5f, 0.8f, 80f), wall);
 
         // The match's own figures and clips: teammates in the team kit waiting down the pitch, one celebrating,
-        // and two interceptors in their kit between them.
+        // and two interceptors in their kit between them; the match's stands and daytime sky round them. No wall
+        // closes the far end, whose dark band would run behind the menu's texts.
         var palette = new MatchPalette();
+        palette.UseSeason(SeasonLook.Day, SkyPictures.Of(host));
+        host.Rendering.Settings.AmbientColor = SeasonLook.Day.Ambient;
+        SkyBuilder.Attach(host, camera.Node, palette.Sky, CameraPitchDegrees);
+        for (int i = 0; i < StadiumSections; i++)
+        {
+            var section = host.CreateObject("Stadium " + i);
+            section.Node.Position = focus + new Vector3(0f, 0f, -12f + i * MatchLayout.PitchSegmentLength);
+            StadiumBuilder.Build(host, section.Node, palette, QuorbitGame.Of(host).Pictures.Glow);
+        }
         Wardrobe.Dress(host, palette);
         for (int i = 0; i < 4; i++)
         {
-            var mate = FigureBuilder.Build(host, "Teammate " + i, palette.Skin, palette.TeamShirt, palette.TeamShorts, palette.Shadow);
+            var shared = FigureMaterials.Of(host);
+            var mate = FigureBuilder.Build(host, "Teammate " + i, shared.SkinFor(i), palette.TeamShirt, palette.TeamShorts, palette.Shadow,
+                look: shared.LookFor(i, (i * 3 + 7).ToString(System.Globalization.CultureInfo.InvariantCulture)));
             mate.Root.Node.Position = focus + new Vector3(2f * (i % 2) - 1f, 0f, i * 9f);
             mate.Root.Node.LocalEulerAngles = new Vector3(0f, 180f * (i % 2) + 20f, 0f);
             var animator = Animations.Teammate(mate.Root, mate);

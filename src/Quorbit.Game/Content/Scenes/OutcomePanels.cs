@@ -29,6 +29,9 @@ public static class OutcomePanels
         new(1f, 0.85f, 0.28f, 1f), new(0.95f, 0.3f, 0.35f, 1f), new(0.3f, 0.75f, 1f, 1f), new(0.45f, 0.9f, 0.45f, 1f), new(0.85f, 0.5f, 1f, 1f),
     ];
 
+    /// <summary>A confetti piece before the rain scales it by 0.8 to 2.2.</summary>
+    public static readonly Vector2 ConfettiPieceSize = new(9f, 15f);
+
     public static void Build(GameHost host, ThrowManager controller)
     {
         var canvas = UiBuilder.CreateRoot(host, "Outcome Canvas", sortOrder: 10);
@@ -39,7 +42,7 @@ public static class OutcomePanels
         var piece = new Template("Confetti Piece", h =>
         {
             var o = h.CreateObject("Confetti Piece");
-            o.AddComponent(new RectNode { SizeDelta = new Vector2(14f, 24f) });
+            o.AddComponent(new RectNode { SizeDelta = new Vector2(ConfettiPieceSize.X, ConfettiPieceSize.Y) });
             o.AddComponent(new UiImage { RaycastTarget = false });
             return o;
         });
@@ -54,7 +57,8 @@ public static class OutcomePanels
         controller.WinPanel = WinPanel(host, root, controller);
         (controller.LosePanel, controller.LoseText) = LosePanel(host, root, controller);
         controller.PauseWindow = PauseWindow(host, root, controller);
-        confettiRect.Node.SetAsLastSibling();
+        // The rain, made first, stays behind the panels: it falls over the match, and the win panel lies over it
+        // when it comes, so the small pieces never hide its title, texts or buttons.
     }
 
     private static SceneObject WinPanel(GameHost host, SceneNode root, ThrowManager controller)
