@@ -28,7 +28,7 @@ public static class EffectSets
     /// <summary>How many effect sets the disc carries; a saved choice beyond them shows the last.</summary>
     public static int Count => Sets.Length;
 
-    public static void Build(GameHost host, SceneNode parent, MatchPalette palette, out QuorbitEffects.EffectColors[] colours)
+    public static void Build(GameHost host, SceneNode parent, MatchPalette palette, Pictures pictures, out QuorbitEffects.EffectColors[] colours)
     {
         colours = new QuorbitEffects.EffectColors[Sets.Length];
         for (int i = 0; i < Sets.Length; i++)
@@ -53,7 +53,7 @@ public static class EffectSets
                 StartColor = new ColorRange(b, a), Shape = ParticleShape.Sphere, Radius = 0.2f,
                 SimulationSpace = ParticleSimulationSpace.World, SharedMaterial = palette.Spark, CastShadows = false,
             });
-            Charge(host, set.Node, name, a, b, palette);
+            Charge(host, set.Node, name, a, b, palette, pictures);
             colours[i] = new QuorbitEffects.EffectColors { Gradient1 = p1, Gradient2 = p2 };
         }
     }
@@ -62,10 +62,10 @@ public static class EffectSets
     /// What makes a charged disc unmistakable beyond its particles: a glowing halo in the set's colours, two tilted
     /// rings wheeling round it and a broad comet tail in place of the plain trail.
     /// </summary>
-    private static void Charge(GameHost host, SceneNode set, string name, Color4 a, Color4 b, MatchPalette palette)
+    private static void Charge(GameHost host, SceneNode set, string name, Color4 a, Color4 b, MatchPalette palette, Pictures pictures)
     {
         var halo = host.CreateObject(name + " Halo", set);
-        halo.AddComponent(new SpriteRenderer { Sprite = MatchContent.Of(host).Pictures.Glow, Size = new Vector2(2.2f, 2.2f), Color = a.WithAlpha(0.85f), CastShadows = false, Billboard = true });
+        halo.AddComponent(new SpriteRenderer { Sprite = pictures.Glow, Size = new Vector2(2.2f, 2.2f), Color = a.WithAlpha(0.85f), CastShadows = false, Billboard = true });
         var ringMaterial = new Material(name + " Ring", b.WithAlpha(0.75f)) { Shading = MaterialShading.Unlit, Transparent = true };
         ringMaterial.SetColor(Material.EmissionColor, a);
         foreach (var (tilt, pace) in new[] { (70f, 300f), (-60f, -420f) })
