@@ -10,10 +10,10 @@ namespace Quorbit.Bench;
 /// `dotnet run -c Release --project bench/Quorbit.Bench -- leaderboard [--seconds S] [--clients N]
 /// [--fetch-clients N] [--add-clients N] [--entries N] [--postgres CONNECTION] [--only sqlite|postgres]`:
 /// runs the built leaderboard service as its own process on loopback, fills its board with N entries
-/// (default 1000, a full board), then lets concurrent clients, each with its own connection, fetch for
-/// S seconds (default 5; 16 clients, as players reading the board wait on each reply) and then add for
-/// S seconds (64 clients, a burst that group commit turns into few flushes), and prints requests a
-/// second and p50/p99 latency of each. Once against SQLite in a temporary folder and once against
+/// (default 1000, a full board), then lets concurrent clients, each a bare client on its own
+/// kept-alive connection, fetch for S seconds (default 5; 16 clients, as players reading the board
+/// wait on each reply) and then add for S seconds (64 clients, a burst that group commit turns into
+/// few flushes), and prints requests a second and p50/p99 latency of each. Once against SQLite in a temporary folder and once against
 /// PostgreSQL: the given server, else a throwaway one with fsync on. Rate limits and request logging
 /// are off, as a load test of the service and not of its limits.
 /// </summary>
@@ -70,17 +70,17 @@ public static class LeaderboardBench
             var address = new Uri(await ListeningAddress(service) + "/");
             var codes = BoardCodesFile.Read(BoardCodesFile.PathFor(dataDir, "quorbit"))
                         ?? throw new InvalidOperationException("the benchmark needs a fresh store, and this one already had its board");
-            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Math.Max(clients.Fetch, clients.Add), PooledConnectionLifetime = Timeout.InfiniteTimeSpan }) { BaseAddress = address };
+            using var http = new HttpClient { BaseAddress = address };
             await Parallel.ForEachAsync(Enumerable.Range(0, entries), new ParallelOptions { MaxDegreeOfParallelism = clients.Add }, async (i, _) =>
                 (await http.GetAsync($"{codes.PrivateCode}/add-pipe/filler{i}/{i * 7 % 100_000}")).EnsureSuccessStatusCode());
 
             var fetchPath = $"{codes.PublicCode}/pipe";
-            await Phase(http, clients.Fetch, 1, _ => fetchPath);
+            await Phase(address, clients.Fetch, 1, _ => fetchPath);
             var cpu = ServiceCpu(service);
-            var fetches = await Phase(http, clients.Fetch, seconds, _ => fetchPath);
+            var fetches = await Phase(address, clients.Fetch, seconds, _ => fetchPath);
             Report(kind, "fetch", fetches, seconds, ServiceCpu(service) - cpu);
             cpu = ServiceCpu(service);
-            var adds = await Phase(http, clients.Add, seconds, random => $"{codes.PrivateCode}/add-pipe/p{random.Next(100_000)}/{random.Next(1_000_000)}");
+            var adds = await Phase(address, clients.Add, seconds, random => $"{codes.PrivateCode}/add-pipe/p{random.Next(100_000)}/{random.Next(1_000_000)}");
             Report(kind, "add", adds, seconds, ServiceCpu(service) - cpu);
         }
         finally
@@ -120,29 +120,31 @@ public static class LeaderboardBench
     }
 
     /// <returns>Each request's latency in seconds.</returns>
-    private static async Task<List<double>> Phase(HttpClient http, int clients, double seconds, Func<Random, string> path)
+    private static async Task<List<double>> Phase(Uri address, int clients, double seconds, Func<Random, string> path)
     {
+        var connections = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => KeepAliveClient.ConnectAsync(address)));
         var until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
-        var perClient = await Task.WhenAll(Enumerable.Range(0, clients).Select(client => Task.Run(async () =>
+        try
         {
-            var random = new Random(client);
-            var latencies = new List<double>(100_000);
-            var buffer = new byte[64 * 1024];
-            while (Stopwatch.GetTimestamp() < until)
+            var perClient = await Task.WhenAll(connections.Select((connection, client) => Task.Run(async () =>
             {
-                var started = Stopwatch.GetTimestamp();
-                using var response = await http.GetAsync(path(random), HttpCompletionOption.ResponseHeadersRead);
-                response.EnsureSuccessStatusCode();
-                // Read into one buffer per client, so the clients' garbage does not weigh on the service's figures.
-                await using var body = await response.Content.ReadAsStreamAsync();
-                while (await body.ReadAsync(buffer) > 0)
+                var random = new Random(client);
+                var latencies = new List<double>(100_000);
+                while (Stopwatch.GetTimestamp() < until)
                 {
+                    var started = Stopwatch.GetTimestamp();
+                    var status = await connection.GetAsync(path(random));
+                    if (status != 200) throw new InvalidOperationException($"the service answered {status}");
+                    latencies.Add(Stopwatch.GetElapsedTime(started).TotalSeconds);
                 }
-                latencies.Add(Stopwatch.GetElapsedTime(started).TotalSeconds);
-            }
-            return latencies;
-        })));
-        return perClient.SelectMany(l => l).ToList();
+                return latencies;
+            })));
+            return perClient.SelectMany(l => l).ToList();
+        }
+        finally
+        {
+            foreach (var connection in connections) connection.Dispose();
+        }
     }
 
     /// <summary>

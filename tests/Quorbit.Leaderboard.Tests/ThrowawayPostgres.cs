@@ -12,7 +12,10 @@ namespace Quorbit.Leaderboard.Tests;
 /// </summary>
 public sealed class ThrowawayPostgres : IAsyncDisposable
 {
-    private const string BinariesFolder = "/usr/lib/postgresql/15/bin";
+    private const string PackageFolder = "/usr/lib/postgresql";
+
+    // Debian installs each major version beside the others (15 on bookworm); the newest serves.
+    private static readonly string BinariesFolder = FindBinaries();
 
     private readonly string _folder;
 
@@ -57,6 +60,16 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
         {
             Directory.Delete(_folder, recursive: true);
         }
+    }
+
+    private static string FindBinaries()
+    {
+        if (!Directory.Exists(PackageFolder)) return Path.Combine(PackageFolder, "15", "bin");
+        return Directory.GetDirectories(PackageFolder)
+            .Where(d => int.TryParse(Path.GetFileName(d), out _) && File.Exists(Path.Combine(d, "bin", "initdb")))
+            .OrderByDescending(d => int.Parse(Path.GetFileName(d)))
+            .Select(d => Path.Combine(d, "bin"))
+            .FirstOrDefault() ?? Path.Combine(PackageFolder, "15", "bin");
     }
 
     private static int FreePort()
