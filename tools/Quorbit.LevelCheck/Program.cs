@@ -54,27 +54,28 @@ if (levels.Count == 0) return Refuse($"no level files (\"Level N.json\") in {fol
 
 if (worker)
 {
-    bool all = true;
-    foreach (int level in levels)
+    // Level numbers arrive one a line; each report ends with a marker line, so the pool knows it is complete.
+    while (Console.ReadLine() is { } request)
     {
-        var line = CheckOne(level);
-        Console.WriteLine(line.Text);
-        all &= line.Winnable;
+        if (!int.TryParse(request, NumberStyles.None, CultureInfo.InvariantCulture, out int level)) return Refuse($"a worker takes level numbers, not \"{request}\"");
+        Console.WriteLine(CheckOne(level).Text);
+        Console.WriteLine(WorkerPool.EndOfLevel);
+        Console.Out.Flush();
     }
-    return all ? 0 : 1;
+    return 0;
 }
 
 var watch = Stopwatch.StartNew();
 Console.WriteLine($"{"level",5}  {"winnable",8}  {"score",5}  {"first ok",8}  {"replays",7}  line (stick values, one per throw)");
 var failed = new List<int>();
 var scores = new Dictionary<int, int>();
-foreach (var (level, exit, output) in WorkerPool.Run(levels, passOn, workers, TimeSpan.FromSeconds(timeLimitSeconds)))
+foreach (var (level, exit, output) in WorkerPool.Run(levels, passOn, workers, TimeSpan.FromSeconds(timeLimitSeconds), level => LevelCost(folder ?? LevelFilesFolder(), level)))
 {
     Console.WriteLine(output);
     if (exit != 0) failed.Add(level);
     else if (SeasonCheck.ScoreOf(output) is { } score) scores[level] = score;
 }
-Console.WriteLine($"{levels.Count - failed.Count} of {levels.Count} levels winnable ({watch.Elapsed.TotalSeconds:0.0} s, {workers} workers).");
+Console.WriteLine($"{levels.Count - failed.Count} of {levels.Count} levels winnable ({watch.Elapsed.TotalSeconds:0.0} s of wall time, {WorkerPool.ProcessorSeconds():0.0} s of processor time, {workers} workers).");
 var (seasonLines, seasonsPass) = SeasonCheck.Report(folder ?? LevelLibrary.DefaultDirectory, scores);
 foreach (var seasonLine in seasonLines) Console.WriteLine(seasonLine);
 if (!seasonsPass) Console.Error.WriteLine("The season table fails its check (see the season lines).");
@@ -118,6 +119,25 @@ string? LevelProblem(int level)
     finally
     {
         host.Shutdown();
+    }
+}
+
+// The search replays every throw of a line from the level's start, so a level costs about its teammates times
+// its arrangements; the costliest go first.
+static int LevelCost(string directory, int level)
+{
+    try
+    {
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(directory, $"Level {level}.json")));
+        var root = json.RootElement;
+        int teammates = root.TryGetProperty("numberofplayers", out var n) && n.TryGetInt32(out int count) ? count : 0;
+        int arrangements = root.TryGetProperty("posTypeOfEnemyArrangements", out var a) && a.ValueKind == System.Text.Json.JsonValueKind.Array ? a.GetArrayLength() : 0;
+        return teammates * (1 + arrangements);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+    {
+        // A file that cannot be read is reported by its worker; its place in the order does not matter.
+        return 0;
     }
 }
 

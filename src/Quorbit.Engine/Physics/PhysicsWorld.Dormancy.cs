@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld
         var shape = c.Shape!;
         if (moved)
         {
+            _changed = true;
             own.Data.Position = PhysicsConvert.ToJ(node.Position);
             own.Data.Orientation = PhysicsConvert.ToJ(node.Rotation);
             shape.UpdateWorldBoundingBox();
@@ -97,6 +98,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Puts a dormant collider back into the tree where its body now is, awake.</summary>
     private void Wake(Collider c, JRigidBody own)
     {
+        _changed = true;
         c.Dormant = false;
         _dormant.Remove(c);
         // The setter re-files the shape and wakes the body for the coming step.

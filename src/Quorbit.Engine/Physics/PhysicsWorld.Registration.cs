@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
         if (body.World is not null || _disposed) return;
         body.World = this;
         _bodies.Add(body);
+        _changed = true;
         body.LastNodePosition = body.Node.Position;
         body.LastNodeRotation = body.Node.Rotation;
         if (body.IsDynamic) CreateCompound(body);
@@ -57,6 +58,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in _scratch) Detach(c);
         if (body.Compound is not null) DestroyCompound(body);
         _bodies.Remove(body);
+        _changed = true;
         body.World = null;
         foreach (var c in _scratch) Attach(c, FindBody(c));
         _scratch.Clear();
@@ -127,6 +129,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Puts the collider's shape into the world: into its dynamic body, or onto a Jitter body of its own.</summary>
     private void Home(Collider c)
     {
+        _changed = true;
         c.ShapeDirty = false;
         if (c.Attached is { Compound: { } compound } body)
         {
@@ -152,6 +155,7 @@ public sealed partial class PhysicsWorld
 
     private void Unhome(Collider c)
     {
+        _changed = true;
         if (c.Shape is { } shape) _byShape.Remove(shape.ShapeId);
         if (c.Dormant)
         {

@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld : HostSystem
     private bool _disposed;
     private int _queryMask;
     private bool _queryTriggers;
+    private bool _changed = true;
 
     public PhysicsWorld(GameHost host)
     {
@@ -77,7 +78,11 @@ public sealed partial class PhysicsWorld : HostSystem
     public int BodyCount => _bodies.Count;
 
     /// <summary>Stops (or restores) contacts and trigger overlaps between two layers.</summary>
-    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => Layers.SetIgnored(layerA, layerB, ignore);
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        Layers.SetIgnored(layerA, layerB, ignore);
+        _changed = true;
+    }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => !Layers.Collides(layerA, layerB);
 
@@ -86,6 +91,10 @@ public sealed partial class PhysicsWorld : HostSystem
         float dt = time.FixedDeltaTime;
         if (!(dt > 0f) || _disposed) return;
         PushPlacements(dt);
+        // With nothing that collides moved, added or removed since the last step and no dynamic body to simulate,
+        // a step would find the very overlaps of the last one: it is skipped, and those overlaps rest as they are.
+        if (!_changed && _sweeps.Count == 0 && !HasDynamicBodies()) return;
+        _changed = false;
         _world.Step(dt, multiThread: false);
         PullPlacements();
         SweepFastTriggers();
@@ -160,6 +169,7 @@ public sealed partial class PhysicsWorld : HostSystem
                 // Something other than the step moved the node (a teleport): the body goes there.
                 if (node.Version != body.WrittenVersion)
                 {
+                    _changed = true;
                     body.WrittenVersion = node.Version;
                     compound.Position = PhysicsConvert.ToJ(node.Position);
                     compound.Orientation = PhysicsConvert.ToJ(node.Rotation);
@@ -212,6 +222,7 @@ public sealed partial class PhysicsWorld : HostSystem
     /// </summary>
     private void Place(Collider c, JRigidBody own, JVector position, JQuaternion orientation)
     {
+        _changed = true;
         own.Data.Position = position;
         if (own.MotionType == MotionType.Kinematic && c.Shape is { } shape)
         {
@@ -225,6 +236,15 @@ public sealed partial class PhysicsWorld : HostSystem
             }
         }
         own.Orientation = orientation;
+    }
+
+    private bool HasDynamicBodies()
+    {
+        foreach (var body in _bodies)
+        {
+            if (body.Compound is not null) return true;
+        }
+        return false;
     }
 
     private void PullPlacements()
