@@ -107,7 +107,7 @@ public static class Launcher
         host.AddShareSheet(new Sharing.DesktopShareSheet(host.Log, () => Sharing.PicturesFolder.Resolve(), Raylib_cs.Raylib.SetClipboardText,
             text => Game.Online.Notice.Show(host, text)));
         // The window culls by the render world's visibility, so every renderer is tested each frame.
-        world.TestsEveryRenderer = true;
+        world.IsDrawn = true;
         var worldSource = new EngineWorldSource(host, world, window.Textures);
         window.Frame.WorldSource = worldSource;
         using var targets = new TargetTextureRenderer(worldSource, window.World, window.Textures);
