@@ -19,12 +19,15 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
 
     public int Level { get; } = level;
 
-    /// <summary>Plays <paramref name="line"/> and returns how its last throw ended, and the score booked so far.</summary>
     private GameHost? _host;
     private QuorbitGame? _game;
 
+    /// <summary>The host the lines are played on, made at the first line.</summary>
+    public GameHost? Host => _host;
+
     public void Dispose() => _host?.Shutdown();
 
+    /// <summary>Plays <paramref name="line"/> and returns how its last throw ended, and the score booked so far.</summary>
     public (ThrowResult Result, int Score, int Teammates) Play(IReadOnlyList<float> line)
     {
         if (_host is null)

@@ -43,7 +43,7 @@ public static class DiscBuilder
         BuildBody(host, bodyParent.Node, palette);
 
         var effectsParent = host.CreateObject("Effects", disc.Node);
-        EffectSets.Build(host, effectsParent.Node, palette, out var colours);
+        EffectSets.Build(host, effectsParent.Node, palette, pictures, out var colours);
 
         var controller = disc.AddComponent(new ParabolaController
         {

@@ -28,7 +28,7 @@ public static class EffectSets
     /// <summary>How many effect sets the disc carries; a saved choice beyond them shows the last.</summary>
     public static int Count => Sets.Length;
 
-    public static void Build(GameHost host, SceneNode parent, MatchPalette palette, out QuorbitEffects.EffectColors[] colours)
+    public static void Build(GameHost host, SceneNode parent, MatchPalette palette, Pictures pictures, out QuorbitEffects.EffectColors[] colours)
     {
         colours = new QuorbitEffects.EffectColors[Sets.Length];
         for (int i = 0; i < Sets.Length; i++)
@@ -39,8 +39,8 @@ public static class EffectSets
             var glow = host.CreateObject(name + " Glow", set.Node);
             glow.AddComponent(new ParticleSystem
             {
-                PlayOnAwake = false, Looping = true, RateOverTime = 60f,
-                StartLifetime = new FloatRange(0.25f, 0.45f), StartSpeed = new FloatRange(0.3f, 1.2f), StartSize = new FloatRange(0.25f, 0.5f),
+                PlayOnAwake = false, Looping = true, RateOverTime = 90f,
+                StartLifetime = new FloatRange(0.25f, 0.5f), StartSpeed = new FloatRange(0.3f, 1.2f), StartSize = new FloatRange(0.3f, 0.65f),
                 StartColor = new ColorRange(a, b), Shape = ParticleShape.Sphere, Radius = 0.3f,
                 SimulationSpace = ParticleSimulationSpace.World, SharedMaterial = palette.Spark, CastShadows = false,
                 ColorOverLifetime = ColorGradient.Between(Color4.White, Color4.White.WithAlpha(0f)),
@@ -53,7 +53,35 @@ public static class EffectSets
                 StartColor = new ColorRange(b, a), Shape = ParticleShape.Sphere, Radius = 0.2f,
                 SimulationSpace = ParticleSimulationSpace.World, SharedMaterial = palette.Spark, CastShadows = false,
             });
+            Charge(host, set.Node, name, a, b, palette, pictures);
             colours[i] = new QuorbitEffects.EffectColors { Gradient1 = p1, Gradient2 = p2 };
         }
+    }
+
+    /// <summary>
+    /// What makes a charged disc unmistakable beyond its particles: a glowing halo in the set's colours, two tilted
+    /// rings wheeling round it and a broad comet tail in place of the plain trail.
+    /// </summary>
+    private static void Charge(GameHost host, SceneNode set, string name, Color4 a, Color4 b, MatchPalette palette, Pictures pictures)
+    {
+        var halo = host.CreateObject(name + " Halo", set);
+        halo.AddComponent(new SpriteRenderer { Sprite = pictures.Glow, Size = new Vector2(2.2f, 2.2f), Color = a.WithAlpha(0.85f), CastShadows = false, Billboard = true });
+        var ringMaterial = new Material(name + " Ring", b.WithAlpha(0.75f)) { Shading = MaterialShading.Unlit, Transparent = true };
+        ringMaterial.SetColor(Material.EmissionColor, a);
+        foreach (var (tilt, pace) in new[] { (70f, 300f), (-60f, -420f) })
+        {
+            var wheel = host.CreateObject(name + " Wheel", set);
+            wheel.AddComponent(new Frontend.Turntable { DegreesPerSecond = pace });
+            var ring = host.CreateObject(name + " Ring", wheel.Node);
+            ring.Node.LocalRotation = Angles.FromEuler(tilt, 0f, 0f);
+            ring.Node.LocalScale = new Vector3(0.9f, 0.8f, 0.9f);
+            ring.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Ring, SharedMaterial = ringMaterial, CastShadows = false, FlatShaded = false });
+        }
+        var tail = host.CreateObject(name + " Tail", set);
+        tail.AddComponent(new TrailRenderer
+        {
+            Lifetime = 0.45f, StartWidth = 0.7f, EndWidth = 0f, MinVertexDistance = 0.12f,
+            StartColor = a.WithAlpha(0.9f), EndColor = b.WithAlpha(0f), SharedMaterial = palette.Dot, CastShadows = false,
+        });
     }
 }

@@ -126,25 +126,81 @@ public sealed class Pictures
         return t;
     }
 
+    private const int FaceSize = 128;
+
+    /// <summary>
+    /// A speech-bubble portrait drawn as soft-edged shapes over one another: shoulders in the kit with a collar,
+    /// neck, ears, a shaded head, hair with a fringe, brows, eyes with irises and highlights, a nose, cheeks and a smile.
+    /// </summary>
     private static Texture Face(string name, Color4 skin, Color4 shirt, Color4 hair)
     {
-        var t = new Texture(name, IconSize, IconSize);
-        for (int y = 0; y < IconSize; y++)
-        for (int x = 0; x < IconSize; x++)
+        var t = new Texture(name, FaceSize, FaceSize);
+        var shade = Scale(skin, 0.8f);
+        var dark = new Color4(0.12f, 0.1f, 0.12f);
+        for (int y = 0; y < FaceSize; y++)
+        for (int x = 0; x < FaceSize; x++)
         {
-            float fx = x + 0.5f, fy = y + 0.5f;
-            Color4 c = Color4.Clear;
-            if ((fx - 32) * (fx - 32) / 900f + (fy - 70) * (fy - 70) / 500f <= 1f) c = shirt;
-            float head = (fx - 32) * (fx - 32) + (fy - 28) * (fy - 28);
-            if (head <= 16 * 16) c = skin;
-            if (head <= 17 * 17 && fy < 20) c = hair;
-            if ((fx - 26) * (fx - 26) + (fy - 27) * (fy - 27) <= 4 || (fx - 38) * (fx - 38) + (fy - 27) * (fy - 27) <= 4) c = Color4.Black;
-            if (fy > 34 && fy < 37 && fx > 26 && fx < 38) c = new Color4(0.5f, 0.15f, 0.15f);
+            // Coordinates from -1 to 1, y down.
+            float u = (x + 0.5f) / FaceSize * 2f - 1f, v = (y + 0.5f) / FaceSize * 2f - 1f;
+            float px = 2f / FaceSize;
+            var c = Color4.Clear;
+            c = Over(c, Mix(shirt, Scale(shirt, 0.7f), Math.Clamp((v - 0.55f) * 2f, 0f, 1f)), Cover(Ellipse(u, v - 1.12f, 0.95f, 0.6f), px));
+            c = Over(c, Scale(shirt, 0.6f), Cover(MathF.Max(Ellipse(u, v - 0.62f, 0.2f, 0.12f), -(v - 0.6f)), px));
+            c = Over(c, shade, Cover(Box(u, v - 0.5f, 0.14f, 0.14f), px));
+            c = Over(c, shade, Cover(Ellipse(MathF.Abs(u) - 0.44f, v + 0.04f, 0.09f, 0.13f), px));
+            float light = Math.Clamp(0.5f - 0.5f * (u * 0.6f + (v + 0.1f) * 0.8f), 0f, 1f);
+            c = Over(c, Mix(shade, skin, 0.45f + 0.55f * light), Cover(Ellipse(u, v + 0.05f, 0.44f, 0.5f), px));
+            c = Over(c, new Color4(0.95f, 0.5f, 0.5f, 0.35f), Cover(Ellipse(MathF.Abs(u) - 0.25f, v - 0.12f, 0.09f, 0.06f), px * 3f));
+            // Hair: a cap over the top of the head, cut straight across the brow with a side fringe.
+            float cap = MathF.Max(Ellipse(u, v + 0.2f, 0.48f, 0.42f), v + 0.28f - 0.12f * MathF.Max(0f, u + 0.1f));
+            c = Over(c, Mix(hair, Scale(hair, 1.4f), Math.Clamp(-u * 0.5f - v, 0f, 1f) * 0.4f), Cover(cap, px));
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                float ex = u - 0.17f * side, ey = v + 0.02f;
+                c = Over(c, Color4.White, Cover(Ellipse(ex, ey, 0.1f, 0.085f), px));
+                c = Over(c, new Color4(0.3f, 0.22f, 0.14f), Cover(Ellipse(ex - 0.01f, ey + 0.005f, 0.055f, 0.06f), px));
+                c = Over(c, dark, Cover(Ellipse(ex - 0.01f, ey + 0.005f, 0.028f, 0.032f), px));
+                c = Over(c, Color4.White, Cover(Ellipse(ex + 0.01f, ey - 0.02f, 0.014f, 0.014f), px));
+                float brow = MathF.Abs(v + 0.14f + 0.03f * side * (u - 0.17f * side) * 4f) - 0.018f;
+                c = Over(c, Scale(hair, 0.8f), Cover(MathF.Max(brow, MathF.Abs(u - 0.17f * side) - 0.1f), px));
+            }
+            c = Over(c, shade, Cover(Ellipse(u, v - 0.14f, 0.05f, 0.07f), px));
+            // The smile: a band of an arc below the nose.
+            float arc = MathF.Abs(Ellipse(u, v - 0.2f, 0.17f, 0.12f)) - 0.012f;
+            c = Over(c, new Color4(0.55f, 0.16f, 0.18f), Cover(MathF.Max(arc, 0.24f - v), px));
             t.SetPixel(x, y, c);
         }
         t.Apply();
         return t;
     }
+
+    /// <summary>Roughly the distance outside an ellipse (negative inside), good enough for soft edges.</summary>
+    private static float Ellipse(float x, float y, float rx, float ry)
+    {
+        float k = MathF.Sqrt(x * x / (rx * rx) + y * y / (ry * ry));
+        return (k - 1f) * MathF.Min(rx, ry);
+    }
+
+    private static float Box(float x, float y, float hx, float hy) => MathF.Max(MathF.Abs(x) - hx, MathF.Abs(y) - hy);
+
+    private static float Cover(float distance, float pixel) => Math.Clamp(0.5f - distance / pixel, 0f, 1f);
+
+    private static Color4 Over(Color4 under, Color4 colour, float coverage)
+    {
+        float a = colour.A * coverage;
+        if (a <= 0f) return under;
+        float outA = a + under.A * (1f - a);
+        if (outA <= 0f) return Color4.Clear;
+        return new Color4(
+            (colour.R * a + under.R * under.A * (1f - a)) / outA,
+            (colour.G * a + under.G * under.A * (1f - a)) / outA,
+            (colour.B * a + under.B * under.A * (1f - a)) / outA,
+            outA);
+    }
+
+    private static Color4 Scale(Color4 c, float k) => new(Math.Min(1f, c.R * k), Math.Min(1f, c.G * k), Math.Min(1f, c.B * k), c.A);
+
+    private static Color4 Mix(Color4 a, Color4 b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     /// <summary>Fifteen small emblems (stars, hearts and rings in five colours), then the points medal.</summary>
     private static List<Sprite> RemarkSheet()

@@ -26,7 +26,8 @@ public static class MenuBackdrop
     /// <summary>How far the camera looks down, so the sky's horizon meets the ground's.</summary>
     private const float CameraPitchDegrees = 14.8f;
 
-    public static void Build(GameHost host, Vector3 focus)
+    /// <summary>Builds the view round <paramref name="focus"/> and returns its camera.</summary>
+    public static SceneObject Build(GameHost host, Vector3 focus)
     {
         var sun = host.CreateObject("Sun");
         sun.Node.LocalEulerAngles = new Vector3(45f, -35f, 0f);
@@ -91,6 +92,7 @@ public static class MenuBackdrop
         disc.Node.LocalScale = new Vector3(2.2f, 2.2f, 2.2f);
         DiscBuilder.BuildBody(host, disc.Node, palette);
         disc.AddComponent(new MenuDiscOrbit { Centre = focus + new Vector3(0f, 1.6f, 7f), Radius = 5.5f });
+        return camera;
     }
 
     internal static SceneObject Mesh(GameHost host, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material, bool shadows = true)

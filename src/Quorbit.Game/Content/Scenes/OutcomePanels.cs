@@ -24,7 +24,7 @@ public static class OutcomePanels
     private static readonly Color4 Video = new(0.55f, 0.36f, 0.9f, 1f);
     private static readonly Color4 Plain = new(0.3f, 0.36f, 0.5f, 1f);
 
-    private static readonly Color4[] ConfettiColours =
+    public static readonly Color4[] ConfettiColours =
     [
         new(1f, 0.85f, 0.28f, 1f), new(0.95f, 0.3f, 0.35f, 1f), new(0.3f, 0.75f, 1f, 1f), new(0.45f, 0.9f, 0.45f, 1f), new(0.85f, 0.5f, 1f, 1f),
     ];
