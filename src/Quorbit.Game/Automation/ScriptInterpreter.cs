@@ -14,8 +14,7 @@ namespace Quorbit.Game.Automation;
 public sealed class ScriptInterpreter
 {
     public const double FrameSeconds = 1.0 / 60.0;
-    public const float DefaultReadySeconds = 20f;
-    private const float ThrowHoldSeconds = 0.5f;
+    public const float DefaultReadySeconds = (float)MatchDriver.DefaultReadySeconds;
 
     private readonly QuorbitGame _game;
     private readonly IScriptControls _controls;
@@ -99,7 +98,7 @@ public sealed class ScriptInterpreter
         }
         if (_readyFramesLeft >= 0)
         {
-            if (_readyFramesLeft > 0 && !IsReadyOrOver())
+            if (_readyFramesLeft > 0 && !MatchDriver.IsReady)
             {
                 _readyFramesLeft--;
                 return true;
@@ -183,7 +182,7 @@ public sealed class ScriptInterpreter
             case "throw":
                 _controls.Press();
                 _controls.Stick(float.Parse(c.Args[0], CultureInfo.InvariantCulture));
-                _pendingFrames = FramesFor(ThrowHoldSeconds);
+                _pendingFrames = FramesFor((float)MatchDriver.ThrowHoldSeconds);
                 _releaseAfterWait = true;
                 break;
             case "key":
@@ -252,14 +251,6 @@ public sealed class ScriptInterpreter
             throw new ScriptException(Source, _pauseLine, "dump-until: the game did not pause in time");
         }
         return false;
-    }
-
-    /// <summary>The disc rests in a hand ready to throw, or the level is over; never while the loading screen covers the match.</summary>
-    private static bool IsReadyOrOver()
-    {
-        var match = ThrowManager.instance;
-        if (match is null || LoadingScreen.instance is { IsShowing: true }) return false;
-        return (match.canCurve && !match.isAiming) || match.IsOver;
     }
 
     private static long FramesFor(float seconds) => (long)Math.Round(seconds / FrameSeconds);
