@@ -91,7 +91,7 @@ public static class Launcher
             Http = new Engine.Services.Http.DesktopHttpService(desktop.HttpTimeout, desktop.MaxReplyBytes),
             Paths = PlatformPaths.ForUser(),
             // The window culls by the render world's visibility, so every renderer is tested each frame.
-            TestsEveryRenderer = true,
+            IsDrawn = true,
             DrawPhase = window.Frame,
         };
     }

@@ -50,8 +50,8 @@ public sealed record HostBackends
     /// <summary>The system that draws the finished frame (the window's); it runs after every other.</summary>
     public HostSystem? DrawPhase { get; init; }
 
-    /// <summary>Tests every renderer's visibility each frame, for a draw phase that culls by it.</summary>
-    public bool TestsEveryRenderer { get; init; }
+    /// <summary>True when the frame is drawn: every renderer's visibility is tested for a draw phase that culls by it, and picture-only animators pose.</summary>
+    public bool IsDrawn { get; init; }
 
     /// <summary>The headless forms throughout.</summary>
     public static HostBackends Headless { get; } = new();

@@ -49,7 +49,7 @@ public static class HostComposition
         host.AddPhysics();
         host.AddAnimation();
         host.AddTweening();
-        host.AddRendering().TestsEveryRenderer = backends.TestsEveryRenderer;
+        host.AddRendering().IsDrawn = backends.IsDrawn;
         host.AddCameraShake();
         if (backends.DrawPhase is { } draw) host.Services.SetByOwnType(host.AddSystem(draw));
     }
