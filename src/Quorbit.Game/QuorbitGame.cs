@@ -188,7 +188,8 @@ public sealed class QuorbitGame
         }
         else
         {
-            string folder = _dataFolder ?? UserDataFolder.Resolve();
+            // The program names the user's folder; the game only keeps what it was given.
+            string folder = _dataFolder ?? throw new InvalidOperationException("The game was given no data folder and no store in memory.");
             // Held for the rest of the process: the system lets it go when the process ends, however it ends.
             var folderLock = _lockFolder ? DataFolderLock.Acquire(folder) : null;
             store = PreferenceStore.Open(folder, Host.Log, folderLock: folderLock);
