@@ -27,7 +27,7 @@ namespace Quorbit.Game;
 /// </summary>
 public sealed class QuorbitGame
 {
-    public const int MatchSceneNumber = 1;
+    public const int MatchSceneNumber = GameScenes.Match;
 
     private readonly bool _inMemory;
     private readonly bool _lockFolder;
@@ -135,9 +135,7 @@ public sealed class QuorbitGame
         var game = new QuorbitGame(host, options, recorder);
         host.Services.Set(game);
         CoinSystem.StartRun(() => game.Store);
-        host.Scenes.Register(MatchSceneNumber, "Match", MatchScene.Build);
-        FrontendScenes.Register(host);
-        host.Scenes.Register(FlightRigScene.BuildNumber, "Flight Rig", FlightRigScene.Build);
+        GameScenes.Register(host);
         return game;
     }
 
