@@ -14,6 +14,7 @@ using Quorbit.Engine.Animation;
 using Quorbit.Game.Content.Scenes;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
+using Quorbit.Game.Hosting;
 using Quorbit.Game.Match;
 using Quorbit.Game.Online;
 using Quorbit.Game.Progress;
@@ -116,8 +117,8 @@ public sealed class QuorbitGame
     public static QuorbitGame Of(GameHost host) => host.Services.Get<QuorbitGame>();
 
     /// <summary>
-    /// Adds the systems the game needs that the program has not added itself, in frame order, and the
-    /// game's scenes. Class-wide match values start afresh, as in a new run of the program.
+    /// Composes a fresh host from the options' backends (<see cref="HostComposition"/>) and adds the game's
+    /// scenes. Class-wide match values start afresh, as in a new run of the program.
     /// </summary>
     public static QuorbitGame Install(GameHost host, QuorbitOptions? options = null)
     {
@@ -128,16 +129,8 @@ public sealed class QuorbitGame
         LoadingScreen.instance = null;
         Ads.AdsManager.instance = null;
 
-        if (!host.Services.Has<InputSystem>()) host.AddInput(options.Input ?? new ScriptedInput());
-        if (!host.Services.Has<UiCanvas>()) host.AddCanvas(options.Canvas ?? new CanvasSettings { Expand = true }, options.UiInput);
-        if (!host.Services.Has<AudioManager>()) host.AddAudio(new PlayedSounds(options.AudioOutput ?? new SilentAudioOutput()));
+        HostComposition.Compose(host, options.Backends ?? HostBackends.Headless);
         var recorder = host.Audio.Output as PlayedSounds;
-        if (!host.Services.Has<PhysicsWorld>()) host.AddPhysics();
-        if (!host.Services.Has<AnimatorSystem>()) host.AddAnimation();
-        if (!host.Services.Has<TweenService>()) host.AddTweening();
-        if (!host.Services.Has<CameraShakeSystem>()) host.AddCameraShake();
-        if (!host.Services.Has<RenderWorld>()) host.AddRendering();
-        host.AddMissingHeadlessServices();
 
         var game = new QuorbitGame(host, options, recorder);
         host.Services.Set(game);

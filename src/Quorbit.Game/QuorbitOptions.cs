@@ -1,11 +1,8 @@
-using Quorbit.Engine.Audio;
-using Quorbit.Engine.Input;
-using Quorbit.Engine.UI;
 using Quorbit.Game.Ads;
 
 namespace Quorbit.Game;
 
-/// <summary>What the program running the game hands it; anything left null gets its headless stand-in.</summary>
+/// <summary>What the program running the game hands it; anything left null gets its headless form.</summary>
 public sealed record QuorbitOptions
 {
     /// <summary>The folder of the saved state; the user's data folder when null. A script may still change it before the first read.</summary>
@@ -17,13 +14,8 @@ public sealed record QuorbitOptions
     /// <summary>Keeps the saved state in memory only (tests, benchmarks).</summary>
     public bool InMemoryStore { get; init; }
 
-    public IAudioOutput? AudioOutput { get; init; }
-
-    public IInputSource? Input { get; init; }
-
-    public IUiInput? UiInput { get; init; }
-
-    public CanvasSettings? Canvas { get; init; }
+    /// <summary>The backends the host is composed from; the headless ones when null.</summary>
+    public Hosting.HostBackends? Backends { get; init; }
 
     /// <summary>The folder of the level files; the ones shipped with the game when null.</summary>
     public string? LevelFolder { get; init; }

@@ -14,7 +14,9 @@ public sealed class RateLimitTests(PostgresFixture postgres)
     {
         using var place = await StorePlace.CreateAsync(StoreKind.Sqlite, postgres);
         var settings = new LeaderboardSettings { DataDir = place.DataDir };
-        var other = await BoardAdmin.CreateAsync(await OpenInitializedAsync(settings), place.DataDir, "other", CancellationToken.None);
+        (BoardCodesFile Codes, string File)? other;
+        await using (var store = await OpenInitializedAsync(settings))
+            other = await BoardAdmin.CreateAsync(store, place.DataDir, "other", CancellationToken.None);
         await using var service = await RunningService.StartAsync(place, s => s.RateLimit = new RateLimitSettings { Fetches = 3, Adds = 2, WindowSeconds = 60 });
 
         for (var i = 0; i < 3; i++) Assert.Equal(200, (await service.FetchAsync()).Status);

@@ -58,4 +58,36 @@ public sealed class SecretTests(PostgresFixture postgres)
         }
         Assert.Contains(service.Codes.PublicCode, service.Output);
     }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public async Task The_store_holds_the_private_code_only_as_its_hash(StoreKind kind)
+    {
+        using var place = await StorePlace.CreateAsync(kind, postgres);
+        string stored;
+        BoardCodesFile codes;
+        await using (var service = await RunningService.StartAsync(place))
+        {
+            codes = service.Codes;
+            await service.AddAsync("ann", "1");
+            stored = kind == StoreKind.Postgres ? await BoardsTableAsync(place.Postgres!) : "";
+        }
+        // The SQLite files, main database and write-ahead log alike, byte for byte.
+        if (kind == StoreKind.Sqlite)
+            stored = string.Concat(Directory.GetFiles(place.DataDir).Where(f => !f.EndsWith(".json", StringComparison.Ordinal)).Select(f => Encoding.Latin1.GetString(File.ReadAllBytes(f))));
+
+        Assert.Contains(codes.PublicCode, stored);
+        Assert.Contains(AccessCode.HashHex(codes.PrivateCode), stored);
+        Assert.DoesNotContain(codes.PrivateCode, stored);
+    }
+
+    private static async Task<string> BoardsTableAsync(string connectionString)
+    {
+        await using var connection = new Npgsql.NpgsqlConnection(connectionString);
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT string_agg(b::text, ',') FROM boards b";
+        return (string)(await command.ExecuteScalarAsync())!;
+    }
 }

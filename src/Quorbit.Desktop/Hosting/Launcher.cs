@@ -10,12 +10,16 @@ using Quorbit.Engine.Input;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Services;
+using Quorbit.Engine.Services.Addresses;
+using Quorbit.Engine.Services.Ads;
+using Quorbit.Engine.Services.Notifications;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
 using Quorbit.Game;
 using Quorbit.Game.Ads;
 using Quorbit.Game.Automation;
 using Quorbit.Game.Frontend;
+using Quorbit.Game.Hosting;
 
 namespace Quorbit.Desktop.Hosting;
 
@@ -56,19 +60,40 @@ public static class Launcher
         }
     }
 
-    /// <summary>The engine's services of a headless run; the scripted sources are reached through the host's services.</summary>
-    public static HeadlessServices InstallHeadless(GameHost host, DesktopOptions options)
+    /// <summary>
+    /// The backends of a headless run: the headless forms throughout, but a real HTTP service when a leaderboard
+    /// address is given, so that scripts can play against a real leaderboard service.
+    /// </summary>
+    public static HostBackends HeadlessBackends(DesktopOptions options) => options.HasLeaderboardAddress
+        ? HostBackends.Headless with { Http = new Engine.Services.Http.DesktopHttpService() }
+        : HostBackends.Headless;
+
+    /// <summary>
+    /// The backends of the window: raylib's input with the stick keys on top, raylib's audio device, the window's
+    /// capture and draw phase, and the desktop's outside services.
+    /// </summary>
+    public static HostBackends WindowBackends(GameHost host, DesktopOptions options, WindowRunner window, KeyTapSource keys, IAudioOutput audio,
+        INotificationService notifications)
     {
-        host.AddInput(new ScriptedInput());
-        host.AddRendering();
-        host.AddCanvas(new CanvasSettings { Expand = true });
-        host.AddAudio(new PlayedSounds(new SilentAudioOutput()));
-        // With a game the store opens at its first read, so that a script's data-dir can still choose the folder.
-        if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
-        var services = host.AddHeadlessServices();
-        // Scripts can then play against a real leaderboard service; without an address the recording stand-in answers.
-        if (options.HasLeaderboardAddress) host.AddHttp(new Engine.Services.Http.DesktopHttpService());
-        return services;
+        var desktop = new DesktopServiceOptions();
+        return new HostBackends
+        {
+            Input = keys,
+            Canvas = new CanvasSettings { ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight, Expand = true },
+            AfterCanvas = h => new StickKeys(h, h.Input),
+            AudioOutput = audio,
+            Ads = new SimulatedAds(desktop.AdSeconds) { SkippableAfterSeconds = desktop.AdSkippableAfterSeconds, TestModeSeconds = desktop.AdTestModeSeconds },
+            Notifications = notifications,
+            ShareSheet = new Sharing.DesktopShareSheet(host.Log, () => Sharing.PicturesFolder.Resolve(), Raylib_cs.Raylib.SetClipboardText,
+                text => Game.Online.Notice.Show(host, text)),
+            AddressOpener = new DesktopAddressOpener(host.Log, desktop.AddressLauncher),
+            ScreenCapture = window.ScreenCapture,
+            Http = new Engine.Services.Http.DesktopHttpService(desktop.HttpTimeout, desktop.MaxReplyBytes),
+            Paths = PlatformPaths.ForUser(),
+            // The window culls by the render world's visibility, so every renderer is tested each frame.
+            IsDrawn = true,
+            DrawPhase = window.Frame,
+        };
     }
 
     private static int RunHeadless(GameHost host, DesktopOptions options, TextWriter output, TextWriter errors)
@@ -78,13 +103,13 @@ public static class Launcher
             host.Log.Error("The test scene is for the window's renderer; run it without --headless.");
             return 2;
         }
-        InstallHeadless(host, options);
-        var script = StartGame(host, options, output, pressKey: null, capture: null);
+        var script = StartGame(host, options, HeadlessBackends(options), output, errors, pressKey: null, capture: null);
         var hooks = Hooks(script);
         if (host.Services.TryGet<Engine.Services.Http.IHttpService>(out var http) && http is Engine.Services.Http.DesktopHttpService network)
         {
             hooks = NetworkPaced(hooks, network);
         }
+        host.Log.Info($"Systems: {HostComposition.Describe(host)}");
         new HeadlessRunner(host).Run(hooks, options.FrameLimit);
         return Finish(script, errors);
     }
@@ -96,39 +121,17 @@ public static class Launcher
         using var window = new WindowRunner(host, options, host.Log.Info);
         using var audio = new RaylibAudioOutput(host.Log.Info);
         var keys = new KeyTapSource(new RaylibInputSource());
-        var input = host.AddInput(keys);
-        var world = host.AddRendering();
-        var canvas = host.AddCanvas(new CanvasSettings { ScreenWidth = options.WindowWidth, ScreenHeight = options.WindowHeight, Expand = true });
-        host.AddSystem(new StickKeys(host, input));
-        host.AddAudio(new PlayedSounds(audio));
-        if (options.Scene == CommandLine.TestSceneName) host.AddPreferences(options.DataFolder);
         using var notifications = new DesktopNotifications(host.Log, host.Time, new SessionBusNotifier(SessionBusNotifier.SessionAddress), new UserTimers());
-        host.AddDesktopServices(window.ScreenCapture, new DesktopServiceOptions { Notifications = notifications });
-        host.AddShareSheet(new Sharing.DesktopShareSheet(host.Log, () => Sharing.PicturesFolder.Resolve(), Raylib_cs.Raylib.SetClipboardText,
-            text => Game.Online.Notice.Show(host, text)));
-        // The window culls by the render world's visibility, so every renderer is tested each frame.
-        world.TestsEveryRenderer = true;
-        var worldSource = new EngineWorldSource(host, world, window.Textures);
-        window.Frame.WorldSource = worldSource;
-        using var targets = new TargetTextureRenderer(worldSource, window.World, window.Textures);
-        window.Frame.Targets = targets;
-        window.Frame.Overlay = new CanvasRenderer(canvas, window.Textures);
-
-        if (options.BenchRender)
-        {
-            if (options.Scene is { } benchScene && benchScene != CommandLine.TestSceneName) StartGame(host, options, output, pressKey: null, capture: null);
-            return Benchmarks.RenderBenchmark.Run(host, window, options.FrameLimit, output, options.Scene);
-        }
-        using var report = OpenReport(options.ReportPath);
+        var backends = WindowBackends(host, options, window, keys, audio, notifications);
         ScriptInterpreter? script = null;
         if (options.Scene == CommandLine.TestSceneName)
         {
-            TestScene.Register(host, report);
-            host.Scenes.LoadAsync(TestScene.BuildNumber);
+            HostComposition.Compose(host, backends);
+            host.AddPreferences(options.DataFolder);
         }
-        else
+        else if (!options.BenchRender || options.Scene is not null)
         {
-            script = StartGame(host, options, output, key =>
+            script = StartGame(host, options, backends, output, errors, key =>
             {
                 keys.Tap(key);
                 return true;
@@ -144,6 +147,24 @@ public static class Launcher
                     return e.Message;
                 }
             }, keys.Type);
+        }
+        else
+        {
+            HostComposition.Compose(host, backends);
+        }
+        var worldSource = new EngineWorldSource(host, host.Rendering, window.Textures);
+        window.Frame.WorldSource = worldSource;
+        using var targets = new TargetTextureRenderer(worldSource, window.World, window.Textures);
+        window.Frame.Targets = targets;
+        window.Frame.Overlay = new CanvasRenderer(host.Canvas, window.Textures);
+
+        host.Log.Info($"Systems: {HostComposition.Describe(host)}");
+        if (options.BenchRender) return Benchmarks.RenderBenchmark.Run(host, window, options.FrameLimit, output, options.Scene);
+        using var report = OpenReport(options.ReportPath);
+        if (options.Scene == CommandLine.TestSceneName)
+        {
+            TestScene.Register(host, report);
+            host.Scenes.LoadAsync(TestScene.BuildNumber);
         }
         // A player's run makes the share pictures it lacks, in a process of its own; scripted and measured runs never do.
         using var shots = script is null && options.FrameLimit == 0 && options.Scene != CommandLine.TestSceneName
@@ -164,12 +185,12 @@ public static class Launcher
     /// Installs the game on the assembled host. With a script, the script decides what loads; without one,
     /// the chosen scene (the main menu when none is chosen) loads at the first frame.
     /// </summary>
-    private static ScriptInterpreter? StartGame(GameHost host, DesktopOptions options, TextWriter output, Func<Key, bool>? pressKey, Func<string, string?>? capture,
-        Action<string>? typeText = null)
+    private static ScriptInterpreter? StartGame(GameHost host, DesktopOptions options, HostBackends backends, TextWriter output, TextWriter errors,
+        Func<Key, bool>? pressKey, Func<string, string?>? capture, Action<string>? typeText = null)
     {
-        if (options.Scene == CommandLine.TestSceneName) return null;
         var game = QuorbitGame.Install(host, new QuorbitOptions
         {
+            Backends = backends,
             DataFolder = options.DataFolder,
             LockDataFolder = true,
             Leaderboard = options.ToLeaderboardSettings(),
@@ -180,7 +201,7 @@ public static class Launcher
         });
         if (options.ScriptPath is { } path)
         {
-            return ScriptInterpreter.FromFile(game, new UiScriptControls(host, pressKey, typeText), path, output, capture);
+            return ScriptInterpreter.FromFile(game, new UiScriptControls(host, pressKey, typeText), path, output, capture, errors);
         }
         // Opened now, not at its first read inside a frame, so that a store that cannot be used stops the start with its reason.
         _ = game.Store;

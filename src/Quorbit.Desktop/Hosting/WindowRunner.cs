@@ -58,8 +58,7 @@ public sealed class WindowRunner : IDisposable
 
     public TextureCache Textures { get; }
 
-    /// <summary>The draw phase; <see cref="Run"/> adds it to the host after every other system, so it draws what they prepared.</summary>
-
+    /// <summary>The draw phase; the host's composition adds it after every other system, so it draws what they prepared.</summary>
     public WindowFrame Frame { get; }
 
     public long FramesRun { get; private set; }
@@ -93,7 +92,7 @@ public sealed class WindowRunner : IDisposable
     /// </summary>
     public void Step(double deltaSeconds, Action<GameHost>? afterFrame = null, string? capturePath = null)
     {
-        if (!_host.Services.Has<WindowFrame>()) _host.AddSystem(Frame);
+        if (!_host.Services.Has<WindowFrame>()) throw new InvalidOperationException("The window's frame is not a system of the host: compose the host with it as the draw phase.");
         ApplyFrameRate();
         TrackForeground();
         _host.RunFrame(deltaSeconds);

@@ -43,6 +43,13 @@ public sealed class Animator : Component
 
     public bool UnscaledTime { get; set; }
 
+    /// <summary>
+    /// For an animator whose pose only makes pictures (no collider rides on its figure, such as a spectator's):
+    /// while nothing draws the frame, as in a headless run, its states, time and events move on as ever but its
+    /// pose is not sampled or written.
+    /// </summary>
+    public bool PosesOnlyWhenDrawn { get; set; }
+
     public bool KeepStateOnDisable { get; set; }
 
     public int LayerCount => _layers.Count;
@@ -120,12 +127,15 @@ public sealed class Animator : Component
     public float CurrentNormalizedTime(int layer = 0) => GetCurrentStateInfo(layer).NormalizedTime;
 
     /// <summary>Moves playback on by <paramref name="deltaSeconds"/> and poses the figure; the animation system calls it every frame.</summary>
-    public void Advance(float deltaSeconds)
+    public void Advance(float deltaSeconds) => Advance(deltaSeconds, pose: true);
+
+    internal void Advance(float deltaSeconds, bool pose)
     {
         if (_controller is null || _layers.Count == 0) return;
         float dt = Math.Max(0f, deltaSeconds) * Math.Max(0f, Speed);
         _mixer ??= new PoseMixer(Object);
         for (int i = 0; i < _layers.Count; i++) Step(_layers[i], i, dt);
+        if (!pose) return;
         _mixer.BeginFrame();
         for (int i = 0; i < _layers.Count; i++)
         {

@@ -1,4 +1,5 @@
 using Quorbit.Engine.Loop;
+using Quorbit.Engine.Rendering;
 
 namespace Quorbit.Engine.Animation;
 
@@ -6,10 +7,12 @@ namespace Quorbit.Engine.Animation;
 public sealed class AnimatorSystem : HostSystem
 {
     private readonly List<Animator?> _animators = new();
+    private readonly GameHost _host;
     private bool _holes;
 
     public AnimatorSystem(GameHost host)
     {
+        _host = host;
         foreach (var animator in host.FindComponents<Animator>())
         {
             if (animator.IsActiveAndEnabled) Add(animator);
@@ -22,10 +25,11 @@ public sealed class AnimatorSystem : HostSystem
     {
         // Events may switch animators on or off: removals leave holes, additions wait for the next frame.
         int count = _animators.Count;
+        bool drawn = !_host.Services.TryGet<RenderWorld>(out var world) || world.IsDrawn;
         for (int i = 0; i < count; i++)
         {
             var animator = _animators[i];
-            animator?.Advance(animator.UnscaledTime ? time.UnscaledDeltaTime : time.ScaledFrameDelta);
+            animator?.Advance(animator.UnscaledTime ? time.UnscaledDeltaTime : time.ScaledFrameDelta, pose: drawn || !animator.PosesOnlyWhenDrawn);
         }
         if (_holes)
         {

@@ -7,6 +7,9 @@ public sealed class ServiceRegistry
 
     public void Set<T>(T service) where T : class => _services[typeof(T)] = service;
 
+    /// <summary>Sets <paramref name="service"/> under its own class as well, for a service handed over as an interface or a base.</summary>
+    public void SetByOwnType(object service) => _services[service.GetType()] = service;
+
     public T Get<T>() where T : class =>
         TryGet<T>(out var service) ? service : throw new InvalidOperationException($"No {typeof(T).Name} was given to this host.");
 

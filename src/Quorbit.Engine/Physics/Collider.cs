@@ -63,6 +63,9 @@ public abstract class Collider : Component
     /// <summary>How far apart the points of a fast trigger's path are tested: half its smallest size.</summary>
     internal float SweepSpacing { get; set; } = 1f;
 
+    /// <summary>How far the shape reaches from its node's position, in world units, whichever way the node turns.</summary>
+    internal float Reach { get; set; }
+
     /// <summary>True while the collider's body follows its node but its place in the broad-phase tree is left stale.</summary>
     internal bool Dormant { get; set; }
 

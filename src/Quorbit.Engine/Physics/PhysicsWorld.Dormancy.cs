@@ -10,8 +10,9 @@ namespace Quorbit.Engine.Physics;
 /// each other or with static colliders: only a trigger or a dynamic body can meet them. While such a collider
 /// is farther than <see cref="WatchMargin"/> from every trigger and every dynamic body, keeping its place in
 /// the broad-phase tree up to date buys nothing, and it is most of the cost of a step with many animated
-/// figures. Such a collider is made dormant: its body still follows its node, its body sleeps and its tree
-/// entry is left where it was. As soon as it comes near a trigger or a dynamic body (or one comes near it), it
+/// figures. Such a collider is made dormant: its body still follows its node, but it sleeps, its box is not
+/// brought up to date and its tree entry is left where it was; how near it is is judged from its node's
+/// position and the shape's reach. As soon as it comes near a trigger or a dynamic body (or one comes near it), it
 /// is put back into the tree before the step, so every overlap and contact is found in the step it begins.
 /// Queries bring every dormant collider up to date first.
 /// </summary>
@@ -62,15 +63,14 @@ public sealed partial class PhysicsWorld
         bool moved = node.Version != c.PushedVersion;
         if (!moved && !c.Dormant) return;
         c.PushedVersion = node.Version;
-        var shape = c.Shape!;
         if (moved)
         {
             _changed = true;
             own.Data.Position = PhysicsConvert.ToJ(node.Position);
             own.Data.Orientation = PhysicsConvert.ToJ(node.Rotation);
-            shape.UpdateWorldBoundingBox();
         }
-        if (!IsWatched(shape.WorldBoundingBox))
+        // The body's position and the shape's reach bound it, without asking Jitter for its box.
+        if (!IsWatched(own.Data.Position, c.Reach))
         {
             if (c.Dormant) return;
             c.Dormant = true;
@@ -86,8 +86,9 @@ public sealed partial class PhysicsWorld
         if (moved) Place(c, own, own.Data.Position, own.Data.Orientation);
     }
 
-    private bool IsWatched(in JBoundingBox box)
+    private bool IsWatched(in JVector centre, float reach)
     {
+        var box = new JBoundingBox(centre - new JVector(reach, reach, reach), centre + new JVector(reach, reach, reach));
         foreach (var watched in _watched)
         {
             if (!JBoundingBox.Disjoint(watched, box)) return true;

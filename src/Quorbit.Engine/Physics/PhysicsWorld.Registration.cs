@@ -194,6 +194,7 @@ public sealed partial class PhysicsWorld
         baseShape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var bounds);
         var size = bounds.Max - bounds.Min;
         c.SweepSpacing = MathF.Max(0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z)), MinimumExtent);
+        c.Reach = (c.Center * scale).Length() + 0.5f * size.Length();
         Vector3 offset;
         Quaternion rotation;
         if (bodyNode is null || bodyNode == node)

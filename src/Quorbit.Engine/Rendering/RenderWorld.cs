@@ -11,7 +11,7 @@ namespace Quorbit.Engine.Rendering;
 /// tests every renderer against the cameras and tells an object's behaviours when one of its renderers has
 /// left the view of every camera. Add it before the system that draws, so that system sees the result.
 /// Only a drawing backend needs to know which renderers are in view; it says so with
-/// <see cref="TestsEveryRenderer"/>. Without one (a headless run) only the renderers whose objects listen for
+/// <see cref="IsDrawn"/>. Without one (a headless run) only the renderers whose objects listen for
 /// leaving the view are tested, which spares the bounds and world matrices of everything else.
 /// </summary>
 public sealed class RenderWorld : HostSystem
@@ -41,10 +41,11 @@ public sealed class RenderWorld : HostSystem
     public RenderSettings Settings { get; } = new();
 
     /// <summary>
-    /// Set by whatever draws the frame and culls by <see cref="Renderer.IsVisible"/>: every renderer is then
-    /// tested each frame. Otherwise only renderers whose objects hear when they leave the view are.
+    /// Set by whatever draws the frame (and culls by <see cref="Renderer.IsVisible"/>): every renderer is then
+    /// tested each frame, and animators that only make pictures pose. Otherwise (a headless run) only renderers
+    /// whose objects hear when they leave the view are tested.
     /// </summary>
-    public bool TestsEveryRenderer { get; set; }
+    public bool IsDrawn { get; set; }
 
     public QualitySettings Quality { get; } = new();
 
@@ -137,7 +138,7 @@ public sealed class RenderWorld : HostSystem
     // The usual case, a single camera, without the loop over cameras.
     private void TestAgainstOneCamera(int cullingMask, Frustum frustum)
     {
-        bool every = TestsEveryRenderer;
+        bool every = IsDrawn;
         foreach (var renderer in _renderers)
         {
             if (!every && !renderer.Object.ListensForInvisibility) continue;
@@ -149,7 +150,7 @@ public sealed class RenderWorld : HostSystem
 
     private void TestAgainstEveryCamera()
     {
-        bool every = TestsEveryRenderer;
+        bool every = IsDrawn;
         foreach (var renderer in _renderers)
         {
             if (!every && !renderer.Object.ListensForInvisibility) continue;

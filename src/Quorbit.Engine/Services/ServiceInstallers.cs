@@ -53,25 +53,6 @@ public static class ServiceInstallers
     }
 
     /// <summary>
-    /// The recording form of each outside service the program has not installed, so that a host assembled for a
-    /// test still answers every call; what is installed stays.
-    /// </summary>
-    public static void AddMissingHeadlessServices(this GameHost host, string? folder = null)
-    {
-        if (!host.Services.Has<IAdsService>()) host.AddAds(new SimulatedAds());
-        if (!host.Services.Has<INotificationService>()) host.AddNotifications(new RecordingNotifications(host.Time));
-        if (!host.Services.Has<IShareSheet>()) host.AddShareSheet(new RecordingShareSheet());
-        if (!host.Services.Has<IAddressOpener>()) host.AddAddressOpener(new RecordingAddressOpener(host.Log));
-        if (!host.Services.Has<IScreenCapture>()) host.AddScreenCapture(new HeadlessScreenCapture());
-        if (!host.Services.Has<IHttpService>()) host.AddHttp(new ScriptedHttp());
-        if (!host.Services.Has<IPlatformPaths>())
-        {
-            host.AddPaths(PlatformPaths.Under(folder ?? Path.Combine(Path.GetTempPath(), "quorbit-headless-" + Guid.NewGuid().ToString("N"))));
-        }
-        host.AddCameraShake();
-    }
-
-    /// <summary>
     /// The services of the desktop program. <paramref name="capture"/> reads the window and comes from the
     /// renderer. Ads are the game's house ads on a countdown, with no network; notifications go to the one given,
     /// else to the log; shares are only logged.
@@ -98,6 +79,7 @@ public static class ServiceInstallers
         if (service is HostSystem system && !Contains(host.Systems, system)) host.AddSystem(system);
         host.Services.Set<TService>(service);
         host.Services.Set(service);
+        host.Services.SetByOwnType(service);
         return service;
     }
 

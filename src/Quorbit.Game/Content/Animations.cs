@@ -19,7 +19,7 @@ public static class Animations
         var list = new Animator[spectators.Count];
         for (int i = 0; i < spectators.Count; i++)
         {
-            list[i] = spectators[i].AddComponent(new Animator { Controller = QuorbitGame.Of(spectators[i].Host).Clips.Spectator });
+            list[i] = spectators[i].AddComponent(new Animator { Controller = QuorbitGame.Of(spectators[i].Host).Clips.Spectator, PosesOnlyWhenDrawn = true });
         }
         return list;
     }

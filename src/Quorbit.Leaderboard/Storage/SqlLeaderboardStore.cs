@@ -111,6 +111,25 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         if (adds.Count == 0) return;
         await using var connection = await OpenAsync(cancel);
         await using var transaction = await connection.BeginTransactionAsync(cancel);
+        if (connection.CanCreateBatch)
+        {
+            // One round trip for the whole group, where the driver can send it so (PostgreSQL).
+            await using var batch = connection.CreateBatch();
+            batch.Transaction = transaction;
+            foreach (var add in adds)
+            {
+                var statement = batch.CreateBatchCommand();
+                statement.CommandText = Upsert;
+                Add(statement, "@board", add.BoardId);
+                Add(statement, "@name", add.Name);
+                Add(statement, "@score", add.Score);
+                Add(statement, "@at", ToMicros(add.Date));
+                batch.BatchCommands.Add(statement);
+            }
+            await batch.ExecuteNonQueryAsync(cancel);
+            await transaction.CommitAsync(cancel);
+            return;
+        }
         await using var command = Command(connection, transaction, Upsert);
         var board = Add(command, "@board", 0L);
         var name = Add(command, "@name", "");
@@ -177,6 +196,14 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         parameter.Value = value;
         command.Parameters.Add(parameter);
         return parameter;
+    }
+
+    private static void Add(DbBatchCommand command, string name, object value)
+    {
+        var parameter = command.CreateParameter();
+        parameter.ParameterName = name;
+        parameter.Value = value;
+        command.Parameters.Add(parameter);
     }
 
     private static long ToMicros(DateTime utc) => (utc.ToUniversalTime() - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMicrosecond;

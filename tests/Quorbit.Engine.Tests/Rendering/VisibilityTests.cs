@@ -114,7 +114,7 @@ public sealed class VisibilityTests
         host.RunFrame(Frame);
         Assert.False(late.IsVisible);
 
-        host.Rendering.TestsEveryRenderer = true;
+        host.Rendering.IsDrawn = true;
         host.RunFrame(Frame);
         Assert.True(unheard.IsVisible);
         Assert.True(late.IsVisible);

@@ -4,6 +4,7 @@ using Quorbit.Game.Ads;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 using Quorbit.Game.Tests.Frontend;
+using Quorbit.Game.Hosting;
 
 namespace Quorbit.Game.Tests.Ads;
 
@@ -31,13 +32,13 @@ public sealed class AdsHarness : IDisposable
             SocialPageAddress = socialPage,
             LevelFolder = _levels?.Folder,
         });
-        Services = Front.Host.AddHeadlessServices();
+        Services = RecordingServices.Of(Front.Host);
         Play = new MatchHarness(Front.Game);
     }
 
     public FrontendHarness Front { get; }
 
-    public HeadlessServices Services { get; }
+    public RecordingServices Services { get; }
 
     public MatchHarness Play { get; }
 

@@ -29,7 +29,7 @@ public sealed class FlightRigTests
     {
         var keys = new ScriptedInput();
         var host = new GameHost(seed: 1);
-        var game = QuorbitGame.Install(host, new QuorbitOptions { InMemoryStore = true, Input = keys });
+        var game = QuorbitGame.Install(host, new QuorbitOptions { InMemoryStore = true, Backends = new Quorbit.Game.Hosting.HostBackends { Input = keys } });
         Assert.True(game.TryLoad(FlightRigScene.Name, out _));
         host.RunFrame(Frame);
         host.RunFrame(Frame);

@@ -8,6 +8,7 @@ using Quorbit.Engine.Services.Notifications;
 using Quorbit.Engine.Services.Sharing;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Content.Scenes;
+using Quorbit.Game.Hosting;
 using Quorbit.Game.Online;
 using Quorbit.Game.Progress;
 
@@ -27,14 +28,13 @@ public sealed class BoardHarness
         Host = new GameHost(3);
         var real = new DesktopHttpService(TimeSpan.FromSeconds(5));
         RealHttp = real;
-        Host.AddSystem(real);
-        Http = Host.AddHttp(new CountingHttp(real));
+        Http = new CountingHttp(real);
         Folder = Directory.CreateTempSubdirectory("quorbit-board-game-").FullName;
-        Services = Host.AddHeadlessServices(Folder);
-        // The recording services above put their own HTTP in place; the real one goes back on top.
-        Host.AddHttp(Http);
+        Services = RecordingServices.Create(Host, Folder);
         Game = QuorbitGame.Install(Host, new QuorbitOptions
         {
+            // The recording services throughout, but the real HTTP service, so that the client talks to a real leaderboard.
+            Backends = Services.Backends with { Http = Http },
             InMemoryStore = true,
             Leaderboard = leaderboard,
             StorePageAddress = StorePage,
@@ -48,7 +48,7 @@ public sealed class BoardHarness
 
     public QuorbitGame Game { get; }
 
-    public HeadlessServices Services { get; }
+    public RecordingServices Services { get; }
 
     public CountingHttp Http { get; }
 

@@ -23,6 +23,8 @@ public static class ShopStage
     private static readonly Vector3 PictureStands = new(400f, 0f, 400f);
     private const float StandSpacing = 8f;
 
+    private static readonly string[] TeamNumbers = ["7", "10", "4"];
+
     public static void Build(GameHost host, MatchPalette palette)
     {
         var sun = host.CreateObject("Sun");
@@ -45,10 +47,12 @@ public static class ShopStage
         MenuBackdrop.Mesh(host, "Back Wall", PrimitiveMesh.Box, new Vector3(0f, 1f, 26f), new Vector3(60f, 2f, 1f), palette.BorderWalls, shadows: false);
 
         // Three of the team in the worn kit, the middle one a step ahead and celebrating.
+        var looks = FigureMaterials.Of(host);
         (Vector3 At, float Yaw, string? State)[] team = [(new(0.35f, 0f, 1.1f), 160f, null), (new(1.0f, 0f, 0f), 180f, "Win 3"), (new(1.65f, 0f, 1.1f), 200f, null)];
         for (int i = 0; i < team.Length; i++)
         {
-            var mate = FigureBuilder.Build(host, "Teammate " + i, palette.Skin, palette.TeamShirt, palette.TeamShorts, palette.Shadow);
+            var mate = FigureBuilder.Build(host, "Teammate " + i, looks.SkinFor(i), palette.TeamShirt, palette.TeamShorts, palette.Shadow,
+                look: looks.LookFor(i, TeamNumbers[i]));
             mate.Root.Node.Position = team[i].At;
             mate.Root.Node.LocalEulerAngles = new Vector3(0f, team[i].Yaw, 0f);
             var animator = Animations.Teammate(mate.Root, mate);
@@ -65,13 +69,15 @@ public static class ShopStage
     public static void BuildPictureStands(GameHost host, Catalogues catalogues)
     {
         var root = host.CreateObject("Picture Stands");
+        var looks = FigureMaterials.Of(host);
         for (int i = 0; i < catalogues.Costumes.AvailableCostumes.Count; i++)
         {
             var costume = catalogues.Costumes.AvailableCostumes[i];
             var at = PictureStands + new Vector3(i * StandSpacing, 0f, 0f);
             var kit = new MatchPalette();
             Wardrobe.Wear(kit.TeamShirt, kit.TeamShorts, costume);
-            var figure = FigureBuilder.Build(host, "Costume Stand " + i, kit.Skin, kit.TeamShirt, kit.TeamShorts, kit.Shadow, root.Node);
+            var figure = FigureBuilder.Build(host, "Costume Stand " + i, looks.SkinFor(i), kit.TeamShirt, kit.TeamShorts, kit.Shadow, root.Node,
+                looks.LookFor(i, TeamNumbers[1]));
             figure.Root.Node.Position = at;
             figure.Root.Node.LocalEulerAngles = new Vector3(0f, 200f, 0f);
             Animations.Teammate(figure.Root, figure);
