@@ -109,11 +109,9 @@ public static class LevelSpeedBench
         var flight = Ready(level);
         var flightMatch = ThrowManager.instance!;
         flightMatch.Ball.Speed = 0.0005f;
-        flightMatch.m_joystick.Press();
-        flightMatch.m_joystick.Steer(0.4f);
-        for (int i = 0; i < 30; i++) flight.RunFrame(Frame);
-        flightMatch.m_joystick.Release();
-        for (int i = 0; i < 120; i++) flight.RunFrame(Frame);
+        var driver = new MatchDriver(flight, Frame);
+        driver.Throw(0.4f);
+        driver.Run(2.0);
         if (!flightMatch.isAiming) throw new InvalidOperationException("The disc should be in flight.");
         Report("flight", () => flight.RunFrame(Frame));
         if (!flightMatch.isAiming) throw new InvalidOperationException("The disc should still be in flight.");
@@ -151,7 +149,7 @@ public static class LevelSpeedBench
     private static GameHost Ready(int level)
     {
         var host = Start(level);
-        for (int i = 0; i < 1800 && ThrowManager.instance is not { canCurve: true, GameStarted: true }; i++) host.RunFrame(Frame);
+        new MatchDriver(host, Frame).UntilReady(30);
         return host;
     }
 
@@ -162,22 +160,17 @@ public static class LevelSpeedBench
         var watch = Stopwatch.StartNew();
         var host = Start(level);
         double load = watch.Elapsed.TotalSeconds;
-        int frames = 1;
+        // The scene load ran one frame; the match driver counts the rest.
+        var driver = new MatchDriver(host, Frame);
         int thrown = 0;
-        while (frames < 40_000)
+        while (1 + driver.Frames < 40_000)
         {
-            var m = ThrowManager.instance;
-            if (m is { IsOver: true }) break;
-            if (m is { canCurve: true, isAiming: false, GameStarted: true } && thrown < line.Length)
-            {
-                m.m_joystick.Press();
-                m.m_joystick.Steer(line[thrown++]);
-                for (int i = 0; i < 30; i++, frames++) host.RunFrame(Frame);
-                m.m_joystick.Release();
-            }
-            host.RunFrame(Frame);
-            frames++;
+            var readiness = MatchDriver.Readiness;
+            if (readiness is MatchReadiness.Won or MatchReadiness.Lost) break;
+            if (readiness == MatchReadiness.ReadyToThrow && thrown < line.Length) driver.Throw(line[thrown++]);
+            driver.Step();
         }
+        int frames = (int)(1 + driver.Frames);
         double total = watch.Elapsed.TotalSeconds;
         var last = ThrowManager.instance;
         string outcome = last is null ? "no match" : last.IsWon ? "won" : last.IsOver ? "lost" : "not over";

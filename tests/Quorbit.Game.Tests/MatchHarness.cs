@@ -40,25 +40,14 @@ public sealed class MatchHarness
 
     public void Seconds(double seconds) => Frames((int)Math.Round(seconds / Frame));
 
+    /// <summary>The one driver of a match from outside, on this harness's host.</summary>
+    public MatchDriver Driver => _driver ??= new MatchDriver(Host, Frame);
+
+    private MatchDriver? _driver;
+
     /// <summary>Runs until the disc rests in a hand ready to throw or the level is over, with no loading screen over it; false on the time limit.</summary>
-    public bool UntilReady(double limitSeconds = 20)
-    {
-        for (int i = 0; i < limitSeconds / Frame; i++)
-        {
-            bool covered = Quorbit.Game.Frontend.LoadingScreen.instance is { IsShowing: true };
-            if (!covered && ThrowManager.instance is { } m && ((m.canCurve && !m.isAiming) || m.IsOver)) return true;
-            Host.RunFrame(Frame);
-        }
-        return false;
-    }
+    public bool UntilReady(double limitSeconds = 20) => Driver.UntilReady(limitSeconds) != MatchReadiness.Waiting;
 
     /// <summary>Presses the stick, holds it at <paramref name="x"/> for half a second, and lets go.</summary>
-    public void Throw(float x)
-    {
-        var stick = Match.m_joystick;
-        stick.Press();
-        stick.Steer(x);
-        Seconds(0.5);
-        stick.Release();
-    }
+    public void Throw(float x) => Driver.Throw(x);
 }

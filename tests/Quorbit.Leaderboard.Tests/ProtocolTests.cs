@@ -4,22 +4,30 @@ namespace Quorbit.Leaderboard.Tests;
 
 /// <summary>The wire format as the game speaks it, against each store.</summary>
 [Collection(StoreCollection.Name)]
-public sealed class ProtocolTests(PostgresFixture postgres, SharedServices shared) : IClassFixture<SharedServices>
+public sealed class ProtocolTests(PostgresFixture postgres, SharedServices shared) : IClassFixture<SharedServices>, IAsyncLifetime
 {
+    private readonly List<OwnedService> _owned = [];
+
     public static TheoryData<StoreKind> Stores => [StoreKind.Sqlite, StoreKind.Postgres];
 
-    private async Task<(StorePlace Place, RunningService Service)> StartAsync(StoreKind kind, Action<Configuration.LeaderboardSettings>? tweak = null)
+    private async Task<RunningService> StartAsync(StoreKind kind, Action<Configuration.LeaderboardSettings>? tweak = null)
     {
-        var place = await StorePlace.CreateAsync(kind, postgres);
-        return (place, await RunningService.StartAsync(place, tweak));
+        var owned = await OwnedService.StartAsync(kind, postgres, tweak);
+        _owned.Add(owned);
+        return owned.Service;
+    }
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        foreach (var owned in _owned) await owned.DisposeAsync();
     }
 
     [Theory, MemberData(nameof(Stores))]
     public async Task An_add_is_answered_with_the_board_and_a_fetch_shows_it(StoreKind kind)
     {
-        var (place, service) = await StartAsync(kind);
-        using var _ = place;
-        await using var __ = service;
+        var service = await StartAsync(kind);
 
         var empty = await service.FetchAsync();
         Assert.Equal((200, ""), (empty.Status, empty.Body));
@@ -41,9 +49,7 @@ public sealed class ProtocolTests(PostgresFixture postgres, SharedServices share
     [Theory, MemberData(nameof(Stores))]
     public async Task Lines_run_from_the_highest_score_with_ties_by_the_earlier_date(StoreKind kind)
     {
-        var (place, service) = await StartAsync(kind);
-        using var _ = place;
-        await using var __ = service;
+        var service = await StartAsync(kind);
 
         foreach (var (name, score) in new[] { ("a", 10), ("b", 30), ("c", 20), ("d", 30), ("e", 10), ("f", 0) })
             Assert.Equal(200, (await service.AddAsync(name, score.ToString(CultureInfo.InvariantCulture))).Status);
@@ -60,9 +66,7 @@ public sealed class ProtocolTests(PostgresFixture postgres, SharedServices share
     [InlineData(StoreKind.Postgres, 100, 100, 100)]
     public async Task A_name_keeps_only_its_best_score_and_the_date_it_was_reached(StoreKind kind, int first, int second, int kept)
     {
-        var (place, service) = await StartAsync(kind);
-        using var _ = place;
-        await using var __ = service;
+        var service = await StartAsync(kind);
 
         await service.AddAsync("pat", first.ToString(CultureInfo.InvariantCulture));
         await service.AddAsync("rival", first.ToString(CultureInfo.InvariantCulture));
@@ -79,9 +83,7 @@ public sealed class ProtocolTests(PostgresFixture postgres, SharedServices share
     [InlineData(StoreKind.Postgres)]
     public async Task Names_travel_escaped_and_come_back_with_plus_for_a_space(StoreKind kind)
     {
-        var (place, service) = await StartAsync(kind);
-        using var _ = place;
-        await using var __ = service;
+        var service = await StartAsync(kind);
 
         (string Sent, string Shown)[] names =
         [
@@ -102,9 +104,7 @@ public sealed class ProtocolTests(PostgresFixture postgres, SharedServices share
     [Theory, MemberData(nameof(Stores))]
     public async Task A_space_sent_as_plus_or_as_percent_20_is_the_same_name(StoreKind kind)
     {
-        var (place, service) = await StartAsync(kind);
-        using var _ = place;
-        await using var __ = service;
+        var service = await StartAsync(kind);
 
         await service.AddAsync("Jo%20Ann", "5");
         var reply = await service.AddAsync("Jo+Ann", "7");
@@ -172,9 +172,7 @@ public sealed class ProtocolTests(PostgresFixture postgres, SharedServices share
     [InlineData(StoreKind.Postgres, "2147483647", 2147483647)]
     public async Task Scores_at_the_edges_of_the_range_are_kept(StoreKind kind, string sent, int stored)
     {
-        var (place, service) = await StartAsync(kind);
-        using var _ = place;
-        await using var __ = service;
+        var service = await StartAsync(kind);
 
         Assert.Equal([("edge", stored)], (await service.AddAsync("edge", sent)).Entries);
     }
@@ -182,9 +180,7 @@ public sealed class ProtocolTests(PostgresFixture postgres, SharedServices share
     [Theory, MemberData(nameof(Stores))]
     public async Task Codes_work_only_for_their_own_request_and_unknown_codes_get_404(StoreKind kind)
     {
-        var (place, service) = await StartAsync(kind);
-        using var _ = place;
-        await using var __ = service;
+        var service = await StartAsync(kind);
         var stranger = Codes.AccessCode.New();
 
         var refused = new[]
@@ -204,9 +200,7 @@ public sealed class ProtocolTests(PostgresFixture postgres, SharedServices share
     [Theory, MemberData(nameof(Stores))]
     public async Task A_reply_holds_only_the_top_entries_of_the_board_size(StoreKind kind)
     {
-        var (place, service) = await StartAsync(kind, s => s.BoardSize = 5);
-        using var _ = place;
-        await using var __ = service;
+        var service = await StartAsync(kind, s => s.BoardSize = 5);
 
         for (var i = 1; i <= 8; i++) await service.AddAsync($"p{i}", (i * 10).ToString(CultureInfo.InvariantCulture));
         var outside = await service.AddAsync("low", "1");

@@ -8,13 +8,12 @@ namespace Quorbit.LevelCheck;
 /// <summary>
 /// Plays a line of throws on a level through the real match scene of one headless game, each line from a
 /// fresh load of the level (as "retry from the start" gives a player) with the randomness reseeded, so a
-/// line plays the same every time. Each throw presses the stick, holds it at its value for
-/// <see cref="HoldSeconds"/> and lets go, as a player would.
+/// line plays the same every time. Each throw is the match driver's: the stick pressed, held at its value for
+/// <see cref="MatchDriver.ThrowHoldSeconds"/> and let go, as a player would.
 /// </summary>
 public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDisposable
 {
-    public const double Frame = 1.0 / 60.0;
-    public const double HoldSeconds = 0.5;
+    public const double Frame = MatchDriver.FrameSeconds;
     private const double ReadyLimitSeconds = 30;
 
     public int Level { get; } = level;
@@ -36,30 +35,26 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
             _game = QuorbitGame.Install(_host, new QuorbitOptions { InMemoryStore = true, LevelFolder = levelFolder });
         }
         var host = _host;
+        var driver = new MatchDriver(host, Frame);
+        ThrowManager.ResetRun();
+        host.Time.TimeScale = 1f;
+        host.Random.Reseed(seed);
+        _game!.Store.WriteInt(SavedKeys.Level, Level);
+        host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
+        driver.Step();
+        var result = Result(driver.UntilReady(ReadyLimitSeconds));
+        if (result != ThrowResult.Caught) return (result, 0, 0);
+        foreach (float stick in line)
         {
-            ThrowManager.ResetRun();
-            host.Time.TimeScale = 1f;
-            host.Random.Reseed(seed);
-            _game!.Store.WriteInt(SavedKeys.Level, Level);
-            host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
-            host.RunFrame(Frame);
-            var result = UntilReady(host);
-            if (result != ThrowResult.Caught) return (result, 0, 0);
-            foreach (float stick in line)
-            {
-                var m = ThrowManager.instance!;
-                int before = m.count;
-                m.m_joystick.Press();
-                m.m_joystick.Steer(stick);
-                for (int i = 0; i < HoldSeconds / Frame; i++) host.RunFrame(Frame);
-                m.m_joystick.Release();
-                result = UntilReady(host);
-                if (result == ThrowResult.Caught && m.count == before) result = ThrowResult.Stuck;
-                if (result != ThrowResult.Caught) return (result, Score(m), m.NumberOfPlayers);
-            }
-            var last = ThrowManager.instance!;
-            return (ThrowResult.Caught, Score(last), last.NumberOfPlayers);
+            var m = driver.Match;
+            int before = m.count;
+            driver.Throw(stick);
+            result = Result(driver.UntilReady(ReadyLimitSeconds));
+            if (result == ThrowResult.Caught && m.count == before) result = ThrowResult.Stuck;
+            if (result != ThrowResult.Caught) return (result, Score(m), m.NumberOfPlayers);
         }
+        var last = driver.Match;
+        return (ThrowResult.Caught, Score(last), last.NumberOfPlayers);
     }
 
     private static int Score(ThrowManager m)
@@ -70,17 +65,11 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
         return m.IsWon ? m.Lscore : sum;
     }
 
-    private static ThrowResult UntilReady(GameHost host)
+    private static ThrowResult Result(MatchReadiness readiness) => readiness switch
     {
-        for (int i = 0; i < ReadyLimitSeconds / Frame; i++)
-        {
-            if (ThrowManager.instance is { } m)
-            {
-                if (m.IsOver) return m.IsWon ? ThrowResult.Won : ThrowResult.Lost;
-                if (m.canCurve && !m.isAiming && m.GameStarted) return ThrowResult.Caught;
-            }
-            host.RunFrame(Frame);
-        }
-        return ThrowResult.Stuck;
-    }
+        MatchReadiness.ReadyToThrow => ThrowResult.Caught,
+        MatchReadiness.Won => ThrowResult.Won,
+        MatchReadiness.Lost => ThrowResult.Lost,
+        _ => ThrowResult.Stuck,
+    };
 }

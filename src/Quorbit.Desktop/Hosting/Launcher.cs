@@ -103,7 +103,7 @@ public static class Launcher
             host.Log.Error("The test scene is for the window's renderer; run it without --headless.");
             return 2;
         }
-        var script = StartGame(host, options, HeadlessBackends(options), output, pressKey: null, capture: null);
+        var script = StartGame(host, options, HeadlessBackends(options), output, errors, pressKey: null, capture: null);
         var hooks = Hooks(script);
         if (host.Services.TryGet<Engine.Services.Http.IHttpService>(out var http) && http is Engine.Services.Http.DesktopHttpService network)
         {
@@ -131,7 +131,7 @@ public static class Launcher
         }
         else if (!options.BenchRender || options.Scene is not null)
         {
-            script = StartGame(host, options, backends, output, key =>
+            script = StartGame(host, options, backends, output, errors, key =>
             {
                 keys.Tap(key);
                 return true;
@@ -185,8 +185,8 @@ public static class Launcher
     /// Installs the game on the assembled host. With a script, the script decides what loads; without one,
     /// the chosen scene (the main menu when none is chosen) loads at the first frame.
     /// </summary>
-    private static ScriptInterpreter? StartGame(GameHost host, DesktopOptions options, HostBackends backends, TextWriter output, Func<Key, bool>? pressKey,
-        Func<string, string?>? capture, Action<string>? typeText = null)
+    private static ScriptInterpreter? StartGame(GameHost host, DesktopOptions options, HostBackends backends, TextWriter output, TextWriter errors,
+        Func<Key, bool>? pressKey, Func<string, string?>? capture, Action<string>? typeText = null)
     {
         var game = QuorbitGame.Install(host, new QuorbitOptions
         {
@@ -201,7 +201,7 @@ public static class Launcher
         });
         if (options.ScriptPath is { } path)
         {
-            return ScriptInterpreter.FromFile(game, new UiScriptControls(host, pressKey, typeText), path, output, capture);
+            return ScriptInterpreter.FromFile(game, new UiScriptControls(host, pressKey, typeText), path, output, capture, errors);
         }
         // Opened now, not at its first read inside a frame, so that a store that cannot be used stops the start with its reason.
         _ = game.Store;

@@ -1,4 +1,61 @@
 namespace Quorbit.Game.Automation;
 
-/// <summary>One line of a script: the command word and its arguments, with the line it came from.</summary>
-public sealed record ScriptCommand(int Line, string Name, IReadOnlyList<string> Args);
+/// <summary>
+/// One line of a script, parsed once and checked: a closed set of commands with typed arguments, each knowing the
+/// line it came from. Waits are in seconds of the host's clock; only <see cref="Frames"/> counts frames.
+/// </summary>
+public abstract record ScriptCommand(int Line)
+{
+    public sealed record DataDir(int Line, string Folder) : ScriptCommand(Line);
+
+    public sealed record Seed(int Line, int Value) : ScriptCommand(Line);
+
+    public sealed record PrefInt(int Line, string Key, int Value) : ScriptCommand(Line);
+
+    public sealed record PrefText(int Line, string Key, string Value) : ScriptCommand(Line);
+
+    public sealed record LevelFile(int Line, int Level, string Path) : ScriptCommand(Line);
+
+    public sealed record Load(int Line, string Scene) : ScriptCommand(Line);
+
+    public sealed record Frames(int Line, long Count) : ScriptCommand(Line);
+
+    public sealed record Wait(int Line, double Seconds) : ScriptCommand(Line);
+
+    public sealed record WaitReady(int Line, double LimitSeconds) : ScriptCommand(Line);
+
+    public sealed record Meter(int Line, float Value) : ScriptCommand(Line);
+
+    public sealed record DumpUntilPaused(int Line, double EverySeconds, double WithinSeconds) : ScriptCommand(Line);
+
+    public sealed record Press(int Line) : ScriptCommand(Line);
+
+    public sealed record Stick(int Line, float X) : ScriptCommand(Line);
+
+    public sealed record Release(int Line) : ScriptCommand(Line);
+
+    public sealed record Throw(int Line, float X) : ScriptCommand(Line);
+
+    public sealed record PressKey(int Line, string Name) : ScriptCommand(Line);
+
+    public sealed record TypeText(int Line, string Text) : ScriptCommand(Line);
+
+    public sealed record Click(int Line, string Text) : ScriptCommand(Line);
+
+    public sealed record Capture(int Line, string Path) : ScriptCommand(Line);
+
+    public sealed record Ads(int Line, AdsAction Action) : ScriptCommand(Line);
+
+    public sealed record AppPause(int Line) : ScriptCommand(Line);
+
+    public sealed record AppResume(int Line) : ScriptCommand(Line);
+
+    public sealed record Dump(int Line) : ScriptCommand(Line);
+
+    public enum AdsAction
+    {
+        Finish,
+        Skip,
+        Fail,
+    }
+}

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Services.Ads;
 using Quorbit.Game.Frontend;
@@ -9,13 +8,13 @@ namespace Quorbit.Game.Automation;
 /// <summary>
 /// Runs a script against a host, frame by frame: the runner calls <see cref="BeforeFrame"/> before each
 /// frame (false ends the run) and <see cref="AfterFrame"/> once the frame is drawn. Commands run at once
-/// until one asks for frames to pass (frames, wait, wait-ready, throw).
+/// until one asks for time to pass (frames, wait, wait-ready, throw): waits are measured on the host's clock, so a
+/// wait lasts its seconds whatever the frame rate.
 /// </summary>
 public sealed class ScriptInterpreter
 {
     public const double FrameSeconds = 1.0 / 60.0;
-    public const float DefaultReadySeconds = 20f;
-    private const float ThrowHoldSeconds = 0.5f;
+    public const float DefaultReadySeconds = (float)MatchDriver.DefaultReadySeconds;
 
     private readonly QuorbitGame _game;
     private readonly IScriptControls _controls;
@@ -23,20 +22,27 @@ public sealed class ScriptInterpreter
     private readonly TextWriter _output;
     private readonly Func<string, string?>? _capture;
     private readonly StateDump _dump;
+    private readonly TextWriter _errors;
     private int _next;
+    // Frames still to run before the next command (frames, and the one frame a typed text or a capture needs).
     private long _pendingFrames;
-    private long _readyFramesLeft = -1;
+    // The host's clock (real seconds since the start) at which a wait or a throw's hold ends; NaN when none runs.
+    private double _waitUntil = double.NaN;
+    private double _readyUntil = double.NaN;
     private bool _releaseAfterWait;
-    private long _dumpEveryFrames;
-    private long _dumpCountdown;
-    private long _pauseFramesLeft = -1;
+    private double _dumpEverySeconds;
+    private double _nextDumpAt;
+    private double _pauseUntil = double.NaN;
     private int _pauseLine;
     private string? _capturePath;
     private int _captureLine;
 
     /// <param name="capture">Writes the last drawn frame to a PNG and returns null, or returns why it could not; null when there is no window.</param>
-    public ScriptInterpreter(QuorbitGame game, IScriptControls controls, string source, List<ScriptCommand> commands, TextWriter output, Func<string, string?>? capture)
+    /// <param name="errors">Where notes about skipped lines go; nowhere when null.</param>
+    public ScriptInterpreter(QuorbitGame game, IScriptControls controls, string source, List<ScriptCommand> commands, TextWriter output, Func<string, string?>? capture,
+        TextWriter? errors = null)
     {
+        _errors = errors ?? TextWriter.Null;
         _game = game;
         _controls = controls;
         Source = source;
@@ -51,11 +57,12 @@ public sealed class ScriptInterpreter
     /// <summary>Set when a line failed; the run ends with it.</summary>
     public ScriptException? Error { get; private set; }
 
-    public static ScriptInterpreter FromFile(QuorbitGame game, IScriptControls controls, string path, TextWriter output, Func<string, string?>? capture)
+    public static ScriptInterpreter FromFile(QuorbitGame game, IScriptControls controls, string path, TextWriter output, Func<string, string?>? capture,
+        TextWriter? errors = null)
     {
         string source = path == "-" ? "stdin" : path;
         IEnumerable<string> lines = path == "-" ? ReadAll(Console.In) : File.ReadAllLines(path);
-        return new ScriptInterpreter(game, controls, source, ScriptParser.Parse(source, lines), output, capture);
+        return new ScriptInterpreter(game, controls, source, ScriptParser.Parse(source, lines), output, capture, errors);
     }
 
     public bool BeforeFrame(GameHost host)
@@ -93,18 +100,12 @@ public sealed class ScriptInterpreter
             _pendingFrames--;
             return true;
         }
-        if (_pauseFramesLeft >= 0)
+        if (Before(host, ref _waitUntil)) return true;
+        if (!double.IsNaN(_pauseUntil) && !WatchForPause(host)) return true;
+        if (!double.IsNaN(_readyUntil))
         {
-            if (!WatchForPause(host)) return true;
-        }
-        if (_readyFramesLeft >= 0)
-        {
-            if (_readyFramesLeft > 0 && !IsReadyOrOver())
-            {
-                _readyFramesLeft--;
-                return true;
-            }
-            _readyFramesLeft = -1;
+            if (!MatchDriver.IsReady && Before(host, ref _readyUntil)) return true;
+            _readyUntil = double.NaN;
         }
         if (_releaseAfterWait)
         {
@@ -120,108 +121,108 @@ public sealed class ScriptInterpreter
                 _pendingFrames--;
                 return true;
             }
-            if (_readyFramesLeft > 0 || _pauseFramesLeft >= 0) return Advance(host);
+            if (!double.IsNaN(_waitUntil) || !double.IsNaN(_readyUntil) || !double.IsNaN(_pauseUntil)) return Advance(host);
         }
         _output.Flush();
         return false;
     }
 
-    private void Execute(GameHost host, ScriptCommand c)
+    private void Execute(GameHost host, ScriptCommand command)
     {
-        ScriptException Bad(string reason) => new(Source, c.Line, reason);
-        switch (c.Name)
+        ScriptException Bad(string reason) => new(Source, command.Line, reason);
+        double now = host.Time.RealTimeSinceStart;
+        switch (command)
         {
-            case "data-dir":
-                if (!_game.TrySetDataFolder(c.Args[0])) throw Bad("data-dir must come before anything reads the saved state");
+            case ScriptCommand.DataDir c:
+                if (!_game.TrySetDataFolder(c.Folder)) throw Bad("data-dir must come before anything reads the saved state");
                 break;
-            case "seed":
-                host.Random.Reseed(int.Parse(c.Args[0], CultureInfo.InvariantCulture));
+            case ScriptCommand.Seed c:
+                host.Random.Reseed(c.Value);
                 break;
-            case "pref-int":
-                _game.Store.WriteInt(c.Args[0], int.Parse(c.Args[1], CultureInfo.InvariantCulture));
+            case ScriptCommand.PrefInt c:
+                _game.Store.WriteInt(c.Key, c.Value);
                 break;
-            case "pref-text":
-                _game.Store.WriteText(c.Args[0], c.Args[1]);
+            case ScriptCommand.PrefText c:
+                _game.Store.WriteText(c.Key, c.Value);
                 break;
-            case "level-file":
-                if (!File.Exists(c.Args[1])) throw Bad($"level-file: no file at {c.Args[1]}");
-                _game.Levels.SetLevelFile(int.Parse(c.Args[0], CultureInfo.InvariantCulture), c.Args[1]);
+            case ScriptCommand.LevelFile c:
+                if (!File.Exists(c.Path)) throw Bad($"level-file: no file at {c.Path}");
+                _game.Levels.SetLevelFile(c.Level, c.Path);
                 break;
-            case "load":
-                if (!_game.TryLoad(c.Args[0], out string? why)) throw Bad(why!);
+            case ScriptCommand.Load c:
+                if (!_game.TryLoad(c.Scene, out string? why)) throw Bad(why!);
                 break;
-            case "frames":
-                _pendingFrames = long.Parse(c.Args[0], CultureInfo.InvariantCulture);
+            case ScriptCommand.Frames c:
+                _pendingFrames = c.Count;
                 break;
-            case "wait":
-                _pendingFrames = FramesFor(float.Parse(c.Args[0], CultureInfo.InvariantCulture));
+            case ScriptCommand.Wait c:
+                _waitUntil = now + c.Seconds;
                 break;
-            case "wait-ready":
-                float limit = c.Args.Count == 1 ? float.Parse(c.Args[0], CultureInfo.InvariantCulture) : DefaultReadySeconds;
-                _readyFramesLeft = FramesFor(limit);
+            case ScriptCommand.WaitReady c:
+                _readyUntil = now + c.LimitSeconds;
                 break;
-            case "meter":
+            case ScriptCommand.Meter c:
                 if (ThrowManager.instance is not { } match) throw Bad("meter needs a match in play");
                 // A full meter charges the disc at the next catch, as earned near misses would.
-                match.QuorbitBar = float.Parse(c.Args[0], CultureInfo.InvariantCulture);
+                match.QuorbitBar = c.Value;
                 break;
-            case "dump-until":
-                _dumpEveryFrames = Math.Max(1, FramesFor(float.Parse(c.Args[1], CultureInfo.InvariantCulture)));
-                _dumpCountdown = 0;
-                _pauseFramesLeft = FramesFor(float.Parse(c.Args[2], CultureInfo.InvariantCulture));
+            case ScriptCommand.DumpUntilPaused c:
+                _dumpEverySeconds = c.EverySeconds;
+                _nextDumpAt = now;
+                _pauseUntil = now + c.WithinSeconds;
                 _pauseLine = c.Line;
                 break;
-            case "press":
+            case ScriptCommand.Press:
                 _controls.Press();
                 break;
-            case "stick":
-                _controls.Stick(float.Parse(c.Args[0], CultureInfo.InvariantCulture));
+            case ScriptCommand.Stick c:
+                _controls.Stick(c.X);
                 break;
-            case "release":
+            case ScriptCommand.Release:
                 _controls.Release();
                 break;
-            case "throw":
+            case ScriptCommand.Throw c:
                 _controls.Press();
-                _controls.Stick(float.Parse(c.Args[0], CultureInfo.InvariantCulture));
-                _pendingFrames = FramesFor(ThrowHoldSeconds);
+                _controls.Stick(c.X);
+                _waitUntil = now + MatchDriver.ThrowHoldSeconds;
                 _releaseAfterWait = true;
                 break;
-            case "key":
-                if (_controls.Key(c.Args[0]) is { } whyNot) throw Bad(whyNot);
+            case ScriptCommand.PressKey c:
+                if (_controls.Key(c.Name) is { } whyNot) throw Bad(whyNot);
                 break;
-            case "type":
-                if (_controls.Type(c.Args[0]) is { } cannotType) throw Bad(cannotType);
+            case ScriptCommand.TypeText c:
+                if (_controls.Type(c.Text) is { } cannotType) throw Bad(cannotType);
                 // The field takes the text in the next frame; the next command sees it there.
                 _pendingFrames = Math.Max(_pendingFrames, 1);
                 break;
-            case "click":
-                if (!_controls.Click(c.Args[0])) throw Bad($"no visible, interactable button matches \"{c.Args[0]}\"");
+            case ScriptCommand.Click c:
+                if (!_controls.Click(c.Text)) throw Bad($"no visible, interactable button matches \"{c.Text}\"");
                 break;
-            case "capture":
+            case ScriptCommand.Capture c:
                 if (_capture is null)
                 {
-                    Console.Error.WriteLine($"{Source}:{c.Line}: capture needs the window; skipped in a headless run");
+                    _errors.WriteLine($"{Source}:{c.Line}: capture needs the window; skipped in a headless run");
                     break;
                 }
-                _capturePath = Path.GetFullPath(c.Args[0]);
+                _capturePath = Path.GetFullPath(c.Path);
                 _captureLine = c.Line;
                 // The capture reads the frame drawn next, after everything above has taken effect.
                 _pendingFrames = Math.Max(_pendingFrames, 1);
                 break;
-            case "ads":
+            case ScriptCommand.Ads c:
                 if (!host.Services.TryGet<IAdsService>(out var service) || service is not SimulatedAds ads) throw Bad("ads: this run has no recording ads service");
                 if (ads.Showing is null) throw Bad("ads: no ad is showing");
-                if (c.Args[0] == "finish") ads.Finish();
-                else if (c.Args[0] == "skip") ads.Skip();
+                if (c.Action == ScriptCommand.AdsAction.Finish) ads.Finish();
+                else if (c.Action == ScriptCommand.AdsAction.Skip) ads.Skip();
                 else ads.Fail();
                 break;
-            case "app-pause":
+            case ScriptCommand.AppPause:
                 host.SetApplicationPaused(true);
                 break;
-            case "app-resume":
+            case ScriptCommand.AppResume:
                 host.SetApplicationPaused(false);
                 break;
-            case "dump":
+            case ScriptCommand.Dump:
                 _output.WriteLine(_dump.Write(host));
                 _output.Flush();
                 break;
@@ -229,40 +230,50 @@ public sealed class ScriptInterpreter
     }
 
     /// <summary>
-    /// One frame of dump-until: a dump every so many frames, one more when the game is paused, which ends
-    /// the watch (true); a watch that runs out of time fails the run.
+    /// One frame of dump-until: a dump every so many seconds, one more when the game is paused, which ends the
+    /// watch (true); a watch that runs out of time fails the run.
     /// </summary>
     private bool WatchForPause(GameHost host)
     {
         bool paused = host.Time.TimeScale == 0f;
-        if (paused || --_dumpCountdown <= 0)
+        double now = host.Time.RealTimeSinceStart;
+        if (paused || Reached(host, _nextDumpAt))
         {
             _output.WriteLine(_dump.Write(host));
             _output.Flush();
-            _dumpCountdown = _dumpEveryFrames;
+            _nextDumpAt = now + _dumpEverySeconds;
         }
         if (paused)
         {
-            _pauseFramesLeft = -1;
+            _pauseUntil = double.NaN;
             return true;
         }
-        if (_pauseFramesLeft-- == 0)
+        if (Reached(host, _pauseUntil))
         {
-            _pauseFramesLeft = -1;
+            _pauseUntil = double.NaN;
             throw new ScriptException(Source, _pauseLine, "dump-until: the game did not pause in time");
         }
         return false;
     }
 
-    /// <summary>The disc rests in a hand ready to throw, or the level is over; never while the loading screen covers the match.</summary>
-    private static bool IsReadyOrOver()
+    /// <summary>True while the host's clock is before <paramref name="until"/>, which is cleared once reached.</summary>
+    private static bool Before(GameHost host, ref double until)
     {
-        var match = ThrowManager.instance;
-        if (match is null || LoadingScreen.instance is { IsShowing: true }) return false;
-        return (match.canCurve && !match.isAiming) || match.IsOver;
+        if (double.IsNaN(until)) return false;
+        if (!Reached(host, until)) return true;
+        until = double.NaN;
+        return false;
     }
 
-    private static long FramesFor(float seconds) => (long)Math.Round(seconds / FrameSeconds);
+    /// <summary>
+    /// The clock has reached <paramref name="moment"/>, give or take half a frame: a wait ends at the frame nearest
+    /// its time, so that at 60 frames a second a wait of 2 s is exactly 120 frames, and at 30 a second 60.
+    /// </summary>
+    private static bool Reached(GameHost host, double moment)
+    {
+        double frame = host.Time.UnscaledDeltaTime > 0f ? host.Time.UnscaledDeltaTime : FrameSeconds;
+        return host.Time.RealTimeSinceStart + frame / 2 >= moment;
+    }
 
     private static List<string> ReadAll(TextReader reader)
     {

@@ -8,6 +8,9 @@ public static class ScriptParser
     /// <summary>The longest any one command may make a run wait, in seconds: a typo such as 3e38 fails at once instead of hanging.</summary>
     public const float LongestWaitSeconds = 3600f;
 
+    /// <summary>How long wait-ready waits when the script gives no limit.</summary>
+    public const float DefaultReadySeconds = (float)Match.MatchDriver.DefaultReadySeconds;
+
     public static List<ScriptCommand> Parse(string source, IEnumerable<string> lines)
     {
         var commands = new List<ScriptCommand>();
@@ -32,7 +35,6 @@ public static class ScriptParser
     {
         string[] words = rest.Length == 0 ? [] : rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
         ScriptException Bad(string reason) => new(source, line, reason);
-        ScriptCommand With(params string[] args) => new(line, name, args);
 
         switch (name)
         {
@@ -42,7 +44,14 @@ public static class ScriptParser
             case "click":
             case "type":
                 if (rest.Length == 0) throw Bad($"{name} needs an argument");
-                return With(rest);
+                return name switch
+                {
+                    "data-dir" => new ScriptCommand.DataDir(line, rest),
+                    "load" => new ScriptCommand.Load(line, rest),
+                    "capture" => new ScriptCommand.Capture(line, rest),
+                    "click" => new ScriptCommand.Click(line, rest),
+                    _ => new ScriptCommand.TypeText(line, rest),
+                };
             case "seed":
             case "frames":
                 if (words.Length != 1 || !int.TryParse(words[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int whole) || (name == "frames" && whole < 0))
@@ -50,62 +59,77 @@ public static class ScriptParser
                     throw Bad(name == "seed" ? "seed needs one whole number" : "frames needs one whole number of frames, 0 or more");
                 }
                 if (name == "frames" && whole > LongestWaitSeconds * 60f) throw Bad($"frames may wait at most {LongestWaitSeconds * 60f:0} frames ({LongestWaitSeconds:0} s)");
-                return With(words[0]);
+                return name == "seed" ? new ScriptCommand.Seed(line, whole) : new ScriptCommand.Frames(line, whole);
             case "wait":
                 if (words.Length != 1 || !TryNumber(words[0], out float seconds) || seconds < 0f) throw Bad("wait needs a number of seconds, 0 or more");
                 if (seconds > LongestWaitSeconds) throw Bad(TooLong(name));
-                return With(words[0]);
+                return new ScriptCommand.Wait(line, seconds);
             case "wait-ready":
-                if (words.Length > 1 || (words.Length == 1 && (!TryNumber(words[0], out float limit) || limit < 0f))) throw Bad("wait-ready takes at most one number of seconds");
-                if (words.Length == 1 && float.Parse(words[0], CultureInfo.InvariantCulture) > LongestWaitSeconds) throw Bad(TooLong(name));
-                return With(words);
+            {
+                float limit = DefaultReadySeconds;
+                if (words.Length > 1 || (words.Length == 1 && (!TryNumber(words[0], out limit) || limit < 0f))) throw Bad("wait-ready takes at most one number of seconds");
+                if (limit > LongestWaitSeconds) throw Bad(TooLong(name));
+                return new ScriptCommand.WaitReady(line, limit);
+            }
             case "dump-until":
                 if (words.Length != 3 || words[0] != "paused" || !TryNumber(words[1], out float every) || every <= 0f || !TryNumber(words[2], out float within) || within < 0f)
                 {
                     throw Bad("dump-until needs: paused, seconds between dumps (above 0), and the longest wait in seconds");
                 }
                 if (every > LongestWaitSeconds || within > LongestWaitSeconds) throw Bad(TooLong(name));
-                return With(words);
+                return new ScriptCommand.DumpUntilPaused(line, every, within);
             case "stick":
             case "throw":
                 if (words.Length != 1 || !TryNumber(words[0], out float x) || x < -1f || x > 1f) throw Bad($"{name} needs a stick position from -1 to 1");
-                return With(words[0]);
+                return name == "stick" ? new ScriptCommand.Stick(line, x) : new ScriptCommand.Throw(line, x);
             case "meter":
                 if (words.Length != 1 || !TryNumber(words[0], out float meter) || meter < 0f || meter > Match.ThrowManager.MeterTop)
                 {
                     throw Bad($"meter needs a meter value from 0 to {Match.ThrowManager.MeterTop.ToString(CultureInfo.InvariantCulture)}");
                 }
-                return With(words[0]);
+                return new ScriptCommand.Meter(line, meter);
             case "press":
             case "release":
             case "dump":
             case "app-pause":
             case "app-resume":
                 if (words.Length != 0) throw Bad($"{name} takes no arguments");
-                return With();
+                return name switch
+                {
+                    "press" => new ScriptCommand.Press(line),
+                    "release" => new ScriptCommand.Release(line),
+                    "dump" => new ScriptCommand.Dump(line),
+                    "app-pause" => new ScriptCommand.AppPause(line),
+                    _ => new ScriptCommand.AppResume(line),
+                };
             case "ads":
                 if (words.Length != 1 || words[0] is not ("finish" or "skip" or "fail")) throw Bad("ads needs one of finish, skip or fail");
-                return With(words[0]);
+                return new ScriptCommand.Ads(line, words[0] switch
+                {
+                    "finish" => ScriptCommand.AdsAction.Finish,
+                    "skip" => ScriptCommand.AdsAction.Skip,
+                    _ => ScriptCommand.AdsAction.Fail,
+                });
             case "key":
                 if (words.Length != 1) throw Bad("key needs one key name");
-                return With(words[0]);
+                return new ScriptCommand.PressKey(line, words[0]);
             case "pref-int":
             {
                 var (key, value) = KeyAndValue(source, line, name, rest);
-                if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) throw Bad("pref-int needs a whole number as its value");
-                return With(key, value);
+                if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number)) throw Bad("pref-int needs a whole number as its value");
+                return new ScriptCommand.PrefInt(line, key, number);
             }
             case "pref-text":
             {
                 var (key, value) = KeyAndValue(source, line, name, rest);
-                return With(key, value);
+                return new ScriptCommand.PrefText(line, key, value);
             }
             case "level-file":
                 if (words.Length < 2 || !int.TryParse(words[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 0)
                 {
                     throw Bad("level-file needs a level number and a path");
                 }
-                return With(words[0], rest[(rest.IndexOf(words[0], StringComparison.Ordinal) + words[0].Length)..].Trim());
+                return new ScriptCommand.LevelFile(line, level, rest[(rest.IndexOf(words[0], StringComparison.Ordinal) + words[0].Length)..].Trim());
             default:
                 throw Bad($"unknown command \"{name}\"");
         }

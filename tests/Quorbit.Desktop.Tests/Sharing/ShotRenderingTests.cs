@@ -18,10 +18,10 @@ public sealed class ShotRenderingTests : IDisposable
         var lines = ShotRendering.Script(_folder, Path.Combine(_folder, "data")).ToList();
         var commands = ScriptParser.Parse("shots", lines);
         var library = new LevelLibrary(LevelLibrary.DefaultDirectory, FigureTemplates.Arrangement);
-        var levels = commands.Where(c => c.Name == "pref-int" && c.Args[0] == "Level").Select(c => int.Parse(c.Args[1])).ToList();
+        var levels = commands.OfType<ScriptCommand.PrefInt>().Where(c => c.Key == "Level").Select(c => c.Value).ToList();
         Assert.Equal(PreparedShots.Count, levels.Distinct().Count());
         Assert.All(levels, level => Assert.True(library.Has(level), $"level {level} is not shipped"));
-        var captures = commands.Where(c => c.Name == "capture").Select(c => Path.GetFileName(c.Args[0])).ToList();
+        var captures = commands.OfType<ScriptCommand.Capture>().Select(c => Path.GetFileName(c.Path)).ToList();
         Assert.Equal(Enumerable.Range(0, PreparedShots.Count).Select(i => $"Shot {i}.png"), captures);
         // Sound is off before the first match starts: the rendering never plays the ambience.
         Assert.True(lines.IndexOf("pref-int SoundSet 0") < lines.IndexOf("load 1"));

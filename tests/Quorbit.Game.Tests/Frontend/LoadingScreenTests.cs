@@ -78,10 +78,7 @@ public sealed class LoadingScreenTests
         {
             Assert.True(UntilReady(h));
             if (m.IsWon) break;
-            m.m_joystick.Press();
-            m.m_joystick.Steer(0.2f);
-            h.Seconds(0.5);
-            m.m_joystick.Release();
+            new MatchDriver(h.Host, FrontendHarness.Frame).Throw(0.2f);
         }
         Assert.True(m.IsWon);
         for (int i = 0; i < 600 && m.WinPanel is { ActiveSelf: false }; i++) h.Frames(1);
@@ -90,15 +87,7 @@ public sealed class LoadingScreenTests
         return m;
     }
 
-    private static bool UntilReady(FrontendHarness h)
-    {
-        for (int i = 0; i < 1200; i++)
-        {
-            if (ThrowManager.instance is { } m && !h.Loading.IsShowing && ((m.canCurve && !m.isAiming) || m.IsOver)) return true;
-            h.Frames(1);
-        }
-        return false;
-    }
+    private static bool UntilReady(FrontendHarness h) => new MatchDriver(h.Host, FrontendHarness.Frame).UntilReady() != MatchReadiness.Waiting;
 
     [Fact]
     public void Leaving_the_match_stops_the_ambience_starts_the_menu_music_and_clears_canPause()

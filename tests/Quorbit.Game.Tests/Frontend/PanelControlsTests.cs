@@ -13,12 +13,9 @@ public sealed class PanelControlsTests
 {
     private static ThrowManager Ready(FrontendHarness h)
     {
-        for (int i = 0; i < 1200; i++)
-        {
-            if (ThrowManager.instance is { } m && !h.Loading.IsShowing && ((m.canCurve && !m.isAiming) || m.IsOver)) return m;
-            h.Frames(1);
-        }
-        throw new InvalidOperationException("The match never became ready.");
+        var driver = new MatchDriver(h.Host, FrontendHarness.Frame);
+        if (driver.UntilReady() == MatchReadiness.Waiting) throw new InvalidOperationException("The match never became ready.");
+        return driver.Match;
     }
 
     /// <summary>Throws at <paramref name="stick"/> until the level is over, then waits for its panel.</summary>
@@ -27,10 +24,7 @@ public sealed class PanelControlsTests
         var m = Ready(h);
         while (!m.IsOver)
         {
-            m.m_joystick.Press();
-            m.m_joystick.Steer(stick);
-            h.Seconds(0.5);
-            m.m_joystick.Release();
+            new MatchDriver(h.Host, FrontendHarness.Frame).Throw(stick);
             Ready(h);
         }
         for (int i = 0; i < 600 && m.WinPanel is { ActiveSelf: false } && m.LosePanel is { ActiveSelf: false }; i++) h.Frames(1);
