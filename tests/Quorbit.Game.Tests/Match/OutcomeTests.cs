@@ -171,5 +171,17 @@ public sealed class OutcomeTests
         Assert.Equal(before + 100, ThrowManager.levelScore[0]);
         Assert.Equal(10, ThrowManager.levelScore[1]);
         Assert.Contains(h.Host.AllObjects(), o => o.Name == "Ragdoll" && o.ActiveInHierarchy);
+
+        // The flung body took the pose the keeper was struck in, bone by bone.
+        var pose = h.Host.FindComponents<Quorbit.Game.Feedback.CopyAnimation>().Single(c => c.Object.ActiveInHierarchy);
+        Assert.Same(keeper.Node, pose.AnimatedModel);
+        int copied = 0;
+        for (int i = 1; i < Math.Min(pose.AnimatedBones.Length, pose.StaticBones.Length); i++)
+        {
+            if (pose.AnimatedBones[i].Object.Name != pose.StaticBones[i].Object.Name) continue;
+            Assert.Equal(pose.AnimatedBones[i].LocalRotation, pose.StaticBones[i].LocalRotation);
+            copied++;
+        }
+        Assert.True(copied >= 10, $"only {copied} bones matched");
     }
 }
