@@ -38,7 +38,8 @@ public sealed class SkyPictures
         {
             // Row 0 is the top of the picture; the horizon band sits in the lower part.
             float h = y / (float)(SkyHeight - 1);
-            float toHorizon = MathF.Pow(Math.Clamp(h / 0.62f, 0f, 1f), 1.6f);
+            // The match's camera looks down, so only the rows just above the horizon show: the colour changes there.
+            float toHorizon = MathF.Pow(Math.Clamp((h - 0.35f) / (SkyBuilder.HorizonRow - 0.35f), 0f, 1f), 2.5f);
             for (int x = 0; x < SkyWidth; x++)
             {
                 var c = Mix(look.SkyTop, look.SkyHorizon, toHorizon);
@@ -47,7 +48,7 @@ public sealed class SkyPictures
                     float n = Cloud(x / (float)SkyWidth, h);
                     float band = MathF.Max(0f, 1f - MathF.Abs(h - 0.38f) / 0.28f);
                     float cover = Math.Clamp((n - 0.52f) * 3f, 0f, 1f) * band * look.Clouds;
-                    c = Mix(c, Mix(look.SkyHorizon, Color4.White, 0.6f), cover * 0.7f);
+                    c = Mix(c, look.CloudColour ?? Mix(look.SkyHorizon, Color4.White, 0.6f), cover * 0.7f);
                 }
                 t.SetPixel(x, y, c);
             }

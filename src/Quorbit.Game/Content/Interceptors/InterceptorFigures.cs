@@ -56,7 +56,8 @@ public static class InterceptorFigures
             case CatchingEnemy.Type.RunTowardsPlayer:
                 Prop(host, figure.Head, "Helmet", PrimitiveMesh.Sphere, new Vector3(0f, 0.17f, -0.01f), new Vector3(0.38f, 0.36f, 0.38f), props.Helmet);
                 Prop(host, figure.Head, "Visor", PrimitiveMesh.Box, new Vector3(0f, 0.1f, 0.18f), new Vector3(0.3f, 0.05f, 0.05f), props.Visor);
-                Prop(host, figure.Spine, "Shoulder Pads", PrimitiveMesh.Box, new Vector3(0f, 0.5f, 0f), new Vector3(0.7f, 0.14f, 0.36f), palette.EnemyClothes);
+                // Part of the kit, so a level's kit colour reaches the pads too.
+                figure.ClothesRenderers.Add(Prop(host, figure.Spine, "Shoulder Pads", PrimitiveMesh.Box, new Vector3(0f, 0.5f, 0f), new Vector3(0.7f, 0.14f, 0.36f), palette.EnemyClothes));
                 break;
             case CatchingEnemy.Type.ElementBenders:
                 Robe(host, figure, props.EarthRobe);
