@@ -164,7 +164,19 @@ public sealed class OutcomeTests
         m.QuorbitActivate();
         int before = ThrowManager.levelScore[0];
         h.Throw(0f);
+        // The blow throws waves of embers in the season's colours, each of which clears itself away.
+        Engine.Scenes.SceneObject? embers = null;
+        for (int i = 0; i < 600 && embers is null; i++)
+        {
+            h.Frames(1);
+            embers = h.Host.AllObjects().FirstOrDefault(o => o.Name == "Embers");
+        }
+        Assert.NotNull(embers);
+        h.Frames(1);
+        Assert.Same(Quorbit.Game.Content.KnockOutEmbers.ColoursOf(m.CurrentLevel), embers.GetComponent<Engine.Rendering.ParticleSystem>()!.ColorOverLifetime);
         Assert.True(h.UntilReady());
+        h.Seconds(2);
+        Assert.DoesNotContain(h.Host.AllObjects(), o => o.Name is "Embers" or "Late Embers" or "Knock-out Embers");
         Assert.False(keeper.ActiveSelf);
         Assert.False(m.IsOver);
         Assert.Equal(1, m.count);
