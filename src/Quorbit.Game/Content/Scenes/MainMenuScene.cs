@@ -13,8 +13,8 @@ namespace Quorbit.Game.Content.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const int ShopScene = 4;
-    public const int LeaderboardScene = 5;
+    public const int ShopScene = GameScenes.Shop;
+    public const int LeaderboardScene = GameScenes.Leaderboard;
 
     /// <summary>Coins that the menu's rewarded video pays when watched to the end.</summary>
     public const int CoinVideoReward = 5;
