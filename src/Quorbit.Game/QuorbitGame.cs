@@ -27,7 +27,7 @@ namespace Quorbit.Game;
 /// </summary>
 public sealed class QuorbitGame
 {
-    public const int MatchSceneNumber = 1;
+    public const int MatchSceneNumber = GameScenes.Match;
 
     private readonly bool _inMemory;
     private readonly bool _lockFolder;
@@ -135,9 +135,7 @@ public sealed class QuorbitGame
         var game = new QuorbitGame(host, options, recorder);
         host.Services.Set(game);
         CoinSystem.StartRun(() => game.Store);
-        host.Scenes.Register(MatchSceneNumber, "Match", MatchScene.Build);
-        FrontendScenes.Register(host);
-        host.Scenes.Register(FlightRigScene.BuildNumber, "Flight Rig", FlightRigScene.Build);
+        GameScenes.Register(host);
         return game;
     }
 
@@ -188,7 +186,8 @@ public sealed class QuorbitGame
         }
         else
         {
-            string folder = _dataFolder ?? UserDataFolder.Resolve();
+            // The program names the user's folder; the game only keeps what it was given.
+            string folder = _dataFolder ?? throw new InvalidOperationException("The game was given no data folder and no store in memory.");
             // Held for the rest of the process: the system lets it go when the process ends, however it ends.
             var folderLock = _lockFolder ? DataFolderLock.Acquire(folder) : null;
             store = PreferenceStore.Open(folder, Host.Log, folderLock: folderLock);

@@ -5,7 +5,7 @@ namespace Quorbit.Game;
 /// <summary>What the program running the game hands it; anything left null gets its headless form.</summary>
 public sealed record QuorbitOptions
 {
-    /// <summary>The folder of the saved state; the user's data folder when null. A script may still change it before the first read.</summary>
+    /// <summary>The folder of the saved state (the program passes the user's); a script may still change it before the first read.</summary>
     public string? DataFolder { get; init; }
 
     /// <summary>Takes the data folder's lock before opening the saved state, so that a second game on the same folder is refused (the desktop program).</summary>

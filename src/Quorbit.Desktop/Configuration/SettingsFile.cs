@@ -10,7 +10,7 @@ namespace Quorbit.Desktop.Configuration;
 /// </summary>
 public sealed class SettingsFile
 {
-    public const string FolderName = "quorbit";
+    public const string FolderName = UserFolders.AppFolderName;
     public const string FileName = "settings.json";
 
     private static readonly JsonSerializerOptions JsonOptions = new()
@@ -39,18 +39,7 @@ public sealed class SettingsFile
     public bool? NoAds { get; set; }
 
     /// <summary>The settings file's path for this user, from the environment given (the process's by default).</summary>
-    public static string DefaultPath(Func<string, string?>? environment = null)
-    {
-        environment ??= Environment.GetEnvironmentVariable;
-        string? config = environment("XDG_CONFIG_HOME");
-        // The XDG rules ignore a relative folder, so a stray value cannot point the file at the working directory.
-        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config))
-        {
-            string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            config = Path.Combine(home, ".config");
-        }
-        return Path.Combine(config, FolderName, FileName);
-    }
+    public static string DefaultPath(Func<string, string?>? environment = null) => Path.Combine(UserFolders.Config(environment), FileName);
 
     /// <summary>Reads the file; a missing file gives empty settings, a malformed one an error naming the file and the place.</summary>
     public static SettingsFile Load(string path)

@@ -89,7 +89,7 @@ public static class Launcher
             AddressOpener = new DesktopAddressOpener(host.Log, desktop.AddressLauncher),
             ScreenCapture = window.ScreenCapture,
             Http = new Engine.Services.Http.DesktopHttpService(desktop.HttpTimeout, desktop.MaxReplyBytes),
-            Paths = PlatformPaths.ForUser(),
+            Paths = UserFolders.Paths(),
             // The window culls by the render world's visibility, so every renderer is tested each frame.
             IsDrawn = true,
             DrawPhase = window.Frame,
@@ -127,7 +127,7 @@ public static class Launcher
         if (options.Scene == CommandLine.TestSceneName)
         {
             HostComposition.Compose(host, backends);
-            host.AddPreferences(options.DataFolder);
+            host.AddPreferences(options.DataFolder ?? UserFolders.Data());
         }
         else if (!options.BenchRender || options.Scene is not null)
         {
@@ -191,7 +191,7 @@ public static class Launcher
         var game = QuorbitGame.Install(host, new QuorbitOptions
         {
             Backends = backends,
-            DataFolder = options.DataFolder,
+            DataFolder = options.DataFolder ?? UserFolders.Data(),
             LockDataFolder = true,
             Leaderboard = options.ToLeaderboardSettings(),
             Ads = options.NoAds ? null : new AdsSettings { GameId = options.AdsGameId ?? AdsSettings.HouseGameId, TestMode = options.AdsTestMode },

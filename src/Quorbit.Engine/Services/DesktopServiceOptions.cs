@@ -23,6 +23,6 @@ public sealed record DesktopServiceOptions
     /// <summary>The program that opens web addresses; it receives the address as its only argument.</summary>
     public string AddressLauncher { get; init; } = "xdg-open";
 
-    /// <summary>The user's own folders when not given (<see cref="PlatformPaths.ForUser"/>).</summary>
+    /// <summary>The user's folders; the program that knows them names them.</summary>
     public IPlatformPaths? Paths { get; init; }
 }

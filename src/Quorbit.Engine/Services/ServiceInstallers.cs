@@ -70,7 +70,7 @@ public static class ServiceInstallers
         host.AddAddressOpener(new DesktopAddressOpener(host.Log, options.AddressLauncher));
         host.AddScreenCapture(capture);
         host.AddHttp(new DesktopHttpService(options.HttpTimeout, options.MaxReplyBytes));
-        host.AddPaths(options.Paths ?? PlatformPaths.ForUser());
+        host.AddPaths(options.Paths ?? throw new ArgumentException("The desktop services need the user's folders (Paths).", nameof(options)));
         host.AddCameraShake();
     }
 

@@ -4,9 +4,9 @@ namespace Quorbit.Engine.Storage;
 
 public static class PreferenceHostExtensions
 {
-    /// <summary>Opens the store in <paramref name="folder"/> (the user's data folder when null) and gives it to the host; problems go to the host's log.</summary>
-    public static PreferenceStore AddPreferences(this GameHost host, string? folder = null) =>
-        host.AddPreferences(PreferenceStore.Open(folder ?? UserDataFolder.Resolve(), host.Log));
+    /// <summary>Opens the store in <paramref name="folder"/> and gives it to the host; problems go to the host's log.</summary>
+    public static PreferenceStore AddPreferences(this GameHost host, string folder) =>
+        host.AddPreferences(PreferenceStore.Open(folder, host.Log));
 
     /// <summary>Gives the host a store made elsewhere, such as one in memory for a headless run.</summary>
     public static PreferenceStore AddPreferences(this GameHost host, PreferenceStore store)

@@ -228,7 +228,7 @@ public sealed class LevelLibrary
         {
             if (p.Name == "position") { position = ReadVector(fileName, $"{where}.position", p.Value); continue; }
             if (p.Name == "rotation") { rotation = ReadVector(fileName, $"{where}.rotation", p.Value); continue; }
-            var field = typeof(CatchingEnemy).GetField(p.Name, BindingFlags.Public | BindingFlags.Instance);
+            var field = InterceptorSetting.LevelFields.Contains(p.Name) ? typeof(CatchingEnemy).GetField(p.Name, BindingFlags.Public | BindingFlags.Instance) : null;
             if (field is null) throw new LevelFormatException(fileName, $"{where} has an unknown interceptor setting \"{p.Name}\"");
             settings.Add(new InterceptorSetting(field, ReadSetting(fileName, $"{where}.{p.Name}", field.FieldType, p.Value)));
         }

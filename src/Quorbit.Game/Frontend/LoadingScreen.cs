@@ -14,10 +14,10 @@ namespace Quorbit.Game.Frontend;
 /// </summary>
 public sealed class LoadingScreen : Behaviour
 {
-    public const int MenuScene = 0;
-    public const int MatchScene = 1;
-    public const int ClosingScene = 2;
-    public const int LevelSelectScene = 3;
+    public const int MenuScene = Quorbit.Game.Content.Scenes.GameScenes.MainMenu;
+    public const int MatchScene = Quorbit.Game.Content.Scenes.GameScenes.Match;
+    public const int ClosingScene = Quorbit.Game.Content.Scenes.GameScenes.Closing;
+    public const int LevelSelectScene = Quorbit.Game.Content.Scenes.GameScenes.LevelSelect;
 
     public const float HintChance = 0.75f;
     public const float FadeInSeconds = 0.5f;

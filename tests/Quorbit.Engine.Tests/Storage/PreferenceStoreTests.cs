@@ -370,17 +370,6 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(host.Log.Recent, l => l.StartsWith("Warning ") && l.Contains("defaults"));
     }
 
-    [Theory]
-    [InlineData("/data/xdg", "/home/ann", "/data/xdg/quorbit")]
-    [InlineData(null, "/home/ann", "/home/ann/.local/share/quorbit")]
-    [InlineData("", "/home/ann", "/home/ann/.local/share/quorbit")]
-    [InlineData("relative/path", "/home/ann", "/home/ann/.local/share/quorbit")]
-    public void The_user_data_folder_follows_xdg_data_home(string? xdg, string home, string expected)
-    {
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, UserDataFolder.Resolve(name => env.GetValueOrDefault(name)));
-    }
-
     [Fact]
     public void A_text_with_a_broken_surrogate_pair_is_saved_rather_than_crashing_the_save()
     {

@@ -46,7 +46,7 @@ public sealed class LevelLibraryTests
               "posTypeOfEnemyArrangements": [
                 "Single Guard",
                 { "position": [1, 0, 2], "interceptors": [
-                  { "EnemyType": "Sideways", "speed": 2.5, "RunDistance": 4, "StartRight": false, "myCount": 1, "position": [0, 0, 10], "rotation": [0, 90, 0] },
+                  { "EnemyType": "Sideways", "speed": 2.5, "RunDistance": 4, "StartRight": false, "delaySeq": 1.5, "position": [0, 0, 10], "rotation": [0, 90, 0] },
                   { "EnemyType": 1, "position": [3, 0, 9], "rotation": [0, 0, 0] } ] }
               ],
               "PlayerPos": [0, 1.5, -1.5],
@@ -69,7 +69,7 @@ public sealed class LevelLibraryTests
         Assert.Equal(new Vector3(1, 0, 2), inline.Position);
         var enemy = new CatchingEnemy();
         inline.Interceptors[0].ApplyTo(enemy);
-        Assert.Equal((CatchingEnemy.Type.Sideways, 2.5f, 4f, false, 1), (enemy.EnemyType, enemy.speed, enemy.RunDistance, enemy.StartRight, enemy.myCount));
+        Assert.Equal((CatchingEnemy.Type.Sideways, 2.5f, 4f, false, 1.5f), (enemy.EnemyType, enemy.speed, enemy.RunDistance, enemy.StartRight, enemy.delaySeq));
         Assert.Equal(new Vector3(0, 90, 0), inline.Interceptors[0].Rotation);
         var second = new CatchingEnemy();
         inline.Interceptors[1].ApplyTo(second);
@@ -101,6 +101,11 @@ public sealed class LevelLibraryTests
     [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": ["../Level 0"] }""", "no valid arrangement file")]
     [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "EnemyType": "Flying" } ] } ] }""", "posTypeOfEnemyArrangements[0].interceptors[0].EnemyType must be one of Sideways")]
     [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "sped": 2 } ] } ] }""", "unknown interceptor setting \"sped\"")]
+    // Public fields of an interceptor that are its state in play, not settings of a level.
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "myCount": 2 } ] } ] }""", "interceptors[0] has an unknown interceptor setting \"myCount\"")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "x1": 1.5 } ] } ] }""", "unknown interceptor setting \"x1\"")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "moved": true } ] } ] }""", "unknown interceptor setting \"moved\"")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "WentToCatch": true } ] } ] }""", "unknown interceptor setting \"WentToCatch\"")]
     [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "speed": true } ] } ] }""", "speed must be a number")]
     [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "position": [1, 2] } ] } ] }""", "position must be three numbers")]
     [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "enemies": [] } ] }""", "unknown property \"enemies\"")]

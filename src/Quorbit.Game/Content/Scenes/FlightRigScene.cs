@@ -15,7 +15,7 @@ namespace Quorbit.Game.Content.Scenes;
 public static class FlightRigScene
 {
     /// <summary>Out of the range of the game's own screens, so no menu or level ever leads here.</summary>
-    public const int BuildNumber = 90;
+    public const int BuildNumber = GameScenes.FlightRig;
     public const string Name = "rig";
 
     private const float GapLength = 20f;

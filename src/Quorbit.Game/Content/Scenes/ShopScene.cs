@@ -15,7 +15,7 @@ namespace Quorbit.Game.Content.Scenes;
 /// </summary>
 public static class ShopScene
 {
-    public const int BuildNumber = MainMenuScene.ShopScene;
+    public const int BuildNumber = GameScenes.Shop;
 
     public const string DeveloperDeleteLabel = "Delete keys";
     public const string DeveloperCoinsLabel = "+1000 coins";
