@@ -22,6 +22,7 @@ public sealed class Pictures
         Glow = Sprite.Whole(SoftGlow("Glow", 64));
         Meter = Sprite.Whole(Bolt("Quorbit Icon"));
         Hand = Sprite.Whole(HandIcon("Tutorial Hand"));
+        HandFrames = HandFlipBook.Draw("Tutorial Hand Frames");
         Panel = Sprite.Whole(RoundedBox("Panel", 32, 32, 10));
         Padlock = Sprite.Whole(PadlockIcon("Padlock"));
         Remarks = RemarkSheet();
@@ -37,6 +38,9 @@ public sealed class Pictures
     public Sprite Meter { get; }
 
     public Sprite Hand { get; }
+
+    /// <summary>The steering hint as a flip-book: a pointing hand presses the stick, a ripple spreads from the fingertip, and the hand lifts.</summary>
+    public Sprite[] HandFrames { get; }
 
     public Sprite Panel { get; }
 
@@ -175,7 +179,7 @@ public sealed class Pictures
     }
 
     /// <summary>Roughly the distance outside an ellipse (negative inside), good enough for soft edges.</summary>
-    private static float Ellipse(float x, float y, float rx, float ry)
+    internal static float Ellipse(float x, float y, float rx, float ry)
     {
         float k = MathF.Sqrt(x * x / (rx * rx) + y * y / (ry * ry));
         return (k - 1f) * MathF.Min(rx, ry);
@@ -183,9 +187,9 @@ public sealed class Pictures
 
     private static float Box(float x, float y, float hx, float hy) => MathF.Max(MathF.Abs(x) - hx, MathF.Abs(y) - hy);
 
-    private static float Cover(float distance, float pixel) => Math.Clamp(0.5f - distance / pixel, 0f, 1f);
+    internal static float Cover(float distance, float pixel) => Math.Clamp(0.5f - distance / pixel, 0f, 1f);
 
-    private static Color4 Over(Color4 under, Color4 colour, float coverage)
+    internal static Color4 Over(Color4 under, Color4 colour, float coverage)
     {
         float a = colour.A * coverage;
         if (a <= 0f) return under;
@@ -200,7 +204,7 @@ public sealed class Pictures
 
     private static Color4 Scale(Color4 c, float k) => new(Math.Min(1f, c.R * k), Math.Min(1f, c.G * k), Math.Min(1f, c.B * k), c.A);
 
-    private static Color4 Mix(Color4 a, Color4 b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    internal static Color4 Mix(Color4 a, Color4 b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     /// <summary>Fifteen small emblems (stars, hearts and rings in five colours), then the points medal.</summary>
     private static List<Sprite> RemarkSheet()

@@ -82,6 +82,7 @@ public static class PoolTemplates
         // Heavy enough that the blow's push sends it a few metres up and away, visibly, instead of out of sight at once.
         var body = figure.Root.AddComponent(new RigidBody { Motion = BodyMotion.Dynamic, UseGravity = true, Mass = RagdollMass, AngularDrag = 0.5f });
         figure.Root.AddComponent(new KnockedOutFlight { Body = body, Skin = [.. figure.BodyRenderers], Kit = [.. figure.ClothesRenderers] });
+        figure.Root.AddComponent(new CopyAnimation());
         figure.Root.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 1.7f, 0.35f), Center = new Vector3(0f, 0.9f, 0f) });
         figure.Root.Layer = RagdollLayer;
         return holder;

@@ -6,6 +6,7 @@ using Quorbit.Game.Feedback;
 using Quorbit.Game.Match;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Tweening;
+using Quorbit.Game.Content;
 
 namespace Quorbit.Game.Flight;
 
@@ -147,11 +148,21 @@ public sealed partial class ParabolaController : Behaviour
         var animator = other.Object.GetComponentInParent<Animator>();
         if (animator is null) return;
         var figure = animator.Object;
-        figure.SetActive(false);
         var pool = ObjectPooler.instance;
         Vector3 at = figure.Node.Position;
         pool?.SpawnFromPool("Explosion1", at + new Vector3(0f, 1f, -1f), Quaternion.Identity);
+        if (Host.Services.TryGet(out MatchContent content))
+        {
+            Host.Instantiate(KnockOutEmbers.Chain(content.Palette, ThrowManager.instance?.CurrentLevel ?? 0), at + new Vector3(0f, 1f, -1f), Quaternion.Identity);
+        }
         var ragdoll = pool?.SpawnFromPool("Ragdoll", at, Quaternion.Identity);
+        // The flung body leaves in the pose the figure was struck in, copied while the figure is still up.
+        if (ragdoll?.GetComponentInChildren<CopyAnimation>() is { } pose)
+        {
+            pose.AnimatedModel = figure.Node;
+            pose.COPY();
+        }
+        figure.SetActive(false);
         if (figure.GetComponent<Opponents.CatchingEnemy>() is { } knocked) ragdoll?.GetComponentInChildren<KnockedOutFlight>()?.DressLike(knocked);
         if (ragdoll?.GetComponentInChildren<RigidBody>() is { } body)
         {

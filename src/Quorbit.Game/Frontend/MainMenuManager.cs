@@ -30,7 +30,6 @@ public sealed class MainMenuManager : Behaviour
     public UiImage? ScreenShot;
 
     /// <summary>Shown instead of a screen that this build does not have yet.</summary>
-    public UiWindow? ComingSoon;
 
     private string _coinsShown = "";
     private int _coinsValue = int.MinValue;
@@ -95,7 +94,7 @@ public sealed class MainMenuManager : Behaviour
     {
         if (!Host.Scenes.IsRegistered(buildNumber))
         {
-            ShowComingSoon();
+            RefuseMissing(buildNumber);
             return;
         }
         if (buildNumber == LoadingScreen.MatchScene && InterstitialTookOver()) return;
@@ -110,7 +109,7 @@ public sealed class MainMenuManager : Behaviour
     {
         if (!Host.Scenes.IsRegistered(LoadingScreen.LevelSelectScene))
         {
-            ShowComingSoon();
+            RefuseMissing(LoadingScreen.LevelSelectScene);
             return;
         }
         LoadingScreen.instance?.LoadScene(LoadingScreen.LevelSelectScene);
@@ -151,11 +150,8 @@ public sealed class MainMenuManager : Behaviour
         StartRoutine(CoinSystem.TakeSSAndShare(ScreenShot));
     }
 
-    private void ShowComingSoon()
-    {
-        SoundHolder.instance?.PlayUISound();
-        ComingSoon?.OpenWindow();
-    }
+    // A control that names a scene this build does not have leaves the player where they are.
+    private void RefuseMissing(int buildNumber) => Host.Log.Warning($"There is no scene {buildNumber} to open; the menu stays.");
 
     /// <summary>The ads manager's interstitial cadence, when the run has an ads manager; true when an interstitial was shown instead.</summary>
     private bool InterstitialTookOver() => Host.Services.TryGet<IMatchAds>(out var ads) && ads.UpdateCount();

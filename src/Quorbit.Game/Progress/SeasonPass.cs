@@ -6,7 +6,7 @@ namespace Quorbit.Game.Progress;
 /// <summary>
 /// The season table: one entry per block of ten levels, in order. An entry r ≥ 1 is the total of best scores
 /// that opens the season, introduced by a season label; 0 opens it always, with no label; a negative entry
-/// opens it always, introduced by the "coming soon" notice. It ships as "SeasonPass.json" beside the level files:
+/// opens it always, introduced by the "More Levels coming soon" notice. It ships as "SeasonPass.json" beside the level files:
 /// <c>{ "SeasonPasses": [0, 700, ...] }</c>.
 /// </summary>
 public sealed record SeasonPass

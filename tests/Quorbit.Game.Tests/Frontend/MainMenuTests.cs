@@ -83,21 +83,17 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void A_screen_this_build_does_not_have_opens_the_coming_soon_window_and_stays_in_the_menu()
+    public void A_screen_this_build_does_not_have_is_refused_with_a_log_line_and_the_menu_stays()
     {
         var h = new FrontendHarness();
         h.Start(LoadingScreen.MenuScene);
-        var window = h.Find<UiWindow>("Coming Soon");
+        var log = new List<string>();
+        h.Host.Log.AddSink((_, line) => log.Add(line));
         h.Host.FindComponent<MainMenuManager>()!.LoadScene(9);
-        h.Frames(1);
-        Assert.True(window.IsOpen);
+        h.Seconds(0.3);
         Assert.False(h.Loading.IsShowing);
-        h.Seconds(0.3);
-        Assert.Equal("OK", h.Focused);
-        h.Tap(Key.Escape);
-        h.Seconds(0.3);
-        Assert.False(window.IsOpen);
         Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Contains(log, l => l.Contains("no scene 9", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -164,12 +164,36 @@ public sealed class OutcomeTests
         m.QuorbitActivate();
         int before = ThrowManager.levelScore[0];
         h.Throw(0f);
+        // The blow throws waves of embers in the season's colours, each of which clears itself away.
+        Engine.Scenes.SceneObject? embers = null;
+        for (int i = 0; i < 600 && embers is null; i++)
+        {
+            h.Frames(1);
+            embers = h.Host.AllObjects().FirstOrDefault(o => o.Name == "Embers");
+        }
+        Assert.NotNull(embers);
+        h.Frames(1);
+        Assert.Same(Quorbit.Game.Content.KnockOutEmbers.ColoursOf(m.CurrentLevel), embers.GetComponent<Engine.Rendering.ParticleSystem>()!.ColorOverLifetime);
         Assert.True(h.UntilReady());
+        h.Seconds(2);
+        Assert.DoesNotContain(h.Host.AllObjects(), o => o.Name is "Embers" or "Late Embers" or "Knock-out Embers");
         Assert.False(keeper.ActiveSelf);
         Assert.False(m.IsOver);
         Assert.Equal(1, m.count);
         Assert.Equal(before + 100, ThrowManager.levelScore[0]);
         Assert.Equal(10, ThrowManager.levelScore[1]);
         Assert.Contains(h.Host.AllObjects(), o => o.Name == "Ragdoll" && o.ActiveInHierarchy);
+
+        // The flung body took the pose the keeper was struck in, bone by bone.
+        var pose = h.Host.FindComponents<Quorbit.Game.Feedback.CopyAnimation>().Single(c => c.Object.ActiveInHierarchy);
+        Assert.Same(keeper.Node, pose.AnimatedModel);
+        int copied = 0;
+        for (int i = 1; i < Math.Min(pose.AnimatedBones.Length, pose.StaticBones.Length); i++)
+        {
+            if (pose.AnimatedBones[i].Object.Name != pose.StaticBones[i].Object.Name) continue;
+            Assert.Equal(pose.AnimatedBones[i].LocalRotation, pose.StaticBones[i].LocalRotation);
+            copied++;
+        }
+        Assert.True(copied >= 10, $"only {copied} bones matched");
     }
 }

@@ -16,7 +16,15 @@ public sealed class TutorialTests
         h.Seconds(1.2);
         Assert.Equal(1f, icon.Color.A, 3);
         float x = icon.Rect.AnchoredPosition.X;
-        h.Seconds(0.3);
+        // While it sweeps, the hand presses: its flip-book turns through every frame.
+        var frames = h.Game.Pictures.HandFrames;
+        var seen = new HashSet<Engine.Rendering.Sprite>();
+        for (int i = 0; i < 50; i++)
+        {
+            h.Frames(1);
+            seen.Add(icon.Sprite!);
+        }
+        Assert.Equal(frames.ToHashSet(), seen);
         Assert.NotEqual(x, icon.Rect.AnchoredPosition.X);
 
         h.Match.m_joystick.Press();

@@ -9,7 +9,7 @@ namespace Quorbit.Game.Content.Scenes;
 
 /// <summary>
 /// Builds the main menu (build number 0): the 3D backdrop, the title, the current level and coins, the screen
-/// buttons, and the settings, confirmation and "coming soon" windows.
+/// buttons, and the settings, confirmation and level-problem windows.
 /// </summary>
 public static class MainMenuScene
 {
@@ -19,7 +19,6 @@ public static class MainMenuScene
     /// <summary>Coins that the menu's rewarded video pays when watched to the end.</summary>
     public const int CoinVideoReward = 5;
 
-    public const string ComingSoonText = "This part of Quorbit is on its way.\nCheck back after the next update!";
 
     public static void Build(GameHost host)
     {
@@ -51,8 +50,6 @@ public static class MainMenuScene
         menu.coinText = coins;
         if (QuorbitGame.Of(host).Options.Ads is not null) CoinVideo(host, root);
 
-        var comingSoon = ComingSoon(host, root);
-        menu.ComingSoon = comingSoon;
         var levelProblem = LevelProblem(host, root);
         var confirm = Confirmation(host, root);
         var settingsWindow = Settings(host, root, menuObject, menu, confirm);
@@ -76,7 +73,6 @@ public static class MainMenuScene
         // Windows are drawn over the column and the badge.
         settingsWindow.Node.SetAsLastSibling();
         confirm.Window.Node.SetAsLastSibling();
-        comingSoon.Node.SetAsLastSibling();
         levelProblem.Node.SetAsLastSibling();
         shot.Node.SetAsLastSibling();
     }
@@ -114,18 +110,6 @@ public static class MainMenuScene
             () => Ads.AdsManager.instance?.DisplayVideoAd(CoinVideoReward), new Color4(0.55f, 0.36f, 0.9f, 1f), 34f);
         button.Rect.AnchorMin = button.Rect.AnchorMax = button.Rect.Pivot = new Vector2(1f, 1f);
         button.Rect.AnchoredPosition = new Vector2(-40f, -160f);
-    }
-
-    private static UiWindow ComingSoon(GameHost host, SceneNode root)
-    {
-        var window = MenuWidgets.Window(host, "Coming Soon", root, new Vector2(960f, 520f), "Coming soon", out var body);
-        MenuWidgets.Label(host, "Text", body, new Vector2(0f, 20f), new Vector2(840f, 160f), ComingSoonText, 42f, colour: MenuStyle.Muted);
-        MenuWidgets.Button(host, "OK", body, new Vector2(0f, -170f), new Vector2(360f, MenuStyle.ButtonHeight), "OK", () =>
-        {
-            SoundHolder.instance?.PlayUISound();
-            window.CloseWindow();
-        }, MenuStyle.Accent, priority: 5);
-        return window;
     }
 
     private static ConfirmDialog Confirmation(GameHost host, SceneNode root)

@@ -13,6 +13,9 @@ public sealed class MatchInterface
     public static readonly Color4 PanelColour = new(0.06f, 0.09f, 0.16f, 0.55f);
     public static readonly Color4 MeterColour = new(1f, 0.78f, 0.15f);
 
+    /// <summary>How long each frame of the tutorial hand's press stays up.</summary>
+    public const float HandSecondsPerFrame = 0.09f;
+
     public required UiText ScoreText { get; init; }
     public required ProgressBar Pbar { get; init; }
     public required UiImage SuperIcon { get; init; }
@@ -63,7 +66,8 @@ public sealed class MatchInterface
         var stick = stickRect.Object.AddComponent(new VirtualJoystick { Handle = knob, HandleRange = 300f });
 
         var hintRect = UiBuilder.CreateRect(host, "Tutorial Icon", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 340f), new Vector2(150f, 150f));
-        var hint = hintRect.Object.AddComponent(new UiImage { Sprite = pictures.Hand, Color = Color4.White, PreserveAspect = true, RaycastTarget = false });
+        var hint = hintRect.Object.AddComponent(new UiImage { Sprite = pictures.HandFrames[0], Color = Color4.White, PreserveAspect = true, RaycastTarget = false });
+        hintRect.Object.AddComponent(new ImageAnimator { frameArray = pictures.HandFrames, framerate = HandSecondsPerFrame, loop = true });
         hintRect.Object.SetActive(false);
 
         var soundRect = UiBuilder.CreateRect(host, "Sound", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(84f, 84f), new Vector2(1f, 1f));

@@ -4,6 +4,7 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content.Figures;
+using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Shop;
 
@@ -92,6 +93,19 @@ public static class MenuBackdrop
         disc.Node.LocalScale = new Vector3(2.2f, 2.2f, 2.2f);
         DiscBuilder.BuildBody(host, disc.Node, palette);
         disc.AddComponent(new MenuDiscOrbit { Centre = focus + new Vector3(0f, 1.6f, 7f), Radius = 5.5f });
+
+        // A glowing ball circles the celebrating teammate on a tilted ring, as the disc circles the pitch.
+        var celebrant = host.CreateObject("Celebration Centre");
+        celebrant.Node.Position = focus + new Vector3(-1f, 1.3f, 0f);
+        var spark = Mesh(host, "Celebration Spark", PrimitiveMesh.Sphere, focus + new Vector3(0.2f, 1.3f, 0f), new Vector3(0.24f),
+            new Material("Celebration Spark", new Color4(1f, 0.86f, 0.3f)) { Shading = MaterialShading.Unlit }, shadows: false);
+        spark.AddComponent(new TestRotate { cube = celebrant, axis = new Vector3(0.25f, 1f, 0f), radius = 1.2f, rotationSpeed = 140f });
+        spark.AddComponent(new TrailRenderer
+        {
+            Lifetime = 0.6f, StartWidth = 0.2f, EndWidth = 0f, MinVertexDistance = 0.08f,
+            StartColor = new Color4(1f, 0.9f, 0.45f, 0.9f), EndColor = new Color4(1f, 0.6f, 0.2f, 0f),
+            SharedMaterial = palette.Dot, CastShadows = false,
+        });
         return camera;
     }
 
