@@ -51,6 +51,8 @@ public static class StadiumBuilder
         head.Node.LocalRotation = Angles.FromEuler(0f, 0f, -25f * side);
         PitchTemplates.Box(host, head.Node, "Lamp Frame", Vector3.Zero, new Vector3(0.5f, 1.9f, 3.4f), palette.Mast);
         PitchTemplates.Box(host, head.Node, "Lamps", new Vector3(-0.27f * side, 0f, 0f), new Vector3(0.06f, 1.6f, 3.1f), palette.Lamp);
+        // By day the lamps cast no glare worth drawing.
+        if (palette.LampGlare.A < 0.01f) return;
         var halo = host.CreateObject("Glare", head.Node);
         halo.Node.LocalPosition = new Vector3(-0.6f * side, 0f, 0f);
         halo.AddComponent(new SpriteRenderer { Sprite = glare, Size = new Vector2(5f, 5f), Color = palette.LampGlare, CastShadows = false, Billboard = true });
