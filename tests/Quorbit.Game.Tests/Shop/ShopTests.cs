@@ -125,6 +125,15 @@ public sealed class ShopTests : IDisposable
         var shop = Shop(h);
         Assert.False(shop.DiscsSelectable[1].IsPadlocked);
         Assert.True(shop.DiscsSelectable[1].Pulse!.IsPulsing);
+        // The waiting disc's badge word punches now and then, to invite the press.
+        var word = shop.DiscsSelectable[1].Pulse!.Node.GetChild(0);
+        var scales = new List<float>();
+        for (int i = 0; i < 240; i++)
+        {
+            h.Frames(1);
+            scales.Add(word.LocalScale.X);
+        }
+        Assert.True(scales.Max() > 1.05f, $"the badge word never punched (largest scale {scales.Max()})");
         Assert.True(shop.DiscsSelectable[2].IsPadlocked);
 
         ClickAndSettle(h, "Disc 2");

@@ -1,3 +1,4 @@
+using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Feedback;
@@ -18,8 +19,11 @@ public static class InviteMotion
         });
 
     /// <summary>Two quick punches of the label every few seconds, for a control that waits for the player.</summary>
-    public static UiTweening Nudge(UiButton button) =>
-        button.Node.GetChild(0).Object.AddComponent(new UiTweening
+    public static UiTweening Nudge(UiButton button) => Nudge(button.Node.GetChild(0));
+
+    /// <summary>The same punches on any element, such as the label of a badge.</summary>
+    public static UiTweening Nudge(SceneNode label) =>
+        label.Object.AddComponent(new UiTweening
         {
             PunchWithInterval = true, TimesPerInterval = 3, punchScale = 0.12f, TweeningTime = 0.14f, IntervalDelay = 0.6f, TweeningEase = Ease.OutQuad,
         });

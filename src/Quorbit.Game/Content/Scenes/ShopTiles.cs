@@ -56,6 +56,8 @@ public static class ShopTiles
             badge.Object.AddComponent(new UiImage { Color = Fresh, CornerRadius = 21f, RaycastTarget = false });
             var badgeText = UiBuilder.CreateStretched(host, "New Text", badge.Node);
             badgeText.Object.AddComponent(new UiText { Text = "<b>NEW</b>", FontSize = 26f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Ink });
+            // A disc waiting to be collected calls for the press: its badge breathes, and its word punches now and then.
+            InviteMotion.Nudge(badgeText.Node);
             pulse = badge.Object.AddComponent(new UiPulse { PulseScale = 1.18f, PulseSeconds = 0.9f });
             badge.Object.SetActive(false);
         }
