@@ -355,13 +355,14 @@ public sealed class UiCanvas : HostSystem
         }
     }
 
-    /// <summary>An open window around the focused control keeps the focus inside it, as a dialog should.</summary>
+    /// <summary>An open window or a shown focus scope around the focused control keeps the focus inside it, as a dialog should.</summary>
     private static SceneNode? NavigationScope(UiSelectable focused)
     {
         for (var node = focused.Node.Parent; node is not null; node = node.Parent)
         {
             var window = node.Object.GetComponent<UiWindow>();
             if (window is not null && window.IsOpen) return node;
+            if (node.Object.ActiveInHierarchy && node.Object.GetComponent<UiFocusScope>() is not null) return node;
         }
         return null;
     }

@@ -146,4 +146,25 @@ public sealed class PanelControlsTests
         h.Tap(Key.F3);
         Assert.False(counter.Showing);
     }
+
+    [Fact]
+    public void Keys_under_the_loss_panel_move_only_among_its_own_controls()
+    {
+        using var levels = new OutcomeLevels(OutcomeLevels.KeeperInGap0);
+        var h = new FrontendHarness();
+        h.Game.Levels.SetLevelFile(0, Path.Combine(levels.Folder, "Level 0.json"));
+        h.Start(LoadingScreen.MatchScene);
+        var m = PlayOut(h, 0f);
+        Assert.True(m.LosePanel!.ActiveSelf);
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            Assert.NotNull(h.Host.Canvas.Focused);
+            Assert.True(h.Host.Canvas.Focused!.Node.IsChildOf(m.LosePanel.Node), $"focus on {h.Focused}");
+            seen.Add(h.Focused!);
+            h.Tap(i % 2 == 0 ? Key.Tab : Key.Down);
+        }
+        Assert.Contains("Undo", seen);
+        Assert.DoesNotContain("Sound", seen);
+    }
 }

@@ -110,6 +110,8 @@ public static class OutcomePanels
     {
         var rect = UiBuilder.CreateStretched(host, name, root);
         rect.Object.AddComponent(new UiImage { Color = Dim.WithAlpha(0f) });
+        // Keys stay on the panel's own controls, never on the match's controls it covers.
+        rect.Object.AddComponent(new UiFocusScope());
         return rect.Object;
     }
 
