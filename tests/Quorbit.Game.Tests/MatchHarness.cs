@@ -4,7 +4,7 @@ using Quorbit.Game.Match;
 namespace Quorbit.Game.Tests;
 
 /// <summary>A headless game on a fresh host with its saved state in memory, driven frame by frame at 60 a second.</summary>
-public sealed class MatchHarness
+public sealed class MatchHarness : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
@@ -12,7 +12,10 @@ public sealed class MatchHarness
     {
         Host = new GameHost(seed);
         Game = QuorbitGame.Install(Host, new QuorbitOptions { InMemoryStore = true, LevelFolder = levelFolder });
+        _ownsHost = true;
     }
+
+    private readonly bool _ownsHost;
 
     /// <summary>The match helpers over a game installed elsewhere.</summary>
     public MatchHarness(QuorbitGame game)
@@ -50,4 +53,10 @@ public sealed class MatchHarness
 
     /// <summary>Presses the stick, holds it at <paramref name="x"/> for half a second, and lets go.</summary>
     public void Throw(float x) => Driver.Throw(x);
+
+    /// <summary>Shuts the host down once, which releases the physics world; a harness over a game installed elsewhere leaves it to its owner.</summary>
+    public void Dispose()
+    {
+        if (_ownsHost) Host.Shutdown();
+    }
 }

@@ -17,17 +17,6 @@ namespace Quorbit.Desktop.Rendering;
 /// </summary>
 public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureCache textures) : IWorldSource
 {
-    /// <summary>The height of the pitch, where blob shadows lie.</summary>
-    public const float GroundHeight = 0f;
-
-    /// <summary>Things whose bottom is higher than this above the ground cast no blob.</summary>
-    public const float MaxShadowHeight = 2.5f;
-
-    public const float ShadowOpacity = 0.45f;
-
-    /// <summary>Blobs are for figures and props; anything wider than this (walls, stands, the pitch's parts) casts none.</summary>
-    public const float MaxBlobHalfWidth = 1.25f;
-
     private readonly Dictionary<WorldText, WorldTextCache> _texts = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldText> _stale = new();
     private Camera? _camera;
@@ -129,18 +118,19 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
 
     private static bool CastsBlob(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Box or PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder or PrimitiveMesh.Cone or PrimitiveMesh.LowSphere or PrimitiveMesh.LowCapsule;
 
-    private static void AddBlob(WorldRenderer renderer, MeshRenderer mesh, Vector3 eye, float shadowDistance)
+    private void AddBlob(WorldRenderer renderer, MeshRenderer mesh, Vector3 eye, float shadowDistance)
     {
+        var settings = World.Settings;
         var bounds = mesh.Bounds;
-        float bottom = bounds.Min.Y - GroundHeight;
+        float bottom = bounds.Min.Y - settings.BlobGroundHeight;
         // Whatever reaches below the ground is part of it (the pitch, its lines); what floats high casts nothing.
-        if (bottom < -0.05f || bottom > MaxShadowHeight || bounds.Extents.Y < 0.02f) return;
-        if (MathF.Max(bounds.Extents.X, bounds.Extents.Z) > MaxBlobHalfWidth) return;
+        if (bottom < -0.05f || bottom > settings.BlobMaxHeight || bounds.Extents.Y < 0.02f) return;
+        if (MathF.Max(bounds.Extents.X, bounds.Extents.Z) > settings.BlobMaxHalfWidth) return;
         var c = bounds.Center;
         if (Vector2.DistanceSquared(new Vector2(c.X, c.Z), new Vector2(eye.X, eye.Z)) > shadowDistance * shadowDistance) return;
         float radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * 1.1f;
-        float opacity = ShadowOpacity * (1f - MathF.Max(0f, bottom) / MaxShadowHeight);
-        renderer.AddShadow(new Vector3(c.X, GroundHeight, c.Z), radius, opacity);
+        float opacity = settings.BlobOpacity * (1f - MathF.Max(0f, bottom) / settings.BlobMaxHeight);
+        renderer.AddShadow(new Vector3(c.X, settings.BlobGroundHeight, c.Z), radius, opacity);
     }
 
     private void DrawTrails(Camera camera, WorldRenderer renderer)
@@ -250,6 +240,9 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>A world text's rim width as a share of its line height.</summary>
+    private const float OutlineShare = 0.05f;
+
     private void DrawTexts(Camera camera, TextPainter painter)
     {
         var texts = World.Texts;
@@ -271,13 +264,32 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
             float distance = MathF.Max(0.01f, Vector3.Distance(wt.Node.Position, _setup.Position));
             float unitsToPixels = _screenHeight / (2f * distance * MathF.Tan(_setup.VerticalFovDegrees * MathF.PI / 360f)) * MathF.Abs(wt.Node.LossyScale.Y);
             var pieces = layout.Pieces;
+            if (wt.OnTop)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+            }
             for (int p = 0; p < pieces.Count; p++)
             {
                 var piece = pieces[p];
                 if (piece.Kind != RichTextKind.Text) continue;
-                var color = ColorConvert.ToRaylib(piece.Color ?? wt.Color);
+                // A coloured run keeps the text's own opacity, so that the whole remark fades together.
+                var own = piece.Color is { } run ? run.WithAlpha(run.A * wt.Color.A) : wt.Color;
+                var color = ColorConvert.ToRaylib(own);
                 float pixels = Math.Clamp(piece.FontSize * unitsToPixels, 8f, FontSizes.Buckets[^1]);
-                painter.DrawInWorld(piece.Text, placement, new Vector2(piece.X, -piece.Y), piece.FontSize, pixels, color, piece.Bold);
+                var origin = new Vector2(piece.X, -piece.Y);
+                if (wt.Outline.A > 0f)
+                {
+                    var rim = ColorConvert.ToRaylib(wt.Outline.WithAlpha(wt.Outline.A * own.A));
+                    float width = piece.FontSize * OutlineShare;
+                    foreach (var d in TextPainter.OutlineOffsets) painter.DrawInWorld(piece.Text, placement, origin + d * width, piece.FontSize, pixels, rim, piece.Bold);
+                }
+                painter.DrawInWorld(piece.Text, placement, origin, piece.FontSize, pixels, color, piece.Bold);
+            }
+            if (wt.OnTop)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthTest();
             }
         }
         // Layouts of texts that left the world go with them.

@@ -1,24 +1,24 @@
+using Quorbit.Engine.Tweening;
+
 namespace Quorbit.Engine.Animation;
 
-/// <summary>Easing curves for keyframes: each maps 0..1 to 0..1 (a back ease overshoots in between).</summary>
+/// <summary>
+/// Easing curves for keyframes, as functions: views of the tweens' <see cref="Eases"/>, so that a clip and a tween
+/// with the same ease move alike. Each maps 0..1 to 0..1 (a back ease overshoots in between).
+/// </summary>
 public static class AnimationEase
 {
     public static readonly Func<float, float> Linear = static t => t;
 
-    public static readonly Func<float, float> InQuad = static t => t * t;
+    public static readonly Func<float, float> InQuad = static t => Eases.Evaluate(Ease.InQuad, t);
 
-    public static readonly Func<float, float> OutQuad = static t => t * (2f - t);
+    public static readonly Func<float, float> OutQuad = static t => Eases.Evaluate(Ease.OutQuad, t);
 
-    public static readonly Func<float, float> InOutQuad = static t => t < 0.5f ? 2f * t * t : 1f - 2f * (1f - t) * (1f - t);
+    public static readonly Func<float, float> InOutQuad = static t => Eases.Evaluate(Ease.InOutQuad, t);
 
-    public static readonly Func<float, float> InOutSine = static t => 0.5f - 0.5f * MathF.Cos(MathF.PI * t);
+    public static readonly Func<float, float> InOutSine = static t => Eases.Evaluate(Ease.InOutSine, t);
 
-    public static readonly Func<float, float> OutBack = static t =>
-    {
-        const float c = 1.70158f;
-        float u = t - 1f;
-        return 1f + u * u * ((c + 1f) * u + c);
-    };
+    public static readonly Func<float, float> OutBack = static t => Eases.Evaluate(Ease.OutBack, t);
 
     /// <summary>Holds the start value until the next key, for snaps.</summary>
     public static readonly Func<float, float> Step = static t => t < 1f ? 0f : 1f;

@@ -6,6 +6,9 @@ namespace Quorbit.Engine.Audio;
 /// </summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
+    /// <summary>How many started voices the history keeps, so that a long headless run does not grow without end.</summary>
+    public const int HistoryCapacity = 256;
+
     private readonly List<SilentVoice> _played = new();
     private readonly List<SilentVoice> _live = new();
     private readonly Dictionary<int, SilentVoice> _byId = new();
@@ -17,7 +20,7 @@ public sealed class SilentAudioOutput : IAudioOutput
     /// <summary>Real seconds counted by <see cref="Update"/>.</summary>
     public double ClockSeconds { get; private set; }
 
-    /// <summary>Every voice started, oldest first.</summary>
+    /// <summary>The last <see cref="HistoryCapacity"/> voices started, oldest first.</summary>
     public IReadOnlyList<SilentVoice> Played => _played;
 
     /// <summary>Voices playing or paused now, oldest first.</summary>
@@ -31,6 +34,7 @@ public sealed class SilentAudioOutput : IAudioOutput
     {
         _loaded.Add(clip);
         var voice = new SilentVoice(++_nextVoice, clip, volume, pitch, loop, ClockSeconds);
+        if (_played.Count >= HistoryCapacity) _played.RemoveAt(0);
         _played.Add(voice);
         _live.Add(voice);
         _byId.Add(voice.Id, voice);

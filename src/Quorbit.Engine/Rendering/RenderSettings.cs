@@ -22,4 +22,16 @@ public sealed class RenderSettings
     public float FogStartDistance { get; set; } = 60f;
 
     public float FogEndDistance { get; set; } = 300f;
+
+    /// <summary>The height of the ground blob shadows lie on (a scene with a pitch sets the pitch's).</summary>
+    public float BlobGroundHeight { get; set; }
+
+    /// <summary>Things whose bottom is higher than this above the ground cast no blob.</summary>
+    public float BlobMaxHeight { get; set; } = 2.5f;
+
+    /// <summary>Blobs are for figures and props: anything wider than this half-width (walls, stands, the pitch's parts) casts none.</summary>
+    public float BlobMaxHalfWidth { get; set; } = 1.25f;
+
+    /// <summary>A blob's opacity right under what casts it, fading with height.</summary>
+    public float BlobOpacity { get; set; } = 0.45f;
 }

@@ -18,6 +18,9 @@ public static class MatchLayout
     public static readonly Vector3 HandOffset = new(0.3f, 0.91f, 0.04f);
 
     public const float PitchSegmentLength = 22f;
+
+    /// <summary>The widest half-width that still casts a blob shadow: figures and props, never walls, stands or the pitch's parts.</summary>
+    public const float FigureBlobHalfWidth = 1.25f;
     public const float PitchHalfWidth = 12f;
     public const float WallX = 14f;
 

@@ -32,7 +32,7 @@ public sealed class OutcomeScriptTests
     public void A_dump_after_a_loss_shows_the_outcome_the_undo_memory_and_every_interceptor()
     {
         using var levels = new OutcomeLevels(OutcomeLevels.KeeperInGap0);
-        var h = new MatchHarness(seed: 2, levelFolder: levels.Folder);
+        using var h = new MatchHarness(seed: 2, levelFolder: levels.Folder);
         var (script, output) = Run(h, "load 1", "wait-ready", "dump", "throw 0", "wait-ready", "wait 2.1", "dump");
         Assert.Null(script.Error);
         var dumps = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -65,7 +65,7 @@ public sealed class OutcomeScriptTests
     [Fact]
     public void Ads_resolves_the_ad_that_is_showing_and_fails_the_script_when_none_is()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         var ads = h.Host.AddAds(new SimulatedAds());
         var results = new Results();
         ads.AddListener(results);

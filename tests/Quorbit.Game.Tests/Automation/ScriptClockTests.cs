@@ -9,7 +9,7 @@ public sealed class ScriptClockTests
 {
     private static (List<JsonElement> Dumps, ScriptException? Error, string Errors) Run(string script, double frameSeconds, Action<MatchHarness>? everyFrame = null)
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         var output = new StringWriter();
         var errors = new StringWriter();
         var interpreter = new ScriptInterpreter(h.Game, new UiScriptControls(h.Host), "test", ScriptParser.Parse("test", script.Split('\n')), output, capture: null, errors);

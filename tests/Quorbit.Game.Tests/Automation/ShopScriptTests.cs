@@ -8,7 +8,7 @@ public sealed class ShopScriptTests
 {
     private static (List<JsonElement> Dumps, ScriptException? Error) Run(string script)
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         return ScriptRun.Run(h.Game, h.Host, script);
     }
 

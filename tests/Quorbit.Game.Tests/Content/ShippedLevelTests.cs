@@ -25,7 +25,7 @@ public sealed class ShippedLevelTests
     [InlineData(9)]
     public void Every_shipped_level_can_be_won(int level)
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.Game.Store.WriteInt(SavedKeys.Level, level);
         h.LoadMatch();
         int aimIndex = 0;

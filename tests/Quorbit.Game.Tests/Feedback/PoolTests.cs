@@ -11,7 +11,7 @@ public sealed class PoolTests
     [Fact]
     public void The_pool_hands_out_its_objects_in_turn_and_restarts_a_reused_remark()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.LoadMatch();
         h.Frames(2);
         var pool = ObjectPooler.instance!;
@@ -45,7 +45,7 @@ public sealed class PoolTests
     [InlineData(RemarkType.normal, "\n<color=#FFFFFF>+50</color>")]
     public void A_remark_shows_an_icon_a_phrase_and_the_points(RemarkType kind, string ending)
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.LoadMatch();
         h.Frames(2);
         var obj = ObjectPooler.instance!.SpawnFromPool("Text", Vector3.Zero, Quaternion.Identity)!;
@@ -62,7 +62,7 @@ public sealed class PoolTests
     [Fact]
     public void A_far_remark_is_never_seen()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.LoadMatch();
         h.Frames(2);
         var obj = ObjectPooler.instance!.SpawnFromPool("Text", Vector3.Zero, Quaternion.Identity)!;

@@ -11,7 +11,7 @@ public sealed class CameraRigTests
     [Fact]
     public void The_rig_zooms_on_each_press_and_returns_to_its_normal_view_at_the_hand_over()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.LoadMatch();
         Assert.True(h.UntilReady());
         var rig = h.Match.cm!;
@@ -39,7 +39,7 @@ public sealed class CameraRigTests
     [InlineData(2, true)]
     public void The_lowest_graphics_level_switches_post_processing_off(int settings, bool enabled)
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.Game.Store.WriteInt(SavedKeys.Settings, settings);
         h.LoadMatch();
         h.Frames(2);
@@ -51,7 +51,7 @@ public sealed class CameraRigTests
     [Fact]
     public void The_win_shot_stops_the_trailing_and_frames_the_last_catch()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.LoadMatch();
         for (int i = 0; i < 3; i++)
         {

@@ -95,7 +95,7 @@ public sealed class DiscFlightTests : IDisposable
     [Fact]
     public void A_throw_into_an_interceptor_is_taken_once_and_the_disc_sticks_to_it()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         UseOneIdleInterceptorAt(h, 10);
         h.LoadMatch();
         Assert.True(h.UntilReady());
@@ -119,7 +119,7 @@ public sealed class DiscFlightTests : IDisposable
     [Fact]
     public void A_disc_resumed_in_a_far_hand_does_not_touch_the_interceptors_it_skipped()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         UseOneIdleInterceptorAt(h, 10);
         ThrowManager.CountRe = 1;
         ThrowManager.levelScore.AddRange([10, 0, 0]);
@@ -136,7 +136,7 @@ public sealed class DiscFlightTests : IDisposable
     [Fact]
     public void A_teammate_touched_by_an_interceptor_is_knocked_out()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         UseOneIdleInterceptorAt(h, 20);
         h.LoadMatch();
         Assert.True(h.UntilReady());
@@ -149,7 +149,7 @@ public sealed class DiscFlightTests : IDisposable
     [Fact]
     public void A_charged_disc_knocks_the_interceptor_out_and_flies_on()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         UseOneIdleInterceptorAt(h, 10);
         h.LoadMatch();
         Assert.True(h.UntilReady());

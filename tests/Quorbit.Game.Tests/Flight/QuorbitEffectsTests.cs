@@ -16,7 +16,7 @@ public sealed class QuorbitEffectsTests
     [InlineData(-4, 0, true)]
     public void The_chosen_effect_set_plays_and_only_the_first_pulses_the_body(int? stored, int set, bool pulses)
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         if (stored is { } s) h.Game.Store.WriteInt(SavedKeys.SelectedEffect, s);
         h.LoadMatch();
         Assert.True(h.UntilReady());

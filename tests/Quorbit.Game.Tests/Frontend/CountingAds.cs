@@ -2,7 +2,10 @@ using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Tests.Frontend;
 
-/// <summary>An ads manager's interstitial cadence on its own: each counted action adds 1, and past 4 an interstitial shows and the count starts again.</summary>
+/// <summary>
+/// An ads manager's interstitial cadence on its own: each counted action adds 1, and past 4 an interstitial shows and
+/// the count starts again; rating windows and rewarded undos asked for are counted.
+/// </summary>
 public sealed class CountingAds(int count = 0) : IMatchAds
 {
     public int Count { get; private set; } = count;
@@ -18,7 +21,11 @@ public sealed class CountingAds(int count = 0) : IMatchAds
         return true;
     }
 
-    public void RateWindow() { }
+    public int RatingWindows { get; private set; }
 
-    public void SuperRetryAd() { }
+    public int RewardedUndos { get; private set; }
+
+    public void RateWindow() => RatingWindows++;
+
+    public void SuperRetryAd() => RewardedUndos++;
 }

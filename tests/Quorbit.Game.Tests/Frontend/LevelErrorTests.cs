@@ -40,7 +40,7 @@ public sealed class LevelErrorTests
     {
         using var levels = new TempLevels();
         string path = levels.Write(BadLevel);
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         var output = new StringWriter();
         var script = $"level-file 0 {path}\nload 1\nwait 5\ndump";
         var interpreter = new ScriptInterpreter(h.Game, new UiScriptControls(h.Host), "s.txt", ScriptParser.Parse("s.txt", script.Split('\n')), output, capture: null);

@@ -1,31 +1,20 @@
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
+using Quorbit.Game.Tests.Frontend;
 
 namespace Quorbit.Game.Tests.Match;
 
 [Collection("Match")]
 public sealed class NextLevelTests
 {
-    private sealed class CountingAds : IMatchAds
-    {
-        public int Counted;
-        public int RatingWindows;
-        public int RewardedUndos;
-        public int InterstitialAt = 5;
-
-        public bool UpdateCount() => ++Counted == InterstitialAt;
-        public void RateWindow() => RatingWindows++;
-        public void SuperRetryAd() => RewardedUndos++;
-    }
-
     private const string Open = """{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [], "Remark": "Open" }""";
 
     [Fact]
     public void Next_level_gives_way_to_an_interstitial_then_to_the_rating_window_until_declined()
     {
         using var levels = new OutcomeLevels(Open, Open, Open, Open);
-        var h = new MatchHarness(levelFolder: levels.Folder);
-        var ads = new CountingAds { Counted = 4 };
+        using var h = new MatchHarness(levelFolder: levels.Folder);
+        var ads = new CountingAds(count: 4);
         h.Host.Services.Set<IMatchAds>(ads);
         h.Game.Store.WriteInt(SavedKeys.Level, 2);
         h.LoadMatch();

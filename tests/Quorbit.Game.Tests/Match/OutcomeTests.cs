@@ -21,7 +21,7 @@ public sealed class OutcomeTests
     [Fact]
     public void A_first_win_writes_the_best_score_and_pays_after_4_s_and_a_second_writes_nothing()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.LoadMatch();
         PlayToTheEnd(h);
         var m = h.Match;
@@ -69,7 +69,7 @@ public sealed class OutcomeTests
     {
         for (int seed = 1; seed <= 60; seed++)
         {
-            var h = new MatchHarness(seed);
+            using var h = new MatchHarness(seed);
             h.LoadMatch();
             PlayToTheEnd(h);
             var m = h.Match;
@@ -91,7 +91,7 @@ public sealed class OutcomeTests
     public void Two_losses_in_a_row_are_never_both_free()
     {
         using var levels = new OutcomeLevels(OutcomeLevels.KeeperInGap0);
-        var h = new MatchHarness(seed: 11, levelFolder: levels.Folder);
+        using var h = new MatchHarness(seed: 11, levelFolder: levels.Folder);
         var offers = new List<bool>();
         for (int i = 0; i < 16; i++)
         {
@@ -115,7 +115,7 @@ public sealed class OutcomeTests
     public void Undo_needs_a_coin_and_resumes_at_the_failed_thrower_with_its_segment_kept()
     {
         using var levels = new OutcomeLevels(OutcomeLevels.KeeperInGap1);
-        var h = new MatchHarness(seed: 5, levelFolder: levels.Folder);
+        using var h = new MatchHarness(seed: 5, levelFolder: levels.Folder);
         h.LoadMatch();
         Assert.True(h.UntilReady());
         h.Throw(0.3f);
@@ -156,7 +156,7 @@ public sealed class OutcomeTests
     public void A_charged_disc_knocks_the_interceptor_out_for_100_points_and_flies_on()
     {
         using var levels = new OutcomeLevels(OutcomeLevels.KeeperInGap0);
-        var h = new MatchHarness(seed: 3, levelFolder: levels.Folder);
+        using var h = new MatchHarness(seed: 3, levelFolder: levels.Folder);
         h.LoadMatch();
         Assert.True(h.UntilReady());
         var m = h.Match;

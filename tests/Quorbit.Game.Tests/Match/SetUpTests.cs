@@ -67,7 +67,7 @@ public sealed class SetUpTests : IDisposable
     [InlineData(0, 0, 0)]
     public void A_non_zero_PlayLevel_takes_the_place_of_the_saved_level(int level, int playLevel, int played)
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.Game.Store.WriteInt(SavedKeys.Level, level);
         h.Game.Store.WriteInt(SavedKeys.PlayLevel, playLevel);
         h.LoadMatch();

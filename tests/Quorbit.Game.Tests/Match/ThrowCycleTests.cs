@@ -12,7 +12,7 @@ public sealed class ThrowCycleTests
     [Fact]
     public void A_four_teammate_level_is_played_to_its_last_catch()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.LoadMatch();
         Assert.True(h.UntilReady());
         var m = h.Match;
@@ -44,7 +44,7 @@ public sealed class ThrowCycleTests
     [Fact]
     public void A_release_without_a_press_throws_nothing_and_a_press_in_flight_is_ignored()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.LoadMatch();
         Assert.True(h.UntilReady());
         var m = h.Match;
@@ -69,7 +69,7 @@ public sealed class ThrowCycleTests
     [InlineData(0.5f, false, 5.5f)]
     public void The_stick_pulls_the_middle_point_to_its_target(float stick, bool invert, float target)
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         if (invert) h.Game.Store.WriteInt(SavedKeys.Invert, 1);
         h.LoadMatch();
         Assert.True(h.UntilReady());
@@ -83,7 +83,7 @@ public sealed class ThrowCycleTests
     [Fact]
     public void Steering_closes_a_share_of_the_gap_set_by_the_frame_time()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.LoadMatch();
         Assert.True(h.UntilReady());
         var m = h.Match;
@@ -105,7 +105,7 @@ public sealed class ThrowCycleTests
     [Fact]
     public void Control_points_span_the_gap_from_the_thrower_to_the_catcher()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.LoadMatch();
         Assert.True(h.UntilReady());
         var m = h.Match;
@@ -119,7 +119,7 @@ public sealed class ThrowCycleTests
     [Fact]
     public void An_undo_resume_hands_the_disc_straight_to_the_failed_thrower()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         ThrowManager.CountRe = 2;
         ThrowManager.levelScore.AddRange([10, 10, 10, 0]);
         h.LoadMatch();
@@ -139,7 +139,7 @@ public sealed class ThrowCycleTests
     [Fact]
     public void A_missing_level_places_no_teammate()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.Game.Store.WriteInt(SavedKeys.Level, 9999);
         h.LoadMatch();
         h.Seconds(1);
@@ -154,7 +154,7 @@ public sealed class ThrowCycleTests
     [Fact]
     public void The_set_up_reads_the_level_and_places_markers_segments_and_the_crowd()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.LoadMatch();
         Assert.True(h.UntilReady());
         var m = h.Match;
@@ -183,7 +183,7 @@ public sealed class ThrowCycleTests
     [Fact]
     public void The_mute_toggle_silences_music_and_sounds_and_remembers_it_without_saving()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.Game.Store.WriteInt(SavedKeys.SoundSet, 0);
         h.LoadMatch();
         Assert.True(h.UntilReady());

@@ -13,7 +13,7 @@ public sealed class TimeEffectsTests
     [Fact]
     public void Escape_pauses_a_normal_throw_resume_continues_and_escape_is_ignored_in_the_last_throws_slow_motion()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.LoadMatch();
         Assert.True(h.UntilReady());
         var m = h.Match;
@@ -61,7 +61,7 @@ public sealed class TimeEffectsTests
     [Fact]
     public void Each_blast_of_a_chain_plays_half_a_tone_higher_and_the_boost_falls_back_2_s_after_the_last()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.LoadMatch();
         Assert.True(h.UntilReady());
         var m = h.Match;
@@ -90,7 +90,7 @@ public sealed class TimeEffectsTests
     [Fact]
     public void R_restarts_the_level_from_the_first_thrower_with_its_scores_cleared()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.LoadMatch();
         Assert.True(h.UntilReady());
         h.Throw(0.3f);

@@ -8,7 +8,7 @@ public sealed class TutorialTests
     [Fact]
     public void A_first_run_shows_the_steering_hint_at_once_and_the_first_press_fades_it()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.LoadMatch();
         Assert.True(h.UntilReady());
         var icon = h.Match.TutorialIcon;
@@ -40,7 +40,7 @@ public sealed class TutorialTests
     [InlineData(true, false)]
     public void On_later_levels_the_hint_waits_five_seconds_for_a_press(bool press, bool shown)
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.Game.Store.WriteInt(SavedKeys.Level, 1);
         h.LoadMatch();
         Assert.True(h.UntilReady());
@@ -59,7 +59,7 @@ public sealed class TutorialTests
     [Fact]
     public void A_level_with_a_saved_score_is_not_new_and_a_reload_shows_no_opening_message()
     {
-        var h = new MatchHarness();
+        using var h = new MatchHarness();
         h.Game.Store.WriteInt(SavedKeys.LevelScore(0), 30);
         h.LoadMatch();
         Assert.True(h.UntilReady());

@@ -18,7 +18,7 @@ namespace Quorbit.Game.Tests.Online;
 /// A headless game whose leaderboard client talks to a real service over real HTTP; everything else is the recording
 /// stand-in. Frames run as fast as they can while the test waits, with a bound in real time, for what the player waits for.
 /// </summary>
-public sealed class BoardHarness
+public sealed class BoardHarness : IDisposable
 {
     public const string StorePage = "https://store.example/quorbit";
     public const double Frame = 1.0 / 60.0;
@@ -146,4 +146,7 @@ public sealed class BoardHarness
     public string[] Rows => Board.Lines.Select(l => l.PlainText).ToArray();
 
     public string? ShownError => Board.ErrorWindow.IsOpen ? Board.ErrorText!.PlainText : null;
+
+    /// <summary>Shuts the host down, which releases the real HTTP service's client and the physics world.</summary>
+    public void Dispose() => Host.Shutdown();
 }

@@ -258,7 +258,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     {
         // The board reads fine and already holds the name, but the add is refused (a wrong private code: 404).
         await Service.AddAsync("Someone", 50);
-        var h = new BoardHarness(Service.GameSettings with { PrivateCode = "not-the-code" }, prepare: store =>
+        using var h = new BoardHarness(Service.GameSettings with { PrivateCode = "not-the-code" }, prepare: store =>
         {
             store.WriteInt(SavedKeys.LevelScore(0), 70);
             store.WriteText(SavedKeys.PlayerName, "Someone");
@@ -281,7 +281,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     [Fact]
     public void With_no_leaderboard_set_up_the_error_says_so_and_how_to_set_one()
     {
-        var h = new BoardHarness(null);
+        using var h = new BoardHarness(null);
         h.Open();
         Assert.Equal(LocalBoard.NotSetUpText, h.ShownError);
         Assert.DoesNotContain('\n', LocalBoard.NotSetUpText);
@@ -291,7 +291,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     [Fact]
     public void LoadLevelWithDelay_goes_back_to_the_menu_after_5_s_of_game_time_through_the_loading_screen()
     {
-        var h = new BoardHarness(null);
+        using var h = new BoardHarness(null);
         h.Open();
         h.Board.LoadLevelWithDelay(LoadingScreen.MenuScene);
         h.Frames((int)(4.9 / BoardHarness.Frame));

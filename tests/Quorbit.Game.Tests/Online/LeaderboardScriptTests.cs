@@ -26,7 +26,7 @@ public sealed class LeaderboardScriptTests : BoardServiceTest
     public async Task A_script_names_the_player_submits_shares_and_reads_the_board_from_the_dump()
     {
         await Service.AddAsync("leader", 5000);
-        var h = new BoardHarness(Service.GameSettings);
+        using var h = new BoardHarness(Service.GameSettings);
         h.SetScreen(120);
         var (dumps, error) = Run(h, """
             pref-int Level 0 300
@@ -70,7 +70,7 @@ public sealed class LeaderboardScriptTests : BoardServiceTest
     [Fact]
     public async Task With_theService_stopped_the_dump_shows_the_error_and_typing_needs_a_focused_field()
     {
-        var h = new BoardHarness(Service.GameSettings);
+        using var h = new BoardHarness(Service.GameSettings);
         await Service.StopAsync();
         var (dumps, error) = Run(h, """
             load 5

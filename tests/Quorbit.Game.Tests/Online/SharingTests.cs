@@ -19,7 +19,7 @@ public sealed class SharingTests : BoardServiceTest
     {
         await Service.AddAsync("Ranked Player", 400);
         await Service.AddAsync("someone else", 900);
-        var h = new BoardHarness(Service.GameSettings, prepare: store => store.WriteText(SavedKeys.PlayerName, name));
+        using var h = new BoardHarness(Service.GameSettings, prepare: store => store.WriteText(SavedKeys.PlayerName, name));
         h.Open();
         h.SetScreen(200);
         h.Click("Share");
@@ -39,7 +39,7 @@ public sealed class SharingTests : BoardServiceTest
     [Fact]
     public async Task A_failed_capture_shares_no_older_picture_and_tells_the_player()
     {
-        var h = new BoardHarness(Service.GameSettings);
+        using var h = new BoardHarness(Service.GameSettings);
         h.Open();
         // An earlier share left its file behind.
         string file = Path.Combine(h.Host.Paths.TemporaryCachePath, Sharing.FileName);
@@ -56,7 +56,7 @@ public sealed class SharingTests : BoardServiceTest
     [Fact]
     public void The_promotional_share_shows_a_prepared_picture_for_its_capture_and_hides_it_before_sharing()
     {
-        var h = new BoardHarness(null);
+        using var h = new BoardHarness(null);
         WriteShots(h);
         h.Host.Scenes.LoadAsync(LoadingScreen.MenuScene);
         h.Frames(3);
@@ -94,7 +94,7 @@ public sealed class SharingTests : BoardServiceTest
     [Fact]
     public void Without_its_prepared_pictures_the_promotional_share_says_they_are_still_being_made()
     {
-        var h = new BoardHarness(null);
+        using var h = new BoardHarness(null);
         h.Host.Scenes.LoadAsync(LoadingScreen.MenuScene);
         h.Frames(3);
         h.SetScreen(90);

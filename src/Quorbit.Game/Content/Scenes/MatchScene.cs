@@ -26,6 +26,9 @@ public static class MatchScene
         var pictures = game.Pictures;
         host.Services.Set(new MatchContent(palette, pictures) { Costume = worn, Disc = shown });
         host.Physics.IgnoreLayerCollision(PoolTemplates.RagdollLayer, 0);
+        // Blob shadows lie on the pitch, and only figures and props (no wider than a keeper's reach) cast one.
+        host.Rendering.Settings.BlobGroundHeight = MatchLayout.PitchOrigin.Y;
+        host.Rendering.Settings.BlobMaxHalfWidth = MatchLayout.FigureBlobHalfWidth;
 
         FrontendObjects.Add(host);
 
