@@ -18,6 +18,18 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
 
     public int Level { get; } = level;
 
+    /// <summary>The fullest the quorbit meter stood during the last line played.</summary>
+    public float MaxMeter { get; private set; }
+
+    /// <summary>The fullest the meter stood on any line this player has played.</summary>
+    public float HighestMeter { get; private set; }
+
+    /// <summary>The meter when the last line's final throw had been caught (0 when it was not).</summary>
+    public float MeterAtEnd { get; private set; }
+
+    /// <summary>Whether a catch of the last line handed over a charged disc with a throw still to make.</summary>
+    public bool Charged { get; private set; }
+
     private GameHost? _host;
     private QuorbitGame? _game;
 
@@ -35,25 +47,29 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
             _game = QuorbitGame.Install(_host, new QuorbitOptions { InMemoryStore = true, LevelFolder = levelFolder });
         }
         var host = _host;
-        var driver = new MatchDriver(host, Frame);
+        MaxMeter = 0f;
+        MeterAtEnd = 0f;
+        Charged = false;
+        var driver = new MatchDriver(host, Frame) { AfterStep = Track };
         ThrowManager.ResetRun();
         host.Time.TimeScale = 1f;
         host.Random.Reseed(seed);
         _game!.Store.WriteInt(SavedKeys.Level, Level);
         host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
         driver.Step();
-        var result = Result(driver.UntilReady(ReadyLimitSeconds));
+        var result = Ready(driver);
         if (result != ThrowResult.Caught) return (result, 0, 0);
         foreach (float stick in line)
         {
             var m = driver.Match;
             int before = m.count;
             driver.Throw(stick);
-            result = Result(driver.UntilReady(ReadyLimitSeconds));
+            result = Ready(driver);
             if (result == ThrowResult.Caught && m.count == before) result = ThrowResult.Stuck;
             if (result != ThrowResult.Caught) return (result, Score(m), m.NumberOfPlayers);
         }
         var last = driver.Match;
+        MeterAtEnd = last.quorbitBar;
         return (ThrowResult.Caught, Score(last), last.NumberOfPlayers);
     }
 
@@ -63,6 +79,21 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
         foreach (int s in ThrowManager.levelScore) sum += s;
         // The segment of the teammate holding the disc holds only its hand-over's 10 until that throw flies.
         return m.IsWon ? m.Lscore : sum;
+    }
+
+    /// <summary>Runs to the next hand-over or the end; a hand-over of a charged disc is noted.</summary>
+    private ThrowResult Ready(MatchDriver driver)
+    {
+        var result = Result(driver.UntilReady(ReadyLimitSeconds));
+        if (result == ThrowResult.Caught) Charged |= driver.Match.Ball.superCharged;
+        return result;
+    }
+
+    private void Track()
+    {
+        if (ThrowManager.instance is not { } m) return;
+        MaxMeter = MathF.Max(MaxMeter, m.quorbitBar);
+        HighestMeter = MathF.Max(HighestMeter, MaxMeter);
     }
 
     private static ThrowResult Result(MatchReadiness readiness) => readiness switch

@@ -4,9 +4,10 @@ using Quorbit.Game.Content;
 using Quorbit.LevelCheck;
 
 // Plays every level headless and proves each can be won: one winning line of stick values, its score, and
-// how many stick positions of the first throw get through (fewer is harder); then the season table against the
-// scores of those lines, and the shop's disc thresholds and costume prices against them. Exits 1 when a level
-// cannot be won, or the season table or the shop's catalogues fail.
+// how many stick positions of the first throw get through (fewer is harder), the fullest quorbit meter seen and
+// whether a line charges the disc; then the season table against the scores of those lines, and the shop's disc
+// thresholds and costume prices against them. Exits 1 when a level cannot be won, the season table or the shop's
+// catalogues fail, or a season offers too few charges.
 const string Usage = "usage: Quorbit.LevelCheck [--levels 0-39] [--folder <level files>] [--seed <n>] [--workers <n>] [--time-limit <seconds per level>]";
 List<int>? levels = null;
 string? folder = null;
@@ -66,14 +67,16 @@ if (worker)
 }
 
 var watch = Stopwatch.StartNew();
-Console.WriteLine($"{"level",5}  {"winnable",8}  {"score",5}  {"first ok",8}  {"replays",7}  line (stick values, one per throw)");
+Console.WriteLine($"{"level",5}  {"winnable",8}  {"score",5}  {"first ok",8}  {"replays",7}  {ChargeCheck.Header}  line (stick values, one per throw)");
 var failed = new List<int>();
 var scores = new Dictionary<int, int>();
+var charged = new Dictionary<int, bool>();
 foreach (var (level, exit, output) in WorkerPool.Run(levels, passOn, workers, TimeSpan.FromSeconds(timeLimitSeconds), level => LevelCost(folder ?? LevelFilesFolder(), level)))
 {
     Console.WriteLine(output);
     if (exit != 0) failed.Add(level);
     else if (SeasonCheck.ScoreOf(output) is { } score) scores[level] = score;
+    if (ChargeCheck.ChargedOf(output) is { } c) charged[level] = c;
 }
 Console.WriteLine($"{levels.Count - failed.Count} of {levels.Count} levels winnable ({watch.Elapsed.TotalSeconds:0.0} s of wall time, {WorkerPool.ProcessorSeconds():0.0} s of processor time, {workers} workers).");
 var (seasonLines, seasonsPass) = SeasonCheck.Report(folder ?? LevelLibrary.DefaultDirectory, scores);
@@ -85,7 +88,10 @@ var (shopLines, shopPasses) = folder is null
     : (["The shop's catalogues are checked only against the shipped levels."], true);
 foreach (var shopLine in shopLines) Console.WriteLine(shopLine);
 if (!shopPasses) Console.Error.WriteLine("The shop's catalogues fail their check (see the disc and costume lines).");
-if (failed.Count == 0) return seasonsPass && shopPasses ? 0 : 1;
+var (chargeLines, chargesPass) = ChargeCheck.Report(charged);
+foreach (var chargeLine in chargeLines) Console.WriteLine(chargeLine);
+if (!chargesPass) Console.Error.WriteLine("A season has too few levels where the disc can be charged (see the charge lines).");
+if (failed.Count == 0) return seasonsPass && shopPasses && chargesPass ? 0 : 1;
 Console.Error.WriteLine("Cannot be won: " + string.Join(", ", failed));
 return 1;
 
@@ -99,8 +105,11 @@ return 1;
     const int MaxReplaysPerLevel = 3000;
     using var player = new LevelPlayer(level, folder, seed);
     var report = new LevelSearch(player, candidates, MaxReplaysPerLevel).Run();
+    // Hunting near misses throw by throw costs a replay per candidate and throw, so it takes every other one.
+    var meter = new MeterSearch(player, candidates.Where((_, i) => i % 2 == 0).ToArray()).Run();
     string line = string.Join(" ", report.Line.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)));
-    return ($"{level,5}  {(report.Winnable ? "yes" : "NO"),8}  {report.Score,5}  {report.FirstThrowPasses,3}/{report.Candidates,-4}  {report.Replays,7}  {line}", report.Winnable);
+    string charge = ChargeCheck.Column(player.HighestMeter, meter.Charged, meter.Line);
+    return ($"{level,5}  {(report.Winnable ? "yes" : "NO"),8}  {report.Score,5}  {report.FirstThrowPasses,3}/{report.Candidates,-4}  {report.Replays,7}  {charge}  {line}", report.Winnable);
 }
 
 string? LevelProblem(int level)

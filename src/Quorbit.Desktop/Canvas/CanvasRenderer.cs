@@ -171,7 +171,15 @@ public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures) : IOv
             }
             var pc = piece.Color ?? text.Color;
             var color = ColorConvert.ToRaylib(new Color4(pc.R * tint.R, pc.G * tint.G, pc.B * tint.B, pc.A * tint.A * alpha));
-            painter.Draw(piece.Text, pos, piece.FontSize * scale, color, piece.Bold, piece.Italic);
+            float size = piece.FontSize * scale;
+            if (text.Outline.A > 0f)
+            {
+                var o = text.Outline;
+                var rim = ColorConvert.ToRaylib(new Color4(o.R, o.G, o.B, o.A * pc.A * tint.A * alpha));
+                float w = MathF.Max(1f, size * text.OutlineWidth);
+                foreach (var d in TextPainter.OutlineOffsets) painter.Draw(piece.Text, pos + d * w, size, rim, piece.Bold, piece.Italic);
+            }
+            painter.Draw(piece.Text, pos, size, color, piece.Bold, piece.Italic);
         }
     }
 

@@ -240,6 +240,9 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>A world text's rim width as a share of its line height.</summary>
+    private const float OutlineShare = 0.05f;
+
     private void DrawTexts(Camera camera, TextPainter painter)
     {
         var texts = World.Texts;
@@ -261,13 +264,32 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
             float distance = MathF.Max(0.01f, Vector3.Distance(wt.Node.Position, _setup.Position));
             float unitsToPixels = _screenHeight / (2f * distance * MathF.Tan(_setup.VerticalFovDegrees * MathF.PI / 360f)) * MathF.Abs(wt.Node.LossyScale.Y);
             var pieces = layout.Pieces;
+            if (wt.OnTop)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+            }
             for (int p = 0; p < pieces.Count; p++)
             {
                 var piece = pieces[p];
                 if (piece.Kind != RichTextKind.Text) continue;
-                var color = ColorConvert.ToRaylib(piece.Color ?? wt.Color);
+                // A coloured run keeps the text's own opacity, so that the whole remark fades together.
+                var own = piece.Color is { } run ? run.WithAlpha(run.A * wt.Color.A) : wt.Color;
+                var color = ColorConvert.ToRaylib(own);
                 float pixels = Math.Clamp(piece.FontSize * unitsToPixels, 8f, FontSizes.Buckets[^1]);
-                painter.DrawInWorld(piece.Text, placement, new Vector2(piece.X, -piece.Y), piece.FontSize, pixels, color, piece.Bold);
+                var origin = new Vector2(piece.X, -piece.Y);
+                if (wt.Outline.A > 0f)
+                {
+                    var rim = ColorConvert.ToRaylib(wt.Outline.WithAlpha(wt.Outline.A * own.A));
+                    float width = piece.FontSize * OutlineShare;
+                    foreach (var d in TextPainter.OutlineOffsets) painter.DrawInWorld(piece.Text, placement, origin + d * width, piece.FontSize, pixels, rim, piece.Bold);
+                }
+                painter.DrawInWorld(piece.Text, placement, origin, piece.FontSize, pixels, color, piece.Bold);
+            }
+            if (wt.OnTop)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthTest();
             }
         }
         // Layouts of texts that left the world go with them.

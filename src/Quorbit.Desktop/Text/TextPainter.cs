@@ -28,6 +28,13 @@ public sealed class TextPainter(FontLibrary fonts) : ITextMeasurer
 
     public float LineHeight(float fontSize) => fontSize * LineSpacing;
 
+    /// <summary>Where an outline's copies of a text go, round the letters, in units of the outline's width.</summary>
+    public static readonly Vector2[] OutlineOffsets =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f),
+    ];
+
     /// <summary>
     /// Draws <paramref name="text"/> with the top of its line at <paramref name="topLeft"/>; returns the pen's x
     /// after it. Italic leans each glyph by <see cref="ItalicSlant"/> of its height.

@@ -23,6 +23,12 @@ public sealed class WorldText : Renderer
 
     public bool FaceCamera { get; set; } = true;
 
+    /// <summary>A rim round the letters, so that the text reads over any part of the world; clear draws none.</summary>
+    public Color4 Outline { get; set; } = Color4.Clear;
+
+    /// <summary>Drawn over the world instead of into it: no line on the pitch or figure passing in front cuts it.</summary>
+    public bool OnTop { get; set; }
+
     /// <summary>The pictures that "&lt;sprite=N&gt;" tags refer to, by number.</summary>
     public IReadOnlyList<Sprite>? SpriteSet { get; set; }
 

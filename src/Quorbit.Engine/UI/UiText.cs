@@ -21,6 +21,15 @@ public sealed class UiText : UiGraphic
 
     public bool Wrap = true;
 
+    /// <summary>
+    /// A rim drawn round every letter, for text that stands over the 3D world, whose colours no one controls; a clear
+    /// colour (the default) draws none.
+    /// </summary>
+    public Color4 Outline = Color4.Clear;
+
+    /// <summary>The rim's width as a share of each letter's size.</summary>
+    public float OutlineWidth = 0.06f;
+
     /// <summary>The icons that "&lt;sprite=N&gt;" shows, by index; an index outside the set shows nothing.</summary>
     public IReadOnlyList<Sprite>? SpriteSet;
 

@@ -18,9 +18,16 @@ public sealed class UiToggleWidget : UiToggle
     public Color4 OnColor = Color4.White;
     public Color4 OffColor = new(0.6f, 0.6f, 0.6f);
 
+    /// <summary>A caption that changes colour with the state, so that it reads on both fills; none leaves captions alone.</summary>
+    public UiText? Label;
+
+    public Color4 OnLabelColor = Color4.Black;
+    public Color4 OffLabelColor = Color4.White;
+
     protected override void ApplyState()
     {
         base.ApplyState();
+        if (Label is not null) Label.Color = IsOn ? OnLabelColor : OffLabelColor;
         var image = Image ?? TargetGraphic as UiImage ?? GetComponent<UiImage>();
         if (image is null) return;
         var sprite = IsOn ? OnSprite : OffSprite;

@@ -17,6 +17,9 @@ public static class PoolTemplates
     public const int RagdollPoolSize = 4;
     public const float RagdollMass = 40f;
 
+    /// <summary>The dark rim of a remark, so that white and gold points read on sky, grass and snow alike.</summary>
+    private static readonly Color4 RemarkRim = new(0.04f, 0.05f, 0.1f, 0.95f);
+
     private static readonly string[] VeryClose = ["Whoa, close!", "Inches away!", "Threaded it!", "Razor thin!"];
     private static readonly string[] Close = ["Close one!", "Nice dodge!", "Slipped past!", "Sneaky!"];
     private static readonly string[] Normal = ["Good pass", "Clean", "Nice", "Smooth"];
@@ -31,7 +34,7 @@ public static class PoolTemplates
     private static SceneObject Remark(GameHost host, Pictures pictures)
     {
         var obj = host.CreateObject("Remark");
-        obj.AddComponent(new WorldText { FontSize = 1.1f, Color = new Color4(1f, 1f, 1f, 1f), FaceCamera = true, SpriteSet = pictures.Remarks, CastShadows = false });
+        obj.AddComponent(new WorldText { FontSize = 1.1f, Color = new Color4(1f, 1f, 1f, 1f), FaceCamera = true, SpriteSet = pictures.Remarks, CastShadows = false, Outline = RemarkRim, OnTop = true });
         obj.AddComponent(new RemarkText { VeryCloseRemarks = [.. VeryClose], CloseRemarks = [.. Close], NormalRemarks = [.. Normal] });
         return obj;
     }

@@ -18,6 +18,17 @@ public sealed class RemarkText : Behaviour, IPooledObject
     public List<string> NormalRemarks = new();
     public WorldText? TM;
 
+    /// <summary>
+    /// The camera follows the disc through the places where remarks float. A remark fades out over this range of
+    /// distances from the camera, so that it is gone before the camera flies into it (a remark at arm's length
+    /// would fill the screen).
+    /// </summary>
+    public const float FadeNearDistance = 9f;
+    public const float FadeFarDistance = 12.5f;
+
+    /// <summary>The opacity of the timed fade; the distance fade scales it.</summary>
+    private float _opacity = 1f;
+
     public void OnObjectSpawn()
     {
         TM ??= GetComponent<WorldText>();
@@ -25,6 +36,7 @@ public sealed class RemarkText : Behaviour, IPooledObject
         // The fade of an earlier hand-out leaves the text invisible; every hand-out starts fully shown.
         Host.Tweens.KillTarget(TM);
         Host.Tweens.KillTarget(Node);
+        _opacity = 1f;
         TM.Color = TM.Color.WithAlpha(1f);
         Node.LocalScale = Vector3.One;
         Node.ShakeScale(0.075f, 1.5f, 10, 90f, fadeOut: true).OnComplete(() =>
@@ -36,7 +48,19 @@ public sealed class RemarkText : Behaviour, IPooledObject
     private IEnumerator<Wait> Fade()
     {
         yield return Wait.Seconds(FadeDelaySeconds);
-        if (TM is { } text) Host.Tweens.To(text, () => text.Color.A, a => text.Color = text.Color.WithAlpha(a), 0f, FadeSeconds);
+        if (TM is { } text) Host.Tweens.To(text, () => _opacity, a => _opacity = a, 0f, FadeSeconds);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (TM is not { } text) return;
+        float near = 1f;
+        if (Host.Services.TryGet<RenderWorld>(out var world) && world.MainCamera is { } camera)
+        {
+            float d = Vector3.Distance(camera.Node.Position, Node.Position);
+            near = Math.Clamp((d - FadeNearDistance) / (FadeFarDistance - FadeNearDistance), 0f, 1f);
+        }
+        text.Color = text.Color.WithAlpha(_opacity * near);
     }
 
     public void DisplayText(string Points, RemarkType remark)

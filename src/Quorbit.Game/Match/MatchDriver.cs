@@ -19,6 +19,9 @@ public sealed class MatchDriver(GameHost host, double frameSeconds = MatchDriver
 
     public GameHost Host { get; } = host;
 
+    /// <summary>Called after every frame the driver runs, for a watcher that follows the match frame by frame.</summary>
+    public Action? AfterStep { get; init; }
+
     /// <summary>The frames run through this driver.</summary>
     public long Frames { get; private set; }
 
@@ -73,6 +76,7 @@ public sealed class MatchDriver(GameHost host, double frameSeconds = MatchDriver
     {
         Host.RunFrame(frameSeconds);
         Frames++;
+        AfterStep?.Invoke();
     }
 
     private long FramesFor(double seconds) => (long)Math.Round(seconds / frameSeconds);

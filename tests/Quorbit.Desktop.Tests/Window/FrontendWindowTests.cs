@@ -21,7 +21,8 @@ public sealed class FrontendWindowTests(XvfbDisplay display) : IDisposable
         var (code, _, errors) = DesktopProcess.Run(display.Name, _folder, "--frames", "45", "--capture", png, "--data-dir", _folder);
         Assert.True(code == 0, $"exit {code}: {errors}");
         var picture = new Picture(png);
-        var play = picture.Around(PlayX, PlayY, 6);
+        // Beside the dark label, on the orange of the button itself.
+        var play = picture.Around(PlayX - 130, PlayY, 6);
         var column = picture.Around(480, 700, 4);
         var pitch = picture.Around(1000, 600, 6);
         string seen = $"play {play}, column {column}, pitch {pitch}";
@@ -141,7 +142,7 @@ public sealed class FrontendWindowTests(XvfbDisplay display) : IDisposable
         var menuCorner = m.Around(1150, 650, 6);
         var dimCorner = s.Around(1150, 650, 6);
         Assert.True(dimCorner.G < menuCorner.G - 30, $"menu {menuCorner}, dimmed {dimCorner}");
-        var normal = s.Around(640, 366, 6);
+        var normal = s.Around(640 - 75, 366, 6);
         Assert.True(normal.R > 200 && normal.R > normal.B + 100, $"normal radio {normal}");
         // The closing screen's panel sits in the middle with its gold total of best scores.
         var total = c.Around(640, 346, 30);

@@ -6,14 +6,20 @@ namespace Quorbit.Game.Content.Interceptors;
 /// <summary>
 /// The interceptors' animation set, on the joints every figure of the game shares. Layer 0 holds the whole
 /// body; layer 1 ("Upper", off unless a figure stands nested in another) holds the arms ready to catch, over the spine, head and arms only. The dives call
-/// <c>DiveReward</c> when the hands are at full stretch.
+/// <c>DiveReward</c> as the disc goes past.
 /// </summary>
 public static class InterceptorAnimations
 {
     public const int CelebrationCount = 21;
 
-    /// <summary>Normalised time of a dive at which the hands reach furthest.</summary>
+    /// <summary>Normalised time of a dive at which the near miss is judged: as the disc goes past.</summary>
     public const float DiveStretch = 0.24f;
+
+    /// <summary>Normalised time of a dive at which the gathered figure launches.</summary>
+    public const float DiveGather = 0.3f;
+
+    /// <summary>Normalised time of a dive at which the hands reach furthest.</summary>
+    public const float DiveReach = 0.52f;
 
     private const float Blend = 0.12f;
     private static readonly Vector3 HipsRest = new(0f, 0.95f, 0f);
@@ -123,22 +129,29 @@ public static class InterceptorAnimations
 
     /// <summary>
     /// A full-length dive to the figure's own right (side 1) or left (side −1), ending flat on the ground.
-    /// Interceptors face the thrower, so "Dive" (towards larger world x) goes to their left.
+    /// Interceptors face the thrower, so "Dive" (towards larger world x) goes to their left. The figure first
+    /// gathers itself and only then launches, so that the hands reach the disc's line just after a disc that
+    /// kept clear of the body has gone by: the dive is the near miss the player is paid for, and a disc is taken
+    /// by flying into a body, not by a lunge that outruns it.
     /// </summary>
     private static AnimationClip Dive(float side) => new ClipBuilder(side > 0f ? "DiveLeft" : "Dive", 0.9f)
         .Move("Hips", 0f, HipsRest with { Y = 0.8f })
-        .Move("Hips", DiveStretch, new Vector3(1.25f * side, 0.75f, 0.15f), AnimationEase.OutQuad)
-        .Move("Hips", 0.75f, new Vector3(1.6f * side, 0.28f, 0.2f), AnimationEase.InQuad)
+        .Move("Hips", DiveGather, new Vector3(0f, 0.7f, 0.05f), AnimationEase.OutQuad)
+        .Move("Hips", DiveReach, new Vector3(1.25f * side, 0.75f, 0.15f), AnimationEase.OutQuad)
+        .Move("Hips", 0.8f, new Vector3(1.6f * side, 0.28f, 0.2f), AnimationEase.InQuad)
         .Move("Hips", 1f, new Vector3(1.6f * side, 0.22f, 0.2f))
-        .Rotate("Hips", 0f, new Vector3(0f, 0f, -15f * side))
-        .Rotate("Hips", DiveStretch, new Vector3(0f, 0f, -80f * side), AnimationEase.OutQuad)
-        .Rotate("Hips", 0.75f, new Vector3(0f, 0f, -90f * side))
-        .Rotate("ArmL", 0f, new Vector3(0f, 0f, -60f)).Rotate("ArmL", DiveStretch, new Vector3(0f, 0f, -172f), AnimationEase.OutQuad)
-        .Rotate("ArmR", 0f, new Vector3(0f, 0f, 60f)).Rotate("ArmR", DiveStretch, new Vector3(0f, 0f, 172f), AnimationEase.OutQuad)
-        .Rotate("LegL", 0f, new Vector3(-20f, 0f, 0f)).Rotate("LegL", DiveStretch, new Vector3(0f, 0f, -12f * side))
-        .Rotate("LegR", 0f, new Vector3(-20f, 0f, 0f)).Rotate("LegR", DiveStretch, new Vector3(0f, 0f, -12f * side))
-        .Rotate("ShinL", 0f, new Vector3(40f, 0f, 0f)).Rotate("ShinL", DiveStretch, new Vector3(10f, 0f, 0f))
-        .Rotate("ShinR", 0f, new Vector3(40f, 0f, 0f)).Rotate("ShinR", DiveStretch, new Vector3(10f, 0f, 0f))
+        .Rotate("Hips", 0f, Vector3.Zero)
+        .Rotate("Hips", DiveGather, new Vector3(0f, 0f, -6f * side), AnimationEase.OutQuad)
+        .Rotate("Hips", DiveReach, new Vector3(0f, 0f, -80f * side), AnimationEase.OutQuad)
+        .Rotate("Hips", 0.8f, new Vector3(0f, 0f, -90f * side))
+        .Rotate("ArmL", 0f, new Vector3(-20f, 0f, -8f)).Rotate("ArmL", DiveGather, new Vector3(-45f, 0f, -12f), AnimationEase.OutQuad)
+        .Rotate("ArmL", DiveReach, new Vector3(0f, 0f, -172f), AnimationEase.OutQuad)
+        .Rotate("ArmR", 0f, new Vector3(-20f, 0f, 8f)).Rotate("ArmR", DiveGather, new Vector3(-45f, 0f, 12f), AnimationEase.OutQuad)
+        .Rotate("ArmR", DiveReach, new Vector3(0f, 0f, 172f), AnimationEase.OutQuad)
+        .Rotate("LegL", 0f, new Vector3(-20f, 0f, 0f)).Rotate("LegL", DiveGather, new Vector3(-30f, 0f, -6f * side)).Rotate("LegL", DiveReach, new Vector3(0f, 0f, -12f * side))
+        .Rotate("LegR", 0f, new Vector3(-20f, 0f, 0f)).Rotate("LegR", DiveGather, new Vector3(-30f, 0f, -6f * side)).Rotate("LegR", DiveReach, new Vector3(0f, 0f, -12f * side))
+        .Rotate("ShinL", 0f, new Vector3(40f, 0f, 0f)).Rotate("ShinL", DiveGather, new Vector3(55f, 0f, 0f)).Rotate("ShinL", DiveReach, new Vector3(10f, 0f, 0f))
+        .Rotate("ShinR", 0f, new Vector3(40f, 0f, 0f)).Rotate("ShinR", DiveGather, new Vector3(55f, 0f, 0f)).Rotate("ShinR", DiveReach, new Vector3(10f, 0f, 0f))
         .Event(DiveStretch, "DiveReward")
         .Build();
 

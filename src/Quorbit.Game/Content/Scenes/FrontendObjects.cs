@@ -16,12 +16,35 @@ public static class FrontendObjects
     /// <summary>Drawn over every scene's interface.</summary>
     public const int LoadingSortOrder = 1000;
 
+    /// <summary>The focus frame's colour: a cyan that no button or panel of the game uses.</summary>
+    public static readonly Color4 FocusColour = new(0.35f, 0.92f, 1f, 1f);
+
     public static void Add(GameHost host)
     {
         SoundHolders.Ensure(host, QuorbitGame.Of(host).Sounds);
         AddLoadingScreen(host);
         if (QuorbitGame.Of(host).Options.Ads is { } ads) AdsObjects.Add(host, ads);
         if (host.FindComponent<FrameRateCounter>() is null) AddFrameRateCounter(host);
+        if (host.FindComponent<FocusRing>() is null) AddFocusRing(host);
+    }
+
+    /// <summary>The keyboard focus's frame: light on a dark backing, so that it shows on dark panels and bright buttons alike.</summary>
+    private static void AddFocusRing(GameHost host)
+    {
+        var root = UiBuilder.CreateRoot(host, "Focus Ring", LoadingSortOrder - 1);
+        var backing = new RectNode[4];
+        var sides = new RectNode[4];
+        for (int i = 0; i < 4; i++)
+        {
+            backing[i] = UiBuilder.CreateRect(host, "Backing " + i, root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+            backing[i].Object.AddComponent(new UiImage { Color = MenuStyle.Rim, RaycastTarget = false });
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            sides[i] = UiBuilder.CreateRect(host, "Side " + i, root.Node, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+            sides[i].Object.AddComponent(new UiImage { Color = FocusColour, RaycastTarget = false });
+        }
+        root.Object.AddComponent(new FocusRing { Sides = sides, Backing = backing });
     }
 
     private static void AddFrameRateCounter(GameHost host)

@@ -12,6 +12,8 @@ public sealed class MatchInterface
 {
     public static readonly Color4 PanelColour = new(0.06f, 0.09f, 0.16f, 0.55f);
     public static readonly Color4 MeterColour = new(1f, 0.78f, 0.15f);
+    public static readonly Color4 StickTrackColour = new(0.03f, 0.05f, 0.1f, 0.34f);
+    public static readonly Color4 StickRimColour = new(0.03f, 0.05f, 0.1f, 0.9f);
 
     /// <summary>How long each frame of the tutorial hand's press stays up.</summary>
     public const float HandSecondsPerFrame = 0.09f;
@@ -32,7 +34,7 @@ public sealed class MatchInterface
         var root = canvas.Node;
 
         var scoreRect = UiBuilder.CreateRect(host, "Score", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(48f, -36f), new Vector2(700f, 90f), new Vector2(0f, 1f));
-        var score = scoreRect.Object.AddComponent(new UiText { Text = "Score: 0", FontSize = 64f, Alignment = UiTextAlign.TopLeft, Wrap = false, SpriteSet = pictures.Remarks });
+        var score = scoreRect.Object.AddComponent(new UiText { Text = "Score: 0", FontSize = 64f, Alignment = UiTextAlign.TopLeft, Wrap = false, SpriteSet = pictures.Remarks, Outline = MenuStyle.Rim });
 
         var panel = UiBuilder.CreateRect(host, "Quorbit Meter", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28.8f, -40f), new Vector2(64f, 440f), new Vector2(0f, 0.5f));
         panel.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = PanelColour, CornerRadius = 18f, RaycastTarget = false });
@@ -56,13 +58,17 @@ public sealed class MatchInterface
         bubbleRect.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = new Color4(1f, 1f, 1f, 0.92f), CornerRadius = 40f, RaycastTarget = false });
         var textRect = UiBuilder.CreateRect(host, "Message Text", bubbleRect.Node, Vector2.Zero, Vector2.One, new Vector2(90f, 0f), new Vector2(-220f, -30f));
         var messageText = textRect.Object.AddComponent(new UiText { FontSize = 40f, Color = new Color4(0.1f, 0.12f, 0.2f), Alignment = UiTextAlign.Left });
+        bubbleRect.Object.AddComponent(new SpeechBubbleFit { Text = messageText });
         var pulse = bubbleRect.Object.AddComponent(new UiPulse { HoldSeconds = 3.5f });
         bubbleRect.Object.SetActive(false);
 
         var stickRect = UiBuilder.CreateRect(host, "Joystick", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 200f));
-        stickRect.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = new Color4(1f, 1f, 1f, 0.14f), CornerRadius = 100f });
+        // A dark track and a dark rim round a light knob: one of the two stands out on any pitch, snow included.
+        stickRect.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = StickTrackColour, CornerRadius = 100f });
         var knob = UiBuilder.CreateRect(host, "Knob", stickRect.Node, Vector2.Zero, new Vector2(150f, 150f));
-        knob.Object.AddComponent(new UiImage { Sprite = pictures.Dot, Color = new Color4(1f, 1f, 1f, 0.85f), RaycastTarget = false });
+        knob.Object.AddComponent(new UiImage { Sprite = pictures.Dot, Color = StickRimColour, RaycastTarget = false });
+        var face = UiBuilder.CreateRect(host, "Knob Face", knob.Node, Vector2.Zero, new Vector2(122f, 122f));
+        face.Object.AddComponent(new UiImage { Sprite = pictures.Dot, Color = new Color4(1f, 1f, 1f, 0.92f), RaycastTarget = false });
         var stick = stickRect.Object.AddComponent(new VirtualJoystick { Handle = knob, HandleRange = 300f });
 
         var hintRect = UiBuilder.CreateRect(host, "Tutorial Icon", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 340f), new Vector2(150f, 150f));
@@ -76,7 +82,7 @@ public sealed class MatchInterface
         var markImage = mark.Object.AddComponent(new UiImage { Color = new Color4(1f, 0.35f, 0.3f), RaycastTarget = false });
         mark.Node.LocalRotation = Angles.FromEuler(0f, 0f, 45f);
         var label = UiBuilder.CreateStretched(host, "Label", soundRect.Node);
-        label.Object.AddComponent(new UiText { Text = "♪", FontSize = 52f, Alignment = UiTextAlign.Center, Wrap = false });
+        label.Object.AddComponent(new UiText { Text = "♪", FontSize = 52f, Alignment = UiTextAlign.Center, Wrap = false, Outline = MenuStyle.Rim });
         var toggle = soundRect.Object.AddComponent(new UiToggle { TargetGraphic = soundBg, Checkmark = markImage });
 
         return new MatchInterface

@@ -29,9 +29,10 @@ public static class MenuWidgets
         Action onClick, Color4? colour = null, float fontSize = MenuStyle.ButtonFont, int priority = 0)
     {
         var rect = UiBuilder.CreateRect(host, name, parent, position, size);
-        var image = rect.Object.AddComponent(new UiImage { Color = colour ?? MenuStyle.Button, CornerRadius = MenuStyle.Corner });
+        var fill = colour ?? MenuStyle.Button;
+        var image = rect.Object.AddComponent(new UiImage { Color = fill, CornerRadius = MenuStyle.Corner });
         var text = UiBuilder.CreateStretched(host, "Label", rect.Node);
-        text.Object.AddComponent(new UiText { Text = label, FontSize = fontSize, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Text });
+        text.Object.AddComponent(new UiText { Text = label, FontSize = fontSize, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.TextOn(fill) });
         var button = rect.Object.AddComponent(new UiButtonWidget { TargetGraphic = image, Colors = MenuStyle.ButtonTint, SelectionPriority = priority, PunchScale = 0.06f });
         button.OnClick.AddListener(onClick);
         return button;
@@ -72,10 +73,13 @@ public static class MenuWidgets
         var rect = UiBuilder.CreateRect(host, name, parent, position, size);
         var image = rect.Object.AddComponent(new UiImage { Color = MenuStyle.Off, CornerRadius = MenuStyle.Corner });
         var text = UiBuilder.CreateStretched(host, "Label", rect.Node);
-        text.Object.AddComponent(new UiText { Text = label, FontSize = 40f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Text });
+        var caption = text.Object.AddComponent(new UiText { Text = label, FontSize = 40f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Text });
         var toggle = rect.Object.AddComponent(new UiToggleWidget
         {
             Image = image,
+            Label = caption,
+            OnLabelColor = MenuStyle.TextOn(MenuStyle.Accent),
+            OffLabelColor = MenuStyle.TextOn(MenuStyle.Off),
             TargetGraphic = image,
             OnColor = MenuStyle.Accent,
             OffColor = MenuStyle.Off,

@@ -21,7 +21,7 @@ public static class OutcomePanels
     private static readonly Color4 Card = new(0.08f, 0.11f, 0.2f, 0.94f);
     private static readonly Color4 Go = new(0.2f, 0.72f, 0.38f, 1f);
     private static readonly Color4 Gold = new(0.98f, 0.74f, 0.16f, 1f);
-    private static readonly Color4 Video = new(0.55f, 0.36f, 0.9f, 1f);
+    private static readonly Color4 Video = new(0.45f, 0.27f, 0.8f, 1f);
     private static readonly Color4 Plain = new(0.3f, 0.36f, 0.5f, 1f);
 
     public static readonly Color4[] ConfettiColours =
@@ -141,7 +141,7 @@ public static class OutcomePanels
         var button = rect.Object.AddComponent(new UiButtonWidget { TargetGraphic = image });
         button.OnClick.AddListener(onClick);
         var text = UiBuilder.CreateStretched(host, "Label", rect.Node);
-        text.Object.AddComponent(new UiText { Text = label, FontSize = MathF.Min(48f, size.Y * 0.45f), Alignment = UiTextAlign.Center, Wrap = false });
+        text.Object.AddComponent(new UiText { Text = label, FontSize = MathF.Min(48f, size.Y * 0.45f), Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.TextOn(colour) });
         return button;
     }
 }
