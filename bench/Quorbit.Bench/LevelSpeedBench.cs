@@ -12,8 +12,8 @@ namespace Quorbit.Bench;
 /// 60 frames a second, each throw held at its stick value for half a second, on the level checker's winning lines
 /// (levels 0, 9, 20 and 39 by default, or the one level and line given). Each level is played until the just-in-time
 /// compiler has settled (the median of the last plays stops falling), then timed over many plays; the median is
-/// reported. The first figure of a level, on a line of its own, is "&lt;N&gt; simulated s per real s" with the scene
-/// load included; then the same without the load, bytes allocated per frame of a whole play, and steady aiming and
+/// reported. The plays of a level share one game and reload the match scene each time, as a retry does. The first
+/// figure of a level, on a line of its own, is "&lt;N&gt; simulated s per real s" with the scene load included; then the same without the load, bytes allocated per frame of a whole play, and steady aiming and
 /// flight frames (µs and bytes per frame).
 /// </summary>
 public static class LevelSpeedBench
@@ -155,10 +155,33 @@ public static class LevelSpeedBench
 
     private readonly record struct Play(int Frames, string Outcome, double TotalSeconds, double LoadSeconds);
 
+    // The plays of a level share one game, as "retry from the start" and the level checker do: a play is the
+    // scene load of the match and the match itself, not the making of a new program.
+    private static (int Level, GameHost Host, QuorbitGame Game)? _shared;
+
+    private static GameHost Reload(int level)
+    {
+        if (_shared is not { } shared || shared.Level != level)
+        {
+            _shared?.Host.Shutdown();
+            var fresh = new GameHost(1);
+            shared = (level, fresh, QuorbitGame.Install(fresh, new QuorbitOptions { InMemoryStore = true }));
+            _shared = shared;
+        }
+        var (_, host, game) = shared;
+        ThrowManager.ResetRun();
+        host.Time.TimeScale = 1f;
+        host.Random.Reseed(1);
+        game.Store.WriteInt(SavedKeys.Level, level);
+        host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
+        host.RunFrame(Frame);
+        return host;
+    }
+
     private static Play PlayLevel(int level, float[] line)
     {
         var watch = Stopwatch.StartNew();
-        var host = Start(level);
+        var host = Reload(level);
         double load = watch.Elapsed.TotalSeconds;
         // The scene load ran one frame; the match driver counts the rest.
         var driver = new MatchDriver(host, Frame);
@@ -174,7 +197,6 @@ public static class LevelSpeedBench
         double total = watch.Elapsed.TotalSeconds;
         var last = ThrowManager.instance;
         string outcome = last is null ? "no match" : last.IsWon ? "won" : last.IsOver ? "lost" : "not over";
-        host.Shutdown();
         return new Play(frames, outcome, total, load);
     }
 

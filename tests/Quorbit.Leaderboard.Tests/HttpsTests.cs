@@ -31,7 +31,8 @@ public sealed class HttpsTests(PostgresFixture postgres)
         using var client = new HttpClient(new SocketsHttpHandler
         {
             SslOptions = { RemoteCertificateValidationCallback = (_, presented, _, _) => presented?.GetCertHashString() == certificate.GetCertHashString() },
-        }) { BaseAddress = https };
+        })
+        { BaseAddress = https };
 
         using var added = await client.GetAsync($"{service.Codes.PrivateCode}/add-pipe/secure/3");
         using var fetched = await client.GetAsync($"{service.Codes.PublicCode}/pipe");

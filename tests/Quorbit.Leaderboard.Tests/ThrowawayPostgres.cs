@@ -84,7 +84,10 @@ public sealed class ThrowawayPostgres : IAsyncDisposable
         // A folder every user may enter: the postgres user may not be allowed into the caller's.
         var start = new ProcessStartInfo(asRoot ? "runuser" : program)
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = Path.GetTempPath(),
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
         };
         if (asRoot)
         {

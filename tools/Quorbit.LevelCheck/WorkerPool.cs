@@ -97,7 +97,10 @@ public static class WorkerPool
         {
             var start = new ProcessStartInfo(Environment.ProcessPath!)
             {
-                RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
             };
             // Under "dotnet <dll>" the program is the host's first argument.
             if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(WorkerPool).Assembly.Location);

@@ -3,9 +3,9 @@ using Quorbit.Desktop.Text;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
-using EngineMaterial = Quorbit.Engine.Rendering.Material;
 using Quorbit.Engine.Text;
 using Raylib_cs;
+using EngineMaterial = Quorbit.Engine.Rendering.Material;
 
 namespace Quorbit.Desktop.Rendering;
 

@@ -1,6 +1,6 @@
 using Quorbit.Engine.Rendering;
-using EngineTexture = Quorbit.Engine.Rendering.Texture;
 using Raylib_cs;
+using EngineTexture = Quorbit.Engine.Rendering.Texture;
 
 namespace Quorbit.Desktop.Rendering;
 

@@ -79,8 +79,11 @@ public static class TestScene
         orbiter.Object.AddComponent(new TestOrbiter { Centre = new Vector3(0f, 3.2f, 3f), Radius = 2.5f });
         orbiter.Object.AddComponent(new TrailRenderer
         {
-            Lifetime = 0.8f, StartWidth = 0.3f, EndWidth = 0f,
-            StartColor = new Color4(1f, 0.95f, 0.5f, 0.9f), EndColor = new Color4(1f, 0.4f, 0.1f, 0f),
+            Lifetime = 0.8f,
+            StartWidth = 0.3f,
+            EndWidth = 0f,
+            StartColor = new Color4(1f, 0.95f, 0.5f, 0.9f),
+            EndColor = new Color4(1f, 0.4f, 0.1f, 0f),
         });
 
         var fountain = host.CreateObject("Fountain");
@@ -88,9 +91,15 @@ public static class TestScene
         fountain.Node.Rotation = Angles.FromEuler(-90f, 0f, 0f);
         fountain.AddComponent(new ParticleSystem
         {
-            StartLifetime = new FloatRange(0.8f, 1.4f), StartSpeed = new FloatRange(3f, 5f), StartSize = new FloatRange(0.15f, 0.3f),
-            StartColor = new ColorRange(new Color4(1f, 0.9f, 0.3f), new Color4(1f, 0.4f, 0.8f)), GravityModifier = 1f, RateOverTime = 60f,
-            ConeAngle = 15f, Radius = 0.2f, SimulationSpace = ParticleSimulationSpace.World,
+            StartLifetime = new FloatRange(0.8f, 1.4f),
+            StartSpeed = new FloatRange(3f, 5f),
+            StartSize = new FloatRange(0.15f, 0.3f),
+            StartColor = new ColorRange(new Color4(1f, 0.9f, 0.3f), new Color4(1f, 0.4f, 0.8f)),
+            GravityModifier = 1f,
+            RateOverTime = 60f,
+            ConeAngle = 15f,
+            Radius = 0.2f,
+            SimulationSpace = ParticleSimulationSpace.World,
             ColorOverLifetime = ColorGradient.Between(Color4.White, Color4.White.WithAlpha(0f)),
         });
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
-using MotionType = Jitter2.Dynamics.MotionType;
 using Jitter2.LinearMath;
 using Quorbit.Engine.Loop;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+using MotionType = Jitter2.Dynamics.MotionType;
 
 namespace Quorbit.Engine.Physics;
 

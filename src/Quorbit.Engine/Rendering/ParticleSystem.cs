@@ -289,28 +289,28 @@ public sealed class ParticleSystem : Renderer
         {
             case ParticleShape.Sphere:
             case ParticleShape.Hemisphere:
-            {
-                var dir = RandomDirection(random);
-                if (Shape == ParticleShape.Hemisphere && dir.Z < 0f) dir.Z = -dir.Z;
-                float r = Radius * MathF.Cbrt(random.Value);
-                return (dir * r, dir);
-            }
+                {
+                    var dir = RandomDirection(random);
+                    if (Shape == ParticleShape.Hemisphere && dir.Z < 0f) dir.Z = -dir.Z;
+                    float r = Radius * MathF.Cbrt(random.Value);
+                    return (dir * r, dir);
+                }
             case ParticleShape.Cone:
-            {
-                float angle = random.Range(0f, MathF.Tau);
-                float r = Radius * MathF.Sqrt(random.Value);
-                var offset = new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, 0f);
-                // Particles at the rim lean out by the full cone angle, those at the centre fly straight.
-                float lean = (Radius > 0f ? r / Radius : random.Value) * ConeAngle * Angles.DegToRad;
-                var dir = new Vector3(MathF.Cos(angle) * MathF.Sin(lean), MathF.Sin(angle) * MathF.Sin(lean), MathF.Cos(lean));
-                return (offset, dir);
-            }
+                {
+                    float angle = random.Range(0f, MathF.Tau);
+                    float r = Radius * MathF.Sqrt(random.Value);
+                    var offset = new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, 0f);
+                    // Particles at the rim lean out by the full cone angle, those at the centre fly straight.
+                    float lean = (Radius > 0f ? r / Radius : random.Value) * ConeAngle * Angles.DegToRad;
+                    var dir = new Vector3(MathF.Cos(angle) * MathF.Sin(lean), MathF.Sin(angle) * MathF.Sin(lean), MathF.Cos(lean));
+                    return (offset, dir);
+                }
             case ParticleShape.Box:
-            {
-                var half = BoxSize * 0.5f;
-                var pos = new Vector3(random.Range(-half.X, half.X), random.Range(-half.Y, half.Y), random.Range(-half.Z, half.Z));
-                return (pos, Vector3.UnitZ);
-            }
+                {
+                    var half = BoxSize * 0.5f;
+                    var pos = new Vector3(random.Range(-half.X, half.X), random.Range(-half.Y, half.Y), random.Range(-half.Z, half.Z));
+                    return (pos, Vector3.UnitZ);
+                }
             default:
                 return (Vector3.Zero, RandomDirection(random));
         }

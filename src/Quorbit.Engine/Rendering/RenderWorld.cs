@@ -18,12 +18,12 @@ public sealed class RenderWorld : HostSystem
 {
     private const int EffectsSeedSalt = 0x5EED;
 
-    private readonly List<Renderer> _renderers = new();
-    private readonly List<MeshRenderer> _meshes = new();
-    private readonly List<SpriteRenderer> _sprites = new();
-    private readonly List<WorldText> _texts = new();
-    private readonly List<TrailRenderer> _trails = new();
-    private readonly List<ParticleSystem> _particleSystems = new();
+    private readonly OrderedSet<Renderer> _renderers = new();
+    private readonly OrderedSet<MeshRenderer> _meshes = new();
+    private readonly OrderedSet<SpriteRenderer> _sprites = new();
+    private readonly OrderedSet<WorldText> _texts = new();
+    private readonly OrderedSet<TrailRenderer> _trails = new();
+    private readonly OrderedSet<ParticleSystem> _particleSystems = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<DirectionalLight> _lights = new();
     private readonly List<PostProcessLayer> _postProcessLayers = new();
@@ -172,7 +172,10 @@ public sealed class RenderWorld : HostSystem
     /// <summary>Lists what was already enabled before the world was installed.</summary>
     internal void ListExisting(GameHost host)
     {
-        foreach (var renderer in host.FindComponents<Renderer>()) ListIfMissing(_renderers, renderer, Add);
+        foreach (var renderer in host.FindComponents<Renderer>())
+        {
+            if (renderer.IsActiveAndEnabled && !_renderers.Contains(renderer)) Add(renderer);
+        }
         foreach (var camera in host.FindComponents<Camera>()) ListIfMissing(_cameras, camera, Add);
         foreach (var light in host.FindComponents<DirectionalLight>()) ListIfMissing(_lights, light, Add);
         foreach (var layer in host.FindComponents<PostProcessLayer>()) ListIfMissing(_postProcessLayers, layer, Add);

@@ -65,12 +65,12 @@ public static class ScriptParser
                 if (seconds > LongestWaitSeconds) throw Bad(TooLong(name));
                 return new ScriptCommand.Wait(line, seconds);
             case "wait-ready":
-            {
-                float limit = DefaultReadySeconds;
-                if (words.Length > 1 || (words.Length == 1 && (!TryNumber(words[0], out limit) || limit < 0f))) throw Bad("wait-ready takes at most one number of seconds");
-                if (limit > LongestWaitSeconds) throw Bad(TooLong(name));
-                return new ScriptCommand.WaitReady(line, limit);
-            }
+                {
+                    float limit = DefaultReadySeconds;
+                    if (words.Length > 1 || (words.Length == 1 && (!TryNumber(words[0], out limit) || limit < 0f))) throw Bad("wait-ready takes at most one number of seconds");
+                    if (limit > LongestWaitSeconds) throw Bad(TooLong(name));
+                    return new ScriptCommand.WaitReady(line, limit);
+                }
             case "dump-until":
                 if (words.Length != 3 || words[0] != "paused" || !TryNumber(words[1], out float every) || every <= 0f || !TryNumber(words[2], out float within) || within < 0f)
                 {
@@ -114,16 +114,16 @@ public static class ScriptParser
                 if (words.Length != 1) throw Bad("key needs one key name");
                 return new ScriptCommand.PressKey(line, words[0]);
             case "pref-int":
-            {
-                var (key, value) = KeyAndValue(source, line, name, rest);
-                if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number)) throw Bad("pref-int needs a whole number as its value");
-                return new ScriptCommand.PrefInt(line, key, number);
-            }
+                {
+                    var (key, value) = KeyAndValue(source, line, name, rest);
+                    if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number)) throw Bad("pref-int needs a whole number as its value");
+                    return new ScriptCommand.PrefInt(line, key, number);
+                }
             case "pref-text":
-            {
-                var (key, value) = KeyAndValue(source, line, name, rest);
-                return new ScriptCommand.PrefText(line, key, value);
-            }
+                {
+                    var (key, value) = KeyAndValue(source, line, name, rest);
+                    return new ScriptCommand.PrefText(line, key, value);
+                }
             case "level-file":
                 if (words.Length < 2 || !int.TryParse(words[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 0)
                 {

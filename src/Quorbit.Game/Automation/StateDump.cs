@@ -6,13 +6,13 @@ using Quorbit.Engine.Services.Addresses;
 using Quorbit.Engine.Services.Ads;
 using Quorbit.Engine.Services.Notifications;
 using Quorbit.Game.Ads;
+using Quorbit.Game.Content;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 using Quorbit.Game.Opponents;
 using Quorbit.Game.Progress;
 using Quorbit.Game.Shop;
-using Quorbit.Game.Content;
 
 namespace Quorbit.Game.Automation;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Quorbit.Engine.Animation;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
-using Quorbit.Engine.Animation;
 
 namespace Quorbit.Game.Content;
 

@@ -34,9 +34,14 @@ public static class DiscBuilder
         var trailParent = host.CreateObject("Trail", disc.Node);
         trailParent.AddComponent(new TrailRenderer
         {
-            Lifetime = 0.35f, StartWidth = 0.32f, EndWidth = 0f, MinVertexDistance = 0.15f,
-            StartColor = new Color4(1f, 1f, 1f, 0.75f), EndColor = new Color4(0.6f, 0.85f, 1f, 0f),
-            SharedMaterial = palette.Dot, CastShadows = false,
+            Lifetime = 0.35f,
+            StartWidth = 0.32f,
+            EndWidth = 0f,
+            MinVertexDistance = 0.15f,
+            StartColor = new Color4(1f, 1f, 1f, 0.75f),
+            EndColor = new Color4(0.6f, 0.85f, 1f, 0f),
+            SharedMaterial = palette.Dot,
+            CastShadows = false,
         });
 
         var bodyParent = host.CreateObject("Body", disc.Node);

@@ -39,19 +39,35 @@ public static class EffectSets
             var glow = host.CreateObject(name + " Glow", set.Node);
             glow.AddComponent(new ParticleSystem
             {
-                PlayOnAwake = false, Looping = true, RateOverTime = 90f,
-                StartLifetime = new FloatRange(0.25f, 0.5f), StartSpeed = new FloatRange(0.3f, 1.2f), StartSize = new FloatRange(0.3f, 0.65f),
-                StartColor = new ColorRange(a, b), Shape = ParticleShape.Sphere, Radius = 0.3f,
-                SimulationSpace = ParticleSimulationSpace.World, SharedMaterial = palette.Spark, CastShadows = false,
+                PlayOnAwake = false,
+                Looping = true,
+                RateOverTime = 90f,
+                StartLifetime = new FloatRange(0.25f, 0.5f),
+                StartSpeed = new FloatRange(0.3f, 1.2f),
+                StartSize = new FloatRange(0.3f, 0.65f),
+                StartColor = new ColorRange(a, b),
+                Shape = ParticleShape.Sphere,
+                Radius = 0.3f,
+                SimulationSpace = ParticleSimulationSpace.World,
+                SharedMaterial = palette.Spark,
+                CastShadows = false,
                 ColorOverLifetime = ColorGradient.Between(Color4.White, Color4.White.WithAlpha(0f)),
             });
             var sparks = host.CreateObject(name + " Sparks", set.Node);
             sparks.AddComponent(new ParticleSystem
             {
-                PlayOnAwake = false, Looping = true, RateOverTime = 25f,
-                StartLifetime = new FloatRange(0.2f, 0.35f), StartSpeed = new FloatRange(2f, 4f), StartSize = new FloatRange(0.06f, 0.12f),
-                StartColor = new ColorRange(b, a), Shape = ParticleShape.Sphere, Radius = 0.2f,
-                SimulationSpace = ParticleSimulationSpace.World, SharedMaterial = palette.Spark, CastShadows = false,
+                PlayOnAwake = false,
+                Looping = true,
+                RateOverTime = 25f,
+                StartLifetime = new FloatRange(0.2f, 0.35f),
+                StartSpeed = new FloatRange(2f, 4f),
+                StartSize = new FloatRange(0.06f, 0.12f),
+                StartColor = new ColorRange(b, a),
+                Shape = ParticleShape.Sphere,
+                Radius = 0.2f,
+                SimulationSpace = ParticleSimulationSpace.World,
+                SharedMaterial = palette.Spark,
+                CastShadows = false,
             });
             Charge(host, set.Node, name, a, b, palette, pictures);
             colours[i] = new QuorbitEffects.EffectColors { Gradient1 = p1, Gradient2 = p2 };
@@ -80,8 +96,14 @@ public static class EffectSets
         var tail = host.CreateObject(name + " Tail", set);
         tail.AddComponent(new TrailRenderer
         {
-            Lifetime = 0.45f, StartWidth = 0.7f, EndWidth = 0f, MinVertexDistance = 0.12f,
-            StartColor = a.WithAlpha(0.9f), EndColor = b.WithAlpha(0f), SharedMaterial = palette.Dot, CastShadows = false,
+            Lifetime = 0.45f,
+            StartWidth = 0.7f,
+            EndWidth = 0f,
+            MinVertexDistance = 0.12f,
+            StartColor = a.WithAlpha(0.9f),
+            EndColor = b.WithAlpha(0f),
+            SharedMaterial = palette.Dot,
+            CastShadows = false,
         });
     }
 }

@@ -46,32 +46,32 @@ public static class HandFlipBook
         float dy = 0.1f * press;
         float k = 1f - 0.06f * press;
         for (int y = 0; y < FrameSize; y++)
-        for (int x = 0; x < FrameSize; x++)
-        {
-            float u = (x + 0.5f) / FrameSize * 2f - 1f, v = (y + 0.5f) / FrameSize * 2f - 1f;
-            var c = Color4.Clear;
-            if (ripple >= 0f)
+            for (int x = 0; x < FrameSize; x++)
             {
-                float r = 0.08f + 0.42f * ripple;
-                float ring = MathF.Abs(Length(u, v + 0.62f) - r) - 0.035f;
-                c = Pictures.Over(c, new Color4(1f, 1f, 1f, 0.85f * (1f - ripple)), Pictures.Cover(ring, px));
+                float u = (x + 0.5f) / FrameSize * 2f - 1f, v = (y + 0.5f) / FrameSize * 2f - 1f;
+                var c = Color4.Clear;
+                if (ripple >= 0f)
+                {
+                    float r = 0.08f + 0.42f * ripple;
+                    float ring = MathF.Abs(Length(u, v + 0.62f) - r) - 0.035f;
+                    c = Pictures.Over(c, new Color4(1f, 1f, 1f, 0.85f * (1f - ripple)), Pictures.Cover(ring, px));
+                }
+                // The hand's own frame: 0 at the fingertip's touch point, scaled about it.
+                float hu = u / k, hv = (v + 0.62f - dy) / k;
+                float hand = Hand(hu, hv);
+                c = Pictures.Over(c, Outline, Pictures.Cover(hand - 0.045f, px));
+                float light = Math.Clamp(0.5f + 0.6f * (hu + 0.1f), 0f, 1f);
+                c = Pictures.Over(c, Pictures.Mix(Skin, Shade, light * 0.6f), Pictures.Cover(MathF.Max(hand, hv - CuffTop), px));
+                c = Pictures.Over(c, Sleeve, Pictures.Cover(MathF.Max(hand, CuffTop - hv), px));
+                c = Pictures.Over(c, Nail, Pictures.Cover(Pictures.Ellipse(hu, hv - 0.09f, 0.065f, 0.05f), px));
+                // Knuckle creases of the curled fingers.
+                for (int i = 0; i < 3; i++)
+                {
+                    float crease = MathF.Abs(Pictures.Ellipse(hu - 0.25f - 0.17f * i, hv - 0.78f - 0.06f * i, 0.1f, 0.1f)) - 0.008f;
+                    c = Pictures.Over(c, Outline, Pictures.Cover(MathF.Max(crease, 0.74f + 0.06f * i - hv), px) * 0.8f);
+                }
+                texture.SetPixel(left + x, y, c);
             }
-            // The hand's own frame: 0 at the fingertip's touch point, scaled about it.
-            float hu = u / k, hv = (v + 0.62f - dy) / k;
-            float hand = Hand(hu, hv);
-            c = Pictures.Over(c, Outline, Pictures.Cover(hand - 0.045f, px));
-            float light = Math.Clamp(0.5f + 0.6f * (hu + 0.1f), 0f, 1f);
-            c = Pictures.Over(c, Pictures.Mix(Skin, Shade, light * 0.6f), Pictures.Cover(MathF.Max(hand, hv - CuffTop), px));
-            c = Pictures.Over(c, Sleeve, Pictures.Cover(MathF.Max(hand, CuffTop - hv), px));
-            c = Pictures.Over(c, Nail, Pictures.Cover(Pictures.Ellipse(hu, hv - 0.09f, 0.065f, 0.05f), px));
-            // Knuckle creases of the curled fingers.
-            for (int i = 0; i < 3; i++)
-            {
-                float crease = MathF.Abs(Pictures.Ellipse(hu - 0.25f - 0.17f * i, hv - 0.78f - 0.06f * i, 0.1f, 0.1f)) - 0.008f;
-                c = Pictures.Over(c, Outline, Pictures.Cover(MathF.Max(crease, 0.74f + 0.06f * i - hv), px) * 0.8f);
-            }
-            texture.SetPixel(left + x, y, c);
-        }
     }
 
     /// <summary>The distance outside the hand's silhouette (negative inside), with the fingertip at the origin, y down.</summary>

@@ -58,11 +58,21 @@ public static class KnockOutEmbers
         var obj = host.CreateObject(name);
         var embers = obj.AddComponent(new ParticleSystem
         {
-            Looping = false, Duration = 0.5f, PlayOnAwake = true, RateOverTime = 0f,
+            Looping = false,
+            Duration = 0.5f,
+            PlayOnAwake = true,
+            RateOverTime = 0f,
             Bursts = { new ParticleBurst(0f, count) },
-            StartLifetime = new FloatRange(0.5f, 1.1f), StartSpeed = speed, StartSize = new FloatRange(0.12f, 0.3f),
-            Shape = ParticleShape.Hemisphere, Radius = 0.5f, GravityModifier = 0.6f, SimulationSpace = ParticleSimulationSpace.World,
-            SizeOverLifetime = FloatCurve.Linear(1f, 0.2f), SharedMaterial = palette.Spark, CastShadows = false,
+            StartLifetime = new FloatRange(0.5f, 1.1f),
+            StartSpeed = speed,
+            StartSize = new FloatRange(0.12f, 0.3f),
+            Shape = ParticleShape.Hemisphere,
+            Radius = 0.5f,
+            GravityModifier = 0.6f,
+            SimulationSpace = ParticleSimulationSpace.World,
+            SizeOverLifetime = FloatCurve.Linear(1f, 0.2f),
+            SharedMaterial = palette.Spark,
+            CastShadows = false,
         });
         obj.AddComponent(new particleColorChanger
         {

@@ -17,11 +17,11 @@ public static class PadlockPicture
     {
         var t = new Texture("Padlock", Size, Size);
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            float fx = x + 0.5f, fy = y + 0.5f;
-            t.SetPixel(x, y, Color4.White.WithAlpha(Coverage(fx, fy)));
-        }
+            for (int x = 0; x < Size; x++)
+            {
+                float fx = x + 0.5f, fy = y + 0.5f;
+                t.SetPixel(x, y, Color4.White.WithAlpha(Coverage(fx, fy)));
+            }
         t.Apply();
         return t;
     }

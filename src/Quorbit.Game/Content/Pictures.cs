@@ -59,13 +59,13 @@ public sealed class Pictures
         var t = new Texture(name, size, size);
         float r = size / 2f;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
-            float a = Math.Clamp(r - d, 0f, 1f);
-            if (ring > 0f && d < r - ring) a *= 0.25f;
-            t.SetPixel(x, y, colour.WithAlpha(a));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                float a = Math.Clamp(r - d, 0f, 1f);
+                if (ring > 0f && d < r - ring) a *= 0.25f;
+                t.SetPixel(x, y, colour.WithAlpha(a));
+            }
         t.Apply();
         return t;
     }
@@ -75,12 +75,12 @@ public sealed class Pictures
         var t = new Texture(name, size, size);
         float r = size / 2f;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
-            float a = Math.Clamp(1f - d, 0f, 1f);
-            t.SetPixel(x, y, Color4.White.WithAlpha(a * a * (3f - 2f * a)));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                t.SetPixel(x, y, Color4.White.WithAlpha(a * a * (3f - 2f * a)));
+            }
         t.Apply();
         return t;
     }
@@ -89,12 +89,12 @@ public sealed class Pictures
     {
         var t = new Texture(name, w, h);
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            float cx = Math.Clamp(x + 0.5f, radius, w - radius), cy = Math.Clamp(y + 0.5f, radius, h - radius);
-            float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
-            t.SetPixel(x, y, Color4.White.WithAlpha(Math.Clamp(radius - d, 0f, 1f)));
-        }
+            for (int x = 0; x < w; x++)
+            {
+                float cx = Math.Clamp(x + 0.5f, radius, w - radius), cy = Math.Clamp(y + 0.5f, radius, h - radius);
+                float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
+                t.SetPixel(x, y, Color4.White.WithAlpha(Math.Clamp(radius - d, 0f, 1f)));
+            }
         t.Apply();
         return t;
     }
@@ -105,10 +105,10 @@ public sealed class Pictures
         var t = Circle(name, IconSize, Color4.White, 5f);
         Span<(float X, float Y)> bolt = [(36, 6), (18, 36), (31, 36), (26, 58), (46, 26), (33, 26)];
         for (int y = 0; y < IconSize; y++)
-        for (int x = 0; x < IconSize; x++)
-        {
-            if (Inside(bolt, x + 0.5f, y + 0.5f)) t.SetPixel(x, y, Color4.White);
-        }
+            for (int x = 0; x < IconSize; x++)
+            {
+                if (Inside(bolt, x + 0.5f, y + 0.5f)) t.SetPixel(x, y, Color4.White);
+            }
         t.Apply();
         return t;
     }
@@ -118,14 +118,14 @@ public sealed class Pictures
         var t = new Texture(name, IconSize, IconSize);
         var skin = new Color4(1f, 1f, 1f, 1f);
         for (int y = 0; y < IconSize; y++)
-        for (int x = 0; x < IconSize; x++)
-        {
-            bool finger = x >= 26 && x <= 36 && y >= 4 && y <= 34;
-            bool palm = x >= 16 && x <= 48 && y >= 28 && y <= 56;
-            bool tip = (x - 31) * (x - 31) + (y - 5) * (y - 5) <= 30;
-            bool arrows = (y >= 10 && y <= 14) && ((x >= 4 && x <= 18) || (x >= 44 && x <= 60));
-            t.SetPixel(x, y, finger || palm || tip || arrows ? skin : Color4.Clear);
-        }
+            for (int x = 0; x < IconSize; x++)
+            {
+                bool finger = x >= 26 && x <= 36 && y >= 4 && y <= 34;
+                bool palm = x >= 16 && x <= 48 && y >= 28 && y <= 56;
+                bool tip = (x - 31) * (x - 31) + (y - 5) * (y - 5) <= 30;
+                bool arrows = (y >= 10 && y <= 14) && ((x >= 4 && x <= 18) || (x >= 44 && x <= 60));
+                t.SetPixel(x, y, finger || palm || tip || arrows ? skin : Color4.Clear);
+            }
         t.Apply();
         return t;
     }
@@ -142,38 +142,38 @@ public sealed class Pictures
         var shade = Scale(skin, 0.8f);
         var dark = new Color4(0.12f, 0.1f, 0.12f);
         for (int y = 0; y < FaceSize; y++)
-        for (int x = 0; x < FaceSize; x++)
-        {
-            // Coordinates from -1 to 1, y down.
-            float u = (x + 0.5f) / FaceSize * 2f - 1f, v = (y + 0.5f) / FaceSize * 2f - 1f;
-            float px = 2f / FaceSize;
-            var c = Color4.Clear;
-            c = Over(c, Mix(shirt, Scale(shirt, 0.7f), Math.Clamp((v - 0.55f) * 2f, 0f, 1f)), Cover(Ellipse(u, v - 1.12f, 0.95f, 0.6f), px));
-            c = Over(c, Scale(shirt, 0.6f), Cover(MathF.Max(Ellipse(u, v - 0.62f, 0.2f, 0.12f), -(v - 0.6f)), px));
-            c = Over(c, shade, Cover(Box(u, v - 0.5f, 0.14f, 0.14f), px));
-            c = Over(c, shade, Cover(Ellipse(MathF.Abs(u) - 0.44f, v + 0.04f, 0.09f, 0.13f), px));
-            float light = Math.Clamp(0.5f - 0.5f * (u * 0.6f + (v + 0.1f) * 0.8f), 0f, 1f);
-            c = Over(c, Mix(shade, skin, 0.45f + 0.55f * light), Cover(Ellipse(u, v + 0.05f, 0.44f, 0.5f), px));
-            c = Over(c, new Color4(0.95f, 0.5f, 0.5f, 0.35f), Cover(Ellipse(MathF.Abs(u) - 0.25f, v - 0.12f, 0.09f, 0.06f), px * 3f));
-            // Hair: a cap over the top of the head, cut straight across the brow with a side fringe.
-            float cap = MathF.Max(Ellipse(u, v + 0.2f, 0.48f, 0.42f), v + 0.28f - 0.12f * MathF.Max(0f, u + 0.1f));
-            c = Over(c, Mix(hair, Scale(hair, 1.4f), Math.Clamp(-u * 0.5f - v, 0f, 1f) * 0.4f), Cover(cap, px));
-            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            for (int x = 0; x < FaceSize; x++)
             {
-                float ex = u - 0.17f * side, ey = v + 0.02f;
-                c = Over(c, Color4.White, Cover(Ellipse(ex, ey, 0.1f, 0.085f), px));
-                c = Over(c, new Color4(0.3f, 0.22f, 0.14f), Cover(Ellipse(ex - 0.01f, ey + 0.005f, 0.055f, 0.06f), px));
-                c = Over(c, dark, Cover(Ellipse(ex - 0.01f, ey + 0.005f, 0.028f, 0.032f), px));
-                c = Over(c, Color4.White, Cover(Ellipse(ex + 0.01f, ey - 0.02f, 0.014f, 0.014f), px));
-                float brow = MathF.Abs(v + 0.14f + 0.03f * side * (u - 0.17f * side) * 4f) - 0.018f;
-                c = Over(c, Scale(hair, 0.8f), Cover(MathF.Max(brow, MathF.Abs(u - 0.17f * side) - 0.1f), px));
+                // Coordinates from -1 to 1, y down.
+                float u = (x + 0.5f) / FaceSize * 2f - 1f, v = (y + 0.5f) / FaceSize * 2f - 1f;
+                float px = 2f / FaceSize;
+                var c = Color4.Clear;
+                c = Over(c, Mix(shirt, Scale(shirt, 0.7f), Math.Clamp((v - 0.55f) * 2f, 0f, 1f)), Cover(Ellipse(u, v - 1.12f, 0.95f, 0.6f), px));
+                c = Over(c, Scale(shirt, 0.6f), Cover(MathF.Max(Ellipse(u, v - 0.62f, 0.2f, 0.12f), -(v - 0.6f)), px));
+                c = Over(c, shade, Cover(Box(u, v - 0.5f, 0.14f, 0.14f), px));
+                c = Over(c, shade, Cover(Ellipse(MathF.Abs(u) - 0.44f, v + 0.04f, 0.09f, 0.13f), px));
+                float light = Math.Clamp(0.5f - 0.5f * (u * 0.6f + (v + 0.1f) * 0.8f), 0f, 1f);
+                c = Over(c, Mix(shade, skin, 0.45f + 0.55f * light), Cover(Ellipse(u, v + 0.05f, 0.44f, 0.5f), px));
+                c = Over(c, new Color4(0.95f, 0.5f, 0.5f, 0.35f), Cover(Ellipse(MathF.Abs(u) - 0.25f, v - 0.12f, 0.09f, 0.06f), px * 3f));
+                // Hair: a cap over the top of the head, cut straight across the brow with a side fringe.
+                float cap = MathF.Max(Ellipse(u, v + 0.2f, 0.48f, 0.42f), v + 0.28f - 0.12f * MathF.Max(0f, u + 0.1f));
+                c = Over(c, Mix(hair, Scale(hair, 1.4f), Math.Clamp(-u * 0.5f - v, 0f, 1f) * 0.4f), Cover(cap, px));
+                foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    float ex = u - 0.17f * side, ey = v + 0.02f;
+                    c = Over(c, Color4.White, Cover(Ellipse(ex, ey, 0.1f, 0.085f), px));
+                    c = Over(c, new Color4(0.3f, 0.22f, 0.14f), Cover(Ellipse(ex - 0.01f, ey + 0.005f, 0.055f, 0.06f), px));
+                    c = Over(c, dark, Cover(Ellipse(ex - 0.01f, ey + 0.005f, 0.028f, 0.032f), px));
+                    c = Over(c, Color4.White, Cover(Ellipse(ex + 0.01f, ey - 0.02f, 0.014f, 0.014f), px));
+                    float brow = MathF.Abs(v + 0.14f + 0.03f * side * (u - 0.17f * side) * 4f) - 0.018f;
+                    c = Over(c, Scale(hair, 0.8f), Cover(MathF.Max(brow, MathF.Abs(u - 0.17f * side) - 0.1f), px));
+                }
+                c = Over(c, shade, Cover(Ellipse(u, v - 0.14f, 0.05f, 0.07f), px));
+                // The smile: a band of an arc below the nose.
+                float arc = MathF.Abs(Ellipse(u, v - 0.2f, 0.17f, 0.12f)) - 0.012f;
+                c = Over(c, new Color4(0.55f, 0.16f, 0.18f), Cover(MathF.Max(arc, 0.24f - v), px));
+                t.SetPixel(x, y, c);
             }
-            c = Over(c, shade, Cover(Ellipse(u, v - 0.14f, 0.05f, 0.07f), px));
-            // The smile: a band of an arc below the nose.
-            float arc = MathF.Abs(Ellipse(u, v - 0.2f, 0.17f, 0.12f)) - 0.012f;
-            c = Over(c, new Color4(0.55f, 0.16f, 0.18f), Cover(MathF.Max(arc, 0.24f - v), px));
-            t.SetPixel(x, y, c);
-        }
         t.Apply();
         return t;
     }
@@ -217,17 +217,17 @@ public sealed class Pictures
             int shape = i % 3, ox = (i % 5) * IconSize, oy = (i / 5) * IconSize;
             var colour = colours[(i + i / 5) % colours.Length];
             for (int y = 0; y < IconSize; y++)
-            for (int x = 0; x < IconSize; x++)
-            {
-                float u = (x + 0.5f) / IconSize * 2f - 1f, v = (y + 0.5f) / IconSize * 2f - 1f;
-                bool on = shape switch
+                for (int x = 0; x < IconSize; x++)
                 {
-                    0 => Star(u, v),
-                    1 => Heart(u, v),
-                    _ => u * u + v * v < 0.8f && u * u + v * v > 0.35f,
-                };
-                sheet.SetPixel(ox + x, oy + y, on ? colour : Color4.Clear);
-            }
+                    float u = (x + 0.5f) / IconSize * 2f - 1f, v = (y + 0.5f) / IconSize * 2f - 1f;
+                    bool on = shape switch
+                    {
+                        0 => Star(u, v),
+                        1 => Heart(u, v),
+                        _ => u * u + v * v < 0.8f && u * u + v * v > 0.35f,
+                    };
+                    sheet.SetPixel(ox + x, oy + y, on ? colour : Color4.Clear);
+                }
             sprites.Add(new Sprite("Remark " + i, sheet, ox, oy, IconSize, IconSize));
         }
         PointsMedal(sheet, 0, 3 * IconSize);
@@ -242,30 +242,30 @@ public sealed class Pictures
         var gold = new Color4(1f, 0.80f, 0.20f);
         var rim = new Color4(0.85f, 0.55f, 0.08f);
         for (int y = 0; y < IconSize; y++)
-        for (int x = 0; x < IconSize; x++)
-        {
-            float u = (x + 0.5f) / IconSize * 2f - 1f, v = (y + 0.5f) / IconSize * 2f - 1f;
-            float r = MathF.Sqrt(u * u + v * v);
-            float edge = Math.Clamp((0.96f - r) * IconSize * 0.5f, 0f, 1f);
-            var c = r > 0.8f ? rim : gold;
-            if (Star(u * 1.55f, v * 1.55f)) c = Color4.White;
-            sheet.SetPixel(ox + x, oy + y, c.WithAlpha(edge));
-        }
+            for (int x = 0; x < IconSize; x++)
+            {
+                float u = (x + 0.5f) / IconSize * 2f - 1f, v = (y + 0.5f) / IconSize * 2f - 1f;
+                float r = MathF.Sqrt(u * u + v * v);
+                float edge = Math.Clamp((0.96f - r) * IconSize * 0.5f, 0f, 1f);
+                var c = r > 0.8f ? rim : gold;
+                if (Star(u * 1.55f, v * 1.55f)) c = Color4.White;
+                sheet.SetPixel(ox + x, oy + y, c.WithAlpha(edge));
+            }
     }
 
     private static Texture PadlockIcon(string name)
     {
         var t = new Texture(name, IconSize, IconSize);
         for (int y = 0; y < IconSize; y++)
-        for (int x = 0; x < IconSize; x++)
-        {
-            float fx = x + 0.5f, fy = y + 0.5f;
-            bool body = fx >= 12 && fx <= 52 && fy >= 28 && fy <= 60;
-            float d = MathF.Sqrt((fx - 32) * (fx - 32) + (fy - 26) * (fy - 26));
-            bool shackle = fy <= 30 && d >= 11 && d <= 18;
-            bool keyhole = MathF.Sqrt((fx - 32) * (fx - 32) + (fy - 41) * (fy - 41)) <= 4.5f || (fx >= 30 && fx <= 34 && fy >= 41 && fy <= 52);
-            t.SetPixel(x, y, (body && !keyhole) || shackle ? Color4.White : Color4.Clear);
-        }
+            for (int x = 0; x < IconSize; x++)
+            {
+                float fx = x + 0.5f, fy = y + 0.5f;
+                bool body = fx >= 12 && fx <= 52 && fy >= 28 && fy <= 60;
+                float d = MathF.Sqrt((fx - 32) * (fx - 32) + (fy - 26) * (fy - 26));
+                bool shackle = fy <= 30 && d >= 11 && d <= 18;
+                bool keyhole = MathF.Sqrt((fx - 32) * (fx - 32) + (fy - 41) * (fy - 41)) <= 4.5f || (fx >= 30 && fx <= 34 && fy >= 41 && fy <= 52);
+                t.SetPixel(x, y, (body && !keyhole) || shackle ? Color4.White : Color4.Clear);
+            }
         t.Apply();
         return t;
     }

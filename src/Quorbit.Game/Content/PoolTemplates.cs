@@ -34,8 +34,10 @@ public static class PoolTemplates
     private static SceneObject Remark(GameHost host, Pictures pictures)
     {
         var obj = host.CreateObject("Remark");
-        obj.AddComponent(new WorldText { FontSize = 1.1f, Color = new Color4(1f, 1f, 1f, 1f), FaceCamera = true, SpriteSet = pictures.Remarks, CastShadows = false, Outline = RemarkRim, OnTop = true });
+        // A remark is a sign in the world: each time it appears it turns to the camera and keeps that bearing as it rises.
+        obj.AddComponent(new WorldText { FontSize = 1.1f, Color = new Color4(1f, 1f, 1f, 1f), FaceCamera = false, SpriteSet = pictures.Remarks, CastShadows = false, Outline = RemarkRim, OnTop = true });
         obj.AddComponent(new RemarkText { VeryCloseRemarks = [.. VeryClose], CloseRemarks = [.. Close], NormalRemarks = [.. Normal] });
+        obj.AddComponent(new UIDirectionControl());
         return obj;
     }
 
@@ -53,23 +55,42 @@ public static class PoolTemplates
         obj.AddComponent(new KnockOutBurst { Flash = flashSprite, Ring = ringMesh });
         obj.AddComponent(new ParticleSystem
         {
-            Looping = false, Duration = 0.6f, PlayOnAwake = true, RateOverTime = 0f,
+            Looping = false,
+            Duration = 0.6f,
+            PlayOnAwake = true,
+            RateOverTime = 0f,
             Bursts = { new ParticleBurst(0f, 60) },
-            StartLifetime = new FloatRange(0.35f, 0.8f), StartSpeed = new FloatRange(5f, 12f), StartSize = new FloatRange(0.2f, 0.55f),
+            StartLifetime = new FloatRange(0.35f, 0.8f),
+            StartSpeed = new FloatRange(5f, 12f),
+            StartSize = new FloatRange(0.2f, 0.55f),
             StartColor = new ColorRange(new Color4(1f, 0.9f, 0.3f), new Color4(1f, 0.35f, 0.05f)),
-            Shape = ParticleShape.Sphere, Radius = 0.4f, SimulationSpace = ParticleSimulationSpace.World,
-            SizeOverLifetime = FloatCurve.Linear(1f, 0.1f), ColorOverLifetime = ColorGradient.Between(Color4.White, Color4.White.WithAlpha(0f)),
-            SharedMaterial = palette.Spark, CastShadows = false,
+            Shape = ParticleShape.Sphere,
+            Radius = 0.4f,
+            SimulationSpace = ParticleSimulationSpace.World,
+            SizeOverLifetime = FloatCurve.Linear(1f, 0.1f),
+            ColorOverLifetime = ColorGradient.Between(Color4.White, Color4.White.WithAlpha(0f)),
+            SharedMaterial = palette.Spark,
+            CastShadows = false,
         });
         var smoke = host.CreateObject("Smoke", obj.Node);
         smoke.AddComponent(new ParticleSystem
         {
-            Looping = false, Duration = 0.8f, PlayOnAwake = true, RateOverTime = 0f,
+            Looping = false,
+            Duration = 0.8f,
+            PlayOnAwake = true,
+            RateOverTime = 0f,
             Bursts = { new ParticleBurst(0.05f, 10) },
-            StartLifetime = new FloatRange(0.5f, 0.9f), StartSpeed = new FloatRange(2f, 4f), StartSize = new FloatRange(0.4f, 0.8f),
-            StartColor = new Color4(0.92f, 0.9f, 0.86f, 0.45f), Shape = ParticleShape.Hemisphere, Radius = 0.6f, GravityModifier = -0.05f,
-            SimulationSpace = ParticleSimulationSpace.World, ColorOverLifetime = ColorGradient.Between(Color4.White, Color4.White.WithAlpha(0f)),
-            SharedMaterial = palette.Smoke, CastShadows = false,
+            StartLifetime = new FloatRange(0.5f, 0.9f),
+            StartSpeed = new FloatRange(2f, 4f),
+            StartSize = new FloatRange(0.4f, 0.8f),
+            StartColor = new Color4(0.92f, 0.9f, 0.86f, 0.45f),
+            Shape = ParticleShape.Hemisphere,
+            Radius = 0.6f,
+            GravityModifier = -0.05f,
+            SimulationSpace = ParticleSimulationSpace.World,
+            ColorOverLifetime = ColorGradient.Between(Color4.White, Color4.White.WithAlpha(0f)),
+            SharedMaterial = palette.Smoke,
+            CastShadows = false,
         });
         return obj;
     }

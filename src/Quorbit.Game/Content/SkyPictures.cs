@@ -98,10 +98,10 @@ public sealed class SkyPictures
         var seat = new Color4(0.2f, 0.22f, 0.28f);
         var t = new Texture("Crowd", w, h);
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            t.SetPixel(x, y, seat);
-        }
+            for (int x = 0; x < w; x++)
+            {
+                t.SetPixel(x, y, seat);
+            }
         uint seed = 777u;
         for (int row = 0; row < 2; row++)
         {
@@ -113,13 +113,13 @@ public sealed class SkyPictures
                 var shirt = shirts[(seed >> 10) % (uint)shirts.Length];
                 var skin = skins[(seed >> 20) % (uint)skins.Length];
                 for (int y = 0; y < 16; y++)
-                for (int x = -4; x < 4; x++)
-                {
-                    int px = ((cx + x) % w + w) % w, py = baseY + y;
-                    float dx = x + 0.5f, dyHead = y - 4.5f, dyBody = y - 12f;
-                    if (dx * dx + dyHead * dyHead < 7.5f) t.SetPixel(px, py, skin);
-                    else if (y > 7 && dx * dx / 12f + dyBody * dyBody / 20f < 1f) t.SetPixel(px, py, shirt);
-                }
+                    for (int x = -4; x < 4; x++)
+                    {
+                        int px = ((cx + x) % w + w) % w, py = baseY + y;
+                        float dx = x + 0.5f, dyHead = y - 4.5f, dyBody = y - 12f;
+                        if (dx * dx + dyHead * dyHead < 7.5f) t.SetPixel(px, py, skin);
+                        else if (y > 7 && dx * dx / 12f + dyBody * dyBody / 20f < 1f) t.SetPixel(px, py, shirt);
+                    }
             }
         }
         t.Apply();

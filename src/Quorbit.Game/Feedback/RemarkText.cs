@@ -1,7 +1,7 @@
-using Quorbit.Engine.Routines;
-using Quorbit.Engine.Scenes;
 using System.Numerics;
 using Quorbit.Engine.Rendering;
+using Quorbit.Engine.Routines;
+using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Tweening;
 
 namespace Quorbit.Game.Feedback;

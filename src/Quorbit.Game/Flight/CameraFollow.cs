@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quorbit.Engine.Maths;
-using Quorbit.Engine.Scenes;
-using Quorbit.Game.Progress;
 using Quorbit.Engine.Rendering;
+using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Tweening;
+using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Flight;
 

@@ -1,12 +1,12 @@
-using Quorbit.Engine.Animation;
 using System.Numerics;
+using Quorbit.Engine.Animation;
 using Quorbit.Engine.Physics;
-using Quorbit.Engine.Scenes;
-using Quorbit.Game.Feedback;
-using Quorbit.Game.Match;
 using Quorbit.Engine.Rendering;
+using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Tweening;
 using Quorbit.Game.Content;
+using Quorbit.Game.Feedback;
+using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Flight;
 

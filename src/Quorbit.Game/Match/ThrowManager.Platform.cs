@@ -1,6 +1,6 @@
-using Quorbit.Engine.Services.Shake;
 using Quorbit.Engine.Audio;
 using Quorbit.Engine.Services;
+using Quorbit.Engine.Services.Shake;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.Tweening;
 using Quorbit.Game.Content;

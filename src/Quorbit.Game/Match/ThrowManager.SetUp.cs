@@ -1,6 +1,6 @@
-using Quorbit.Engine.Rendering;
 using System.Numerics;
 using Quorbit.Engine.Maths;
+using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Routines;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Tweening;

@@ -1,7 +1,7 @@
-using Quorbit.Engine.Tweening;
 using System.Numerics;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
+using Quorbit.Engine.Tweening;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 

@@ -1,8 +1,8 @@
+using Quorbit.Engine.Audio;
 using Quorbit.Engine.Input;
+using Quorbit.Engine.Routines;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
-using Quorbit.Engine.Audio;
-using Quorbit.Engine.Routines;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Progress;
 

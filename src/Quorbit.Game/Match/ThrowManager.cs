@@ -1,5 +1,5 @@
-using Quorbit.Engine.Animation;
 using System.Numerics;
+using Quorbit.Engine.Animation;
 using Quorbit.Engine.Audio;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;

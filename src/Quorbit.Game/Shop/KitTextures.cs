@@ -17,12 +17,12 @@ public static class KitTextures
         if (costume.Pattern == KitPattern.None) return null;
         var t = new Texture("Kit " + costume.Name, Size, Size);
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            float u = (x + 0.5f) / Size, v = (y + 0.5f) / Size;
-            bool trim = IsTrim(costume.Pattern, u, v) || (v < 0.08f && x > 2);
-            t.SetPixel(x, y, trim ? costume.Trim : costume.Shirt);
-        }
+            for (int x = 0; x < Size; x++)
+            {
+                float u = (x + 0.5f) / Size, v = (y + 0.5f) / Size;
+                bool trim = IsTrim(costume.Pattern, u, v) || (v < 0.08f && x > 2);
+                t.SetPixel(x, y, trim ? costume.Trim : costume.Shirt);
+            }
         t.SetPixel(0, 0, costume.Shirt);
         t.Apply();
         return t;

@@ -72,7 +72,11 @@ public sealed class PostSettingsTests
     {
         var grading = PostSettings.Off with
         {
-            Enabled = true, Grading = true, ExposureStops = stops, Filter = new Color4(redFilter, 1f, 1f), Contrast = contrast,
+            Enabled = true,
+            Grading = true,
+            ExposureStops = stops,
+            Filter = new Color4(redFilter, 1f, 1f),
+            Contrast = contrast,
         };
         var graded = grading.Grade(new Color4(grey, grey, grey, 0.7f));
         Assert.Equal(red, graded.R, 4);

@@ -182,6 +182,24 @@ public sealed class VisibilityTests
     }
 
     [Fact]
+    public void Renderers_removed_from_the_middle_leave_the_rest_in_the_order_they_came_and_may_come_back_last()
+    {
+        var host = new GameHost();
+        var world = host.AddRendering();
+        var meshes = Enumerable.Range(0, 6).Select(i => host.CreateObject("m" + i).AddComponent<MeshRenderer>()).ToList();
+        meshes[1].Enabled = false;
+        meshes[4].Object.SetActive(false);
+        host.Destroy(meshes[2].Object);
+        host.RunFrame(Frame);
+        Assert.Equal(new[] { meshes[0], meshes[3], meshes[5] }, world.MeshRenderers);
+        Assert.Equal(3, world.Renderers.Count);
+
+        meshes[1].Enabled = true;
+        Assert.Equal(new[] { meshes[0], meshes[3], meshes[5], meshes[1] }, world.MeshRenderers);
+        Assert.Same(meshes[1], world.Renderers[3]);
+    }
+
+    [Fact]
     public void A_mesh_on_a_child_node_leaves_the_view_once_when_its_parent_moves_twice_before_a_frame()
     {
         var (host, _) = NewScene();

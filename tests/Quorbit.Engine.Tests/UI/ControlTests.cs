@@ -1,7 +1,7 @@
 using System.Numerics;
+using Quorbit.Engine.Input;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Text;
-using Quorbit.Engine.Input;
 using Quorbit.Engine.UI;
 
 namespace Quorbit.Engine.Tests.UI;

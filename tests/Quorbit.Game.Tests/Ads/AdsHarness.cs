@@ -2,9 +2,9 @@ using Quorbit.Engine.Services;
 using Quorbit.Engine.Services.Ads;
 using Quorbit.Game.Ads;
 using Quorbit.Game.Frontend;
+using Quorbit.Game.Hosting;
 using Quorbit.Game.Match;
 using Quorbit.Game.Tests.Frontend;
-using Quorbit.Game.Hosting;
 
 namespace Quorbit.Game.Tests.Ads;
 

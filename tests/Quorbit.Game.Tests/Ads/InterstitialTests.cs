@@ -1,5 +1,5 @@
-using Quorbit.Engine.Services;
 using Quorbit.Engine.Input;
+using Quorbit.Engine.Services;
 using Quorbit.Engine.Services.Ads;
 using Quorbit.Game.Ads;
 using Quorbit.Game.Frontend;

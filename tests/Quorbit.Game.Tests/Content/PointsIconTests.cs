@@ -9,10 +9,10 @@ public sealed class PointsIconTests
     {
         int n = 0;
         for (int y = (int)s.Y; y < s.Y + s.Height; y++)
-        for (int x = (int)s.X; x < s.X + s.Width; x++)
-        {
-            if (s.Texture.GetPixel(x, y).A > 0.5f) n++;
-        }
+            for (int x = (int)s.X; x < s.X + s.Width; x++)
+            {
+                if (s.Texture.GetPixel(x, y).A > 0.5f) n++;
+            }
         return n;
     }
 

@@ -124,8 +124,15 @@ public sealed class InterfaceTweenTests
     {
         var (host, motion) = Motion(new UiTweening
         {
-            ScalingInOut = true, ScaleIncrement = 0.2f, TweeningTime = 0.5f, TweeningLoop = LoopType.Yoyo, TweeningEase = Ease.Linear,
-            ShakeRotation = true, ShakeDelay = 0.2f, ShakeDur = 0.5f, ShakeVibration = 10,
+            ScalingInOut = true,
+            ScaleIncrement = 0.2f,
+            TweeningTime = 0.5f,
+            TweeningLoop = LoopType.Yoyo,
+            TweeningEase = Ease.Linear,
+            ShakeRotation = true,
+            ShakeDelay = 0.2f,
+            ShakeDur = 0.5f,
+            ShakeVibration = 10,
         });
         var node = motion.Node;
         host.RunFor(0.5, Frame);

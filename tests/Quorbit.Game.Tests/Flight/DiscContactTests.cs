@@ -32,7 +32,12 @@ public sealed class DiscContactTests
         discObject.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.28f });
         var disc = discObject.AddComponent(new ParabolaController
         {
-            ParabolaRoot = root, Autostart = false, Animation = false, NumberOfDotsNeeded = 0, Speed = 10f, superCharged = charged,
+            ParabolaRoot = root,
+            Autostart = false,
+            Animation = false,
+            NumberOfDotsNeeded = 0,
+            Speed = 10f,
+            superCharged = charged,
         });
         host.RunFrame(0.0);
         return (host, disc, box);

@@ -42,7 +42,11 @@ public sealed class DiscFlightTests : IDisposable
         }
         var disc = host.CreateObject("Disc").AddComponent(new ParabolaController
         {
-            ParabolaRoot = root, Autostart = false, Animation = false, NumberOfDotsNeeded = dots, dots = dotNodes,
+            ParabolaRoot = root,
+            Autostart = false,
+            Animation = false,
+            NumberOfDotsNeeded = dots,
+            dots = dotNodes,
         });
         host.RunFrame(0.0);
         return (host, disc, nodes);

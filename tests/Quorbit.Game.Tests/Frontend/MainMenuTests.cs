@@ -1,7 +1,7 @@
-using Quorbit.Engine.Tweening;
 using Quorbit.Engine.Input;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Storage;
+using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;

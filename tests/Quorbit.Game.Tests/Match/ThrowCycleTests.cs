@@ -1,5 +1,5 @@
-using Quorbit.Engine.Audio;
 using System.Numerics;
+using Quorbit.Engine.Audio;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;

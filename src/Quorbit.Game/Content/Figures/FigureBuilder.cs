@@ -48,9 +48,19 @@ public static class FigureBuilder
 
         var figure = new Figure
         {
-            Root = root, Hips = hips, Spine = spine, Head = head,
-            ArmL = armL, ForearmL = forearmL, ArmR = armR, ForearmR = forearmR, HandR = handR!,
-            LegL = legL, ShinL = shinL, LegR = legR, ShinR = shinR,
+            Root = root,
+            Hips = hips,
+            Spine = spine,
+            Head = head,
+            ArmL = armL,
+            ForearmL = forearmL,
+            ArmR = armR,
+            ForearmR = forearmR,
+            HandR = handR!,
+            LegL = legL,
+            ShinL = shinL,
+            LegR = legR,
+            ShinR = shinR,
         };
         figure.BodyRenderers.AddRange(skinParts);
         figure.ClothesRenderers.AddRange(kitParts);

@@ -101,10 +101,20 @@ public static class InterceptorFigures
         ring.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Disc, SharedMaterial = props.Aura, CastShadows = false });
         aura.AddComponent(new ParticleSystem
         {
-            Looping = true, Duration = 2f, RateOverTime = 14f, StartLifetime = new FloatRange(0.8f, 1.4f), StartSpeed = new FloatRange(0.4f, 1f),
-            StartSize = new FloatRange(0.06f, 0.14f), StartColor = new ColorRange(new Color4(0.7f, 0.85f, 1f), new Color4(1f, 0.95f, 0.6f)),
-            Shape = ParticleShape.Sphere, Radius = 0.8f, GravityModifier = -0.15f, SimulationSpace = ParticleSimulationSpace.World,
-            ColorOverLifetime = ColorGradient.Between(Color4.White, Color4.White.WithAlpha(0f)), SharedMaterial = props.Spark, CastShadows = false,
+            Looping = true,
+            Duration = 2f,
+            RateOverTime = 14f,
+            StartLifetime = new FloatRange(0.8f, 1.4f),
+            StartSpeed = new FloatRange(0.4f, 1f),
+            StartSize = new FloatRange(0.06f, 0.14f),
+            StartColor = new ColorRange(new Color4(0.7f, 0.85f, 1f), new Color4(1f, 0.95f, 0.6f)),
+            Shape = ParticleShape.Sphere,
+            Radius = 0.8f,
+            GravityModifier = -0.15f,
+            SimulationSpace = ParticleSimulationSpace.World,
+            ColorOverLifetime = ColorGradient.Between(Color4.White, Color4.White.WithAlpha(0f)),
+            SharedMaterial = props.Spark,
+            CastShadows = false,
         });
         aura.SetActive(false);
         return aura.Node;
@@ -157,10 +167,19 @@ public static class InterceptorFigures
         Prop(host, element.Node, "Rock Chip", PrimitiveMesh.Box, new Vector3(size.X * 0.3f, size.Y * 0.1f, size.Z * 0.45f), new Vector3(0.3f, 0.4f, 0.3f), props.RockTop);
         element.AddComponent(new ParticleSystem
         {
-            Looping = true, Duration = 1f, RateOverTime = 6f, StartLifetime = new FloatRange(0.5f, 0.9f), StartSpeed = new FloatRange(0.3f, 0.8f),
-            StartSize = new FloatRange(0.15f, 0.35f), StartColor = new Color4(0.55f, 0.47f, 0.38f, 0.6f), Shape = ParticleShape.Box,
-            BoxSize = new Vector3(size.X, 0.1f, size.Z), SimulationSpace = ParticleSimulationSpace.World,
-            ColorOverLifetime = ColorGradient.Between(Color4.White, Color4.White.WithAlpha(0f)), SharedMaterial = props.Dust, CastShadows = false,
+            Looping = true,
+            Duration = 1f,
+            RateOverTime = 6f,
+            StartLifetime = new FloatRange(0.5f, 0.9f),
+            StartSpeed = new FloatRange(0.3f, 0.8f),
+            StartSize = new FloatRange(0.15f, 0.35f),
+            StartColor = new Color4(0.55f, 0.47f, 0.38f, 0.6f),
+            Shape = ParticleShape.Box,
+            BoxSize = new Vector3(size.X, 0.1f, size.Z),
+            SimulationSpace = ParticleSimulationSpace.World,
+            ColorOverLifetime = ColorGradient.Between(Color4.White, Color4.White.WithAlpha(0f)),
+            SharedMaterial = props.Dust,
+            CastShadows = false,
         });
         return element;
     }

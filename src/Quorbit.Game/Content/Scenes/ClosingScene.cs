@@ -2,8 +2,8 @@ using System.Numerics;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
-using Quorbit.Game.Feedback;
 using Quorbit.Engine.UI;
+using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 
 namespace Quorbit.Game.Content.Scenes;

@@ -15,7 +15,11 @@ public static class InviteMotion
     public static UiTweening Breathe(UiButton button) =>
         button.Node.GetChild(0).Object.AddComponent(new UiTweening
         {
-            ScalingInOut = true, ScaleIncrement = 0.07f, TweeningTime = 0.9f, TweeningEase = Ease.InOutSine, TweeningLoop = LoopType.Yoyo,
+            ScalingInOut = true,
+            ScaleIncrement = 0.07f,
+            TweeningTime = 0.9f,
+            TweeningEase = Ease.InOutSine,
+            TweeningLoop = LoopType.Yoyo,
         });
 
     /// <summary>Two quick punches of the label every few seconds, for a control that waits for the player.</summary>
@@ -25,6 +29,11 @@ public static class InviteMotion
     public static UiTweening Nudge(SceneNode label) =>
         label.Object.AddComponent(new UiTweening
         {
-            PunchWithInterval = true, TimesPerInterval = 3, punchScale = 0.12f, TweeningTime = 0.14f, IntervalDelay = 0.6f, TweeningEase = Ease.OutQuad,
+            PunchWithInterval = true,
+            TimesPerInterval = 3,
+            punchScale = 0.12f,
+            TweeningTime = 0.14f,
+            IntervalDelay = 0.6f,
+            TweeningEase = Ease.OutQuad,
         });
 }

@@ -87,8 +87,15 @@ public sealed class MatchInterface
 
         return new MatchInterface
         {
-            ScoreText = score, Pbar = bar, SuperIcon = icon, ProgressSlider = slider, Message = pulse, MessageText = messageText,
-            TutorialIcon = hint, Joystick = stick, Sound = toggle,
+            ScoreText = score,
+            Pbar = bar,
+            SuperIcon = icon,
+            ProgressSlider = slider,
+            Message = pulse,
+            MessageText = messageText,
+            TutorialIcon = hint,
+            Joystick = stick,
+            Sound = toggle,
         };
     }
 }

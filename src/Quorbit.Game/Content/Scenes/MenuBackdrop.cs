@@ -102,9 +102,14 @@ public static class MenuBackdrop
         spark.AddComponent(new TestRotate { cube = celebrant, axis = new Vector3(0.25f, 1f, 0f), radius = 1.2f, rotationSpeed = 140f });
         spark.AddComponent(new TrailRenderer
         {
-            Lifetime = 0.6f, StartWidth = 0.2f, EndWidth = 0f, MinVertexDistance = 0.08f,
-            StartColor = new Color4(1f, 0.9f, 0.45f, 0.9f), EndColor = new Color4(1f, 0.6f, 0.2f, 0f),
-            SharedMaterial = palette.Dot, CastShadows = false,
+            Lifetime = 0.6f,
+            StartWidth = 0.2f,
+            EndWidth = 0f,
+            MinVertexDistance = 0.08f,
+            StartColor = new Color4(1f, 0.9f, 0.45f, 0.9f),
+            EndColor = new Color4(1f, 0.6f, 0.2f, 0f),
+            SharedMaterial = palette.Dot,
+            CastShadows = false,
         });
         return camera;
     }

@@ -60,7 +60,11 @@ public static class ShopScene
         details.Object.AddComponent(new UiImage { Color = MenuStyle.Panel, CornerRadius = MenuStyle.Corner, RaycastTarget = false });
         var detailsText = UiBuilder.CreateStretched(host, "Details Text", details.Node, 18f).Object.AddComponent(new UiText
         {
-            FontSize = 34f, Alignment = UiTextAlign.Left, Wrap = true, Color = MenuStyle.Text, SpriteSet = game.Pictures.Remarks,
+            FontSize = 34f,
+            Alignment = UiTextAlign.Left,
+            Wrap = true,
+            Color = MenuStyle.Text,
+            SpriteSet = game.Pictures.Remarks,
         });
 
         var (dialog, description, priceLine, yes, no) = BuyDialog(host, root);
@@ -114,8 +118,12 @@ public static class ShopScene
         var grid = UiBuilder.CreateRect(host, name + " Items", page.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -126f), new Vector2(width - 24f, 2f * Cell.Y + CellGap), new Vector2(0.5f, 1f));
         grid.Object.AddComponent(new UiLayoutGroup
         {
-            Direction = UiLayoutDirection.Grid, CellSize = Cell, Spacing = CellGap, Columns = Columns,
-            PaddingLeft = 12f, FitContent = false,
+            Direction = UiLayoutDirection.Grid,
+            CellSize = Cell,
+            Spacing = CellGap,
+            Columns = Columns,
+            PaddingLeft = 12f,
+            FitContent = false,
         });
         return grid;
     }
@@ -127,7 +135,11 @@ public static class ShopScene
         badge.Object.AddComponent(new UiImage { Color = MenuStyle.Danger, CornerRadius = 32f, RaycastTarget = false });
         text = UiBuilder.CreateStretched(host, "Notification Count", badge.Node).Object.AddComponent(new UiText
         {
-            Text = "0", FontSize = 38f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Text,
+            Text = "0",
+            FontSize = 38f,
+            Alignment = UiTextAlign.Center,
+            Wrap = false,
+            Color = MenuStyle.Text,
         });
         var pulse = badge.Object.AddComponent(new UiPulse { PulseScale = 1.2f, PulseSeconds = 0.8f });
         badge.Object.SetActive(false);
