@@ -34,8 +34,10 @@ public static class PoolTemplates
     private static SceneObject Remark(GameHost host, Pictures pictures)
     {
         var obj = host.CreateObject("Remark");
-        obj.AddComponent(new WorldText { FontSize = 1.1f, Color = new Color4(1f, 1f, 1f, 1f), FaceCamera = true, SpriteSet = pictures.Remarks, CastShadows = false, Outline = RemarkRim, OnTop = true });
+        // A remark is a sign in the world: each time it appears it turns to the camera and keeps that bearing as it rises.
+        obj.AddComponent(new WorldText { FontSize = 1.1f, Color = new Color4(1f, 1f, 1f, 1f), FaceCamera = false, SpriteSet = pictures.Remarks, CastShadows = false, Outline = RemarkRim, OnTop = true });
         obj.AddComponent(new RemarkText { VeryCloseRemarks = [.. VeryClose], CloseRemarks = [.. Close], NormalRemarks = [.. Normal] });
+        obj.AddComponent(new UIDirectionControl());
         return obj;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 
@@ -6,8 +7,10 @@ namespace Quorbit.Game.Feedback;
 
 /// <summary>
 /// Turns a world-space interface element to face the main camera's rig (the camera's parent node) each
-/// time it is switched on. The switch-on comes before the start of the same component, so the very first
-/// switch-on finds no rig yet and leaves the element as the scene placed it; later ones face the rig.
+/// time it is switched on: its readable side turns to the rig, which with this engine's world texts and
+/// canvases (read along their forward, as a camera looks) means its forward points from the rig through it.
+/// The switch-on comes before the start of the same component, so the very first switch-on finds no rig yet
+/// and leaves the element as the scene placed it; later ones face the rig.
 /// </summary>
 public sealed class UIDirectionControl : Behaviour
 {
@@ -24,6 +27,8 @@ public sealed class UIDirectionControl : Behaviour
     protected override void OnEnable()
     {
         if (cam is null || cam.Object.IsDestroyed) return;
-        Node.LookAt(cam.Position, Vector3.UnitY);
+        var away = Node.Position - cam.Position;
+        if (away.LengthSquared() < 1e-12f) return;
+        Node.Rotation = Angles.LookRotation(away, Vector3.UnitY);
     }
 }

@@ -168,7 +168,8 @@ public sealed class SmallAnimatorTests
 
         label.SetActive(false);
         label.SetActive(true);
-        var facing = Vector3.Normalize(rig.Node.Position - label.Node.Position);
-        Assert.Equal(1f, Vector3.Dot(label.Node.Forward, facing), 3);
+        // Its readable side, the back of its forward, turns to the rig.
+        var fromRig = Vector3.Normalize(label.Node.Position - rig.Node.Position);
+        Assert.Equal(1f, Vector3.Dot(label.Node.Forward, fromRig), 3);
     }
 }
