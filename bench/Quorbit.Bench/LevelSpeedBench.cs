@@ -26,13 +26,16 @@ public static class LevelSpeedBench
     private const int MaxWarmPlays = 400;
     private const double MaxWarmSeconds = 30;
 
-    /// <summary>The level checker's winning line for each level measured by default.</summary>
+    /// <summary>
+    /// The level checker's winning line for each level measured by default; when a level is retuned, take the new
+    /// line from the checker's report (a line that no longer wins is said so before the figures).
+    /// </summary>
     private static readonly Dictionary<int, float[]> WinningLines = new()
     {
         [0] = [-1f, -1f, -1f],
-        [9] = [0.2f, 0f, -0.8f, 0f, -1f, -0.1f],
+        [9] = [-0.2f, -0.2f, 0.1f, -0.2f, 0f, -0.7f],
         [20] = [-1f, -1f, -1f],
-        [39] = [-0.3f, -0.6f, -0.8f, -0.5f, 0.4f, 0.1f, -0.5f],
+        [39] = [-0.2f, -0.5f, -0.9f, 0.4f, -0.5f, -0.1f, -0.6f],
     };
 
     public static int Run(string[] args)

@@ -6,13 +6,14 @@ using Quorbit.Engine.Scenes;
 using Quorbit.Game.Flight;
 using Quorbit.Game.Match;
 using Quorbit.Game.Opponents;
+using Quorbit.Game.Tests.Match;
 
 namespace Quorbit.Game.Tests.Flight;
 
 [Collection("Match")]
 public sealed class DiscFlightTests : IDisposable
 {
-    private readonly TempLevels _levels = new();
+    private readonly OutcomeLevels _levels = new();
 
     public void Dispose() => _levels.Dispose();
 

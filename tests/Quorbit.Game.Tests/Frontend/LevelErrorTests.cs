@@ -1,6 +1,7 @@
 using Quorbit.Engine.UI;
 using Quorbit.Game.Automation;
 using Quorbit.Game.Progress;
+using Quorbit.Game.Tests.Match;
 
 namespace Quorbit.Game.Tests.Frontend;
 
@@ -12,7 +13,7 @@ public sealed class LevelErrorTests
     [Fact]
     public void A_level_file_that_cannot_be_read_brings_the_player_back_to_the_menu_with_a_window_naming_file_and_reason()
     {
-        using var levels = new TempLevels();
+        using var levels = new OutcomeLevels();
         string path = levels.Write(BadLevel);
         var h = new FrontendHarness();
         h.Game.Levels.SetLevelFile(0, path);
@@ -38,7 +39,7 @@ public sealed class LevelErrorTests
     [Fact]
     public void A_script_that_plays_a_level_that_cannot_be_read_fails_naming_it()
     {
-        using var levels = new TempLevels();
+        using var levels = new OutcomeLevels();
         string path = levels.Write(BadLevel);
         using var h = new MatchHarness();
         var output = new StringWriter();

@@ -7,14 +7,14 @@ namespace Quorbit.Game.Tests.Match;
 [Collection("Match")]
 public sealed class MeterTests : IDisposable
 {
-    private readonly TempLevels _levels = new();
+    private readonly OutcomeLevels _levels = new();
 
     public void Dispose() => _levels.Dispose();
 
     private MatchHarness FiveTeammates(Action? beforeLoad = null)
     {
         var h = new MatchHarness();
-        h.Game.Levels.SetLevelFile(0, _levels.Write(TempLevels.Plain(5)));
+        h.Game.Levels.SetLevelFile(0, _levels.Write(OutcomeLevels.Plain(5)));
         beforeLoad?.Invoke();
         h.LoadMatch();
         Assert.True(h.UntilReady());

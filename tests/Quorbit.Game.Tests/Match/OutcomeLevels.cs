@@ -1,6 +1,11 @@
+using Quorbit.Game.Progress;
+
 namespace Quorbit.Game.Tests.Match;
 
-/// <summary>A folder of small level files for outcome tests, deleted with the fixture.</summary>
+/// <summary>
+/// Level files written for one test in a folder of their own, deleted with the fixture: "Level 0" up from the
+/// texts given (a level folder for the game), and any more files a test writes (one level file replaced for a run).
+/// </summary>
 public sealed class OutcomeLevels : IDisposable
 {
     /// <summary>Four teammates; a keeper stands dead centre in gap 1, so a straight second throw is taken.</summary>
@@ -18,14 +23,34 @@ public sealed class OutcomeLevels : IDisposable
           "Remark": "Keeper first" }
         """;
 
+    private int _written;
+
     public OutcomeLevels(params string[] levels)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "quorbit-outcome-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
+        Folder = Directory.CreateTempSubdirectory("quorbit-levels-").FullName;
         for (int i = 0; i < levels.Length; i++) File.WriteAllText(Path.Combine(Folder, $"Level {i}.json"), levels[i]);
     }
 
     public string Folder { get; }
+
+    /// <summary>A level with <paramref name="teammates"/> and no interceptors.</summary>
+    public static string Plain(int teammates) => $$"""{ "numberofplayers": {{teammates}}, "posTypeOfEnemyArrangements": [], "Remark": "test" }""";
+
+    /// <summary><paramref name="levels"/> plain levels of three teammates, with a season table beside them (or none).</summary>
+    public static OutcomeLevels WithSeasons(int levels, int[]? table)
+    {
+        var folder = new OutcomeLevels(Enumerable.Repeat(Plain(3), levels).ToArray());
+        if (table is not null) File.WriteAllText(Path.Combine(folder.Folder, SeasonPass.FileName), $$"""{ "SeasonPasses": [{{string.Join(", ", table)}}] }""");
+        return folder;
+    }
+
+    /// <summary>Writes one more level file into the folder, outside the "Level N" names, and returns its path.</summary>
+    public string Write(string json)
+    {
+        string path = Path.Combine(Folder, $"written {++_written}.json");
+        File.WriteAllText(path, json);
+        return path;
+    }
 
     public void Dispose()
     {

@@ -10,7 +10,7 @@ namespace Quorbit.Game.Tests.Match;
 [Collection("Match")]
 public sealed class SetUpTests : IDisposable
 {
-    private readonly TempLevels _levels = new();
+    private readonly OutcomeLevels _levels = new();
 
     public void Dispose() => _levels.Dispose();
 
@@ -78,7 +78,7 @@ public sealed class SetUpTests : IDisposable
     [Fact]
     public void Only_a_fresh_start_slides_the_meter_panel_in()
     {
-        var h = Ready(TempLevels.Plain(4));
+        var h = Ready(OutcomeLevels.Plain(4));
         var panel = h.Match.Pbar.Object.GetComponent<RectNode>()!;
         Assert.True(panel.AnchoredPosition.X < 0f, $"panel at {panel.AnchoredPosition.X}");
         h.Seconds(1.1);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorbit.Game.Match;
+using Quorbit.Game.Tests.Match;
 
 namespace Quorbit.Game.Tests.Opponents;
 
@@ -10,7 +11,7 @@ namespace Quorbit.Game.Tests.Opponents;
 [Collection("Match")]
 public sealed class NearMissTests : IDisposable
 {
-    private readonly TempLevels _levels = new();
+    private readonly OutcomeLevels _levels = new();
 
     public void Dispose() => _levels.Dispose();
 

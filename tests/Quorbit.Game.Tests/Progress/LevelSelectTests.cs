@@ -6,6 +6,7 @@ using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
 using Quorbit.Game.Tests.Frontend;
+using Quorbit.Game.Tests.Match;
 
 namespace Quorbit.Game.Tests.Progress;
 
@@ -71,11 +72,11 @@ public sealed class LevelSelectTests : IDisposable
     [MemberData(nameof(Lists))]
     public void The_list_follows_the_best_scores_and_the_season_table(string store, int levels, int[] table, Dictionary<int, int> scores, string expected)
     {
-        using var folder = new SeasonFolder(levels, table);
+        using var folder = OutcomeLevels.WithSeasons(levels, table);
         var h = new FrontendHarness(prepare: s =>
         {
             foreach (var (level, score) in scores) s.WriteInt(SavedKeys.LevelScore(level), score);
-        }, options: new QuorbitOptions { LevelFolder = folder.Path });
+        }, options: new QuorbitOptions { LevelFolder = folder.Folder });
         h.Start(LoadingScreen.LevelSelectScene);
         var screen = h.Host.FindComponent<LevelSelectManager>()!;
         Assert.True(expected == Summary(screen), $"{store}:\n expected {expected}\n got      {Summary(screen)}");
@@ -97,11 +98,11 @@ public sealed class LevelSelectTests : IDisposable
     public void A_table_shorter_than_the_listing_opens_the_missing_seasons_and_says_so_once(int entries, bool complete)
     {
         // 25 levels reach seasons 1 to 3.
-        using var folder = new SeasonFolder(25, [.. new[] { 0, 0, 0 }.Take(entries)]);
+        using var folder = OutcomeLevels.WithSeasons(25, [.. new[] { 0, 0, 0 }.Take(entries)]);
         var h = new FrontendHarness(prepare: s =>
         {
             foreach (var (level, score) in Scores(0, 24, 10)) s.WriteInt(SavedKeys.LevelScore(level), score);
-        }, options: new QuorbitOptions { LevelFolder = folder.Path });
+        }, options: new QuorbitOptions { LevelFolder = folder.Folder });
         h.Start(LoadingScreen.LevelSelectScene);
         var screen = h.Host.FindComponent<LevelSelectManager>()!;
         Assert.Equal(25, screen.Items.Count(i => i.Choosable));
@@ -111,8 +112,8 @@ public sealed class LevelSelectTests : IDisposable
     [Fact]
     public void Without_a_season_table_every_season_is_open_and_the_log_says_why()
     {
-        using var folder = new SeasonFolder(12, table: null);
-        var h = new FrontendHarness(prepare: s => s.WriteInt(SavedKeys.LevelScore(0), 30), options: new QuorbitOptions { LevelFolder = folder.Path });
+        using var folder = OutcomeLevels.WithSeasons(12, table: null);
+        var h = new FrontendHarness(prepare: s => s.WriteInt(SavedKeys.LevelScore(0), 30), options: new QuorbitOptions { LevelFolder = folder.Folder });
         h.Start(LoadingScreen.LevelSelectScene);
         var screen = h.Host.FindComponent<LevelSelectManager>()!;
         Assert.Equal("0=30 1> " + Levels(2, 11, "x"), Summary(screen));
@@ -222,11 +223,11 @@ public sealed class LevelSelectTests : IDisposable
     [Fact]
     public void On_arrival_the_next_level_is_in_view_and_the_wheel_a_drag_and_the_keys_scroll_the_list()
     {
-        using var folder = new SeasonFolder(40, [0, 10, 20, 30, -1]);
+        using var folder = OutcomeLevels.WithSeasons(40, [0, 10, 20, 30, -1]);
         var h = new FrontendHarness(prepare: s =>
         {
             foreach (var (level, score) in Scores(0, 23, 20)) s.WriteInt(SavedKeys.LevelScore(level), score);
-        }, options: new QuorbitOptions { LevelFolder = folder.Path });
+        }, options: new QuorbitOptions { LevelFolder = folder.Folder });
         h.Start(LoadingScreen.LevelSelectScene);
         h.Frames(2);
         var view = h.Find<UiScrollView>("Scroll View");
