@@ -33,6 +33,9 @@ public sealed class leaderBoard : Behaviour
     public Template ScoreHolder = null!;
     public SceneNode Placehaolder = null!;
     public Color4 UserColor = new(1f, 0.55f, 0.12f, 1f);
+
+    /// <summary>The text of the player's own row: dark, so that it reads on <see cref="UserColor"/> at better than 4.5:1.</summary>
+    public Color4 UserTextColor = new(0.06f, 0.07f, 0.12f, 1f);
     public List<UiText> Lines = new();
     public List<UiText> Scores = new();
     public UiButtonWidget SubmitButton = null!;
@@ -70,6 +73,7 @@ public sealed class leaderBoard : Behaviour
     private readonly List<UiImage> _rowBackgrounds = new();
     private readonly List<bool> _ownRows = new();
     private Color4 _rowColour;
+    private Color4 _lineColour;
     private Color4 _scoreColour;
     private string _totalBase = "";
 
@@ -258,6 +262,7 @@ public sealed class leaderBoard : Behaviour
             _rowBackgrounds.Add(background);
             var line = node.GetChild(2).Object.GetComponent<UiText>()!;
             var score = node.GetChild(3).Object.GetComponent<UiText>()!;
+            _lineColour = line.Color;
             _scoreColour = score.Color;
             line.Text = Decimal(k + 1) + ". ----";
             score.Text = "----";
@@ -289,8 +294,8 @@ public sealed class leaderBoard : Behaviour
             }
             _ownRows[k] = mine;
             _rowBackgrounds[k].Color = mine ? UserColor : _rowColour;
-            // The score's own colour would sink into the highlight; the name's reads on it.
-            Scores[k].Color = mine ? Lines[k].Color : _scoreColour;
+            Lines[k].Color = mine ? UserTextColor : _lineColour;
+            Scores[k].Color = mine ? UserTextColor : _scoreColour;
         }
     }
 

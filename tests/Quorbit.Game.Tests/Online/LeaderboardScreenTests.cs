@@ -82,6 +82,9 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
         Assert.Equal(["1. alice", "2. Zed Smith", "3. carol"], h.Rows[..3]);
         Assert.Equal([false, true, false], h.Board.OwnRows.Take(3));
         Assert.Equal(h.Board.UserColor, h.Board.Placehaolder.GetChild(1).GetChild(1).Object.GetComponent<Engine.UI.UiImage>()!.Color);
+        // The own row's name and score read on its highlight; the other rows keep their colours.
+        Assert.All([h.Board.Lines[1].Color, h.Board.Scores[1].Color], c => Assert.True(Content.Contrasts.Ratio(c, h.Board.UserColor) >= 4.5));
+        Assert.NotEqual(h.Board.UserTextColor, h.Board.Lines[0].Color);
         // A space goes out as "+" and comes back on the board as the same name.
         Assert.Contains("Zed+Smith|550|", await Service.FetchAsync());
 
