@@ -19,15 +19,7 @@ public sealed class ClosingScreen : Behaviour
     protected override void Start()
     {
         var store = Saved.Store(Host);
-        int total = 0, won = 0;
-        // A store holds no more scores than entries, which bounds the walk.
-        for (int n = 0; n <= store.Count; n++)
-        {
-            int best = store.ReadInt(SavedKeys.LevelScore(n), SavedKeys.LevelScoreDefault);
-            if (best == 0) break;
-            total += best;
-            won++;
-        }
+        var (total, won) = BestScores.Sum(store);
         Total = total;
         LevelsWon = won;
         TotalText.Text = "Total of best scores: " + total.ToString(CultureInfo.InvariantCulture);

@@ -94,13 +94,7 @@ public sealed class leaderBoard : Behaviour
         var store = Saved.Store(Host);
         UserName = store.ReadText(SavedKeys.PlayerName, SavedKeys.PlayerNameDefault);
 
-        TotalScore = 0;
-        for (int n = 0; n < MaxLevelsCounted; n++)
-        {
-            int best = store.ReadInt(SavedKeys.LevelScore(n), SavedKeys.LevelScoreDefault);
-            if (best == 0) break;
-            TotalScore += best;
-        }
+        TotalScore = BestScores.Sum(store, MaxLevelsCounted).Total;
 
         BuildRows();
         TotalPointsText.Text = _totalBase + Decimal(TotalScore);

@@ -97,14 +97,7 @@ public sealed class ShopManager : Behaviour
     public void CalculateTotalScore()
     {
         var store = Store;
-        long sum = 0;
-        for (int n = 0; ; n++)
-        {
-            int score = store.ReadInt(SavedKeys.LevelScore(n), SavedKeys.LevelScoreDefault);
-            if (score == 0) break;
-            sum += score;
-        }
-        int total = (int)Math.Min(sum, int.MaxValue);
+        int total = BestScores.Sum(store).Total;
         if (store.ReadInt(SavedKeys.TotalPoints, SavedKeys.TotalPointsDefault) < total)
         {
             store.WriteInt(SavedKeys.TotalPoints, total);

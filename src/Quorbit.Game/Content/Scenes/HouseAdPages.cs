@@ -240,18 +240,7 @@ public static class HouseAdPages
         }
     }
 
-    /// <summary>The best scores added up from level 0 to the first level never won.</summary>
-    private static int TotalPoints(Engine.Storage.PreferenceStore store)
-    {
-        long total = 0;
-        for (int n = 0; n < 1000; n++)
-        {
-            int best = store.ReadInt(SavedKeys.LevelScore(n), SavedKeys.LevelScoreDefault);
-            if (best == 0) break;
-            total += best;
-        }
-        return (int)Math.Min(total, int.MaxValue);
-    }
+    private static int TotalPoints(Engine.Storage.PreferenceStore store) => BestScores.Sum(store).Total;
 
     private static UiText Corner(GameHost host, SceneNode parent, string name, Vector2 anchor, Vector2 at, Vector2 pivot, float width, float size, UiTextAlign align, Color4 colour)
     {
