@@ -11,13 +11,15 @@ using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Content;
 using Quorbit.Game.Content.Figures;
-using Quorbit.Game.Content.Scenes;
+using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Feedback;
+using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Hosting;
+using Quorbit.Game.Leaderboard;
 using Quorbit.Game.Match;
-using Quorbit.Game.Online;
 using Quorbit.Game.Progress;
+using Quorbit.Game.Social;
 
 namespace Quorbit.Game;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quorbit.Game.Content;
+using Quorbit.Game.Content.Levels;
 using Quorbit.LevelCheck;
 
 // Plays every level headless and proves each can be won: one winning line of stick values, its score, and

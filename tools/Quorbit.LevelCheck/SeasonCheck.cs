@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quorbit.Game.Content;
+using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.LevelCheck;

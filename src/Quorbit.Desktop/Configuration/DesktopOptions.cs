@@ -78,7 +78,7 @@ public sealed record DesktopOptions
     public bool HasLeaderboardAddress => !string.IsNullOrWhiteSpace(LeaderboardAddress) || !string.IsNullOrWhiteSpace(LeaderboardSecureAddress);
 
     /// <summary>The leaderboard settings as the game takes them; the private code is revealed only into them.</summary>
-    public Game.Online.LeaderboardSettings ToLeaderboardSettings() => new()
+    public Game.Leaderboard.LeaderboardSettings ToLeaderboardSettings() => new()
     {
         PlainAddress = LeaderboardAddress,
         SecureAddress = LeaderboardSecureAddress,

@@ -85,7 +85,7 @@ public static class Launcher
             Ads = new SimulatedAds(desktop.AdSeconds) { SkippableAfterSeconds = desktop.AdSkippableAfterSeconds, TestModeSeconds = desktop.AdTestModeSeconds },
             Notifications = notifications,
             ShareSheet = new Sharing.DesktopShareSheet(host.Log, () => Sharing.PicturesFolder.Resolve(), Raylib_cs.Raylib.SetClipboardText,
-                text => Game.Online.Notice.Show(host, text)),
+                text => Game.Social.Notice.Show(host, text)),
             AddressOpener = new DesktopAddressOpener(host.Log, desktop.AddressLauncher),
             ScreenCapture = window.ScreenCapture,
             Http = new Engine.Services.Http.DesktopHttpService(desktop.HttpTimeout, desktop.MaxReplyBytes),
@@ -168,7 +168,7 @@ public static class Launcher
         }
         // A player's run makes the share pictures it lacks, in a process of its own; scripted and measured runs never do.
         using var shots = script is null && options.FrameLimit == 0 && options.Scene != CommandLine.TestSceneName
-            ? Sharing.ShotRendering.StartIfMissing(Game.Online.PreparedShots.Folder(host), host.Log)
+            ? Sharing.ShotRendering.StartIfMissing(Game.Social.PreparedShots.Folder(host), host.Log)
             : null;
         try
         {

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Quorbit.Engine.Loop;
-using Quorbit.Game.Content.Scenes;
-using Quorbit.Game.Online;
+using Quorbit.Game.Leaderboard;
+using Quorbit.Game.Menu;
 
 namespace Quorbit.Game.Automation;
 

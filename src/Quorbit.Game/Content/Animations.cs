@@ -1,7 +1,7 @@
 using Quorbit.Engine.Animation;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content.Figures;
-using Quorbit.Game.Content.Interceptors;
+using Quorbit.Game.Opponents;
 
 namespace Quorbit.Game.Content;
 

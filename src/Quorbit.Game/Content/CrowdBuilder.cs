@@ -4,6 +4,7 @@ using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
+using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Content;
 

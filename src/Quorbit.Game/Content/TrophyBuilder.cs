@@ -3,6 +3,7 @@ using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
+using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 
 namespace Quorbit.Game.Content;

@@ -7,6 +7,7 @@ using Quorbit.Engine.Tweening;
 using Quorbit.Game.Content;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Match;
+using Quorbit.Game.Opponents;
 
 namespace Quorbit.Game.Flight;
 

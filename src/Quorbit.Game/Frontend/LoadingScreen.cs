@@ -14,10 +14,10 @@ namespace Quorbit.Game.Frontend;
 /// </summary>
 public sealed class LoadingScreen : Behaviour
 {
-    public const int MenuScene = Quorbit.Game.Content.Scenes.GameScenes.MainMenu;
-    public const int MatchScene = Quorbit.Game.Content.Scenes.GameScenes.Match;
-    public const int ClosingScene = Quorbit.Game.Content.Scenes.GameScenes.Closing;
-    public const int LevelSelectScene = Quorbit.Game.Content.Scenes.GameScenes.LevelSelect;
+    public const int MenuScene = Quorbit.Game.Frontend.GameScenes.MainMenu;
+    public const int MatchScene = Quorbit.Game.Frontend.GameScenes.Match;
+    public const int ClosingScene = Quorbit.Game.Frontend.GameScenes.Closing;
+    public const int LevelSelectScene = Quorbit.Game.Frontend.GameScenes.LevelSelect;
 
     public const float HintChance = 0.75f;
     public const float FadeInSeconds = 0.5f;

@@ -4,6 +4,7 @@ using Quorbit.Engine.Services.Shake;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.Tweening;
 using Quorbit.Game.Content;
+using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Match;

@@ -48,7 +48,7 @@ public sealed partial class ThrowManager
             if (myLevel is null)
             {
                 // No file: past the last level. A file that cannot be read: back to the menu, which says why.
-                LoadScene(QuorbitGame.Of(Host).LevelError is null ? Quorbit.Game.Content.Scenes.GameScenes.Closing : Quorbit.Game.Content.Scenes.GameScenes.MainMenu);
+                LoadScene(QuorbitGame.Of(Host).LevelError is null ? Quorbit.Game.Frontend.GameScenes.Closing : Quorbit.Game.Frontend.GameScenes.MainMenu);
                 StopAllRoutines();
                 yield break;
             }

@@ -1,7 +1,7 @@
 using Quorbit.Engine.Routines;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Online;
+using Quorbit.Game.Social;
 
 namespace Quorbit.Game.Progress;
 

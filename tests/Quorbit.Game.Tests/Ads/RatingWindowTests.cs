@@ -4,8 +4,8 @@ using Quorbit.Engine.Services.Capture;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Ads;
 using Quorbit.Game.Frontend;
-using Quorbit.Game.Online;
 using Quorbit.Game.Progress;
+using Quorbit.Game.Social;
 
 namespace Quorbit.Game.Tests.Ads;
 

@@ -1,8 +1,8 @@
 using Quorbit.Engine.Services.Ads;
 using Quorbit.Game.Ads;
-using Quorbit.Game.Content.Scenes;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
+using Quorbit.Game.Menu;
 using Quorbit.Game.Progress;
 using Quorbit.Game.Tests.Match;
 

@@ -1,5 +1,6 @@
 using Quorbit.Engine.Audio;
 using Quorbit.Engine.Scenes;
+using Quorbit.Game.Closing;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 

@@ -5,6 +5,7 @@ using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
+using Quorbit.Game.Menu;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Tests.Frontend;
@@ -104,8 +105,8 @@ public sealed class MainMenuTests : IDisposable
         h.Click("Leaderboard");
         Assert.True(h.Loading.IsShowing);
         Assert.True(h.UntilLoaded());
-        Assert.Equal(Quorbit.Game.Content.Scenes.MainMenuScene.LeaderboardScene, h.Scene);
-        Assert.NotNull(h.Host.FindComponent<Quorbit.Game.Online.leaderBoard>());
+        Assert.Equal(Quorbit.Game.Menu.MainMenuScene.LeaderboardScene, h.Scene);
+        Assert.NotNull(h.Host.FindComponent<Quorbit.Game.Leaderboard.leaderBoard>());
     }
 
     [Fact]
@@ -117,7 +118,7 @@ public sealed class MainMenuTests : IDisposable
         h.Start(LoadingScreen.MenuScene);
         h.Click("Shop");
         Assert.True(h.UntilLoaded());
-        Assert.Equal(Quorbit.Game.Content.Scenes.ShopScene.BuildNumber, h.Scene);
+        Assert.Equal(Quorbit.Game.Shop.ShopScene.BuildNumber, h.Scene);
         h.Tap(Engine.Input.Key.Escape);
         Assert.True(h.UntilLoaded());
         Assert.Equal(LoadingScreen.MenuScene, h.Scene);

@@ -2,6 +2,7 @@ using Quorbit.Engine.Audio;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Frontend;
+using Quorbit.Game.Menu;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Tests.Frontend;

@@ -173,7 +173,7 @@ public sealed class OutcomeTests
         }
         Assert.NotNull(embers);
         h.Frames(1);
-        Assert.Same(Quorbit.Game.Content.KnockOutEmbers.ColoursOf(m.CurrentLevel), embers.GetComponent<Engine.Rendering.ParticleSystem>()!.ColorOverLifetime);
+        Assert.Same(Quorbit.Game.Feedback.KnockOutEmbers.ColoursOf(m.CurrentLevel), embers.GetComponent<Engine.Rendering.ParticleSystem>()!.ColorOverLifetime);
         Assert.True(h.UntilReady());
         h.Seconds(2);
         Assert.DoesNotContain(h.Host.AllObjects(), o => o.Name is "Embers" or "Late Embers" or "Knock-out Embers");

@@ -7,9 +7,9 @@ using Quorbit.Engine.Services.Http;
 using Quorbit.Engine.Services.Notifications;
 using Quorbit.Engine.Services.Sharing;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Content.Scenes;
 using Quorbit.Game.Hosting;
-using Quorbit.Game.Online;
+using Quorbit.Game.Leaderboard;
+using Quorbit.Game.Menu;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Tests.Online;

@@ -1,8 +1,7 @@
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Services.Notifications;
-using Quorbit.Game.Content.Scenes;
 using Quorbit.Game.Frontend;
-using Quorbit.Game.Online;
+using Quorbit.Game.Leaderboard;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Tests.Online;

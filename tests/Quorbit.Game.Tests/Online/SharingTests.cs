@@ -1,10 +1,10 @@
 using Quorbit.Engine.Services;
 using Quorbit.Engine.Services.Capture;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Content.Scenes;
 using Quorbit.Game.Frontend;
-using Quorbit.Game.Online;
+using Quorbit.Game.Menu;
 using Quorbit.Game.Progress;
+using Quorbit.Game.Social;
 
 namespace Quorbit.Game.Tests.Online;
 

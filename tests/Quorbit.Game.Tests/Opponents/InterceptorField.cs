@@ -5,7 +5,6 @@ using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Services;
 using Quorbit.Engine.Services.Shake;
 using Quorbit.Engine.Tweening;
-using Quorbit.Game.Content.Interceptors;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Opponents;
 

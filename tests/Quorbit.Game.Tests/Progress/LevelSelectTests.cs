@@ -3,6 +3,7 @@ using Quorbit.Engine.Input;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Frontend;
+using Quorbit.Game.LevelSelect;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
 using Quorbit.Game.Tests.Frontend;
@@ -25,7 +26,7 @@ public sealed class LevelSelectTests : IDisposable
     {
         LevelSelectItemKind.Season => "[" + item.Text.Text + "]",
         LevelSelectItemKind.Notice => "(" + item.Text.Text + ")",
-        _ => item.Level + (!item.Choosable ? "x" : item.BadgeText is { } badge ? "=" + badge[Game.Content.Scenes.LevelSelectScene.BadgePrefix.Length..] : ">"),
+        _ => item.Level + (!item.Choosable ? "x" : item.BadgeText is { } badge ? "=" + badge[Game.LevelSelect.LevelSelectScene.BadgePrefix.Length..] : ">"),
     }));
 
     private static string Levels(int from, int to, string mark) => string.Join(" ", Enumerable.Range(from, to - from + 1).Select(i => i + mark));

@@ -1,4 +1,5 @@
 using Quorbit.Game.Content;
+using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Tests.Progress;
