@@ -50,16 +50,14 @@ public sealed class QuorbitGame
             PictureNames = new HashSet<string>(Pictures.PictureNames, StringComparer.Ordinal),
         };
         Sounds = new GameSounds(recorder);
-        _leaderboard = options.Leaderboard;
-        _environment = options.Environment;
+        _leaderboard = new LeaderboardLookup(options.Leaderboard, options.Environment);
         Sharing = new Sharing(options.StorePageAddress);
         Developer = options.Developer;
-        string catalogueFolder = options.CatalogueFolder ?? Shop.Catalogues.DefaultDirectory;
-        _catalogues = new Lazy<Shop.Catalogues>(() => Shop.Catalogues.Load(catalogueFolder));
+        string catalogueFolder = options.CatalogueFolder ?? Quorbit.Game.Content.Kit.Catalogues.DefaultDirectory;
+        _catalogues = new Lazy<Quorbit.Game.Content.Kit.Catalogues>(() => Quorbit.Game.Content.Kit.Catalogues.Load(catalogueFolder));
     }
 
-    private readonly LeaderboardSettings? _leaderboard;
-    private readonly Func<string, string?>? _environment;
+    private readonly LeaderboardLookup _leaderboard;
 
     /// <summary>Screenshot sharing: one share at a time, the share file, the texts, and the shares made.</summary>
     public Sharing Sharing { get; }
@@ -68,12 +66,12 @@ public sealed class QuorbitGame
     /// The leaderboard the client talks to, looked up afresh each time (a local service may have been started since);
     /// null when none is set up.
     /// </summary>
-    public LeaderboardSettings? Leaderboard => LocalBoard.Resolve(_leaderboard, _environment);
+    public LeaderboardSettings? Leaderboard => _leaderboard.Current;
 
-    private readonly Lazy<Shop.Catalogues> _catalogues;
+    private readonly Lazy<Quorbit.Game.Content.Kit.Catalogues> _catalogues;
 
     /// <summary>The shop's costume and disc catalogues, read at their first use.</summary>
-    public Shop.Catalogues Catalogues => _catalogues.Value;
+    public Quorbit.Game.Content.Kit.Catalogues Catalogues => _catalogues.Value;
 
     /// <summary>The developer's controls are shown (a command-line option; never for a player).</summary>
     public bool Developer { get; }
@@ -98,20 +96,12 @@ public sealed class QuorbitGame
 
     public bool IsStoreOpen => _store is not null || Host.Services.Has<PreferenceStore>();
 
-    /// <summary>
-    /// The last level file that could not be read in a match, until the main menu has shown it
-    /// (<see cref="TakeLevelError"/>); a scripted run ends at it.
-    /// </summary>
-    public LevelFormatException? LevelError { get; private set; }
+    /// <summary>The last level file that could not be read in a match, until the main menu has shown it.</summary>
+    public LevelFormatException? LevelError => Levels.LevelError;
 
-    public void ReportLevelError(LevelFormatException error) => LevelError = error;
+    public void ReportLevelError(LevelFormatException error) => Levels.ReportLevelError(error);
 
-    public LevelFormatException? TakeLevelError()
-    {
-        var error = LevelError;
-        LevelError = null;
-        return error;
-    }
+    public LevelFormatException? TakeLevelError() => Levels.TakeLevelError();
 
     /// <summary>The saved state, opened at its first use.</summary>
     public PreferenceStore Store => _store ??= OpenStore();
@@ -136,9 +126,27 @@ public sealed class QuorbitGame
 
         var game = new QuorbitGame(host, options, recorder);
         host.Services.Set(game);
+        game.OfferServices();
         CoinSystem.StartRun(() => game.Store);
-        GameScenes.Register(host);
+        GameSceneBuilders.Register(host);
         return game;
+    }
+
+    // Each folder reaches the part of the game it needs through the host, not through the whole game.
+    private void OfferServices()
+    {
+        var services = Host.Services;
+        services.Set(Levels);
+        services.Set(Pictures);
+        services.Set(Clips);
+        services.Set(Sounds);
+        services.Set(Sharing);
+        services.Set(_catalogues);
+        services.Set(_leaderboard);
+        services.Set(new SavedState(() => Store));
+        services.Set(new Ads.RatingLinks(Options.StorePageAddress, Options.SocialPageAddress));
+        if (Options.Ads is { } ads) services.Set(ads);
+        if (Developer) services.Set(new Shop.DeveloperMode());
     }
 
     /// <summary>Moves the saved state to another folder; only before anything has read it.</summary>

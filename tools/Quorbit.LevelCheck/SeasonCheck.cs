@@ -1,7 +1,5 @@
 using System.Globalization;
-using Quorbit.Game.Content;
 using Quorbit.Game.Content.Levels;
-using Quorbit.Game.Progress;
 
 namespace Quorbit.LevelCheck;
 

@@ -3,8 +3,8 @@ using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Ads;
 using Quorbit.Game.Frontend;
+using Quorbit.Game.Social;
 
 namespace Quorbit.Game.Ads;
 
@@ -21,7 +21,7 @@ public static class AdsObjects
 
     public static AdsManager Add(GameHost host, AdsSettings settings)
     {
-        var game = QuorbitGame.Of(host);
+        var links = host.Services.Get<RatingLinks>();
         var root = UiBuilder.CreateRoot(host, "Ads Manager", AdsSortOrder);
         var node = root.Node;
 
@@ -37,12 +37,12 @@ public static class AdsObjects
         {
             ScreenShot = screenShot,
             AdsBauty = leadIn,
-            CommericalSound = game.Sounds.CommercialChime,
+            CommericalSound = GameSounds.Of(host).CommercialChime,
             EnjoyRate = window,
             GooglePlay_ID = settings.GameId,
             TestMode = settings.TestMode,
-            StorePageAddress = game.Options.StorePageAddress,
-            SocialPageAddress = game.Options.SocialPageAddress,
+            StorePageAddress = links.StorePageAddress,
+            SocialPageAddress = links.SocialPageAddress,
             RateButton = rate,
             FollowButton = follow,
         });
@@ -50,7 +50,7 @@ public static class AdsObjects
         // The rating window's share is the promotional share, run by the manager, which outlives the scene it opened in.
         manager.ShareScreenshot = image =>
         {
-            if (image is not null && !game.Sharing.IsBusy) manager.StartRoutine(Progress.CoinSystem.TakeSSAndShare(image));
+            if (image is not null && !Sharing.Of(host).IsBusy) manager.StartRoutine(Progress.CoinSystem.TakeSSAndShare(image));
         };
         return manager;
     }

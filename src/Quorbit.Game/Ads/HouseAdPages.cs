@@ -4,7 +4,7 @@ using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Ads;
+using Quorbit.Game.Content.Kit;
 using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Progress;
@@ -82,8 +82,7 @@ public static class HouseAdPages
 
         void Refresh()
         {
-            var game = QuorbitGame.Of(host);
-            int level = game.Store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
+            int level = Saved.Store(host).ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
             int season = Math.Max(0, level) / LevelsPerSeason;
             int first = season * LevelsPerSeason;
             title.Text = "<b>SEASON " + Decimal(season + 1) + "</b>";
@@ -92,7 +91,7 @@ public static class HouseAdPages
             for (int i = 0; i < LevelsPerSeason; i++)
             {
                 var t = tiles[i];
-                var definition = game.Levels.Find(first + i);
+                var definition = LevelLibrary.Of(host).Find(first + i);
                 bool exists = definition is not null;
                 t.Pitch.Object.SetActive(exists);
                 if (definition is null) continue;
@@ -104,7 +103,7 @@ public static class HouseAdPages
                 t.Throws.Text = Decimal(Math.Max(0, definition.numberofplayers - 1)) + " throws";
                 t.Lock.Object.SetActive(first + i > level);
             }
-            call.Text = found == 0 ? "More levels are on their way" : NextSeason(game, season) is { } points
+            call.Text = found == 0 ? "More levels are on their way" : NextSeason(host, season) is { } points
                 ? "Season " + Decimal(season + 2) + " opens at " + Decimal(points) + " points"
                 : "Play them now: pick a level from the menu";
         }
@@ -149,12 +148,12 @@ public static class HouseAdPages
 
         void Refresh()
         {
-            Shop.Catalogues catalogues;
+            Quorbit.Game.Content.Kit.Catalogues catalogues;
             try
             {
-                catalogues = QuorbitGame.Of(host).Catalogues;
+                catalogues = Catalogues.Of(host);
             }
-            catch (Shop.CatalogueFormatException e)
+            catch (Quorbit.Game.Content.Kit.CatalogueFormatException e)
             {
                 // The page keeps its own colours and goes without names when the catalogues cannot be read.
                 host.Log.Warning("The house ad shows no shop items: " + e.Message);
@@ -220,7 +219,7 @@ public static class HouseAdPages
 
         void Refresh()
         {
-            var store = QuorbitGame.Of(host).Store;
+            var store = Saved.Store(host);
             points.Text = "<b>" + Decimal(TotalPoints(store)) + "</b> points";
             string player = store.ReadText(SavedKeys.PlayerName, SavedKeys.PlayerNameDefault);
             name.Text = player.Length == 0 ? "Pick a name, submit your points" : "as " + Engine.Text.RichText.Escape(player);
@@ -230,11 +229,11 @@ public static class HouseAdPages
     }
 
     /// <summary>The points that open the season after <paramref name="season"/>, when the season table names any.</summary>
-    private static int? NextSeason(QuorbitGame game, int season)
+    private static int? NextSeason(GameHost host, int season)
     {
         try
         {
-            return game.Levels.FindSeasonPass()?.EntryOf(season + 1) is > 0 and var points ? points : null;
+            return LevelLibrary.Of(host).FindSeasonPass()?.EntryOf(season + 1) is > 0 and var points ? points : null;
         }
         catch (LevelFormatException)
         {

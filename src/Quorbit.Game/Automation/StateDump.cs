@@ -11,7 +11,6 @@ using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.LevelSelect;
 using Quorbit.Game.Match;
-using Quorbit.Game.Menu;
 using Quorbit.Game.Opponents;
 using Quorbit.Game.Progress;
 using Quorbit.Game.Shop;

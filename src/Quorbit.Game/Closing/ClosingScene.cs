@@ -3,7 +3,6 @@ using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Content;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Hosting;

@@ -1,7 +1,6 @@
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Feedback;
 
 namespace Quorbit.Game.Feedback;
 

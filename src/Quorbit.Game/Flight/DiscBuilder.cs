@@ -5,7 +5,6 @@ using Quorbit.Engine.Physics;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content;
-using Quorbit.Game.Flight;
 
 namespace Quorbit.Game.Flight;
 

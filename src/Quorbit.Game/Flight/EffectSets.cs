@@ -4,7 +4,6 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content;
-using Quorbit.Game.Flight;
 
 namespace Quorbit.Game.Flight;
 

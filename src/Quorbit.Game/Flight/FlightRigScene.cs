@@ -5,7 +5,6 @@ using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Content;
-using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
 
 namespace Quorbit.Game.Flight;
@@ -25,7 +24,6 @@ public static class FlightRigScene
 
     public static void Build(GameHost host)
     {
-        var game = QuorbitGame.Of(host);
         var palette = new MatchPalette();
 
         var sun = host.CreateObject("Sun");
@@ -37,7 +35,7 @@ public static class FlightRigScene
         ground.Node.LocalScale = new Vector3(3f, 1f, 3.5f);
         ground.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Plane, SharedMaterial = palette.Pitch, CastShadows = false });
 
-        var disc = DiscBuilder.Build(host, palette, game.Pictures, out var points);
+        var disc = DiscBuilder.Build(host, palette, Pictures.Of(host), out var points);
         points[0].Position = Start;
         // The middle point starts bent, so the first throw already shows a curve.
         points[1].Position = Start + new Vector3(-4f, 0f, GapLength / 2f);

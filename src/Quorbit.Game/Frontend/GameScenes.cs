@@ -1,17 +1,8 @@
-using Quorbit.Engine.Loop;
-using Quorbit.Game.Closing;
-using Quorbit.Game.Flight;
-using Quorbit.Game.Leaderboard;
-using Quorbit.Game.LevelSelect;
-using Quorbit.Game.Match;
-using Quorbit.Game.Menu;
-using Quorbit.Game.Shop;
-
 namespace Quorbit.Game.Frontend;
 
 /// <summary>
 /// The game's scenes by build number, the one table of them: every scene change names its scene from here (through
-/// the loading screen), and <see cref="Register"/> gives the host each builder.
+/// the loading screen); <see cref="GameSceneBuilders"/> gives the host a builder for each.
 /// </summary>
 public static class GameScenes
 {
@@ -27,15 +18,4 @@ public static class GameScenes
 
     /// <summary>The flight test rig, for developers only; reached by its name ("rig").</summary>
     public const int FlightRig = 90;
-
-    public static void Register(GameHost host)
-    {
-        host.Scenes.Register(MainMenu, "Main Menu", MainMenuScene.Build);
-        host.Scenes.Register(Match, "Match", MatchScene.Build);
-        host.Scenes.Register(Closing, "The End", ClosingScene.Build);
-        host.Scenes.Register(LevelSelect, "Level Select", LevelSelectScene.Build);
-        host.Scenes.Register(Shop, "Shop", ShopScene.Build);
-        host.Scenes.Register(Leaderboard, "Leaderboard", LeaderboardScene.Build);
-        host.Scenes.Register(FlightRig, "Flight Rig", FlightRigScene.Build);
-    }
 }

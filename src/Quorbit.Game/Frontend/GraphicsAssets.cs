@@ -1,7 +1,6 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
-using Quorbit.Game.Menu;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Frontend;

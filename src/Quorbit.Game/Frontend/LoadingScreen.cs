@@ -3,7 +3,6 @@ using Quorbit.Engine.Routines;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Frontend;
 
@@ -15,7 +14,7 @@ namespace Quorbit.Game.Frontend;
 public sealed class LoadingScreen : Behaviour
 {
     public const int MenuScene = Quorbit.Game.Frontend.GameScenes.MainMenu;
-    public const int MatchScene = Quorbit.Game.Frontend.GameScenes.Match;
+    public const int MatchScene = GameScenes.Match;
     public const int ClosingScene = Quorbit.Game.Frontend.GameScenes.Closing;
     public const int LevelSelectScene = Quorbit.Game.Frontend.GameScenes.LevelSelect;
 
@@ -109,19 +108,12 @@ public sealed class LoadingScreen : Behaviour
             return;
         }
         HideHint();
-        var match = ThrowManager.instance is { IsDestroyed: false } m ? m : null;
-        if (buildNumber == MatchScene)
-        {
-            if (match is not null && AmbienceOf(match) is { } ambience) ambience.Play();
-        }
-        else
-        {
-            AmbienceOf(match)?.Stop();
-            PlayMenuMusic();
-        }
+        var cover = SceneCover.Of(Host);
+        cover.StartChange(buildNumber);
+        if (buildNumber != MatchScene) PlayMenuMusic();
         // A pause under the panel would stop the change for good (the wait counts game time) and hide the pause
         // window's buttons behind the panel, so no change may be paused, a reload of the match included.
-        if (match is not null) match.canPause = false;
+        cover.Cover(true);
         // A change asked for from a paused match (R in the pause window) would never get past its fade.
         if (Host.Time.TimeScale <= 0f) Host.Time.TimeScale = 1f;
         Host.Tweens.KillAll();
@@ -150,14 +142,14 @@ public sealed class LoadingScreen : Behaviour
     {
         if (scene.BuildNumber == MatchScene && MenuMusic() is { IsPlaying: true } music) music.Stop();
         // The new match may pause only once it is uncovered.
-        if (Object.ActiveSelf && ThrowManager.instance is { IsDestroyed: false } match) match.canPause = false;
+        if (Object.ActiveSelf) SceneCover.Of(Host).Cover(true);
         Content?.SetActive(false);
         Fade(0f, FadeOutSeconds, OtherStuff);
     }
 
     public void OtherStuff()
     {
-        if (ThrowManager.instance is { IsDestroyed: false } match) match.canPause = true;
+        SceneCover.Of(Host).Cover(false);
         HideHint();
         Target = -1;
         Object.SetActive(false);
@@ -185,9 +177,6 @@ public sealed class LoadingScreen : Behaviour
     {
         if (Hint is not null) Hint.Object.SetActive(false);
     }
-
-    private Audio? AmbienceOf(ThrowManager? match) =>
-        match?.AmbientNoise is { } clip ? Host.Audio.GetMusicAudio(clip) : null;
 
     private Audio? MenuMusic() =>
         SoundHolder.instance is { IsDestroyed: false } holder && holder.Music is { } clip ? Host.Audio.GetMusicAudio(clip) : null;

@@ -4,7 +4,6 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Feedback;
-using Quorbit.Game.Frontend;
 
 namespace Quorbit.Game.Frontend;
 
@@ -108,5 +107,18 @@ public static class MenuWidgets
         shade.Object.AddComponent(new WindowBackKey { Window = window });
         shade.Object.SetActive(false);
         return window;
+    }
+
+    /// <summary>The coin balance in the top right corner, as the menu and the shop show it.</summary>
+    public static UiText CoinBadge(GameHost host, SceneNode root)
+    {
+        var badge = UiBuilder.CreateRect(host, "Coins", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 100f), new Vector2(1f, 1f));
+        badge.Object.AddComponent(new UiImage { Color = MenuStyle.Shade, CornerRadius = 50f, RaycastTarget = false });
+        var coin = UiBuilder.CreateRect(host, "Coin", badge.Node, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(70f, 70f), new Vector2(0f, 0.5f));
+        coin.Object.AddComponent(new UiImage { Color = MenuStyle.Gold, CornerRadius = 35f, RaycastTarget = false });
+        var inner = UiBuilder.CreateRect(host, "Coin Rim", coin.Node, Vector2.Zero, new Vector2(40f, 40f));
+        inner.Object.AddComponent(new UiImage { Color = new Color4(0.85f, 0.62f, 0.10f, 1f), CornerRadius = 20f, RaycastTarget = false });
+        var textRect = UiBuilder.CreateRect(host, "Coin Count", badge.Node, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(50f, 0f), new Vector2(-130f, 0f));
+        return textRect.Object.AddComponent(new UiText { Text = "0", FontSize = 56f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Gold });
     }
 }

@@ -22,9 +22,9 @@ public static class FrontendObjects
 
     public static void Add(GameHost host)
     {
-        SoundHolders.Ensure(host, QuorbitGame.Of(host).Sounds);
+        SoundHolders.Ensure(host, GameSounds.Of(host));
         AddLoadingScreen(host);
-        if (QuorbitGame.Of(host).Options.Ads is { } ads) AdsObjects.Add(host, ads);
+        if (host.Services.TryGet<AdsSettings>(out var ads)) AdsObjects.Add(host, ads);
         if (host.FindComponent<FrameRateCounter>() is null) AddFrameRateCounter(host);
         if (host.FindComponent<FocusRing>() is null) AddFocusRing(host);
     }

@@ -53,7 +53,7 @@ public static class LeaderboardScene
             UserColor = MenuStyle.Accent,
             CelebrationBase = RankCaption,
         });
-        var client = canvas.Object.AddComponent(new LeaderboardClient { Settings = QuorbitGame.Of(host).Leaderboard });
+        var client = canvas.Object.AddComponent(new LeaderboardClient { Settings = host.Services.Get<LeaderboardLookup>().Current });
         screen.dl = client;
 
         var buttonSize = new Vector2(500f, MenuStyle.ButtonHeight + 10f);

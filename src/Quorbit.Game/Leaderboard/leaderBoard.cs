@@ -215,7 +215,7 @@ public sealed class leaderBoard : Behaviour
     /// <summary>Shares a picture of the board; the share button stays off until the screen is built again.</summary>
     public void ShareStuff(SceneObject shareButton)
     {
-        if (QuorbitGame.Of(Host).Sharing.IsBusy) return;
+        if (Sharing.Of(Host).IsBusy) return;
         SoundHolder.instance?.PlayUISound();
         shareButton.SetActive(false);
         StartRoutine(TakeSSAndShare());
@@ -223,7 +223,7 @@ public sealed class leaderBoard : Behaviour
 
     public IEnumerator<Wait> TakeSSAndShare()
     {
-        var sharing = QuorbitGame.Of(Host).Sharing;
+        var sharing = Sharing.Of(Host);
         if (!sharing.TryBegin()) yield break;
         try
         {

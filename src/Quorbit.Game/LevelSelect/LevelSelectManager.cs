@@ -100,7 +100,7 @@ public sealed class LevelSelectManager : Behaviour
     private void BuildList()
     {
         var store = Saved.Store(Host);
-        var levels = QuorbitGame.Of(Host).Levels;
+        var levels = LevelLibrary.Of(Host);
         for (int i = 0; ; i++)
         {
             if (i % SeasonPass.LevelsPerSeason == 0)

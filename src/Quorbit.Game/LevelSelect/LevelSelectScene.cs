@@ -8,7 +8,6 @@ using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Hosting;
 using Quorbit.Game.Menu;
-using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.LevelSelect;
 
@@ -102,7 +101,7 @@ public static class LevelSelectScene
     {
         try
         {
-            if (QuorbitGame.Of(host).Levels.FindSeasonPass() is { } table) return table;
+            if (LevelLibrary.Of(host).FindSeasonPass() is { } table) return table;
             host.Log.Warning($"There is no {SeasonPass.FileName} beside the level files; every season is open.");
         }
         catch (LevelFormatException e)

@@ -6,8 +6,6 @@ using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content;
 using Quorbit.Game.Content.Figures;
 using Quorbit.Game.Content.Levels;
-using Quorbit.Game.Match;
-using Quorbit.Game.Opponents;
 
 namespace Quorbit.Game.Match;
 

@@ -4,7 +4,6 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Frontend;
-using Quorbit.Game.Menu;
 
 namespace Quorbit.Game.Match;
 

@@ -6,12 +6,11 @@ using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Services.Shake;
 using Quorbit.Game.Content;
+using Quorbit.Game.Content.Kit;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Hosting;
-using Quorbit.Game.Match;
-using Quorbit.Game.Shop;
 
 namespace Quorbit.Game.Match;
 
@@ -20,12 +19,12 @@ public static class MatchScene
 {
     public static void Build(GameHost host)
     {
-        var game = QuorbitGame.Of(host);
+        var sounds = GameSounds.Of(host);
         var palette = new MatchPalette();
         var season = SeasonLook.ForLevel(LevelToPlay(host));
         palette.UseSeason(season, SkyPictures.Of(host));
         var (worn, shown) = Wardrobe.Dress(host, palette);
-        var pictures = game.Pictures;
+        var pictures = Pictures.Of(host);
         host.Services.Set(new MatchContent(palette, pictures) { Costume = worn, Disc = shown });
         host.Physics.IgnoreLayerCollision(PoolTemplates.RagdollLayer, 0);
         // Blob shadows lie on the pitch, and only figures and props (no wider than a keeper's reach) cast one.
@@ -76,10 +75,10 @@ public static class MatchScene
             MessageText = ui.MessageText,
             TutorialIcon = ui.TutorialIcon,
             ProgressSlider = ui.ProgressSlider,
-            AmbientNoise = game.Sounds.CrowdAmbience,
-            WinCelebrationNoise = game.Sounds.Celebration,
-            WinSound = game.Sounds.WinFanfare,
-            LostSound = game.Sounds.LossSting,
+            AmbientNoise = sounds.CrowdAmbience,
+            WinCelebrationNoise = sounds.Celebration,
+            WinSound = sounds.WinFanfare,
+            LostSound = sounds.LossSting,
             cam = camera,
             Pbar = ui.Pbar,
             SuperIcon = ui.SuperIcon,

@@ -5,7 +5,6 @@ using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
-using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Match;
 

@@ -3,7 +3,6 @@ using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Frontend;
-using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Match;
 

@@ -4,8 +4,6 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content;
-using Quorbit.Game.Content.Levels;
-using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Match;
 
@@ -35,33 +33,20 @@ public static class PitchTemplates
         StadiumBuilder.Build(host, root.Node, palette, MatchContent.Of(host).Pictures.Glow);
         float half = MatchLayout.PitchSegmentLength / 2f;
 
-        Box(host, root.Node, "Grass", new Vector3(0f, -0.05f, 0f), new Vector3(MatchLayout.PitchHalfWidth * 2f, 0.1f, MatchLayout.PitchSegmentLength), palette.Pitch);
+        Scenery.Box(host, root.Node, "Grass", new Vector3(0f, -0.05f, 0f), new Vector3(MatchLayout.PitchHalfWidth * 2f, 0.1f, MatchLayout.PitchSegmentLength), palette.Pitch);
         // Mown stripes: a faint shade over whatever colour the level gives the pitch.
-        Box(host, root.Node, "Stripe", new Vector3(0f, 0.002f, half / 2f), new Vector3(MatchLayout.PitchHalfWidth * 2f, 0.002f, half), palette.PitchStripe);
-        Box(host, root.Node, "Line Left", new Vector3(-MatchLayout.PitchHalfWidth, 0.01f, 0f), new Vector3(0.25f, 0.02f, MatchLayout.PitchSegmentLength), palette.BorderLines);
-        Box(host, root.Node, "Line Right", new Vector3(MatchLayout.PitchHalfWidth, 0.01f, 0f), new Vector3(0.25f, 0.02f, MatchLayout.PitchSegmentLength), palette.BorderLines);
-        Box(host, root.Node, "Line Across", new Vector3(0f, 0.01f, half - 0.1f), new Vector3(MatchLayout.PitchHalfWidth * 2f, 0.02f, 0.2f), palette.BorderLines);
+        Scenery.Box(host, root.Node, "Stripe", new Vector3(0f, 0.002f, half / 2f), new Vector3(MatchLayout.PitchHalfWidth * 2f, 0.002f, half), palette.PitchStripe);
+        Scenery.Box(host, root.Node, "Line Left", new Vector3(-MatchLayout.PitchHalfWidth, 0.01f, 0f), new Vector3(0.25f, 0.02f, MatchLayout.PitchSegmentLength), palette.BorderLines);
+        Scenery.Box(host, root.Node, "Line Right", new Vector3(MatchLayout.PitchHalfWidth, 0.01f, 0f), new Vector3(0.25f, 0.02f, MatchLayout.PitchSegmentLength), palette.BorderLines);
+        Scenery.Box(host, root.Node, "Line Across", new Vector3(0f, 0.01f, half - 0.1f), new Vector3(MatchLayout.PitchHalfWidth * 2f, 0.02f, 0.2f), palette.BorderLines);
         for (int i = 0; i < 4; i++)
         {
-            Box(host, root.Node, "Centre Dash", new Vector3(0f, 0.01f, -half + 2.75f + i * 5.5f), new Vector3(0.18f, 0.02f, 2.2f), palette.BorderLines);
+            Scenery.Box(host, root.Node, "Centre Dash", new Vector3(0f, 0.01f, -half + 2.75f + i * 5.5f), new Vector3(0.18f, 0.02f, 2.2f), palette.BorderLines);
         }
-        Box(host, root.Node, "Wall Left", new Vector3(-MatchLayout.WallX, 0.4f, 0f), new Vector3(0.5f, 0.8f, MatchLayout.PitchSegmentLength), palette.BorderWalls);
-        Box(host, root.Node, "Wall Right", new Vector3(MatchLayout.WallX, 0.4f, 0f), new Vector3(0.5f, 0.8f, MatchLayout.PitchSegmentLength), palette.BorderWalls);
-        Box(host, root.Node, "Wall Trim Left", new Vector3(-MatchLayout.WallX, 0.82f, 0f), new Vector3(0.56f, 0.06f, MatchLayout.PitchSegmentLength), palette.BorderLines);
-        Box(host, root.Node, "Wall Trim Right", new Vector3(MatchLayout.WallX, 0.82f, 0f), new Vector3(0.56f, 0.06f, MatchLayout.PitchSegmentLength), palette.BorderLines);
+        Scenery.Box(host, root.Node, "Wall Left", new Vector3(-MatchLayout.WallX, 0.4f, 0f), new Vector3(0.5f, 0.8f, MatchLayout.PitchSegmentLength), palette.BorderWalls);
+        Scenery.Box(host, root.Node, "Wall Right", new Vector3(MatchLayout.WallX, 0.4f, 0f), new Vector3(0.5f, 0.8f, MatchLayout.PitchSegmentLength), palette.BorderWalls);
+        Scenery.Box(host, root.Node, "Wall Trim Left", new Vector3(-MatchLayout.WallX, 0.82f, 0f), new Vector3(0.56f, 0.06f, MatchLayout.PitchSegmentLength), palette.BorderLines);
+        Scenery.Box(host, root.Node, "Wall Trim Right", new Vector3(MatchLayout.WallX, 0.82f, 0f), new Vector3(0.56f, 0.06f, MatchLayout.PitchSegmentLength), palette.BorderLines);
         return root;
-    }
-
-    /// <summary>A piece of scenery; it casts no blob shadow, which only suits things standing free on the ground.</summary>
-    public static MeshRenderer Box(GameHost host, SceneNode parent, string name, Vector3 position, Vector3 size, Material material, PrimitiveMesh mesh = PrimitiveMesh.Box)
-    {
-        var obj = host.CreateObject(name, parent);
-        obj.Node.LocalPosition = position;
-        obj.Node.LocalScale = size;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        r.CastShadows = false;
-        return r;
     }
 }

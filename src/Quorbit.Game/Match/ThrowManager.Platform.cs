@@ -46,12 +46,12 @@ public sealed partial class ThrowManager
     {
         try
         {
-            return QuorbitGame.Of(Host).Levels.Find(level);
+            return LevelLibrary.Of(Host).Find(level);
         }
         catch (LevelFormatException e)
         {
             Host.Log.Error("Level file " + e.Message);
-            QuorbitGame.Of(Host).ReportLevelError(e);
+            LevelLibrary.Of(Host).ReportLevelError(e);
             return null;
         }
     }

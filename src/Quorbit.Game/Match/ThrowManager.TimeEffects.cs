@@ -4,8 +4,6 @@ using Quorbit.Engine.Routines;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Frontend;
-using Quorbit.Game.Menu;
-using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Match;
 

@@ -7,10 +7,12 @@ using Quorbit.Engine.Routines;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
+using Quorbit.Game.Ads;
 using Quorbit.Game.Content;
 using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Flight;
+using Quorbit.Game.Frontend;
 
 namespace Quorbit.Game.Match;
 
@@ -18,7 +20,7 @@ namespace Quorbit.Game.Match;
 /// The one controller of the match scene: set-up, the throw cycle, score and meter, outcome and time
 /// effects, one concern per file. Class-wide values carry a match across reloads of the scene.
 /// </summary>
-public sealed partial class ThrowManager : Behaviour
+public sealed partial class ThrowManager : Behaviour, IDiscMatch, IAdsMatch
 {
     public static PlayMode m_Mode = PlayMode.LevelMode;
     public static ThrowManager? instance;
@@ -117,6 +119,10 @@ public sealed partial class ThrowManager : Behaviour
     protected override void Awake()
     {
         instance = this;
+        Host.Services.Set<IDiscMatch>(this);
+        Host.Services.Set<IAdsMatch>(this);
+        SceneCover.Of(Host).CoverChanged += OnCoverChanged;
+        SceneCover.Of(Host).SceneChangeStarted += OnSceneChangeStarted;
         Host.Time.TimeScale = 1f;
     }
 
@@ -125,6 +131,24 @@ public sealed partial class ThrowManager : Behaviour
         // A scene left before the win panel: the saved coins still reach the balance the menus show.
         DeliverFirstWinCoins();
         if (instance == this) instance = null;
+        Host.Services.Remove<IDiscMatch>(this);
+        Host.Services.Remove<IAdsMatch>(this);
+        SceneCover.Of(Host).CoverChanged -= OnCoverChanged;
+        SceneCover.Of(Host).SceneChangeStarted -= OnSceneChangeStarted;
+    }
+
+    int IDiscMatch.CurrentLevel => CurrentLevel;
+
+    // No pause while the loading screen covers the match: a pause under it would stop the scene change
+    // for good and hide the pause window's buttons.
+    private void OnCoverChanged(bool covered) => canPause = !covered;
+
+    // The crowd's ambience goes on into a reload of the match and stops for any other scene.
+    private void OnSceneChangeStarted(int buildNumber)
+    {
+        var ambience = AmbientNoise is { } clip ? Audio.GetMusicAudio(clip) : null;
+        if (buildNumber == GameScenes.Match) ambience?.Play();
+        else ambience?.Stop();
     }
 
     protected override void Start() => StartRoutine(SetUp());

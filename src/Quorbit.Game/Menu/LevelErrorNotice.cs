@@ -1,5 +1,6 @@
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
+using Quorbit.Game.Content.Levels;
 
 namespace Quorbit.Game.Menu;
 
@@ -14,7 +15,7 @@ public sealed class LevelErrorNotice : Behaviour
 
     protected override void Start()
     {
-        if (QuorbitGame.Of(Host).TakeLevelError() is not { } error || Window is null) return;
+        if (LevelLibrary.Of(Host).TakeLevelError() is not { } error || Window is null) return;
         if (Text is not null) Text.Text = "<b>" + UiEscape(error.FileName) + "</b>\n" + UiEscape(error.Reason);
         Window.OpenWindow();
     }

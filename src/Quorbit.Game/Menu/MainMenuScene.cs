@@ -3,6 +3,7 @@ using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
+using Quorbit.Game.Ads;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Hosting;
@@ -48,9 +49,9 @@ public static class MainMenuScene
         MenuWidgets.Button(host, "Shop", c, new Vector2(0f, -65f), size, "Shop", () => menu.LoadScene(ShopScene));
         MenuWidgets.Button(host, "Leaderboard", c, new Vector2(0f, -165f), size, "Leaderboard", () => menu.LoadScene(LeaderboardScene));
 
-        var coins = CoinBadge(host, root);
+        var coins = MenuWidgets.CoinBadge(host, root);
         menu.coinText = coins;
-        if (QuorbitGame.Of(host).Options.Ads is not null) CoinVideo(host, root);
+        if (host.Services.Has<AdsSettings>()) CoinVideo(host, root);
 
         var levelProblem = LevelProblem(host, root);
         var confirm = Confirmation(host, root);
@@ -91,18 +92,6 @@ public static class MainMenuScene
         }, MenuStyle.Accent, priority: 5);
         root.Object.AddComponent(new LevelErrorNotice { Window = window, Text = text });
         return window;
-    }
-
-    internal static UiText CoinBadge(GameHost host, SceneNode root)
-    {
-        var badge = UiBuilder.CreateRect(host, "Coins", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(300f, 100f), new Vector2(1f, 1f));
-        badge.Object.AddComponent(new UiImage { Color = MenuStyle.Shade, CornerRadius = 50f, RaycastTarget = false });
-        var coin = UiBuilder.CreateRect(host, "Coin", badge.Node, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(70f, 70f), new Vector2(0f, 0.5f));
-        coin.Object.AddComponent(new UiImage { Color = MenuStyle.Gold, CornerRadius = 35f, RaycastTarget = false });
-        var inner = UiBuilder.CreateRect(host, "Coin Rim", coin.Node, Vector2.Zero, new Vector2(40f, 40f));
-        inner.Object.AddComponent(new UiImage { Color = new Color4(0.85f, 0.62f, 0.10f, 1f), CornerRadius = 20f, RaycastTarget = false });
-        var textRect = UiBuilder.CreateRect(host, "Coin Count", badge.Node, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(50f, 0f), new Vector2(-130f, 0f));
-        return textRect.Object.AddComponent(new UiText { Text = "0", FontSize = 56f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Gold });
     }
 
     /// <summary>A rewarded video for coins, under the coin badge.</summary>

@@ -5,10 +5,10 @@ using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content;
 using Quorbit.Game.Content.Figures;
+using Quorbit.Game.Content.Kit;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
-using Quorbit.Game.Shop;
 
 namespace Quorbit.Game.Menu;
 
@@ -68,7 +68,7 @@ public static class MenuBackdrop
         {
             var section = host.CreateObject("Stadium " + i);
             section.Node.Position = focus + new Vector3(0f, 0f, -12f + i * MatchLayout.PitchSegmentLength);
-            StadiumBuilder.Build(host, section.Node, palette, QuorbitGame.Of(host).Pictures.Glow);
+            StadiumBuilder.Build(host, section.Node, palette, Pictures.Of(host).Glow);
         }
         Wardrobe.Dress(host, palette);
         for (int i = 0; i < 4; i++)

@@ -86,7 +86,7 @@ public static class CoinSystem
     public static IEnumerator<Wait> TakeSSAndShare(UiImage m_Image)
     {
         var host = m_Image.Host;
-        var sharing = QuorbitGame.Of(host).Sharing;
+        var sharing = Sharing.Of(host);
         if (!sharing.TryBegin()) yield break;
         try
         {

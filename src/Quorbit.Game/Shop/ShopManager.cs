@@ -5,6 +5,7 @@ using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Content;
+using Quorbit.Game.Content.Kit;
 using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Progress;

@@ -4,10 +4,9 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Content;
+using Quorbit.Game.Content.Kit;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Hosting;
-using Quorbit.Game.Menu;
-using Quorbit.Game.Shop;
 
 namespace Quorbit.Game.Shop;
 
@@ -30,8 +29,8 @@ public static class ShopScene
     public static void Build(GameHost host)
     {
         FrontendObjects.Add(host);
-        var game = QuorbitGame.Of(host);
-        var catalogues = game.Catalogues;
+        var pictures = Pictures.Of(host);
+        var catalogues = Catalogues.Of(host);
         var palette = new MatchPalette();
         Wardrobe.Dress(host, palette);
         ShopStage.Build(host, palette);
@@ -45,11 +44,11 @@ public static class ShopScene
         MenuWidgets.Button(host, "Back", back.Node, Vector2.Zero, new Vector2(240f, MenuStyle.ButtonHeight), "Back", () => menu.LoadScene(LoadingScreen.MenuScene));
         var title = Corner(host, "Title Bar", root, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(700f, 110f));
         MenuWidgets.Label(host, "Title", title.Node, Vector2.Zero, new Vector2(700f, 110f), "<b>SHOP</b>", 88f, colour: MenuStyle.Accent);
-        menu.coinText = MainMenuScene.CoinBadge(host, root);
+        menu.coinText = MenuWidgets.CoinBadge(host, root);
         var points = Corner(host, "Points", root, new Vector2(1f, 1f), new Vector2(-360f, -40f), new Vector2(300f, 100f));
         points.Object.AddComponent(new UiImage { Color = MenuStyle.Shade, CornerRadius = 50f, RaycastTarget = false });
         var pointsText = MenuWidgets.Label(host, "Points Total", points.Node, Vector2.Zero, new Vector2(280f, 90f), "", 50f, colour: MenuStyle.Gold);
-        pointsText.SpriteSet = game.Pictures.Remarks;
+        pointsText.SpriteSet = pictures.Remarks;
         pointsText.Wrap = false;
 
         float pageWidth = Columns * Cell.X + (Columns - 1) * CellGap + 40f;
@@ -67,17 +66,17 @@ public static class ShopScene
             Alignment = UiTextAlign.Left,
             Wrap = true,
             Color = MenuStyle.Text,
-            SpriteSet = game.Pictures.Remarks,
+            SpriteSet = pictures.Remarks,
         });
 
         var (dialog, description, priceLine, yes, no) = BuyDialog(host, root);
         var (noCash, noCashText) = NoCashWindow(host, root);
-        var (pointsWindow, pointsMessage, pointsHave) = PointsWindow(host, root, game.Pictures);
+        var (pointsWindow, pointsMessage, pointsHave) = PointsWindow(host, root, pictures);
 
         var shop = canvas.Object.AddComponent(new ShopManager
         {
             CostumesLayout = costumes,
-            UiPrefab = ShopTiles.Item(game.Pictures, disc: false),
+            UiPrefab = ShopTiles.Item(pictures, disc: false),
             PlayerClothMaterial = palette.TeamShirt,
             PlayerShortsMaterial = palette.TeamShorts,
             ScenePalette = palette,
@@ -95,14 +94,14 @@ public static class ShopScene
             CostumeDescription = description,
             PriceLine = priceLine,
             DiscLayout = discs,
-            DiscUiPrefab = ShopTiles.Item(game.Pictures, disc: true),
+            DiscUiPrefab = ShopTiles.Item(pictures, disc: true),
             discPrices = catalogues.Discs,
             TotalText = pointsText,
         });
         canvas.Object.AddComponent(new ShopDetails { Shop = shop, Text = detailsText });
         canvas.Object.AddComponent(new ShopBackKey());
 
-        if (game.Developer) DeveloperControls(host, root, shop);
+        if (host.Services.Has<DeveloperMode>()) DeveloperControls(host, root, shop);
 
         dialog.Window.Node.SetAsLastSibling();
         noCash.Node.SetAsLastSibling();

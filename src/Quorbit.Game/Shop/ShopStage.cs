@@ -5,10 +5,10 @@ using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content;
 using Quorbit.Game.Content.Figures;
+using Quorbit.Game.Content.Kit;
 using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Menu;
-using Quorbit.Game.Shop;
 
 namespace Quorbit.Game.Shop;
 

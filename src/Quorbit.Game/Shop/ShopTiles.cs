@@ -6,7 +6,6 @@ using Quorbit.Engine.UI;
 using Quorbit.Game.Content;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
-using Quorbit.Game.Shop;
 
 namespace Quorbit.Game.Shop;
 

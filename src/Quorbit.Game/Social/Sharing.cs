@@ -11,6 +11,9 @@ namespace Quorbit.Game.Social;
 /// </summary>
 public sealed class Sharing(string? storePageAddress)
 {
+    /// <summary>The run's sharing: one share at a time.</summary>
+    public static Sharing Of(GameHost host) => host.Services.Get<Sharing>();
+
     public const string FileName = "shared img.png";
 
     public const string PromotionalSubject = "Quorbit for mobile";

@@ -1,7 +1,6 @@
 using Quorbit.Desktop.Sharing;
 using Quorbit.Engine.Services.Capture;
 using Quorbit.Game.Automation;
-using Quorbit.Game.Content;
 using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Match;
 using Quorbit.Game.Social;

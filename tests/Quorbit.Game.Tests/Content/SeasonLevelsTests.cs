@@ -3,7 +3,6 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content;
 using Quorbit.Game.Content.Levels;
-using Quorbit.Game.Match;
 using Quorbit.Game.Opponents;
 
 namespace Quorbit.Game.Tests.Content;

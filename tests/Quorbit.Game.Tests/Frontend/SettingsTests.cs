@@ -2,7 +2,6 @@ using Quorbit.Engine.Audio;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Frontend;
-using Quorbit.Game.Menu;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Tests.Frontend;

@@ -1,5 +1,4 @@
 using Quorbit.Game.Content.Levels;
-using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Tests.Match;
 

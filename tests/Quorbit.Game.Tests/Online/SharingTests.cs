@@ -2,7 +2,6 @@ using Quorbit.Engine.Services;
 using Quorbit.Engine.Services.Capture;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Frontend;
-using Quorbit.Game.Menu;
 using Quorbit.Game.Progress;
 using Quorbit.Game.Social;
 

@@ -1,7 +1,7 @@
 using Quorbit.Engine.Input;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Storage;
-using Quorbit.Game.Content;
+using Quorbit.Game.Content.Kit;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Progress;
 using Quorbit.Game.Shop;

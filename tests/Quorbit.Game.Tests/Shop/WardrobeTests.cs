@@ -2,6 +2,7 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content;
+using Quorbit.Game.Content.Kit;
 using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;

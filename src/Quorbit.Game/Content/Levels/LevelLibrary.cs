@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
-using Quorbit.Game.Match;
 using Quorbit.Game.Opponents;
 
 namespace Quorbit.Game.Content.Levels;
@@ -14,6 +14,24 @@ namespace Quorbit.Game.Content.Levels;
 /// </summary>
 public sealed class LevelLibrary
 {
+    /// <summary>The level files of the run.</summary>
+    public static LevelLibrary Of(GameHost host) => host.Services.Get<LevelLibrary>();
+
+    /// <summary>
+    /// The last level file that could not be read in a match, until the main menu has shown it
+    /// (<see cref="TakeLevelError"/>); a scripted run ends at it.
+    /// </summary>
+    public LevelFormatException? LevelError { get; private set; }
+
+    public void ReportLevelError(LevelFormatException error) => LevelError = error;
+
+    public LevelFormatException? TakeLevelError()
+    {
+        var error = LevelError;
+        LevelError = null;
+        return error;
+    }
+
     public const string ArrangementsFolder = "Arrangements";
 
     private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };

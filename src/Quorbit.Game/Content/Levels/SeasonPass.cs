@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quorbit.Game.Content;
 
 namespace Quorbit.Game.Content.Levels;
 

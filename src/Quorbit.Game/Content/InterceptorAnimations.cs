@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorbit.Engine.Animation;
 
-namespace Quorbit.Game.Opponents;
+namespace Quorbit.Game.Content;
 
 /// <summary>
 /// The interceptors' animation set, on the joints every figure of the game shares. Layer 0 holds the whole

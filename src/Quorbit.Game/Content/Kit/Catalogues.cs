@@ -1,8 +1,9 @@
 using System.Text.Json;
+using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 
-namespace Quorbit.Game.Shop;
+namespace Quorbit.Game.Content.Kit;
 
 /// <summary>
 /// The shop's two catalogues, read from "CostumesAndPrices.json" and "DiscPrices.json" in the catalogue folder
@@ -11,6 +12,9 @@ namespace Quorbit.Game.Shop;
 /// </summary>
 public sealed class Catalogues
 {
+    /// <summary>The run's costume and disc catalogues, read at their first use.</summary>
+    public static Catalogues Of(GameHost host) => host.Services.Get<Lazy<Catalogues>>().Value;
+
     public const string CostumesFile = "CostumesAndPrices.json";
     public const string DiscsFile = "DiscPrices.json";
 

@@ -1,4 +1,4 @@
-namespace Quorbit.Game.Shop;
+namespace Quorbit.Game.Content.Kit;
 
 /// <summary>A catalogue file that cannot be read; the message names the file and the reason.</summary>
 public sealed class CatalogueFormatException(string fileName, string reason, Exception? inner = null)

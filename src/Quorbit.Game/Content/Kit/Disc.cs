@@ -1,7 +1,7 @@
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 
-namespace Quorbit.Game.Shop;
+namespace Quorbit.Game.Content.Kit;
 
 /// <summary>
 /// One entry of the disc catalogue: available once the total of best scores reaches <see cref="PointsNeeded"/>.

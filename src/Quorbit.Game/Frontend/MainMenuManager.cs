@@ -4,11 +4,11 @@ using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
+using Quorbit.Game.Social;
 
-namespace Quorbit.Game.Menu;
+namespace Quorbit.Game.Frontend;
 
 /// <summary>
 /// Backs the main menu's buttons and fills the current level and coin labels, in the menu and in the match.
@@ -146,7 +146,7 @@ public sealed class MainMenuManager : Behaviour
     /// <summary>Shares a picture of the game with the invitation text; a press while a share runs does nothing.</summary>
     public void ShareStuff()
     {
-        if (ScreenShot is null || QuorbitGame.Of(Host).Sharing.IsBusy) return;
+        if (ScreenShot is null || Sharing.Of(Host).IsBusy) return;
         SoundHolder.instance?.PlayUISound();
         StartRoutine(CoinSystem.TakeSSAndShare(ScreenShot));
     }

@@ -1,7 +1,7 @@
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 
-namespace Quorbit.Game.Shop;
+namespace Quorbit.Game.Content.Kit;
 
 /// <summary>
 /// Draws a costume's cloth texture from its pattern: the shirt colour with the trim colour in stripes, hoops,

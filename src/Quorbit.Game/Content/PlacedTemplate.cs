@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorbit.Engine.Scenes;
 
-namespace Quorbit.Game.Content.Levels;
+namespace Quorbit.Game.Content;
 
 /// <summary>A template with the placement its root is authored at; set-up offsets from that placement.</summary>
 public sealed record PlacedTemplate(Template Template, Vector3 Position, Quaternion Rotation)

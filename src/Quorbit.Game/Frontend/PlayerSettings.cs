@@ -5,7 +5,7 @@ using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Progress;
 
-namespace Quorbit.Game.Menu;
+namespace Quorbit.Game.Frontend;
 
 /// <summary>
 /// The settings panel: mute, inverted steering and one of three graphics levels, each kept in the saved state.

@@ -8,10 +8,9 @@ using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content;
 using Quorbit.Game.Content.Figures;
 using Quorbit.Game.Content.Levels;
-using Quorbit.Game.Match;
 using Quorbit.Game.Opponents;
 
-namespace Quorbit.Game.Opponents;
+namespace Quorbit.Game.Match;
 
 /// <summary>
 /// The interceptor figures, one look per kind on the shared figure: a strafer with a headband, a keeper with

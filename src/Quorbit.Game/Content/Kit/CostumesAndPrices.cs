@@ -1,4 +1,4 @@
-namespace Quorbit.Game.Shop;
+namespace Quorbit.Game.Content.Kit;
 
 /// <summary>The costume catalogue, in shop order; an entry's index is its costume number.</summary>
 public sealed class CostumesAndPrices

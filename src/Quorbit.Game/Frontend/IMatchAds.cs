@@ -1,4 +1,4 @@
-namespace Quorbit.Game.Match;
+namespace Quorbit.Game.Frontend;
 
 /// <summary>
 /// What the match asks of the ads manager, when the run has one (it registers itself in the host's

@@ -2,7 +2,7 @@ using Quorbit.Engine.Audio;
 using Quorbit.Engine.Storage;
 using Quorbit.Game.Progress;
 
-namespace Quorbit.Game.Menu;
+namespace Quorbit.Game.Frontend;
 
 /// <summary>
 /// The one mute rule behind the settings panel's and the match's sound switches: muting silences music

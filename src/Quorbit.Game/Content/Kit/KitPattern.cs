@@ -1,4 +1,4 @@
-namespace Quorbit.Game.Shop;
+namespace Quorbit.Game.Content.Kit;
 
 /// <summary>How a costume's shirt is drawn: its main colour with the trim colour in one of these shapes.</summary>
 public enum KitPattern

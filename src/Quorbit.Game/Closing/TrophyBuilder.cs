@@ -4,9 +4,8 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Feedback;
-using Quorbit.Game.Frontend;
 
-namespace Quorbit.Game.Content;
+namespace Quorbit.Game.Closing;
 
 /// <summary>A gold cup on a dark plinth, about 2.7 units tall with its base on y = 0, turning slowly on show.</summary>
 public static class TrophyBuilder

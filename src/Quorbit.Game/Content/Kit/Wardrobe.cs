@@ -5,7 +5,7 @@ using Quorbit.Engine.Storage;
 using Quorbit.Game.Content;
 using Quorbit.Game.Progress;
 
-namespace Quorbit.Game.Shop;
+namespace Quorbit.Game.Content.Kit;
 
 /// <summary>
 /// Puts the saved choices on a scene's team and disc: the costume under "SelectedCostume" on the team's cloth
@@ -31,9 +31,8 @@ public static class Wardrobe
     /// <summary>Dresses the palette's team in the saved costume and its disc in the saved disc; returns the numbers put on.</summary>
     public static (int Costume, int Disc) Dress(GameHost host, MatchPalette palette)
     {
-        var game = QuorbitGame.Of(host);
-        var catalogues = game.Catalogues;
-        var store = game.Store;
+        var catalogues = Catalogues.Of(host);
+        var store = Saved.Store(host);
         int worn = WornCostume(store, catalogues.Costumes), shown = ShownDisc(store, catalogues.Discs);
         if (catalogues.Costumes.At(worn) is { } costume) Wear(palette.TeamShirt, palette.TeamShorts, costume);
         if (catalogues.Discs.At(shown) is { } disc) Show(palette, disc);

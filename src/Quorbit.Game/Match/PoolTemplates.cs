@@ -9,7 +9,7 @@ using Quorbit.Game.Content.Figures;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Opponents;
 
-namespace Quorbit.Game.Feedback;
+namespace Quorbit.Game.Match;
 
 /// <summary>The pooled objects of the match scene: floating remarks, explosions and knocked-out figures.</summary>
 public static class PoolTemplates

@@ -1,7 +1,7 @@
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 
-namespace Quorbit.Game.Shop;
+namespace Quorbit.Game.Content.Kit;
 
 /// <summary>
 /// One entry of the costume catalogue: what the shop shows and charges, and the kit it puts on the team. The

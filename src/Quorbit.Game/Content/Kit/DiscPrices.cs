@@ -1,4 +1,4 @@
-namespace Quorbit.Game.Shop;
+namespace Quorbit.Game.Content.Kit;
 
 /// <summary>The disc catalogue, in shop order; an entry's index is its disc number.</summary>
 public sealed class DiscPrices
