@@ -29,8 +29,6 @@ namespace Quorbit.Game;
 /// </summary>
 public sealed class QuorbitGame
 {
-    public const int MatchSceneNumber = GameScenes.Match;
-
     private readonly bool _inMemory;
     private readonly bool _lockFolder;
     private string? _dataFolder;
@@ -173,12 +171,12 @@ public sealed class QuorbitGame
         }
         if (string.Equals(scene, "match", StringComparison.OrdinalIgnoreCase))
         {
-            Host.Scenes.LoadAsync(MatchSceneNumber);
+            Host.Scenes.LoadAsync(GameScenes.Match);
             return true;
         }
         if (string.Equals(scene, FlightRigScene.Name, StringComparison.OrdinalIgnoreCase))
         {
-            Host.Scenes.LoadAsync(FlightRigScene.BuildNumber);
+            Host.Scenes.LoadAsync(GameScenes.FlightRig);
             return true;
         }
         why = $"there is no scene \"{scene}\"";

@@ -26,8 +26,8 @@ namespace Quorbit.Desktop.Hosting;
 /// <summary>
 /// Assembles a host for the options and runs it to the end: in the window with raylib's backends and the
 /// desktop services, or headless with scripted input, silent sound and the recording services, never
-/// touching raylib. Systems go in frame order of need: input, the canvas's view of it, the render world,
-/// the canvas, the stick keys, then sound, store and services; the window's draw phase comes last.
+/// touching raylib. It only chooses the backends; the game's composition root
+/// (<see cref="Game.Hosting.HostComposition"/>) adds the systems, in the one frame order it logs at the start.
 /// </summary>
 public static class Launcher
 {
@@ -205,7 +205,7 @@ public static class Launcher
         }
         // Opened now, not at its first read inside a frame, so that a store that cannot be used stops the start with its reason.
         _ = game.Store;
-        string menu = LoadingScreen.MenuScene.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string menu = GameScenes.MainMenu.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (!game.TryLoad(options.Scene ?? menu, out string? why))
         {
             host.Log.Warning($"Scene {options.Scene}: {why}; starting in the main menu.");

@@ -30,6 +30,6 @@ public sealed class ClosingScreen : Behaviour
     public void MainMenu()
     {
         SoundHolder.instance?.PlayUISound();
-        LoadingScreen.instance?.LoadScene(LoadingScreen.MenuScene);
+        LoadingScreen.instance?.LoadScene(GameScenes.MainMenu);
     }
 }

@@ -16,7 +16,6 @@ namespace Quorbit.Game.Flight;
 public static class FlightRigScene
 {
     /// <summary>Out of the range of the game's own screens, so no menu or level ever leads here.</summary>
-    public const int BuildNumber = GameScenes.FlightRig;
     public const string Name = "rig";
 
     private const float GapLength = 20f;

@@ -13,11 +13,6 @@ namespace Quorbit.Game.Frontend;
 /// </summary>
 public sealed class LoadingScreen : Behaviour
 {
-    public const int MenuScene = Quorbit.Game.Frontend.GameScenes.MainMenu;
-    public const int MatchScene = GameScenes.Match;
-    public const int ClosingScene = Quorbit.Game.Frontend.GameScenes.Closing;
-    public const int LevelSelectScene = Quorbit.Game.Frontend.GameScenes.LevelSelect;
-
     public const float HintChance = 0.75f;
     public const float FadeInSeconds = 0.5f;
     public const float FadeOutSeconds = 1.35f;
@@ -110,7 +105,7 @@ public sealed class LoadingScreen : Behaviour
         HideHint();
         var cover = SceneCover.Of(Host);
         cover.StartChange(buildNumber);
-        if (buildNumber != MatchScene) PlayMenuMusic();
+        if (buildNumber != GameScenes.Match) PlayMenuMusic();
         // A pause under the panel would stop the change for good (the wait counts game time) and hide the pause
         // window's buttons behind the panel, so no change may be paused, a reload of the match included.
         cover.Cover(true);
@@ -140,7 +135,7 @@ public sealed class LoadingScreen : Behaviour
 
     public void OnLevelLoaded(Scene scene)
     {
-        if (scene.BuildNumber == MatchScene && MenuMusic() is { IsPlaying: true } music) music.Stop();
+        if (scene.BuildNumber == GameScenes.Match && MenuMusic() is { IsPlaying: true } music) music.Stop();
         // The new match may pause only once it is uncovered.
         if (Object.ActiveSelf) SceneCover.Of(Host).Cover(true);
         Content?.SetActive(false);

@@ -41,7 +41,7 @@ public sealed class MainMenuManager : Behaviour
     {
         var store = Store;
         int scene = Host.Scenes.ActiveBuildNumber;
-        if (scene == LoadingScreen.MatchScene)
+        if (scene == GameScenes.Match)
         {
             int playLevel = store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault);
             int level = playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
@@ -58,7 +58,7 @@ public sealed class MainMenuManager : Behaviour
             if (levelText is null) return;
             levelText.Text = "Current level: " + Decimal(store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault));
         }
-        if (scene != LoadingScreen.MenuScene) return;
+        if (scene != GameScenes.MainMenu) return;
 
         int saved = store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
         int play = store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault);
@@ -98,7 +98,7 @@ public sealed class MainMenuManager : Behaviour
             RefuseMissing(buildNumber);
             return;
         }
-        if (buildNumber == LoadingScreen.MatchScene && InterstitialTookOver()) return;
+        if (buildNumber == GameScenes.Match && InterstitialTookOver()) return;
         var loading = LoadingScreen.instance;
         if (loading is null) return;
         loading.LoadScene(buildNumber);
@@ -108,12 +108,12 @@ public sealed class MainMenuManager : Behaviour
 
     public void SelectScreen()
     {
-        if (!Host.Scenes.IsRegistered(LoadingScreen.LevelSelectScene))
+        if (!Host.Scenes.IsRegistered(GameScenes.LevelSelect))
         {
-            RefuseMissing(LoadingScreen.LevelSelectScene);
+            RefuseMissing(GameScenes.LevelSelect);
             return;
         }
-        LoadingScreen.instance?.LoadScene(LoadingScreen.LevelSelectScene);
+        LoadingScreen.instance?.LoadScene(GameScenes.LevelSelect);
     }
 
     public void Quit()

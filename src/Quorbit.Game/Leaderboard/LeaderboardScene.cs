@@ -63,7 +63,7 @@ public static class LeaderboardScene
         MenuWidgets.Button(host, "Main Menu", side, new Vector2(0f, -140f), buttonSize, "Main menu", () =>
         {
             SoundHolder.instance?.PlayUISound();
-            screen.LoadLevel(LoadingScreen.MenuScene);
+            screen.LoadLevel(GameScenes.MainMenu);
         });
         screen.PlayerNameText = MenuWidgets.Label(host, "Player Name", side, new Vector2(0f, -225f), new Vector2(500f, 60f), "", 32f, colour: MenuStyle.Muted);
         screen.Notification1 = Pulse(host, "Already Submitted", side, new Vector2(0f, -335f), new Vector2(500f, 150f), "This score is already on the board. Beat it first!", out _);
@@ -128,7 +128,7 @@ public static class LeaderboardScene
         MenuWidgets.Button(host, "Back", body, new Vector2(-200f, -190f), new Vector2(340f, MenuStyle.ButtonHeight), "Main menu", () =>
         {
             SoundHolder.instance?.PlayUISound();
-            screen.LoadLevel(LoadingScreen.MenuScene);
+            screen.LoadLevel(GameScenes.MainMenu);
         }, MenuStyle.Accent, priority: 5);
         MenuWidgets.Button(host, "Close", body, new Vector2(200f, -190f), new Vector2(340f, MenuStyle.ButtonHeight), "Close", () =>
         {

@@ -81,7 +81,7 @@ public sealed class LevelSelectManager : Behaviour
     {
         Saved.Store(Host).WriteInt(SavedKeys.Level, level);
         SoundHolder.instance?.PlayUISound();
-        LoadingScreen.instance?.LoadScene(LoadingScreen.MatchScene);
+        LoadingScreen.instance?.LoadScene(GameScenes.Match);
     }
 
     public void MainMenuLoad(int buildNumber)
@@ -93,8 +93,8 @@ public sealed class LevelSelectManager : Behaviour
     private void BackToMenu()
     {
         // Held keys repeat the press; a change already under way to the menu is not started again.
-        if (LoadingScreen.instance is { Target: LoadingScreen.MenuScene }) return;
-        MainMenuLoad(LoadingScreen.MenuScene);
+        if (LoadingScreen.instance is { Target: GameScenes.MainMenu }) return;
+        MainMenuLoad(GameScenes.MainMenu);
     }
 
     private void BuildList()

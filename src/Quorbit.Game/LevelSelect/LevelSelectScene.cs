@@ -60,7 +60,7 @@ public static class LevelSelectScene
         var title = UiBuilder.CreateRect(host, "Title", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(760f, 120f), new Vector2(0.5f, 1f));
         title.Object.AddComponent(new UiText { Text = "<b>Level select</b>", FontSize = 84f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Accent });
 
-        var back = MenuWidgets.Button(host, "Back", root, Vector2.Zero, new Vector2(250f, MenuStyle.ButtonHeight), "◀ Back", () => manager.MainMenuLoad(LoadingScreen.MenuScene));
+        var back = MenuWidgets.Button(host, "Back", root, Vector2.Zero, new Vector2(250f, MenuStyle.ButtonHeight), "◀ Back", () => manager.MainMenuLoad(GameScenes.MainMenu));
         Place(back.Rect, new Vector2(0f, 1f), new Vector2(40f, -40f));
 
         var badge = UiBuilder.CreateRect(host, "Points", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(440f, MenuStyle.ButtonHeight), new Vector2(1f, 1f));

@@ -87,8 +87,8 @@ public static class OutcomePanels
         var undo = Button(host, card.Node, "Undo", ThrowManager.PaidUndoCaption, Gold, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(620f, 110f), () => controller.Retry(false));
         var caption = undo.Object.GetComponentInChildren<UiText>()!;
         Button(host, card.Node, "Undo Video", "Undo after a video", Video, new Vector2(0.5f, 0.5f), new Vector2(0f, -26f), new Vector2(620f, 100f), controller.SuperRetry);
-        Button(host, card.Node, "Restart", "Retry from the start", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -146f), new Vector2(620f, 90f), () => controller.LoadLevelTo(QuorbitGame.MatchSceneNumber));
-        Button(host, card.Node, "Lose Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -256f), new Vector2(300f, 76f), () => controller.LoadLevelTo(0));
+        Button(host, card.Node, "Restart", "Retry from the start", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -146f), new Vector2(620f, 90f), () => controller.LoadLevelTo(GameScenes.Match));
+        Button(host, card.Node, "Lose Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -256f), new Vector2(300f, 76f), () => controller.LoadLevelTo(GameScenes.MainMenu));
         panel.SetActive(false);
         return (panel, caption);
     }
@@ -99,8 +99,8 @@ public static class OutcomePanels
         var card = CardRect(host, panel.Node, new Vector2(700f, 520f));
         Label(host, card.Node, "Title", "Paused", 80f, new Vector2(0f, 170f), new Vector2(640f, 110f), Color4.White);
         Button(host, card.Node, "Resume", "Resume", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(480f, 110f), controller.Resume);
-        Button(host, card.Node, "Pause Restart", "Restart level", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -96f), new Vector2(480f, 90f), () => controller.LoadLevelTo(QuorbitGame.MatchSceneNumber));
-        Button(host, card.Node, "Pause Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(300f, 76f), () => controller.LoadLevelTo(0));
+        Button(host, card.Node, "Pause Restart", "Restart level", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -96f), new Vector2(480f, 90f), () => controller.LoadLevelTo(GameScenes.Match));
+        Button(host, card.Node, "Pause Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(300f, 76f), () => controller.LoadLevelTo(GameScenes.MainMenu));
         var window = panel.AddComponent(new UiWindow { Animation = panel.AddComponent(new UIanimation { Target = card }) });
         panel.SetActive(false);
         return window;

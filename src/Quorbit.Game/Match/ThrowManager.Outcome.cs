@@ -122,7 +122,7 @@ public sealed partial class ThrowManager
         }
         if (!_advanced) SaveCurrentLevel();
         SoundHolder.instance?.PlayUISound();
-        LoadScene(QuorbitGame.MatchSceneNumber, hint: true);
+        LoadScene(GameScenes.Match, hint: true);
     }
 
     /// <summary>
@@ -133,7 +133,7 @@ public sealed partial class ThrowManager
     {
         if (!_advanced) SaveCurrentLevel();
         _advanced = true;
-        LoadLevelTo(0);
+        LoadLevelTo(GameScenes.MainMenu);
     }
 
     /// <summary>The disc was taken; called once by the disc at the contact.</summary>
@@ -199,7 +199,7 @@ public sealed partial class ThrowManager
         if (Super) SuperStart = true;
         else if (!Free) CoinSystem.UpdateCoins(-1);
         Ball.Rewind();
-        LoadScene(QuorbitGame.MatchSceneNumber);
+        LoadScene(GameScenes.Match);
         SoundHolder.instance?.PlayUISound();
     }
 

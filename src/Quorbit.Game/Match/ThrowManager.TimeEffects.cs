@@ -39,7 +39,7 @@ public sealed partial class ThrowManager
         if (input.WasPressed(Key.R))
         {
             Tweens.KillAll();
-            LoadScene(QuorbitGame.MatchSceneNumber);
+            LoadScene(GameScenes.Match);
         }
         if (!input.WasPressed(Key.Escape)) return;
         if (PauseWindow is { IsOpen: true }) Resume();

@@ -16,9 +16,6 @@ namespace Quorbit.Game.Menu;
 /// </summary>
 public static class MainMenuScene
 {
-    public const int ShopScene = GameScenes.Shop;
-    public const int LeaderboardScene = GameScenes.Leaderboard;
-
     /// <summary>Coins that the menu's rewarded video pays when watched to the end.</summary>
     public const int CoinVideoReward = 5;
 
@@ -43,11 +40,11 @@ public static class MainMenuScene
         var menu = menuObject.AddComponent(new MainMenuManager { levelText = levelText });
 
         var size = new Vector2(560f, 86f);
-        var play = MenuWidgets.Button(host, "Play", c, new Vector2(0f, 150f), new Vector2(560f, 116f), "<b>PLAY</b>", () => menu.LoadScene(LoadingScreen.MatchScene), MenuStyle.Accent, 60f, priority: 10);
+        var play = MenuWidgets.Button(host, "Play", c, new Vector2(0f, 150f), new Vector2(560f, 116f), "<b>PLAY</b>", () => menu.LoadScene(GameScenes.Match), MenuStyle.Accent, 60f, priority: 10);
         InviteMotion.Breathe(play);
         MenuWidgets.Button(host, "Level Select", c, new Vector2(0f, 35f), size, "Level select", menu.SelectScreen);
-        MenuWidgets.Button(host, "Shop", c, new Vector2(0f, -65f), size, "Shop", () => menu.LoadScene(ShopScene));
-        MenuWidgets.Button(host, "Leaderboard", c, new Vector2(0f, -165f), size, "Leaderboard", () => menu.LoadScene(LeaderboardScene));
+        MenuWidgets.Button(host, "Shop", c, new Vector2(0f, -65f), size, "Shop", () => menu.LoadScene(GameScenes.Shop));
+        MenuWidgets.Button(host, "Leaderboard", c, new Vector2(0f, -165f), size, "Leaderboard", () => menu.LoadScene(GameScenes.Leaderboard));
 
         var coins = MenuWidgets.CoinBadge(host, root);
         menu.coinText = coins;

@@ -1,6 +1,7 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
+using static Quorbit.Game.Content.Figures.PlainMaterials;
 
 namespace Quorbit.Game.Opponents;
 
@@ -37,6 +38,4 @@ public sealed class InterceptorMaterials
         host.Services.Set(made);
         return made;
     }
-
-    private static Material Lit(string name, float r, float g, float b) => new(name, new Color4(r, g, b));
 }

@@ -17,7 +17,6 @@ namespace Quorbit.Game.Shop;
 /// </summary>
 public static class ShopScene
 {
-    public const int BuildNumber = GameScenes.Shop;
 
     public const string DeveloperDeleteLabel = "Delete keys";
     public const string DeveloperCoinsLabel = "+1000 coins";
@@ -41,7 +40,7 @@ public static class ShopScene
         var menu = canvas.Object.AddComponent(new MainMenuManager());
 
         var back = Corner(host, "Back Corner", root, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(240f, MenuStyle.ButtonHeight));
-        MenuWidgets.Button(host, "Back", back.Node, Vector2.Zero, new Vector2(240f, MenuStyle.ButtonHeight), "Back", () => menu.LoadScene(LoadingScreen.MenuScene));
+        MenuWidgets.Button(host, "Back", back.Node, Vector2.Zero, new Vector2(240f, MenuStyle.ButtonHeight), "Back", () => menu.LoadScene(GameScenes.MainMenu));
         var title = Corner(host, "Title Bar", root, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(700f, 110f));
         MenuWidgets.Label(host, "Title", title.Node, Vector2.Zero, new Vector2(700f, 110f), "<b>SHOP</b>", 88f, colour: MenuStyle.Accent);
         menu.coinText = MenuWidgets.CoinBadge(host, root);
@@ -192,7 +191,7 @@ public static class ShopScene
         MenuWidgets.Button(host, "Delete Keys", corner.Node, new Vector2(0f, 52f), new Vector2(300f, 86f), DeveloperDeleteLabel, () =>
         {
             shop.DeleteKeys();
-            LoadingScreen.instance?.LoadScene(BuildNumber);
+            LoadingScreen.instance?.LoadScene(GameScenes.Shop);
         }, MenuStyle.Danger, 36f);
         MenuWidgets.Button(host, "Infinity Coins", corner.Node, new Vector2(0f, -52f), new Vector2(300f, 86f), DeveloperCoinsLabel, shop.InfinityCoins, MenuStyle.Button, 36f);
     }

@@ -295,12 +295,12 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     {
         using var h = new BoardHarness(null);
         h.Open();
-        h.Board.LoadLevelWithDelay(LoadingScreen.MenuScene);
+        h.Board.LoadLevelWithDelay(GameScenes.MainMenu);
         h.Frames((int)(4.9 / BoardHarness.Frame));
         Assert.False(LoadingScreen.instance!.IsShowing);
         h.Frames(12);
         Assert.True(LoadingScreen.instance.IsShowing);
-        h.Until(() => h.Host.Scenes.ActiveBuildNumber == LoadingScreen.MenuScene && !LoadingScreen.instance.IsShowing, "the menu");
+        h.Until(() => h.Host.Scenes.ActiveBuildNumber == GameScenes.MainMenu && !LoadingScreen.instance.IsShowing, "the menu");
     }
 
     [Fact]

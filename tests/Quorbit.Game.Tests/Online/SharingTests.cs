@@ -57,7 +57,7 @@ public sealed class SharingTests : BoardServiceTest
     {
         using var h = new BoardHarness(null);
         WriteShots(h);
-        h.Host.Scenes.LoadAsync(LoadingScreen.MenuScene);
+        h.Host.Scenes.LoadAsync(GameScenes.MainMenu);
         h.Frames(3);
         var menu = h.Host.FindComponent<MainMenuManager>()!;
         var image = menu.ScreenShot!;
@@ -94,7 +94,7 @@ public sealed class SharingTests : BoardServiceTest
     public void Without_its_prepared_pictures_the_promotional_share_says_they_are_still_being_made()
     {
         using var h = new BoardHarness(null);
-        h.Host.Scenes.LoadAsync(LoadingScreen.MenuScene);
+        h.Host.Scenes.LoadAsync(GameScenes.MainMenu);
         h.Frames(3);
         h.SetScreen(90);
         h.Click("Share");
