@@ -113,11 +113,7 @@ public sealed class QuorbitGame
     public static QuorbitGame Install(GameHost host, QuorbitOptions? options = null)
     {
         options ??= new QuorbitOptions();
-        ThrowManager.ResetRun();
-        ObjectPooler.instance = null;
-        SoundHolder.instance = null;
-        LoadingScreen.instance = null;
-        Ads.AdsManager.instance = null;
+        GameRun.Reset();
 
         HostComposition.Compose(host, options.Backends ?? HostBackends.Headless);
         var recorder = host.Audio.Output as PlayedSounds;

@@ -22,7 +22,11 @@ public sealed class AdsManager : Behaviour, IAdsListener, IMatchAds
     public const float LeadInSeconds = 4f;
     public const float CommercialVolume = 0.7f;
 
-    public static AdsManager? instance;
+    public static AdsManager? instance
+    {
+        get => GameRun.Of<RunInstance<AdsManager>>().Value;
+        set => GameRun.Of<RunInstance<AdsManager>>().Value = value;
+    }
 
     /// <summary>Shows the prepared picture during the promotional share.</summary>
     public UiImage? ScreenShot;

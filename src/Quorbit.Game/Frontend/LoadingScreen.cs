@@ -3,6 +3,7 @@ using Quorbit.Engine.Routines;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
+using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Frontend;
 
@@ -19,7 +20,11 @@ public sealed class LoadingScreen : Behaviour
     public const float HoldSeconds = 0.65f;
     public const float HoldWithHintSeconds = 2f;
 
-    public static LoadingScreen? instance;
+    public static LoadingScreen? instance
+    {
+        get => GameRun.Of<RunInstance<LoadingScreen>>().Value;
+        set => GameRun.Of<RunInstance<LoadingScreen>>().Value = value;
+    }
 
     public static readonly IReadOnlyList<string> DefaultHints =
     [

@@ -13,6 +13,7 @@ using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
+using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Match;
 
@@ -22,13 +23,27 @@ namespace Quorbit.Game.Match;
 /// </summary>
 public sealed partial class ThrowManager : Behaviour, IDiscMatch, IAdsMatch
 {
-    public static PlayMode m_Mode = PlayMode.LevelMode;
-    public static ThrowManager? instance;
-    public static int LastLevel = -1;
-    public static int CountRe;
-    public static bool SuperStart;
-    public static List<int> levelScore = new();
-    public static bool Free;
+    // The values the match keeps across reloads of its scene, for the run (GameRun).
+    private sealed class RunValues
+    {
+        public PlayMode m_Mode = PlayMode.LevelMode;
+        public ThrowManager? instance;
+        public int LastLevel = -1;
+        public int CountRe;
+        public bool SuperStart;
+        public List<int> levelScore = new();
+        public bool Free;
+    }
+
+    private static RunValues Run => GameRun.Of<RunValues>();
+
+    public static PlayMode m_Mode { get => Run.m_Mode; set => Run.m_Mode = value; }
+    public static ThrowManager? instance { get => Run.instance; set => Run.instance = value; }
+    public static int LastLevel { get => Run.LastLevel; set => Run.LastLevel = value; }
+    public static int CountRe { get => Run.CountRe; set => Run.CountRe = value; }
+    public static bool SuperStart { get => Run.SuperStart; set => Run.SuperStart = value; }
+    public static List<int> levelScore { get => Run.levelScore; set => Run.levelScore = value; }
+    public static bool Free { get => Run.Free; set => Run.Free = value; }
 
     public VirtualJoystick m_joystick = null!;
     public ParabolaController Ball = null!;
@@ -105,16 +120,7 @@ public sealed partial class ThrowManager : Behaviour, IDiscMatch, IAdsMatch
     public override int ExecutionOrder => -100;
 
     /// <summary>Resets the class-wide values, as a new run of the program does.</summary>
-    public static void ResetRun()
-    {
-        m_Mode = PlayMode.LevelMode;
-        instance = null;
-        LastLevel = -1;
-        CountRe = 0;
-        SuperStart = false;
-        levelScore = new List<int>();
-        Free = false;
-    }
+    public static void ResetRun() => GameRun.Reset<RunValues>();
 
     protected override void Awake()
     {
