@@ -5,7 +5,6 @@ using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Content;
-using Quorbit.Game.Frontend;
 
 namespace Quorbit.Game.Flight;
 

@@ -4,7 +4,6 @@ using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
 using Quorbit.Game.Social;
 
