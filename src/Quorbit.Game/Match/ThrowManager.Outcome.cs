@@ -22,6 +22,16 @@ public sealed partial class ThrowManager
     private const int InterceptorWinStates = 21;
     private const float FreeUndoChance = 0.25f;
     private const float WinPanelDelaySeconds = 4f;
+
+    /// <summary>The shake of a taken disc.</summary>
+    public static readonly ShakeSetting LossShake = new(10f, 10f, 0.05f, 0.35f);
+
+    /// <summary>The figures' celebration states are this prefix and a number.</summary>
+    public const string WinStatePrefix = "Win ";
+
+    /// <summary>The crowd's animator parameters: which of its cheers, and mirrored or not.</summary>
+    public const string SpectatorCheerParameter = "Random";
+    public const string SpectatorMirrorParameter = "Mirror";
     private bool _over;
     private bool _advanced;
 
@@ -47,7 +57,7 @@ public sealed partial class ThrowManager
                 body.AngularVelocity = Vector3.Zero;
             }
         }
-        Tplays[count].anim?.Play("Win " + f);
+        Tplays[count].anim?.Play(WinStatePrefix + f);
 
         bool best = LevelHigscore < Lscore;
         if (best)
@@ -85,8 +95,8 @@ public sealed partial class ThrowManager
         foreach (var spectator in AudiToBeAnim)
         {
             int a = Host.Random.Range(0, 4);
-            spectator.SetInteger("Random", a);
-            if (Host.Random.Value <= 0.5f) spectator.SetBool("Mirror", true);
+            spectator.SetInteger(SpectatorCheerParameter, a);
+            if (Host.Random.Value <= 0.5f) spectator.SetBool(SpectatorMirrorParameter, true);
             if (a == 3)
             {
                 float r = Host.Random.Range(2.9f, 5f);
@@ -144,7 +154,7 @@ public sealed partial class ThrowManager
         StopTutorial();
         Ball.ToggleDots(false);
         SlideMeterPanel(MeterPanelHiddenX, 1f, Ease.Flash);
-        Shake(10f, 10f, 0.05f, 0.35f);
+        Shake(LossShake);
         foreach (var obj in enemies)
         {
             if (!obj.ActiveSelf) continue;
@@ -156,7 +166,7 @@ public sealed partial class ThrowManager
             }
             else
             {
-                animator.Play("Win " + Host.Random.Range(0, InterceptorWinStates));
+                animator.Play(WinStatePrefix + Host.Random.Range(0, InterceptorWinStates));
                 animator.SetLayerWeight(1, 0f);
             }
         }
@@ -167,7 +177,7 @@ public sealed partial class ThrowManager
     {
         var state = animation.GetCurrentStateInfo(0);
         yield return Wait.Seconds(state.LengthSeconds - state.NormalizedTime);
-        animation.Play("Win " + Host.Random.Range(0, InterceptorWinStates));
+        animation.Play(WinStatePrefix + Host.Random.Range(0, InterceptorWinStates));
     }
 
     public IEnumerator<Wait> Losedelay()

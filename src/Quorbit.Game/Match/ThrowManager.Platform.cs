@@ -23,9 +23,9 @@ public sealed partial class ThrowManager
     /// <summary>True once the last teammate has caught the disc.</summary>
     public bool IsWon { get; private set; }
 
-    private void Shake(float magnitude, float roughness, float fadeInSeconds, float fadeOutSeconds)
+    private void Shake(ShakeSetting s)
     {
-        if (Host.Services.TryGet<CameraShakeSystem>(out var shake)) shake.ShakeOnce(magnitude, roughness, fadeInSeconds, fadeOutSeconds);
+        if (Host.Services.TryGet<CameraShakeSystem>(out var shake)) shake.ShakeOnce(s.Magnitude, s.Roughness, s.FadeInSeconds, s.FadeOutSeconds);
     }
 
     /// <summary>The meter panel's rectangle to anchored x, at once or eased.</summary>

@@ -56,15 +56,15 @@ public sealed partial class ThrowManager : Behaviour, IDiscMatch, IAdsMatch
     public int NumberOfPlayers = 4;
     public float distanceBtwPlayers = 20f;
     public SceneNode[] points = new SceneNode[3];
-    public int count = -1;
-    public bool canCurve;
+    public int count { get; private set; } = -1;
+    public bool canCurve { get; private set; }
     public Quaternion rot = Angles.FromEuler(0f, 180f, 0f);
-    public bool isAiming;
+    public bool isAiming { get; private set; }
     public SceneObject[] enemies = [];
-    public bool aim;
-    public bool slowmo;
-    public int CurrentLevel;
-    public Level? myLevel;
+    public bool aim { get; private set; }
+    public bool slowmo { get; private set; }
+    public int CurrentLevel { get; private set; }
+    public Level? myLevel { get; private set; }
     public UiToggle Sound = null!;
     public SceneObject? WinPanel;
     public SceneObject? LosePanel;
@@ -80,18 +80,18 @@ public sealed partial class ThrowManager : Behaviour, IDiscMatch, IAdsMatch
     public AudioClip WinCelebrationNoise = null!;
     public AudioClip WinSound = null!;
     public AudioClip LostSound = null!;
-    public int WinAudio;
+    public int WinAudio { get; private set; }
     public Camera cam = null!;
     public CameraFollow? cm;
-    public bool GameStarted;
-    public bool canPause = true;
-    public bool NewLevel;
+    public bool GameStarted { get; private set; }
+    public bool canPause { get; private set; } = true;
+    public bool NewLevel { get; private set; }
     private bool _firstWinCoinsDue;
-    public int currScore;
-    public int Lscore;
-    public float quorbitBar;
+    public int currScore { get; private set; }
+    public int Lscore { get; private set; }
+    public float quorbitBar { get; private set; }
     public float SuperDecay = 2f;
-    public bool ReadyToSuper;
+    public bool ReadyToSuper { get; private set; }
     public ProgressBar Pbar = null!;
     public UiImage SuperIcon = null!;
     public QuorbitEffects? DiscEffects;
@@ -99,15 +99,15 @@ public sealed partial class ThrowManager : Behaviour, IDiscMatch, IAdsMatch
     public Material Mat_Ground = null!;
     public Material Mat_BorderLines = null!;
     public Material Mat_BorderWalls = null!;
-    public bool NoThanks;
-    public float PitchIncrease;
-    public Routine? PitchChecker;
+    public bool NoThanks { get; private set; }
+    public float PitchIncrease { get; private set; }
+    public Routine? PitchChecker { get; private set; }
     public string[] WinRemarks = (string[])DefaultWinRemarks.Clone();
     public bool Invert;
-    public Routine? Tuts;
-    public int LevelHigscore;
-    public bool HasTouched;
-    public bool Instant;
+    public Routine? Tuts { get; private set; }
+    public int LevelHigscore { get; private set; }
+    public bool HasTouched { get; private set; }
+    public bool Instant { get; private set; }
 
     /// <summary>The text label of the speech bubble.</summary>
     public UiText MessageText = null!;
