@@ -32,7 +32,6 @@ public sealed partial class ThrowManager
     /// <summary>The crowd's animator parameters: which of its cheers, and mirrored or not.</summary>
     public const string SpectatorCheerParameter = "Random";
     public const string SpectatorMirrorParameter = "Mirror";
-    private bool _over;
     private bool _advanced;
 
     /// <summary>The run's ads manager, when it has one.</summary>
@@ -41,7 +40,7 @@ public sealed partial class ThrowManager
     /// <summary>The last teammate holds the disc: celebration, best score and the win routine.</summary>
     private void WinHandOver()
     {
-        _over = true;
+        End(ThrowPhase.Won);
         Ball.ToggleDots(false);
         int f = Host.Random.Range(0, TeammateWinStates);
         if (f is 12 or 13)
@@ -84,7 +83,6 @@ public sealed partial class ThrowManager
         QuorbitBar = 0f;
         Ball.SuperCharged = false;
         DiscEffects?.SuperEffect(false);
-        IsWon = true;
     }
 
     public IEnumerator<Wait> Windelay()
@@ -149,8 +147,8 @@ public sealed partial class ThrowManager
     /// <summary>The disc was taken; called once by the disc at the contact.</summary>
     public void GameOver()
     {
-        if (_over) return;
-        _over = true;
+        if (IsOver) return;
+        End(ThrowPhase.Lost);
         StopTutorial();
         Ball.ToggleDots(false);
         SlideMeterPanel(MeterPanelHiddenX, 1f, Ease.Flash);

@@ -18,10 +18,28 @@ public sealed partial class ThrowManager
     private TweenService Tweens => Host.Tweens;
 
     /// <summary>True once the level has been won or lost in this scene.</summary>
-    public bool IsOver => _over;
+    public bool IsOver => Phase is ThrowPhase.Won or ThrowPhase.Lost;
 
     /// <summary>True once the last teammate has caught the disc.</summary>
-    public bool IsWon { get; private set; }
+    public bool IsWon => Phase == ThrowPhase.Won;
+
+    // The throw cycle as it stood when the match ended is kept, so that the flags still tell how the last
+    // throw stood, and a press after a loss with the disc in hand still arms the stick.
+    private ThrowPhase _cycleAtEnd;
+
+    private ThrowPhase CyclePhase => IsOver ? _cycleAtEnd : Phase;
+
+    private void SetCycle(ThrowPhase phase)
+    {
+        if (IsOver) _cycleAtEnd = phase;
+        else Phase = phase;
+    }
+
+    private void End(ThrowPhase outcome)
+    {
+        _cycleAtEnd = Phase;
+        Phase = outcome;
+    }
 
     private void Shake(ShakeSetting s)
     {

@@ -41,7 +41,7 @@ public sealed partial class ThrowManager
         if (!canCurve) return;
         cm?.Zoom(false);
         Ball.ToggleDots(true);
-        aim = true;
+        SetCycle(ThrowPhase.Armed);
         StopTutorial();
     }
 
@@ -52,9 +52,8 @@ public sealed partial class ThrowManager
         cm?.SlowMovement();
         Shake(Ball.SuperCharged ? ChargedReleaseShake : ReleaseShake);
         if (slowmo) StartRoutine(Slowmoe());
-        aim = false;
+        SetCycle(ThrowPhase.InFlight);
         Ball.ToggleDots(false);
-        isAiming = true;
         Tplays[count].anim?.SetTrigger(ThrowTrigger);
         canCurve = false;
         Ball.Node.SetParent(null, keepWorldPlacement: true);
@@ -115,7 +114,7 @@ public sealed partial class ThrowManager
         points[0].Position = players[count].Position + new Vector3(-0.25f, 0f, 0.5f);
         points[2].Position = players[count + 1].Position;
         points[1].Position = new Vector3(-0.1f, 0.6f, (points[0].Position.Z + points[2].Position.Z) * 0.5f);
-        isAiming = false;
+        SetCycle(ThrowPhase.Resting);
         canCurve = true;
         GameStarted = true;
         cm?.Zoom(true);

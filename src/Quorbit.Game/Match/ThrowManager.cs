@@ -59,9 +59,14 @@ public sealed partial class ThrowManager : Behaviour, IDiscMatch, IAdsMatch
     public int count { get; private set; } = -1;
     public bool canCurve { get; private set; }
     public Quaternion rot = Angles.FromEuler(0f, 180f, 0f);
-    public bool isAiming { get; private set; }
+    /// <summary>Where the throw cycle stands; the design's flags below are views of it.</summary>
+    public ThrowPhase Phase { get; private set; }
+
+    /// <summary>The disc has left the hand (and, once the match is over, had left it at the end).</summary>
+    public bool isAiming => CyclePhase == ThrowPhase.InFlight;
     public SceneObject[] enemies = [];
-    public bool aim { get; private set; }
+    /// <summary>The stick is pressed with the disc in hand (and, once over, was at the end).</summary>
+    public bool aim => CyclePhase == ThrowPhase.Armed;
     public bool slowmo { get; private set; }
     public int CurrentLevel { get; private set; }
     public Level? myLevel { get; private set; }
