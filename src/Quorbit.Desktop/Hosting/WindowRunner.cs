@@ -73,7 +73,7 @@ public sealed class WindowRunner : IDisposable
             {
                 if (hooks.BeforeFrame is { } before && !before(_host)) break;
                 double now = clock.Elapsed.TotalSeconds;
-                double delta = FramesRun == 0 ? 1.0 / 60.0 : now - last;
+                double delta = _host.Time.LockedFrameSeconds ?? (FramesRun == 0 ? 1.0 / 60.0 : now - last);
                 last = now;
                 bool lastFrame = frameLimit > 0 && FramesRun + 1 >= frameLimit;
                 Step(delta, hooks.AfterFrame, lastFrame ? capturePath : null);
@@ -132,7 +132,8 @@ public sealed class WindowRunner : IDisposable
 
     private void ApplyFrameRate()
     {
-        int target = _host.Time.TargetFrameRate;
+        // Locked frames are paced to the real time they stand for, at the playback rate asked for.
+        int target = _host.Time.LockedFrameSeconds is { } locked ? (int)Math.Round(_host.Time.PlaybackRate / locked) : _host.Time.TargetFrameRate;
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
         Raylib.SetTargetFPS(Math.Max(0, target));

@@ -58,7 +58,8 @@ public sealed partial class ThrowManager
         }
         Tplays[count].anim?.Play(WinStatePrefix + f);
 
-        bool best = LevelHigscore < Lscore;
+        bool best = LevelHigscore < Lscore && !IsReplay;
+        Recording?.Won(CurrentLevel, Lscore, best);
         if (best)
         {
             Store.WriteInt(SavedKeys.LevelScore(CurrentLevel), Lscore);
@@ -70,7 +71,7 @@ public sealed partial class ThrowManager
         }
         // The best score ends the level's newness on disk, so its first-win coins go into the same save:
         // a quit before the win panel shows them would otherwise lose them for good.
-        if (NewLevel)
+        if (NewLevel && !IsReplay)
         {
             CoinSystem.Promise(CoinstoAdd);
             _firstWinCoinsDue = true;
@@ -108,7 +109,8 @@ public sealed partial class ThrowManager
         MessageText.Text = WinRemarks[Host.Random.Range(0, WinRemarks.Length)];
         Message.PulseOnce();
         DeliverFirstWinCoins();
-        WinPanel?.SetActive(true);
+        // A replay ends on its own controls; the win panel's would advance the level and count towards an ad.
+        if (!IsReplay) WinPanel?.SetActive(true);
     }
 
     /// <summary>The first-win coins, saved at the win, join the balance shown; at most once.</summary>
@@ -183,6 +185,7 @@ public sealed partial class ThrowManager
         yield return Wait.Seconds(1.8f);
         if (LostSound is not null) Audio.PlaySound(LostSound);
         yield return Wait.Seconds(0.2f);
+        if (IsReplay) yield break;
         if (!Free && Host.Random.Value < FreeUndoChance)
         {
             if (LoseText is not null) LoseText.Text = FreeUndoCaption;
