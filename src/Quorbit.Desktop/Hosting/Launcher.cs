@@ -39,6 +39,19 @@ public static class Launcher
             errors.WriteLine("quorbit: no display: set DISPLAY, or use --headless");
             return 2;
         }
+        if (options.ReplayPath is { } replayPath)
+        {
+            // A file that is no replay stops the start before the window or the saved game is touched.
+            try
+            {
+                _ = Game.Progress.ReplayFormat.ReadFile(replayPath);
+            }
+            catch (Game.Progress.ReplayFormatException e)
+            {
+                errors.WriteLine($"quorbit: {e.Message}");
+                return 2;
+            }
+        }
         if (options.RenderShotsFolder is not null) return Sharing.ShotRendering.Render(options, output, errors, o => Run(o, output, errors));
         var host = new GameHost(options.Seed);
         host.Log.AddSink((level, message) => errors.WriteLine($"{level}: {message}"));
@@ -49,6 +62,11 @@ public static class Launcher
             return options.Headless ? RunHeadless(host, options, output, errors) : RunWindow(host, options, output, errors);
         }
         catch (ScriptException e)
+        {
+            errors.WriteLine($"quorbit: {e.Message}");
+            return 2;
+        }
+        catch (Game.Progress.ReplayFormatException e)
         {
             errors.WriteLine($"quorbit: {e.Message}");
             return 2;
@@ -170,6 +188,11 @@ public static class Launcher
         using var shots = script is null && options.FrameLimit == 0 && options.Scene != CommandLine.TestSceneName
             ? Sharing.ShotRendering.StartIfMissing(Game.Social.PreparedShots.Folder(host), host.Log)
             : null;
+        // A replay file dropped on the window is checked as --replay's is; a bad one is logged with its reason and changes nothing.
+        window.FileDropped = path =>
+        {
+            if (WatchFile(host, path) is { } refused) host.Log.Warning(refused);
+        };
         try
         {
             window.Run(Hooks(script), options.FrameLimit, options.CapturePath);
@@ -205,6 +228,11 @@ public static class Launcher
         }
         // Opened now, not at its first read inside a frame, so that a store that cannot be used stops the start with its reason.
         _ = game.Store;
+        if (options.ReplayPath is { } replay)
+        {
+            if (WatchFile(host, replay) is { } refused) throw new Game.Progress.ReplayFormatException(refused);
+            return null;
+        }
         string menu = GameScenes.MainMenu.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (!game.TryLoad(options.Scene ?? menu, out string? why))
         {
@@ -230,6 +258,21 @@ public static class Launcher
         },
         AfterFrame = hooks.AfterFrame,
     };
+
+    /// <summary>Plays a replay file (from the command line or dropped on the window); the one line saying why not, or null.</summary>
+    public static string? WatchFile(GameHost host, string path)
+    {
+        try
+        {
+            var record = Game.Progress.ReplayFormat.ReadFile(path);
+            int back = host.Scenes.ActiveBuildNumber is GameScenes.LevelSelect ? GameScenes.LevelSelect : GameScenes.MainMenu;
+            return Game.Match.MatchReplays.Watch(host, record, back);
+        }
+        catch (Game.Progress.ReplayFormatException e)
+        {
+            return e.Message;
+        }
+    }
 
     private static FrameHooks Hooks(ScriptInterpreter? script) =>
         script is null ? FrameHooks.None : new FrameHooks { BeforeFrame = script.BeforeFrame, AfterFrame = script.AfterFrame };

@@ -63,6 +63,9 @@ public sealed class WindowRunner : IDisposable
 
     public long FramesRun { get; private set; }
 
+    /// <summary>Called with the path of each file dropped on the window, after the frame it came in.</summary>
+    public Action<string>? FileDropped { get; set; }
+
     public void Run(FrameHooks hooks, int frameLimit = 0, string? capturePath = null)
     {
         var clock = Stopwatch.StartNew();
@@ -100,6 +103,26 @@ public sealed class WindowRunner : IDisposable
         afterFrame?.Invoke(_host);
         if (capturePath is not null) Capture(capturePath);
         Raylib.EndDrawing();
+        TakeDroppedFiles();
+    }
+
+    private unsafe void TakeDroppedFiles()
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var list = Raylib.LoadDroppedFiles();
+        var paths = new List<string>();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) is { } path) paths.Add(path);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(list);
+        }
+        foreach (var path in paths) FileDropped?.Invoke(path);
     }
 
     public void Capture(string path)

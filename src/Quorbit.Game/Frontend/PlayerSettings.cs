@@ -40,6 +40,9 @@ public sealed class PlayerSettings : Behaviour
 
     public UiToggle Invert = null!;
 
+    /// <summary>On: a won level's best line is drawn faintly while aiming.</summary>
+    public UiToggle? Ghost;
+
     private PreferenceStore Store => Saved.Store(Host);
 
     private AudioManager Audio => Host.Audio;
@@ -49,6 +52,7 @@ public sealed class PlayerSettings : Behaviour
         var store = Store;
         Sound.SetIsOnWithoutNotify(store.ReadInt(SavedKeys.SoundSet, SavedKeys.SoundSetDefault) == 0);
         Invert.SetIsOnWithoutNotify(store.ReadInt(SavedKeys.Invert, SavedKeys.InvertDefault) != 0);
+        Ghost?.SetIsOnWithoutNotify(store.ReadInt(SavedKeys.Ghost, SavedKeys.GhostDefault) != 0);
         TurnSound(Sound);
         int radio = store.ReadInt(SavedKeys.Settings, SavedKeys.SettingsDefault);
         if (radio >= 0 && radio < GraphicsRadio.Length && GraphicsRadio[radio] is { } toggle)
@@ -64,6 +68,11 @@ public sealed class PlayerSettings : Behaviour
     {
         Sound.OnValueChanged.AddListener(_ => TurnSound(Sound));
         Invert.OnValueChanged.AddListener(_ => InvertControl(Invert));
+        Ghost?.OnValueChanged.AddListener(on =>
+        {
+            Store.WriteInt(SavedKeys.Ghost, on ? 1 : 0);
+            Store.Save();
+        });
         for (int i = 0; i < GraphicsRadio.Length; i++)
         {
             int index = i;

@@ -73,7 +73,8 @@ public static class OutcomePanels
         Label(host, ribbon.Node, "Ribbon Text", FirstCompletionText, 40f, Vector2.Zero, new Vector2(680f, 80f), Color4.White);
         var next = Button(host, card.Node, "Next Level", "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(520f, 110f), controller.Win);
         InviteMotion.Nudge(next);
-        Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -228f), new Vector2(300f, 76f), controller.WinMenu);
+        Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(-160f, -228f), new Vector2(300f, 76f), controller.WinMenu);
+        controller.WatchControl = Button(host, card.Node, "Watch", "Watch", Video, new Vector2(0.5f, 0.5f), new Vector2(160f, -228f), new Vector2(300f, 76f), controller.WatchBest).Object;
         panel.SetActive(false);
         return panel;
     }

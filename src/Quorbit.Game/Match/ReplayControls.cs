@@ -37,12 +37,12 @@ public sealed class ReplayControls : Behaviour
         var status = statusRect.Object.AddComponent(new UiText { FontSize = 44f, Alignment = UiTextAlign.Center, Wrap = false, Color = Color4.White, Outline = MenuStyle.Rim });
 
         var controls = canvas.Object.AddComponent(new ReplayControls { Session = session, Badge = badge, Status = status });
-        string[] labels = ["Pause", "½×", "1×", "2×", "Leave"];
-        Action[] actions = [controls.TogglePause, () => controls.SetSpeed(0.5), () => controls.SetSpeed(1.0), () => controls.SetSpeed(2.0), controls.Leave];
+        string[] labels = ["Pause", "½×", "1×", "2×", "Export", "Leave"];
+        Action[] actions = [controls.TogglePause, () => controls.SetSpeed(0.5), () => controls.SetSpeed(1.0), () => controls.SetSpeed(2.0), controls.Export, controls.Leave];
         for (int i = 0; i < labels.Length; i++)
         {
-            float width = i is 0 or 4 ? 220f : 140f;
-            float x = (i - 2) * 220f;
+            float width = i is 1 or 2 or 3 ? 140f : 220f;
+            float x = (i - 2.5f) * 230f;
             var rect = UiBuilder.CreateRect(host, "Replay " + labels[i], root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, 130f), new Vector2(width, 90f));
             var button = MenuWidgets.Button(host, "Replay " + labels[i], rect.Node, Vector2.Zero, new Vector2(width, 90f), labels[i], actions[i]);
             if (i == 0) controls.PauseLabel = button.Object.GetComponentInChildren<UiText>()!;
@@ -56,7 +56,7 @@ public sealed class ReplayControls : Behaviour
         if (Host.Services.TryGet<InputSystem>(out var input) && input.WasPressed(Key.Escape)) TogglePause();
         string speed = Session.Speed == 1.0 ? "" : Session.Speed < 1.0 ? "  ½×" : "  2×";
         Badge.Text = BadgeText + speed;
-        Status.Text = Session.StatusText;
+        Status.Text = _note ?? Session.StatusText;
         PauseLabel.Text = Session.State == ReplayState.Paused ? "Play" : "Pause";
     }
 
@@ -74,6 +74,15 @@ public sealed class ReplayControls : Behaviour
         if (Session.State != ReplayState.Playing || ThrowManager.instance is not { canPause: true }) return;
         Session.State = ReplayState.Paused;
         Host.Time.TimeScale = 0f;
+    }
+
+    private string? _note;
+
+    /// <summary>Writes the replay as a file to share, and says where.</summary>
+    public void Export()
+    {
+        string? path = Progress.ReplayStore.Of(Host).Export(Session.Record);
+        _note = path is null ? "The replay could not be exported (see the log)." : "Exported to " + path;
     }
 
     public void SetSpeed(double speed)

@@ -110,6 +110,7 @@ public sealed partial class ThrowManager
         Message.PulseOnce();
         DeliverFirstWinCoins();
         // A replay ends on its own controls; the win panel's would advance the level and count towards an ad.
+        WatchControl?.SetActive(MatchReplays.CanWatch(Host, CurrentLevel));
         if (!IsReplay) WinPanel?.SetActive(true);
     }
 

@@ -49,7 +49,26 @@ public sealed class ReplayStore(Func<PreferenceStore> store, GameLog? log = null
     public bool Keep(ReplayRecord record)
     {
         _records[record.Level] = record;
-        if (PathOf(record.Level) is not { } path) return true;
+        return PathOf(record.Level) is not { } path || Write(path, record);
+    }
+
+    public const string ExportFolder = "Exported replays";
+
+    /// <summary>Writes <paramref name="record"/> as a file to share, in the data folder's "Exported replays"; its path, or null (logged) when it could not.</summary>
+    public string? Export(ReplayRecord record)
+    {
+        if (store().Folder is not { } folder)
+        {
+            log?.Warning("Replays can be exported only from a game saved in a folder.");
+            return null;
+        }
+        string date = record.Date.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        string path = Path.Combine(folder, ExportFolder, $"quorbit-level-{record.Level}-score-{record.Score}-{date}.txt");
+        return Write(path, record) ? path : null;
+    }
+
+    private bool Write(string path, ReplayRecord record)
+    {
         string folder = Path.GetDirectoryName(path)!;
         string temporary = $"{path}.{Environment.ProcessId}{TemporarySuffix}";
         try

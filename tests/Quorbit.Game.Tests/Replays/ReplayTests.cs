@@ -243,4 +243,60 @@ public sealed class ReplayTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_next_attempt_at_a_won_level_draws_its_best_line_while_aiming_unless_the_setting_is_off()
+    {
+        using var levels = new OutcomeLevels(OutcomeLevels.Plain(4));
+        using var h = new MatchHarness(seed: 5, levelFolder: levels.Folder);
+        h.LoadMatch();
+        Assert.True(h.UntilReady());
+        Assert.Equal(0, h.Host.FindComponent<GhostLine>()!.PointsDrawn);
+        Assert.True(PlayAndNote(h, [0.4f, -0.4f, 0.2f]).Match.IsWon);
+        int kept = ReplayStore.Of(h.Host).Best(0)!.Ghost.Count;
+        Assert.InRange(kept, 10, 200);
+        h.Seconds(4.5);
+        Assert.True(h.Match.WatchControl!.ActiveInHierarchy);
+
+        h.LoadMatch();
+        Assert.True(h.UntilReady());
+        h.Frames(1);
+        var ghost = h.Host.FindComponent<GhostLine>()!;
+        Assert.Equal(kept, ghost.PointsDrawn);
+        h.Driver.Throw(0.4f);
+        h.Frames(1);
+        Assert.Equal(0, ghost.PointsDrawn);
+
+        h.Game.Store.WriteInt(SavedKeys.Ghost, 0);
+        h.LoadMatch();
+        Assert.True(h.UntilReady());
+        h.Frames(1);
+        Assert.Equal(0, h.Host.FindComponent<GhostLine>()!.PointsDrawn);
+    }
+
+    [Fact]
+    public void Watch_on_a_won_level_select_entry_plays_that_level_and_leaving_goes_back_to_the_list()
+    {
+        using var levels = new OutcomeLevels(OutcomeLevels.Plain(3), OutcomeLevels.Plain(3));
+        using var h = new MatchHarness(seed: 5, levelFolder: levels.Folder);
+        h.LoadMatch();
+        Assert.True(PlayAndNote(h, [0.1f, 0.1f]).Match.IsWon);
+        h.Host.Scenes.LoadAsync(GameScenes.LevelSelect);
+        h.Frames(3);
+        var select = h.Host.FindComponent<LevelSelect.LevelSelectManager>()!;
+        var watches = h.Host.AllObjects().Where(o => o.Name == "Watch" && o.ActiveInHierarchy).ToList();
+        Assert.Single(watches);
+        select.WatchLevel(0);
+        for (int i = 0; i < 600 && ThrowManager.instance is not { IsReplay: true }; i++) h.Frames(1);
+        Assert.True(h.Match.IsReplay);
+        Assert.False(h.Match.m_joystick.Object.ActiveInHierarchy);
+        var controls = h.Host.FindComponent<ReplayControls>()!;
+        controls.SetSpeed(2.0);
+        Assert.Equal(2.0, h.Host.Time.PlaybackRate);
+        controls.Leave();
+        h.Seconds(3);
+        Assert.Equal(GameScenes.LevelSelect, h.Host.Scenes.ActiveBuildNumber);
+        Assert.Equal(1.0, h.Host.Time.PlaybackRate);
+        Assert.Null(ReplayRun.Current.Session);
+    }
 }
