@@ -146,8 +146,8 @@ public static class LevelSelectScene
 
         obj.AddComponent(new UiButtonWidget { TargetGraphic = background, Colors = EntryTint, PunchScale = 0.06f });
         // Made after the entry's own button, so that it lies over it and takes its own clicks.
-        var watchRect = UiBuilder.CreateRect(host, "Watch", rect.Node, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(6f, 6f), new Vector2(58f, 58f), new Vector2(0.5f, 0.5f));
-        var watchFill = watchRect.Object.AddComponent(new UiImage { Color = WatchColour, CornerRadius = 29f });
+        var watchRect = UiBuilder.CreateRect(host, "Watch", rect.Node, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(48f, 48f), new Vector2(0.5f, 0.5f));
+        var watchFill = watchRect.Object.AddComponent(new UiImage { Color = WatchColour, CornerRadius = 24f });
         var watchLabel = UiBuilder.CreateStretched(host, "Label", watchRect.Node);
         watchLabel.Object.AddComponent(new UiText { Text = WatchText, FontSize = 30f, Alignment = UiTextAlign.Center, Wrap = false, Color = Color4.White });
         watchRect.Object.AddComponent(new UiButtonWidget { TargetGraphic = watchFill, Colors = MenuStyle.ButtonTint, PunchScale = 0.08f });

@@ -28,7 +28,7 @@ public sealed class ReplayControls : Behaviour
         ui.Joystick.Object.SetActive(false);
         var canvas = UiBuilder.CreateRoot(host, "Replay Canvas", sortOrder: 20);
         var root = canvas.Node;
-        var badgeRect = UiBuilder.CreateRect(host, "Replay Badge", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(260f, 64f));
+        var badgeRect = UiBuilder.CreateRect(host, "Replay Badge", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(260f, 64f));
         badgeRect.Object.AddComponent(new UiImage { Color = BadgeColour, CornerRadius = 32f, RaycastTarget = false });
         var badgeText = UiBuilder.CreateStretched(host, "Label", badgeRect.Node);
         var badge = badgeText.Object.AddComponent(new UiText { Text = BadgeText, FontSize = 40f, Alignment = UiTextAlign.Center, Wrap = false, Color = Color4.White });
