@@ -15,6 +15,8 @@ namespace Quorbit.Game.Match;
 /// </summary>
 public static class OutcomePanels
 {
+    public const string PauseButtonName = "Pause Button";
+
     public const string FirstCompletionText = "<color=#FFD948>New level cleared!</color>  +3 coins";
 
     private static readonly Color4 Dim = new(0.02f, 0.03f, 0.08f, 0.55f);
@@ -51,7 +53,7 @@ public static class OutcomePanels
         holder.Confetti = confettiRect.Object;
 
         // The pause control comes first, so that every panel's dimmed overlay lies over it and takes its clicks.
-        var pause = Button(host, root, "Pause Button", "II", Plain, new Vector2(1f, 1f), new Vector2(-140f, -36f), new Vector2(84f, 84f), controller.Pause);
+        var pause = Button(host, root, PauseButtonName, "II", Plain, new Vector2(1f, 1f), new Vector2(-140f, -36f), new Vector2(84f, 84f), controller.Pause);
         pause.Rect.Pivot = new Vector2(1f, 1f);
 
         controller.WinPanel = WinPanel(host, root, controller);

@@ -26,6 +26,8 @@ public sealed class ReplayControls : Behaviour
     public static void Build(GameHost host, ReplaySession session, MatchInterface ui)
     {
         ui.Joystick.Object.SetActive(false);
+        // The match's pause control opens the pause window, whose restart and menu controls count towards an ad.
+        host.AllObjects().FirstOrDefault(o => o.Name == OutcomePanels.PauseButtonName)?.SetActive(false);
         var canvas = UiBuilder.CreateRoot(host, "Replay Canvas", sortOrder: 20);
         var root = canvas.Node;
         var badgeRect = UiBuilder.CreateRect(host, "Replay Badge", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(260f, 64f));
