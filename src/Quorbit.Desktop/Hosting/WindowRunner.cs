@@ -155,8 +155,11 @@ public sealed class WindowRunner : IDisposable
 
     private void ApplyFrameRate()
     {
-        // Locked frames are paced to the real time they stand for, at the playback rate asked for.
-        int target = _host.Time.LockedFrameSeconds is { } locked ? (int)Math.Round(_host.Time.PlaybackRate / locked) : _host.Time.TargetFrameRate;
+        // Locked frames are paced to the real time they stand for, at the playback rate asked for; a host that asks
+        // for no cap (a measurement) runs them as fast as it can.
+        int target = _host.Time.TargetFrameRate <= 0 ? 0
+            : _host.Time.LockedFrameSeconds is { } locked ? (int)Math.Round(_host.Time.PlaybackRate / locked)
+            : _host.Time.TargetFrameRate;
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
         Raylib.SetTargetFPS(Math.Max(0, target));

@@ -113,9 +113,9 @@ public static class MainMenuScene
     private static UiWindow Settings(GameHost host, SceneNode root, SceneObject owner, MainMenuManager menu, ConfirmDialog confirm)
     {
         var window = MenuWidgets.Window(host, "Settings", root, new Vector2(1160f, 960f), "Settings", out var body);
-        var mute = MenuWidgets.Switch(host, "Mute", body, new Vector2(0f, 305f), "Mute sound");
-        var invert = MenuWidgets.Switch(host, "Invert", body, new Vector2(0f, 215f), "Invert steering");
-        var ghost = MenuWidgets.Switch(host, "Ghost", body, new Vector2(0f, 125f), "Show my best line while aiming");
+        var mute = MenuWidgets.Switch(host, "Mute", body, new Vector2(0f, 320f), "Mute sound");
+        var invert = MenuWidgets.Switch(host, "Invert", body, new Vector2(0f, 235f), "Invert steering");
+        var ghost = MenuWidgets.Switch(host, "Ghost", body, new Vector2(0f, 150f), "Show my best line while aiming");
 
         MenuWidgets.Label(host, "Graphics Caption", body, new Vector2(0f, 70f), new Vector2(1000f, 60f), "Graphics", 40f, UiTextAlign.Left, MenuStyle.Muted);
         var groupRect = UiBuilder.CreateRect(host, "Graphics", body, new Vector2(0f, -10f), new Vector2(1000f, 90f));
