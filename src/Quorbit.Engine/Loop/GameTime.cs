@@ -60,7 +60,7 @@ public sealed class GameTime
     /// </summary>
     public double? LockedFrameSeconds { get; set; }
 
-    /// <summary>How many locked frames the backend runs for each one of real time: 2 plays twice as fast, 0.5 half as fast.</summary>
+    /// <summary>How many locked frames the backend runs for each one's length of real time: 2 plays twice as fast, 0.5 half as fast.</summary>
     public double PlaybackRate { get; set; } = 1.0;
 
     internal double FixedAccumulator { get; set; }
