@@ -6,7 +6,7 @@ namespace Quorbit.Desktop.Input;
 /// The few Xlib and XInput2 calls the raw button reader needs, on a display connection of its own (raylib's
 /// windowing library keeps its connection to itself). Layouts are those of the 64-bit Linux headers.
 /// </summary>
-internal static unsafe partial class X11Native
+public static unsafe partial class X11Native
 {
     private const string Xlib = "libX11.so.6";
     private const string Xi = "libXi.so.6";

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorbit.Engine.Input;
 using static Quorbit.Desktop.Input.X11Native;
 
 namespace Quorbit.Desktop.Input;
@@ -17,7 +16,7 @@ public sealed unsafe class XInputRawButtons : IRawButtons
     private readonly nint _root;
     private readonly int _opcode;
     private readonly byte[] _event = new byte[EventSize];
-    private int _touch = -1;
+    private readonly RawEventReader _reader = new();
     private bool _disposed;
 
     private XInputRawButtons(nint display, nint root, int opcode)
@@ -102,7 +101,7 @@ public sealed unsafe class XInputRawButtons : IRawButtons
                 {
                     int type = *(int*)(ev + CookieEventType);
                     byte* raw = *(byte**)(ev + CookieData);
-                    Read(type, *(int*)(raw + RawDetail), *(int*)(raw + RawFlags), into);
+                    _reader.Read(type, *(int*)(raw + RawDetail), *(int*)(raw + RawFlags), into);
                 }
                 finally
                 {
@@ -116,27 +115,6 @@ public sealed unsafe class XInputRawButtons : IRawButtons
         XGetInputFocus(_display, out nint focus, out _);
         bool followsPointer = focus == PointerRoot || focus == 0;
         for (int i = first; i < into.Count; i++) into[i] = into[i] with { ScreenPosition = new Vector2(x, y), FocusFollowsPointer = followsPointer };
-    }
-
-    private void Read(int type, int detail, int flags, List<RawButtonEvent> into)
-    {
-        switch (type)
-        {
-            case XIRawButtonPress or XIRawButtonRelease:
-                if ((flags & XIPointerEmulated) != 0) return;
-                PointerButton? button = detail switch { 1 => PointerButton.Left, 2 => PointerButton.Middle, 3 => PointerButton.Right, _ => null };
-                if (button is { } b) into.Add(new RawButtonEvent(b, type == XIRawButtonPress, default, false));
-                return;
-            // The first finger down is the left button, as the windowing library reads a touch screen; later fingers are not.
-            case XIRawTouchBegin when _touch < 0:
-                _touch = detail;
-                into.Add(new RawButtonEvent(PointerButton.Left, true, default, false));
-                return;
-            case XIRawTouchEnd when detail == _touch:
-                _touch = -1;
-                into.Add(new RawButtonEvent(PointerButton.Left, false, default, false));
-                return;
-        }
     }
 
     public void Dispose()
