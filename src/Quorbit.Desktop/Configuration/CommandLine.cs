@@ -5,7 +5,7 @@ namespace Quorbit.Desktop.Configuration;
 
 /// <summary>
 /// The program's command line. Every option is also a settings-file entry except the run controls
-/// (headless, script, frames, capture, report, developer); a value given here wins over the file's.
+/// (headless, script, frames, capture, report, developer, max-fps); a value given here wins over the file's.
 /// </summary>
 public sealed class CommandLine
 {
@@ -35,6 +35,7 @@ public sealed class CommandLine
     private readonly Option<bool> _benchRender = new("--bench-render") { Description = "Measure the frame time of 300 primitives (or of the --scene given) drawn by the engine against raylib drawing the same primitives bare, print it and exit (--frames: frames per phase)." };
     private readonly Option<string?> _renderShots = new("--render-shots") { Description = "Render the pictures of the promotional share from the game's own levels into this folder, in a hidden window, and exit.", HelpName = "FOLDER" };
     private readonly Option<bool> _developer = new("--developer") { Description = "Show the developer's controls (the shop's key reset and free coins); for testing, never for players." };
+    private readonly Option<int?> _maxFps = new("--max-fps") { Description = "Draw at most this many frames a second in the window (default: the game's own rate).", HelpName = "N" };
     private readonly Option<string?> _report = new("--report") { Description = "Test scene: append the joystick's axis to this file, one line a frame (\"-\" for standard output).", HelpName = "FILE" };
 
     public CommandLine()
@@ -43,7 +44,7 @@ public sealed class CommandLine
         {
             _width, _height, _fullScreen, _dataFolder, _scene, _headless, _script, _seed,
             _leaderboardAddress, _leaderboardSecureAddress, _leaderboardUseSecure, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode, _noAds,
-            _frames, _capture, _report, _benchRender, _developer, _renderShots,
+            _frames, _capture, _report, _benchRender, _developer, _renderShots, _maxFps,
         };
     }
 
@@ -78,6 +79,7 @@ public sealed class CommandLine
             BenchRender = parse.GetValue(_benchRender),
             RenderShotsFolder = parse.GetValue(_renderShots),
             Developer = parse.GetValue(_developer),
+            MaxFrameRate = parse.GetValue(_maxFps) ?? 0,
         };
         Validate(o);
         return o;
@@ -117,6 +119,7 @@ public sealed class CommandLine
             throw new SettingsException($"window height {o.WindowHeight} is outside {DesktopOptions.MinimumWindowSide}..{DesktopOptions.MaximumWindowSide}");
         if (o.Scene is { } s && s != TestSceneName && s != RigSceneName && !(int.TryParse(s, out int n) && n >= 0))
             throw new SettingsException($"scene \"{s}\" is neither a build number nor \"{TestSceneName}\" nor \"{RigSceneName}\"");
+        if (o.MaxFrameRate < 0) throw new SettingsException($"max-fps {o.MaxFrameRate} is negative");
         if (o.FrameLimit < 0) throw new SettingsException($"frames {o.FrameLimit} is negative");
         if (o.Headless && o.CapturePath is not null) throw new SettingsException("--capture needs a window; it cannot be used with --headless");
         if (o.Headless && o.RenderShotsFolder is not null) throw new SettingsException("--render-shots draws in a window; it cannot be used with --headless");

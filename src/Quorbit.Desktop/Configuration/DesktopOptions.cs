@@ -57,6 +57,9 @@ public sealed record DesktopOptions
     /// <summary>Stops the run after this many frames; 0 runs until the window closes, the game quits or the script ends.</summary>
     public int FrameLimit { get; init; }
 
+    /// <summary>The most frames a second the window draws; 0 leaves the rate to the game.</summary>
+    public int MaxFrameRate { get; init; }
+
     /// <summary>A PNG file to write the last drawn frame to when the run ends.</summary>
     public string? CapturePath { get; init; }
 
@@ -110,6 +113,7 @@ public sealed record DesktopOptions
             .Append(", AdsTestMode = ").Append(AdsTestMode)
             .Append(", NoAds = ").Append(NoAds)
             .Append(", FrameLimit = ").Append(FrameLimit)
+            .Append(", MaxFrameRate = ").Append(MaxFrameRate)
             .Append(", CapturePath = ").Append(CapturePath)
             .Append(", ReportPath = ").Append(ReportPath)
             .Append(", BenchRender = ").Append(BenchRender)

@@ -20,11 +20,13 @@ public sealed class WindowRunner : IDisposable
     private readonly Action<string> _log;
     private int _appliedFrameRate = int.MinValue;
     private bool _hadFocus;
+    private readonly int _maxFrameRate;
 
     public WindowRunner(GameHost host, DesktopOptions options, Action<string> log)
     {
         _host = host;
         _log = log;
+        _maxFrameRate = options.MaxFrameRate;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Four samples a pixel are asked for once, here, and the graphics level switches their use frame by frame.
         // The renderer's test scene has no graphics level and draws without them.
@@ -133,6 +135,7 @@ public sealed class WindowRunner : IDisposable
     private void ApplyFrameRate()
     {
         int target = _host.Time.TargetFrameRate;
+        if (_maxFrameRate > 0) target = target <= 0 ? _maxFrameRate : Math.Min(target, _maxFrameRate);
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
         Raylib.SetTargetFPS(Math.Max(0, target));

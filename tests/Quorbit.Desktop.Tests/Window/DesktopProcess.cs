@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quorbit.Desktop.Tests.Window;
@@ -25,6 +26,20 @@ public sealed class DesktopProcess : IDisposable
     public string Output { get { lock (_output) return _output.ToString(); } }
 
     public string Errors { get { lock (_errors) return _errors.ToString(); } }
+
+    /// <summary>The last dump the program printed (a line of JSON), or an empty text before the first.</summary>
+    public string LastDump
+    {
+        get
+        {
+            var lines = Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            for (int i = lines.Length - 1; i >= 0; i--)
+            {
+                if (lines[i].StartsWith('{') && lines[i].TrimEnd().EndsWith('}')) return lines[i];
+            }
+            return "";
+        }
+    }
 
     public int Id => _process.Id;
 
@@ -76,6 +91,12 @@ public sealed class DesktopProcess : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Sends a signal to the program itself (not to the dotnet host's children).</summary>
+    public void Signal(int signal)
+    {
+        if (Kill(_process.Id, signal) != 0) throw new InvalidOperationException($"kill({_process.Id}, {signal}) failed: {Marshal.GetLastPInvokeError()}");
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
@@ -84,4 +105,7 @@ public sealed class DesktopProcess : IDisposable
         _process.WaitForExit();
         _process.Dispose();
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }
