@@ -73,6 +73,7 @@ public sealed class CommandLineProgramTests : IDisposable
     [InlineData("empty data folder in the file", "--headless --frames 3 --own-data-dir", "{ \"dataFolder\": \"\" }", "the data folder is empty")]
     [InlineData("settings file is a folder", "--headless --frames 3", "folder", "not a regular file (a folder)")]
     [InlineData("window without a display", "--frames 3", null, "no display: set DISPLAY, or use --headless")]
+    [InlineData("headless with nothing to end it", "--headless", null, "--headless needs --script or --frames")]
     public void A_bad_input_prints_one_line_and_exits_2(string what, string arguments, string? settings, string message)
     {
         string config = Path.Combine(_folder, "config-" + Guid.NewGuid().ToString("N"));
