@@ -36,11 +36,11 @@ public static class ServiceInstallers
 
     /// <summary>
     /// Every outside service in its recording form, for tests and headless runs. Files (the shared
-    /// screenshot) go under <paramref name="folder"/>, by default a new folder in the system's temporary folder.
+    /// screenshot) go under <paramref name="folder"/>, by default a new folder in the system's temporary folder, removed at exit.
     /// </summary>
     public static HeadlessServices AddHeadlessServices(this GameHost host, string? folder = null)
     {
-        folder ??= Path.Combine(Path.GetTempPath(), "quorbit-headless-" + Guid.NewGuid().ToString("N"));
+        folder ??= ThrowawayFolder.Reserve("quorbit-headless-");
         return new HeadlessServices(
             host.AddAds(new SimulatedAds()),
             host.AddNotifications(new RecordingNotifications(host.Time)),

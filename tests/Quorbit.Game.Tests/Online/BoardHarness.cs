@@ -148,5 +148,9 @@ public sealed class BoardHarness : IDisposable
     public string? ShownError => Board.ErrorWindow.IsOpen ? Board.ErrorText!.PlainText : null;
 
     /// <summary>Shuts the host down, which releases the real HTTP service's client and the physics world.</summary>
-    public void Dispose() => Host.Shutdown();
+    public void Dispose()
+    {
+        Host.Shutdown();
+        Directory.Delete(Folder, recursive: true);
+    }
 }
