@@ -19,6 +19,11 @@ public sealed record DesktopOptions
 
     public bool FullScreen { get; init; }
 
+    /// <summary>Where the window was last time, in screen pixels; null opens it centred.</summary>
+    public int? WindowX { get; init; }
+
+    public int? WindowY { get; init; }
+
     /// <summary>Where the preference store keeps its file; null for the store's own default.</summary>
     public string? DataFolder { get; init; }
 
@@ -97,6 +102,8 @@ public sealed record DesktopOptions
         b.Append("WindowWidth = ").Append(WindowWidth)
             .Append(", WindowHeight = ").Append(WindowHeight)
             .Append(", FullScreen = ").Append(FullScreen)
+            .Append(", WindowX = ").Append(WindowX)
+            .Append(", WindowY = ").Append(WindowY)
             .Append(", DataFolder = ").Append(DataFolder)
             .Append(", Scene = ").Append(Scene)
             .Append(", Headless = ").Append(Headless)

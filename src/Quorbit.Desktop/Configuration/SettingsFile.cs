@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Quorbit.Engine.Storage;
 
@@ -24,6 +25,8 @@ public sealed class SettingsFile
     public int? WindowWidth { get; set; }
     public int? WindowHeight { get; set; }
     public bool? FullScreen { get; set; }
+    public int? WindowX { get; set; }
+    public int? WindowY { get; set; }
     public string? DataFolder { get; set; }
     public string? Scene { get; set; }
     public int? Seed { get; set; }
@@ -64,6 +67,33 @@ public sealed class SettingsFile
         }
     }
 
+    /// <summary>
+    /// Writes the window's place, size and full-screen state into the file at <paramref name="path"/>, keeping every
+    /// other entry; the file is replaced whole through a temporary file, so a cut leaves the old one.
+    /// </summary>
+    public static void SaveWindow(string path, Windowing.WindowPlacement placement)
+    {
+        JsonObject root = new();
+        if (File.Exists(path))
+        {
+            var read = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+            if (read is JsonObject existing) root = existing;
+        }
+        root["windowX"] = placement.X;
+        root["windowY"] = placement.Y;
+        root["windowWidth"] = placement.Width;
+        root["windowHeight"] = placement.Height;
+        root["fullScreen"] = placement.FullScreen;
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        string temporary = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+        File.WriteAllText(temporary, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        File.Move(temporary, path, overwrite: true);
+    }
+
     /// <summary>The options this file gives, on top of the defaults.</summary>
     public DesktopOptions ToOptions()
     {
@@ -73,6 +103,8 @@ public sealed class SettingsFile
             WindowWidth = WindowWidth ?? d.WindowWidth,
             WindowHeight = WindowHeight ?? d.WindowHeight,
             FullScreen = FullScreen ?? d.FullScreen,
+            WindowX = WindowX,
+            WindowY = WindowY,
             DataFolder = DataFolder,
             Scene = Scene,
             Seed = Seed ?? d.Seed,

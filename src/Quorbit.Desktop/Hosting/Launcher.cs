@@ -127,8 +127,10 @@ public static class Launcher
         // A player's run logs a fault and plays on; a scripted run stops at it, so its tests see it.
         host.ContinueAfterErrors = options.ScriptPath is null;
         using var window = new WindowRunner(host, options, host.Log.Info);
+        host.Services.Set<Engine.Services.Display.IWindowMode>(window.Mode);
         using var audio = new RaylibAudioOutput(host.Log.Info);
         using var input = RaylibInputSource.ForWindow(host.Log.Info);
+        window.WindowModeSwitch = input.TakeWindowModeSwitch;
         var keys = new KeyTapSource(input);
         using var notifications = new DesktopNotifications(host.Log, host.Time, new SessionBusNotifier(SessionBusNotifier.SessionAddress), new UserTimers());
         var backends = WindowBackends(host, options, window, keys, audio, notifications);
@@ -187,6 +189,7 @@ public static class Launcher
         {
             if (shots is { HasExited: false }) shots.Kill(entireProcessTree: true);
         }
+        if (!options.HiddenWindow && options.Scene != CommandLine.TestSceneName) RememberWindow(host, window.Mode.Placement);
         Release(host);
         return Finish(script, errors);
     }
@@ -256,6 +259,20 @@ public static class Launcher
         },
         AfterFrame = hooks.AfterFrame,
     };
+
+    /// <summary>The window's place, size and full-screen state go into the settings file for the next start.</summary>
+    private static void RememberWindow(GameHost host, Windowing.WindowPlacement placement)
+    {
+        string path = SettingsFile.DefaultPath();
+        try
+        {
+            SettingsFile.SaveWindow(path, placement);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            host.Log.Warning($"The window's place could not be kept in {path}: {e.Message}");
+        }
+    }
 
     /// <summary>After the quit, in which the behaviours saved what they keep: the data folder is free for the next game.</summary>
     private static void Release(GameHost host)

@@ -3,6 +3,7 @@ using Quorbit.Desktop.Capture;
 using Quorbit.Desktop.Configuration;
 using Quorbit.Desktop.Rendering;
 using Quorbit.Desktop.Text;
+using Quorbit.Desktop.Windowing;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Services.Capture;
 using Raylib_cs;
@@ -38,7 +39,8 @@ public sealed class WindowRunner : IDisposable
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWindowSide, DesktopOptions.MinimumWindowSide);
         // Escape belongs to the game (it pauses a match); only the window's close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.FullScreen) Raylib.ToggleFullscreen();
+        Mode = new DesktopWindowMode(log);
+        Mode.Restore(options.WindowX, options.WindowY, options.FullScreen);
 
         World = new WorldRenderer();
         Fonts = FontLibrary.FromSystem(log);
@@ -49,6 +51,12 @@ public sealed class WindowRunner : IDisposable
     }
 
     public WorldRenderer World { get; }
+
+    /// <summary>Framed or full screen; F11 and Alt+Enter switch it, and so does the settings panel.</summary>
+    public DesktopWindowMode Mode { get; }
+
+    /// <summary>Asked after each frame whether the player pressed the keys that switch to or from full screen.</summary>
+    public Func<bool>? WindowModeSwitch { get; set; }
 
     public FontLibrary Fonts { get; }
 
@@ -99,6 +107,7 @@ public sealed class WindowRunner : IDisposable
         TrackForeground();
         _host.RunFrame(deltaSeconds);
         FramesRun++;
+        SwitchOnKeys();
         afterFrame?.Invoke(_host);
         if (capturePath is not null) Capture(capturePath);
         Raylib.EndDrawing();
@@ -130,6 +139,12 @@ public sealed class WindowRunner : IDisposable
         if (focused) _hadFocus = true;
         bool paused = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
         if (paused != _host.IsPaused) _host.SetApplicationPaused(paused);
+    }
+
+    /// <summary>F11, or Alt with Enter, switches between the framed window and full screen.</summary>
+    private void SwitchOnKeys()
+    {
+        if (WindowModeSwitch?.Invoke() == true) Mode.SetFullScreen(!Mode.IsFullScreen);
     }
 
     private void ApplyFrameRate()

@@ -37,6 +37,8 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     private readonly bool[] _buttonDown = new bool[InputFrame.ButtonCount];
     private readonly bool[] _buttonPressedNow = new bool[InputFrame.ButtonCount];
     private readonly int[] _disagreements = new int[InputFrame.ButtonCount];
+    private bool _enterHeldForWindow;
+    private bool _switchWindowMode;
 
     /// <param name="raw">Every button event; null polls raylib's button states (quick clicks may be missed).</param>
     public RaylibInputSource(IRaylibFeed feed, IRawButtons? raw)
@@ -53,6 +55,17 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             ? $"Input: mouse and touch are polled once a frame ({reason}); a click shorter than a frame may be missed"
             : "Input: mouse and touch from XInput2 raw events, keys from raylib's key queue");
         return new RaylibInputSource(new RaylibFeed(), raw);
+    }
+
+    /// <summary>
+    /// Whether F11 or Alt+Enter was pressed since the last call: the window's own switch to and from full screen. The
+    /// Enter of Alt+Enter is the window's and never reaches the game, whichever frames its keys fell in.
+    /// </summary>
+    public bool TakeWindowModeSwitch()
+    {
+        bool asked = _switchWindowMode;
+        _switchWindowMode = false;
+        return asked;
     }
 
     /// <summary>Whether buttons come from a source that sees every event.</summary>
@@ -91,9 +104,20 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             _keyPresses.Dequeue();
             _keyPressedNow[(int)key] = true;
         }
+        // Alt down now, pressed or let go since the last frame: its Enter is the window's shortcut.
+        bool alt = _feed.IsKeyDown(KeyboardKey.LeftAlt) || _feed.IsKeyDown(KeyboardKey.RightAlt) || _keyPressedNow[(int)Key.LeftAlt]
+            || _keyPressedNow[(int)Key.RightAlt] || _keyReported[(int)Key.LeftAlt] || _keyReported[(int)Key.RightAlt];
+        if (alt && (_keyPressedNow[(int)Key.Enter] || _keyPressedNow[(int)Key.KeypadEnter]))
+        {
+            _keyPressedNow[(int)Key.Enter] = _keyPressedNow[(int)Key.KeypadEnter] = false;
+            _enterHeldForWindow = true;
+            _switchWindowMode = true;
+        }
+        if (_keyPressedNow[(int)Key.F11]) _switchWindowMode = true;
+        if (_enterHeldForWindow && !_feed.IsKeyDown(KeyboardKey.Enter) && !_feed.IsKeyDown(KeyboardKey.KpEnter)) _enterHeldForWindow = false;
         foreach (var (key, rl) in RaylibKeys.Keyboard)
         {
-            bool down = _feed.IsKeyDown(rl);
+            bool down = _feed.IsKeyDown(rl) && !(_enterHeldForWindow && key is Key.Enter or Key.KeypadEnter);
             frame.SetKey(key, down);
             // Up again already, or down since the last frame as well: only the queue saw this press.
             if (_keyPressedNow[(int)key] && (!down || _keyReported[(int)key])) frame.TapKey(key);

@@ -1,6 +1,7 @@
 using Quorbit.Engine.Audio;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
+using Quorbit.Engine.Services.Display;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Progress;
@@ -40,9 +41,20 @@ public sealed class PlayerSettings : Behaviour
 
     public UiToggle Invert = null!;
 
+    /// <summary>Full screen or a framed window, where the platform has a window; hidden where it has none.</summary>
+    public UiToggle? FullScreen;
+
     private PreferenceStore Store => Saved.Store(Host);
 
     private AudioManager Audio => Host.Audio;
+
+    private IWindowMode? WindowMode => Host.Services.TryGet<IWindowMode>(out var mode) ? mode : null;
+
+    /// <summary>F11 or Alt+Enter may switch the window while the panel is open; the switch follows.</summary>
+    protected override void Update()
+    {
+        if (FullScreen is not null && WindowMode is { } mode && FullScreen.IsOn != mode.IsFullScreen) FullScreen.SetIsOnWithoutNotify(mode.IsFullScreen);
+    }
 
     protected override void Start()
     {
@@ -50,6 +62,11 @@ public sealed class PlayerSettings : Behaviour
         Sound.SetIsOnWithoutNotify(store.ReadInt(SavedKeys.SoundSet, SavedKeys.SoundSetDefault) == 0);
         Invert.SetIsOnWithoutNotify(store.ReadInt(SavedKeys.Invert, SavedKeys.InvertDefault) != 0);
         TurnSound(Sound);
+        if (FullScreen is not null)
+        {
+            FullScreen.Object.SetActive(WindowMode is not null);
+            FullScreen.SetIsOnWithoutNotify(WindowMode?.IsFullScreen ?? false);
+        }
         int radio = store.ReadInt(SavedKeys.Settings, SavedKeys.SettingsDefault);
         if (radio >= 0 && radio < GraphicsRadio.Length && GraphicsRadio[radio] is { } toggle)
         {
@@ -64,6 +81,7 @@ public sealed class PlayerSettings : Behaviour
     {
         Sound.OnValueChanged.AddListener(_ => TurnSound(Sound));
         Invert.OnValueChanged.AddListener(_ => InvertControl(Invert));
+        FullScreen?.OnValueChanged.AddListener(on => WindowMode?.SetFullScreen(on));
         for (int i = 0; i < GraphicsRadio.Length; i++)
         {
             int index = i;

@@ -19,7 +19,9 @@ public sealed class RaylibInputSourceTests
     /// <summary>Where the pointer is inside the fake window (at 50, 40 on the screen).</summary>
     private static readonly Vector2 OnWindow = new(400, 300);
 
-    private void Start(bool raw = true) => _host.AddInput(new RaylibInputSource(_feed, raw ? _raw : null));
+    private RaylibInputSource? _source;
+
+    private void Start(bool raw = true) => _host.AddInput(_source = new RaylibInputSource(_feed, raw ? _raw : null));
 
     private void Frame()
     {
@@ -82,6 +84,32 @@ public sealed class RaylibInputSourceTests
         _feed.KeyQueue.Enqueue(KeyboardKey.D);
         Frame();
         Assert.True(Input.WasPressed(Key.D) && Input.IsHeld(Key.D));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Alt_Enter_is_the_windows_switch_and_its_Enter_never_reaches_the_game_even_split_over_two_frames(bool split)
+    {
+        Start();
+        _feed.KeyQueue.Enqueue(KeyboardKey.LeftAlt);
+        if (split)
+        {
+            _feed.KeysDown.Add(KeyboardKey.LeftAlt);
+            Frame();
+            Assert.False(_source!.TakeWindowModeSwitch());
+            _feed.KeysDown.Clear();
+        }
+        _feed.KeyQueue.Enqueue(KeyboardKey.Enter);
+        Frame();
+        Assert.False(Input.WasPressed(Key.Enter));
+        Assert.True(_source!.TakeWindowModeSwitch());
+        Assert.False(_source.TakeWindowModeSwitch());
+        // Enter alone is the game's again.
+        _feed.KeyQueue.Enqueue(KeyboardKey.Enter);
+        Frame();
+        Assert.True(Input.WasPressed(Key.Enter));
+        Assert.False(_source.TakeWindowModeSwitch());
     }
 
     [Fact]

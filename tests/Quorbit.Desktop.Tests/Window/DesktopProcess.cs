@@ -66,6 +66,8 @@ public sealed class DesktopProcess : IDisposable
         // No session bus and no user systemd: a test's reminders must not reach the desktop of the one running it.
         info.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
         info.Environment["XDG_RUNTIME_DIR"] = configFolder;
+        // The runtime's diagnostic pipes in the temporary folder would outlive a program the test has to kill.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         foreach (var (k, v) in environment) info.Environment[k] = v;
         return new DesktopProcess(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start."));
     }

@@ -29,7 +29,8 @@ public sealed class BoardHarness : IDisposable
         var real = new DesktopHttpService(TimeSpan.FromSeconds(5));
         RealHttp = real;
         Http = new CountingHttp(real);
-        Folder = Directory.CreateTempSubdirectory("quorbit-board-game-").FullName;
+        // Removed by Dispose, and at exit for a harness a test leaves undisposed.
+        Folder = Directory.CreateDirectory(Engine.Services.ThrowawayFolder.Reserve("quorbit-board-game-")).FullName;
         Services = RecordingServices.Create(Host, Folder);
         Game = QuorbitGame.Install(Host, new QuorbitOptions
         {
@@ -151,6 +152,6 @@ public sealed class BoardHarness : IDisposable
     public void Dispose()
     {
         Host.Shutdown();
-        Directory.Delete(Folder, recursive: true);
+        if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
     }
 }

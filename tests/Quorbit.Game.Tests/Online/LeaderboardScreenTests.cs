@@ -24,7 +24,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     public async Task The_board_shows_the_top_entries_high_to_low_and_placeholders_for_the_rest(int entries)
     {
         for (int i = 0; i < entries; i++) await Service.AddAsync($"player {i}", 100 + 7 * i);
-        var h = Game();
+        using var h = Game();
         h.Open();
 
         var rows = h.Rows;
@@ -51,7 +51,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     public async Task A_name_that_looks_like_markup_is_shown_as_typed_and_the_total_counts_scores_up_to_the_first_level_not_won()
     {
         await Service.AddAsync("a<color=red>b", 50);
-        var h = Game(null, 120, 80, 0, 500);
+        using var h = Game(null, 120, 80, 0, 500);
         h.Open();
         Assert.Equal("1. a<color=red>b", h.Rows[0]);
         Assert.Equal(200, h.Board.TotalScore);
@@ -63,7 +63,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     {
         await Service.AddAsync("alice", 900);
         await Service.AddAsync("carol", 100);
-        var h = Game(null, 250, 300);
+        using var h = Game(null, 250, 300);
         h.Open();
 
         h.Click("Submit");
@@ -97,7 +97,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     [Fact]
     public void Enter_in_the_name_field_confirms_the_name()
     {
-        var h = Game(null, 40);
+        using var h = Game(null, 40);
         h.Open();
         Assert.Equal(leaderBoard.NoNameYet, h.Board.PlayerNameText!.PlainText);
         h.Click("Submit");
@@ -113,7 +113,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     [Fact]
     public async Task Confirming_an_empty_name_only_pulses_the_notice_and_sends_nothing()
     {
-        var h = Game(null, 40);
+        using var h = Game(null, 40);
         h.Open();
         h.Click("Submit");
         int sent = h.Http.Sent.Count;
@@ -135,7 +135,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     public async Task A_name_the_board_cannot_take_is_refused_with_the_reason_and_the_field_cleared(string name, string reason)
     {
         await Service.AddAsync("taken", 10);
-        var h = Game(null, 40);
+        using var h = Game(null, 40);
         h.Open();
         h.Click("Submit");
         h.Frames(20);
@@ -155,7 +155,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     [Fact]
     public async Task A_name_longer_than_the_board_takes_cannot_be_typed_past_its_limit()
     {
-        var h = Game(null, 40);
+        using var h = Game(null, 40);
         h.Open();
         h.Click("Submit");
         h.Frames(20);
@@ -167,7 +167,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     [Fact]
     public async Task While_the_board_cannot_be_read_no_name_is_taken()
     {
-        var h = Game(null, 40);
+        using var h = Game(null, 40);
         await Service.StopAsync();
         h.Open();
         Assert.NotNull(h.ShownError);
@@ -185,7 +185,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     [Fact]
     public async Task Submitting_the_same_score_again_sends_nothing_and_pulses_the_notice()
     {
-        var h = Game("Returning Player", 300);
+        using var h = Game("Returning Player", 300);
         h.Open();
         h.SubmitAndWait();
         Assert.Equal("Your rank: 1", h.Board.CelebrationText!.PlainText);
@@ -204,7 +204,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     public async Task A_higher_total_is_submitted_again_and_replaces_the_entry()
     {
         await Service.AddAsync("Returning Player", 100);
-        var h = Game("Returning Player", 300);
+        using var h = Game("Returning Player", 300);
         h.Open();
         Assert.True(h.Board.OwnRows[0]);
         h.SubmitAndWait();
@@ -217,7 +217,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     public async Task A_player_ranked_below_the_rows_gets_no_coloured_row_but_gets_the_rank()
     {
         for (int i = 0; i < LeaderboardScene.Rows + 2; i++) await Service.AddAsync($"pro {i}", 1000 + i);
-        var h = Game("Newcomer", 50);
+        using var h = Game("Newcomer", 50);
         h.Open();
         h.SubmitAndWait();
         Assert.DoesNotContain(true, h.Board.OwnRows);
@@ -228,7 +228,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     [Fact]
     public async Task A_stored_name_holding_a_slash_is_sent_without_it_and_still_finds_its_row()
     {
-        var h = Game("a/b c", 70);
+        using var h = Game("a/b c", 70);
         h.Open();
         h.SubmitAndWait();
         Assert.Contains(h.Http.Sent, a => a.EndsWith("/add-pipe/ab+c/70", StringComparison.Ordinal));
@@ -240,7 +240,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     [Fact]
     public async Task With_theService_stopped_the_error_window_opens_and_no_log_line_holds_the_private_code()
     {
-        var h = Game("Someone", 70);
+        using var h = Game("Someone", 70);
         await Service.StopAsync();
         h.Open();
         Assert.Equal(leaderBoard.NetworkError, h.ShownError);

@@ -124,7 +124,8 @@ public static class MainMenuScene
 
     private static UiWindow Settings(GameHost host, SceneNode root, SceneObject owner, MainMenuManager menu, ConfirmDialog confirm)
     {
-        var window = MenuWidgets.Window(host, "Settings", root, new Vector2(1160f, 960f), "Settings", out var body);
+        var window = MenuWidgets.Window(host, "Settings", root, new Vector2(1160f, 1060f), "Settings", out var body);
+        var fullScreen = MenuWidgets.Switch(host, "Full Screen", body, new Vector2(0f, 355f), "Full screen (F11)");
         var mute = MenuWidgets.Switch(host, "Mute", body, new Vector2(0f, 265f), "Mute sound");
         var invert = MenuWidgets.Switch(host, "Invert", body, new Vector2(0f, 165f), "Invert steering");
 
@@ -161,6 +162,7 @@ public static class MainMenuScene
             GraphicsRadio = radios,
             Sound = mute,
             Invert = invert,
+            FullScreen = fullScreen,
         });
         settings.BindControls();
         return window;
