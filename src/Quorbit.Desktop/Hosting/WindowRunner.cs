@@ -22,6 +22,7 @@ public sealed class WindowRunner : IDisposable
     private int _appliedFrameRate = int.MinValue;
     private bool _hadFocus;
     private readonly int _maxFrameRate;
+    private readonly ScaleFollower _scale;
 
     public WindowRunner(GameHost host, DesktopOptions options, Action<string> log)
     {
@@ -39,6 +40,7 @@ public sealed class WindowRunner : IDisposable
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWindowSide, DesktopOptions.MinimumWindowSide);
         // Escape belongs to the game (it pauses a match); only the window's close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
+        _scale = new ScaleFollower(Raylib.GetWindowScaleDPI().X);
         Mode = new DesktopWindowMode(log);
         Mode.Restore(options.WindowX, options.WindowY, options.FullScreen);
 
@@ -108,6 +110,7 @@ public sealed class WindowRunner : IDisposable
         _host.RunFrame(deltaSeconds);
         FramesRun++;
         SwitchOnKeys();
+        FollowScale();
         afterFrame?.Invoke(_host);
         if (capturePath is not null) Capture(capturePath);
         Raylib.EndDrawing();
@@ -145,6 +148,17 @@ public sealed class WindowRunner : IDisposable
     private void SwitchOnKeys()
     {
         if (WindowModeSwitch?.Invoke() == true) Mode.SetFullScreen(!Mode.IsFullScreen);
+    }
+
+    /// <summary>Moved to a monitor of another scale factor, the framed window keeps its physical size; full screen fills the monitor anyway.</summary>
+    private void FollowScale()
+    {
+        if (Mode.IsFullScreen) return;
+        if (_scale.Follow(Raylib.GetWindowScaleDPI().X, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) is not { } size) return;
+        int w = Math.Clamp(size.Width, DesktopOptions.MinimumWindowSide, DesktopOptions.MaximumWindowSide);
+        int h = Math.Clamp(size.Height, DesktopOptions.MinimumWindowSide, DesktopOptions.MaximumWindowSide);
+        Raylib.SetWindowSize(w, h);
+        _log($"Scale factor {_scale.Scale:0.##}: the window is now {w}×{h}");
     }
 
     private void ApplyFrameRate()
