@@ -9,7 +9,8 @@ using Quorbit.Game.Progress;
 namespace Quorbit.Game.Frontend;
 
 /// <summary>
-/// The settings panel: mute, inverted steering and one of three graphics levels, each kept in the saved state.
+/// The settings panel: mute, inverted steering and one of three graphics levels, each kept in the saved state; and, where
+/// the program has a window, full screen (kept by the program with its window).
 /// The graphics levels change the shared render settings and post-processing profile for the rest of the run.
 /// </summary>
 public sealed class PlayerSettings : Behaviour
@@ -64,7 +65,8 @@ public sealed class PlayerSettings : Behaviour
         TurnSound(Sound);
         if (FullScreen is not null)
         {
-            FullScreen.Object.SetActive(WindowMode is not null);
+            // The switch's row, caption included, is its parent.
+            (FullScreen.Node.Parent?.Object ?? FullScreen.Object).SetActive(WindowMode is not null);
             FullScreen.SetIsOnWithoutNotify(WindowMode?.IsFullScreen ?? false);
         }
         int radio = store.ReadInt(SavedKeys.Settings, SavedKeys.SettingsDefault);

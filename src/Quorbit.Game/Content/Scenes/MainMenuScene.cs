@@ -125,7 +125,7 @@ public static class MainMenuScene
     private static UiWindow Settings(GameHost host, SceneNode root, SceneObject owner, MainMenuManager menu, ConfirmDialog confirm)
     {
         var window = MenuWidgets.Window(host, "Settings", root, new Vector2(1160f, 1060f), "Settings", out var body);
-        var fullScreen = MenuWidgets.Switch(host, "Full Screen", body, new Vector2(0f, 355f), "Full screen (F11)");
+        var fullScreen = MenuWidgets.Switch(host, "Full Screen", body, new Vector2(0f, 365f), "Full screen (F11)");
         var mute = MenuWidgets.Switch(host, "Mute", body, new Vector2(0f, 265f), "Mute sound");
         var invert = MenuWidgets.Switch(host, "Invert", body, new Vector2(0f, 165f), "Invert steering");
 
@@ -148,7 +148,7 @@ public static class MainMenuScene
         MenuWidgets.Button(host, "Reset Scores", body, new Vector2(340f, -185f), resetSize, "Scores", () =>
             confirm.Ask("Forget every best score?\nYour level and coins stay.", menu.ResetScores), MenuStyle.Danger, 40f);
 
-        MenuWidgets.Button(host, "Done", body, new Vector2(0f, -350f), new Vector2(420f, MenuStyle.ButtonHeight), "Done", () =>
+        MenuWidgets.Button(host, "Done", body, new Vector2(0f, -400f), new Vector2(420f, MenuStyle.ButtonHeight), "Done", () =>
         {
             SoundHolder.instance?.PlayUISound();
             window.CloseWindow();
