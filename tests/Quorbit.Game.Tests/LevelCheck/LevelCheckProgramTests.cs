@@ -13,6 +13,8 @@ public sealed class LevelCheckProgramTests : IDisposable
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quorbit.LevelCheck.dll"));
+        // The runtime's diagnostic pipes in the temporary folder would outlive a worker that is stopped.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         var errors = process.StandardError.ReadToEndAsync();
