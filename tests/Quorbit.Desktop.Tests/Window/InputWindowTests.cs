@@ -19,7 +19,7 @@ public sealed class InputWindowTests(XvfbDisplay display) : IDisposable
         var lines = Drive(
             ["mousemove", $"{StickX}", $"{StickY}", "sleep", "0.2", "mousedown", "1", "sleep", "0.15",
              "mousemove", $"{StickX + 40}", $"{StickY}", "sleep", "0.15", "mousemove", $"{StickX + 80}", $"{StickY + 5}", "sleep", "0.3",
-             "mouseup", "1", "sleep", "0.3"]);
+             "mouseup", "1"], until: ReleasedAndCentred);
         AssertPressSteerRelease(lines, minimum: 0.6f, maximum: 0.95f);
     }
 
@@ -28,7 +28,7 @@ public sealed class InputWindowTests(XvfbDisplay display) : IDisposable
     {
         var lines = Drive(
             ["mousemove", "200", "500", "sleep", "0.2", "keydown", "space", "sleep", "0.15", "keydown", "d", "sleep", "0.5",
-             "keyup", "d", "sleep", "0.1", "keyup", "space", "sleep", "0.3"]);
+             "keyup", "d", "sleep", "0.1", "keyup", "space"], until: ReleasedAndCentred);
         AssertPressSteerRelease(lines, minimum: 0.5f, maximum: 1f);
     }
 
@@ -47,8 +47,16 @@ public sealed class InputWindowTests(XvfbDisplay display) : IDisposable
         Assert.DoesNotContain(lines, l => l.EndsWith(" press"));
     }
 
-    /// <summary>Starts the test scene, waits until it reports, plays the xdotool commands into its window and returns the stick's report.</summary>
-    private List<string> Drive(string[] xdotool, Func<List<string>, bool>? until = null)
+    /// <summary>The stick let go and back in the middle: the last line the press and release tests wait for.</summary>
+    private static bool ReleasedAndCentred(List<string> lines) =>
+        lines.FindIndex(l => l.EndsWith(" release")) is int release and >= 0
+        && lines.FindLastIndex(l => l.EndsWith("axis 0.000 pressed False")) > release;
+
+    /// <summary>
+    /// Starts the test scene, waits until it reports, plays the xdotool commands into its window and returns the stick's
+    /// report once it shows what <paramref name="until"/> waits for (a loaded machine may draw the last frames late).
+    /// </summary>
+    private List<string> Drive(string[] xdotool, Func<List<string>, bool> until)
     {
         string report = Path.Combine(_folder, "stick.txt");
         using var program = DesktopProcess.Start(display.Name, _folder, "--scene", "test", "--report", report, "--data-dir", _folder, "--frames", "3000");
@@ -59,7 +67,6 @@ public sealed class InputWindowTests(XvfbDisplay display) : IDisposable
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the test scene never reported its stick");
             Thread.Sleep(50);
         }
-        Thread.Sleep(300);
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
         foreach (var a in xdotool) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display.Name;
@@ -68,13 +75,13 @@ public sealed class InputWindowTests(XvfbDisplay display) : IDisposable
             Assert.True(tool.WaitForExit(30_000), "xdotool hung");
             Assert.True(tool.ExitCode == 0, tool.StandardError.ReadToEnd());
         }
-        // A loaded machine may draw the last keys' frames late; wait for them rather than a fixed time.
         var settle = Stopwatch.StartNew();
-        Thread.Sleep(200);
         var lines = File.ReadAllLines(report).ToList();
-        while (until is not null && !until(lines) && settle.Elapsed < TimeSpan.FromSeconds(10))
+        while (!until(lines))
         {
-            Thread.Sleep(100);
+            Assert.False(program.HasExited, $"the program ended early: {program.Errors}");
+            Assert.True(settle.Elapsed < TimeSpan.FromSeconds(60), "the report never showed the end of the input:\n" + string.Join("\n", lines));
+            Thread.Sleep(50);
             lines = File.ReadAllLines(report).ToList();
         }
         return lines;
