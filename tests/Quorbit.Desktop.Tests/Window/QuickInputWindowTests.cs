@@ -67,36 +67,22 @@ public sealed class QuickInputWindowTests(XvfbDisplay display) : IDisposable
             "--frames", "3000", "--max-fps", "10");
         WindowDriver.Explained(program, () =>
         {
-            var lines = WaitForReport(program, report, ls => ls.Any(l => l.Contains(" axis ")), "the test scene");
+            var lines = WindowDriver.WaitForReport(program, report, ls => ls.Any(l => l.Contains(" axis ")), "the test scene");
 
             WindowDriver.Xdotool(display, "mousemove", $"{CounterX}", $"{CounterY}", "click", "--repeat", "2", "--delay", "1", "1");
-            lines = WaitForReport(program, report, ls => ls.Count(l => l.EndsWith(" click")) >= 2, "two clicks");
+            lines = WindowDriver.WaitForReport(program, report, ls => ls.Count(l => l.EndsWith(" click")) >= 2, "two clicks");
             var clickFrames = lines.Where(l => l.EndsWith(" click")).Select(FrameOf).ToList();
             Assert.Equal(2, clickFrames.Count);
             Assert.True(clickFrames[1] > clickFrames[0], string.Join("\n", lines));
 
             // Space down and up at once: the stick is pressed and let go in that frame.
             WindowDriver.Xdotool(display, "key", "space");
-            lines = WaitForReport(program, report, ls => ls.Any(l => l.EndsWith(" release")), "the stick's press and release");
+            lines = WindowDriver.WaitForReport(program, report, ls => ls.Any(l => l.EndsWith(" release")), "the stick's press and release");
             int press = lines.FindIndex(l => l.EndsWith(" press"));
             int release = lines.FindIndex(l => l.EndsWith(" release"));
             Assert.True(press >= 0 && release > press, string.Join("\n", lines));
             Assert.Equal(1, lines.Count(l => l.EndsWith(" press")));
         });
-    }
-
-    private static List<string> WaitForReport(DesktopProcess program, string report, Func<List<string>, bool> until, string what)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var lines = new List<string>();
-        while (clock.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            Assert.False(program.HasExited, $"the program ended before {what}: {program.Errors}");
-            lines = File.Exists(report) ? File.ReadAllLines(report).ToList() : [];
-            if (until(lines)) return lines;
-            Thread.Sleep(50);
-        }
-        throw new Xunit.Sdk.XunitException($"the report never showed {what}:\n{string.Join("\n", lines)}");
     }
 
     private static long FrameOf(string line) => long.Parse(line.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);

@@ -61,6 +61,20 @@ public static class WindowDriver
     public static JsonElement WaitForFrames(DesktopProcess program, JsonElement since, int frames, string what) =>
         WaitForDump(program, d => d.GetProperty("frame").GetInt64() >= since.GetProperty("frame").GetInt64() + frames, what);
 
+    /// <summary>Waits until the lines of a report file (the test scene's) satisfy <paramref name="until"/>; the lines seen are in the failure message.</summary>
+    public static List<string> WaitForReport(DesktopProcess program, string report, Func<List<string>, bool> until, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            Assert.False(program.HasExited, $"the program ended before {what}: {program.Errors}");
+            var lines = File.Exists(report) ? File.ReadAllLines(report).ToList() : [];
+            if (until(lines)) return lines;
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"the report never showed {what}:\n{string.Join("\n", lines)}");
+            Thread.Sleep(50);
+        }
+    }
+
     public static void Xdotool(XvfbDisplay display, params string[] args) => XdotoolOutput(display, args);
 
     /// <summary>Runs xdotool on the test's display and returns what it printed.</summary>
