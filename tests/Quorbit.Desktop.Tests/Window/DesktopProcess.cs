@@ -10,6 +10,9 @@ public sealed class DesktopProcess : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly StringBuilder _errors = new();
+    private const int SigTerm = 15;
+    private static readonly TimeSpan QuitLimit = TimeSpan.FromSeconds(20);
+
     private bool _disposed;
 
     private DesktopProcess(Process process)
@@ -103,6 +106,8 @@ public sealed class DesktopProcess : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // Asked to quit first, as a logout does, so that it leaves nothing behind; killed only when it does not.
+        if (!_process.HasExited && Kill(_process.Id, SigTerm) == 0) _process.WaitForExit(QuitLimit);
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.WaitForExit();
         _process.Dispose();
