@@ -119,7 +119,7 @@ public sealed class ProtocolTests(PostgresFixture postgres, SharedServices share
             ("", "5", "name is empty"),
             (new string('x', 33), "5", "longer than 32"),
             (string.Concat(Enumerable.Repeat("%C3%AB", 33)), "5", "longer than 32"),
-            ("a%7Cb", "5", "\"|\""),
+            ("a%7Cb", "5", "vertical bar"),
             ("a%2Fb", "5", "\"/\""),
             ("a%2Bb", "5", "\"+\""),
             ("a%0Ab", "5", "line break"),
@@ -193,7 +193,7 @@ public sealed class ProtocolTests(PostgresFixture postgres, SharedServices share
             await service.FetchAsync("short"),
         };
 
-        Assert.All(refused, r => Assert.Equal((404, "unknown board code\n"), (r.Status, r.Body)));
+        Assert.All(refused, r => Assert.Equal((404, "<error> unknown board code\n"), (r.Status, r.Body)));
         Assert.Equal("", (await service.FetchAsync()).Body);
     }
 

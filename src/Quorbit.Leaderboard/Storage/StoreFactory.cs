@@ -21,6 +21,6 @@ public static class StoreFactory
         }
         var dataDir = settings.ResolveDataDir();
         DataFolder.Ensure(dataDir);
-        return new SqliteLeaderboardStore(dataDir);
+        return new SqliteLeaderboardStore(dataDir, Math.Max(1, (int)Math.Ceiling(settings.AddTimeoutSeconds)));
     }
 }

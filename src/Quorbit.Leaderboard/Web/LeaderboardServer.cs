@@ -47,8 +47,22 @@ public sealed class LeaderboardServer : IAsyncDisposable
         {
             await store.InitializeAsync(cancel);
             await BoardAdmin.EnsureDefaultBoardAsync(store, dataDir, output, cancel);
-            var app = Build(settings, configuration, store, logging);
-            await app.StartAsync(cancel);
+            var startup = new StartupLogFilter();
+            var app = Build(settings, configuration, store, logging, startup);
+            await app.Services.GetRequiredService<BoardDirectory>().LoadAsync(cancel);
+            try
+            {
+                await app.StartAsync(cancel);
+            }
+            catch
+            {
+                await app.DisposeAsync();
+                throw;
+            }
+            finally
+            {
+                startup.Started();
+            }
             return new LeaderboardServer(app, store, dataDir);
         }
         catch
@@ -67,7 +81,8 @@ public sealed class LeaderboardServer : IAsyncDisposable
         await Store.DisposeAsync();
     }
 
-    private static WebApplication Build(LeaderboardSettings settings, IConfiguration? configuration, ILeaderboardStore store, Action<ILoggingBuilder>? logging)
+    private static WebApplication Build(LeaderboardSettings settings, IConfiguration? configuration, ILeaderboardStore store, Action<ILoggingBuilder>? logging,
+        StartupLogFilter startup)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -95,15 +110,22 @@ public sealed class LeaderboardServer : IAsyncDisposable
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.BadRequests", LogLevel.None);
         builder.Logging.AddFilter("Microsoft.AspNetCore.Routing.Matching", LogLevel.None);
+        startup.Apply(builder.Logging, builder.Configuration);
         logging?.Invoke(builder.Logging);
 
         var lifetime = TimeSpan.FromSeconds(settings.CacheSeconds);
         builder.Services.AddSingleton(store);
-        builder.Services.AddSingleton(new BoardDirectory(store, lifetime));
-        builder.Services.AddSingleton(new ReplyCache(store, settings.BoardSize, lifetime));
-        builder.Services.AddSingleton<AddQueue>();
+        var stale = TimeSpan.FromSeconds(settings.StaleSeconds);
+        var directory = new BoardDirectory(store, lifetime, stale);
+        var replies = new ReplyCache(store, settings.BoardSize, lifetime, stale);
+        builder.Services.AddSingleton(directory);
+        builder.Services.AddSingleton(replies);
+        builder.Services.AddSingleton(services => new AddQueue(store, replies, TimeSpan.FromSeconds(settings.AddTimeoutSeconds), services.GetRequiredService<ILogger<AddQueue>>()));
+        builder.Services.AddSingleton(services => new HealthProbe(store, TimeSpan.FromSeconds(settings.HealthProbeSeconds), services.GetRequiredService<ILogger<HealthProbe>>()));
+        builder.Services.AddSingleton(services => new RequestSummary(services.GetRequiredService<ILoggerFactory>(),
+            TimeSpan.FromMilliseconds(settings.SlowRequestMilliseconds), TimeSpan.FromSeconds(settings.LogSummarySeconds)));
         builder.Services.AddSingleton<LeaderboardEndpoints>();
-        builder.Services.AddRateLimiter(options => RateLimits.Configure(options, settings.RateLimit));
+        builder.Services.AddRateLimiter(options => RateLimits.Configure(options, settings.RateLimit, directory));
 
         var app = builder.Build();
         app.UseMiddleware<RequestLog>();
@@ -120,8 +142,8 @@ public sealed class LeaderboardServer : IAsyncDisposable
         var add = app.MapGet(LeaderboardEndpoints.AddRoute, (HttpContext context) => endpoints.AddAsync(context));
         // A budget of 0 leaves the limiter out of the request altogether: even its no-limit
         // partition goes through the limiter's shared table.
-        if (settings.RateLimit.Fetches > 0) fetch.RequireRateLimiting(RateLimits.FetchPolicy);
-        if (settings.RateLimit.Adds > 0) add.RequireRateLimiting(RateLimits.AddPolicy);
+        if (RateLimits.Limits(settings.RateLimit.Fetches, settings.RateLimit)) fetch.RequireRateLimiting(RateLimits.FetchPolicy);
+        if (RateLimits.Limits(settings.RateLimit.Adds, settings.RateLimit)) add.RequireRateLimiting(RateLimits.AddPolicy);
         app.MapGet(LeaderboardEndpoints.HealthRoute, (HttpContext context) => endpoints.HealthAsync(context));
         return app;
     }
