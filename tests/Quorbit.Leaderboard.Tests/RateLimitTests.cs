@@ -40,6 +40,24 @@ public sealed class RateLimitTests(PostgresFixture postgres)
     }
 
     [Fact]
+    public async Task Wrong_codes_share_one_budget_per_client_whatever_the_codes_and_leave_the_boards_budgets_alone()
+    {
+        using var place = await StorePlace.CreateAsync(StoreKind.Sqlite, postgres);
+        await using var service = await RunningService.StartAsync(place, s => s.RateLimit = new RateLimitSettings { Fetches = 5, Adds = 5, WrongCodes = 3, WindowSeconds = 60 });
+
+        // A new random code each time, fetches and adds alike, and codes that are not even well formed.
+        var statuses = new List<int>();
+        for (var i = 0; i < 4; i++) statuses.Add((await service.FetchAsync(AccessCode.New())).Status);
+        statuses.Add((await service.AddAsync("a", "1", AccessCode.New())).Status);
+        statuses.Add((await service.FetchAsync("short")).Status);
+        Assert.Equal([404, 404, 404, 429, 429, 429], statuses);
+        Assert.NotNull((await service.FetchAsync(AccessCode.New())).RetryAfter);
+
+        Assert.Equal(200, (await service.FetchAsync()).Status);
+        Assert.Equal(200, (await service.AddAsync("a", "1")).Status);
+    }
+
+    [Fact]
     public async Task A_spent_budget_returns_once_its_window_has_passed()
     {
         using var place = await StorePlace.CreateAsync(StoreKind.Sqlite, postgres);

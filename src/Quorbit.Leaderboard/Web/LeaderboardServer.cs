@@ -142,8 +142,8 @@ public sealed class LeaderboardServer : IAsyncDisposable
         var add = app.MapGet(LeaderboardEndpoints.AddRoute, (HttpContext context) => endpoints.AddAsync(context));
         // A budget of 0 leaves the limiter out of the request altogether: even its no-limit
         // partition goes through the limiter's shared table.
-        if (RateLimits.Limits(settings.RateLimit.Fetches, settings.RateLimit)) fetch.RequireRateLimiting(RateLimits.FetchPolicy);
-        if (RateLimits.Limits(settings.RateLimit.Adds, settings.RateLimit)) add.RequireRateLimiting(RateLimits.AddPolicy);
+        if (settings.RateLimit.Fetches > 0) fetch.RequireRateLimiting(RateLimits.FetchPolicy);
+        if (settings.RateLimit.Adds > 0) add.RequireRateLimiting(RateLimits.AddPolicy);
         app.MapGet(LeaderboardEndpoints.HealthRoute, (HttpContext context) => endpoints.HealthAsync(context));
         return app;
     }

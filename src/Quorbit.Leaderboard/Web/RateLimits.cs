@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.AspNetCore.Routing;
 using Quorbit.Leaderboard.Boards;
 using Quorbit.Leaderboard.Configuration;
 
@@ -23,10 +24,12 @@ public static class RateLimits
     public static void Configure(RateLimiterOptions options, RateLimitSettings settings, BoardDirectory boards)
     {
         var window = TimeSpan.FromSeconds(settings.WindowSeconds);
-        options.AddPolicy(FetchPolicy, context =>
-            Partition(context, "fetch", boards.PeekPublic(Code(context))?.Id, settings.Fetches, settings.WrongCodes, window));
-        options.AddPolicy(AddPolicy, context =>
-            Partition(context, "add", boards.PeekPrivate(Code(context))?.Id, settings.Adds, settings.WrongCodes, window));
+        options.AddPolicy(FetchPolicy, context => BoardPartition(context, "fetch", boards.PeekPublic(Code(context))?.Id, settings.Fetches, window));
+        options.AddPolicy(AddPolicy, context => BoardPartition(context, "add", boards.PeekPrivate(Code(context))?.Id, settings.Adds, window));
+        // Ahead of the routes' own policies, and across both routes, so that a wrong code spends the
+        // same budget whether it is tried on a fetch or on an add.
+        if (settings.WrongCodes > 0)
+            options.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context => WrongCodePartition(context, boards, settings.WrongCodes, window));
         options.OnRejected = async (rejected, _) =>
         {
             var seconds = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter)
@@ -37,18 +40,24 @@ public static class RateLimits
         };
     }
 
-    /// <summary>Whether any budget applies to a route whose own budget is <paramref name="budget"/>.</summary>
-    public static bool Limits(int budget, RateLimitSettings settings) => budget > 0 || settings.WrongCodes > 0;
-
     private static string Code(HttpContext context) => context.Request.RouteValues["code"] as string ?? "";
 
     // Keyed by the board's number, never by the code: the private code is the board's secret, and
     // a key per code tried is what a flood of random codes would grow without end.
-    private static RateLimitPartition<string> Partition(HttpContext context, string kind, long? board, int budget, int wrongBudget, TimeSpan window)
+    private static RateLimitPartition<string> BoardPartition(HttpContext context, string kind, long? board, int budget, TimeSpan window) =>
+        board is null
+            ? RateLimitPartition.GetNoLimiter("")
+            : Window($"{kind} {ClientKey(context.Connection.RemoteIpAddress)} {board.Value.ToString(CultureInfo.InvariantCulture)}", budget, window);
+
+    private static RateLimitPartition<string> WrongCodePartition(HttpContext context, BoardDirectory boards, int budget, TimeSpan window)
     {
-        var client = ClientKey(context.Connection.RemoteIpAddress);
-        if (board is null) return Window($"wrong {client}", wrongBudget, window);
-        return Window($"{kind} {client} {board.Value.ToString(CultureInfo.InvariantCulture)}", budget, window);
+        var known = (context.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText switch
+        {
+            LeaderboardEndpoints.FetchRoute => boards.PeekPublic(Code(context)) is not null,
+            LeaderboardEndpoints.AddRoute => boards.PeekPrivate(Code(context)) is not null,
+            _ => true,
+        };
+        return known ? RateLimitPartition.GetNoLimiter("") : Window($"wrong {ClientKey(context.Connection.RemoteIpAddress)}", budget, window);
     }
 
     private static RateLimitPartition<string> Window(string key, int budget, TimeSpan window) =>
