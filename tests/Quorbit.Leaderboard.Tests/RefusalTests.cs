@@ -1,5 +1,4 @@
 using System.Text;
-using Npgsql;
 using Quorbit.Leaderboard.Configuration;
 
 namespace Quorbit.Leaderboard.Tests;
@@ -48,7 +47,7 @@ public sealed class RefusalTests(PostgresFixture postgres)
         await Get("fetches over budget", $"{service.Codes.PublicCode}/pipe");
         await Get("fetches over budget", $"{service.Codes.PublicCode}/pipe");
 
-        await DropAsync(place);
+        await place.DropDatabaseAsync();
         await Get("store down on an add", $"{code}/add-pipe/a/1");
         await Get("store down on health", "healthz");
 
@@ -62,15 +61,5 @@ public sealed class RefusalTests(PostgresFixture postgres)
             var read = Game.Online.BoardReply.Parse(body);
             Assert.True(read.Count == 0 || read[0].playerName.StartsWith('<'), $"{what} ({status}) reads as the row {read[0]}");
         }
-    }
-
-    private static async Task DropAsync(StorePlace place)
-    {
-        var database = new NpgsqlConnectionStringBuilder(place.Postgres).Database!;
-        await using var admin = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(place.Postgres) { Database = "postgres", Pooling = false }.ConnectionString);
-        await admin.OpenAsync();
-        await using var drop = admin.CreateCommand();
-        drop.CommandText = $"DROP DATABASE \"{database}\" WITH (FORCE)";
-        await drop.ExecuteNonQueryAsync();
     }
 }

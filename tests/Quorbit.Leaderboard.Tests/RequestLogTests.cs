@@ -15,25 +15,31 @@ public sealed class RequestLogTests(PostgresFixture postgres)
     public async Task By_default_only_refused_and_slow_requests_get_a_line_and_a_summary_counts_the_rest()
     {
         using var place = await StorePlace.CreateAsync(StoreKind.Sqlite, postgres);
-        await using var service = await RunningService.StartAsync(place, s => s.LogSummarySeconds = 0.5, defaultLogging: true);
+        await using var service = await RunningService.StartAsync(place, s =>
+        {
+            s.LogSummarySeconds = 0.5;
+            s.RateLimit.Fetches = 30;
+        }, defaultLogging: true);
 
         for (var i = 0; i < 30; i++) Assert.Equal(200, (await service.FetchAsync()).Status);
+        // Over budget: counted, never a line each, or a flood would write the log without end.
+        for (var i = 0; i < 2; i++) Assert.Equal(429, (await service.FetchAsync()).Status);
         for (var i = 0; i < 10; i++) Assert.Equal(200, (await service.AddAsync($"p{i}", "1")).Status);
         Assert.Equal(404, (await service.FetchAsync(Codes.AccessCode.New())).Status);
 
         // The requests may straddle two summaries; together they count every one (the refused fetch too).
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (Summed(service) != (31, 10, 1) && DateTime.UtcNow < deadline) await Task.Delay(100);
+        while (Summed(service) != (33, 10, 1, 2) && DateTime.UtcNow < deadline) await Task.Delay(100);
         var request = Assert.Single(RequestLines(service), l => l.Contains(" ms from ", StringComparison.Ordinal));
         Assert.Contains($"{LeaderboardEndpoints.FetchRoute} 404", request);
-        Assert.Equal((31, 10, 1), Summed(service));
+        Assert.Equal((33, 10, 1, 2), Summed(service));
     }
 
-    private static (int Fetches, int Adds, int Refused) Summed(RunningService service)
+    private static (int Fetches, int Adds, int Refused, int OverBudget) Summed(RunningService service)
     {
-        var summaries = RequestLines(service).Select(l => Regex.Match(l, @"(\d+) fetches, (\d+) adds, \d+ other requests; (\d+) refused")).Where(m => m.Success).ToList();
+        var summaries = RequestLines(service).Select(l => Regex.Match(l, @"(\d+) fetches, (\d+) adds, \d+ other requests; (\d+) refused \(4xx\), (\d+) over budget")).Where(m => m.Success).ToList();
         int Sum(int group) => summaries.Sum(m => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture));
-        return (Sum(1), Sum(2), Sum(3));
+        return (Sum(1), Sum(2), Sum(3), Sum(4));
     }
 
     [Fact]

@@ -25,14 +25,7 @@ public sealed class StoreFailureTests(PostgresFixture postgres)
         Assert.Equal(200, before.Status);
         Assert.False((await FetchWithHeadersAsync(service)).Headers.Contains(LeaderboardEndpoints.StaleHeader));
 
-        var database = new NpgsqlConnectionStringBuilder(place.Postgres).Database!;
-        await using (var admin = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(place.Postgres) { Database = "postgres", Pooling = false }.ConnectionString))
-        {
-            await admin.OpenAsync();
-            await using var drop = admin.CreateCommand();
-            drop.CommandText = $"DROP DATABASE \"{database}\" WITH (FORCE)";
-            await drop.ExecuteNonQueryAsync();
-        }
+        await place.DropDatabaseAsync();
 
         var failed = new[] { await service.GetAsync("healthz"), await service.AddAsync("after", "2") };
         Assert.All(failed, r => Assert.Equal(503, r.Status));

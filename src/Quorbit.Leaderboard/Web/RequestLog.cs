@@ -6,7 +6,7 @@ using Microsoft.Extensions.Logging;
 namespace Quorbit.Leaderboard.Web;
 
 /// <summary>
-/// A line for each refused or slow request, and a line for every other at Debug level (the full
+/// A line for each refused or slow request (over-budget ones only counted), and a line for every other at Debug level (the full
 /// log, which costs throughput), plus <see cref="RequestSummary"/>'s count each interval. A line
 /// names the route pattern, never the path: a path holds a board code, and an add's code is the
 /// board's secret. Paths that match no route are written as "(no route)".
@@ -26,7 +26,8 @@ public sealed class RequestLog(RequestDelegate next, RequestSummary summary, ILo
             var status = context.Response.StatusCode;
             var route = (context.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText;
             var slow = summary.Count(route, status, elapsed);
-            var level = status >= 400 || slow ? LogLevel.Information : LogLevel.Debug;
+            // Requests over their budget only count in the summary: a line each would let a flood write the log without end.
+            var level = (status >= 400 && status != StatusCodes.Status429TooManyRequests) || slow ? LogLevel.Information : LogLevel.Debug;
             if (log.IsEnabled(level))
             {
                 log.Log(level, "{Method} {Route} {Status} {Milliseconds:0.0} ms from {Client}",
