@@ -37,11 +37,11 @@ public sealed class FloodTests
                 }
             })));
 
+            var peak = PeakResidentBytes(service.Id);
+            Assert.True(peak < CeilingBytes, $"the service's resident memory peaked at {peak / (1024 * 1024)} MB");
             Assert.Equal(Requests, statuses.Sum());
             Assert.Equal(Requests, statuses[(int)HttpStatusCode.NotFound] + statuses[(int)HttpStatusCode.TooManyRequests]);
             Assert.True(statuses[(int)HttpStatusCode.TooManyRequests] > Requests * 0.99, $"only {statuses[429]} of the random codes were limited");
-            var peak = PeakResidentBytes(service.Id);
-            Assert.True(peak < CeilingBytes, $"the service's resident memory peaked at {peak / (1024 * 1024)} MB");
             // Still serving its own board afterwards.
             var codes = BoardCodesFile.Read(BoardCodesFile.PathFor(home, "quorbit"))!;
             Assert.Equal(HttpStatusCode.OK, (await client.GetAsync($"{codes.PublicCode}/pipe")).StatusCode);
