@@ -52,7 +52,11 @@ public sealed class RequestLogTests(PostgresFixture postgres)
         for (var i = 0; i < 5; i++) await service.FetchAsync();
         await service.AddAsync("ann", "3");
 
-        Assert.Equal(6, RequestLines(service).Count(l => l.Contains(" ms from ", StringComparison.Ordinal)));
+        // A request's line is written once its reply has gone, so the last may come a moment after it.
+        int Written() => RequestLines(service).Count(l => l.Contains(" ms from ", StringComparison.Ordinal));
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (Written() < 6 && DateTime.UtcNow < deadline) await Task.Delay(50);
+        Assert.Equal(6, Written());
     }
 
     private static List<string> RequestLines(RunningService service) =>
