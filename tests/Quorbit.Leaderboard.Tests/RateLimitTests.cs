@@ -73,6 +73,17 @@ public sealed class RateLimitTests(PostgresFixture postgres)
         }
     }
 
+    [Theory]
+    [InlineData("203.0.113.7", "203.0.113.8", false)]
+    [InlineData("203.0.113.7", "::ffff:203.0.113.7", true)]
+    [InlineData("2001:db8:1:2::1", "2001:db8:1:2:ffff:ffff:ffff:ffff", true)]
+    [InlineData("2001:db8:1:2::1", "2001:db8:1:3::1", false)]
+    public void An_IPv6_client_is_counted_by_its_64_block_which_one_machine_can_roam(string one, string other, bool shared)
+    {
+        var (a, b) = (Web.RateLimits.ClientKey(IPAddress.Parse(one)), Web.RateLimits.ClientKey(IPAddress.Parse(other)));
+        Assert.Equal(shared, a == b);
+    }
+
     private static async Task<Storage.ILeaderboardStore> OpenInitializedAsync(LeaderboardSettings settings)
     {
         var store = Storage.StoreFactory.Create(settings);
