@@ -40,7 +40,7 @@ public sealed class RateLimitTests(PostgresFixture postgres)
     }
 
     [Fact]
-    public async Task Wrong_codes_share_one_budget_per_client_whatever_the_codes_and_leave_the_boards_budgets_alone()
+    public async Task Wrong_codes_and_wrong_paths_share_one_budget_per_client_and_leave_the_boards_budgets_alone()
     {
         using var place = await StorePlace.CreateAsync(StoreKind.Sqlite, postgres);
         await using var service = await RunningService.StartAsync(place, s => s.RateLimit = new RateLimitSettings { Fetches = 5, Adds = 5, WrongCodes = 3, WindowSeconds = 60 });
@@ -50,7 +50,11 @@ public sealed class RateLimitTests(PostgresFixture postgres)
         for (var i = 0; i < 4; i++) statuses.Add((await service.FetchAsync(AccessCode.New())).Status);
         statuses.Add((await service.AddAsync("a", "1", AccessCode.New())).Status);
         statuses.Add((await service.FetchAsync("short")).Status);
-        Assert.Equal([404, 404, 404, 429, 429, 429], statuses);
+        // And paths that are none of the service's, which could otherwise be refused, and logged, without end.
+        statuses.Add((await service.GetAsync("no/such/path")).Status);
+        statuses.Add((await service.GetAsync($"{service.Codes.PublicCode}/../x")).Status);
+        Assert.Equal([404, 404, 404, 429, 429, 429, 429, 429], statuses);
+        Assert.Equal(200, (await service.GetAsync("healthz")).Status);
         Assert.NotNull((await service.FetchAsync(AccessCode.New())).RetryAfter);
 
         Assert.Equal(200, (await service.FetchAsync()).Status);

@@ -15,7 +15,7 @@ public sealed class RefusalTests(PostgresFixture postgres)
     {
         using var place = await StorePlace.CreateAsync(StoreKind.Postgres, postgres);
         await using var service = await RunningService.StartAsync(place, s =>
-            s.RateLimit = new RateLimitSettings { Fetches = 2, Adds = 2, WrongCodes = 2, WindowSeconds = 60 });
+            s.RateLimit = new RateLimitSettings { Fetches = 1, Adds = 10, WrongCodes = 5, WindowSeconds = 60 });
         var code = service.Codes.PrivateCode;
         var stranger = Codes.AccessCode.New();
 
@@ -33,6 +33,8 @@ public sealed class RefusalTests(PostgresFixture postgres)
 
         await Get("bar in a name", $"{code}/add-pipe/a%7Cb/1");
         await Get("slash in a name", $"{code}/add-pipe/a%2Fb/1");
+        // Dots for a name (routed as no path), the unknown code, no such path, the long path and the
+        // refused method are the five requests that name no board: the budget for such requests.
         await Get("dots for a name", $"{code}/add-pipe/../1");
         await Get("bad score", $"{code}/add-pipe/a/-0");
         await Get("short path", $"{code}/add-pipe/a");
@@ -40,6 +42,7 @@ public sealed class RefusalTests(PostgresFixture postgres)
         await Get("no such path", "nothing/here/at/all");
         await Get("path too long", new string('a', 1100));
         await Raw("method", Encoding.UTF8.GetString(RawHttp.Request($"POST /{service.Codes.PublicCode}/pipe HTTP/1.1", "Content-Length: 0")));
+        // The one fetch the budget allows.
         await Raw("body", Encoding.UTF8.GetString(RawHttp.Request($"GET /{service.Codes.PublicCode}/pipe HTTP/1.1", "Content-Length: 2")) + "hi");
         await Get("wrong codes over budget", $"{Codes.AccessCode.New()}/pipe");
         await Get("wrong codes over budget", $"{Codes.AccessCode.New()}/add-pipe/a/1");

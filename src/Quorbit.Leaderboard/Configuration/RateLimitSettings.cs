@@ -11,7 +11,8 @@ public sealed class RateLimitSettings
     public int Adds { get; set; } = 30;
 
     /// <summary>
-    /// Requests with a code that names no board, per client address whatever the code: a client
+    /// Requests with a code that names no board, or a path that is none of the service's, per client
+    /// address whatever the code: a client
     /// trying random codes gets this many answers a window, and the limiter keeps one count for it
     /// rather than one per code tried.
     /// </summary>

@@ -133,10 +133,12 @@ public sealed class LeaderboardServer : IAsyncDisposable
         {
             ExceptionHandler = context => PlainText.RefuseAsync(context.Response, StatusCodes.Status500InternalServerError, "internal error"),
         });
-        app.UseMiddleware<RequestLimits>();
         app.UseStatusCodePages(StatusReasons.WriteAsync);
         app.UseRouting();
         app.UseRateLimiter();
+        // After the limiter, so that every refusal a client can cause spends its budget and none can
+        // be repeated without end (each refusal is a line in the log).
+        app.UseMiddleware<RequestLimits>();
         var endpoints = app.Services.GetRequiredService<LeaderboardEndpoints>();
         var fetch = app.MapGet(LeaderboardEndpoints.FetchRoute, (HttpContext context, string code) => endpoints.FetchAsync(context, code));
         var add = app.MapGet(LeaderboardEndpoints.AddRoute, (HttpContext context) => endpoints.AddAsync(context));

@@ -12,9 +12,9 @@ namespace Quorbit.Leaderboard.Web;
 
 /// <summary>
 /// Budgets per client address and board: adds and fetches are counted apart, so that a client
-/// reading the board often still gets its add through. Requests whose code names no board share
-/// one budget per client address, so that trying random codes neither goes unlimited nor grows a
-/// count per code. A refusal is 429 with Retry-After.
+/// reading the board often still gets its add through. Requests whose code names no board (or
+/// whose path is none of the service's) share one budget per client address, so that trying random
+/// codes neither goes unlimited nor grows a count per code. A refusal is 429 with Retry-After.
 /// </summary>
 public static class RateLimits
 {
@@ -55,7 +55,9 @@ public static class RateLimits
         {
             LeaderboardEndpoints.FetchRoute => boards.PeekPublic(Code(context)) is not null,
             LeaderboardEndpoints.AddRoute => boards.PeekPrivate(Code(context)) is not null,
-            _ => true,
+            LeaderboardEndpoints.HealthRoute => true,
+            // No such path: as good as a wrong code, and as able to flood the log with refusals.
+            _ => false,
         };
         return known ? RateLimitPartition.GetNoLimiter("") : Window($"wrong {ClientKey(context.Connection.RemoteIpAddress)}", budget, window);
     }
