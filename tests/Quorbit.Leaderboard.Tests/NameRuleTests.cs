@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Net;
-using Quorbit.Game.Online;
+using Quorbit.Game.Leaderboard;
 
 namespace Quorbit.Leaderboard.Tests;
 

@@ -61,7 +61,7 @@ public sealed class RefusalTests(PostgresFixture postgres)
             var line = Assert.Single(body.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.True(line.StartsWith("<error> ", StringComparison.Ordinal), $"{what} ({status}): {line}");
             Assert.DoesNotContain('|', body);
-            var read = Game.Online.BoardReply.Parse(body);
+            var read = Game.Leaderboard.BoardReply.Parse(body);
             Assert.True(read.Count == 0 || read[0].playerName.StartsWith('<'), $"{what} ({status}) reads as the row {read[0]}");
         }
     }
