@@ -93,7 +93,9 @@ public sealed class leaderBoard : Behaviour
     {
         dl = LeaderboardClient.Locate(this) ?? dl;
         var store = Saved.Store(Host);
-        UserName = store.ReadText(SavedKeys.PlayerName, SavedKeys.PlayerNameDefault);
+        // A name saved under an older rule that the board now refuses would fail every add: the player chooses again.
+        string saved = store.ReadText(SavedKeys.PlayerName, SavedKeys.PlayerNameDefault);
+        UserName = NameRules.Refusal(NameRules.AsSent(saved)) is null ? saved : "";
 
         TotalScore = BestScores.Sum(store, MaxLevelsCounted).Total;
 

@@ -94,6 +94,23 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     }
 
     [Fact]
+    public async Task A_saved_name_the_board_refuses_asks_for_a_new_one_and_a_saved_name_with_outer_spaces_goes_out_trimmed()
+    {
+        var refused = Game("a\u2028b", 40);
+        refused.Open();
+        int sent = refused.Http.Sent.Count;
+        refused.Click("Submit");
+        Assert.True(refused.Board.NameWindow.IsOpen);
+        Assert.Equal(sent, refused.Http.Sent.Count);
+
+        var spaced = Game(" Zed ", 40);
+        spaced.Open();
+        spaced.SubmitAndWait();
+        Assert.Equal("Your rank: 1", spaced.Board.CelebrationText!.PlainText);
+        Assert.StartsWith("Zed|40|", await Service.FetchAsync());
+    }
+
+    [Fact]
     public void Enter_in_the_name_field_confirms_the_name()
     {
         using var h = Game(null, 40);
