@@ -66,6 +66,9 @@ public sealed record DesktopOptions
     /// <summary>Renders the promotional share's pictures into this folder and exits.</summary>
     public string? RenderShotsFolder { get; init; }
 
+    /// <summary>Draws the program's icons into this folder and exits.</summary>
+    public string? RenderIconsFolder { get; init; }
+
     /// <summary>Opens the window hidden (the pictures are drawn without showing anything).</summary>
     public bool HiddenWindow { get; init; }
     /// <summary>Shows the developer's controls in the game (the shop's key reset and free coins); a run control, never a setting.</summary>
@@ -114,6 +117,7 @@ public sealed record DesktopOptions
             .Append(", ReportPath = ").Append(ReportPath)
             .Append(", BenchRender = ").Append(BenchRender)
             .Append(", RenderShotsFolder = ").Append(RenderShotsFolder)
+            .Append(", RenderIconsFolder = ").Append(RenderIconsFolder)
             .Append(", Developer = ").Append(Developer)
             .Append(" }");
         return b.ToString();
