@@ -282,8 +282,8 @@ if command -v appstreamcli >/dev/null; then
   appstreamcli validate --no-net --explain "$work/deb-game/usr/share/metainfo/$app_id.metainfo.xml"
 else echo "appstreamcli: not installed (Debian appstream), skipped"; fi
 if ((lint)) && command -v lintian >/dev/null; then
-  # Errors fail the build; warnings are shown. What is left and why: README, "What the checkers still say".
-  lintian --fail-on error --allow-root "$game_deb" "$service_deb" && echo "lintian: no errors"
+  # Errors and warnings fail the build. What lintian still says as information, and why: README, "Build a release".
+  lintian --fail-on error,warning --allow-root "$game_deb" "$service_deb" && echo "lintian: no errors or warnings"
 elif ((lint)); then echo "lintian: not installed (Debian lintian), skipped"; fi
 
 step "sizes"
