@@ -4,7 +4,7 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content;
-using Quorbit.Game.Content.Scenes;
+using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
 
 namespace Quorbit.Desktop.Icons;
