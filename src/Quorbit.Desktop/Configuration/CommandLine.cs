@@ -11,6 +11,7 @@ public sealed class CommandLine
 {
     public const string TestSceneName = "test";
     public const string RigSceneName = Quorbit.Game.Flight.FlightRigScene.Name;
+    public const string IconSceneName = Icons.IconScene.Name;
 
     private readonly Option<int?> _width = new("--width") { Description = "Window width in pixels (default 1280; settings file: windowWidth)." };
     private readonly Option<int?> _height = new("--height") { Description = "Window height in pixels (default 720; settings file: windowHeight)." };
@@ -34,6 +35,7 @@ public sealed class CommandLine
     private readonly Option<string?> _capture = new("--capture") { Description = "Write the last drawn frame to this PNG file when the run ends (window only).", HelpName = "FILE" };
     private readonly Option<bool> _benchRender = new("--bench-render") { Description = "Measure the frame time of 300 primitives (or of the --scene given) drawn by the engine against raylib drawing the same primitives bare, print it and exit (--frames: frames per phase)." };
     private readonly Option<string?> _renderShots = new("--render-shots") { Description = "Render the pictures of the promotional share from the game's own levels into this folder, in a hidden window, and exit.", HelpName = "FOLDER" };
+    private readonly Option<string?> _renderIcons = new("--render-icons") { Description = "Draw the program's icons (48, 128 and 256 px PNG files) with the game's own disc, in a hidden window, into this folder, and exit.", HelpName = "FOLDER" };
     private readonly Option<bool> _developer = new("--developer") { Description = "Show the developer's controls (the shop's key reset and free coins); for testing, never for players." };
     private readonly Option<int?> _maxFps = new("--max-fps") { Description = "Draw at most this many frames a second in the window (default: the game's own rate).", HelpName = "N" };
     private readonly Option<string?> _report = new("--report") { Description = "Test scene: append the joystick's axis to this file, one line a frame (\"-\" for standard output).", HelpName = "FILE" };
@@ -44,8 +46,9 @@ public sealed class CommandLine
         {
             _width, _height, _fullScreen, _dataFolder, _scene, _headless, _script, _seed,
             _leaderboardAddress, _leaderboardSecureAddress, _leaderboardUseSecure, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode, _noAds,
-            _frames, _capture, _report, _benchRender, _developer, _renderShots, _maxFps,
+            _frames, _capture, _report, _benchRender, _developer, _renderShots, _renderIcons, _maxFps,
         };
+        ProgramVersion.Install(Root);
     }
 
     public RootCommand Root { get; }
@@ -78,6 +81,7 @@ public sealed class CommandLine
             ReportPath = parse.GetValue(_report),
             BenchRender = parse.GetValue(_benchRender),
             RenderShotsFolder = parse.GetValue(_renderShots),
+            RenderIconsFolder = parse.GetValue(_renderIcons),
             Developer = parse.GetValue(_developer),
             MaxFrameRate = parse.GetValue(_maxFps) ?? 0,
         };
@@ -117,12 +121,13 @@ public sealed class CommandLine
             throw new SettingsException($"window width {o.WindowWidth} is outside {DesktopOptions.MinimumWindowSide}..{DesktopOptions.MaximumWindowSide}");
         if (o.WindowHeight is < DesktopOptions.MinimumWindowSide or > DesktopOptions.MaximumWindowSide)
             throw new SettingsException($"window height {o.WindowHeight} is outside {DesktopOptions.MinimumWindowSide}..{DesktopOptions.MaximumWindowSide}");
-        if (o.Scene is { } s && s != TestSceneName && s != RigSceneName && !(int.TryParse(s, out int n) && n >= 0))
-            throw new SettingsException($"scene \"{s}\" is neither a build number nor \"{TestSceneName}\" nor \"{RigSceneName}\"");
+        if (o.Scene is { } s && s != TestSceneName && s != RigSceneName && s != IconSceneName && !(int.TryParse(s, out int n) && n >= 0))
+            throw new SettingsException($"scene \"{s}\" is neither a build number nor \"{TestSceneName}\", \"{RigSceneName}\" or \"{IconSceneName}\"");
         if (o.MaxFrameRate < 0) throw new SettingsException($"max-fps {o.MaxFrameRate} is negative");
         if (o.FrameLimit < 0) throw new SettingsException($"frames {o.FrameLimit} is negative");
         if (o.Headless && o.CapturePath is not null) throw new SettingsException("--capture needs a window; it cannot be used with --headless");
         if (o.Headless && o.RenderShotsFolder is not null) throw new SettingsException("--render-shots draws in a window; it cannot be used with --headless");
+        if (o.Headless && o.RenderIconsFolder is not null) throw new SettingsException("--render-icons draws in a window; it cannot be used with --headless");
         if (o.Headless && o.BenchRender) throw new SettingsException("--bench-render measures the window; it cannot be used with --headless");
         if (o.DataFolder is { } data && string.IsNullOrWhiteSpace(data))
             throw new SettingsException("the data folder is empty: give a folder with --data-dir PATH (or \"dataFolder\" in settings.json), or leave it out for the default");

@@ -73,6 +73,9 @@ public sealed record DesktopOptions
     /// <summary>Renders the promotional share's pictures into this folder and exits.</summary>
     public string? RenderShotsFolder { get; init; }
 
+    /// <summary>Draws the program's icons into this folder and exits.</summary>
+    public string? RenderIconsFolder { get; init; }
+
     /// <summary>Opens the window hidden (the pictures are drawn without showing anything).</summary>
     public bool HiddenWindow { get; init; }
     /// <summary>Shows the developer's controls in the game (the shop's key reset and free coins); a run control, never a setting.</summary>

@@ -46,6 +46,7 @@ public static class Launcher
             return 2;
         }
         if (options.RenderShotsFolder is not null) return Sharing.ShotRendering.Render(options, output, errors, o => Run(o, output, errors));
+        if (options.RenderIconsFolder is not null) return Icons.IconRendering.Render(options, output, errors, o => Run(o, output, errors));
         var host = new GameHost(options.Seed);
         host.Log.AddSink((level, message) => errors.WriteLine($"{level}: {message}"));
         host.Services.Set(options);
@@ -218,6 +219,12 @@ public static class Launcher
         }
         // Opened now, not at its first read inside a frame, so that a store that cannot be used stops the start with its reason.
         _ = game.Store;
+        if (options.Scene == CommandLine.IconSceneName)
+        {
+            Icons.IconScene.Register(host);
+            host.Scenes.LoadAsync(Icons.IconScene.BuildNumber);
+            return null;
+        }
         string menu = GameScenes.MainMenu.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (!game.TryLoad(options.Scene ?? menu, out string? why))
         {
