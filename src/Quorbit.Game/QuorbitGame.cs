@@ -102,7 +102,14 @@ public sealed class QuorbitGame
     /// </summary>
     public LevelFormatException? LevelError { get; private set; }
 
-    public void ReportLevelError(LevelFormatException error) => LevelError = error;
+    /// <summary>Set by a script, which ends its run at a level error and reports it as its one line; otherwise the log says it.</summary>
+    public bool LevelErrorEndsRun { get; set; }
+
+    public void ReportLevelError(LevelFormatException error)
+    {
+        LevelError = error;
+        if (!LevelErrorEndsRun) Host.Log.Error("Level file " + error.Message);
+    }
 
     public LevelFormatException? TakeLevelError()
     {
@@ -158,7 +165,7 @@ public sealed class QuorbitGame
                 Host.Scenes.LoadAsync(number);
                 return true;
             }
-            why = $"there is no scene {number}";
+            why = GameScenes.NoSuchScene(number);
             return false;
         }
         if (string.Equals(scene, "match", StringComparison.OrdinalIgnoreCase))

@@ -49,7 +49,6 @@ public sealed partial class ThrowManager
         }
         catch (LevelFormatException e)
         {
-            Host.Log.Error("Level file " + e.Message);
             QuorbitGame.Of(Host).ReportLevelError(e);
             return null;
         }
