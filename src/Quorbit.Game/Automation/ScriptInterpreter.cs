@@ -233,6 +233,14 @@ public sealed class ScriptInterpreter
                 _output.WriteLine(_dump.Write(host));
                 _output.Flush();
                 break;
+            case ScriptCommand.Heap:
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+                GC.WaitForPendingFinalizers();
+                long heap = GC.GetTotalMemory(forceFullCollection: true);
+                _output.WriteLine(FormattableString.Invariant($"{{\"frame\": {host.Time.FrameCount}, \"heapBytes\": {heap}}}"));
+                _output.Flush();
+                break;
         }
     }
 
