@@ -47,7 +47,7 @@ public sealed class SettingsFile
         var kind = UnixFiles.KindOf(path);
         if (kind == PathKind.Missing) return new SettingsFile();
         // A FIFO would hang the start and a folder would be skipped without a word.
-        if (kind != PathKind.RegularFile) throw new SettingsException($"{path}: not a regular file ({(kind == PathKind.Folder ? "a folder" : "a FIFO, socket or device")}); move it away");
+        if (kind != PathKind.RegularFile) throw new SettingsException($"{path}: not a regular file ({(kind == PathKind.Folder ? "a folder" : "a FIFO, socket, device or link loop")}); move it away");
         string text = SmallTextFile.TryRead(path, LargestFileBytes, out string why) ?? throw new SettingsException($"{path}: {why}");
         try
         {
