@@ -9,11 +9,15 @@ public static class NameRules
     public static string? Refusal(string name)
     {
         if (name.Length == 0) return "Type a name first.";
+        // "/" and "|" are taken out before the name is sent (they would break the request and the reply), so the
+        // service's rules apply to what is left.
+        name = AsSent(name);
+        if (name.Length == 0) return "That name holds nothing once \"/\" and \"|\" are taken out.";
         if (name.Length > MaxLength) return $"That name is too long: {MaxLength} characters at most.";
         if (name.StartsWith('<')) return "A name cannot begin with \"<\".";
         foreach (char c in name)
         {
-            if (c is '|' or '/' or '+') return $"A name cannot hold \"{c}\".";
+            if (c is '+') return $"A name cannot hold \"{c}\".";
             if (char.IsControl(c)) return "A name cannot hold control characters.";
         }
         return null;
