@@ -102,6 +102,9 @@ public sealed class QuorbitGame
     /// </summary>
     public LevelFormatException? LevelError { get; private set; }
 
+    /// <summary>Whether a run without ads has cleared the return reminders earlier runs left pending.</summary>
+    public bool RemindersCleared { get; set; }
+
     /// <summary>Set by a script, which ends its run at a level error and reports it as its one line; otherwise the log says it.</summary>
     public bool LevelErrorEndsRun { get; set; }
 

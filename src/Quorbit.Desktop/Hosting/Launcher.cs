@@ -121,7 +121,8 @@ public static class Launcher
         using var window = new WindowRunner(host, options, host.Log.Info);
         using var audio = new RaylibAudioOutput(host.Log.Info);
         var keys = new KeyTapSource(new RaylibInputSource());
-        using var notifications = new DesktopNotifications(host.Log, host.Time, new SessionBusNotifier(SessionBusNotifier.SessionAddress), new UserTimers());
+        string? icon = AppIcon.Ensure(UserFolders.Cache(), host.Log);
+        using var notifications = new DesktopNotifications(host.Log, host.Time, new SessionBusNotifier(SessionBusNotifier.SessionAddress, icon), new UserTimers(iconPath: icon));
         var backends = WindowBackends(host, options, window, keys, audio, notifications);
         ScriptInterpreter? script = null;
         if (options.Scene == CommandLine.TestSceneName)

@@ -8,7 +8,7 @@ namespace Quorbit.Game.Content.Scenes;
 
 /// <summary>
 /// What every scene carries so that it can be the first of a run: the loading screen, the sound holder and, when
-/// the run has ads, the ads manager.
+/// the run has ads, the ads manager (without ads, the first scene clears the return reminders of earlier runs).
 /// Only the first of each survives; the copies of later scenes remove themselves.
 /// </summary>
 public static class FrontendObjects
@@ -23,7 +23,15 @@ public static class FrontendObjects
     {
         SoundHolders.Ensure(host, QuorbitGame.Of(host).Sounds);
         AddLoadingScreen(host);
-        if (QuorbitGame.Of(host).Options.Ads is { } ads) AdsObjects.Add(host, ads);
+        var game = QuorbitGame.Of(host);
+        if (game.Options.Ads is { } ads) AdsObjects.Add(host, ads);
+        // Without ads no ads manager wakes to clear them, and a run with ads before this one may have left its
+        // return reminders pending; the run's first scene clears them, as the ads manager's first wake would.
+        else if (!game.RemindersCleared && host.Services.TryGet<Engine.Services.Notifications.INotificationService>(out var notifications))
+        {
+            notifications.CancelAll();
+            game.RemindersCleared = true;
+        }
         if (host.FindComponent<FrameRateCounter>() is null) AddFrameRateCounter(host);
         if (host.FindComponent<FocusRing>() is null) AddFocusRing(host);
     }

@@ -86,7 +86,9 @@ public static class OutcomePanels
         Label(host, card.Node, "Title", "Intercepted!", 76f, new Vector2(0f, 240f), new Vector2(800f, 110f), new Color4(1f, 0.45f, 0.4f, 1f));
         var undo = Button(host, card.Node, "Undo", ThrowManager.PaidUndoCaption, Gold, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(620f, 110f), () => controller.Retry(false));
         var caption = undo.Object.GetComponentInChildren<UiText>()!;
-        Button(host, card.Node, "Undo Video", "Undo after a video", Video, new Vector2(0.5f, 0.5f), new Vector2(0f, -26f), new Vector2(620f, 100f), controller.SuperRetry);
+        var video = Button(host, card.Node, "Undo Video", "Undo after a video", Video, new Vector2(0.5f, 0.5f), new Vector2(0f, -26f), new Vector2(620f, 100f), controller.SuperRetry);
+        // A run without ads has no video to show: the button would do nothing.
+        if (QuorbitGame.Of(host).Options.Ads is null) video.Object.SetActive(false);
         Button(host, card.Node, "Restart", "Retry from the start", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -146f), new Vector2(620f, 90f), () => controller.LoadLevelTo(QuorbitGame.MatchSceneNumber));
         Button(host, card.Node, "Lose Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -256f), new Vector2(300f, 76f), () => controller.LoadLevelTo(0));
         panel.SetActive(false);
