@@ -78,7 +78,7 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         if (!_values.TryGetValue(key, out var v)) return defaultValue;
         if (!v.IsText) return v.Int;
-        WarnOfKind(key, $"holds the text \"{v.Text}\" where a whole number belongs", defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        WarnOfKind(key, $"holds the text {Text.MessageText.Quote(v.Text!)} where a whole number belongs", defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return defaultValue;
     }
 
@@ -88,7 +88,7 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         if (!_values.TryGetValue(key, out var v)) return defaultValue;
         if (v.IsText) return v.Text!;
-        WarnOfKind(key, $"holds the number {v.Int} where a text belongs", $"\"{defaultValue}\"");
+        WarnOfKind(key, $"holds the number {v.Int} where a text belongs", Text.MessageText.Quote(defaultValue));
         return defaultValue;
     }
 
@@ -218,7 +218,7 @@ public sealed class PreferenceStore
     {
         if (_files is null || !_warnedKeys.Add(key)) return;
         string? aside = KeepOriginalAside();
-        _log?.Warning($"Preferences in '{FilePath}': \"{key}\" {problem}; read as {used}{(aside is null ? "" : $", the original file is kept in '{aside}'")}.");
+        _log?.Warning($"Preferences in '{FilePath}': {Text.MessageText.Quote(key)} {problem}; read as {used}{(aside is null ? "" : $", the original file is kept in '{aside}'")}.");
     }
 
     /// <summary>A copy of the file as read, once per run; null when there is none or it could not be written.</summary>

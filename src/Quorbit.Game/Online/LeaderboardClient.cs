@@ -141,7 +141,8 @@ public sealed class LeaderboardClient : Behaviour
 
     /// <summary>
     /// A failure as the player may read it: a server can send any bytes in its status line or body, and the HTTP
-    /// stack quotes them in its message; control characters and undecodable bytes become "?", and it is cut short.
+    /// stack quotes them in its message (as Latin-1, byte for byte); our own words are plain ASCII, so anything
+    /// else becomes "?", and it is cut short.
     /// </summary>
     private static string Printable(string text)
     {
@@ -150,8 +151,7 @@ public sealed class LeaderboardClient : Behaviour
         for (; i < text.Length && shown.Length < LongestError; i++)
         {
             char c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) shown.Append(c).Append(text[++i]);
-            else shown.Append(char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD' ? '?' : c);
+            shown.Append(c is >= ' ' and <= '~' ? c : '?');
         }
         if (i < text.Length) shown.Append('…');
         return shown.ToString();

@@ -16,7 +16,7 @@ public sealed class MalformedBoardTests
         return h;
     }
 
-    private static bool Readable(string text) => !text.Any(c => char.IsControl(c) || c == '\uFFFD');
+    private static bool Readable(string text) => text.TrimEnd('…').All(c => c is >= ' ' and <= '~');
 
     [Fact]
     public void Lines_that_cannot_be_entries_are_dropped_and_a_long_name_is_cut_to_the_boards_32_characters()
