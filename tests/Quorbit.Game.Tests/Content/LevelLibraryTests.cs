@@ -130,6 +130,18 @@ public sealed class LevelLibraryTests
     }
 
     [Fact]
+    public void A_long_or_multi_line_name_from_the_file_is_cut_to_one_short_line_in_the_reason()
+    {
+        string key = new string('k', 500_000);
+        var error = Assert.Throws<LevelFormatException>(() => Library().Parse("Level 5.json", $$"""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [], "{{key}}": 1 }"""));
+        Assert.StartsWith("Level 5.json: unknown property \"kkkk", error.Message);
+        Assert.True(error.Message.Length < 120, $"{error.Message.Length} characters");
+        var lines = Assert.Throws<LevelFormatException>(() => Library().Parse("Level 5.json", """{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [], "a\nb": 1 }"""));
+        Assert.DoesNotContain('\n', lines.Message);
+        Assert.Contains("\"a\\nb\"", lines.Message);
+    }
+
+    [Fact]
     public void A_level_file_can_be_replaced_for_one_run()
     {
         string path = Path.Combine(Path.GetTempPath(), $"quorbit-level-{Guid.NewGuid():N}.json");
