@@ -54,9 +54,10 @@ public sealed class RewardedUndoTests
     {
         using var h = Lost(coins: 1, withAds: false);
         Assert.Null(AdsManager.instance);
-        var buttons = h.Front.Host.AllObjects().Where(o => o.Name is "Undo Video" or "Undo").ToDictionary(o => o.Name);
-        Assert.False(buttons["Undo Video"].ActiveInHierarchy);
-        Assert.True(buttons["Undo"].ActiveInHierarchy);
+        var shown = h.Front.Host.AllObjects().Where(o => o.ActiveInHierarchy).Select(o => o.Name).ToList();
+        Assert.DoesNotContain("Undo Video", shown);
+        Assert.Contains("Undo", shown);
+        Assert.Contains("Restart", shown);
     }
 
     public static TheoryData<string> Unfinished => new() { "skip", "fail", "error" };
