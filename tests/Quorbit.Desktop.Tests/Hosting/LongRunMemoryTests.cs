@@ -11,8 +11,11 @@ public sealed class LongRunMemoryTests : IDisposable
     private const int Levels = 2000;
     private const int SampleEvery = 200;
 
-    /// <summary>The heap after a full collection may wander this much between samples; a level kept would add 25 KB or more each.</summary>
-    private const long MarginBytes = 6 * 1024 * 1024;
+    /// <summary>
+    /// The heap after a full collection may wander this much between samples (measured: under 64 KB over the run); a
+    /// level that left 1 KB behind would pass it over the 1,800 levels after the first sample.
+    /// </summary>
+    private const long MarginBytes = 2 * 1024 * 1024;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("quorbit-memory-").FullName;
 
@@ -26,6 +29,8 @@ public sealed class LongRunMemoryTests : IDisposable
         for (int i = 1; i <= Levels; i++)
         {
             script.Append(CultureInfo.InvariantCulture, $"pref-int Level {random.Next(40)}\nload 1\nframes 1\nwait-ready 20\n");
+            // Every tenth level is also played a throw, to its catch or its loss: flight, contacts, remarks and panels.
+            if (i % 10 == 0) script.Append(CultureInfo.InvariantCulture, $"throw {random.Next(-5, 6) / 10.0}\nwait-ready 20\n");
             // Each sample is taken in the same level, so that only what earlier levels left behind can differ.
             if (i % SampleEvery == 0) script.Append("pref-int Level 39\nload 1\nframes 1\nwait-ready 20\nheap\n");
         }
