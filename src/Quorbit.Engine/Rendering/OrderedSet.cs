@@ -35,6 +35,9 @@ internal sealed class OrderedSet<T> : IReadOnlyList<T> where T : class
 
     public bool Contains(T item) => _slots.ContainsKey(item);
 
+    /// <summary>Places held, the holes not yet closed included: what the list costs in memory.</summary>
+    internal int Places => _items.Count;
+
     public void Add(T item)
     {
         if (_slots.ContainsKey(item)) return;
