@@ -10,7 +10,7 @@ namespace Quorbit.Desktop.Configuration;
 public sealed class CommandLine
 {
     public const string TestSceneName = "test";
-    public const string RigSceneName = Quorbit.Game.Content.Scenes.FlightRigScene.Name;
+    public const string RigSceneName = Quorbit.Game.Flight.FlightRigScene.Name;
 
     private readonly Option<int?> _width = new("--width") { Description = "Window width in pixels (default 1280; settings file: windowWidth)." };
     private readonly Option<int?> _height = new("--height") { Description = "Window height in pixels (default 720; settings file: windowHeight)." };
@@ -154,8 +154,8 @@ public sealed class CommandLine
         if (o.Scene is { } s && s != TestSceneName && s != RigSceneName && !(int.TryParse(s, out int n) && n >= 0))
             throw new SettingsException($"scene \"{s}\" is neither a build number nor \"{TestSceneName}\" nor \"{RigSceneName}\"");
         // Refused as a script's load refuses it, rather than starting the menu as if nothing were asked.
-        if (o.Scene is { } named && int.TryParse(named, out int number) && number >= 0 && !Game.Content.Scenes.GameScenes.All.Contains(number))
-            throw new SettingsException($"scene \"{named}\": {Game.Content.Scenes.GameScenes.NoSuchScene(number)}");
+        if (o.Scene is { } named && int.TryParse(named, out int number) && number >= 0 && !Game.Frontend.GameScenes.All.Contains(number))
+            throw new SettingsException($"scene \"{named}\": {Game.Frontend.GameScenes.NoSuchScene(number)}");
         if (o.FrameLimit < 0) throw new SettingsException($"frames {o.FrameLimit} is negative");
         if (o.Headless && o.CapturePath is not null) throw new SettingsException("--capture needs a window; it cannot be used with --headless");
         if (o.Headless && o.RenderShotsFolder is not null) throw new SettingsException("--render-shots draws in a window; it cannot be used with --headless");

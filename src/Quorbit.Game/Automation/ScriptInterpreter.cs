@@ -1,6 +1,5 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Services.Ads;
-using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Automation;
@@ -44,7 +43,7 @@ public sealed class ScriptInterpreter
     {
         _errors = errors ?? TextWriter.Null;
         _game = game;
-        game.LevelErrorEndsRun = true;
+        game.Levels.LevelErrorEndsRun = true;
         _controls = controls;
         Source = source;
         _commands = commands;
@@ -291,7 +290,7 @@ public sealed class ScriptInterpreter
     }
 
     /// <summary>The largest script file read, as for a level file: a person's script is a few kilobytes.</summary>
-    public const long LargestScriptBytes = Content.LevelLibrary.LargestFileBytes;
+    public const long LargestScriptBytes = Content.Levels.LevelLibrary.LargestFileBytes;
 
     /// <summary>
     /// A script file is read by the rules of a level file: a FIFO with no writer would block the run for ever, so

@@ -33,7 +33,7 @@ public sealed class ReturnNotificationTests
     public void Two_pauses_leave_the_six_of_the_second_and_a_resume_within_a_day_keeps_them()
     {
         using var h = new AdsHarness();
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         var notifications = h.Services.Notifications;
         h.Front.Host.SetApplicationPaused(true);
         var first = notifications.Pending.Select(n => n.Id).ToArray();
@@ -57,7 +57,7 @@ public sealed class ReturnNotificationTests
         var notifications = h.Services.Notifications;
         // What the last run left pending with the system, before this run's first scene.
         for (int d = 1; d <= 6; d++) notifications.SendWithAppIcon(d * 86400, "Quorbit Mobile", "left", new Engine.Maths.Color4(0f, 0f, 1f, 1f), NotificationIcon.Bell);
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         Assert.Empty(notifications.Pending);
     }
 
@@ -65,7 +65,7 @@ public sealed class ReturnNotificationTests
     public void Scheduling_leaves_other_notifications_alone_and_every_wake_clears_all()
     {
         using var h = new AdsHarness();
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         var notifications = h.Services.Notifications;
         int welcome = notifications.SendWithAppIcon(30, "Quorbit", "Welcome", new Engine.Maths.Color4(0f, 0f, 1f, 1f), NotificationIcon.Bell);
         h.Front.Host.SetApplicationPaused(true);
@@ -84,7 +84,7 @@ public sealed class ReturnNotificationTests
     public void Quitting_schedules_the_six()
     {
         using var h = new AdsHarness();
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         h.Front.Host.Shutdown();
         AssertTheSix(h.Services.Notifications.Pending);
     }

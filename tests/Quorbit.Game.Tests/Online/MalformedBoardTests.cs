@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using Quorbit.Engine.Tests.Services;
-using Quorbit.Game.Online;
+using Quorbit.Game.Leaderboard;
 
 namespace Quorbit.Game.Tests.Online;
 
