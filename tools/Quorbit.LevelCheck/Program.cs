@@ -132,20 +132,21 @@ string? LevelProblem(int level)
 }
 
 // The search replays every throw of a line from the level's start, so a level costs about its teammates times
-// its arrangements; the costliest go first.
+// its arrangements; the costliest go first. The file is read by the game's own rules, so that no file the game
+// refuses can stop or hang the checker here; its worker reports why.
 static int LevelCost(string directory, int level)
 {
     try
     {
-        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(directory, $"Level {level}.json")));
+        using var json = new LevelLibrary(directory, _ => throw new InvalidOperationException("only the shape is read")).ReadDocument(level);
+        if (json is null) return 0;
         var root = json.RootElement;
-        int teammates = root.TryGetProperty("numberofplayers", out var n) && n.TryGetInt32(out int count) ? count : 0;
+        int teammates = root.TryGetProperty("numberofplayers", out var n) && n.ValueKind == System.Text.Json.JsonValueKind.Number && n.TryGetInt32(out int count) ? count : 0;
         int arrangements = root.TryGetProperty("posTypeOfEnemyArrangements", out var a) && a.ValueKind == System.Text.Json.JsonValueKind.Array ? a.GetArrayLength() : 0;
         return teammates * (1 + arrangements);
     }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+    catch (LevelFormatException)
     {
-        // A file that cannot be read is reported by its worker; its place in the order does not matter.
         return 0;
     }
 }

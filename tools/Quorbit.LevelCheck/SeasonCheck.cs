@@ -16,15 +16,15 @@ public static class SeasonCheck
     /// <summary>Reads the season table beside the level files in <paramref name="directory"/> and checks it against <paramref name="scores"/>.</summary>
     public static (List<string> Lines, bool Passed) Report(string directory, IReadOnlyDictionary<int, int> scores)
     {
-        string path = Path.Combine(directory, SeasonPass.FileName);
         IReadOnlyList<int> table = [];
         var problems = new List<string>();
         try
         {
-            if (File.Exists(path)) table = SeasonPass.Parse(SeasonPass.FileName, File.ReadAllText(path)).SeasonPasses;
+            // Read as the level select reads it, so that a file the game refuses is refused here with the same reason.
+            if (LevelLibrary.ReadSeasonPass(directory) is { } pass) table = pass.SeasonPasses;
             else problems.Add($"There is no {SeasonPass.FileName} beside the level files.");
         }
-        catch (Exception e) when (e is LevelFormatException or IOException)
+        catch (LevelFormatException e)
         {
             problems.Add(e.Message);
         }

@@ -90,30 +90,66 @@ public sealed class CommandLine
     }
 
     /// <summary>
-    /// The parse errors as lines to show, with every word that is not an option name masked: the parser
-    /// echoes the words it cannot place, and after a mistyped option name that word may be the private code.
+    /// The parse errors as lines to show, in the program's own words: the parser's would name .NET types and echo
+    /// values whole. A value is shown cut short, except the private code's own value (given to its option, or after
+    /// a mistyped option name, where it may be the code), which is masked.
     /// </summary>
     public static IEnumerable<string> SafeErrors(ParseResult parse, IReadOnlyList<string> args)
     {
-        var hidden = new List<string>();
-        foreach (string a in args)
-        {
-            int eq = a.IndexOfAny(['=', ':']);
-            if (!a.StartsWith('-')) hidden.Add(a);
-            else if (eq > 0 && eq < a.Length - 1) hidden.Add(a[(eq + 1)..]);
-        }
-        // Longest first, so that a word containing a shorter one is masked whole.
-        hidden.Sort((x, y) => y.Length.CompareTo(x.Length));
+        var secrets = SecretWords(parse, args);
+        string Shown(string value) => secrets.Contains(value) ? SecretText.Mask : Engine.Text.MessageText.Quote(value);
+        bool unmatchedSaid = false;
         foreach (var error in parse.Errors)
         {
-            string message = error.Message;
-            foreach (var h in hidden)
+            if (error.SymbolResult is OptionResult option)
             {
-                if (h.Length > 0) message = message.Replace(h, SecretText.Mask, StringComparison.Ordinal);
+                string name = option.Option.Name;
+                var tokens = option.Tokens;
+                if (tokens.Count > 1) yield return $"{name} is given {tokens.Count} values; give it one";
+                else if (tokens.Count == 0) yield return $"{name} needs a value";
+                else yield return $"{name} takes {KindOf(option.Option.ValueType)}, not {Shown(tokens[0].Value)}";
+                continue;
             }
-            yield return message;
+            if (parse.UnmatchedTokens.Count > 0)
+            {
+                if (unmatchedSaid) continue;
+                unmatchedSaid = true;
+                foreach (var word in parse.UnmatchedTokens) yield return $"unknown option or argument {Shown(word)}";
+                continue;
+            }
+            yield return Engine.Text.MessageText.Cut(error.Message);
         }
     }
+
+    /// <summary>The words that must not be shown: the private code's value, and a word right after an option name the parser does not know.</summary>
+    private static HashSet<string> SecretWords(ParseResult parse, IReadOnlyList<string> args)
+    {
+        const string PrivateCode = "--leaderboard-private-code";
+        var secrets = new HashSet<string>(StringComparer.Ordinal);
+        var unmatched = new HashSet<string>(parse.UnmatchedTokens, StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            int eq = a.IndexOfAny(['=', ':']);
+            string name = eq > 0 ? a[..eq] : a;
+            bool unknownOption = a.StartsWith('-') && unmatched.Contains(a);
+            if (name == PrivateCode || unknownOption)
+            {
+                if (eq > 0) secrets.Add(a[(eq + 1)..]);
+                else if (i + 1 < args.Count) secrets.Add(args[i + 1]);
+                if (unknownOption && eq > 0) secrets.Add(a);
+            }
+        }
+        secrets.Remove("");
+        return secrets;
+    }
+
+    private static string KindOf(Type type) => (Nullable.GetUnderlyingType(type) ?? type) switch
+    {
+        var t when t == typeof(int) => "a whole number",
+        var t when t == typeof(bool) => "true or false",
+        _ => "a text",
+    };
 
     private static void Validate(DesktopOptions o)
     {
@@ -124,6 +160,9 @@ public sealed class CommandLine
         if (o.Scene is { } s && s != TestSceneName && s != RigSceneName && s != IconSceneName && !(int.TryParse(s, out int n) && n >= 0))
             throw new SettingsException($"scene \"{s}\" is neither a build number nor \"{TestSceneName}\", \"{RigSceneName}\" or \"{IconSceneName}\"");
         if (o.MaxFrameRate < 0) throw new SettingsException($"max-fps {o.MaxFrameRate} is negative");
+        // Refused as a script's load refuses it, rather than starting the menu as if nothing were asked.
+        if (o.Scene is { } named && int.TryParse(named, out int number) && number >= 0 && !Game.Frontend.GameScenes.All.Contains(number))
+            throw new SettingsException($"scene \"{named}\": {Game.Frontend.GameScenes.NoSuchScene(number)}");
         if (o.FrameLimit < 0) throw new SettingsException($"frames {o.FrameLimit} is negative");
         if (o.Headless && o.CapturePath is not null) throw new SettingsException("--capture needs a window; it cannot be used with --headless");
         if (o.Headless && o.RenderShotsFolder is not null) throw new SettingsException("--render-shots draws in a window; it cannot be used with --headless");
@@ -133,8 +172,13 @@ public sealed class CommandLine
             throw new SettingsException("the data folder is empty: give a folder with --data-dir PATH (or \"dataFolder\" in settings.json), or leave it out for the default");
         if (o.ScriptPath is { } script && script != "-")
         {
-            if (Directory.Exists(script)) throw new SettingsException($"--script {script}: a folder, not a script file");
-            if (!File.Exists(script)) throw new SettingsException($"--script {script}: no such file");
+            switch (Engine.Storage.UnixFiles.KindOf(script))
+            {
+                case Engine.Storage.PathKind.Folder: throw new SettingsException($"--script {script}: a folder, not a script file");
+                case Engine.Storage.PathKind.Missing: throw new SettingsException($"--script {script}: no such file");
+                // Read like a level file: a FIFO with no writer would block the start for ever.
+                case Engine.Storage.PathKind.Other: throw new SettingsException($"--script {script}: not a regular file (a FIFO, device or link loop); to pipe a script in, use --script -");
+            }
         }
     }
 }

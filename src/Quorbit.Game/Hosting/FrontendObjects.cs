@@ -9,7 +9,7 @@ namespace Quorbit.Game.Hosting;
 
 /// <summary>
 /// What every scene carries so that it can be the first of a run: the loading screen, the sound holder and, when
-/// the run has ads, the ads manager.
+/// the run has ads, the ads manager (without ads, the first scene clears the return reminders of earlier runs).
 /// Only the first of each survives; the copies of later scenes remove themselves.
 /// </summary>
 public static class FrontendObjects
@@ -25,6 +25,7 @@ public static class FrontendObjects
         SoundHolders.Ensure(host, GameSounds.Of(host));
         AddLoadingScreen(host);
         if (host.Services.TryGet<AdsSettings>(out var ads)) AdsObjects.Add(host, ads);
+        else if (host.Services.TryGet<Engine.Services.Notifications.INotificationService>(out var notifications)) ReturnNotifications.ClearEarlierOnce(notifications);
         if (host.FindComponent<FrameRateCounter>() is null) AddFrameRateCounter(host);
         if (host.FindComponent<FocusRing>() is null) AddFocusRing(host);
     }

@@ -81,14 +81,20 @@ public static class OutcomePanels
     private static (SceneObject Panel, UiText Caption) LosePanel(GameHost host, SceneNode root, ThrowManager controller)
     {
         var panel = Overlay(host, root, "Lose Panel");
-        var card = CardRect(host, panel.Node, new Vector2(860f, 660f));
+        // A run without ads has no video to show, so its card has no video button and closes up the room it took.
+        bool video = host.Services.Has<Ads.AdsSettings>();
+        const float VideoRoom = 126f;
+        // The card loses the video's room and stays centred: what is above the video moves down by half of it, what is below up by half.
+        float lift = video ? 0f : VideoRoom / 2f;
+        var card = CardRect(host, panel.Node, new Vector2(860f, 660f - (video ? 0f : VideoRoom)));
         PopsIn(panel, card);
-        Label(host, card.Node, "Title", "Intercepted!", 76f, new Vector2(0f, 240f), new Vector2(800f, 110f), new Color4(1f, 0.45f, 0.4f, 1f));
-        var undo = Button(host, card.Node, "Undo", ThrowManager.PaidUndoCaption, Gold, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(620f, 110f), () => controller.Retry(false));
+        Label(host, card.Node, "Title", "Intercepted!", 76f, new Vector2(0f, 240f - lift), new Vector2(800f, 110f), new Color4(1f, 0.45f, 0.4f, 1f));
+        var undo = Button(host, card.Node, "Undo", ThrowManager.PaidUndoCaption, Gold, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f - lift), new Vector2(620f, 110f), () => controller.Retry(false));
         var caption = undo.Object.GetComponentInChildren<UiText>()!;
-        Button(host, card.Node, "Undo Video", "Undo after a video", Video, new Vector2(0.5f, 0.5f), new Vector2(0f, -26f), new Vector2(620f, 100f), controller.SuperRetry);
-        Button(host, card.Node, "Restart", "Retry from the start", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -146f), new Vector2(620f, 90f), () => controller.LoadLevelTo(GameScenes.Match));
-        Button(host, card.Node, "Lose Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -256f), new Vector2(300f, 76f), () => controller.LoadLevelTo(GameScenes.MainMenu));
+        if (video) Button(host, card.Node, "Undo Video", "Undo after a video", Video, new Vector2(0.5f, 0.5f), new Vector2(0f, -26f), new Vector2(620f, 100f), controller.SuperRetry);
+        float below = video ? 0f : VideoRoom / 2f;
+        Button(host, card.Node, "Restart", "Retry from the start", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -146f + below), new Vector2(620f, 90f), () => controller.LoadLevelTo(GameScenes.Match));
+        Button(host, card.Node, "Lose Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -256f + below), new Vector2(300f, 76f), () => controller.LoadLevelTo(GameScenes.MainMenu));
         panel.SetActive(false);
         return (panel, caption);
     }

@@ -60,6 +60,30 @@ public sealed class LevelCheckProgramTests : IDisposable
     }
 
     [Fact]
+    public void Files_the_game_refuses_are_each_reported_with_their_reason_and_a_fifo_never_hangs_the_checker()
+    {
+        File.WriteAllText(Path.Combine(_folder, "Level 0.json"), """{ "numberofplayers": 2, "posTypeOfEnemyArrangements": [] }""");
+        File.WriteAllText(Path.Combine(_folder, "Level 1.json"), "[]");
+        File.WriteAllText(Path.Combine(_folder, "Level 2.json"), """{ "numberofplayers": "3", "posTypeOfEnemyArrangements": [] }""");
+        File.WriteAllText(Path.Combine(_folder, "Level 3.json"), """{ "numberofplayers": null, "posTypeOfEnemyArrangements": [] }""");
+        Content.LevelLibraryTests.MakeFifo(Path.Combine(_folder, "Level 4.json"));
+        File.WriteAllText(Path.Combine(_folder, "Level 5.json"), """{ "numberofplayers": 4, "posTypeOfEnemyArrangements": [], "Remark": "\ud800" }""");
+        Content.LevelLibraryTests.MakeFifo(Path.Combine(_folder, "SeasonPass.json"));
+        var (code, output, errors) = Check("--folder", _folder, "--workers", "2");
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("Unhandled exception", errors);
+        var rows = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(rows, r => r.TrimStart().StartsWith("0 ") && r.Contains("yes"));
+        Assert.Contains(rows, r => r.TrimStart().StartsWith("1 ") && r.Contains("Level 1.json: the file must hold one JSON object"));
+        Assert.Contains(rows, r => r.TrimStart().StartsWith("2 ") && r.Contains("\"numberofplayers\" must be present as a whole number"));
+        Assert.Contains(rows, r => r.TrimStart().StartsWith("3 ") && r.Contains("\"numberofplayers\" must be present as a whole number"));
+        Assert.Contains(rows, r => r.TrimStart().StartsWith("4 ") && r.Contains("Level 4.json: is not a regular file"));
+        Assert.Contains(rows, r => r.TrimStart().StartsWith("5 ") && r.Contains("\"Remark\" holds a text that is not valid Unicode"));
+        Assert.Contains("SeasonPass.json: is not a regular file", output);
+        Assert.Contains("1 of 6 levels winnable", output);
+    }
+
+    [Fact]
     public void A_level_that_takes_longer_than_the_time_limit_is_stopped_and_reported()
     {
         File.Copy(Path.Combine(Quorbit.Game.Content.Levels.LevelLibrary.DefaultDirectory, "Level 0.json"), Path.Combine(_folder, "Level 0.json"));

@@ -145,8 +145,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     [Theory]
     [InlineData("taken", "already on the board")]
     [InlineData("<b>me", "cannot begin with \"<\"")]
-    [InlineData("a/b", "cannot hold \"/\"")]
-    [InlineData("a|b", "cannot hold \"|\"")]
+    [InlineData("/|/", "holds nothing once \"/\" and \"|\" are taken out")]
     [InlineData("a+b", "cannot hold \"+\"")]
     public async Task A_name_the_board_cannot_take_is_refused_with_the_reason_and_the_field_cleared(string name, string reason)
     {
@@ -178,6 +177,45 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
         h.TypeName(new string('x', NameRules.MaxLength + 5));
         Assert.Equal(NameRules.MaxLength, h.NameField.Text.Length);
         Assert.Contains("too long", NameRules.Refusal(new string('x', NameRules.MaxLength + 1)));
+    }
+
+    [Fact]
+    public async Task A_name_with_slashes_or_bars_is_taken_with_them_stripped()
+    {
+        var h = Game(null, 40);
+        h.Open();
+        h.Click("Submit");
+        h.Frames(20);
+        h.TypeName("a/b|c d");
+        h.Click("Confirm");
+        h.Until(() => !h.Board.IsBusy, "the submission");
+        Assert.Equal("abc d", h.Game.Store.ReadText(SavedKeys.PlayerName));
+        Assert.Equal("Your rank: 1", h.Board.CelebrationText!.PlainText);
+        Assert.StartsWith("abc+d|40|", await Service.FetchAsync());
+    }
+
+    [Fact]
+    public async Task A_board_that_could_not_be_read_is_read_again_when_the_name_window_opens()
+    {
+        await Service.AddAsync("taken", 10);
+        var h = Game(null, 40);
+        await Service.StopAsync();
+        h.Open();
+        Assert.NotNull(h.ShownError);
+        h.Click("Close");
+        h.Frames(20);
+        await Service.RestartAsync();
+
+        h.Click("Submit");
+        Assert.True(h.Board.NameWindow.IsOpen);
+        h.Until(() => !h.Board.IsBusy, "the fetch again");
+        Assert.Equal("1. taken", h.Rows[0]);
+        h.Frames(20);
+        h.TypeName("hopeful");
+        h.Click("Confirm");
+        h.Until(() => !h.Board.IsBusy, "the submission");
+        Assert.Equal("hopeful", h.Game.Store.ReadText(SavedKeys.PlayerName));
+        Assert.Equal("Your rank: 1", h.Board.CelebrationText!.PlainText);
     }
 
     [Fact]
@@ -333,5 +371,15 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
         // A configured address wins over the file, and without its codes it is not a board at all.
         Assert.Null(LocalBoard.Resolve(new LeaderboardSettings { PlainAddress = "http://board.example/" }, k => env.GetValueOrDefault(k)));
         Assert.Null(LocalBoard.Resolve(null, _ => Path.Combine(Service.DataHome, "nothing")));
+        Assert.Null(LocalBoard.Resolve(new LeaderboardSettings { PlainAddress = "http://127.0.0.1:5081/" }, k => env.GetValueOrDefault(k)));
+
+        // The local service's own address, as a headless run gives it, still reads the codes the service wrote.
+        foreach (string address in new[] { "http://127.0.0.1:5080/", "http://localhost:5080" })
+        {
+            var given = LocalBoard.Resolve(new LeaderboardSettings { PlainAddress = address }, k => env.GetValueOrDefault(k));
+            Assert.Equal((Service.Codes.PublicCode, Service.Codes.PrivateCode), (given?.PublicCode, given?.PrivateCode));
+        }
+        var own = LocalBoard.Resolve(new LeaderboardSettings { PlainAddress = "http://127.0.0.1:5080/", PublicCode = "mine" }, k => env.GetValueOrDefault(k));
+        Assert.Equal(("mine", Service.Codes.PrivateCode), (own?.PublicCode, own?.PrivateCode));
     }
 }

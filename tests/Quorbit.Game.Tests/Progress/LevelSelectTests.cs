@@ -122,6 +122,21 @@ public sealed class LevelSelectTests : IDisposable
     }
 
     [Fact]
+    public async Task A_fifo_in_place_of_the_season_table_is_refused_at_once_and_every_season_is_open()
+    {
+        using var folder = OutcomeLevels.WithSeasons(12, table: null);
+        Content.LevelLibraryTests.MakeFifo(Path.Combine(folder.Folder, Quorbit.Game.Content.Levels.SeasonPass.FileName));
+        var h = new FrontendHarness(prepare: s => s.WriteInt(SavedKeys.LevelScore(0), 30), options: new QuorbitOptions { LevelFolder = folder.Folder });
+        // Opening a FIFO with no writer would wait for ever; the screen must be built without it.
+        var build = Task.Run(() => h.Start(GameScenes.LevelSelect));
+        await Task.WhenAny(build, Task.Delay(TimeSpan.FromSeconds(30)));
+        Assert.True(build.IsCompleted, "the level select hung on the season table");
+        await build;
+        Assert.Equal("0=30 1> " + Levels(2, 11, "x"), Summary(h.Host.FindComponent<LevelSelectManager>()!));
+        Assert.Contains(h.Host.Log.Recent, l => l.Contains("SeasonPass.json: is not a regular file; every season is open", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void From_a_fresh_store_the_menus_level_select_shows_season_1_with_level_0_and_the_next_seasons_threshold()
     {
         var h = new FrontendHarness();
