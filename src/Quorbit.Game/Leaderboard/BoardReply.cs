@@ -55,12 +55,19 @@ public static class BoardReply
     }
 
     /// <summary>The service's names are at most <see cref="NameRules.MaxLength"/> characters; a longer one is cut, never split inside a character.</summary>
+    // The service counts a name's length in characters of the Unicode sense (runes), as the name rule does, so a
+    // name of 32 emoji, 64 UTF-16 units, is whole.
     private static string Cut(string name)
     {
         if (name.Length <= NameRules.MaxLength) return name;
-        int end = NameRules.MaxLength;
-        if (char.IsLowSurrogate(name[end])) end--;
-        return name[..end];
+        int runes = 0;
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (runes == NameRules.MaxLength) return name[..i];
+            if (char.IsHighSurrogate(name[i]) && i + 1 < name.Length && char.IsLowSurrogate(name[i + 1])) i++;
+            runes++;
+        }
+        return name;
     }
 
     /// <summary>False for a number the service cannot have sent (negative, or past 32 bits); anything that is no number reads as 0.</summary>

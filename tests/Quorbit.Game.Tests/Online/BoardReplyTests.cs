@@ -36,11 +36,13 @@ public sealed class BoardReplyTests
     }
 
     [Fact]
-    public void A_name_of_100000_characters_is_cut_to_the_boards_32_without_splitting_a_character()
+    public void A_name_of_100000_characters_is_cut_to_the_boards_32_characters_without_splitting_one()
     {
         Assert.Equal(NameRules.MaxLength, Assert.Single(BoardReply.Parse(new string('x', 100_000) + "|5")).playerName.Length);
         string emoji = new string('x', NameRules.MaxLength - 1) + "\U0001F600tail|5";
-        Assert.Equal(new string('x', NameRules.MaxLength - 1), Assert.Single(BoardReply.Parse(emoji)).playerName);
+        Assert.Equal(new string('x', NameRules.MaxLength - 1) + "\U0001F600", Assert.Single(BoardReply.Parse(emoji)).playerName);
+        string emojiOnly = string.Concat(Enumerable.Repeat("\U0001F3AF", NameRules.MaxLength));
+        Assert.Equal(emojiOnly, Assert.Single(BoardReply.Parse(emojiOnly + "\U0001F3AF|5")).playerName);
     }
 
     [Fact]
