@@ -1,5 +1,6 @@
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
+using Quorbit.Game.Content.Colour;
 
 namespace Quorbit.Game.Content;
 
@@ -26,7 +27,7 @@ public sealed class MatchPalette
     public Material TeamShirt { get; } = Lit("Team Shirt", 0.16f, 0.45f, 0.86f);
     public Material TeamShorts { get; } = Lit("Team Shorts", 0.95f, 0.95f, 0.97f);
     public Material EnemyBody { get; } = Lit("Body", 0.80f, 0.60f, 0.45f);
-    public Material EnemyClothes { get; } = Lit("Clothes", 0.90f, 0.45f, 0.12f);
+    public Material EnemyClothes { get; } = Lit(KitContrast.DefaultClothes, KitContrast.ColourOf(KitContrast.DefaultClothes)!.Value);
 
     public Material DiscBody { get; } = Lit("Disc Body", 0.98f, 0.98f, 0.98f);
     public Material DiscRim { get; } = Lit("Disc Rim", 0.79f, 0.81f, 0.85f);
@@ -64,16 +65,11 @@ public sealed class MatchPalette
     public MatchPalette()
     {
         DiscCore.SetColor(Material.EmissionColor, Color4.Black);
-        foreach (var m in new[]
-        {
-            Lit("Body Red", 0.62f, 0.42f, 0.32f), Lit("Clothes Red", 0.82f, 0.16f, 0.16f),
-            Lit("Body Blue", 0.90f, 0.72f, 0.60f), Lit("Clothes Blue", 0.12f, 0.18f, 0.55f),
-            Lit("Body Green", 0.75f, 0.55f, 0.40f), Lit("Clothes Green", 0.12f, 0.55f, 0.25f),
-            EnemyBody, EnemyClothes,
-        })
+        foreach (var m in new[] { Lit("Body Red", 0.62f, 0.42f, 0.32f), Lit("Body Blue", 0.90f, 0.72f, 0.60f), Lit("Body Green", 0.75f, 0.55f, 0.40f), EnemyBody })
         {
             _named[m.Name] = m;
         }
+        foreach (var (name, colour) in KitContrast.Clothes) _named[name] = name == EnemyClothes.Name ? EnemyClothes : Lit(name, colour);
     }
 
     public IEnumerable<string> MaterialNames => _named.Keys;
@@ -82,4 +78,6 @@ public sealed class MatchPalette
     public Material? Named(string name) => _named.GetValueOrDefault(name);
 
     private static Material Lit(string name, float r, float g, float b) => new(name, new Color4(r, g, b));
+
+    private static Material Lit(string name, Color4 colour) => new(name, colour);
 }
