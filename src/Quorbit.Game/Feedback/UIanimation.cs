@@ -14,9 +14,12 @@ public sealed class UIanimation : Behaviour, IUiWindowAnimation
 {
     public const float PopSeconds = 0.2f;
     public const float BackdropSeconds = 0.05f;
-    public const float BackdropAlpha = 0.3f;
+    public const float BackdropAlpha = 0.55f;
 
     public RectNode? Target;
+
+    /// <summary>How dark the backdrop gets; a panel that must leave the scene behind it in view dims it less.</summary>
+    public float Backdrop = BackdropAlpha;
 
     /// <summary>True from a <see cref="ScaleIn"/> until its shrink ends and the panel is off.</summary>
     public bool IsClosing { get; private set; }
@@ -74,6 +77,6 @@ public sealed class UIanimation : Behaviour, IUiWindowAnimation
     private void DimBackdrop()
     {
         if (Target?.Node.Parent?.Object.GetComponent<UiImage>() is not { } backdrop) return;
-        backdrop.FadeTo(BackdropAlpha, BackdropSeconds).SetRealTime().SetOwner(this);
+        backdrop.FadeTo(Backdrop, BackdropSeconds).SetRealTime().SetOwner(this);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Game.Content;
 using Quorbit.Game.Progress;
@@ -68,7 +69,7 @@ public sealed class CameraRigTests
         // The shot is taken from the catcher's hand (about a metre up) as it was when the catch was made.
         var catcher = h.Match.Tplays[3].Node.Position;
         Assert.True(Vector3.Distance(catcher + new Vector3(0f, 1f, 0f) + MatchLayout.CameraWin, settled) < 0.8f, $"rig at {settled}, catcher at {catcher}");
-        Assert.True(Quaternion.Dot(Quaternion.Identity, rig.Node.LocalRotation) > 0.9999f);
+        Assert.True(Math.Abs(Quaternion.Dot(Angles.FromEuler(MatchLayout.CameraWinEuler), rig.Node.LocalRotation)) > 0.9999f);
     }
 
     [Theory]

@@ -87,6 +87,11 @@ public static class MatchScene
             Mat_BorderWalls = palette.BorderWalls,
         });
         OutcomePanels.Build(host, match);
+        controller.AddComponent(new HiddenUnderPanels
+        {
+            Covered = () => match.PanelUp,
+            Parts = [.. new[] { ui.Joystick.Object, ui.Message.Object, ui.Pbar.Object }.Select(o => o.AddComponent(new Quorbit.Engine.UI.UiGroup()))],
+        });
         controller.AddComponent(new MatchSceneRules());
         ui.Sound.OnValueChanged.AddListener(_ => match.TurnSound(ui.Sound));
         PauseMute.Build(host, match);
@@ -112,6 +117,10 @@ public static class MatchScene
             SmoothingTime = 0.5f,
             ZoomOffset = MatchLayout.CameraZoom,
             winOffset = MatchLayout.CameraWin,
+            winEuler = MatchLayout.CameraWinEuler,
+            loseOffset = MatchLayout.CameraLose,
+            loseHalfWidth = MatchLayout.CameraLoseHalfWidth,
+            loseAside = MatchLayout.OutcomeSubjectAsideDegrees,
         });
         var cameraObject = host.CreateObject("Main Camera", rigObject.Node);
         cameraObject.Tag = Camera.MainCameraTag;
