@@ -85,7 +85,7 @@ foreach (var seasonLine in seasonLines) Console.WriteLine(seasonLine);
 if (!seasonsPass) Console.Error.WriteLine("The season table fails its check (see the season lines).");
 // The catalogues are priced against the shipped levels; other level files say nothing about them.
 var (shopLines, shopPasses) = folder is null
-    ? ShopCheck.Report(Quorbit.Game.Shop.Catalogues.DefaultDirectory, SeasonCheck.CountLevels(LevelLibrary.DefaultDirectory), scores)
+    ? ShopCheck.Report(Quorbit.Game.Shop.Catalogues.DefaultDirectory, SeasonCheck.CountLevels(LevelLibrary.DefaultDirectory), scores, SeasonCheck.Table(LevelLibrary.DefaultDirectory))
     : (["The shop's catalogues are checked only against the shipped levels."], true);
 foreach (var shopLine in shopLines) Console.WriteLine(shopLine);
 if (!shopPasses) Console.Error.WriteLine("The shop's catalogues fail their check (see the disc and costume lines).");

@@ -18,6 +18,9 @@ public sealed class UIanimation : Behaviour, IUiWindowAnimation
 
     public RectNode? Target;
 
+    /// <summary>A shadow drawn under <see cref="Target"/>, a sibling before it, that grows and shrinks with it.</summary>
+    public RectNode? Shadow;
+
     /// <summary>How dark the backdrop gets; a panel that must leave the scene behind it in view dims it less.</summary>
     public float Backdrop = BackdropAlpha;
 
@@ -71,6 +74,14 @@ public sealed class UIanimation : Behaviour, IUiWindowAnimation
                 DimBackdrop();
                 done?.Invoke();
             });
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Shadow is null || Target is null || Target.IsDestroyed || Shadow.IsDestroyed) return;
+        bool shown = Target.Object.ActiveSelf;
+        if (Shadow.Object.ActiveSelf != shown) Shadow.Object.SetActive(shown);
+        Shadow.Node.LocalScale = Target.Node.LocalScale;
     }
 
     // A panel whose parent carries no image has no backdrop to dim; it still pops.

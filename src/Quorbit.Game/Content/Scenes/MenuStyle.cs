@@ -8,6 +8,7 @@ public static class MenuStyle
 {
     public static readonly Color4 Ink = new(0.05f, 0.07f, 0.13f, 1f);
     public static readonly Color4 Shade = new(0.04f, 0.06f, 0.12f, 0.84f);
+    public static readonly Color4 WindowShadow = new(0f, 0f, 0.02f, 0.5f);
     public static readonly Color4 Panel = new(0.10f, 0.13f, 0.22f, 0.96f);
     public static readonly Color4 PanelEdge = new(0.30f, 0.38f, 0.60f, 1f);
     public static readonly Color4 Button = new(0.18f, 0.24f, 0.40f, 1f);
