@@ -131,7 +131,8 @@ public sealed class LevelSelectManager : Behaviour
             }
 
             int best = store.ReadInt(SavedKeys.LevelScore(i), SavedKeys.LevelScoreDefault);
-            TotalPoints += best;
+            // Held within the 32-bit range as the shop holds it: two huge scores never wrap to a negative total.
+            TotalPoints = BestScores.Add(TotalPoints, best);
             int chosen = i;
             entry.GetComponent<UiButton>()?.OnClick.AddListener(() => LoadLevel(chosen));
             if (best >= 1 && badge is not null)

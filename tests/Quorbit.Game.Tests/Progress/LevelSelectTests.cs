@@ -66,6 +66,11 @@ public sealed class LevelSelectTests : IDisposable
             "every level won", 10, [0, -1], Scores(0, 9, 15),
             Levels(0, 9, "=15") + " (More Levels coming soon)"
         },
+        {
+            // Added in 32 bits the two would wrap to -2 and close season 2; the total is held at the largest instead.
+            "two scores at the 32-bit limit", 20, [0, 300], new() { [0] = int.MaxValue, [1] = int.MaxValue },
+            "0=2147483647 1=2147483647 2> " + Levels(3, 9, "x") + " [Season 2] " + Levels(10, 19, "x")
+        },
     };
 
     [Theory]
@@ -82,7 +87,7 @@ public sealed class LevelSelectTests : IDisposable
         Assert.True(expected == Summary(screen), $"{store}:\n expected {expected}\n got      {Summary(screen)}");
 
         // The total counts the choosable levels only.
-        int total = screen.Items.Where(i => i.Choosable).Sum(i => scores.GetValueOrDefault(i.Level));
+        long total = Math.Min(int.MaxValue, screen.Items.Where(i => i.Choosable).Sum(i => (long)scores.GetValueOrDefault(i.Level)));
         Assert.Equal("Points: " + total, h.Find<UiText>("Points Text").Text);
         // Only entries that can be chosen take the focus or a click.
         foreach (var item in screen.Items.Where(i => i.Kind == LevelSelectItemKind.Level))
