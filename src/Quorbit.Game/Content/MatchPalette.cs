@@ -37,6 +37,9 @@ public sealed class MatchPalette
     public Material Shockwave { get; } = new("Shockwave", new Color4(1f, 0.93f, 0.7f, 0.9f)) { Shading = MaterialShading.Unlit, Transparent = true };
     public Material Smoke { get; } = new("Smoke", Color4.White) { Shading = MaterialShading.Unlit, Transparent = true };
 
+    /// <summary>How dark the figures' silhouettes get: a rim that stands them off snow, clay or grass alike.</summary>
+    public const float FigureRim = 0.6f;
+
     /// <summary>The light of the level's season; set before the scene's templates are built.</summary>
     public SeasonLook Season { get; private set; } = SeasonLook.Day;
 
@@ -70,6 +73,7 @@ public sealed class MatchPalette
             _named[m.Name] = m;
         }
         foreach (var (name, colour) in KitContrast.Clothes) _named[name] = name == EnemyClothes.Name ? EnemyClothes : Lit(name, colour);
+        foreach (var kit in _named.Values.Concat([Skin, TeamShirt, TeamShorts])) kit.SetFloat(Material.RimShade, FigureRim);
     }
 
     public IEnumerable<string> MaterialNames => _named.Keys;

@@ -43,5 +43,10 @@ public sealed class FigureMaterials
 
     public Material SkinFor(int index) => SkinTones[(index * 5 + 2) % SkinTones.Length];
 
-    private static Material Lit(string name, float r, float g, float b) => new(name, new Color4(r, g, b));
+    private static Material Lit(string name, float r, float g, float b)
+    {
+        var material = new Material(name, new Color4(r, g, b));
+        material.SetFloat(Material.RimShade, MatchPalette.FigureRim);
+        return material;
+    }
 }

@@ -38,6 +38,7 @@ public static class MatchScene
         host.Rendering.Settings.AmbientColor = season.Ambient;
         var rocks = Interceptors.InterceptorMaterials.Of(host);
         rocks.RockTop.Color = season.Snow ? Interceptors.InterceptorMaterials.SnowColour : Interceptors.InterceptorMaterials.MossColour;
+        rocks.Blade.Color = season.Snow ? Interceptors.InterceptorMaterials.WinterSteelColour : Interceptors.InterceptorMaterials.SteelColour;
 
         var ground = host.CreateObject("Ground");
         ground.Node.Position = new Vector3(0f, -0.12f, 30f);
