@@ -15,6 +15,9 @@ public static class MenuStyle
     public static readonly Color4 Accent = new(1f, 0.55f, 0.12f, 1f);
     public static readonly Color4 Danger = new(0.74f, 0.18f, 0.16f, 1f);
     public static readonly Color4 Gold = new(1f, 0.82f, 0.22f, 1f);
+
+    /// <summary>Numbers of points: a light violet, never the coins' gold.</summary>
+    public static readonly Color4 PointsText = new(0.8f, 0.72f, 1f, 1f);
     public static readonly Color4 Text = new(0.97f, 0.97f, 1f, 1f);
     public static readonly Color4 Muted = new(0.70f, 0.74f, 0.86f, 1f);
     public static readonly Color4 Off = new(0.28f, 0.32f, 0.44f, 1f);
