@@ -246,6 +246,11 @@ public sealed class LevelSelectTests : IDisposable
         Assert.Equal("Level 24", h.Focused);
         Assert.True(InView("Level 24"));
         Assert.False(InView("Level 0"));
+        // The view starts at a row: nothing is cut by its top edge, so no sliver of the row above shows.
+        var screen = h.Host.FindComponent<LevelSelectManager>()!;
+        var cut = screen.Items.Select(i => (i.Object.Name, Rect: i.Object.GetComponent<RectNode>()!.ScreenRect))
+            .Where(i => i.Rect.Y < viewport.Y - 0.5f && i.Rect.YMax > viewport.Y + 0.5f).Select(i => i.Name).ToList();
+        Assert.True(cut.Count == 0, "cut at the top: " + string.Join(", ", cut));
         float arrived = view.NormalizedPosition.Y;
         Assert.InRange(arrived, 0.01f, 0.99f);
 
