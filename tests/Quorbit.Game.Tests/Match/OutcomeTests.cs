@@ -70,13 +70,14 @@ public sealed class OutcomeTests
         h.Game.Store.WriteInt(SavedKeys.LevelScore(0), 20);
         h.LoadMatch();
         var stick = h.Match.m_joystick.Object.GetComponent<UiGroup>()!;
+        var stickEdge = h.Match.m_joystick.Node.Parent!.Find("Joystick Edge")!.Object.GetComponent<UiGroup>()!;
         var bubble = h.Match.Message.Object.GetComponent<UiGroup>()!;
         PlayToTheEnd(h);
         var m = h.Match;
         Assert.Equal(1f, stick.Alpha);
         for (int i = 0; i < 300 && !m.WinPanel!.ActiveSelf; i++) h.Frames(1);
         Assert.True(m.WinPanel!.ActiveSelf);
-        Assert.Equal((0f, 0f, false), (stick.Alpha, bubble.Alpha, stick.BlocksRaycasts));
+        Assert.Equal((0f, 0f, 0f, false), (stick.Alpha, stickEdge.Alpha, bubble.Alpha, stick.BlocksRaycasts));
         // The coach's words are on the panel now, the score line keeps its own text.
         Assert.Equal(m.MessageText.Text, m.WinPraise!.Text);
         Assert.Contains(m.WinPraise.Text, m.WinRemarks);

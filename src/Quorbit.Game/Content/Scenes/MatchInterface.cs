@@ -38,6 +38,9 @@ public sealed class MatchInterface
     public required UiText MessageText { get; init; }
     public required UiImage TutorialIcon { get; init; }
     public required VirtualJoystick Joystick { get; init; }
+
+    /// <summary>The dark edge drawn under the stick's track; it comes and goes with the stick.</summary>
+    public required SceneObject JoystickEdge { get; init; }
     public required UiToggle Sound { get; init; }
 
     public static MatchInterface Build(GameHost host, Pictures pictures)
@@ -113,6 +116,7 @@ public sealed class MatchInterface
             MessageText = messageText,
             TutorialIcon = hint,
             Joystick = stick,
+            JoystickEdge = stickEdge.Object,
             Sound = toggle,
         };
     }

@@ -91,7 +91,7 @@ public static class MatchScene
         controller.AddComponent(new HiddenUnderPanels
         {
             Covered = () => match.PanelUp,
-            Parts = [.. new[] { ui.Joystick.Object, ui.Message.Object, ui.Pbar.Object }.Select(o => o.AddComponent(new Quorbit.Engine.UI.UiGroup()))],
+            Parts = [.. new[] { ui.Joystick.Object, ui.JoystickEdge, ui.Message.Object, ui.Pbar.Object }.Select(o => o.AddComponent(new Quorbit.Engine.UI.UiGroup()))],
         });
         controller.AddComponent(new MatchSceneRules());
         ui.Sound.OnValueChanged.AddListener(_ => match.TurnSound(ui.Sound));

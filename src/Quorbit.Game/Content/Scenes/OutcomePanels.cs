@@ -62,7 +62,7 @@ public static class OutcomePanels
     }
 
     /// <summary>The win panel's card stands at the left, leaving the right of the screen to the catcher and the stands.</summary>
-    public static readonly Vector2 WinCardSize = new(740f, 700f);
+    public static readonly Vector2 WinCardSize = new(740f, 660f);
 
     public const float WinCardMargin = 56f;
 
@@ -72,25 +72,25 @@ public static class OutcomePanels
     private static SceneObject WinPanel(GameHost host, SceneNode root, ThrowManager controller)
     {
         var panel = Overlay(host, root, "Win Panel");
-        // Low at the left: the score line and its new-best picture keep the top left corner.
+        // Low at the left: the score line and its new-best picture (about 350 reference pixels) keep the top left corner.
         var card = UiBuilder.CreateRect(host, "Card", panel.Node, Vector2.Zero, Vector2.Zero, new Vector2(WinCardMargin, WinCardMargin), WinCardSize, Vector2.Zero);
         card.Object.AddComponent(new UiImage { Color = Card, CornerRadius = 36f });
         PopsIn(panel, card, WinBackdrop);
         // The first three children keep their places: the third is the first-completion ribbon.
-        Label(host, card.Node, "Title", "Level complete!", 72f, new Vector2(0f, 270f), new Vector2(700f, 100f), Gold);
-        Label(host, card.Node, "Subtitle", "The last catch is yours.", 38f, new Vector2(0f, 202f), new Vector2(700f, 60f), Color4.White);
-        var ribbon = UiBuilder.CreateRect(host, "First Completion", card.Node, new Vector2(0f, -82f), new Vector2(660f, 80f));
+        Label(host, card.Node, "Title", "Level complete!", 72f, new Vector2(0f, 250f), new Vector2(700f, 100f), Gold);
+        Label(host, card.Node, "Subtitle", "The last catch is yours.", 38f, new Vector2(0f, 186f), new Vector2(700f, 60f), Color4.White);
+        var ribbon = UiBuilder.CreateRect(host, "First Completion", card.Node, new Vector2(0f, -88f), new Vector2(660f, 80f));
         ribbon.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.12f), CornerRadius = 40f, RaycastTarget = false });
         Label(host, ribbon.Node, "Ribbon Text", FirstCompletionText, 38f, Vector2.Zero, new Vector2(640f, 76f), Color4.White);
-        var next = Button(host, card.Node, "Next Level", "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -192f), new Vector2(520f, 110f), controller.Win);
+        var next = Button(host, card.Node, "Next Level", "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(520f, 110f), controller.Win);
         InviteMotion.Nudge(next);
-        Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -292f), new Vector2(300f, 76f), controller.WinMenu);
+        Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -284f), new Vector2(300f, 76f), controller.WinMenu);
 
-        var praise = Label(host, card.Node, "Praise", "", 34f, new Vector2(0f, 132f), new Vector2(680f, 84f), new Color4(0.85f, 0.9f, 1f, 1f));
+        var praise = Label(host, card.Node, "Praise", "", 34f, new Vector2(0f, 120f), new Vector2(680f, 84f), new Color4(0.85f, 0.9f, 1f, 1f));
         praise.SpriteSet = QuorbitGame.Of(host).Pictures.Remarks;
         praise.Wrap = true;
-        var tally = Label(host, card.Node, "Level Score", "", 60f, new Vector2(0f, 52f), new Vector2(680f, 80f), Color4.White);
-        var best = Label(host, card.Node, "Best Score", "", 38f, new Vector2(0f, -12f), new Vector2(680f, 52f), new Color4(0.8f, 0.84f, 0.95f, 1f));
+        var tally = Label(host, card.Node, "Level Score", "", 60f, new Vector2(0f, 44f), new Vector2(680f, 80f), Color4.White);
+        var best = Label(host, card.Node, "Best Score", "", 38f, new Vector2(0f, -18f), new Vector2(680f, 52f), new Color4(0.8f, 0.84f, 0.95f, 1f));
         controller.WinPraise = praise;
         controller.WinTally = tally;
         controller.WinBest = best;
