@@ -51,7 +51,7 @@ public static class ClosingScene
         var panel = MenuWidgets.Panel(host, "Panel", frame.Node, Vector2.Zero, PanelSize, MenuStyle.Panel).Node;
         MenuWidgets.Label(host, "Title", panel, new Vector2(0f, 260f), new Vector2(PanelSize.X - 60f, 150f), "<b>You beat every level!</b>", 60f, colour: MenuStyle.Accent);
         MenuWidgets.Label(host, "Thanks", panel, new Vector2(0f, 150f), new Vector2(PanelSize.X - 60f, 110f), "Thanks for playing Quorbit. More levels are on the way.", 36f, colour: MenuStyle.Muted).Wrap = true;
-        var total = MenuWidgets.Label(host, "Total", panel, new Vector2(0f, 20f), new Vector2(PanelSize.X - 60f, 110f), "Total of best scores: 0", 52f, colour: MenuStyle.Gold);
+        var total = MenuWidgets.Label(host, "Total", panel, new Vector2(0f, 20f), new Vector2(PanelSize.X - 20f, 110f), "Total of best scores: 0", 58f, colour: MenuStyle.Gold);
         var levels = MenuWidgets.Label(host, "Levels", panel, new Vector2(0f, -75f), new Vector2(PanelSize.X - 60f, 60f), "", 40f);
 
         var screen = canvas.Object.AddComponent(new ClosingScreen { TotalText = total, LevelsText = levels });
