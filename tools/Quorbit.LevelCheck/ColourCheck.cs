@@ -2,7 +2,8 @@ using System.Globalization;
 using Quorbit.Engine.Maths;
 using Quorbit.Game.Content;
 using Quorbit.Game.Content.Colour;
-using Quorbit.Game.Shop;
+using Quorbit.Game.Content.Kit;
+using Quorbit.Game.Content.Levels;
 
 namespace Quorbit.LevelCheck;
 

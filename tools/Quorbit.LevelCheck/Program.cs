@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quorbit.Game.Content;
+using Quorbit.Game.Content.Levels;
 using Quorbit.LevelCheck;
 
 // Plays every level headless and proves each can be won: one winning line of stick values, its score, and
@@ -85,12 +85,12 @@ foreach (var seasonLine in seasonLines) Console.WriteLine(seasonLine);
 if (!seasonsPass) Console.Error.WriteLine("The season table fails its check (see the season lines).");
 // The catalogues are priced against the shipped levels; other level files say nothing about them.
 var (shopLines, shopPasses) = folder is null
-    ? ShopCheck.Report(Quorbit.Game.Shop.Catalogues.DefaultDirectory, SeasonCheck.CountLevels(LevelLibrary.DefaultDirectory), scores, SeasonCheck.Table(LevelLibrary.DefaultDirectory))
+    ? ShopCheck.Report(Quorbit.Game.Content.Kit.Catalogues.DefaultDirectory, SeasonCheck.CountLevels(LevelLibrary.DefaultDirectory), scores, SeasonCheck.Table(LevelLibrary.DefaultDirectory))
     : (["The shop's catalogues are checked only against the shipped levels."], true);
 foreach (var shopLine in shopLines) Console.WriteLine(shopLine);
 if (!shopPasses) Console.Error.WriteLine("The shop's catalogues fail their check (see the disc and costume lines).");
 // Every level, shipped or not, must read with every costume the game sells.
-var (colourLines, coloursPass) = ColourCheck.Report(folder, Quorbit.Game.Shop.Catalogues.DefaultDirectory, levels);
+var (colourLines, coloursPass) = ColourCheck.Report(folder, Quorbit.Game.Content.Kit.Catalogues.DefaultDirectory, levels);
 foreach (var colourLine in colourLines) Console.WriteLine(colourLine);
 if (!coloursPass) Console.Error.WriteLine("A level's colours are too close with some costume (see the colour lines).");
 var (chargeLines, chargesPass) = ChargeCheck.Report(charged);

@@ -1,6 +1,7 @@
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Game.Content.Colour;
+using static Quorbit.Game.Content.Figures.PlainMaterials;
 
 namespace Quorbit.Game.Content;
 
@@ -27,7 +28,7 @@ public sealed class MatchPalette
     public Material TeamShirt { get; } = Lit("Team Shirt", 0.16f, 0.45f, 0.86f);
     public Material TeamShorts { get; } = Lit("Team Shorts", 0.95f, 0.95f, 0.97f);
     public Material EnemyBody { get; } = Lit("Body", 0.80f, 0.60f, 0.45f);
-    public Material EnemyClothes { get; } = Lit(KitContrast.DefaultClothes, KitContrast.ColourOf(KitContrast.DefaultClothes)!.Value);
+    public Material EnemyClothes { get; } = Plain(KitContrast.DefaultClothes, KitContrast.ColourOf(KitContrast.DefaultClothes)!.Value);
 
     public Material DiscBody { get; } = Lit("Disc Body", 0.98f, 0.98f, 0.98f);
     public Material DiscRim { get; } = Lit("Disc Rim", 0.79f, 0.81f, 0.85f);
@@ -38,7 +39,7 @@ public sealed class MatchPalette
     public Material Smoke { get; } = new("Smoke", Color4.White) { Shading = MaterialShading.Unlit, Transparent = true };
 
     /// <summary>How dark the figures' silhouettes get: a rim that stands them off snow, clay or grass alike.</summary>
-    public const float FigureRim = 0.6f;
+    public const float FigureRim = Figures.FigureMaterials.Rim;
 
     /// <summary>The light of the level's season; set before the scene's templates are built.</summary>
     public SeasonLook Season { get; private set; } = SeasonLook.Day;
@@ -72,7 +73,7 @@ public sealed class MatchPalette
         {
             _named[m.Name] = m;
         }
-        foreach (var (name, colour) in KitContrast.Clothes) _named[name] = name == EnemyClothes.Name ? EnemyClothes : Lit(name, colour);
+        foreach (var (name, colour) in KitContrast.Clothes) _named[name] = name == EnemyClothes.Name ? EnemyClothes : Plain(name, colour);
         foreach (var kit in _named.Values.Concat([Skin, TeamShirt, TeamShorts])) kit.SetFloat(Material.RimShade, FigureRim);
     }
 
@@ -81,7 +82,5 @@ public sealed class MatchPalette
     /// <summary>A material a level file may name, or null when there is none of that name.</summary>
     public Material? Named(string name) => _named.GetValueOrDefault(name);
 
-    private static Material Lit(string name, float r, float g, float b) => new(name, new Color4(r, g, b));
-
-    private static Material Lit(string name, Color4 colour) => new(name, colour);
+    private static Material Plain(string name, Color4 colour) => new(name, colour);
 }

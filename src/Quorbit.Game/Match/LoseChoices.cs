@@ -43,7 +43,7 @@ public sealed class LoseChoices : Behaviour
             image.Color = colour;
             image.CornerRadius = size.Y / 2f;
         }
-        if (button.Object.GetComponentInChildren<UiText>() is { } label) label.Color = Content.Scenes.MenuStyle.TextOn(colour);
+        if (button.Object.GetComponentInChildren<UiText>() is { } label) label.Color = Frontend.MenuStyle.TextOn(colour);
         button.SelectionPriority = priority;
     }
 }

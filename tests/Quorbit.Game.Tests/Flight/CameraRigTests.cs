@@ -92,7 +92,7 @@ public sealed class CameraRigTests
         camera.Aspect = aspect;
         // The card stands at the left; the canvas grows wider than the 1920 reference beyond 16:9.
         float canvasWidth = 1920f * Math.Max(1f, aspect / (16f / 9f));
-        float cardRight = (Quorbit.Game.Content.Scenes.OutcomePanels.WinCardMargin + Quorbit.Game.Content.Scenes.OutcomePanels.WinCardSize.X) / canvasWidth;
+        float cardRight = (Quorbit.Game.Match.OutcomePanels.WinCardMargin + Quorbit.Game.Match.OutcomePanels.WinCardSize.X) / canvasWidth;
         var catcher = h.Match.Tplays[^1].Node.Position;
         var stand = new Vector3(-StadiumBuilder.TierX(1), StadiumBuilder.TierHeight(1), catcher.Z - 6f);
         foreach (var (what, point) in new[] { ("catcher's head", catcher + new Vector3(0f, 1.7f, 0f)), ("catcher's feet", catcher), ("far stand", stand) })
@@ -129,7 +129,7 @@ public sealed class CameraRigTests
         var camera = h.Match.cam;
         camera.Aspect = aspect;
         float canvasWidth = 1920f * Math.Max(1f, aspect / (16f / 9f));
-        float cardRight = (Quorbit.Game.Content.Scenes.OutcomePanels.WinCardMargin + Quorbit.Game.Content.Scenes.OutcomePanels.WinCardSize.X) / canvasWidth;
+        float cardRight = (Quorbit.Game.Match.OutcomePanels.WinCardMargin + Quorbit.Game.Match.OutcomePanels.WinCardSize.X) / canvasWidth;
         var v = camera.WorldToViewportPoint(taken);
         Assert.True(v.Z > 0f && v.X > cardRight + 0.02f && v.X < 0.98f && v.Y > 0.05f && v.Y < 0.95f, $"taken at {taken}, seen at {v}, card to {cardRight:0.00}");
         // Close enough to see who took it, far enough not to fill the screen with one figure.

@@ -1,6 +1,6 @@
 using Quorbit.Engine.Maths;
 using Quorbit.Game.Content;
-using Quorbit.Game.Shop;
+using Quorbit.Game.Content.Kit;
 using Quorbit.LevelCheck;
 
 namespace Quorbit.Game.Tests.LevelCheck;

@@ -1,4 +1,4 @@
-using Quorbit.Game.Shop;
+using Quorbit.Game.Content.Kit;
 using Quorbit.LevelCheck;
 
 namespace Quorbit.Game.Tests.LevelCheck;
@@ -66,7 +66,7 @@ public sealed class ShopCheckTests
     public void The_shipped_discs_keep_pace_with_the_shipped_season_table()
     {
         var catalogues = Catalogues.Load(Catalogues.DefaultDirectory);
-        var table = SeasonCheck.Table(Quorbit.Game.Content.LevelLibrary.DefaultDirectory);
+        var table = SeasonCheck.Table(Quorbit.Game.Content.Levels.LevelLibrary.DefaultDirectory);
         var promised = catalogues.Discs.Discs.Where(d => d.Season > 0).ToList();
         // One disc with each season that opens on points.
         Assert.Equal(table.Count(t => t > 0), promised.Count);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.UI;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
 
@@ -43,7 +44,7 @@ public sealed class OutcomeTests
         Assert.Contains(m.MessageText.Text, m.WinRemarks);
 
         // The same level again, with the same score.
-        h.Host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
+        h.Host.Scenes.LoadAsync(GameScenes.Match);
         h.Frames(1);
         PlayToTheEnd(h);
         m = h.Match;
@@ -102,7 +103,7 @@ public sealed class OutcomeTests
         Assert.All(Enumerable.Range(1, read.Count - 1), i => Assert.True(read[i].Score >= read[i - 1].Score && read[i].Best >= read[i - 1].Best));
 
         // A win that does not beat the best shows the best that stands.
-        h.Host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
+        h.Host.Scenes.LoadAsync(GameScenes.Match);
         h.Frames(1);
         PlayToTheEnd(h);
         h.Seconds(6);
@@ -249,7 +250,7 @@ public sealed class OutcomeTests
         }
         Assert.NotNull(embers);
         h.Frames(1);
-        Assert.Same(Quorbit.Game.Content.KnockOutEmbers.ColoursOf(m.CurrentLevel), embers.GetComponent<Engine.Rendering.ParticleSystem>()!.ColorOverLifetime);
+        Assert.Same(Quorbit.Game.Feedback.KnockOutEmbers.ColoursOf(m.CurrentLevel), embers.GetComponent<Engine.Rendering.ParticleSystem>()!.ColorOverLifetime);
         Assert.True(h.UntilReady());
         h.Seconds(2);
         Assert.DoesNotContain(h.Host.AllObjects(), o => o.Name is "Embers" or "Late Embers" or "Knock-out Embers");

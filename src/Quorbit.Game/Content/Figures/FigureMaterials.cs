@@ -1,6 +1,7 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
+using static Quorbit.Game.Content.Figures.PlainMaterials;
 
 namespace Quorbit.Game.Content.Figures;
 
@@ -43,10 +44,13 @@ public sealed class FigureMaterials
 
     public Material SkinFor(int index) => SkinTones[(index * 5 + 2) % SkinTones.Length];
 
+    /// <summary>How dark the figures' silhouettes get: a rim that stands them off snow, clay or grass alike.</summary>
+    public const float Rim = 0.6f;
+
     private static Material Lit(string name, float r, float g, float b)
     {
-        var material = new Material(name, new Color4(r, g, b));
-        material.SetFloat(Material.RimShade, MatchPalette.FigureRim);
+        var material = PlainMaterials.Lit(name, r, g, b);
+        material.SetFloat(Material.RimShade, Rim);
         return material;
     }
 }
