@@ -1,6 +1,5 @@
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
-using Quorbit.Game.Content.Colour;
 using static Quorbit.Game.Content.Figures.PlainMaterials;
 
 namespace Quorbit.Game.Content;
@@ -28,7 +27,7 @@ public sealed class MatchPalette
     public Material TeamShirt { get; } = Lit("Team Shirt", 0.16f, 0.45f, 0.86f);
     public Material TeamShorts { get; } = Lit("Team Shorts", 0.95f, 0.95f, 0.97f);
     public Material EnemyBody { get; } = Lit("Body", 0.80f, 0.60f, 0.45f);
-    public Material EnemyClothes { get; } = Plain(KitContrast.DefaultClothes, KitContrast.ColourOf(KitContrast.DefaultClothes)!.Value);
+    public Material EnemyClothes { get; } = Plain(DefaultClothes, LevelClothes[^1].Colour);
 
     public Material DiscBody { get; } = Lit("Disc Body", 0.98f, 0.98f, 0.98f);
     public Material DiscRim { get; } = Lit("Disc Rim", 0.79f, 0.81f, 0.85f);
@@ -62,6 +61,18 @@ public sealed class MatchPalette
 
     private readonly Dictionary<string, Material> _named = new(StringComparer.Ordinal);
 
+    /// <summary>The clothes the interceptors wear when a level names none.</summary>
+    public const string DefaultClothes = "Clothes";
+
+    /// <summary>The clothes a level may name, with their colours; the scene's own orange last.</summary>
+    public static readonly IReadOnlyList<(string Name, Color4 Colour)> LevelClothes =
+    [
+        ("Clothes Red", new Color4(0.82f, 0.16f, 0.16f)),
+        ("Clothes Blue", new Color4(0.12f, 0.18f, 0.55f)),
+        ("Clothes Green", new Color4(0.12f, 0.55f, 0.25f)),
+        (DefaultClothes, new Color4(0.90f, 0.45f, 0.12f)),
+    ];
+
     /// <summary>The materials a level file may give the interceptors' bodies and clothes.</summary>
     public static readonly string[] LevelMaterialNames =
         ["Body Red", "Clothes Red", "Body Blue", "Clothes Blue", "Body Green", "Clothes Green", "Body", "Clothes"];
@@ -73,7 +84,7 @@ public sealed class MatchPalette
         {
             _named[m.Name] = m;
         }
-        foreach (var (name, colour) in KitContrast.Clothes) _named[name] = name == EnemyClothes.Name ? EnemyClothes : Plain(name, colour);
+        foreach (var (name, colour) in LevelClothes) _named[name] = name == EnemyClothes.Name ? EnemyClothes : Plain(name, colour);
         foreach (var kit in _named.Values.Concat([Skin, TeamShirt, TeamShorts])) kit.SetFloat(Material.RimShade, FigureRim);
     }
 

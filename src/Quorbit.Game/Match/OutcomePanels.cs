@@ -3,6 +3,7 @@ using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
+using Quorbit.Game.Content;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 
@@ -87,7 +88,7 @@ public static class OutcomePanels
         Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -284f), new Vector2(300f, 76f), controller.WinMenu);
 
         var praise = Label(host, card.Node, "Praise", "", 34f, new Vector2(0f, 120f), new Vector2(680f, 84f), new Color4(0.85f, 0.9f, 1f, 1f));
-        praise.SpriteSet = QuorbitGame.Of(host).Pictures.Remarks;
+        praise.SpriteSet = MatchContent.Of(host).Pictures.Remarks;
         praise.Wrap = true;
         var tally = Label(host, card.Node, "Level Score", "", 60f, new Vector2(0f, 44f), new Vector2(680f, 80f), Color4.White);
         var best = Label(host, card.Node, "Best Score", "", 38f, new Vector2(0f, -18f), new Vector2(680f, 52f), new Color4(0.8f, 0.84f, 0.95f, 1f));

@@ -7,6 +7,7 @@ using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Content;
 using Quorbit.Game.Content.Colour;
+using Quorbit.Game.Content.Kit;
 using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
@@ -154,7 +155,7 @@ public sealed partial class ThrowManager
     private string InterceptorClothes(Level level)
     {
         string wanted = level.Clothes ?? KitContrast.DefaultClothes;
-        if (QuorbitGame.Of(Host).Catalogues.Costumes.At(Content.Costume) is not { } costume) return wanted;
+        if (Catalogues.Of(Host).Costumes.At(Content.Costume) is not { } costume) return wanted;
         return KitContrast.ClothesFor(costume, wanted, Mat_Pitch.GetColor(Material.BaseColor));
     }
 

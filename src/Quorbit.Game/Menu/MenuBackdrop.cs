@@ -72,7 +72,7 @@ public static class MenuBackdrop
         }
         var (worn, _) = Wardrobe.Dress(host, palette);
         // The rivals of the backdrop keep apart from the worn kit as a match's interceptors do.
-        var rivalClothes = QuorbitGame.Of(host).Catalogues.Costumes.At(worn) is { } kit
+        var rivalClothes = Content.Kit.Catalogues.Of(host).Costumes.At(worn) is { } kit
             ? palette.Named(Content.Colour.KitContrast.ClothesFor(kit, Content.Colour.KitContrast.DefaultClothes, palette.Pitch.Color)) ?? palette.EnemyClothes
             : palette.EnemyClothes;
         for (int i = 0; i < 4; i++)

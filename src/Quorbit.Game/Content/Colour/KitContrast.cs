@@ -25,16 +25,10 @@ public static class KitContrast
     public const double StandsOff = 20.0;
 
     /// <summary>The clothes the interceptors wear when a level names none.</summary>
-    public const string DefaultClothes = "Clothes";
+    public const string DefaultClothes = MatchPalette.DefaultClothes;
 
-    /// <summary>The clothes a level may name, with their colours; the palette makes its materials from these.</summary>
-    public static readonly IReadOnlyList<(string Name, Color4 Colour)> Clothes =
-    [
-        ("Clothes Red", new Color4(0.82f, 0.16f, 0.16f)),
-        ("Clothes Blue", new Color4(0.12f, 0.18f, 0.55f)),
-        ("Clothes Green", new Color4(0.12f, 0.55f, 0.25f)),
-        (DefaultClothes, new Color4(0.90f, 0.45f, 0.12f)),
-    ];
+    /// <summary>The clothes a level may name, with their colours.</summary>
+    public static IReadOnlyList<(string Name, Color4 Colour)> Clothes => MatchPalette.LevelClothes;
 
     public static Color4? ColourOf(string clothes)
     {
