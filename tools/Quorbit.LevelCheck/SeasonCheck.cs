@@ -33,6 +33,20 @@ public static class SeasonCheck
         return (lines, passed && problems.Count == 0);
     }
 
+    /// <summary>The season table beside the level files, or none when it is missing or cannot be read (its own check says why).</summary>
+    public static IReadOnlyList<int> Table(string directory)
+    {
+        string path = Path.Combine(directory, SeasonPass.FileName);
+        try
+        {
+            return File.Exists(path) ? SeasonPass.Parse(SeasonPass.FileName, File.ReadAllText(path)).SeasonPasses : [];
+        }
+        catch (Exception e) when (e is LevelFormatException or IOException)
+        {
+            return [];
+        }
+    }
+
     /// <summary>Levels in the listing: 0 up to the first number without a file.</summary>
     public static int CountLevels(string directory)
     {

@@ -62,7 +62,8 @@ public static class MainMenuScene
         MenuWidgets.Button(host, "Share", c, new Vector2(0f, -365f), size, "Share", menu.ShareStuff);
         MenuWidgets.Button(host, "Quit", c, new Vector2(0f, -465f), size, "Quit", menu.Quit, MenuStyle.Danger);
 
-        var footer = UiBuilder.CreateRect(host, "Footer", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(1000f, 50f), new Vector2(1f, 0f));
+        // Above the corner where the F3 frame-rate readout appears.
+        var footer = UiBuilder.CreateRect(host, "Footer", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 76f), new Vector2(1000f, 50f), new Vector2(1f, 0f));
         footer.Object.AddComponent(new UiText { Text = "Mouse, touch, keyboard (arrows, Enter, Esc) or gamepad", FontSize = 30f, Alignment = UiTextAlign.BottomRight, Wrap = false, Color = MenuStyle.Muted, Outline = MenuStyle.Rim });
 
         // The prepared picture the share shows covers the whole menu for the three frames of its capture.

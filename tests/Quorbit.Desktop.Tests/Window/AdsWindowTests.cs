@@ -5,8 +5,11 @@ namespace Quorbit.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class AdsWindowTests(XvfbDisplay display) : IDisposable
 {
-    /// <summary>The loss panel's "Undo after a video" in a 1280×720 window: 26 reference pixels below the centre at a scale of 2/3.</summary>
-    private const int UndoVideoX = 640, UndoVideoY = 377;
+    /// <summary>
+    /// The loss panel's "Undo after a video" in a 1280×720 window, at a scale of 2/3: with no coin it is the main
+    /// choice, 100 reference pixels above the middle of the card, which stands 56 from the left and is 740 wide.
+    /// </summary>
+    private const int UndoVideoX = 284, UndoVideoY = 293;
 
     /// <summary>Three teammates with a keeper dead centre in gap 0: a straight first throw is taken.</summary>
     private const string KeeperFirst = """

@@ -146,11 +146,19 @@ public sealed class FrontendWindowTests(XvfbDisplay display) : IDisposable
         Assert.True(dimCorner.G < menuCorner.G - 30, $"menu {menuCorner}, dimmed {dimCorner}");
         var normal = s.Around(640 - 75, 366, 6);
         Assert.True(normal.R > 200 && normal.R > normal.B + 100, $"normal radio {normal}");
-        // The closing screen's panel sits in the middle with its gold total of best scores.
-        var total = c.Around(640, 346, 30);
+        // The closing screen's panel sits in the middle with its gold total of best scores on a line across it.
         var panel = c.Around(640, 200, 4);
         Assert.True(panel.B > panel.R && panel.B < 90, $"panel {panel}");
-        Assert.True(total.R > panel.R + 10, $"total {total}, panel {panel}");
+        int gold = 0;
+        for (int y = 326; y <= 366; y++)
+        {
+            for (int x = 440; x <= 840; x++)
+            {
+                var (r, g, b) = c.At(x, y);
+                if (r > 180 && g > 120 && r > b + 80) gold++;
+            }
+        }
+        Assert.True(gold > 400, $"{gold} gold pixels on the total's line, panel {panel}");
     }
 
     /// <summary>Reads the program's dumps as they come until one matches; the last dump seen is in the failure message.</summary>
