@@ -116,7 +116,7 @@ public sealed class OutcomeTests
     public void The_loss_panel_leads_with_the_video_undo_when_there_is_no_coin(int coins, string main)
     {
         using var levels = new OutcomeLevels(OutcomeLevels.KeeperInGap0);
-        using var h = new MatchHarness(seed: 11, levelFolder: levels.Folder);
+        using var h = new MatchHarness(seed: 11, levelFolder: levels.Folder, ads: new Game.Ads.AdsSettings());
         CoinSystem.UpdateCoins(coins);
         h.LoadMatch();
         Assert.True(h.UntilReady());

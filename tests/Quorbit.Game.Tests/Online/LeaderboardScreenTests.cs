@@ -228,7 +228,8 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
         h.Click("Close");
         h.Frames(20);
         h.Click("Submit");
-        h.Frames(20);
+        // Opening the name window reads the board again; the refusal below is the answer to that read failing too.
+        h.Until(() => !h.Board.IsBusy, "the board read again");
         h.TypeName("hopeful");
         h.Click("Confirm");
         Assert.True(h.Board.NameNotification.IsPulsing);
