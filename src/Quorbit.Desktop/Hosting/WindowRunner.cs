@@ -3,6 +3,7 @@ using Quorbit.Desktop.Capture;
 using Quorbit.Desktop.Configuration;
 using Quorbit.Desktop.Rendering;
 using Quorbit.Desktop.Text;
+using Quorbit.Desktop.Windowing;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Services.Capture;
 using Raylib_cs;
@@ -20,11 +21,14 @@ public sealed class WindowRunner : IDisposable
     private readonly Action<string> _log;
     private int _appliedFrameRate = int.MinValue;
     private bool _hadFocus;
+    private readonly int _maxFrameRate;
+    private readonly ScaleFollower _scale;
 
     public WindowRunner(GameHost host, DesktopOptions options, Action<string> log)
     {
         _host = host;
         _log = log;
+        _maxFrameRate = options.MaxFrameRate;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Four samples a pixel are asked for once, here, and the graphics level switches their use frame by frame.
         // The renderer's test scene has no graphics level and draws without them.
@@ -36,7 +40,9 @@ public sealed class WindowRunner : IDisposable
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWindowSide, DesktopOptions.MinimumWindowSide);
         // Escape belongs to the game (it pauses a match); only the window's close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.FullScreen) Raylib.ToggleFullscreen();
+        _scale = new ScaleFollower(Raylib.GetWindowScaleDPI().X);
+        Mode = new DesktopWindowMode(log);
+        Mode.Restore(options.WindowX, options.WindowY, options.FullScreen);
 
         World = new WorldRenderer();
         Fonts = FontLibrary.FromSystem(log);
@@ -47,6 +53,12 @@ public sealed class WindowRunner : IDisposable
     }
 
     public WorldRenderer World { get; }
+
+    /// <summary>Framed or full screen; F11 and Alt+Enter switch it, and so does the settings panel.</summary>
+    public DesktopWindowMode Mode { get; }
+
+    /// <summary>Asked after each frame whether the player pressed the keys that switch to or from full screen.</summary>
+    public Func<bool>? WindowModeSwitch { get; set; }
 
     public FontLibrary Fonts { get; }
 
@@ -66,7 +78,11 @@ public sealed class WindowRunner : IDisposable
     /// <summary>Called with the path of each file dropped on the window, after the frame it came in.</summary>
     public Action<string>? FileDropped { get; set; }
 
-    public void Run(FrameHooks hooks, int frameLimit = 0, string? capturePath = null)
+    /// <param name="catchUp">
+    /// Whether a window behind real time runs the locked frames it owes undrawn. A player's run does; a scripted or
+    /// counted run keeps one frame per draw, so its script sees every frame and its last frame is the drawn one.
+    /// </param>
+    public void Run(FrameHooks hooks, int frameLimit = 0, string? capturePath = null, bool catchUp = false)
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -80,7 +96,7 @@ public sealed class WindowRunner : IDisposable
                 double real = FramesRun == 0 ? 1.0 / 60.0 : now - last;
                 last = now;
                 bool lastFrame = frameLimit > 0 && FramesRun + 1 >= frameLimit;
-                if (_host.Time.LockedFrameSeconds is not { } locked || _host.Time.TargetFrameRate <= 0)
+                if (!catchUp || frameLimit > 0 || _host.Time.LockedFrameSeconds is not { } locked || _host.Time.TargetFrameRate <= 0)
                 {
                     Step(_host.Time.LockedFrameSeconds ?? real, hooks.AfterFrame, lastFrame ? capturePath : null);
                     continue;
@@ -114,6 +130,8 @@ public sealed class WindowRunner : IDisposable
         TrackForeground();
         _host.RunFrame(deltaSeconds);
         FramesRun++;
+        SwitchOnKeys();
+        FollowScale();
         afterFrame?.Invoke(_host);
         if (capturePath is not null) Capture(capturePath);
         Raylib.EndDrawing();
@@ -177,6 +195,23 @@ public sealed class WindowRunner : IDisposable
         if (paused != _host.IsPaused) _host.SetApplicationPaused(paused);
     }
 
+    /// <summary>F11, or Alt with Enter, switches between the framed window and full screen.</summary>
+    private void SwitchOnKeys()
+    {
+        if (WindowModeSwitch?.Invoke() == true) Mode.SetFullScreen(!Mode.IsFullScreen);
+    }
+
+    /// <summary>Moved to a monitor of another scale factor, the framed window keeps its physical size; full screen fills the monitor anyway.</summary>
+    private void FollowScale()
+    {
+        if (Mode.IsFullScreen) return;
+        if (_scale.Follow(Raylib.GetWindowScaleDPI().X, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) is not { } size) return;
+        int w = Math.Clamp(size.Width, DesktopOptions.MinimumWindowSide, DesktopOptions.MaximumWindowSide);
+        int h = Math.Clamp(size.Height, DesktopOptions.MinimumWindowSide, DesktopOptions.MaximumWindowSide);
+        Raylib.SetWindowSize(w, h);
+        _log($"Scale factor {_scale.Scale:0.##}: the window is now {w}×{h}");
+    }
+
     private void ApplyFrameRate()
     {
         // Locked frames are drawn at the rate they stand for, slower for a slowed replay; a faster replay, or a window
@@ -185,6 +220,7 @@ public sealed class WindowRunner : IDisposable
         int target = _host.Time.TargetFrameRate <= 0 ? 0
             : _host.Time.LockedFrameSeconds is { } locked ? (int)Math.Round(Math.Min(1.0, _host.Time.PlaybackRate) / locked)
             : _host.Time.TargetFrameRate;
+        if (_maxFrameRate > 0) target = target <= 0 ? _maxFrameRate : Math.Min(target, _maxFrameRate);
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
         Raylib.SetTargetFPS(Math.Max(0, target));
