@@ -143,6 +143,9 @@ public sealed class QuorbitGame
         services.Set(new ReplayStore(() => Store, Host.Log));
         services.Set(new Ads.RatingLinks(Options.StorePageAddress, Options.SocialPageAddress));
         if (Options.Ads is { } ads) services.Set(ads);
+        var video = new HouseVideo.HouseVideoPlayer(Host, (guest, levels) => Install(guest, new QuorbitOptions { InMemoryStore = true, LevelFolder = levels }));
+        services.Set(video);
+        services.Set<Ads.IHouseVideo>(video);
         if (Developer) services.Set(new Shop.DeveloperMode());
     }
 

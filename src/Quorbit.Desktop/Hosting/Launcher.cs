@@ -187,6 +187,8 @@ public static class Launcher
         window.Frame.WorldSource = worldSource;
         using var targets = new TargetTextureRenderer(worldSource, window.World, window.Textures);
         window.Frame.Targets = targets;
+        using var guests = new GuestTargetRenderer(host, window.World, window.Textures);
+        window.Frame.Guests = guests;
         window.Frame.Overlay = new CanvasRenderer(host.Canvas, window.Textures);
 
         host.Log.Info($"Systems: {HostComposition.Describe(host)}");

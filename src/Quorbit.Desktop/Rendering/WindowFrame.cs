@@ -27,10 +27,14 @@ public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSys
     /// <summary>Draws the cameras that render into textures, before the window's own view uses their pictures.</summary>
     public TargetTextureRenderer? Targets { get; set; }
 
+    /// <summary>Draws the pictures of the hosts running beside this one.</summary>
+    public GuestTargetRenderer? Guests { get; set; }
+
     public override void Draw(GameTime time)
     {
         Raylib.BeginDrawing();
         Targets?.Draw();
+        Guests?.Draw();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         if (WorldSource is { } source && source.TryGetCamera(w, h, out var camera))
         {

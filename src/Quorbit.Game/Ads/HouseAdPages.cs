@@ -30,6 +30,8 @@ public static class HouseAdPages
         var page = UiBuilder.CreateStretched(host, "House Ad", parent);
         page.Object.AddComponent(new UiImage { Color = MenuStyle.Ink });
         var p = page.Node;
+        var videoRect = UiBuilder.CreateStretched(host, "Video", p);
+        var video = videoRect.Object.AddComponent(new UiImage { RaycastTarget = false, PreserveAspect = true });
 
         var heading = Corner(host, p, "Heading", new Vector2(0f, 1f), new Vector2(60f, -40f), new Vector2(0f, 1f), 900f, 56f, UiTextAlign.Left, MenuStyle.Muted);
         var brand = Corner(host, p, "Brand", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(0.5f, 1f), 600f, 56f, UiTextAlign.Center, MenuStyle.Accent);
@@ -40,12 +42,12 @@ public static class HouseAdPages
         var countdown = countdownRect.Object.AddComponent(new UiText { FontSize = 60f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Text });
 
         var card = UiBuilder.CreateRect(host, "Card", p, new Vector2(0f, 10f), new Vector2(1560f, 760f));
-        card.Object.AddComponent(new UiImage { Color = Card, CornerRadius = 40f, RaycastTarget = false });
+        var cardImage = card.Object.AddComponent(new UiImage { Color = Card, CornerRadius = 40f, RaycastTarget = false });
 
         var footer = Corner(host, p, "Footer", new Vector2(0f, 0f), new Vector2(60f, 45f), new Vector2(0f, 0f), 1200f, 40f, UiTextAlign.Left, MenuStyle.Muted);
 
         var window = page.Object.AddComponent(new UiWindow { AnimationSeconds = 0f });
-        var panel = parent.Object.AddComponent(new HouseAdPanel { Panel = page.Object, Window = window, Heading = heading, Countdown = countdown, Footer = footer });
+        var panel = parent.Object.AddComponent(new HouseAdPanel { Panel = page.Object, Window = window, Heading = heading, Countdown = countdown, Footer = footer, Video = video, CardImage = cardImage, CardColour = Card });
         var skip = MenuWidgets.Button(host, "Skip", p, Vector2.Zero, new Vector2(460f, 100f), HouseAdPanel.SkipText, panel.Skip, MenuStyle.Button, 44f, priority: 10);
         skip.Rect.AnchorMin = skip.Rect.AnchorMax = skip.Rect.Pivot = new Vector2(1f, 0f);
         skip.Rect.AnchoredPosition = new Vector2(-60f, 30f);

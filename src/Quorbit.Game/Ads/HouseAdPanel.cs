@@ -26,6 +26,14 @@ public sealed class HouseAdPanel : Behaviour
     public UiText SkipLabel = null!;
     public List<HouseAdCreative> Creatives = new();
 
+    /// <summary>The live play behind the page of a rewarded video, under the card and the countdown.</summary>
+    public UiImage? Video;
+    public UiImage? CardImage;
+    public Engine.Maths.Color4 CardColour;
+
+    /// <summary>The card lets the live play show through it.</summary>
+    public const float CardOverVideoAlpha = 0.72f;
+
     public static readonly Engine.Maths.Color4 LockedColour = new(0.62f, 0.66f, 0.78f, 1f);
     public static readonly Engine.Maths.Color4 UnlockedColour = new(0.97f, 0.97f, 1f, 1f);
 
@@ -37,7 +45,18 @@ public sealed class HouseAdPanel : Behaviour
 
     private SimulatedAds? Ads => Host.Services.TryGet<SimulatedAds>(out var ads) ? ads : null;
 
-    protected override void Start() => Panel.SetActive(false);
+    private IHouseVideo? _playing;
+
+    /// <summary>Whether live play shows behind the page.</summary>
+    public bool PlaysVideo => _playing is not null;
+
+    protected override void Start()
+    {
+        Panel.SetActive(false);
+        Video?.Object.SetActive(false);
+    }
+
+    protected override void OnDestroy() => StopVideo();
 
     protected override void Update()
     {
@@ -47,10 +66,11 @@ public sealed class HouseAdPanel : Behaviour
         {
             _shown = showing;
             if (showing is null) Hide();
-            else Show();
+            else Show(ads is not null && showing != ads.DefaultPlacement);
         }
         if (showing is null || ads is null) return;
 
+        _playing?.Advance();
         bool rewarded = showing != ads.DefaultPlacement;
         Heading.Text = rewarded ? "Rewarded video" : "Advertisement";
         Footer.Text = rewarded ? "Watch to the end for your reward" : "The game goes on right after this";
@@ -64,8 +84,17 @@ public sealed class HouseAdPanel : Behaviour
     /// <summary>The close button: a skip, when the service lets the player close the ad now; before that it does nothing.</summary>
     public void Skip() => Ads?.Close();
 
-    private void Show()
+    private void Show(bool rewarded)
     {
+        StopVideo();
+        // Only a rewarded video is sold as one; an interstitial stays the page alone.
+        if (rewarded && Video is not null && Host.Services.TryGet<IHouseVideo>(out var video) && video.Start() is { } picture)
+        {
+            _playing = video;
+            Video.Sprite = picture;
+            Video.Object.SetActive(true);
+            if (CardImage is not null) CardImage.Color = CardColour with { A = CardOverVideoAlpha };
+        }
         foreach (var c in Creatives) c.Root.SetActive(false);
         if (Creatives.Count > 0)
         {
@@ -78,10 +107,20 @@ public sealed class HouseAdPanel : Behaviour
 
     private void Hide()
     {
+        StopVideo();
         Current = null;
         Window.CloseWindow();
         // With the page gone, its skip button may still hold the focus; the screen under it takes it back.
         if (Host.Services.TryGet<UiCanvas>(out var canvas) && canvas.Focused is not { IsInteractable: true }) canvas.FocusFirst();
+    }
+
+    private void StopVideo()
+    {
+        if (_playing is null) return;
+        _playing.Stop();
+        _playing = null;
+        Video?.Object.SetActive(false);
+        if (CardImage is not null) CardImage.Color = CardColour;
     }
 
     private static string Whole(double seconds) => Math.Max(0, (int)Math.Ceiling(seconds - 1e-6)).ToString(CultureInfo.InvariantCulture);

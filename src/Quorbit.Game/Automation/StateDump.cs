@@ -23,10 +23,12 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
     private readonly List<RemarkText> _remarks = new();
     private int _openedReported;
 
-    /// <summary>The replay asked for last, while it lasts: where it stands; null when none is watched.</summary>
-    private static void WriteReplay(Utf8JsonWriter json)
+    /// <summary>The replay asked for last, while it lasts, or the house ad's while it plays: where it stands; null when none is watched.</summary>
+    private void WriteReplay(Utf8JsonWriter json)
     {
-        if (ReplayRun.Current.Session is not { } session)
+        var session = ReplayRun.Current.Session;
+        if (session is null && game.Host.Services.TryGet<HouseVideo.HouseVideoPlayer>(out var video)) session = video.Session;
+        if (session is null)
         {
             json.WriteNull("replay");
             return;

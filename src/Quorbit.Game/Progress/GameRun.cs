@@ -8,7 +8,23 @@ namespace Quorbit.Game.Progress;
 /// </summary>
 public static class GameRun
 {
-    private static readonly Dictionary<Type, object> Values = new();
+    private static Dictionary<Type, object> Values = new();
+
+    /// <summary>
+    /// Runs another game in this process beside the run, as the house video's does: until the returned handle is
+    /// disposed, every class-wide value is <paramref name="other"/>'s, and the run's own are left as they stood.
+    /// </summary>
+    public static IDisposable Enter(GameRunValues other)
+    {
+        var own = Values;
+        Values = other.Values;
+        return new Restore(() => Values = own);
+    }
+
+    private sealed class Restore(Action restore) : IDisposable
+    {
+        public void Dispose() => restore();
+    }
 
     /// <summary>The run's values of type <typeparamref name="T"/>, made fresh at their first use in the run.</summary>
     public static T Of<T>() where T : class, new()

@@ -24,9 +24,10 @@ public sealed class AdsHarness : IDisposable
 
     /// <param name="withAds">False for a run without ads (<c>--no-ads</c>): the same scenes with no ads manager.</param>
     public AdsHarness(int levels = 0, string? levelText = null, AdsSettings? ads = null, string? storePage = StorePage, string? socialPage = SocialPage, int seed = 1,
-        bool withAds = true)
+        bool withAds = true, Match.OutcomeLevels? levelFiles = null)
     {
         if (levels > 0) _levels = new Match.OutcomeLevels(Enumerable.Repeat(levelText ?? OpenLevel, levels).ToArray());
+        else _levels = levelFiles;
         Front = new FrontendHarness(seed: seed, options: new QuorbitOptions
         {
             Ads = withAds ? ads ?? new AdsSettings() : null,
