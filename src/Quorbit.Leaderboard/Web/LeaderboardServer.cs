@@ -73,6 +73,9 @@ public sealed class LeaderboardServer : IAsyncDisposable
         }
     }
 
+    /// <summary>The proof pool, whose busy workers the benchmark and tests watch.</summary>
+    public ProofPool Proofs => _app.Services.GetRequiredService<ProofPool>();
+
     public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
