@@ -76,6 +76,9 @@ public sealed class QuorbitGame
 
     public GameHost Host { get; }
 
+    /// <summary>The player's data folder; null for a run whose store lives in memory only.</summary>
+    public string? DataFolder => _dataFolder;
+
     /// <summary>What the program started the game with.</summary>
     public QuorbitOptions Options { get; }
 

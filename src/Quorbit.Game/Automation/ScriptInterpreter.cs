@@ -144,6 +144,9 @@ public sealed class ScriptInterpreter
             case ScriptCommand.PrefText c:
                 _game.Store.WriteText(c.Key, c.Value);
                 break;
+            case ScriptCommand.CommunityShare c:
+                Community.CommunityShare.Last.Share(_game.Host, Path.GetFullPath(c.Path));
+                break;
             case ScriptCommand.LevelFile c:
                 if (!File.Exists(c.Path)) throw Bad($"level-file: no file at {c.Path}");
                 _game.Levels.SetLevelFile(c.Level, c.Path);

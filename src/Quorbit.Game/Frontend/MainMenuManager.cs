@@ -40,6 +40,8 @@ public sealed class MainMenuManager : Behaviour
     {
         var store = Store;
         int scene = Host.Scenes.ActiveBuildNumber;
+        // Out of the match, no shared level is playing any more.
+        if (scene != GameScenes.Match) CommunityPlay.Current = null;
         if (scene == GameScenes.Match)
         {
             int playLevel = store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault);

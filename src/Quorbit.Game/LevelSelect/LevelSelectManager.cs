@@ -60,6 +60,7 @@ public sealed class LevelSelectManager : Behaviour
 
     protected override void Start()
     {
+        CommunityPlay.Current = null;
         BuildList();
         PointsText.Text = "Points: " + Decimal(TotalPoints);
         ContentHolder.GetComponent<LevelListLayout>()?.Arrange();

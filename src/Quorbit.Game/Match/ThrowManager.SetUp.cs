@@ -39,11 +39,12 @@ public sealed partial class ThrowManager
         if (m_Mode != PlayMode.ZenMode)
         {
             int playLevel = store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault);
-            CurrentLevel = playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
-            LevelHigscore = store.ReadInt(SavedKeys.LevelScore(CurrentLevel), SavedKeys.LevelScoreDefault);
+            CurrentLevel = CommunityPlay.Current is not null ? CommunityPlay.LevelNumber : playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
+            LevelHigscore = store.ReadInt(BestScoreKey, SavedKeys.LevelScoreDefault);
             if (CurrentLevel == 0 && LevelHigscore == 0) Tutorial();
             else Tuts = StartRoutine(TutorialDelay());
-            NewLevel = LevelHigscore == 0;
+            // A shared level is never new: its wins bring no coins and no rating window.
+            NewLevel = LevelHigscore == 0 && CommunityPlay.Current is null;
 
             myLevel = FindLevel(CurrentLevel);
             if (myLevel is null)
