@@ -18,7 +18,8 @@ public static class CommunityServices
     public static CommunityCache Cache(GameHost host)
     {
         var game = QuorbitGame.Of(host);
-        string root = game.DataFolder ?? Path.Combine(Path.GetTempPath(), "quorbit-community-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string root = game.DataFolder ?? Path.Combine(Path.GetTempPath(), "quorbit-community-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" +
+            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(game).ToString(System.Globalization.CultureInfo.InvariantCulture));
         return new CommunityCache(Path.Combine(root, CommunityCache.FolderName), LevelLibrary.Of(host));
     }
 
