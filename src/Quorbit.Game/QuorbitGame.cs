@@ -76,9 +76,6 @@ public sealed class QuorbitGame
 
     public GameHost Host { get; }
 
-    /// <summary>The player's data folder; null for a run whose store lives in memory only.</summary>
-    public string? DataFolder => _dataFolder;
-
     /// <summary>What the program started the game with.</summary>
     public QuorbitOptions Options { get; }
 
@@ -140,6 +137,7 @@ public sealed class QuorbitGame
         services.Set(Sharing);
         services.Set(_catalogues);
         services.Set(_leaderboard);
+        services.Set(new Community.CommunityFolder(() => _dataFolder));
         services.Set(new SavedState(() => Store));
         services.Set(new Ads.RatingLinks(Options.StorePageAddress, Options.SocialPageAddress));
         if (Options.Ads is { } ads) services.Set(ads);

@@ -114,10 +114,9 @@ public sealed class CommunityPanel : Behaviour
 
     private void Start(CommunityEntry entry, string path)
     {
-        var game = QuorbitGame.Of(Host);
         var client = CommunityServices.Client(Host);
         string name = CommunityServices.PlayerName(Host);
-        game.Levels.SetLevelFile(CommunityPlay.LevelNumber, path);
+        Content.Levels.LevelLibrary.Of(Host).SetLevelFile(CommunityPlay.LevelNumber, path);
         CommunityPlay.Current = new CommunityPlay
         {
             Id = entry.Id,
