@@ -141,6 +141,14 @@ public sealed class CommunityTests : BoardServiceTest
         Assert.Equal(CommunityPanel.EmptyText, panel.Status.PlainText);
         Assert.Null(panel.Error);
         Assert.All(panel.Rows, row => Assert.False(row.Object.ActiveSelf));
+
+        // Escape closes the window and leaves the player on the level select; a second one goes back to the menu.
+        bob.Keys.Tap(Engine.Input.Key.Escape);
+        bob.Frames(240);
+        Assert.False(panel.Window.IsOpen);
+        Assert.Equal(GameScenes.LevelSelect, bob.Host.Scenes.ActiveBuildNumber);
+        bob.Keys.Tap(Engine.Input.Key.Escape);
+        bob.Until(() => bob.Host.Scenes.ActiveBuildNumber == GameScenes.MainMenu, "the menu");
     }
 
     public static TheoryData<string, string> RefusedFiles => new()

@@ -156,6 +156,23 @@ public sealed class SharedLevelTests(PostgresFixture postgres) : IAsyncLifetime
         Assert.Equal(404, (await service.GetAsync($"{service.Codes.PublicCode}/level/..%2F..")).Status);
     }
 
+    [Fact]
+    public async Task Uploads_from_many_clients_share_one_budget_per_board()
+    {
+        var service = await StartAsync(StoreKind.Sqlite, settings =>
+        {
+            settings.Community.Uploads = 0;
+            settings.Community.UploadsPerBoard = 3;
+        });
+
+        var answers = new List<Reply>();
+        for (var i = 0; i < 5; i++) answers.Add(await SharedLevels.UploadAsync(service, LevelFiles.Open("budget " + i)));
+        Assert.Equal([202, 202, 202, 429, 429], answers.Select(a => a.Status));
+        Assert.Equal("<error> too many levels shared on this board, retry later", answers[3].Lines.Single());
+        // A level already stored is answered with its state whatever the budget says.
+        Assert.Equal(200, (await SharedLevels.UploadAsync(service, LevelFiles.Open("budget 0"))).Status);
+    }
+
     [Theory, MemberData(nameof(Stores))]
     public async Task A_flood_of_uploads_is_capped_and_fetches_and_adds_are_answered_while_the_pool_is_busy(StoreKind kind)
     {
