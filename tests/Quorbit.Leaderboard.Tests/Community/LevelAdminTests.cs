@@ -1,6 +1,3 @@
-using Quorbit.Leaderboard.Admin;
-using Quorbit.Leaderboard.Configuration;
-
 namespace Quorbit.Leaderboard.Tests.Community;
 
 /// <summary>The levels commands against the store of a running service, and a proof that outlives a restart.</summary>
@@ -9,13 +6,7 @@ public sealed class LevelAdminTests(PostgresFixture postgres)
 {
     public static TheoryData<StoreKind> Stores => [StoreKind.Sqlite, StoreKind.Postgres];
 
-    private static async Task<(int Exit, string Output)> RunAsync(StorePlace place, params string[] command)
-    {
-        var output = new StringWriter();
-        var settings = new LeaderboardSettings { DataDir = place.DataDir, Postgres = place.Postgres };
-        var exit = await AdminCommands.RunAsync(command, settings, output, output, CancellationToken.None);
-        return (exit, output.ToString());
-    }
+    private static Task<(int Exit, string Output)> RunAsync(StorePlace place, params string[] command) => AdminTests.RunAsync(place, command);
 
     [Theory, MemberData(nameof(Stores))]
     public async Task The_report_lists_pending_refused_and_listed_levels_and_a_removed_level_is_gone(StoreKind kind)
