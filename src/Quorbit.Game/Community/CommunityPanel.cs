@@ -138,14 +138,17 @@ public sealed class CommunityPanel : Behaviour
 
     private void Fill()
     {
+        var store = Saved.Store(Host);
         for (int i = 0; i < Rows.Count; i++)
         {
             bool shown = i < _entries.Count;
             Rows[i].Object.SetActive(shown);
             if (!shown) continue;
             var e = _entries[i];
+            int mine = store.ReadInt(CommunityPlay.BestScoreKeyOf(e.Id), 0);
             RowTexts[i].Text = $"<b>{UiTextEscape(e.Title)}</b> <color=#B3BDDB>by {UiTextEscape(e.Author)}</color>   " +
-                $"▶ {Decimal(e.Plays)}   ★ {Decimal(e.Best)}   {(e.Ratings > 0 ? e.Rating.ToString("0.0", CultureInfo.InvariantCulture) + "/5" : "unrated")}";
+                $"▶ {Decimal(e.Plays)}   ★ {Decimal(e.Best)}{(mine > 0 ? " (yours " + Decimal(mine) + ")" : "")}   " +
+                (e.Ratings > 0 ? e.Rating.ToString("0.0", CultureInfo.InvariantCulture) + "/5" : "unrated");
         }
         PageText.Text = "Page " + Decimal(Page);
         Previous.Interactable = Page > 1;

@@ -85,6 +85,11 @@ public sealed class CommunityTests : BoardServiceTest
         Assert.Equal($"bob|{score}|", (await http.GetStringAsync($"{Service.BaseAddress}{Service.Codes.PublicCode}/pipe/{id}"))[..($"bob|{score}|".Length)]);
         var page = await http.GetStringAsync($"{Service.BaseAddress}{Service.Codes.PublicCode}/levels/played/1");
         Assert.Equal("1", page.Split('|')[4]);
+
+        // Back in the list, the row shows the play, the board's best and the player's own.
+        var again = OpenCommunity(bob);
+        Assert.Equal(1, again.Entries.Single().Plays);
+        Assert.Contains($"★ {score} (yours {score})", again.RowTexts[0].PlainText);
     }
 
     [Fact]
