@@ -171,6 +171,8 @@ public sealed class ProgramTests
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         start.Environment["XDG_DATA_HOME"] = xdgDataHome;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(xdgDataHome, "no-config");
+        // The runtime's diagnostic pipes in the temporary folder would outlive a service the test kills.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         return start;
     }
 

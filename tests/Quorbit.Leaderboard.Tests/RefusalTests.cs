@@ -62,7 +62,7 @@ public sealed class RefusalTests(PostgresFixture postgres)
             Assert.True(line.StartsWith("<error> ", StringComparison.Ordinal), $"{what} ({status}): {line}");
             Assert.DoesNotContain('|', body);
             var read = Game.Leaderboard.BoardReply.Parse(body);
-            Assert.True(read.Count == 0 || read[0].playerName.StartsWith('<'), $"{what} ({status}) reads as the row {read[0]}");
+            Assert.True(read.Count == 0 || read[0].playerName.StartsWith('<'), $"{what} ({status}) reads as a row named {(read.Count > 0 ? read[0].playerName : "")}");
         }
     }
 }

@@ -6,7 +6,9 @@ namespace Quorbit.Game.Leaderboard;
 /// <summary>
 /// The names the leaderboard service accepts, checked before a name is chosen so that the player hears why at once. The
 /// service keeps the same rule (its tests hold both to one table of names): printable characters only, spaces trimmed
-/// from both ends, NFC, 1 to 32 characters, no "|", "/" or "+", not beginning with "&lt;", not made only of dots.
+/// from both ends, NFC, 1 to 32 characters, no "|", "/" or "+", not beginning with "&lt;", not made only of dots. The
+/// game takes "/" and "|" out of a typed name before it is sent, so it refuses only what the service would refuse of
+/// the rest.
 /// </summary>
 public static class NameRules
 {
@@ -16,6 +18,8 @@ public static class NameRules
     public static string? Refusal(string name)
     {
         if (name.Length == 0) return "Type a name first.";
+        name = Stripped(name);
+        if (name.Length == 0) return "That name holds nothing once \"/\" and \"|\" are taken out.";
         if (HasLoneSurrogate(name)) return "A name can only hold printable characters.";
         foreach (var rune in name.EnumerateRunes())
         {
@@ -42,7 +46,9 @@ public static class NameRules
     /// The name as the add request carries it and the board shows it: every "/" and "|" taken out, spaces trimmed from
     /// both ends, composed (NFC) as the service stores it.
     /// </summary>
-    public static string AsSent(string name) => Canonical(name.Replace("/", "", StringComparison.Ordinal).Replace("|", "", StringComparison.Ordinal));
+    public static string AsSent(string name) => Canonical(Stripped(name));
+
+    private static string Stripped(string name) => name.Replace("/", "", StringComparison.Ordinal).Replace("|", "", StringComparison.Ordinal);
 
     private static bool HasLoneSurrogate(string name)
     {
