@@ -153,7 +153,13 @@ public sealed class CommunityPanel : Behaviour
         PageText.Text = "Page " + Decimal(Page);
         Previous.Interactable = Page > 1;
         Next.Interactable = _entries.Count == Rows.Count;
-        for (int i = 0; i < Tabs.Count; i++) Tabs[i].Interactable = i != (int)Order;
+        // The order shown is the lit tab, as the settings' choices are lit.
+        for (int i = 0; i < Tabs.Count; i++)
+        {
+            var fill = i == (int)Order ? MenuStyle.Accent : MenuStyle.Button;
+            if (Tabs[i].TargetGraphic is UiImage image) image.Color = fill;
+            if (Tabs[i].Object.GetComponentInChildren<UiText>() is { } label) label.Color = MenuStyle.TextOn(fill);
+        }
     }
 
     private static string UiTextEscape(string text) => Quorbit.Engine.Text.RichText.Escape(text);
