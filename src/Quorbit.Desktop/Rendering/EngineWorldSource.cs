@@ -38,7 +38,12 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
         }
     }
 
-    public int MultiSamples => World.Quality.AntiAliasing;
+    public Smoothing Smoothing => World.Quality switch
+    {
+        { AntiAliasing: > 1 } => Smoothing.Multisample,
+        { EdgeFilter: true } => Smoothing.EdgeFilter,
+        _ => Smoothing.None,
+    };
 
     public bool TryGetCamera(int width, int height, out CameraSetup camera)
     {
