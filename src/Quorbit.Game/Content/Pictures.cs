@@ -4,7 +4,7 @@ using Quorbit.Engine.Rendering;
 namespace Quorbit.Game.Content;
 
 /// <summary>
-/// Pictures drawn in code: the aim dot, the meter icon, a rounded panel, the faces for the speech bubble,
+/// Pictures drawn in code: the aim dot, the meter icon, the faces for the speech bubble,
 /// the steering hint, a padlock, and a sheet of 16 icons for "&lt;sprite=N&gt;" tags: 15 remark emblems and the points
 /// icon (number 15). Level files name the speech-bubble pictures ("Coach", "Rival").
 /// </summary>
@@ -23,7 +23,6 @@ public sealed class Pictures
         Meter = Sprite.Whole(Bolt("Quorbit Icon"));
         Hand = Sprite.Whole(HandIcon("Tutorial Hand"));
         HandFrames = HandFlipBook.Draw("Tutorial Hand Frames");
-        Panel = Sprite.Whole(RoundedBox("Panel", 32, 32, 10));
         Padlock = Sprite.Whole(PadlockIcon("Padlock"));
         Remarks = RemarkSheet();
         _named["Coach"] = Sprite.Whole(Face("Coach", new Color4(0.93f, 0.74f, 0.58f), new Color4(0.16f, 0.45f, 0.86f), new Color4(0.35f, 0.22f, 0.12f)));
@@ -41,8 +40,6 @@ public sealed class Pictures
 
     /// <summary>The steering hint as a flip-book: a pointing hand presses the stick, a ripple spreads from the fingertip, and the hand lifts.</summary>
     public Sprite[] HandFrames { get; }
-
-    public Sprite Panel { get; }
 
     /// <summary>A closed padlock, white, tinted by the game.</summary>
     public Sprite Padlock { get; }
@@ -80,20 +77,6 @@ public sealed class Pictures
                 float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r)) / r;
                 float a = Math.Clamp(1f - d, 0f, 1f);
                 t.SetPixel(x, y, Color4.White.WithAlpha(a * a * (3f - 2f * a)));
-            }
-        t.Apply();
-        return t;
-    }
-
-    private static Texture RoundedBox(string name, int w, int h, int radius)
-    {
-        var t = new Texture(name, w, h);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float cx = Math.Clamp(x + 0.5f, radius, w - radius), cy = Math.Clamp(y + 0.5f, radius, h - radius);
-                float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
-                t.SetPixel(x, y, Color4.White.WithAlpha(Math.Clamp(radius - d, 0f, 1f)));
             }
         t.Apply();
         return t;

@@ -37,7 +37,7 @@ public sealed class MatchInterface
         var score = scoreRect.Object.AddComponent(new UiText { Text = "Score: 0", FontSize = 64f, Alignment = UiTextAlign.TopLeft, Wrap = false, SpriteSet = pictures.Remarks, Outline = MenuStyle.Rim });
 
         var panel = UiBuilder.CreateRect(host, "Quorbit Meter", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28.8f, -40f), new Vector2(64f, 440f), new Vector2(0f, 0.5f));
-        panel.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = PanelColour, CornerRadius = 18f, RaycastTarget = false });
+        panel.Object.AddComponent(new UiImage { Color = PanelColour, CornerRadius = 18f, RaycastTarget = false });
         var fillRect = UiBuilder.CreateStretched(host, "Meter Fill", panel.Node, 8f);
         fillRect.Object.AddComponent(new UiImage { Color = MeterColour, FillMethod = UiFillMethod.Vertical, FillAmount = 0f, CornerRadius = 12f, RaycastTarget = false });
         var iconRect = UiBuilder.CreateRect(host, "Meter Icon", panel.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 56f), new Vector2(96f, 96f));
@@ -55,7 +55,7 @@ public sealed class MatchInterface
         var bubbleRect = UiBuilder.CreateRect(host, "Message", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -140f), new Vector2(720f, 190f), new Vector2(1f, 1f));
         var pictureRect = UiBuilder.CreateRect(host, "Picture", bubbleRect.Node, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(150f, 150f), new Vector2(0f, 0.5f));
         pictureRect.Object.AddComponent(new UiImage { Sprite = pictures.Named("Coach"), PreserveAspect = true, RaycastTarget = false });
-        bubbleRect.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = new Color4(1f, 1f, 1f, 0.92f), CornerRadius = 40f, RaycastTarget = false });
+        bubbleRect.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.92f), CornerRadius = 40f, RaycastTarget = false });
         var textRect = UiBuilder.CreateRect(host, "Message Text", bubbleRect.Node, Vector2.Zero, Vector2.One, new Vector2(90f, 0f), new Vector2(-220f, -30f));
         var messageText = textRect.Object.AddComponent(new UiText { FontSize = 40f, Color = new Color4(0.1f, 0.12f, 0.2f), Alignment = UiTextAlign.Left });
         bubbleRect.Object.AddComponent(new SpeechBubbleFit { Text = messageText });
@@ -64,7 +64,7 @@ public sealed class MatchInterface
 
         var stickRect = UiBuilder.CreateRect(host, "Joystick", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 200f));
         // A dark track and a dark rim round a light knob: one of the two stands out on any pitch, snow included.
-        stickRect.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = StickTrackColour, CornerRadius = 100f });
+        stickRect.Object.AddComponent(new UiImage { Color = StickTrackColour, CornerRadius = 100f });
         var knob = UiBuilder.CreateRect(host, "Knob", stickRect.Node, Vector2.Zero, new Vector2(150f, 150f));
         knob.Object.AddComponent(new UiImage { Sprite = pictures.Dot, Color = StickRimColour, RaycastTarget = false });
         var face = UiBuilder.CreateRect(host, "Knob Face", knob.Node, Vector2.Zero, new Vector2(122f, 122f));
