@@ -10,6 +10,9 @@ namespace Quorbit.Game.Content.Scenes;
 /// <summary>The match's interface on a 1920 × 1080 reference canvas: score line, meter, progress, speech bubble, tutorial hint, stick and mute toggle.</summary>
 public sealed class MatchInterface
 {
+    /// <summary>The meter icon's side on the reference canvas.</summary>
+    public const float MeterIconSide = 80f;
+
     public static readonly Color4 PanelColour = new(0.06f, 0.09f, 0.16f, 0.55f);
     public static readonly Color4 MeterColour = new(1f, 0.78f, 0.15f);
     public static readonly Color4 StickTrackColour = new(0.03f, 0.05f, 0.1f, 0.34f);
@@ -40,7 +43,8 @@ public sealed class MatchInterface
         panel.Object.AddComponent(new UiImage { Color = PanelColour, CornerRadius = 18f, RaycastTarget = false });
         var fillRect = UiBuilder.CreateStretched(host, "Meter Fill", panel.Node, 8f);
         fillRect.Object.AddComponent(new UiImage { Color = MeterColour, FillMethod = UiFillMethod.Vertical, FillAmount = 0f, CornerRadius = 12f, RaycastTarget = false });
-        var iconRect = UiBuilder.CreateRect(host, "Meter Icon", panel.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 56f), new Vector2(96f, 96f));
+        // Pulsing at 1.4 times its size while charged, the icon stays inside the screen's left edge (the panel's centre is 60.8 in).
+        var iconRect = UiBuilder.CreateRect(host, "Meter Icon", panel.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 52f), new Vector2(MeterIconSide, MeterIconSide));
         var icon = iconRect.Object.AddComponent(new UiImage { Sprite = pictures.Meter, Color = new Color4(0.5f, 0.5f, 0.5f, 1f), PreserveAspect = true, RaycastTarget = false });
         var bar = panel.Object.AddComponent(new ProgressBar { loadingBar = fillRect.Node });
 
