@@ -46,7 +46,8 @@ public static class RenderBenchmark
         var bare = new List<double>(Rounds * framesPerPhase);
         var plain = new List<double>(Rounds * framesPerPhase);
         var smoothing = window.Frame.WorldSource?.Smoothing ?? Smoothing.None;
-        string post = window.Post.Settings.NeedsTarget ? "bloom" : "none";
+        var chosen = window.Post.Settings;
+        string post = !chosen.Enabled ? "none" : string.Join('+', new[] { chosen.Bloom ? "bloom" : null, chosen.Grading ? "grading" : null, chosen.Vignette ? "vignette" : null }.OfType<string>());
         long allocated = 0, lastRoundAllocated = 0;
         var clock = new Stopwatch();
         int primitives = 0;
@@ -204,7 +205,7 @@ public static class RenderBenchmark
         public void DrawFrame(WindowFrame frame, Smoothing smoothing)
         {
             Raylib.BeginDrawing();
-            frame.BeginScene(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), smoothing);
+            frame.BeginScene(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), smoothing, effects: false);
             Raylib.ClearBackground(_background);
             Raylib.BeginMode3D(_camera);
             var shader = _renderer.Shader;

@@ -15,8 +15,8 @@ public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSys
 {
     private static readonly Color EmptyBackground = new(18, 20, 26, 255);
 
-    private EdgeFilter? _edgeFilter;
-    private Smoothing _drawing;
+    private bool _multisampled, _throughScene;
+    private int _width, _height;
 
     public WorldRenderer World { get; } = world;
 
@@ -45,12 +45,7 @@ public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSys
         {
             World.BeginCollect();
             source.Collect(World);
-            bool post = false;
-            if (Post is { } p)
-            {
-                source.ConfigurePost(p);
-                post = p.Begin(w, h);
-            }
+            if (Post is { } p) source.ConfigurePost(p);
             BeginScene(w, h, source.Smoothing);
             World.BeginWorld(camera, w, h, Post?.Settings ?? PostSettings.Off);
             World.DrawBatches(source.Light);
@@ -58,8 +53,6 @@ public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSys
             source.DrawFlat(World, Text);
             World.EndWorld();
             EndScene();
-            if (post) Post!.End(w, h);
-            else Post?.DrawVignetteOverlay(w, h);
         }
         else
         {
@@ -71,32 +64,29 @@ public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSys
     }
 
     /// <summary>
-    /// Binds where the world is drawn for <paramref name="smoothing"/>: the multisampled framebuffer, the edge
-    /// filter's texture or the screen itself (also where multisampling is not available). <see cref="EndScene"/>
-    /// brings it onto the screen.
+    /// Binds where the world is drawn for <paramref name="smoothing"/> and the post-processing: the multisampled
+    /// framebuffer, the post-processing's scene texture (for the edge filter or bloom) or the screen itself (also
+    /// where multisampling is not available). <see cref="EndScene"/> brings it onto the screen.
     /// </summary>
-    public void BeginScene(int width, int height, Smoothing smoothing)
+    /// <param name="effects">False draws without bloom and vignette, whatever the post-processing's settings.</param>
+    public void BeginScene(int width, int height, Smoothing smoothing, bool effects = true)
     {
-        _drawing = smoothing switch
-        {
-            Smoothing.Multisample when Multisample.Begin(width, height, MultisampleTarget.PreferredSamples) => Smoothing.Multisample,
-            Smoothing.EdgeFilter => Smoothing.EdgeFilter,
-            _ => Smoothing.None,
-        };
-        if (_drawing == Smoothing.EdgeFilter) (_edgeFilter ??= new EdgeFilter()).Begin(width, height);
-        SmoothingLastFrame = _drawing;
+        (_width, _height) = (width, height);
+        bool edgeFilter = smoothing == Smoothing.EdgeFilter;
+        _throughScene = Post is { } p && p.Begin(width, height, edgeFilter, effects);
+        _multisampled = smoothing == Smoothing.Multisample && Multisample.Begin(width, height, MultisampleTarget.PreferredSamples);
+        if (!_multisampled && _throughScene) Post!.BeginScene();
+        SmoothingLastFrame = _multisampled ? Smoothing.Multisample : edgeFilter && _throughScene ? Smoothing.EdgeFilter : Smoothing.None;
     }
 
+    /// <summary>Resolves the samples, then lets the post-processing bring the scene onto the screen.</summary>
     public void EndScene()
     {
-        if (_drawing == Smoothing.Multisample) Multisample.ResolveInto(0);
-        else if (_drawing == Smoothing.EdgeFilter) _edgeFilter!.End();
-        _drawing = Smoothing.None;
+        if (_multisampled) Multisample.ResolveInto(_throughScene ? Post!.SceneFramebuffer : 0);
+        else if (_throughScene) Post!.EndScene();
+        Post?.End(_width, _height);
+        _multisampled = _throughScene = false;
     }
 
-    public void Dispose()
-    {
-        Multisample.Dispose();
-        _edgeFilter?.Dispose();
-    }
+    public void Dispose() => Multisample.Dispose();
 }
