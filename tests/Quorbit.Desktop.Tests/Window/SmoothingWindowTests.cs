@@ -32,4 +32,25 @@ public sealed class SmoothingWindowTests(XvfbDisplay display) : IDisposable
         Assert.True(steps["normal"] < steps["low"] * SmoothedShare, seen);
         Assert.True(steps["high"] < steps["low"] * SmoothedShare, seen);
     }
+
+    [Fact]
+    public void The_stick_track_and_the_speech_bubble_reach_their_full_shade_right_inside_their_edges()
+    {
+        // At 1280×720 the stick's track spans x 340 to 940 (rows 553 to 687) and the level's first message
+        // puts the bubble's left edge at x 773. A picture stretched over them faded from a cut edge over tens of pixels.
+        string png = Path.Combine(_folder, "match.png");
+        string script = Path.Combine(_folder, "match.txt");
+        File.WriteAllText(script, $"seed 1\nload 1\nwait-ready\nwait 0.3\ncapture {png}\n");
+        var (code, _, errors) = DesktopProcess.Run(display.Name, _folder, "--script", script, "--data-dir", Path.Combine(_folder, "data"));
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var picture = new Picture(png);
+        foreach (var (name, outside, edge, inside, y, step) in new[] { ("stick left", 330, 340, 400, 620, 1), ("stick right", 950, 939, 880, 620, -1), ("bubble left", 765, 773, 800, 157, 1) })
+        {
+            int outer = picture.At(outside, y).G, full = picture.At(inside, y).G;
+            int near = picture.At(edge + 3 * step, y).G;
+            string seen = $"{name}: outside {outer}, 3 px in {near}, inside {full}";
+            Assert.True(Math.Abs(outer - full) > 20, seen);
+            Assert.True(Math.Abs(near - full) <= 3, seen);
+        }
+    }
 }
