@@ -20,7 +20,8 @@ internal static class RoundedShape
     public static void Draw(Rectangle screen, float radius, Color colour, Texture2D texture, Vector4 uv)
     {
         if (screen.Width <= 0f || screen.Height <= 0f) return;
-        float r = Math.Clamp(radius, Feather, MathF.Min(screen.Width, screen.Height) * 0.5f);
+        // A sliver narrower than a pixel (a bar's fill just starting) still gets its rim; its radius is then its half-width.
+        float r = MathF.Min(MathF.Max(radius, Feather), MathF.Min(screen.Width, screen.Height) * 0.5f);
         int segments = Math.Clamp((int)MathF.Ceiling(r / 2.5f), 2, MaxCornerSegments);
         var centre = new Vector2(screen.X + screen.Width * 0.5f, screen.Y + screen.Height * 0.5f);
         var clear = colour with { A = 0 };

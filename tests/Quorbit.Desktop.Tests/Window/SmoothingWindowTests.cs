@@ -40,7 +40,8 @@ public sealed class SmoothingWindowTests(XvfbDisplay display) : IDisposable
         // puts the bubble's left edge at x 773. A picture stretched over them faded from a cut edge over tens of pixels.
         string png = Path.Combine(_folder, "match.png");
         string script = Path.Combine(_folder, "match.txt");
-        File.WriteAllText(script, $"seed 1\nload 1\nwait-ready\nwait 0.3\ncapture {png}\n");
+        // The level played on to its win: the meter's fill rises from and drains to slivers narrower than a pixel.
+        File.WriteAllText(script, $"seed 1\nload 1\nwait-ready\nwait 0.3\ncapture {png}\nthrow 0.4\nwait-ready\nthrow 0\nwait-ready\nthrow -0.2\nwait-ready\nwait 4\n");
         var (code, _, errors) = DesktopProcess.Run(display.Name, _folder, "--script", script, "--data-dir", Path.Combine(_folder, "data"));
         Assert.True(code == 0, $"exit {code}: {errors}");
         var picture = new Picture(png);
