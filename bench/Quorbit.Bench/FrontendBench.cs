@@ -25,7 +25,7 @@ public class FrontendBench
         _covered = Menu();
         // The hold of a change that is never let go: the loading screen keeps covering the menu.
         _covered.Time.TimeScale = 1e-6f;
-        LoadingScreen.instance!.LoadScene(LoadingScreen.MatchScene);
+        LoadingScreen.instance!.LoadScene(GameScenes.Match);
         for (int i = 0; i < 60; i++) _covered.RunFrame(Frame);
     }
 
@@ -39,7 +39,7 @@ public class FrontendBench
     public int MenuToMatch()
     {
         var host = Menu();
-        LoadingScreen.instance!.LoadScene(LoadingScreen.MatchScene);
+        LoadingScreen.instance!.LoadScene(GameScenes.Match);
         int frames = 0;
         while (LoadingScreen.instance.IsShowing && frames < 1000)
         {
@@ -53,7 +53,7 @@ public class FrontendBench
     {
         var host = new GameHost(7);
         QuorbitGame.Install(host, new QuorbitOptions { InMemoryStore = true });
-        host.Scenes.LoadAsync(LoadingScreen.MenuScene);
+        host.Scenes.LoadAsync(GameScenes.MainMenu);
         for (int i = 0; i < 120; i++) host.RunFrame(Frame);
         return host;
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Quorbit.Engine.Loop;
 using Quorbit.Game;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
 
@@ -144,7 +145,7 @@ public static class LevelSpeedBench
         var host = new GameHost(1);
         var game = QuorbitGame.Install(host, new QuorbitOptions { InMemoryStore = true });
         game.Store.WriteInt(SavedKeys.Level, level);
-        host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
+        host.Scenes.LoadAsync(GameScenes.Match);
         host.RunFrame(Frame);
         return host;
     }
@@ -176,7 +177,7 @@ public static class LevelSpeedBench
         host.Time.TimeScale = 1f;
         host.Random.Reseed(1);
         game.Store.WriteInt(SavedKeys.Level, level);
-        host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
+        host.Scenes.LoadAsync(GameScenes.Match);
         host.RunFrame(Frame);
         return host;
     }

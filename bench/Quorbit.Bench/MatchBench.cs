@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Quorbit.Engine.Loop;
 using Quorbit.Game;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 
 namespace Quorbit.Bench;
@@ -68,7 +69,7 @@ public class MatchBench
     {
         var host = new GameHost(7);
         QuorbitGame.Install(host, new QuorbitOptions { InMemoryStore = true });
-        host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
+        host.Scenes.LoadAsync(GameScenes.Match);
         for (int i = 0; i < 600 && ThrowManager.instance is not { canCurve: true }; i++) host.RunFrame(Frame);
         return host;
     }
@@ -78,7 +79,7 @@ public class MatchBench
     {
         var host = new GameHost(7);
         QuorbitGame.Install(host, new QuorbitOptions { InMemoryStore = true });
-        host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
+        host.Scenes.LoadAsync(GameScenes.Match);
         int frames = 0;
         float[] aims = [0.4f, -0.4f, 0.2f];
         int thrown = 0;

@@ -1,7 +1,13 @@
 using BenchmarkDotNet.Attributes;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Services;
+using Quorbit.Engine.Services.Addresses;
+using Quorbit.Engine.Services.Ads;
+using Quorbit.Engine.Services.Capture;
+using Quorbit.Engine.Services.Http;
+using Quorbit.Engine.Services.Notifications;
 using Quorbit.Engine.Services.Shake;
+using Quorbit.Engine.Services.Sharing;
 
 namespace Quorbit.Bench;
 
@@ -38,8 +44,16 @@ public class ServicesFrameBenchmarks
     private static GameHost Build(bool shake)
     {
         var host = new GameHost();
-        var services = host.AddHeadlessServices(Path.Combine(Path.GetTempPath(), "quorbit-bench-services"));
-        services.Ads.Initialize("bench", testMode: true);
+        // Every outside service in its recording form, as a headless run of the game has them.
+        var ads = host.AddAds(new SimulatedAds());
+        host.AddNotifications(new RecordingNotifications(host.Time));
+        host.AddShareSheet(new RecordingShareSheet());
+        host.AddAddressOpener(new RecordingAddressOpener(host.Log));
+        host.AddScreenCapture(new HeadlessScreenCapture());
+        host.AddHttp(new ScriptedHttp());
+        host.AddPaths(PlatformPaths.Under(Path.Combine(Path.GetTempPath(), "quorbit-bench-services")));
+        host.AddCameraShake();
+        ads.Initialize("bench", testMode: true);
         var camera = host.CreateObject("Main Camera").AddComponent<CameraShaker>();
         if (shake)
         {

@@ -11,13 +11,15 @@ using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Content;
 using Quorbit.Game.Content.Figures;
-using Quorbit.Game.Content.Scenes;
+using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Feedback;
+using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Hosting;
+using Quorbit.Game.Leaderboard;
 using Quorbit.Game.Match;
-using Quorbit.Game.Online;
 using Quorbit.Game.Progress;
+using Quorbit.Game.Social;
 
 namespace Quorbit.Game;
 
@@ -27,8 +29,6 @@ namespace Quorbit.Game;
 /// </summary>
 public sealed class QuorbitGame
 {
-    public const int MatchSceneNumber = GameScenes.Match;
-
     private readonly bool _inMemory;
     private readonly bool _lockFolder;
     private string? _dataFolder;
@@ -48,16 +48,14 @@ public sealed class QuorbitGame
             PictureNames = new HashSet<string>(Pictures.PictureNames, StringComparer.Ordinal),
         };
         Sounds = new GameSounds(recorder);
-        _leaderboard = options.Leaderboard;
-        _environment = options.Environment;
+        _leaderboard = new LeaderboardLookup(options.Leaderboard, options.Environment);
         Sharing = new Sharing(options.StorePageAddress);
         Developer = options.Developer;
-        string catalogueFolder = options.CatalogueFolder ?? Shop.Catalogues.DefaultDirectory;
-        _catalogues = new Lazy<Shop.Catalogues>(() => Shop.Catalogues.Load(catalogueFolder));
+        string catalogueFolder = options.CatalogueFolder ?? Quorbit.Game.Content.Kit.Catalogues.DefaultDirectory;
+        _catalogues = new Lazy<Quorbit.Game.Content.Kit.Catalogues>(() => Quorbit.Game.Content.Kit.Catalogues.Load(catalogueFolder));
     }
 
-    private readonly LeaderboardSettings? _leaderboard;
-    private readonly Func<string, string?>? _environment;
+    private readonly LeaderboardLookup _leaderboard;
 
     /// <summary>Screenshot sharing: one share at a time, the share file, the texts, and the shares made.</summary>
     public Sharing Sharing { get; }
@@ -66,12 +64,12 @@ public sealed class QuorbitGame
     /// The leaderboard the client talks to, looked up afresh each time (a local service may have been started since);
     /// null when none is set up.
     /// </summary>
-    public LeaderboardSettings? Leaderboard => LocalBoard.Resolve(_leaderboard, _environment);
+    public LeaderboardSettings? Leaderboard => _leaderboard.Current;
 
-    private readonly Lazy<Shop.Catalogues> _catalogues;
+    private readonly Lazy<Quorbit.Game.Content.Kit.Catalogues> _catalogues;
 
     /// <summary>The shop's costume and disc catalogues, read at their first use.</summary>
-    public Shop.Catalogues Catalogues => _catalogues.Value;
+    public Quorbit.Game.Content.Kit.Catalogues Catalogues => _catalogues.Value;
 
     /// <summary>The developer's controls are shown (a command-line option; never for a player).</summary>
     public bool Developer { get; }
@@ -96,20 +94,12 @@ public sealed class QuorbitGame
 
     public bool IsStoreOpen => _store is not null || Host.Services.Has<PreferenceStore>();
 
-    /// <summary>
-    /// The last level file that could not be read in a match, until the main menu has shown it
-    /// (<see cref="TakeLevelError"/>); a scripted run ends at it.
-    /// </summary>
-    public LevelFormatException? LevelError { get; private set; }
+    /// <summary>The last level file that could not be read in a match, until the main menu has shown it.</summary>
+    public LevelFormatException? LevelError => Levels.LevelError;
 
-    public void ReportLevelError(LevelFormatException error) => LevelError = error;
+    public void ReportLevelError(LevelFormatException error) => Levels.ReportLevelError(error);
 
-    public LevelFormatException? TakeLevelError()
-    {
-        var error = LevelError;
-        LevelError = null;
-        return error;
-    }
+    public LevelFormatException? TakeLevelError() => Levels.TakeLevelError();
 
     /// <summary>The saved state, opened at its first use.</summary>
     public PreferenceStore Store => _store ??= OpenStore();
@@ -123,20 +113,34 @@ public sealed class QuorbitGame
     public static QuorbitGame Install(GameHost host, QuorbitOptions? options = null)
     {
         options ??= new QuorbitOptions();
-        ThrowManager.ResetRun();
-        ObjectPooler.instance = null;
-        SoundHolder.instance = null;
-        LoadingScreen.instance = null;
-        Ads.AdsManager.instance = null;
+        GameRun.Reset();
 
         HostComposition.Compose(host, options.Backends ?? HostBackends.Headless);
         var recorder = host.Audio.Output as PlayedSounds;
 
         var game = new QuorbitGame(host, options, recorder);
         host.Services.Set(game);
+        game.OfferServices();
         CoinSystem.StartRun(() => game.Store);
-        GameScenes.Register(host);
+        GameSceneBuilders.Register(host);
         return game;
+    }
+
+    // Each folder reaches the part of the game it needs through the host, not through the whole game.
+    private void OfferServices()
+    {
+        var services = Host.Services;
+        services.Set(Levels);
+        services.Set(Pictures);
+        services.Set(Clips);
+        services.Set(Sounds);
+        services.Set(Sharing);
+        services.Set(_catalogues);
+        services.Set(_leaderboard);
+        services.Set(new SavedState(() => Store));
+        services.Set(new Ads.RatingLinks(Options.StorePageAddress, Options.SocialPageAddress));
+        if (Options.Ads is { } ads) services.Set(ads);
+        if (Developer) services.Set(new Shop.DeveloperMode());
     }
 
     /// <summary>Moves the saved state to another folder; only before anything has read it.</summary>
@@ -163,12 +167,12 @@ public sealed class QuorbitGame
         }
         if (string.Equals(scene, "match", StringComparison.OrdinalIgnoreCase))
         {
-            Host.Scenes.LoadAsync(MatchSceneNumber);
+            Host.Scenes.LoadAsync(GameScenes.Match);
             return true;
         }
         if (string.Equals(scene, FlightRigScene.Name, StringComparison.OrdinalIgnoreCase))
         {
-            Host.Scenes.LoadAsync(FlightRigScene.BuildNumber);
+            Host.Scenes.LoadAsync(GameScenes.FlightRig);
             return true;
         }
         why = $"there is no scene \"{scene}\"";

@@ -21,7 +21,7 @@ public sealed record QuorbitOptions
     public string? LevelFolder { get; init; }
 
     /// <summary>The online leaderboard's address and codes; without an address, the service on this machine.</summary>
-    public Online.LeaderboardSettings? Leaderboard { get; init; }
+    public Quorbit.Game.Leaderboard.LeaderboardSettings? Leaderboard { get; init; }
 
     /// <summary>Reads the environment (the folders of the local leaderboard); the process's own when null.</summary>
     public Func<string, string?>? Environment { get; init; }

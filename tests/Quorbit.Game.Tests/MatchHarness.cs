@@ -1,4 +1,5 @@
 using Quorbit.Engine.Loop;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Tests;
@@ -32,7 +33,7 @@ public sealed class MatchHarness : IDisposable
 
     public void LoadMatch()
     {
-        Host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
+        Host.Scenes.LoadAsync(GameScenes.Match);
         Frames(1);
     }
 

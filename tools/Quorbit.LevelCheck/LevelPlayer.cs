@@ -1,5 +1,6 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Game;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
 
@@ -55,7 +56,7 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
         host.Time.TimeScale = 1f;
         host.Random.Reseed(seed);
         _game!.Store.WriteInt(SavedKeys.Level, Level);
-        host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
+        host.Scenes.LoadAsync(GameScenes.Match);
         driver.Step();
         var result = Ready(driver);
         if (result != ThrowResult.Caught) return (result, 0, 0);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quorbit.Game.Content;
+using Quorbit.Game.Content.Levels;
 using Quorbit.LevelCheck;
 
 // Plays every level headless and proves each can be won: one winning line of stick values, its score, and
@@ -84,7 +84,7 @@ foreach (var seasonLine in seasonLines) Console.WriteLine(seasonLine);
 if (!seasonsPass) Console.Error.WriteLine("The season table fails its check (see the season lines).");
 // The catalogues are priced against the shipped levels; other level files say nothing about them.
 var (shopLines, shopPasses) = folder is null
-    ? ShopCheck.Report(Quorbit.Game.Shop.Catalogues.DefaultDirectory, SeasonCheck.CountLevels(LevelLibrary.DefaultDirectory), scores)
+    ? ShopCheck.Report(Quorbit.Game.Content.Kit.Catalogues.DefaultDirectory, SeasonCheck.CountLevels(LevelLibrary.DefaultDirectory), scores)
     : (["The shop's catalogues are checked only against the shipped levels."], true);
 foreach (var shopLine in shopLines) Console.WriteLine(shopLine);
 if (!shopPasses) Console.Error.WriteLine("The shop's catalogues fail their check (see the disc and costume lines).");

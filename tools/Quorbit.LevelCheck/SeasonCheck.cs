@@ -1,6 +1,5 @@
 using System.Globalization;
-using Quorbit.Game.Content;
-using Quorbit.Game.Progress;
+using Quorbit.Game.Content.Levels;
 
 namespace Quorbit.LevelCheck;
 

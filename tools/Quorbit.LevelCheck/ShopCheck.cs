@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quorbit.Game.Shop;
+using Quorbit.Game.Content.Kit;
 
 namespace Quorbit.LevelCheck;
 

@@ -10,7 +10,7 @@ namespace Quorbit.Desktop.Configuration;
 public sealed class CommandLine
 {
     public const string TestSceneName = "test";
-    public const string RigSceneName = Quorbit.Game.Content.Scenes.FlightRigScene.Name;
+    public const string RigSceneName = Quorbit.Game.Flight.FlightRigScene.Name;
 
     private readonly Option<int?> _width = new("--width") { Description = "Window width in pixels (default 1280; settings file: windowWidth)." };
     private readonly Option<int?> _height = new("--height") { Description = "Window height in pixels (default 720; settings file: windowHeight)." };

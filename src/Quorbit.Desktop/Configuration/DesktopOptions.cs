@@ -1,10 +1,9 @@
-using System.Text;
-
 namespace Quorbit.Desktop.Configuration;
 
 /// <summary>
 /// Everything the program is started with: the settings file's values with the command line's on top.
-/// Sizes are in pixels. Addresses and codes are given to the game as they stand.
+/// Sizes are in pixels. Addresses and codes are given to the game as they stand. The record prints every
+/// setting, the private code masked (<see cref="SecretText"/>), so it is safe to log.
 /// </summary>
 public sealed record DesktopOptions
 {
@@ -78,7 +77,7 @@ public sealed record DesktopOptions
     public bool HasLeaderboardAddress => !string.IsNullOrWhiteSpace(LeaderboardAddress) || !string.IsNullOrWhiteSpace(LeaderboardSecureAddress);
 
     /// <summary>The leaderboard settings as the game takes them; the private code is revealed only into them.</summary>
-    public Game.Online.LeaderboardSettings ToLeaderboardSettings() => new()
+    public Game.Leaderboard.LeaderboardSettings ToLeaderboardSettings() => new()
     {
         PlainAddress = LeaderboardAddress,
         SecureAddress = LeaderboardSecureAddress,
@@ -86,36 +85,4 @@ public sealed record DesktopOptions
         PublicCode = LeaderboardPublicCode,
         PrivateCode = LeaderboardPrivateCode.IsSet ? LeaderboardPrivateCode.Reveal() : null,
     };
-
-    /// <summary>Every setting, the private code masked; safe to log.</summary>
-    public override string ToString()
-    {
-        var b = new StringBuilder("DesktopOptions { ");
-        b.Append("WindowWidth = ").Append(WindowWidth)
-            .Append(", WindowHeight = ").Append(WindowHeight)
-            .Append(", FullScreen = ").Append(FullScreen)
-            .Append(", DataFolder = ").Append(DataFolder)
-            .Append(", Scene = ").Append(Scene)
-            .Append(", Headless = ").Append(Headless)
-            .Append(", ScriptPath = ").Append(ScriptPath)
-            .Append(", Seed = ").Append(Seed)
-            .Append(", LeaderboardAddress = ").Append(LeaderboardAddress)
-            .Append(", LeaderboardSecureAddress = ").Append(LeaderboardSecureAddress)
-            .Append(", LeaderboardUseSecure = ").Append(LeaderboardUseSecure)
-            .Append(", LeaderboardPublicCode = ").Append(LeaderboardPublicCode)
-            .Append(", LeaderboardPrivateCode = ").Append(LeaderboardPrivateCode.ToString())
-            .Append(", StorePageAddress = ").Append(StorePageAddress)
-            .Append(", SocialPageAddress = ").Append(SocialPageAddress)
-            .Append(", AdsGameId = ").Append(AdsGameId)
-            .Append(", AdsTestMode = ").Append(AdsTestMode)
-            .Append(", NoAds = ").Append(NoAds)
-            .Append(", FrameLimit = ").Append(FrameLimit)
-            .Append(", CapturePath = ").Append(CapturePath)
-            .Append(", ReportPath = ").Append(ReportPath)
-            .Append(", BenchRender = ").Append(BenchRender)
-            .Append(", RenderShotsFolder = ").Append(RenderShotsFolder)
-            .Append(", Developer = ").Append(Developer)
-            .Append(" }");
-        return b.ToString();
-    }
 }

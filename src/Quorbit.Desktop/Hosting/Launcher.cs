@@ -26,8 +26,8 @@ namespace Quorbit.Desktop.Hosting;
 /// <summary>
 /// Assembles a host for the options and runs it to the end: in the window with raylib's backends and the
 /// desktop services, or headless with scripted input, silent sound and the recording services, never
-/// touching raylib. Systems go in frame order of need: input, the canvas's view of it, the render world,
-/// the canvas, the stick keys, then sound, store and services; the window's draw phase comes last.
+/// touching raylib. It only chooses the backends; the game's composition root
+/// (<see cref="Game.Hosting.HostComposition"/>) adds the systems, in the one frame order it logs at the start.
 /// </summary>
 public static class Launcher
 {
@@ -85,7 +85,7 @@ public static class Launcher
             Ads = new SimulatedAds(desktop.AdSeconds) { SkippableAfterSeconds = desktop.AdSkippableAfterSeconds, TestModeSeconds = desktop.AdTestModeSeconds },
             Notifications = notifications,
             ShareSheet = new Sharing.DesktopShareSheet(host.Log, () => Sharing.PicturesFolder.Resolve(), Raylib_cs.Raylib.SetClipboardText,
-                text => Game.Online.Notice.Show(host, text)),
+                text => Game.Social.Notice.Show(host, text)),
             AddressOpener = new DesktopAddressOpener(host.Log, desktop.AddressLauncher),
             ScreenCapture = window.ScreenCapture,
             Http = new Engine.Services.Http.DesktopHttpService(desktop.HttpTimeout, desktop.MaxReplyBytes),
@@ -168,7 +168,7 @@ public static class Launcher
         }
         // A player's run makes the share pictures it lacks, in a process of its own; scripted and measured runs never do.
         using var shots = script is null && options.FrameLimit == 0 && options.Scene != CommandLine.TestSceneName
-            ? Sharing.ShotRendering.StartIfMissing(Game.Online.PreparedShots.Folder(host), host.Log)
+            ? Sharing.ShotRendering.StartIfMissing(Game.Social.PreparedShots.Folder(host), host.Log)
             : null;
         try
         {
@@ -205,7 +205,7 @@ public static class Launcher
         }
         // Opened now, not at its first read inside a frame, so that a store that cannot be used stops the start with its reason.
         _ = game.Store;
-        string menu = LoadingScreen.MenuScene.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string menu = GameScenes.MainMenu.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (!game.TryLoad(options.Scene ?? menu, out string? why))
         {
             host.Log.Warning($"Scene {options.Scene}: {why}; starting in the main menu.");

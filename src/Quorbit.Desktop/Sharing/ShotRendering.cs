@@ -3,7 +3,7 @@ using System.Globalization;
 using Quorbit.Desktop.Configuration;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Services.Capture;
-using Quorbit.Game.Online;
+using Quorbit.Game.Social;
 
 namespace Quorbit.Desktop.Sharing;
 

@@ -34,46 +34,6 @@ public static class ServiceInstallers
     public static CameraShakeSystem AddCameraShake(this GameHost host) =>
         host.Services.TryGet<CameraShakeSystem>(out var existing) ? existing : host.AddSystem(new CameraShakeSystem());
 
-    /// <summary>
-    /// Every outside service in its recording form, for tests and headless runs. Files (the shared
-    /// screenshot) go under <paramref name="folder"/>, by default a new folder in the system's temporary folder.
-    /// </summary>
-    public static HeadlessServices AddHeadlessServices(this GameHost host, string? folder = null)
-    {
-        folder ??= Path.Combine(Path.GetTempPath(), "quorbit-headless-" + Guid.NewGuid().ToString("N"));
-        return new HeadlessServices(
-            host.AddAds(new SimulatedAds()),
-            host.AddNotifications(new RecordingNotifications(host.Time)),
-            host.AddShareSheet(new RecordingShareSheet()),
-            host.AddAddressOpener(new RecordingAddressOpener(host.Log)),
-            host.AddScreenCapture(new HeadlessScreenCapture()),
-            host.AddHttp(new ScriptedHttp()),
-            host.AddPaths(PlatformPaths.Under(folder)),
-            host.AddCameraShake());
-    }
-
-    /// <summary>
-    /// The services of the desktop program. <paramref name="capture"/> reads the window and comes from the
-    /// renderer. Ads are the game's house ads on a countdown, with no network; notifications go to the one given,
-    /// else to the log; shares are only logged.
-    /// </summary>
-    public static void AddDesktopServices(this GameHost host, IScreenCapture capture, DesktopServiceOptions? options = null)
-    {
-        options ??= new DesktopServiceOptions();
-        host.AddAds(new SimulatedAds(options.AdSeconds)
-        {
-            SkippableAfterSeconds = options.AdSkippableAfterSeconds,
-            TestModeSeconds = options.AdTestModeSeconds,
-        });
-        host.AddNotifications(options.Notifications ?? new LoggingNotifications(host.Log));
-        host.AddShareSheet(new LoggingShareSheet(host.Log));
-        host.AddAddressOpener(new DesktopAddressOpener(host.Log, options.AddressLauncher));
-        host.AddScreenCapture(capture);
-        host.AddHttp(new DesktopHttpService(options.HttpTimeout, options.MaxReplyBytes));
-        host.AddPaths(options.Paths ?? throw new ArgumentException("The desktop services need the user's folders (Paths).", nameof(options)));
-        host.AddCameraShake();
-    }
-
     private static T Install<TService, T>(GameHost host, T service) where TService : class where T : class, TService
     {
         if (service is HostSystem system && !Contains(host.Systems, system)) host.AddSystem(system);

@@ -28,41 +28,46 @@ public sealed class CanvasInput(InputSystem input) : HostSystem, IUiInput
 
     public string TypedText => input.TypedText;
 
-    public bool WasPressed(UiKey key) => key switch
+    // The one map from the canvas's keys to the devices' keys. A key that repeats counts again each time the
+    // system's key repeat fires; the pad's buttons never repeat.
+    private static readonly Dictionary<UiKey, (Key Key, bool Repeats)[]> Keys = new()
     {
-        UiKey.Up => input.WasPressedOrRepeated(Key.Up) || input.WasPressed(Key.GamepadDpadUp) || _stickPressed == UiKey.Up,
-        UiKey.Down => input.WasPressedOrRepeated(Key.Down) || input.WasPressed(Key.GamepadDpadDown) || _stickPressed == UiKey.Down,
-        UiKey.Left => input.WasPressedOrRepeated(Key.Left) || input.WasPressed(Key.GamepadDpadLeft) || _stickPressed == UiKey.Left,
-        UiKey.Right => input.WasPressedOrRepeated(Key.Right) || input.WasPressed(Key.GamepadDpadRight) || _stickPressed == UiKey.Right,
-        UiKey.Tab => input.WasPressed(Key.Tab),
-        UiKey.Enter => input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter),
-        UiKey.Space => input.WasPressed(Key.Space),
-        UiKey.Backspace => input.WasPressedOrRepeated(Key.Backspace),
-        UiKey.Delete => input.WasPressedOrRepeated(Key.Delete),
-        UiKey.Escape => input.WasPressed(Key.Escape),
-        UiKey.Shift => input.WasPressed(Key.LeftShift) || input.WasPressed(Key.RightShift),
-        UiKey.GamepadSouth => input.WasPressed(Key.GamepadSouth),
-        UiKey.GamepadEast => input.WasPressed(Key.GamepadEast),
-        _ => false,
+        [UiKey.Up] = [(Key.Up, true), (Key.GamepadDpadUp, false)],
+        [UiKey.Down] = [(Key.Down, true), (Key.GamepadDpadDown, false)],
+        [UiKey.Left] = [(Key.Left, true), (Key.GamepadDpadLeft, false)],
+        [UiKey.Right] = [(Key.Right, true), (Key.GamepadDpadRight, false)],
+        [UiKey.Tab] = [(Key.Tab, false)],
+        [UiKey.Enter] = [(Key.Enter, false), (Key.KeypadEnter, false)],
+        [UiKey.Space] = [(Key.Space, false)],
+        [UiKey.Backspace] = [(Key.Backspace, true)],
+        [UiKey.Delete] = [(Key.Delete, true)],
+        [UiKey.Escape] = [(Key.Escape, false)],
+        [UiKey.Shift] = [(Key.LeftShift, false), (Key.RightShift, false)],
+        [UiKey.GamepadSouth] = [(Key.GamepadSouth, false)],
+        [UiKey.GamepadEast] = [(Key.GamepadEast, false)],
     };
 
-    public bool IsHeld(UiKey key) => key switch
+    public bool WasPressed(UiKey key)
     {
-        UiKey.Up => input.IsHeld(Key.Up) || input.IsHeld(Key.GamepadDpadUp) || _stickHeld == UiKey.Up,
-        UiKey.Down => input.IsHeld(Key.Down) || input.IsHeld(Key.GamepadDpadDown) || _stickHeld == UiKey.Down,
-        UiKey.Left => input.IsHeld(Key.Left) || input.IsHeld(Key.GamepadDpadLeft) || _stickHeld == UiKey.Left,
-        UiKey.Right => input.IsHeld(Key.Right) || input.IsHeld(Key.GamepadDpadRight) || _stickHeld == UiKey.Right,
-        UiKey.Tab => input.IsHeld(Key.Tab),
-        UiKey.Enter => input.IsHeld(Key.Enter) || input.IsHeld(Key.KeypadEnter),
-        UiKey.Space => input.IsHeld(Key.Space),
-        UiKey.Backspace => input.IsHeld(Key.Backspace),
-        UiKey.Delete => input.IsHeld(Key.Delete),
-        UiKey.Escape => input.IsHeld(Key.Escape),
-        UiKey.Shift => input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift),
-        UiKey.GamepadSouth => input.IsHeld(Key.GamepadSouth),
-        UiKey.GamepadEast => input.IsHeld(Key.GamepadEast),
-        _ => false,
-    };
+        if (_stickPressed == key) return true;
+        if (!Keys.TryGetValue(key, out var keys)) return false;
+        foreach (var (k, repeats) in keys)
+        {
+            if (repeats ? input.WasPressedOrRepeated(k) : input.WasPressed(k)) return true;
+        }
+        return false;
+    }
+
+    public bool IsHeld(UiKey key)
+    {
+        if (_stickHeld == key) return true;
+        if (!Keys.TryGetValue(key, out var keys)) return false;
+        foreach (var (k, _) in keys)
+        {
+            if (input.IsHeld(k)) return true;
+        }
+        return false;
+    }
 
     public override void PollInput(GameTime time)
     {

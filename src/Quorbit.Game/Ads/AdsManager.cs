@@ -5,7 +5,7 @@ using Quorbit.Engine.Services.Addresses;
 using Quorbit.Engine.Services.Ads;
 using Quorbit.Engine.Services.Notifications;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Match;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Ads;
@@ -22,7 +22,11 @@ public sealed class AdsManager : Behaviour, IAdsListener, IMatchAds
     public const float LeadInSeconds = 4f;
     public const float CommercialVolume = 0.7f;
 
-    public static AdsManager? instance;
+    public static AdsManager? instance
+    {
+        get => GameRun.Of<RunInstance<AdsManager>>().Value;
+        set => GameRun.Of<RunInstance<AdsManager>>().Value = value;
+    }
 
     /// <summary>Shows the prepared picture during the promotional share.</summary>
     public UiImage? ScreenShot;
@@ -61,7 +65,7 @@ public sealed class AdsManager : Behaviour, IAdsListener, IMatchAds
     public Action<UiImage?>? ShareScreenshot;
 
     private int[] _returnNotifications = [];
-    private ThrowManager? _superMatch;
+    private IAdsMatch? _superMatch;
     private bool _listening;
 
     private IAdsService? Service => Host.Services.TryGet<IAdsService>(out var ads) ? ads : null;
@@ -69,7 +73,7 @@ public sealed class AdsManager : Behaviour, IAdsListener, IMatchAds
     private INotificationService? Notifications => Host.Services.TryGet<INotificationService>(out var n) ? n : null;
 
     /// <summary>The match controller of the game scene, when one is alive.</summary>
-    private static ThrowManager? Match => ThrowManager.instance is { IsDestroyed: false } m ? m : null;
+    private IAdsMatch? Match => Host.Services.TryGet<IAdsMatch>(out var match) ? match : null;
 
     protected override void Awake()
     {
@@ -212,7 +216,7 @@ public sealed class AdsManager : Behaviour, IAdsListener, IMatchAds
 
     public void NoThanks()
     {
-        if (Match is { } match) match.NoThanks = true;
+        Match?.NoThanksVoid();
     }
 
     /// <summary>The ids of the reminders this run has scheduled last.</summary>

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Quorbit.Engine.Loop;
-using Quorbit.Game.Content.Scenes;
-using Quorbit.Game.Online;
+using Quorbit.Game.Frontend;
+using Quorbit.Game.Leaderboard;
+using Quorbit.Game.Menu;
 
 namespace Quorbit.Game.Automation;
 
@@ -25,7 +26,7 @@ public static class OnlineDump
     /// <summary>Rows as the player reads them, the total, and which window is up; nothing outside the leaderboard scene.</summary>
     public static void WriteLeaderboard(Utf8JsonWriter json, GameHost host)
     {
-        if (host.Scenes.ActiveBuildNumber != MainMenuScene.LeaderboardScene || host.FindComponent<leaderBoard>() is not { } board) return;
+        if (host.Scenes.ActiveBuildNumber != GameScenes.Leaderboard || host.FindComponent<leaderBoard>() is not { } board) return;
         json.WriteStartObject("leaderboard");
         json.WriteStartArray("rows");
         for (int k = 0; k < board.Lines.Count; k++)

@@ -1,6 +1,5 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Services.Ads;
-using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Automation;

@@ -9,6 +9,7 @@ using Quorbit.Game.Ads;
 using Quorbit.Game.Content;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
+using Quorbit.Game.LevelSelect;
 using Quorbit.Game.Match;
 using Quorbit.Game.Opponents;
 using Quorbit.Game.Progress;
@@ -61,7 +62,7 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             WriteFrontend(json, host);
             OnlineDump.WriteLeaderboard(json, host);
             OnlineDump.WriteShares(json, game);
-            if (host.Scenes.ActiveBuildNumber == LoadingScreen.LevelSelectScene && host.FindComponent<LevelSelectManager>() is { } levelSelect)
+            if (host.Scenes.ActiveBuildNumber == GameScenes.LevelSelect && host.FindComponent<LevelSelectManager>() is { } levelSelect)
             {
                 WriteLevelSelect(json, levelSelect);
             }

@@ -1,7 +1,6 @@
 using Quorbit.Engine.Animation;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content.Figures;
-using Quorbit.Game.Content.Interceptors;
 
 namespace Quorbit.Game.Content;
 
@@ -9,7 +8,7 @@ namespace Quorbit.Game.Content;
 public static class Animations
 {
     public static Animator Teammate(SceneObject root, Figure figure) =>
-        root.AddComponent(new Animator { Controller = QuorbitGame.Of(root.Host).Clips.Teammate });
+        root.AddComponent(new Animator { Controller = FigureClips.Of(root.Host).Teammate });
 
     public static Animator Interceptor(SceneObject root, Figure figure) =>
         root.AddComponent(new Animator { Controller = InterceptorAnimations.Controller });
@@ -19,7 +18,7 @@ public static class Animations
         var list = new Animator[spectators.Count];
         for (int i = 0; i < spectators.Count; i++)
         {
-            list[i] = spectators[i].AddComponent(new Animator { Controller = QuorbitGame.Of(spectators[i].Host).Clips.Spectator, PosesOnlyWhenDrawn = true });
+            list[i] = spectators[i].AddComponent(new Animator { Controller = FigureClips.Of(spectators[i].Host).Spectator, PosesOnlyWhenDrawn = true });
         }
         return list;
     }

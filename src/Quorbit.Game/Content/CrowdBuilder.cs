@@ -57,16 +57,16 @@ public static class CrowdBuilder
         root.Node.LocalPosition = position;
         root.Node.LocalRotation = Angles.FromEuler(0f, -90f * side, 0f);
         var body = host.CreateObject("Body", root.Node);
-        PitchTemplates.Box(host, body.Node, "Body Mesh", new Vector3(0f, 0.45f, 0f), new Vector3(0.36f, 0.3f, 0.3f), shirt, PrimitiveMesh.LowCapsule).FlatShaded = false;
+        Scenery.Box(host, body.Node, "Body Mesh", new Vector3(0f, 0.45f, 0f), new Vector3(0.36f, 0.3f, 0.3f), shirt, PrimitiveMesh.LowCapsule).FlatShaded = false;
         var head = host.CreateObject("Head", body.Node);
         head.Node.LocalPosition = new Vector3(0f, 0.95f, 0f);
-        PitchTemplates.Box(host, head.Node, "Head Mesh", Vector3.Zero, new Vector3(0.28f, 0.28f, 0.28f), skin, PrimitiveMesh.LowSphere).FlatShaded = false;
-        PitchTemplates.Box(host, head.Node, "Hair Mesh", new Vector3(0f, 0.06f, -0.02f), new Vector3(0.29f, 0.2f, 0.29f), hair, PrimitiveMesh.LowSphere).FlatShaded = false;
+        Scenery.Box(host, head.Node, "Head Mesh", Vector3.Zero, new Vector3(0.28f, 0.28f, 0.28f), skin, PrimitiveMesh.LowSphere).FlatShaded = false;
+        Scenery.Box(host, head.Node, "Hair Mesh", new Vector3(0f, 0.06f, -0.02f), new Vector3(0.29f, 0.2f, 0.29f), hair, PrimitiveMesh.LowSphere).FlatShaded = false;
         foreach (var (name, armSide) in new[] { ("ArmL", -1f), ("ArmR", 1f) })
         {
             var arm = host.CreateObject(name, body.Node);
             arm.Node.LocalPosition = new Vector3(0.22f * armSide, 0.7f, 0f);
-            PitchTemplates.Box(host, arm.Node, name + " Mesh", new Vector3(0f, -0.18f, 0f), new Vector3(0.1f, 0.18f, 0.1f), shirt, PrimitiveMesh.LowCapsule).FlatShaded = false;
+            Scenery.Box(host, arm.Node, name + " Mesh", new Vector3(0f, -0.18f, 0f), new Vector3(0.1f, 0.18f, 0.1f), shirt, PrimitiveMesh.LowCapsule).FlatShaded = false;
         }
         return root;
     }

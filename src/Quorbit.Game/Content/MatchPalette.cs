@@ -1,5 +1,6 @@
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
+using static Quorbit.Game.Content.Figures.PlainMaterials;
 
 namespace Quorbit.Game.Content;
 
@@ -80,6 +81,4 @@ public sealed class MatchPalette
 
     /// <summary>A material a level file may name, or null when there is none of that name.</summary>
     public Material? Named(string name) => _named.GetValueOrDefault(name);
-
-    private static Material Lit(string name, float r, float g, float b) => new(name, new Color4(r, g, b));
 }

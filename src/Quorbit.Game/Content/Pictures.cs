@@ -1,3 +1,4 @@
+using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 
@@ -10,6 +11,9 @@ namespace Quorbit.Game.Content;
 /// </summary>
 public sealed class Pictures
 {
+    /// <summary>The run's pictures.</summary>
+    public static Pictures Of(GameHost host) => host.Services.Get<Pictures>();
+
     private const int IconSize = 64;
 
     /// <summary>The icon of points (a gold medal with a star), as "&lt;sprite=15&gt;" draws it.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorbit.Engine.Scenes;
+using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Feedback;
 
@@ -9,7 +10,11 @@ namespace Quorbit.Game.Feedback;
 /// </summary>
 public sealed partial class ObjectPooler : Behaviour
 {
-    public static ObjectPooler? instance;
+    public static ObjectPooler? instance
+    {
+        get => GameRun.Of<RunInstance<ObjectPooler>>().Value;
+        set => GameRun.Of<RunInstance<ObjectPooler>>().Value = value;
+    }
 
     public List<Pool> pools = new();
 

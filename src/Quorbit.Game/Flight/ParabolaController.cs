@@ -6,7 +6,7 @@ using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Tweening;
 using Quorbit.Game.Content;
 using Quorbit.Game.Feedback;
-using Quorbit.Game.Match;
+using Quorbit.Game.Opponents;
 
 namespace Quorbit.Game.Flight;
 
@@ -102,11 +102,14 @@ public sealed partial class ParabolaController : Behaviour
         }
         Animation = false;
         animationTime = float.MaxValue;
-        var controller = ThrowManager.instance;
+        var controller = Match;
         if (controller is null) return;
         if (Fail) controller.GameOver();
         else controller.OnThrow();
     }
+
+    /// <summary>The match this disc flies in, when there is one.</summary>
+    private IDiscMatch? Match => Host.Services.TryGet<IDiscMatch>(out var match) ? match : null;
 
     /// <summary>The preview follows the live control points, so the dots show the throw being steered.</summary>
     private void PlaceDots()
@@ -131,7 +134,7 @@ public sealed partial class ParabolaController : Behaviour
             animationTime = float.MaxValue;
             Animation = false;
             Fail = true;
-            ThrowManager.instance?.GameOver();
+            Match?.GameOver();
             if (!IsUnitScale(other.Node.LocalScale))
             {
                 RigidReset();
@@ -153,7 +156,7 @@ public sealed partial class ParabolaController : Behaviour
         pool?.SpawnFromPool("Explosion1", at + new Vector3(0f, 1f, -1f), Quaternion.Identity);
         if (Host.Services.TryGet(out MatchContent content))
         {
-            Host.Instantiate(KnockOutEmbers.Chain(content.Palette, ThrowManager.instance?.CurrentLevel ?? 0), at + new Vector3(0f, 1f, -1f), Quaternion.Identity);
+            Host.Instantiate(KnockOutEmbers.Chain(content.Palette, Match?.CurrentLevel ?? 0), at + new Vector3(0f, 1f, -1f), Quaternion.Identity);
         }
         var ragdoll = pool?.SpawnFromPool("Ragdoll", at, Quaternion.Identity);
         // The flung body leaves in the pose the figure was struck in, copied while the figure is still up.
@@ -171,7 +174,7 @@ public sealed partial class ParabolaController : Behaviour
         }
         var text = pool?.SpawnFromPool("Text", at + new Vector3(0f, 2.53f, 4.5f + Host.Random.Range(-1f, 1.15f)), Engine.Maths.Angles.FromEuler(50f, 0f, 0f));
         text?.GetComponent<RemarkText>()?.OnlyPoints("50");
-        var controller = ThrowManager.instance;
+        var controller = Match;
         if (controller is null) return;
         controller.UpdatePoint(100);
         StartRoutine(controller.ExploSlowMo());

@@ -1,4 +1,5 @@
 using Quorbit.Engine.Audio;
+using Quorbit.Engine.Loop;
 using Quorbit.Game.Content;
 
 namespace Quorbit.Game.Frontend;
@@ -6,6 +7,9 @@ namespace Quorbit.Game.Frontend;
 /// <summary>The clips of the game and the record of what has played.</summary>
 public sealed class GameSounds(PlayedSounds? recorder)
 {
+    /// <summary>The run's sounds.</summary>
+    public static GameSounds Of(GameHost host) => host.Services.Get<GameSounds>();
+
     // Clips are immutable PCM, so every host of the process shares one synthesis of them.
     private static readonly Lazy<AudioClip[]> Shared = new(() =>
     [

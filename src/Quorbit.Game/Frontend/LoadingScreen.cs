@@ -3,7 +3,7 @@ using Quorbit.Engine.Routines;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Match;
+using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Frontend;
 
@@ -14,18 +14,17 @@ namespace Quorbit.Game.Frontend;
 /// </summary>
 public sealed class LoadingScreen : Behaviour
 {
-    public const int MenuScene = Quorbit.Game.Content.Scenes.GameScenes.MainMenu;
-    public const int MatchScene = Quorbit.Game.Content.Scenes.GameScenes.Match;
-    public const int ClosingScene = Quorbit.Game.Content.Scenes.GameScenes.Closing;
-    public const int LevelSelectScene = Quorbit.Game.Content.Scenes.GameScenes.LevelSelect;
-
     public const float HintChance = 0.75f;
     public const float FadeInSeconds = 0.5f;
     public const float FadeOutSeconds = 1.35f;
     public const float HoldSeconds = 0.65f;
     public const float HoldWithHintSeconds = 2f;
 
-    public static LoadingScreen? instance;
+    public static LoadingScreen? instance
+    {
+        get => GameRun.Of<RunInstance<LoadingScreen>>().Value;
+        set => GameRun.Of<RunInstance<LoadingScreen>>().Value = value;
+    }
 
     public static readonly IReadOnlyList<string> DefaultHints =
     [
@@ -109,19 +108,12 @@ public sealed class LoadingScreen : Behaviour
             return;
         }
         HideHint();
-        var match = ThrowManager.instance is { IsDestroyed: false } m ? m : null;
-        if (buildNumber == MatchScene)
-        {
-            if (match is not null && AmbienceOf(match) is { } ambience) ambience.Play();
-        }
-        else
-        {
-            AmbienceOf(match)?.Stop();
-            PlayMenuMusic();
-        }
+        var cover = SceneCover.Of(Host);
+        cover.StartChange(buildNumber);
+        if (buildNumber != GameScenes.Match) PlayMenuMusic();
         // A pause under the panel would stop the change for good (the wait counts game time) and hide the pause
         // window's buttons behind the panel, so no change may be paused, a reload of the match included.
-        if (match is not null) match.canPause = false;
+        cover.Cover(true);
         // A change asked for from a paused match (R in the pause window) would never get past its fade.
         if (Host.Time.TimeScale <= 0f) Host.Time.TimeScale = 1f;
         Host.Tweens.KillAll();
@@ -148,16 +140,16 @@ public sealed class LoadingScreen : Behaviour
 
     public void OnLevelLoaded(Scene scene)
     {
-        if (scene.BuildNumber == MatchScene && MenuMusic() is { IsPlaying: true } music) music.Stop();
+        if (scene.BuildNumber == GameScenes.Match && MenuMusic() is { IsPlaying: true } music) music.Stop();
         // The new match may pause only once it is uncovered.
-        if (Object.ActiveSelf && ThrowManager.instance is { IsDestroyed: false } match) match.canPause = false;
+        if (Object.ActiveSelf) SceneCover.Of(Host).Cover(true);
         Content?.SetActive(false);
         Fade(0f, FadeOutSeconds, OtherStuff);
     }
 
     public void OtherStuff()
     {
-        if (ThrowManager.instance is { IsDestroyed: false } match) match.canPause = true;
+        SceneCover.Of(Host).Cover(false);
         HideHint();
         Target = -1;
         Object.SetActive(false);
@@ -185,9 +177,6 @@ public sealed class LoadingScreen : Behaviour
     {
         if (Hint is not null) Hint.Object.SetActive(false);
     }
-
-    private Audio? AmbienceOf(ThrowManager? match) =>
-        match?.AmbientNoise is { } clip ? Host.Audio.GetMusicAudio(clip) : null;
 
     private Audio? MenuMusic() =>
         SoundHolder.instance is { IsDestroyed: false } holder && holder.Music is { } clip ? Host.Audio.GetMusicAudio(clip) : null;

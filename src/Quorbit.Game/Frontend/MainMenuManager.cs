@@ -4,8 +4,8 @@ using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
+using Quorbit.Game.Social;
 
 namespace Quorbit.Game.Frontend;
 
@@ -40,7 +40,7 @@ public sealed class MainMenuManager : Behaviour
     {
         var store = Store;
         int scene = Host.Scenes.ActiveBuildNumber;
-        if (scene == LoadingScreen.MatchScene)
+        if (scene == GameScenes.Match)
         {
             int playLevel = store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault);
             int level = playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
@@ -57,7 +57,7 @@ public sealed class MainMenuManager : Behaviour
             if (levelText is null) return;
             levelText.Text = "Current level: " + Decimal(store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault));
         }
-        if (scene != LoadingScreen.MenuScene) return;
+        if (scene != GameScenes.MainMenu) return;
 
         int saved = store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
         int play = store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault);
@@ -97,7 +97,7 @@ public sealed class MainMenuManager : Behaviour
             RefuseMissing(buildNumber);
             return;
         }
-        if (buildNumber == LoadingScreen.MatchScene && InterstitialTookOver()) return;
+        if (buildNumber == GameScenes.Match && InterstitialTookOver()) return;
         var loading = LoadingScreen.instance;
         if (loading is null) return;
         loading.LoadScene(buildNumber);
@@ -107,12 +107,12 @@ public sealed class MainMenuManager : Behaviour
 
     public void SelectScreen()
     {
-        if (!Host.Scenes.IsRegistered(LoadingScreen.LevelSelectScene))
+        if (!Host.Scenes.IsRegistered(GameScenes.LevelSelect))
         {
-            RefuseMissing(LoadingScreen.LevelSelectScene);
+            RefuseMissing(GameScenes.LevelSelect);
             return;
         }
-        LoadingScreen.instance?.LoadScene(LoadingScreen.LevelSelectScene);
+        LoadingScreen.instance?.LoadScene(GameScenes.LevelSelect);
     }
 
     public void Quit()
@@ -145,7 +145,7 @@ public sealed class MainMenuManager : Behaviour
     /// <summary>Shares a picture of the game with the invitation text; a press while a share runs does nothing.</summary>
     public void ShareStuff()
     {
-        if (ScreenShot is null || QuorbitGame.Of(Host).Sharing.IsBusy) return;
+        if (ScreenShot is null || Sharing.Of(Host).IsBusy) return;
         SoundHolder.instance?.PlayUISound();
         StartRoutine(CoinSystem.TakeSSAndShare(ScreenShot));
     }

@@ -1,12 +1,17 @@
 using Quorbit.Engine.Audio;
 using Quorbit.Engine.Scenes;
+using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Frontend;
 
 /// <summary>The shared clips of the whole run; the first instance survives every scene load and starts the music once.</summary>
 public sealed class SoundHolder : Behaviour
 {
-    public static SoundHolder? instance;
+    public static SoundHolder? instance
+    {
+        get => GameRun.Of<RunInstance<SoundHolder>>().Value;
+        set => GameRun.Of<RunInstance<SoundHolder>>().Value = value;
+    }
 
     public AudioClip BallThrow = null!;
     public AudioClip BallPassedEnemy = null!;

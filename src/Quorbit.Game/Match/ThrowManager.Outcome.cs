@@ -22,7 +22,16 @@ public sealed partial class ThrowManager
     private const int InterceptorWinStates = 21;
     private const float FreeUndoChance = 0.25f;
     private const float WinPanelDelaySeconds = 4f;
-    private bool _over;
+
+    /// <summary>The shake of a taken disc.</summary>
+    public static readonly ShakeSetting LossShake = new(10f, 10f, 0.05f, 0.35f);
+
+    /// <summary>The figures' celebration states are this prefix and a number.</summary>
+    public const string WinStatePrefix = "Win ";
+
+    /// <summary>The crowd's animator parameters: which of its cheers, and mirrored or not.</summary>
+    public const string SpectatorCheerParameter = "Random";
+    public const string SpectatorMirrorParameter = "Mirror";
     private bool _advanced;
 
     /// <summary>The run's ads manager, when it has one.</summary>
@@ -31,7 +40,7 @@ public sealed partial class ThrowManager
     /// <summary>The last teammate holds the disc: celebration, best score and the win routine.</summary>
     private void WinHandOver()
     {
-        _over = true;
+        End(ThrowPhase.Won);
         Ball.ToggleDots(false);
         int f = Host.Random.Range(0, TeammateWinStates);
         if (f is 12 or 13)
@@ -47,7 +56,7 @@ public sealed partial class ThrowManager
                 body.AngularVelocity = Vector3.Zero;
             }
         }
-        Tplays[count].anim?.Play("Win " + f);
+        Tplays[count].anim?.Play(WinStatePrefix + f);
 
         bool best = LevelHigscore < Lscore;
         if (best)
@@ -74,7 +83,6 @@ public sealed partial class ThrowManager
         QuorbitBar = 0f;
         Ball.SuperCharged = false;
         DiscEffects?.SuperEffect(false);
-        IsWon = true;
     }
 
     public IEnumerator<Wait> Windelay()
@@ -85,8 +93,8 @@ public sealed partial class ThrowManager
         foreach (var spectator in AudiToBeAnim)
         {
             int a = Host.Random.Range(0, 4);
-            spectator.SetInteger("Random", a);
-            if (Host.Random.Value <= 0.5f) spectator.SetBool("Mirror", true);
+            spectator.SetInteger(SpectatorCheerParameter, a);
+            if (Host.Random.Value <= 0.5f) spectator.SetBool(SpectatorMirrorParameter, true);
             if (a == 3)
             {
                 float r = Host.Random.Range(2.9f, 5f);
@@ -122,7 +130,7 @@ public sealed partial class ThrowManager
         }
         if (!_advanced) SaveCurrentLevel();
         SoundHolder.instance?.PlayUISound();
-        LoadScene(QuorbitGame.MatchSceneNumber, hint: true);
+        LoadScene(GameScenes.Match, hint: true);
     }
 
     /// <summary>
@@ -133,18 +141,18 @@ public sealed partial class ThrowManager
     {
         if (!_advanced) SaveCurrentLevel();
         _advanced = true;
-        LoadLevelTo(0);
+        LoadLevelTo(GameScenes.MainMenu);
     }
 
     /// <summary>The disc was taken; called once by the disc at the contact.</summary>
     public void GameOver()
     {
-        if (_over) return;
-        _over = true;
+        if (IsOver) return;
+        End(ThrowPhase.Lost);
         StopTutorial();
         Ball.ToggleDots(false);
         SlideMeterPanel(MeterPanelHiddenX, 1f, Ease.Flash);
-        Shake(10f, 10f, 0.05f, 0.35f);
+        Shake(LossShake);
         foreach (var obj in enemies)
         {
             if (!obj.ActiveSelf) continue;
@@ -156,7 +164,7 @@ public sealed partial class ThrowManager
             }
             else
             {
-                animator.Play("Win " + Host.Random.Range(0, InterceptorWinStates));
+                animator.Play(WinStatePrefix + Host.Random.Range(0, InterceptorWinStates));
                 animator.SetLayerWeight(1, 0f);
             }
         }
@@ -167,7 +175,7 @@ public sealed partial class ThrowManager
     {
         var state = animation.GetCurrentStateInfo(0);
         yield return Wait.Seconds(state.LengthSeconds - state.NormalizedTime);
-        animation.Play("Win " + Host.Random.Range(0, InterceptorWinStates));
+        animation.Play(WinStatePrefix + Host.Random.Range(0, InterceptorWinStates));
     }
 
     public IEnumerator<Wait> Losedelay()
@@ -199,7 +207,7 @@ public sealed partial class ThrowManager
         if (Super) SuperStart = true;
         else if (!Free) CoinSystem.UpdateCoins(-1);
         Ball.Rewind();
-        LoadScene(QuorbitGame.MatchSceneNumber);
+        LoadScene(GameScenes.Match);
         SoundHolder.instance?.PlayUISound();
     }
 

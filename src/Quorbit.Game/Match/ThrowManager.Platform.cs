@@ -4,6 +4,7 @@ using Quorbit.Engine.Services.Shake;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.Tweening;
 using Quorbit.Game.Content;
+using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Match;
@@ -17,14 +18,32 @@ public sealed partial class ThrowManager
     private TweenService Tweens => Host.Tweens;
 
     /// <summary>True once the level has been won or lost in this scene.</summary>
-    public bool IsOver => _over;
+    public bool IsOver => Phase is ThrowPhase.Won or ThrowPhase.Lost;
 
     /// <summary>True once the last teammate has caught the disc.</summary>
-    public bool IsWon { get; private set; }
+    public bool IsWon => Phase == ThrowPhase.Won;
 
-    private void Shake(float magnitude, float roughness, float fadeInSeconds, float fadeOutSeconds)
+    // The throw cycle as it stood when the match ended is kept, so that the flags still tell how the last
+    // throw stood, and a press after a loss with the disc in hand still arms the stick.
+    private ThrowPhase _cycleAtEnd;
+
+    private ThrowPhase CyclePhase => IsOver ? _cycleAtEnd : Phase;
+
+    private void SetCycle(ThrowPhase phase)
     {
-        if (Host.Services.TryGet<CameraShakeSystem>(out var shake)) shake.ShakeOnce(magnitude, roughness, fadeInSeconds, fadeOutSeconds);
+        if (IsOver) _cycleAtEnd = phase;
+        else Phase = phase;
+    }
+
+    private void End(ThrowPhase outcome)
+    {
+        _cycleAtEnd = Phase;
+        Phase = outcome;
+    }
+
+    private void Shake(ShakeSetting s)
+    {
+        if (Host.Services.TryGet<CameraShakeSystem>(out var shake)) shake.ShakeOnce(s.Magnitude, s.Roughness, s.FadeInSeconds, s.FadeOutSeconds);
     }
 
     /// <summary>The meter panel's rectangle to anchored x, at once or eased.</summary>
@@ -45,12 +64,12 @@ public sealed partial class ThrowManager
     {
         try
         {
-            return QuorbitGame.Of(Host).Levels.Find(level);
+            return LevelLibrary.Of(Host).Find(level);
         }
         catch (LevelFormatException e)
         {
             Host.Log.Error("Level file " + e.Message);
-            QuorbitGame.Of(Host).ReportLevelError(e);
+            LevelLibrary.Of(Host).ReportLevelError(e);
             return null;
         }
     }

@@ -5,8 +5,9 @@ using Quorbit.Engine.Routines;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Content;
+using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Flight;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Opponents;
 using Quorbit.Game.Progress;
 
@@ -48,7 +49,7 @@ public sealed partial class ThrowManager
             if (myLevel is null)
             {
                 // No file: past the last level. A file that cannot be read: back to the menu, which says why.
-                LoadScene(QuorbitGame.Of(Host).LevelError is null ? Quorbit.Game.Content.Scenes.GameScenes.Closing : Quorbit.Game.Content.Scenes.GameScenes.MainMenu);
+                LoadScene(LevelLibrary.Of(Host).LevelError is null ? GameScenes.Closing : GameScenes.MainMenu);
                 StopAllRoutines();
                 yield break;
             }

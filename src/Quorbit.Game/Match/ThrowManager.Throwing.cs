@@ -11,6 +11,17 @@ public sealed partial class ThrowManager
 {
     private const float SteerHalfRange = 11f;
 
+    /// <summary>The release's shake; a charged disc leaves with a harder one.</summary>
+    public static readonly ShakeSetting ReleaseShake = new(1f, 10f, 0f, 0.2f);
+    public static readonly ShakeSetting ChargedReleaseShake = new(3f, 10f, 0f, 0.2f);
+
+    /// <summary>The catch's shake.</summary>
+    public static readonly ShakeSetting CatchShake = new(2f, 5f, 0.05f, 0.25f);
+
+    /// <summary>The thrower's animator trigger at the release, and the catcher's as it turns to throw.</summary>
+    public const string ThrowTrigger = "Throw";
+    public const string AboutToThrowTrigger = "AboutToThrow";
+
     /// <summary>While the disc rests in a hand, the stick's sideways value pulls the middle control point across −11 … 11.</summary>
     private void Steer()
     {
@@ -30,7 +41,7 @@ public sealed partial class ThrowManager
         if (!canCurve) return;
         cm?.Zoom(false);
         Ball.ToggleDots(true);
-        aim = true;
+        SetCycle(ThrowPhase.Armed);
         StopTutorial();
     }
 
@@ -39,12 +50,11 @@ public sealed partial class ThrowManager
     {
         if (isAiming || !canCurve || !aim || Ball.IfFailed()) return;
         cm?.SlowMovement();
-        Shake(Ball.SuperCharged ? 3f : 1f, 10f, 0f, 0.2f);
+        Shake(Ball.SuperCharged ? ChargedReleaseShake : ReleaseShake);
         if (slowmo) StartRoutine(Slowmoe());
-        aim = false;
+        SetCycle(ThrowPhase.InFlight);
         Ball.ToggleDots(false);
-        isAiming = true;
-        Tplays[count].anim?.SetTrigger("Throw");
+        Tplays[count].anim?.SetTrigger(ThrowTrigger);
         canCurve = false;
         Ball.Node.SetParent(null, keepWorldPlacement: true);
         Ball.Node.RotateTo(Vector3.Zero, 0.1f);
@@ -68,7 +78,7 @@ public sealed partial class ThrowManager
 
         if (count != CountRe)
         {
-            Shake(2f, 5f, 0.05f, 0.25f);
+            Shake(CatchShake);
             float r = Host.Random.Range(-1f, 1.15f);
             var remark = ObjectPooler.instance?.SpawnFromPool("Text", GetCurrentPlayer().Position + new Vector3(0f, 1f, 4.5f + r), Angles.FromEuler(50f, 0f, 0f));
             remark?.GetComponent<RemarkText>()?.OnlyPoints("10");
@@ -100,11 +110,11 @@ public sealed partial class ThrowManager
 
         var thrower = Tplays[count];
         thrower.Node.RotateTo(Vector3.Zero, 0.4f);
-        thrower.anim?.SetTrigger("AboutToThrow");
+        thrower.anim?.SetTrigger(AboutToThrowTrigger);
         points[0].Position = players[count].Position + new Vector3(-0.25f, 0f, 0.5f);
         points[2].Position = players[count + 1].Position;
         points[1].Position = new Vector3(-0.1f, 0.6f, (points[0].Position.Z + points[2].Position.Z) * 0.5f);
-        isAiming = false;
+        SetCycle(ThrowPhase.Resting);
         canCurve = true;
         GameStarted = true;
         cm?.Zoom(true);

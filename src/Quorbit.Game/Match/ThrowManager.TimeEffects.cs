@@ -4,7 +4,6 @@ using Quorbit.Engine.Routines;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Frontend;
-using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Match;
 
@@ -12,6 +11,18 @@ public sealed partial class ThrowManager
 {
     private const float SlowMotionTweenSeconds = 0.02f;
     private const float PitchTweenSeconds = 0.5f;
+
+    /// <summary>The last throw's slow motion: its time scale and how long it lasts, in real seconds.</summary>
+    public const float LastThrowTimeScale = 0.25f;
+    public const float LastThrowSlowSeconds = 2f;
+
+    /// <summary>A knock-out's slow motion, and its shake.</summary>
+    public const float KnockOutTimeScale = 0.2f;
+    public const float KnockOutSlowSeconds = 1.35f;
+    public static readonly ShakeSetting KnockOutShake = new(7f, 20f, 0.05f, 0.35f);
+
+    /// <summary>The crowd's ambience plays at this pitch while the game runs slow.</summary>
+    public const float SlowAmbiencePitch = 0.5f;
 
     /// <summary>
     /// Opens the pause window and stops time, unless a slow motion runs, the scene is being left, or an outcome
@@ -40,7 +51,7 @@ public sealed partial class ThrowManager
         if (input.WasPressed(Key.R))
         {
             Tweens.KillAll();
-            LoadScene(QuorbitGame.MatchSceneNumber);
+            LoadScene(GameScenes.Match);
         }
         if (!input.WasPressed(Key.Escape)) return;
         if (PauseWindow is { IsOpen: true }) Resume();
@@ -51,9 +62,9 @@ public sealed partial class ThrowManager
     public IEnumerator<Wait> Slowmoe()
     {
         canPause = false;
-        Tweens.Float(Host.Time.TimeScale, 0.25f, SlowMotionTweenSeconds, SetTimeScale);
-        Tweens.Float(AmbiencePitch, 0.5f, PitchTweenSeconds, SetPitch);
-        yield return Wait.RealSeconds(2f);
+        Tweens.Float(Host.Time.TimeScale, LastThrowTimeScale, SlowMotionTweenSeconds, SetTimeScale);
+        Tweens.Float(AmbiencePitch, SlowAmbiencePitch, PitchTweenSeconds, SetPitch);
+        yield return Wait.RealSeconds(LastThrowSlowSeconds);
         Tweens.Float(Host.Time.TimeScale, 1f, SlowMotionTweenSeconds, SetTimeScale).OnComplete(() => canPause = true);
         Tweens.Float(AmbiencePitch, 1f, PitchTweenSeconds, SetPitch);
     }
@@ -62,14 +73,14 @@ public sealed partial class ThrowManager
     public IEnumerator<Wait> ExploSlowMo()
     {
         canPause = false;
-        Tweens.Float(Host.Time.TimeScale, 0.2f, SlowMotionTweenSeconds, SetTimeScale);
-        Tweens.Float(AmbiencePitch, 0.5f, PitchTweenSeconds, SetPitch);
-        Shake(7f, 20f, 0.05f, 0.35f);
+        Tweens.Float(Host.Time.TimeScale, KnockOutTimeScale, SlowMotionTweenSeconds, SetTimeScale);
+        Tweens.Float(AmbiencePitch, SlowAmbiencePitch, PitchTweenSeconds, SetPitch);
+        Shake(KnockOutShake);
         int explosion = SoundHolder.instance is { } sounds ? Audio.PlaySound(sounds.ExplosionEffect) : 0;
         StopRoutine(PitchChecker);
         PitchChecker = StartRoutine(PitchCheck());
         if (Audio.GetAudio(explosion) is { } blast) blast.Pitch += PitchIncrease;
-        yield return Wait.RealSeconds(1.35f);
+        yield return Wait.RealSeconds(KnockOutSlowSeconds);
         Tweens.Float(Host.Time.TimeScale, 1f, SlowMotionTweenSeconds, SetTimeScale).OnComplete(() => canPause = true);
         Tweens.Float(AmbiencePitch, 1f, PitchTweenSeconds, SetPitch);
     }

@@ -7,9 +7,13 @@ using Quorbit.Engine.Routines;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
+using Quorbit.Game.Ads;
 using Quorbit.Game.Content;
+using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Flight;
+using Quorbit.Game.Frontend;
+using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Match;
 
@@ -17,15 +21,29 @@ namespace Quorbit.Game.Match;
 /// The one controller of the match scene: set-up, the throw cycle, score and meter, outcome and time
 /// effects, one concern per file. Class-wide values carry a match across reloads of the scene.
 /// </summary>
-public sealed partial class ThrowManager : Behaviour
+public sealed partial class ThrowManager : Behaviour, IDiscMatch, IAdsMatch
 {
-    public static PlayMode m_Mode = PlayMode.LevelMode;
-    public static ThrowManager? instance;
-    public static int LastLevel = -1;
-    public static int CountRe;
-    public static bool SuperStart;
-    public static List<int> levelScore = new();
-    public static bool Free;
+    // The values the match keeps across reloads of its scene, for the run (GameRun).
+    private sealed class RunValues
+    {
+        public PlayMode m_Mode = PlayMode.LevelMode;
+        public ThrowManager? instance;
+        public int LastLevel = -1;
+        public int CountRe;
+        public bool SuperStart;
+        public List<int> levelScore = new();
+        public bool Free;
+    }
+
+    private static RunValues Run => GameRun.Of<RunValues>();
+
+    public static PlayMode m_Mode { get => Run.m_Mode; set => Run.m_Mode = value; }
+    public static ThrowManager? instance { get => Run.instance; set => Run.instance = value; }
+    public static int LastLevel { get => Run.LastLevel; set => Run.LastLevel = value; }
+    public static int CountRe { get => Run.CountRe; set => Run.CountRe = value; }
+    public static bool SuperStart { get => Run.SuperStart; set => Run.SuperStart = value; }
+    public static List<int> levelScore { get => Run.levelScore; set => Run.levelScore = value; }
+    public static bool Free { get => Run.Free; set => Run.Free = value; }
 
     public VirtualJoystick m_joystick = null!;
     public ParabolaController Ball = null!;
@@ -38,15 +56,20 @@ public sealed partial class ThrowManager : Behaviour
     public int NumberOfPlayers = 4;
     public float distanceBtwPlayers = 20f;
     public SceneNode[] points = new SceneNode[3];
-    public int count = -1;
-    public bool canCurve;
+    public int count { get; private set; } = -1;
+    public bool canCurve { get; private set; }
     public Quaternion rot = Angles.FromEuler(0f, 180f, 0f);
-    public bool isAiming;
+    /// <summary>Where the throw cycle stands; the design's flags below are views of it.</summary>
+    public ThrowPhase Phase { get; private set; }
+
+    /// <summary>The disc has left the hand (and, once the match is over, had left it at the end).</summary>
+    public bool isAiming => CyclePhase == ThrowPhase.InFlight;
     public SceneObject[] enemies = [];
-    public bool aim;
-    public bool slowmo;
-    public int CurrentLevel;
-    public Level? myLevel;
+    /// <summary>The stick is pressed with the disc in hand (and, once over, was at the end).</summary>
+    public bool aim => CyclePhase == ThrowPhase.Armed;
+    public bool slowmo { get; private set; }
+    public int CurrentLevel { get; private set; }
+    public Level? myLevel { get; private set; }
     public UiToggle Sound = null!;
     public SceneObject? WinPanel;
     public SceneObject? LosePanel;
@@ -62,18 +85,18 @@ public sealed partial class ThrowManager : Behaviour
     public AudioClip WinCelebrationNoise = null!;
     public AudioClip WinSound = null!;
     public AudioClip LostSound = null!;
-    public int WinAudio;
+    public int WinAudio { get; private set; }
     public Camera cam = null!;
     public CameraFollow? cm;
-    public bool GameStarted;
-    public bool canPause = true;
-    public bool NewLevel;
+    public bool GameStarted { get; private set; }
+    public bool canPause { get; private set; } = true;
+    public bool NewLevel { get; private set; }
     private bool _firstWinCoinsDue;
-    public int currScore;
-    public int Lscore;
-    public float quorbitBar;
+    public int currScore { get; private set; }
+    public int Lscore { get; private set; }
+    public float quorbitBar { get; private set; }
     public float SuperDecay = 2f;
-    public bool ReadyToSuper;
+    public bool ReadyToSuper { get; private set; }
     public ProgressBar Pbar = null!;
     public UiImage SuperIcon = null!;
     public QuorbitEffects? DiscEffects;
@@ -81,15 +104,15 @@ public sealed partial class ThrowManager : Behaviour
     public Material Mat_Ground = null!;
     public Material Mat_BorderLines = null!;
     public Material Mat_BorderWalls = null!;
-    public bool NoThanks;
-    public float PitchIncrease;
-    public Routine? PitchChecker;
+    public bool NoThanks { get; private set; }
+    public float PitchIncrease { get; private set; }
+    public Routine? PitchChecker { get; private set; }
     public string[] WinRemarks = (string[])DefaultWinRemarks.Clone();
     public bool Invert;
-    public Routine? Tuts;
-    public int LevelHigscore;
-    public bool HasTouched;
-    public bool Instant;
+    public Routine? Tuts { get; private set; }
+    public int LevelHigscore { get; private set; }
+    public bool HasTouched { get; private set; }
+    public bool Instant { get; private set; }
 
     /// <summary>The text label of the speech bubble.</summary>
     public UiText MessageText = null!;
@@ -102,20 +125,15 @@ public sealed partial class ThrowManager : Behaviour
     public override int ExecutionOrder => -100;
 
     /// <summary>Resets the class-wide values, as a new run of the program does.</summary>
-    public static void ResetRun()
-    {
-        m_Mode = PlayMode.LevelMode;
-        instance = null;
-        LastLevel = -1;
-        CountRe = 0;
-        SuperStart = false;
-        levelScore = new List<int>();
-        Free = false;
-    }
+    public static void ResetRun() => GameRun.Reset<RunValues>();
 
     protected override void Awake()
     {
         instance = this;
+        Host.Services.Set<IDiscMatch>(this);
+        Host.Services.Set<IAdsMatch>(this);
+        SceneCover.Of(Host).CoverChanged += OnCoverChanged;
+        SceneCover.Of(Host).SceneChangeStarted += OnSceneChangeStarted;
         Host.Time.TimeScale = 1f;
     }
 
@@ -124,6 +142,24 @@ public sealed partial class ThrowManager : Behaviour
         // A scene left before the win panel: the saved coins still reach the balance the menus show.
         DeliverFirstWinCoins();
         if (instance == this) instance = null;
+        Host.Services.Remove<IDiscMatch>(this);
+        Host.Services.Remove<IAdsMatch>(this);
+        SceneCover.Of(Host).CoverChanged -= OnCoverChanged;
+        SceneCover.Of(Host).SceneChangeStarted -= OnSceneChangeStarted;
+    }
+
+    int IDiscMatch.CurrentLevel => CurrentLevel;
+
+    // No pause while the loading screen covers the match: a pause under it would stop the scene change
+    // for good and hide the pause window's buttons.
+    private void OnCoverChanged(bool covered) => canPause = !covered;
+
+    // The crowd's ambience goes on into a reload of the match and stops for any other scene.
+    private void OnSceneChangeStarted(int buildNumber)
+    {
+        var ambience = AmbientNoise is { } clip ? Audio.GetMusicAudio(clip) : null;
+        if (buildNumber == GameScenes.Match) ambience?.Play();
+        else ambience?.Stop();
     }
 
     protected override void Start() => StartRoutine(SetUp());

@@ -1,7 +1,7 @@
 using Quorbit.Engine.Routines;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Online;
+using Quorbit.Game.Social;
 
 namespace Quorbit.Game.Progress;
 
@@ -13,18 +13,22 @@ namespace Quorbit.Game.Progress;
 /// </summary>
 public static class CoinSystem
 {
-    private static Func<PreferenceStore>? _store;
-    private static int availableCoins;
-    private static bool _loaded;
-    private static int _promised;
+    // The balance of the run (GameRun): read from the store at its first use.
+    private sealed class RunValues
+    {
+        public Func<PreferenceStore>? Store;
+        public int AvailableCoins;
+        public bool Loaded;
+        public int Promised;
+    }
+
+    private static RunValues Run => GameRun.Of<RunValues>();
 
     /// <summary>A new run of the game: the balance is read afresh from <paramref name="store"/> at its first use.</summary>
     public static void StartRun(Func<PreferenceStore> store)
     {
-        _store = store;
-        _loaded = false;
-        availableCoins = 0;
-        _promised = 0;
+        GameRun.Reset<RunValues>();
+        Run.Store = store;
     }
 
     public static int AvailableCoins
@@ -32,8 +36,8 @@ public static class CoinSystem
         get
         {
             Load();
-            if (availableCoins < 0) availableCoins = 0;
-            return availableCoins;
+            if (Run.AvailableCoins < 0) Run.AvailableCoins = 0;
+            return Run.AvailableCoins;
         }
     }
 
@@ -41,7 +45,7 @@ public static class CoinSystem
     public static void UpdateCoins(int amount)
     {
         Load();
-        availableCoins = Clamped((long)availableCoins + amount);
+        Run.AvailableCoins = Clamped((long)Run.AvailableCoins + amount);
         if (WriteSaved() is { } store) store.Save();
     }
 
@@ -52,7 +56,7 @@ public static class CoinSystem
     public static void Promise(int amount)
     {
         Load();
-        _promised = Clamped((long)_promised + Math.Max(0, amount));
+        Run.Promised = Clamped((long)Run.Promised + Math.Max(0, amount));
         WriteSaved();
     }
 
@@ -60,16 +64,16 @@ public static class CoinSystem
     public static void Deliver(int amount)
     {
         Load();
-        int given = Math.Min(Math.Max(0, amount), _promised);
-        _promised -= given;
+        int given = Math.Min(Math.Max(0, amount), Run.Promised);
+        Run.Promised -= given;
         UpdateCoins(given);
     }
 
     private static PreferenceStore? WriteSaved()
     {
-        if (_store is null) return null;
-        var store = _store();
-        store.WriteInt(SavedKeys.Coins, Clamped((long)availableCoins + _promised));
+        if (Run.Store is null) return null;
+        var store = Run.Store();
+        store.WriteInt(SavedKeys.Coins, Clamped((long)Run.AvailableCoins + Run.Promised));
         return store;
     }
 
@@ -86,7 +90,7 @@ public static class CoinSystem
     public static IEnumerator<Wait> TakeSSAndShare(UiImage m_Image)
     {
         var host = m_Image.Host;
-        var sharing = QuorbitGame.Of(host).Sharing;
+        var sharing = Sharing.Of(host);
         if (!sharing.TryBegin()) yield break;
         try
         {
@@ -119,8 +123,8 @@ public static class CoinSystem
 
     private static void Load()
     {
-        if (_loaded) return;
-        _loaded = true;
-        availableCoins = _store?.Invoke().ReadInt(SavedKeys.Coins, SavedKeys.CoinsDefault) ?? SavedKeys.CoinsDefault;
+        if (Run.Loaded) return;
+        Run.Loaded = true;
+        Run.AvailableCoins = Run.Store?.Invoke().ReadInt(SavedKeys.Coins, SavedKeys.CoinsDefault) ?? SavedKeys.CoinsDefault;
     }
 }

@@ -6,5 +6,5 @@ namespace Quorbit.Game.Progress;
 /// <summary>The saved-state store of a host's game, opened at its first use.</summary>
 public static class Saved
 {
-    public static PreferenceStore Store(GameHost host) => QuorbitGame.Of(host).Store;
+    public static PreferenceStore Store(GameHost host) => host.Services.Get<SavedState>().Store;
 }

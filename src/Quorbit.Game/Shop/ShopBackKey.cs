@@ -18,6 +18,6 @@ public sealed class ShopBackKey : Behaviour
         }
         if (LoadingScreen.instance is not { IsShowing: false } loading) return;
         SoundHolder.instance?.PlayUISound();
-        loading.LoadScene(LoadingScreen.MenuScene);
+        loading.LoadScene(GameScenes.MainMenu);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
+using Quorbit.Game.Content.Kit;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Shop;

@@ -5,6 +5,8 @@ using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Content;
+using Quorbit.Game.Content.Kit;
+using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Progress;
 
@@ -117,7 +119,7 @@ public sealed class ShopManager : Behaviour
             item.Object.Name = "Costume " + Decimal(i);
             item.CosImage.Sprite = costume.ShopImage;
             item.NameText.Text = costume.Name;
-            item.SetPadlock(i != 0 && store.ReadInt(SavedKeys.Costume(i), SavedKeys.CostumeDefault) != 1);
+            item.SetPadlock(!CostumeOwned(store, i));
             if (i == selected) item.Button.SelectionPriority = ChosenPriority;
             CostumesSelectable.Add(item);
             item.Price = costume.Price;
@@ -126,12 +128,19 @@ public sealed class ShopManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// Costume 0 is everyone's; any other is owned only when bought (saved as 1). Any other saved value
+    /// counts as not bought, so the padlock, the buy dialog and wearing always agree.
+    /// </summary>
+    public static bool CostumeOwned(PreferenceStore store, int n) =>
+        n == 0 || store.ReadInt(SavedKeys.Costume(n), SavedKeys.CostumeDefault) == 1;
+
     public void ToBuyCos(CostumeUI item)
     {
         SoundHolder.instance?.PlayUISound();
         int n = item.MyNumber;
         if (CostumePrices.At(n) is not { } costume) return;
-        if (n != 0 && Store.ReadInt(SavedKeys.Costume(n), SavedKeys.CostumeDefault) == 0)
+        if (!CostumeOwned(Store, n))
         {
             YesOrNo.Play(FadeAnimator.FadeIn);
             CostumeDescription.Text = costume.NameDes;
@@ -301,7 +310,7 @@ public sealed class ShopManager : Behaviour
         int worn = Wardrobe.WornCostume(store, CostumePrices);
         foreach (var item in CostumesSelectable)
         {
-            bool owned = item.MyNumber == 0 || store.ReadInt(SavedKeys.Costume(item.MyNumber), SavedKeys.CostumeDefault) == 1;
+            bool owned = CostumeOwned(store, item.MyNumber);
             item.ChosenRing.Object.SetActive(item.MyNumber == worn);
             item.PriceText.Text = item.MyNumber == worn ? "<color=#FF8C1F>Wearing</color>"
                 : owned ? "Owned"
@@ -326,7 +335,7 @@ public sealed class ShopManager : Behaviour
         int? pending = _pending;
         _pending = null;
         // The balance is checked again at the press: coins may have changed since the dialog opened.
-        if (pending is { } n && CostumePrices.At(n) is { } costume && Store.ReadInt(SavedKeys.Costume(n), SavedKeys.CostumeDefault) == 0)
+        if (pending is { } n && CostumePrices.At(n) is { } costume && !CostumeOwned(Store, n))
         {
             if (CoinSystem.AvailableCoins >= costume.Price)
             {

@@ -1,8 +1,9 @@
 using Quorbit.Desktop.Sharing;
 using Quorbit.Engine.Services.Capture;
 using Quorbit.Game.Automation;
-using Quorbit.Game.Content;
-using Quorbit.Game.Online;
+using Quorbit.Game.Content.Levels;
+using Quorbit.Game.Match;
+using Quorbit.Game.Social;
 
 namespace Quorbit.Desktop.Tests.Sharing;
 

@@ -29,7 +29,7 @@ public sealed class AddressOpenerTests : IDisposable
     public void Anything_but_an_absolute_http_or_https_address_is_refused_and_logged(string address)
     {
         var host = new GameHost();
-        var services = host.AddHeadlessServices(_folder);
+        var services = HeadlessServices.Add(host, _folder);
 
         Assert.False(host.AddressOpener.Open(address));
 
@@ -48,7 +48,7 @@ public sealed class AddressOpenerTests : IDisposable
     public void Absolute_http_and_https_addresses_are_opened(string address, string opened)
     {
         var host = new GameHost();
-        var services = host.AddHeadlessServices(_folder);
+        var services = HeadlessServices.Add(host, _folder);
 
         Assert.True(host.AddressOpener.Open(address));
 

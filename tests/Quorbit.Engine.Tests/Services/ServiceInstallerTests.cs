@@ -12,10 +12,10 @@ public sealed class ServiceInstallerTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void The_headless_set_is_reachable_by_name_and_by_type()
+    public void Each_installed_service_is_reachable_by_name_and_by_type_and_joins_the_frame_when_it_takes_part()
     {
         var host = new GameHost();
-        var services = host.AddHeadlessServices(_folder);
+        var services = HeadlessServices.Add(host, _folder);
 
         Assert.Same(services.Ads, host.Ads);
         Assert.Same(services.Notifications, host.Notifications);
@@ -31,20 +31,6 @@ public sealed class ServiceInstallerTests : IDisposable
         Assert.Same(host.CameraShake, host.AddCameraShake());
         Assert.Equal(Path.Combine(_folder, "cache"), host.Paths.TemporaryCachePath);
         Assert.True(Directory.Exists(host.Paths.PersistentDataPath));
-    }
-
-    [Fact]
-    public void The_desktop_set_installs_real_http_and_the_given_capture()
-    {
-        var host = new GameHost();
-        var capture = new HeadlessScreenCapture();
-
-        host.AddDesktopServices(capture, new DesktopServiceOptions { Paths = PlatformPaths.Under(_folder), HttpTimeout = TimeSpan.FromSeconds(3) });
-
-        Assert.IsType<DesktopHttpService>(host.Http);
-        Assert.Equal(TimeSpan.FromSeconds(3), host.Http.DefaultTimeout);
-        Assert.Same(capture, host.ScreenCapture);
-        host.Shutdown();
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class ShareAndCaptureTests : IDisposable
     public void Two_shares_of_the_same_file_name_each_send_their_own_picture()
     {
         var host = new GameHost();
-        var services = host.AddHeadlessServices(_folder);
+        var services = HeadlessServices.Add(host, _folder);
         var sharer = host.CreateObject("sharer").AddComponent<Sharer>();
 
         services.Capture.SetFrame(Solid(4, 2, 255, 0, 0));
@@ -82,7 +82,7 @@ public sealed class ShareAndCaptureTests : IDisposable
     public void Sharing_a_missing_file_is_recorded_without_bytes()
     {
         var host = new GameHost();
-        var services = host.AddHeadlessServices(_folder);
+        var services = HeadlessServices.Add(host, _folder);
 
         host.ShareSheet.Share(Path.Combine(_folder, "nothing.png"), "s", "t");
 

@@ -89,15 +89,15 @@ public sealed class AdsHarness : IDisposable
     {
         Front.Click("Play");
         Assert.True(Front.UntilLoaded());
-        Assert.Equal(LoadingScreen.MatchScene, Scene);
+        Assert.Equal(GameScenes.Match, Scene);
     }
 
     /// <summary>Back to the menu through the loading screen, without a counted action.</summary>
     public void BackToMenu()
     {
-        Front.Loading.LoadScene(LoadingScreen.MenuScene);
+        Front.Loading.LoadScene(GameScenes.MainMenu);
         Assert.True(Front.UntilLoaded());
-        Assert.Equal(LoadingScreen.MenuScene, Scene);
+        Assert.Equal(GameScenes.MainMenu, Scene);
     }
 
     public void Dispose() => _levels?.Dispose();

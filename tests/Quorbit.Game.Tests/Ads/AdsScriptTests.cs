@@ -21,7 +21,7 @@ public sealed class AdsScriptTests
     public void Dumps_show_the_ads_manager_the_pending_notifications_and_each_opened_address_once()
     {
         using var h = new AdsHarness();
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         var dumps = Run(h,
             "dump",
             "click Coin Video", "frames 2", "dump",
@@ -54,7 +54,7 @@ public sealed class AdsScriptTests
     public void A_run_without_ads_dumps_none_and_shows_no_coin_video()
     {
         var h = new Frontend.FrontendHarness();
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         var output = new StringWriter();
         var script = new ScriptInterpreter(h.Game, new UiScriptControls(h.Host), "test", ScriptParser.Parse("test", ["dump"]), output, capture: null);
         while (script.BeforeFrame(h.Host)) h.Frames(1);

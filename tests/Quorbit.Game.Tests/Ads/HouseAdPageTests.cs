@@ -38,7 +38,7 @@ public sealed class HouseAdPageTests
         store.WriteInt(SavedKeys.LevelScore(0), 40);
         store.WriteInt(SavedKeys.LevelScore(1), 55);
         store.WriteInt(SavedKeys.LevelScore(3), 99);
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         var panel = h.Front.Find<HouseAdPanel>("Ads Manager");
         var shown = new List<HouseAdCreative>();
         for (int ad = 0; ad < 3; ad++)

@@ -14,7 +14,7 @@ public sealed class InterstitialTests
     public void The_fifth_menu_start_plays_the_lead_in_then_the_interstitial_and_stays_in_the_menu()
     {
         using var h = new AdsHarness();
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         h.Front.Frames(1);
         Assert.Equal(new AdsInitialization(AdsSettings.HouseGameId, false), Assert.Single(h.Ads.Initializations));
         for (int start = 1; start <= 4; start++)
@@ -40,7 +40,7 @@ public sealed class InterstitialTests
         h.Front.Frames(1);
         Assert.False(h.Manager.AdsBauty.ActiveSelf);
         Assert.True(h.Front.Find<HouseAdPanel>("Ads Manager").Panel.ActiveSelf);
-        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Equal(GameScenes.MainMenu, h.Scene);
 
         h.Finish();
         Assert.Equal(1f, h.Front.Host.Time.TimeScale);
@@ -54,7 +54,7 @@ public sealed class InterstitialTests
     {
         using var h = new AdsHarness(levels: 5);
         h.Front.Game.Store.WriteInt(SavedKeys.Rate, 1);
-        h.Front.Start(LoadingScreen.MatchScene);
+        h.Front.Start(GameScenes.Match);
         for (int win = 1; win <= 4; win++)
         {
             h.Win();
@@ -68,7 +68,7 @@ public sealed class InterstitialTests
         h.Front.Click("Play");
         Assert.True(h.Manager.AdsBauty!.ActiveSelf);
         Assert.True(h.UntilShowing());
-        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Equal(GameScenes.MainMenu, h.Scene);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class InterstitialTests
     {
         using var h = new AdsHarness(levels: 2);
         h.Front.Game.Store.WriteInt(SavedKeys.Rate, 1);
-        h.Front.Start(LoadingScreen.MatchScene);
+        h.Front.Start(GameScenes.Match);
         h.Manager.Count = 4;
         h.Win();
         h.Front.Click("Next Level");
@@ -94,7 +94,7 @@ public sealed class InterstitialTests
     public void A_finished_interstitial_pays_no_coins_even_after_a_coin_video()
     {
         using var h = new AdsHarness();
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         h.Front.Click("Coin Video");
         h.Front.Frames(1);
         h.Finish();
@@ -113,7 +113,7 @@ public sealed class InterstitialTests
         using var h = new AdsHarness();
         var service = new SimulatedAds(15) { SkippableAfterSeconds = 5 };
         h.Front.Host.AddAds(service);
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         h.Manager.Count = 4;
         h.Front.Click("Play");
         h.Front.Seconds(4.2);
@@ -152,7 +152,7 @@ public sealed class InterstitialTests
         using var h = new AdsHarness(ads: new AdsSettings { TestMode = true });
         var service = new SimulatedAds(15) { SkippableAfterSeconds = 5 };
         h.Front.Host.AddAds(service);
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         h.Front.Click("Coin Video");
         h.Front.Frames(2);
         Assert.Equal(1.0, service.CountdownSeconds);
@@ -166,7 +166,7 @@ public sealed class InterstitialTests
     {
         // Without a game identifier the ads service never starts and answers every show with an error.
         using var h = new AdsHarness(ads: new AdsSettings { GameId = "" });
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         h.Manager.Count = 4;
         h.Front.Click("Play");
         Assert.True(h.Manager.AdsBauty!.ActiveSelf);
@@ -175,7 +175,7 @@ public sealed class InterstitialTests
         Assert.False(h.Manager.AdsBauty.ActiveSelf);
         Assert.Equal(1f, h.Front.Host.Time.TimeScale);
         Assert.Null(h.Ads.Showing);
-        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Equal(GameScenes.MainMenu, h.Scene);
         Assert.False(h.Front.Loading.IsShowing);
 
         h.PlayFromMenu();
@@ -188,7 +188,7 @@ public sealed class InterstitialTests
         using var h = new AdsHarness();
         var service = new SimulatedAds(15) { SkippableAfterSeconds = 5 };
         h.Front.Host.AddAds(service);
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         h.Manager.Count = 4;
         h.Front.Click("Play");
         h.Front.Tap(Key.Enter);
@@ -206,7 +206,7 @@ public sealed class InterstitialTests
         h.Front.Seconds(5);
         h.Front.Tap(Key.Enter);
         Assert.Null(service.Showing);
-        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Equal(GameScenes.MainMenu, h.Scene);
         Assert.False(h.Front.Loading.IsShowing);
         Assert.Equal("Play", h.Front.Focused);
     }

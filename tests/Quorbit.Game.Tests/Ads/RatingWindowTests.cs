@@ -2,10 +2,9 @@ using Quorbit.Engine.Services;
 using Quorbit.Engine.Services.Addresses;
 using Quorbit.Engine.Services.Capture;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Ads;
 using Quorbit.Game.Frontend;
-using Quorbit.Game.Online;
 using Quorbit.Game.Progress;
+using Quorbit.Game.Social;
 
 namespace Quorbit.Game.Tests.Ads;
 
@@ -18,7 +17,7 @@ public sealed class RatingWindowTests
         var h = new AdsHarness(levels: level + 2, storePage: storePage);
         h.Front.Game.Store.WriteInt(SavedKeys.Level, level);
         if (rate != 0) h.Front.Game.Store.WriteInt(SavedKeys.Rate, rate);
-        h.Front.Start(LoadingScreen.MatchScene);
+        h.Front.Start(GameScenes.Match);
         h.Win();
         return h;
     }
@@ -44,7 +43,7 @@ public sealed class RatingWindowTests
         h.Front.Frames(20);
         Assert.True(Open(h));
         Assert.Equal(level, h.Front.Game.Store.ReadInt(SavedKeys.Level));
-        Assert.Equal(LoadingScreen.MatchScene, h.Scene);
+        Assert.Equal(GameScenes.Match, h.Scene);
         Assert.False(h.Front.Loading.IsShowing);
     }
 
@@ -101,7 +100,7 @@ public sealed class RatingWindowTests
     public void Without_a_store_address_the_rate_and_follow_buttons_are_hidden()
     {
         using var h = new AdsHarness(storePage: null, socialPage: null);
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         h.Manager.RateWindow();
         h.Front.Frames(20);
         Assert.False(h.Front.Find<UiButtonWidget>("Rate").IsInteractable);

@@ -33,7 +33,7 @@ public sealed class ReturnNotificationTests
     public void Two_pauses_leave_the_six_of_the_second_and_a_resume_within_a_day_keeps_them()
     {
         using var h = new AdsHarness();
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         var notifications = h.Services.Notifications;
         h.Front.Host.SetApplicationPaused(true);
         var first = notifications.Pending.Select(n => n.Id).ToArray();
@@ -52,7 +52,7 @@ public sealed class ReturnNotificationTests
     public void Scheduling_leaves_other_notifications_alone_and_every_wake_clears_all()
     {
         using var h = new AdsHarness();
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         var notifications = h.Services.Notifications;
         int welcome = notifications.SendWithAppIcon(30, "Quorbit", "Welcome", new Engine.Maths.Color4(0f, 0f, 1f, 1f), NotificationIcon.Bell);
         h.Front.Host.SetApplicationPaused(true);
@@ -71,7 +71,7 @@ public sealed class ReturnNotificationTests
     public void Quitting_schedules_the_six()
     {
         using var h = new AdsHarness();
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         h.Front.Host.Shutdown();
         AssertTheSix(h.Services.Notifications.Pending);
     }

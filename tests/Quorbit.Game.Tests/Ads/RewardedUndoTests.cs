@@ -1,8 +1,8 @@
 using Quorbit.Engine.Services.Ads;
 using Quorbit.Game.Ads;
-using Quorbit.Game.Content.Scenes;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
+using Quorbit.Game.Menu;
 using Quorbit.Game.Progress;
 using Quorbit.Game.Tests.Match;
 
@@ -16,7 +16,7 @@ public sealed class RewardedUndoTests
     {
         var h = new AdsHarness(levels: 1, levelText: OutcomeLevels.KeeperInGap1, ads: ads);
         if (coins > 0) CoinSystem.UpdateCoins(coins);
-        h.Front.Start(LoadingScreen.MatchScene);
+        h.Front.Start(GameScenes.Match);
         h.PlayToTheEnd();
         Assert.False(h.Match.IsWon);
         h.Front.Seconds(2.2);
@@ -46,7 +46,7 @@ public sealed class RewardedUndoTests
         h.Front.Frames(1);
         h.Finish();
         Assert.Equal(MainMenuScene.CoinVideoReward, CoinSystem.AvailableCoins);
-        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Equal(GameScenes.MainMenu, h.Scene);
     }
 
     public static TheoryData<string> Unfinished => new() { "skip", "fail", "error" };
@@ -90,7 +90,7 @@ public sealed class RewardedUndoTests
         Assert.False(h.Manager.Super);
         h.Finish();
         Assert.False(ThrowManager.SuperStart);
-        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Equal(GameScenes.MainMenu, h.Scene);
         Assert.Equal(0, CoinSystem.AvailableCoins);
     }
 
@@ -98,7 +98,7 @@ public sealed class RewardedUndoTests
     public void Rewards_arriving_where_there_is_no_match_change_nothing_but_the_coins()
     {
         using var h = new AdsHarness();
-        h.Front.Start(LoadingScreen.MenuScene);
+        h.Front.Start(GameScenes.MainMenu);
         h.Manager.SuperRetryAd();
         h.Front.Frames(1);
         h.Finish();

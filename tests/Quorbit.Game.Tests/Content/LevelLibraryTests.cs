@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content;
+using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Opponents;
 
 namespace Quorbit.Game.Tests.Content;

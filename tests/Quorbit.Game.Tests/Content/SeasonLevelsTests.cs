@@ -2,7 +2,7 @@ using System.Numerics;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content;
-using Quorbit.Game.Match;
+using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Opponents;
 
 namespace Quorbit.Game.Tests.Content;

@@ -1,6 +1,7 @@
 using Quorbit.Engine.Maths;
 using Quorbit.Game.Content;
-using Quorbit.Game.Content.Scenes;
+using Quorbit.Game.Content.Levels;
+using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Tests.Content;
 

@@ -17,9 +17,9 @@ public sealed class TextContrastTests
     public const double Needed = 4.5;
 
     [Theory]
-    [InlineData(LoadingScreen.MenuScene)]
-    [InlineData(LoadingScreen.MatchScene)]
-    [InlineData(LoadingScreen.ClosingScene)]
+    [InlineData(GameScenes.MainMenu)]
+    [InlineData(GameScenes.Match)]
+    [InlineData(GameScenes.Closing)]
     public void Every_text_of_the_scene_reads_against_its_background(int scene)
     {
         var h = new FrontendHarness();

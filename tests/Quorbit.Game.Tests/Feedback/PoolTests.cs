@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quorbit.Engine.Rendering;
-using Quorbit.Game.Content;
 using Quorbit.Game.Feedback;
+using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Tests.Feedback;
 

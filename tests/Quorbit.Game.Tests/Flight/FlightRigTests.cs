@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorbit.Engine.Input;
 using Quorbit.Engine.Loop;
-using Quorbit.Game.Content.Scenes;
 using Quorbit.Game.Flight;
 using Quorbit.Game.Match;
 

@@ -1,4 +1,4 @@
-using Quorbit.Game.Match;
+using Quorbit.Game.Frontend;
 
 namespace Quorbit.Game.Tests.Frontend;
 

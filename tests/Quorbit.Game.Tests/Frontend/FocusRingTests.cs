@@ -11,7 +11,7 @@ public sealed class FocusRingTests
     public void A_focus_moved_with_keys_is_framed_all_round_and_a_pointer_press_drops_the_frame()
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         h.Seconds(0.5);
         var ring = h.Host.FindComponent<FocusRing>()!;
         // The focus the scene hands its first control is not framed until the player navigates.

@@ -1,5 +1,6 @@
 using Quorbit.Engine.Audio;
 using Quorbit.Engine.Scenes;
+using Quorbit.Game.Closing;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 
@@ -15,7 +16,7 @@ public sealed class LoadingScreenTests
         for (int seed = 1; seed <= 16 && holds.Count < 2; seed++)
         {
             var h = new FrontendHarness(seed: seed);
-            h.Start(LoadingScreen.MatchScene);
+            h.Start(GameScenes.Match);
             var won = WinLevel(h);
 
             double? loadedAt = null;
@@ -49,7 +50,7 @@ public sealed class LoadingScreenTests
     public void About_three_wins_in_four_show_a_hint_chosen_from_the_whole_list()
     {
         var h = new FrontendHarness(seed: 7);
-        h.Start(LoadingScreen.MatchScene);
+        h.Start(GameScenes.Match);
         var match = WinLevel(h);
         const int changes = 2000;
         int shown = 0;
@@ -58,7 +59,7 @@ public sealed class LoadingScreenTests
         {
             // Each press starts a change that replaces the one before, so every press draws afresh.
             match.Win();
-            Assert.Equal(LoadingScreen.MatchScene, h.Loading.Target);
+            Assert.Equal(GameScenes.Match, h.Loading.Target);
             if (h.Loading.ShownHint is { } hint)
             {
                 shown++;
@@ -93,11 +94,11 @@ public sealed class LoadingScreenTests
     public void Leaving_the_match_stops_the_ambience_starts_the_menu_music_and_clears_canPause()
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         var menuMusic = h.Music(SoundHolder.instance!.Music);
         Assert.True(FrontendHarness.Sounding(menuMusic));
 
-        h.Loading.LoadScene(LoadingScreen.MatchScene);
+        h.Loading.LoadScene(GameScenes.Match);
         Assert.True(h.UntilLoaded());
         var match = ThrowManager.instance!;
         var ambience = h.Music(match.AmbientNoise);
@@ -106,7 +107,7 @@ public sealed class LoadingScreenTests
         Assert.True(match.canPause);
 
         // Reloading the match (undo, next level, restart) keeps the menu music off and the ambience on.
-        h.Loading.LoadScene(LoadingScreen.MatchScene);
+        h.Loading.LoadScene(GameScenes.Match);
         Assert.True(h.UntilLoaded());
         match = ThrowManager.instance!;
         Assert.False(FrontendHarness.Sounding(menuMusic));
@@ -118,14 +119,14 @@ public sealed class LoadingScreenTests
         h.Seconds(0.3);
         h.Click("Pause Menu");
         Assert.True(h.Loading.IsShowing);
-        Assert.Equal(LoadingScreen.MenuScene, h.Loading.Target);
+        Assert.Equal(GameScenes.MainMenu, h.Loading.Target);
         Assert.False(match.canPause);
         match.Pause();
         Assert.Equal(1f, h.Host.Time.TimeScale);
         Assert.False(FrontendHarness.Sounding(h.Music(match.AmbientNoise)));
         Assert.True(FrontendHarness.Sounding(menuMusic));
         Assert.True(h.UntilLoaded());
-        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Equal(GameScenes.MainMenu, h.Scene);
         Assert.True(FrontendHarness.Sounding(menuMusic));
     }
 
@@ -133,7 +134,7 @@ public sealed class LoadingScreenTests
     public void No_change_can_be_paused_and_R_from_the_pause_window_restarts_instead_of_freezing()
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.MatchScene);
+        h.Start(GameScenes.Match);
         Assert.True(UntilReady(h));
         var first = ThrowManager.instance!;
         h.Tap(Engine.Input.Key.Escape);
@@ -165,11 +166,11 @@ public sealed class LoadingScreenTests
     public void A_scene_this_build_lacks_changes_nothing()
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         h.Loading.LoadScene(42);
         Assert.False(h.Loading.IsShowing);
         h.Seconds(3);
-        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Equal(GameScenes.MainMenu, h.Scene);
         Assert.Contains(h.Host.Log.Recent, line => line.Contains("Scene 42", StringComparison.Ordinal));
     }
 
@@ -177,10 +178,10 @@ public sealed class LoadingScreenTests
     public void One_loading_screen_and_one_sound_holder_last_the_run_and_copies_remove_themselves()
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         var loading = h.Loading;
         var sounds = SoundHolder.instance;
-        foreach (int scene in new[] { LoadingScreen.MatchScene, LoadingScreen.ClosingScene, LoadingScreen.MenuScene })
+        foreach (int scene in new[] { GameScenes.Match, GameScenes.Closing, GameScenes.MainMenu })
         {
             h.Loading.LoadScene(scene);
             Assert.True(h.UntilLoaded());
@@ -193,7 +194,7 @@ public sealed class LoadingScreenTests
         }
 
         // A scene loaded without the panel (a script's load) keeps its own first focus: its copy of the panel never takes it.
-        h.Host.Scenes.LoadAsync(LoadingScreen.MenuScene);
+        h.Host.Scenes.LoadAsync(GameScenes.MainMenu);
         h.Frames(2);
         Assert.Equal("Play", h.Focused);
         Assert.False(h.Loading.IsShowing);
@@ -210,14 +211,14 @@ public sealed class LoadingScreenTests
             store.WriteInt("Level 1", 45);
             store.WriteInt("Level 3", 99);
         });
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         var loads = new List<int>();
         h.Host.Scenes.SceneLoaded += s => loads.Add(s.BuildNumber);
         h.Click("Play");
         // The match finds no level and asks for the closing screen while the panel still covers it.
         Assert.True(h.UntilLoaded());
-        Assert.Equal(new[] { LoadingScreen.MatchScene, LoadingScreen.ClosingScene }, loads);
-        Assert.Equal(LoadingScreen.ClosingScene, h.Scene);
+        Assert.Equal(new[] { GameScenes.Match, GameScenes.Closing }, loads);
+        Assert.Equal(GameScenes.Closing, h.Scene);
         h.Frames(1);
         var closing = h.Find<ClosingScreen>("Closing");
         Assert.Equal((75, 2), (closing.Total, closing.LevelsWon));
@@ -225,6 +226,6 @@ public sealed class LoadingScreenTests
 
         h.Click("Main Menu");
         Assert.True(h.UntilLoaded());
-        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Equal(GameScenes.MainMenu, h.Scene);
     }
 }

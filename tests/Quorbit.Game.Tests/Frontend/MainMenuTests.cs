@@ -5,6 +5,7 @@ using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
+using Quorbit.Game.Menu;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Tests.Frontend;
@@ -27,7 +28,7 @@ public sealed class MainMenuTests : IDisposable
             store.WriteInt(SavedKeys.Level, level);
             store.WriteInt(SavedKeys.PlayLevel, playLevel);
         });
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         Assert.Equal("Current level: " + merged, h.Find<UiText>("Level").Text);
 
         // Read back from the disk, as the next run of the program would.
@@ -39,13 +40,13 @@ public sealed class MainMenuTests : IDisposable
     public void A_fresh_installation_reads_level_0_and_0_coins_in_the_menu_and_in_the_match()
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         Assert.Equal("Current level: 0", h.Find<UiText>("Level").Text);
         Assert.Equal("0", h.Find<UiText>("Coin Count").Text);
 
         h.Click("Play");
         Assert.True(h.UntilLoaded());
-        Assert.Equal(LoadingScreen.MatchScene, h.Scene);
+        Assert.Equal(GameScenes.Match, h.Scene);
         var level = h.Find<UiText>("Level Label");
         var coins = h.Find<UiText>("Coin Count");
         Assert.Equal(("Level 0", "0"), (level.Text, coins.Text));
@@ -77,7 +78,7 @@ public sealed class MainMenuTests : IDisposable
             store.WriteInt(SavedKeys.PlayLevel, 3);
             store.WriteInt(SavedKeys.Coins, 12);
         });
-        h.Start(LoadingScreen.MatchScene);
+        h.Start(GameScenes.Match);
         Assert.Equal(("Level 3", "12"), (h.Find<UiText>("Level Label").Text, h.Find<UiText>("Coin Count").Text));
         Assert.False(h.Host.Tweens.IsTweening(h.Find<UiText>("Coin Count")));
     }
@@ -86,13 +87,13 @@ public sealed class MainMenuTests : IDisposable
     public void A_screen_this_build_does_not_have_is_refused_with_a_log_line_and_the_menu_stays()
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         var log = new List<string>();
         h.Host.Log.AddSink((_, line) => log.Add(line));
         h.Host.FindComponent<MainMenuManager>()!.LoadScene(9);
         h.Seconds(0.3);
         Assert.False(h.Loading.IsShowing);
-        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Equal(GameScenes.MainMenu, h.Scene);
         Assert.Contains(log, l => l.Contains("no scene 9", StringComparison.Ordinal));
     }
 
@@ -100,12 +101,12 @@ public sealed class MainMenuTests : IDisposable
     public void The_leaderboard_button_opens_the_leaderboard_behind_the_loading_screen()
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         h.Click("Leaderboard");
         Assert.True(h.Loading.IsShowing);
         Assert.True(h.UntilLoaded());
-        Assert.Equal(Quorbit.Game.Content.Scenes.MainMenuScene.LeaderboardScene, h.Scene);
-        Assert.NotNull(h.Host.FindComponent<Quorbit.Game.Online.leaderBoard>());
+        Assert.Equal(GameScenes.Leaderboard, h.Scene);
+        Assert.NotNull(h.Host.FindComponent<Quorbit.Game.Leaderboard.leaderBoard>());
     }
 
     [Fact]
@@ -114,24 +115,24 @@ public sealed class MainMenuTests : IDisposable
         var h = new FrontendHarness();
         var ads = new CountingAds(count: 3);
         h.Host.Services.Set<IMatchAds>(ads);
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         h.Click("Shop");
         Assert.True(h.UntilLoaded());
-        Assert.Equal(Quorbit.Game.Content.Scenes.ShopScene.BuildNumber, h.Scene);
+        Assert.Equal(GameScenes.Shop, h.Scene);
         h.Tap(Engine.Input.Key.Escape);
         Assert.True(h.UntilLoaded());
-        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Equal(GameScenes.MainMenu, h.Scene);
         h.Seconds(0.3);
         h.Click("Level Select");
         Assert.True(h.UntilLoaded());
         h.Tap(Engine.Input.Key.Escape);
         Assert.True(h.UntilLoaded());
-        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Equal(GameScenes.MainMenu, h.Scene);
         Assert.Equal(3, ads.Count);
 
         h.Click("Play");
         Assert.Equal(4, ads.Count);
-        h.Loading.LoadScene(LoadingScreen.MenuScene);
+        h.Loading.LoadScene(GameScenes.MainMenu);
         Assert.True(h.UntilLoaded());
 
         h.Game.Sounds.TakePlayed();
@@ -144,7 +145,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(1, ads.Count);
         Assert.True(h.Loading.IsShowing);
         Assert.True(h.UntilLoaded());
-        Assert.Equal(LoadingScreen.MatchScene, h.Scene);
+        Assert.Equal(GameScenes.Match, h.Scene);
     }
 
     [Fact]
@@ -158,7 +159,7 @@ public sealed class MainMenuTests : IDisposable
             store.WriteText(SavedKeys.PlayerName, "Ada");
             foreach (int n in new[] { 0, 1, 2, 4 }) store.WriteInt(SavedKeys.LevelScore(n), 10 + n);
         });
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         var store = h.Game.Store;
         h.Click("Settings");
         h.Seconds(0.3);
@@ -208,7 +209,7 @@ public sealed class MainMenuTests : IDisposable
         {
             for (int n = 0; n < 120; n++) store.WriteInt(SavedKeys.LevelScore(n), 5);
         });
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         h.Click("Settings");
         h.Seconds(0.3);
         h.Click("Reset Scores");
@@ -223,7 +224,7 @@ public sealed class MainMenuTests : IDisposable
     public void Every_menu_control_is_reached_by_keyboard_and_gamepad_and_play_starts_the_match()
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         Assert.Equal("Play", h.Focused);
         var reached = new List<string?> { h.Focused };
         for (int i = 0; i < 6; i++)
@@ -255,14 +256,14 @@ public sealed class MainMenuTests : IDisposable
         h.Tap(Key.Enter);
         Assert.True(h.Loading.IsShowing);
         Assert.True(h.UntilLoaded());
-        Assert.Equal(LoadingScreen.MatchScene, h.Scene);
+        Assert.Equal(GameScenes.Match, h.Scene);
     }
 
     [Fact]
     public void A_tap_on_play_starts_the_match()
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         h.Host.Canvas.Refresh();
         var at = h.Find<UiButton>("Play").Rect.ScreenRect.Center;
         h.Keys.Touch(3, at);
@@ -271,7 +272,7 @@ public sealed class MainMenuTests : IDisposable
         h.Frames(2);
         Assert.True(h.Loading.IsShowing);
         Assert.True(h.UntilLoaded());
-        Assert.Equal(LoadingScreen.MatchScene, h.Scene);
+        Assert.Equal(GameScenes.Match, h.Scene);
     }
 
     [Fact]
@@ -280,7 +281,7 @@ public sealed class MainMenuTests : IDisposable
         var h = new FrontendHarness();
         var ads = new CountingAds();
         h.Host.Services.Set<IMatchAds>(ads);
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         h.Tap(Key.Enter);
         Assert.Equal(1, ads.Count);
         Assert.True(h.Loading.IsShowing);
@@ -289,8 +290,8 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal("Loading Screen", h.Focused);
 
         Assert.True(h.UntilLoaded());
-        Assert.Equal(LoadingScreen.MatchScene, h.Scene);
-        h.Loading.LoadScene(LoadingScreen.MenuScene);
+        Assert.Equal(GameScenes.Match, h.Scene);
+        h.Loading.LoadScene(GameScenes.MainMenu);
         Assert.True(h.UntilLoaded());
         Assert.Equal("Play", h.Focused);
         Assert.Equal(1, ads.Count);
@@ -300,7 +301,7 @@ public sealed class MainMenuTests : IDisposable
     public void Quit_ends_the_run_and_the_quit_clears_PlayLevel_on_the_disk()
     {
         var h = new FrontendHarness(_folder);
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         h.Game.Store.WriteInt(SavedKeys.PlayLevel, 4);
         h.Click("Quit");
         Assert.True(h.Host.IsQuitRequested);

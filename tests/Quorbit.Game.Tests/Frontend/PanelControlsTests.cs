@@ -40,7 +40,7 @@ public sealed class PanelControlsTests
         using var levels = new OutcomeLevels(OutcomeLevels.KeeperInGap0);
         var h = new FrontendHarness();
         if (!won) h.Game.Levels.SetLevelFile(0, Path.Combine(levels.Folder, "Level 0.json"));
-        h.Start(LoadingScreen.MatchScene);
+        h.Start(GameScenes.Match);
         var m = PlayOut(h, won ? 0.3f : 0f);
         Assert.Equal(won, m.IsWon);
         Assert.True((won ? m.WinPanel : m.LosePanel)!.ActiveSelf);
@@ -64,7 +64,7 @@ public sealed class PanelControlsTests
     public void Escape_opens_the_pause_window_and_closes_it_again()
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.MatchScene);
+        h.Start(GameScenes.Match);
         var m = Ready(h);
         h.Tap(Key.Escape);
         h.Seconds(0.3);
@@ -87,7 +87,7 @@ public sealed class PanelControlsTests
         var ads = new CountingAds(count: 4);
         var h = new FrontendHarness();
         h.Host.Services.Set<IMatchAds>(ads);
-        h.Start(LoadingScreen.MatchScene);
+        h.Start(GameScenes.Match);
         var m = PlayOut(h, 0.3f);
         Assert.True(m.IsWon);
 
@@ -99,7 +99,7 @@ public sealed class PanelControlsTests
         h.Click("Win Menu");
         Assert.Equal(1, h.Game.Store.ReadInt(SavedKeys.Level));
         Assert.True(h.UntilLoaded());
-        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Equal(GameScenes.MainMenu, h.Scene);
         Assert.Equal("Current level: 1", h.Find<UiText>("Level").Text);
     }
 
@@ -107,13 +107,13 @@ public sealed class PanelControlsTests
     public void Once_the_new_scene_is_there_only_the_plain_backdrop_fades_out_over_it()
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         var loading = h.Loading;
-        loading.LoadScene(LoadingScreen.MatchScene);
+        loading.LoadScene(GameScenes.Match);
         loading.HintMe();
         h.Seconds(0.3);
         Assert.True(loading.Content!.ActiveInHierarchy);
-        for (int i = 0; i < 600 && h.Scene != LoadingScreen.MatchScene; i++) h.Frames(1);
+        for (int i = 0; i < 600 && h.Scene != GameScenes.Match; i++) h.Frames(1);
         h.Frames(2);
         Assert.True(loading.IsShowing);
         Assert.True(loading.LoadingGroup.Alpha > 0.5f);
@@ -121,7 +121,7 @@ public sealed class PanelControlsTests
 
         // The next change shows its words again.
         Assert.True(h.UntilLoaded());
-        loading.LoadScene(LoadingScreen.MenuScene);
+        loading.LoadScene(GameScenes.MainMenu);
         h.Frames(1);
         Assert.True(loading.Content.ActiveInHierarchy);
     }
@@ -130,7 +130,7 @@ public sealed class PanelControlsTests
     public void F3_shows_a_frame_rate_readout_in_real_time_that_lasts_across_scenes_and_F3_hides_it()
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         var counter = h.Host.FindComponent<FrameRateCounter>()!;
         Assert.False(counter.Showing);
         h.Tap(Key.F3);
@@ -138,7 +138,7 @@ public sealed class PanelControlsTests
         h.Seconds(1.1);
         Assert.Equal("60 fps", counter.Label.Text);
 
-        h.Loading.LoadScene(LoadingScreen.MatchScene);
+        h.Loading.LoadScene(GameScenes.Match);
         Assert.True(h.UntilLoaded());
         Assert.Same(counter, h.Host.FindComponent<FrameRateCounter>());
         Assert.Single(h.Host.FindComponents<FrameRateCounter>());
@@ -153,7 +153,7 @@ public sealed class PanelControlsTests
         using var levels = new OutcomeLevels(OutcomeLevels.KeeperInGap0);
         var h = new FrontendHarness();
         h.Game.Levels.SetLevelFile(0, Path.Combine(levels.Folder, "Level 0.json"));
-        h.Start(LoadingScreen.MatchScene);
+        h.Start(GameScenes.Match);
         var m = PlayOut(h, 0f);
         Assert.True(m.LosePanel!.ActiveSelf);
         var seen = new HashSet<string>();

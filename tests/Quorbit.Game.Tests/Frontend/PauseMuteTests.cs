@@ -14,7 +14,7 @@ public sealed class PauseMuteTests
     public void The_pause_window_mutes_as_the_match_switch_does_and_both_show_the_same()
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.MatchScene);
+        h.Start(GameScenes.Match);
         h.Seconds(2);
         var match = ThrowManager.instance!;
         h.Tap(Key.Escape);

@@ -21,7 +21,7 @@ public sealed class SettingsTests : IDisposable
     private static FrontendHarness OpenSettings(string? folder = null)
     {
         var h = new FrontendHarness(folder);
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         h.Click("Settings");
         h.Seconds(0.3);
         return h;
@@ -101,7 +101,7 @@ public sealed class SettingsTests : IDisposable
     public void A_run_started_in_the_match_draws_with_the_saved_graphics_level(int radio, bool hdr, float shadows, int quality, bool anyEffect, int samples, bool edgeFilter)
     {
         var h = new FrontendHarness(prepare: store => store.WriteInt(SavedKeys.Settings, radio));
-        h.Start(LoadingScreen.MatchScene);
+        h.Start(GameScenes.Match);
         var world = h.Host.Rendering;
         Assert.Equal((hdr, shadows, quality, samples, edgeFilter),
             (world.Settings.Hdr, world.Settings.ShadowDistance, world.Quality.LevelIndex, world.Quality.AntiAliasing, world.Quality.EdgeFilter));

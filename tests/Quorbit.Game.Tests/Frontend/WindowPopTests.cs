@@ -11,7 +11,7 @@ public sealed class WindowPopTests
     public void The_settings_window_bounces_in_within_a_fifth_of_a_second_over_a_dimmed_menu_and_shrinks_away()
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         h.Click("Settings");
         var window = h.Find<UiWindow>("Settings");
         var frame = window.Node.Find("Frame")!;

@@ -11,11 +11,11 @@ public sealed class ChargeCheckTests
     [Fact]
     public void The_meter_search_charges_the_disc_on_a_slalom_and_reports_the_fullest_meter_where_none_can()
     {
-        string arrangements = Path.Combine(Quorbit.Game.Content.LevelLibrary.DefaultDirectory, Quorbit.Game.Content.LevelLibrary.ArrangementsFolder);
+        string arrangements = Path.Combine(Quorbit.Game.Content.Levels.LevelLibrary.DefaultDirectory, Quorbit.Game.Content.Levels.LevelLibrary.ArrangementsFolder);
         using var levels = new OutcomeLevels(
             """{ "numberofplayers": 4, "posTypeOfEnemyArrangements": [ "Slalom Left", "Slalom Right", "Slalom Left" ] }""",
             """{ "numberofplayers": 4, "posTypeOfEnemyArrangements": [] }""");
-        CopyFolder(arrangements, Path.Combine(levels.Folder, Quorbit.Game.Content.LevelLibrary.ArrangementsFolder));
+        CopyFolder(arrangements, Path.Combine(levels.Folder, Quorbit.Game.Content.Levels.LevelLibrary.ArrangementsFolder));
 
         using (var player = new LevelPlayer(0, levels.Folder, seed: 1))
         {

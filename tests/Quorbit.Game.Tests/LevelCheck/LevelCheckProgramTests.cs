@@ -60,7 +60,7 @@ public sealed class LevelCheckProgramTests : IDisposable
     [Fact]
     public void A_level_that_takes_longer_than_the_time_limit_is_stopped_and_reported()
     {
-        File.Copy(Path.Combine(Quorbit.Game.Content.LevelLibrary.DefaultDirectory, "Level 0.json"), Path.Combine(_folder, "Level 0.json"));
+        File.Copy(Path.Combine(Quorbit.Game.Content.Levels.LevelLibrary.DefaultDirectory, "Level 0.json"), Path.Combine(_folder, "Level 0.json"));
         var clock = Stopwatch.StartNew();
         var (code, output, _) = Check("--folder", _folder, "--time-limit", "0.05");
         Assert.Equal(1, code);

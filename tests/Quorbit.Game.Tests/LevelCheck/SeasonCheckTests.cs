@@ -45,7 +45,7 @@ public sealed class SeasonCheckTests
     [Fact]
     public void The_shipped_table_has_an_entry_for_every_season_of_the_shipped_levels()
     {
-        string folder = Game.Content.LevelLibrary.DefaultDirectory;
+        string folder = Game.Content.Levels.LevelLibrary.DefaultDirectory;
         var (lines, passed) = SeasonCheck.Report(folder, new Dictionary<int, int>());
         // Without scores the thresholds are not judged here (the level checker does that in CI); the length is.
         Assert.True(passed, string.Join("\n", lines));

@@ -1,4 +1,4 @@
-using Quorbit.Game.Shop;
+using Quorbit.Game.Content.Kit;
 using Quorbit.LevelCheck;
 
 namespace Quorbit.Game.Tests.LevelCheck;

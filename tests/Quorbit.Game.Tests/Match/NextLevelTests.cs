@@ -1,4 +1,4 @@
-using Quorbit.Game.Match;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Progress;
 using Quorbit.Game.Tests.Frontend;
 

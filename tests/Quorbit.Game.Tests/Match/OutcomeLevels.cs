@@ -1,4 +1,4 @@
-using Quorbit.Game.Progress;
+using Quorbit.Game.Content.Levels;
 
 namespace Quorbit.Game.Tests.Match;
 

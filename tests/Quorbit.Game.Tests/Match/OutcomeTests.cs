@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorbit.Engine.Loop;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
 
@@ -42,7 +43,7 @@ public sealed class OutcomeTests
         Assert.Contains(m.MessageText.Text, m.WinRemarks);
 
         // The same level again, with the same score.
-        h.Host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
+        h.Host.Scenes.LoadAsync(GameScenes.Match);
         h.Frames(1);
         PlayToTheEnd(h);
         m = h.Match;
@@ -173,7 +174,7 @@ public sealed class OutcomeTests
         }
         Assert.NotNull(embers);
         h.Frames(1);
-        Assert.Same(Quorbit.Game.Content.KnockOutEmbers.ColoursOf(m.CurrentLevel), embers.GetComponent<Engine.Rendering.ParticleSystem>()!.ColorOverLifetime);
+        Assert.Same(Quorbit.Game.Feedback.KnockOutEmbers.ColoursOf(m.CurrentLevel), embers.GetComponent<Engine.Rendering.ParticleSystem>()!.ColorOverLifetime);
         Assert.True(h.UntilReady());
         h.Seconds(2);
         Assert.DoesNotContain(h.Host.AllObjects(), o => o.Name is "Embers" or "Late Embers" or "Knock-out Embers");

@@ -7,9 +7,10 @@ using Quorbit.Engine.Services.Http;
 using Quorbit.Engine.Services.Notifications;
 using Quorbit.Engine.Services.Sharing;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Content.Scenes;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Hosting;
-using Quorbit.Game.Online;
+using Quorbit.Game.Leaderboard;
+using Quorbit.Game.Menu;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Tests.Online;
@@ -74,7 +75,7 @@ public sealed class BoardHarness : IDisposable
     /// <summary>Opens the leaderboard and waits for its first fetch to end.</summary>
     public void Open()
     {
-        Host.Scenes.LoadAsync(MainMenuScene.LeaderboardScene);
+        Host.Scenes.LoadAsync(GameScenes.Leaderboard);
         Frames(2);
         Until(() => !Board.IsBusy && !Board.LoadingWindow.IsOpen, "the first fetch");
     }

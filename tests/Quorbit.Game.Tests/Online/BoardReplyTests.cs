@@ -1,4 +1,4 @@
-using Quorbit.Game.Online;
+using Quorbit.Game.Leaderboard;
 
 namespace Quorbit.Game.Tests.Online;
 

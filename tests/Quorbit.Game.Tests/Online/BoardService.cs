@@ -32,7 +32,7 @@ public sealed class BoardService : IAsyncDisposable
     public string BaseAddress { get; }
 
     /// <summary>The settings a player would give the game for this board.</summary>
-    public Quorbit.Game.Online.LeaderboardSettings GameSettings => new()
+    public Quorbit.Game.Leaderboard.LeaderboardSettings GameSettings => new()
     {
         PlainAddress = BaseAddress,
         PublicCode = Codes.PublicCode,

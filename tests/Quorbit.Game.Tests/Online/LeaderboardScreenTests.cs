@@ -1,8 +1,7 @@
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Services.Notifications;
-using Quorbit.Game.Content.Scenes;
 using Quorbit.Game.Frontend;
-using Quorbit.Game.Online;
+using Quorbit.Game.Leaderboard;
 using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Tests.Online;
@@ -296,12 +295,12 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     {
         using var h = new BoardHarness(null);
         h.Open();
-        h.Board.LoadLevelWithDelay(LoadingScreen.MenuScene);
+        h.Board.LoadLevelWithDelay(GameScenes.MainMenu);
         h.Frames((int)(4.9 / BoardHarness.Frame));
         Assert.False(LoadingScreen.instance!.IsShowing);
         h.Frames(12);
         Assert.True(LoadingScreen.instance.IsShowing);
-        h.Until(() => h.Host.Scenes.ActiveBuildNumber == LoadingScreen.MenuScene && !LoadingScreen.instance.IsShowing, "the menu");
+        h.Until(() => h.Host.Scenes.ActiveBuildNumber == GameScenes.MainMenu && !LoadingScreen.instance.IsShowing, "the menu");
     }
 
     [Fact]

@@ -1,10 +1,9 @@
 using Quorbit.Engine.Services;
 using Quorbit.Engine.Services.Capture;
 using Quorbit.Engine.UI;
-using Quorbit.Game.Content.Scenes;
 using Quorbit.Game.Frontend;
-using Quorbit.Game.Online;
 using Quorbit.Game.Progress;
+using Quorbit.Game.Social;
 
 namespace Quorbit.Game.Tests.Online;
 
@@ -58,7 +57,7 @@ public sealed class SharingTests : BoardServiceTest
     {
         using var h = new BoardHarness(null);
         WriteShots(h);
-        h.Host.Scenes.LoadAsync(LoadingScreen.MenuScene);
+        h.Host.Scenes.LoadAsync(GameScenes.MainMenu);
         h.Frames(3);
         var menu = h.Host.FindComponent<MainMenuManager>()!;
         var image = menu.ScreenShot!;
@@ -95,7 +94,7 @@ public sealed class SharingTests : BoardServiceTest
     public void Without_its_prepared_pictures_the_promotional_share_says_they_are_still_being_made()
     {
         using var h = new BoardHarness(null);
-        h.Host.Scenes.LoadAsync(LoadingScreen.MenuScene);
+        h.Host.Scenes.LoadAsync(GameScenes.MainMenu);
         h.Frames(3);
         h.SetScreen(90);
         h.Click("Share");

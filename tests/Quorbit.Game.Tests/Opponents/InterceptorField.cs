@@ -5,7 +5,7 @@ using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Services;
 using Quorbit.Engine.Services.Shake;
 using Quorbit.Engine.Tweening;
-using Quorbit.Game.Content.Interceptors;
+using Quorbit.Game.Content;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Opponents;
 

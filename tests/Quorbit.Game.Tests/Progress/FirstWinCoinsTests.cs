@@ -1,5 +1,6 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Storage;
+using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
 
@@ -27,7 +28,7 @@ public sealed class FirstWinCoinsTests : IDisposable
     /// <summary>Plays the saved current level to its win.</summary>
     private static void WinLevel(GameHost host)
     {
-        host.Scenes.LoadAsync(QuorbitGame.MatchSceneNumber);
+        host.Scenes.LoadAsync(GameScenes.Match);
         for (int throws = 0; throws < 10 && !(ThrowManager.instance?.IsOver ?? false); throws++)
         {
             for (int i = 0; i < 1200 && !(ThrowManager.instance is { } m && ((m.canCurve && !m.isAiming) || m.IsOver)); i++) host.RunFrame(1.0 / 60.0);

@@ -3,6 +3,7 @@ using Quorbit.Engine.Input;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Frontend;
+using Quorbit.Game.LevelSelect;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
 using Quorbit.Game.Tests.Frontend;
@@ -25,7 +26,7 @@ public sealed class LevelSelectTests : IDisposable
     {
         LevelSelectItemKind.Season => "[" + item.Text.Text + "]",
         LevelSelectItemKind.Notice => "(" + item.Text.Text + ")",
-        _ => item.Level + (!item.Choosable ? "x" : item.BadgeText is { } badge ? "=" + badge[Game.Content.Scenes.LevelSelectScene.BadgePrefix.Length..] : ">"),
+        _ => item.Level + (!item.Choosable ? "x" : item.BadgeText is { } badge ? "=" + badge[Game.LevelSelect.LevelSelectScene.BadgePrefix.Length..] : ">"),
     }));
 
     private static string Levels(int from, int to, string mark) => string.Join(" ", Enumerable.Range(from, to - from + 1).Select(i => i + mark));
@@ -77,7 +78,7 @@ public sealed class LevelSelectTests : IDisposable
         {
             foreach (var (level, score) in scores) s.WriteInt(SavedKeys.LevelScore(level), score);
         }, options: new QuorbitOptions { LevelFolder = folder.Folder });
-        h.Start(LoadingScreen.LevelSelectScene);
+        h.Start(GameScenes.LevelSelect);
         var screen = h.Host.FindComponent<LevelSelectManager>()!;
         Assert.True(expected == Summary(screen), $"{store}:\n expected {expected}\n got      {Summary(screen)}");
 
@@ -103,7 +104,7 @@ public sealed class LevelSelectTests : IDisposable
         {
             foreach (var (level, score) in Scores(0, 24, 10)) s.WriteInt(SavedKeys.LevelScore(level), score);
         }, options: new QuorbitOptions { LevelFolder = folder.Folder });
-        h.Start(LoadingScreen.LevelSelectScene);
+        h.Start(GameScenes.LevelSelect);
         var screen = h.Host.FindComponent<LevelSelectManager>()!;
         Assert.Equal(25, screen.Items.Count(i => i.Choosable));
         Assert.Equal(complete ? 0 : 1, h.Host.Log.Recent.Count(l => l.Contains("The season table has", StringComparison.Ordinal)));
@@ -114,7 +115,7 @@ public sealed class LevelSelectTests : IDisposable
     {
         using var folder = OutcomeLevels.WithSeasons(12, table: null);
         var h = new FrontendHarness(prepare: s => s.WriteInt(SavedKeys.LevelScore(0), 30), options: new QuorbitOptions { LevelFolder = folder.Folder });
-        h.Start(LoadingScreen.LevelSelectScene);
+        h.Start(GameScenes.LevelSelect);
         var screen = h.Host.FindComponent<LevelSelectManager>()!;
         Assert.Equal("0=30 1> " + Levels(2, 11, "x"), Summary(screen));
         Assert.Contains(h.Host.Log.Recent, l => l.Contains("no SeasonPass.json", StringComparison.Ordinal));
@@ -124,12 +125,12 @@ public sealed class LevelSelectTests : IDisposable
     public void From_a_fresh_store_the_menus_level_select_shows_season_1_with_level_0_and_the_next_seasons_threshold()
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.MenuScene);
+        h.Start(GameScenes.MainMenu);
         h.Game.Sounds.TakePlayed();
         h.Click("Level Select");
         Assert.Null(h.Loading.ShownHint);
         Assert.True(h.UntilLoaded());
-        Assert.Equal(LoadingScreen.LevelSelectScene, h.Scene);
+        Assert.Equal(GameScenes.LevelSelect, h.Scene);
 
         var screen = h.Host.FindComponent<LevelSelectManager>()!;
         int threshold = h.Game.Levels.FindSeasonPass()!.SeasonPasses[1];
@@ -155,7 +156,7 @@ public sealed class LevelSelectTests : IDisposable
             s.Save();
         });
         h.Host.Services.Set<IMatchAds>(ads);
-        h.Start(LoadingScreen.LevelSelectScene);
+        h.Start(GameScenes.LevelSelect);
         Assert.Equal("Level 7", h.Focused);
         if (how == "click")
         {
@@ -174,9 +175,9 @@ public sealed class LevelSelectTests : IDisposable
         Assert.Equal(7, PreferenceStore.Open(_data).ReadInt(SavedKeys.Level));
         Assert.True(h.Loading.IsShowing);
         Assert.Null(h.Loading.ShownHint);
-        Assert.Equal(LoadingScreen.MatchScene, h.Loading.Target);
+        Assert.Equal(GameScenes.Match, h.Loading.Target);
         Assert.True(h.UntilLoaded());
-        Assert.Equal(LoadingScreen.MatchScene, h.Scene);
+        Assert.Equal(GameScenes.Match, h.Scene);
         Assert.Equal(2, ThrowManager.instance!.CurrentLevel);
         // No interstitial counts, and the best scores stay.
         Assert.Equal((4, 0), (ads.Count, ads.Interstitials));
@@ -190,7 +191,7 @@ public sealed class LevelSelectTests : IDisposable
         {
             foreach (var (level, score) in Scores(0, 1, 40)) s.WriteInt(SavedKeys.LevelScore(level), score);
         });
-        h.Start(LoadingScreen.LevelSelectScene);
+        h.Start(GameScenes.LevelSelect);
         var walked = new List<string?> { h.Focused };
         for (int i = 0; i < 4; i++)
         {
@@ -211,13 +212,13 @@ public sealed class LevelSelectTests : IDisposable
     public void Escape_the_gamepads_back_button_and_the_back_button_return_to_the_menu(string how)
     {
         var h = new FrontendHarness();
-        h.Start(LoadingScreen.LevelSelectScene);
+        h.Start(GameScenes.LevelSelect);
         if (how == "Back") h.Click("Back");
         else h.Tap(Enum.Parse<Key>(how));
-        Assert.Equal(LoadingScreen.MenuScene, h.Loading.Target);
+        Assert.Equal(GameScenes.MainMenu, h.Loading.Target);
         Assert.Null(h.Loading.ShownHint);
         Assert.True(h.UntilLoaded());
-        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Equal(GameScenes.MainMenu, h.Scene);
     }
 
     [Fact]
@@ -228,7 +229,7 @@ public sealed class LevelSelectTests : IDisposable
         {
             foreach (var (level, score) in Scores(0, 23, 20)) s.WriteInt(SavedKeys.LevelScore(level), score);
         }, options: new QuorbitOptions { LevelFolder = folder.Folder });
-        h.Start(LoadingScreen.LevelSelectScene);
+        h.Start(GameScenes.LevelSelect);
         h.Frames(2);
         var view = h.Find<UiScrollView>("Scroll View");
         var viewport = view.GetComponent<RectNode>()!.ScreenRect;
@@ -273,7 +274,7 @@ public sealed class LevelSelectTests : IDisposable
         h.Keys.ReleasePointer(from - new Vector2(0f, 300f));
         h.Frames(1);
         Assert.True(view.NormalizedPosition.Y < wheeled);
-        Assert.Equal(LoadingScreen.LevelSelectScene, h.Scene);
+        Assert.Equal(GameScenes.LevelSelect, h.Scene);
         Assert.False(h.Loading.IsShowing);
     }
 }

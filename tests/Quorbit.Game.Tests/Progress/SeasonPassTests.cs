@@ -1,5 +1,4 @@
-using Quorbit.Game.Content;
-using Quorbit.Game.Progress;
+using Quorbit.Game.Content.Levels;
 
 namespace Quorbit.Game.Tests.Progress;
 

@@ -1,5 +1,5 @@
 using Quorbit.Engine.Maths;
-using Quorbit.Game.Shop;
+using Quorbit.Game.Content.Kit;
 
 namespace Quorbit.Game.Tests.Shop;
 

@@ -1,8 +1,7 @@
 using Quorbit.Engine.Input;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Storage;
-using Quorbit.Game.Content;
-using Quorbit.Game.Content.Scenes;
+using Quorbit.Game.Content.Kit;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Progress;
 using Quorbit.Game.Shop;
@@ -21,7 +20,7 @@ public sealed class ShopTests : IDisposable
     private FrontendHarness OpenShop(Action<PreferenceStore>? prepare = null, bool developer = false)
     {
         var h = new FrontendHarness(_folder, prepare: prepare, options: new QuorbitOptions { Developer = developer });
-        h.Start(ShopScene.BuildNumber);
+        h.Start(GameScenes.Shop);
         h.Frames(2);
         return h;
     }
@@ -93,6 +92,21 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(7, h.Game.Store.ReadInt(SavedKeys.SelectedCostume));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void A_costume_saved_with_any_value_but_1_is_not_bought_its_padlock_and_its_click_agree(int stored)
+    {
+        const int costume = 3;
+        var h = OpenShop(store => store.WriteInt(SavedKeys.Costume(costume), stored));
+        var shop = Shop(h);
+        Assert.True(shop.CostumesSelectable[costume].IsPadlocked);
+
+        ClickAndSettle(h, "Costume " + costume);
+        Assert.True(shop.YesOrNo.IsShown);
+        Assert.NotEqual(costume, h.Game.Store.ReadInt(SavedKeys.SelectedCostume, -1));
+    }
+
     [Fact]
     public void Item_0_of_either_page_is_never_padlocked_and_can_always_be_chosen_again()
     {
@@ -144,7 +158,7 @@ public sealed class ShopTests : IDisposable
         h.Seconds(0.4);
         Assert.False(shop.PointsWindow.IsOpen);
         Assert.Equal("Disc 0", h.Focused);
-        Assert.Equal(ShopScene.BuildNumber, h.Scene);
+        Assert.Equal(GameScenes.Shop, h.Scene);
     }
 
     [Fact]
@@ -170,7 +184,7 @@ public sealed class ShopTests : IDisposable
         h.Click("Disc 2");
         Assert.Equal(2, h.Game.Store.ReadInt(SavedKeys.SelectedDisc));
 
-        h.Host.Scenes.LoadAsync(ShopScene.BuildNumber);
+        h.Host.Scenes.LoadAsync(GameScenes.Shop);
         h.Frames(3);
         Assert.Equal("1", Shop(h).BadgeText);
     }
@@ -244,13 +258,13 @@ public sealed class ShopTests : IDisposable
         h.Tap(Key.Escape);
         h.Seconds(0.4);
         Assert.False(Shop(h).YesOrNo.IsShown);
-        Assert.Equal(ShopScene.BuildNumber, h.Scene);
+        Assert.Equal(GameScenes.Shop, h.Scene);
         Assert.Null(Shop(h).PendingCostume);
         Assert.Equal(100, CoinSystem.AvailableCoins);
 
         h.Tap(Key.Escape);
         Assert.True(h.UntilLoaded());
-        Assert.Equal(LoadingScreen.MenuScene, h.Scene);
+        Assert.Equal(GameScenes.MainMenu, h.Scene);
     }
 
     [Fact]

@@ -2,7 +2,8 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Content;
-using Quorbit.Game.Content.Scenes;
+using Quorbit.Game.Content.Kit;
+using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
@@ -38,7 +39,7 @@ public sealed class WardrobeTests : IDisposable
     {
         h.Click("Play");
         Assert.True(h.UntilLoaded());
-        Assert.Equal(LoadingScreen.MatchScene, h.Scene);
+        Assert.Equal(GameScenes.Match, h.Scene);
         h.Seconds(0.5);
     }
 
@@ -46,7 +47,7 @@ public sealed class WardrobeTests : IDisposable
     public void A_costume_bought_with_100_coins_is_worn_in_the_next_match_on_the_menu_and_after_a_restart()
     {
         var h = new FrontendHarness(_folder, prepare: store => store.WriteInt(SavedKeys.Coins, 100));
-        h.Start(ShopScene.BuildNumber);
+        h.Start(GameScenes.Shop);
         h.Click("Costume 4");
         h.Seconds(0.4);
         h.Click("Yes");
@@ -63,7 +64,7 @@ public sealed class WardrobeTests : IDisposable
 
         // A new run of the program on the same saved state, straight into a match without opening the shop.
         var again = new FrontendHarness(_folder);
-        again.Start(LoadingScreen.MenuScene);
+        again.Start(GameScenes.MainMenu);
         PlayFromMenu(again);
         Assert.All(TeamShirts(again), t => Assert.Same(Kit(again.Game, 4), t));
     }
@@ -78,14 +79,14 @@ public sealed class WardrobeTests : IDisposable
             store.WriteInt(SavedKeys.SelectedCostume, stored);
             store.WriteInt(SavedKeys.SelectedDisc, stored);
         });
-        h.Start(LoadingScreen.MatchScene);
+        h.Start(GameScenes.Match);
         h.Seconds(0.5);
         Assert.All(TeamShirts(h), t => Assert.Same(Kit(h.Game, 0), t));
         var content = h.Host.Services.Get<MatchContent>();
         Assert.Equal((0, 0), (content.Costume, content.Disc));
         Assert.Equal(h.Game.Catalogues.Discs.Discs[0].Body, content.Palette.DiscBody.Color);
 
-        h.Host.Scenes.LoadAsync(ShopScene.BuildNumber);
+        h.Host.Scenes.LoadAsync(GameScenes.Shop);
         h.Frames(3);
         Assert.Equal("Costume 0", h.Focused);
     }
@@ -96,7 +97,7 @@ public sealed class WardrobeTests : IDisposable
         var discs = Catalogues.Load(Catalogues.DefaultDirectory).Discs.Discs;
         const int chosen = 5;
         var h = new FrontendHarness(_folder, prepare: store => store.WriteInt(SavedKeys.TotalPoints, discs[chosen].PointsNeeded));
-        h.Start(ShopScene.BuildNumber);
+        h.Start(GameScenes.Shop);
         h.Click("Disc " + chosen);
         h.Click("Back");
         Assert.True(h.UntilLoaded());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorbit.Engine.Animation;
+using Quorbit.Engine.Loop;
 
 namespace Quorbit.Game.Content.Figures;
 
@@ -10,6 +11,9 @@ namespace Quorbit.Game.Content.Figures;
 /// </summary>
 public sealed class FigureClips
 {
+    /// <summary>The run's animation sets, shared by every scene.</summary>
+    public static FigureClips Of(GameHost host) => host.Services.Get<FigureClips>();
+
     public const int TeammateWins = 17;
     public const int CrowdCheers = 4;
 

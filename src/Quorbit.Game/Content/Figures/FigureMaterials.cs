@@ -1,6 +1,7 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
+using static Quorbit.Game.Content.Figures.PlainMaterials;
 
 namespace Quorbit.Game.Content.Figures;
 
@@ -42,6 +43,4 @@ public sealed class FigureMaterials
         new((HairStyle)(index % 4), HairColours[(index * 3 + 1) % HairColours.Length], number);
 
     public Material SkinFor(int index) => SkinTones[(index * 5 + 2) % SkinTones.Length];
-
-    private static Material Lit(string name, float r, float g, float b) => new(name, new Color4(r, g, b));
 }

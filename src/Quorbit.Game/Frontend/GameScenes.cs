@@ -1,0 +1,21 @@
+namespace Quorbit.Game.Frontend;
+
+/// <summary>
+/// The game's scenes by build number, the one table of them: every scene change names its scene from here (through
+/// the loading screen); <see cref="GameSceneBuilders"/> gives the host a builder for each.
+/// </summary>
+public static class GameScenes
+{
+    public const int MainMenu = 0;
+    public const int Match = 1;
+
+    /// <summary>The closing screen after the last level.</summary>
+    public const int Closing = 2;
+
+    public const int LevelSelect = 3;
+    public const int Shop = 4;
+    public const int Leaderboard = 5;
+
+    /// <summary>The flight test rig, for developers only; reached by its name ("rig").</summary>
+    public const int FlightRig = 90;
+}

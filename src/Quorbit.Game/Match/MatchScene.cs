@@ -1,0 +1,125 @@
+using System.Numerics;
+using Quorbit.Engine.Loop;
+using Quorbit.Engine.Maths;
+using Quorbit.Engine.Physics;
+using Quorbit.Engine.Rendering;
+using Quorbit.Engine.Scenes;
+using Quorbit.Engine.Services.Shake;
+using Quorbit.Game.Content;
+using Quorbit.Game.Content.Kit;
+using Quorbit.Game.Feedback;
+using Quorbit.Game.Flight;
+using Quorbit.Game.Frontend;
+using Quorbit.Game.Hosting;
+
+namespace Quorbit.Game.Match;
+
+/// <summary>Builds the match scene (build number 1): pitch templates, disc, camera rig, light, pool, interface and the match controller.</summary>
+public static class MatchScene
+{
+    public static void Build(GameHost host)
+    {
+        var sounds = GameSounds.Of(host);
+        var palette = new MatchPalette();
+        var season = SeasonLook.ForLevel(LevelToPlay(host));
+        palette.UseSeason(season, SkyPictures.Of(host));
+        var (worn, shown) = Wardrobe.Dress(host, palette);
+        var pictures = Pictures.Of(host);
+        host.Services.Set(new MatchContent(palette, pictures) { Costume = worn, Disc = shown });
+        host.Physics.IgnoreLayerCollision(PoolTemplates.RagdollLayer, 0);
+        // Blob shadows lie on the pitch, and only figures and props (no wider than a keeper's reach) cast one.
+        host.Rendering.Settings.BlobGroundHeight = MatchLayout.PitchOrigin.Y;
+        host.Rendering.Settings.BlobMaxHalfWidth = MatchLayout.FigureBlobHalfWidth;
+
+        FrontendObjects.Add(host);
+
+        var sun = host.CreateObject("Sun");
+        sun.Node.LocalEulerAngles = new Vector3(50f, -30f, 0f);
+        sun.AddComponent(new DirectionalLight { Intensity = season.SunIntensity, Color = season.SunColour });
+        host.Rendering.Settings.AmbientColor = season.Ambient;
+        var rocks = Opponents.InterceptorMaterials.Of(host);
+        rocks.RockTop.Color = season.Snow ? Opponents.InterceptorMaterials.SnowColour : Opponents.InterceptorMaterials.MossColour;
+
+        var ground = host.CreateObject("Ground");
+        ground.Node.Position = new Vector3(0f, -0.12f, 30f);
+        ground.Node.LocalScale = new Vector3(16f, 1f, 30f);
+        ground.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Plane, SharedMaterial = palette.Ground, CastShadows = false });
+        var floor = host.CreateObject("Floor Collider");
+        floor.Node.Position = new Vector3(0f, -0.62f, 30f);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(160f, 1f, 300f) });
+        floor.Layer = ParabolaController.PassThroughLayer;
+
+        var disc = DiscBuilder.Build(host, palette, pictures, out var points);
+        disc.Node.Position = MatchLayout.TeammateOrigin + MatchLayout.HandOffset;
+        var (rig, camera) = CameraRig(host, disc.Node, season);
+        SkyBuilder.Attach(host, camera.Node, palette.Sky, MatchLayout.CameraPitchDegrees);
+
+        var poolObject = host.CreateObject("Object Pooler");
+        poolObject.AddComponent(new ObjectPooler { pools = PoolTemplates.Pools(palette, pictures) });
+
+        var ui = MatchInterface.Build(host, pictures);
+        MatchLabels.Build(host, ui.ScoreText.Node.Parent!);
+
+        var controller = host.CreateObject("Throw Manager");
+        var match = controller.AddComponent(new ThrowManager
+        {
+            m_joystick = ui.Joystick,
+            Ball = disc,
+            player = FigureTemplates.Teammate(palette),
+            PitchText = PitchTemplates.Marker(palette),
+            Pitch = PitchTemplates.Segment(palette),
+            points = points,
+            Sound = ui.Sound,
+            ScoreText = ui.ScoreText,
+            Message = ui.Message,
+            MessageText = ui.MessageText,
+            TutorialIcon = ui.TutorialIcon,
+            ProgressSlider = ui.ProgressSlider,
+            AmbientNoise = sounds.CrowdAmbience,
+            WinCelebrationNoise = sounds.Celebration,
+            WinSound = sounds.WinFanfare,
+            LostSound = sounds.LossSting,
+            cam = camera,
+            Pbar = ui.Pbar,
+            SuperIcon = ui.SuperIcon,
+            Mat_Pitch = palette.Pitch,
+            Mat_Ground = palette.Ground,
+            Mat_BorderLines = palette.BorderLines,
+            Mat_BorderWalls = palette.BorderWalls,
+        });
+        OutcomePanels.Build(host, match);
+        controller.AddComponent(new MatchSceneRules());
+        ui.Sound.OnValueChanged.AddListener(_ => match.TurnSound(ui.Sound));
+        PauseMute.Build(host, match);
+        _ = rig;
+    }
+
+    /// <summary>The level the set-up will play: the chosen one when a level was picked, else the saved progress.</summary>
+    private static int LevelToPlay(GameHost host)
+    {
+        var store = Progress.Saved.Store(host);
+        int play = store.ReadInt(Progress.SavedKeys.PlayLevel, Progress.SavedKeys.PlayLevelDefault);
+        return play != 0 ? play : store.ReadInt(Progress.SavedKeys.Level, Progress.SavedKeys.LevelDefault);
+    }
+
+    private static (CameraFollow Rig, Camera Camera) CameraRig(GameHost host, SceneNode disc, SeasonLook season)
+    {
+        var rigObject = host.CreateObject("Camera Rig");
+        // The rig starts where it will trail the disc from, so its measured offset is the normal view.
+        rigObject.Node.Position = disc.Position + MatchLayout.CameraOffset;
+        var rig = rigObject.AddComponent(new CameraFollow
+        {
+            whatToFollow = disc,
+            SmoothingTime = 0.5f,
+            ZoomOffset = MatchLayout.CameraZoom,
+            winOffset = MatchLayout.CameraWin,
+        });
+        var cameraObject = host.CreateObject("Main Camera", rigObject.Node);
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Node.LocalEulerAngles = new Vector3(MatchLayout.CameraPitchDegrees, 0f, 0f);
+        var camera = cameraObject.AddComponent(new Camera { FieldOfView = 55f, BackgroundColor = season.SkyHorizon, FarClipPlane = 400f });
+        cameraObject.AddComponent(new CameraShaker());
+        cameraObject.AddComponent(new PostProcessLayer { Profile = GraphicsAssets.Of(host).Profile });
+        return (rig, camera);
+    }
+}

@@ -1,4 +1,0 @@
-namespace Quorbit.Game.Online;
-
-/// <summary>A share the game handed to the share sheet: its subject, text and the file it shared.</summary>
-public sealed record ShareRecord(string Subject, string Text, string File);

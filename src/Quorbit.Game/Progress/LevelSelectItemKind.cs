@@ -1,9 +1,0 @@
-namespace Quorbit.Game.Progress;
-
-/// <summary>What a line of the level select's list is.</summary>
-public enum LevelSelectItemKind
-{
-    Season,
-    Notice,
-    Level,
-}
