@@ -52,6 +52,9 @@ public abstract record ScriptCommand(int Line)
 
     public sealed record Dump(int Line) : ScriptCommand(Line);
 
+    /// <summary>A full, compacting collection, then the managed heap's size as one JSON line: for runs that watch memory over many levels.</summary>
+    public sealed record Heap(int Line) : ScriptCommand(Line);
+
     public enum AdsAction
     {
         Finish,

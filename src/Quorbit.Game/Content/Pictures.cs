@@ -16,8 +16,11 @@ public sealed class Pictures
 
     private const int IconSize = 64;
 
-    /// <summary>The icon of points (a gold medal with a star), as "&lt;sprite=15&gt;" draws it.</summary>
+    /// <summary>The icon of points (a violet medal with a star), as "&lt;sprite=15&gt;" draws it.</summary>
     public const int PointsIcon = 15;
+
+    /// <summary>The colour of points, on their medal and in the numbers beside it.</summary>
+    public static readonly Color4 PointsColour = new(0.62f, 0.48f, 1f);
     private readonly Dictionary<string, Sprite> _named = new(StringComparer.Ordinal);
 
     public Pictures()
@@ -225,16 +228,18 @@ public sealed class Pictures
         return sprites;
     }
 
-    /// <summary>A gold medal with a darker rim and a white star: what points look like next to a number.</summary>
+    /// <summary>
+    /// A violet medal with a darker rim and a white star: what points look like next to a number. Coins are gold
+    /// discs, so points keep a hue of their own wherever the two stand side by side.
+    /// </summary>
     private static void PointsMedal(Texture sheet, int ox, int oy)
     {
         const float px = 2f / IconSize;
-        var gold = new Color4(1f, 0.80f, 0.20f);
         for (int y = 0; y < IconSize; y++)
             for (int x = 0; x < IconSize; x++)
             {
                 float u = (x + 0.5f) / IconSize * 2f - 1f, v = (y + 0.5f) / IconSize * 2f - 1f;
-                var c = IconShapes.Finish(MathF.Sqrt(u * u + v * v) - 0.96f, u, v, px, gold);
+                var c = IconShapes.Finish(MathF.Sqrt(u * u + v * v) - 0.96f, u, v, px, PointsColour);
                 c = Over(c, Color4.White, Cover(IconShapes.Star(u, v, 0.56f, 0.46f), px));
                 sheet.SetPixel(ox + x, oy + y, c);
             }
