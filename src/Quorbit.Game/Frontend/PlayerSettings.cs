@@ -45,6 +45,9 @@ public sealed class PlayerSettings : Behaviour
 
     public UiToggle Invert = null!;
 
+    /// <summary>On: a won level's best line is drawn faintly while aiming.</summary>
+    public UiToggle? Ghost;
+
     /// <summary>Full screen or a framed window, where the platform has a window; hidden where it has none.</summary>
     public UiToggle? FullScreen;
 
@@ -65,6 +68,7 @@ public sealed class PlayerSettings : Behaviour
         var store = Store;
         Sound.SetIsOnWithoutNotify(store.ReadInt(SavedKeys.SoundSet, SavedKeys.SoundSetDefault) == 0);
         Invert.SetIsOnWithoutNotify(store.ReadInt(SavedKeys.Invert, SavedKeys.InvertDefault) != 0);
+        Ghost?.SetIsOnWithoutNotify(store.ReadInt(SavedKeys.Ghost, SavedKeys.GhostDefault) != 0);
         TurnSound(Sound);
         if (FullScreen is not null)
         {
@@ -86,6 +90,11 @@ public sealed class PlayerSettings : Behaviour
     {
         Sound.OnValueChanged.AddListener(_ => TurnSound(Sound));
         Invert.OnValueChanged.AddListener(_ => InvertControl(Invert));
+        Ghost?.OnValueChanged.AddListener(on =>
+        {
+            Store.WriteInt(SavedKeys.Ghost, on ? 1 : 0);
+            Store.Save();
+        });
         FullScreen?.OnValueChanged.AddListener(on => WindowMode?.SetFullScreen(on));
         for (int i = 0; i < GraphicsRadio.Length; i++)
         {

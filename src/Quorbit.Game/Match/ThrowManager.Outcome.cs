@@ -64,8 +64,9 @@ public sealed partial class ThrowManager
         }
         Tplays[count].anim?.Play(WinStatePrefix + f);
 
-        bool best = LevelHigscore < Lscore;
+        bool best = LevelHigscore < Lscore && !IsReplay;
         _beatBest = best;
+        Recording?.Won(CurrentLevel, Lscore, best);
         if (best)
         {
             Store.WriteInt(SavedKeys.LevelScore(CurrentLevel), Lscore);
@@ -77,7 +78,7 @@ public sealed partial class ThrowManager
         }
         // The best score ends the level's newness on disk, so its first-win coins go into the same save:
         // a quit before the win panel shows them would otherwise lose them for good.
-        if (NewLevel)
+        if (NewLevel && !IsReplay)
         {
             CoinSystem.Promise(CoinstoAdd);
             _firstWinCoinsDue = true;
@@ -116,7 +117,9 @@ public sealed partial class ThrowManager
         Message.PulseOnce();
         DeliverFirstWinCoins();
         ShowTally();
-        WinPanel?.SetActive(true);
+        // A replay ends on its own controls; the win panel's would advance the level and count towards an ad.
+        WatchControl?.SetActive(MatchReplays.CanWatch(Host, CurrentLevel));
+        if (!IsReplay) WinPanel?.SetActive(true);
     }
 
     public static string TallyText(int score) => "Level score: " + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -218,6 +221,7 @@ public sealed partial class ThrowManager
         yield return Wait.Seconds(1.8f);
         if (LostSound is not null) Audio.PlaySound(LostSound);
         yield return Wait.Seconds(0.2f);
+        if (IsReplay) yield break;
         if (!Free && Host.Random.Value < FreeUndoChance)
         {
             if (LoseText is not null) LoseText.Text = FreeUndoCaption;

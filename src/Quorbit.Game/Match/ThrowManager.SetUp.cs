@@ -42,11 +42,11 @@ public sealed partial class ThrowManager
         if (m_Mode != PlayMode.ZenMode)
         {
             int playLevel = store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault);
-            CurrentLevel = playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
+            CurrentLevel = Recording?.Playing is { } replay ? replay.Record.Level : playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
             LevelHigscore = store.ReadInt(SavedKeys.LevelScore(CurrentLevel), SavedKeys.LevelScoreDefault);
             if (CurrentLevel == 0 && LevelHigscore == 0) Tutorial();
             else Tuts = StartRoutine(TutorialDelay());
-            NewLevel = LevelHigscore == 0;
+            NewLevel = LevelHigscore == 0 && !IsReplay;
 
             myLevel = FindLevel(CurrentLevel);
             if (myLevel is null)
@@ -96,8 +96,12 @@ public sealed partial class ThrowManager
         OnThrow();
         UpdatePoint(0);
         enemies = Host.FindObjectsWithTag(CatchingEnemy.EnemyTag).ToArray();
-        m_joystick.ReleaseHandler = ThrowMethod;
-        m_joystick.PressHandler = PointsToggle;
+        // A replay's presses and releases come from its record; the player's stick stays out of it.
+        if (!IsReplay)
+        {
+            m_joystick.ReleaseHandler = ThrowMethod;
+            m_joystick.PressHandler = PointsToggle;
+        }
         Ball.ToggleDots(false);
     }
 
