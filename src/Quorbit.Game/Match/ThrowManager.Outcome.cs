@@ -64,8 +64,9 @@ public sealed partial class ThrowManager
         }
         Tplays[count].anim?.Play(WinStatePrefix + f);
 
-        bool best = LevelHigscore < Lscore;
+        bool best = LevelHigscore < Lscore && !IsReplay;
         _beatBest = best;
+        Recording?.Won(CurrentLevel, Lscore, best);
         if (best)
         {
             Store.WriteInt(BestScoreKey, Lscore);
@@ -77,13 +78,13 @@ public sealed partial class ThrowManager
         }
         // The best score ends the level's newness on disk, so its first-win coins go into the same save:
         // a quit before the win panel shows them would otherwise lose them for good.
-        if (NewLevel)
+        if (NewLevel && !IsReplay)
         {
             CoinSystem.Promise(CoinstoAdd);
             _firstWinCoinsDue = true;
         }
         if (best || NewLevel) Store.Save();
-        CommunityPlay.Current?.Won?.Invoke(Lscore);
+        if (!IsReplay) CommunityPlay.Current?.Won?.Invoke(Lscore);
 
         cm?.PlayerWon();
         Uimanager.instance?.Win();
@@ -117,7 +118,9 @@ public sealed partial class ThrowManager
         Message.PulseOnce();
         DeliverFirstWinCoins();
         ShowTally();
-        WinPanel?.SetActive(true);
+        // A replay ends on its own controls; the win panel's would advance the level and count towards an ad.
+        WatchControl?.SetActive(MatchReplays.CanWatch(Host, CurrentLevel));
+        if (!IsReplay) WinPanel?.SetActive(true);
     }
 
     public static string TallyText(int score) => "Level score: " + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -225,6 +228,7 @@ public sealed partial class ThrowManager
         yield return Wait.Seconds(1.8f);
         if (LostSound is not null) Audio.PlaySound(LostSound);
         yield return Wait.Seconds(0.2f);
+        if (IsReplay) yield break;
         if (!Free && Host.Random.Value < FreeUndoChance)
         {
             if (LoseText is not null) LoseText.Text = FreeUndoCaption;

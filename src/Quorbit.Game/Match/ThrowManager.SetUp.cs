@@ -42,12 +42,14 @@ public sealed partial class ThrowManager
         if (m_Mode != PlayMode.ZenMode)
         {
             int playLevel = store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault);
-            CurrentLevel = CommunityPlay.Current is not null ? CommunityPlay.LevelNumber : playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
+            CurrentLevel = Recording?.Playing is { } replay ? replay.Record.Level
+                : CommunityPlay.Current is not null ? CommunityPlay.LevelNumber
+                : playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
             LevelHigscore = store.ReadInt(BestScoreKey, SavedKeys.LevelScoreDefault);
             if (CurrentLevel == 0 && LevelHigscore == 0) Tutorial();
             else Tuts = StartRoutine(TutorialDelay());
             // A shared level is never new: its wins bring no coins and no rating window.
-            NewLevel = LevelHigscore == 0 && CommunityPlay.Current is null;
+            NewLevel = LevelHigscore == 0 && !IsReplay && CommunityPlay.Current is null;
 
             myLevel = FindLevel(CurrentLevel);
             if (myLevel is null)
@@ -97,8 +99,12 @@ public sealed partial class ThrowManager
         OnThrow();
         UpdatePoint(0);
         enemies = Host.FindObjectsWithTag(CatchingEnemy.EnemyTag).ToArray();
-        m_joystick.ReleaseHandler = ThrowMethod;
-        m_joystick.PressHandler = PointsToggle;
+        // A replay's presses and releases come from its record; the player's stick stays out of it.
+        if (!IsReplay)
+        {
+            m_joystick.ReleaseHandler = ThrowMethod;
+            m_joystick.PressHandler = PointsToggle;
+        }
         Ball.ToggleDots(false);
     }
 
