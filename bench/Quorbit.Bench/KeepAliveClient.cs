@@ -32,9 +32,18 @@ public sealed class KeepAliveClient : IDisposable
     }
 
     /// <returns>The status code; the body is read and dropped.</returns>
-    public async Task<int> GetAsync(string pathAndQuery)
+    public Task<int> GetAsync(string pathAndQuery) => SendAsync(Encoding.ASCII.GetBytes($"GET /{pathAndQuery} HTTP/1.1\r\nHost: {_host}\r\n\r\n"));
+
+    /// <returns>The status code of a POST of <paramref name="body"/> as JSON; the reply's body is read and dropped.</returns>
+    public Task<int> PostAsync(string pathAndQuery, byte[] body)
     {
-        await _socket.SendAsync(Encoding.ASCII.GetBytes($"GET /{pathAndQuery} HTTP/1.1\r\nHost: {_host}\r\n\r\n"));
+        var head = Encoding.ASCII.GetBytes($"POST /{pathAndQuery} HTTP/1.1\r\nHost: {_host}\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\n\r\n");
+        return SendAsync([.. head, .. body]);
+    }
+
+    private async Task<int> SendAsync(byte[] request)
+    {
+        await _socket.SendAsync(request);
         var filled = 0;
         int headerLength;
         while ((headerLength = _buffer.AsSpan(0, filled).IndexOf(HeaderEnd)) < 0) filled += await ReceiveAsync(filled);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Quorbit.Leaderboard.Codes;
 using Quorbit.Leaderboard.Tests;
@@ -28,12 +29,13 @@ public static class LeaderboardBench
         var both = Option(args, "--clients");
         var fetchClients = int.Parse(Option(args, "--fetch-clients") ?? both ?? "16", CultureInfo.InvariantCulture);
         var addClients = int.Parse(Option(args, "--add-clients") ?? both ?? "64", CultureInfo.InvariantCulture);
+        var uploadClients = int.Parse(Option(args, "--upload-clients") ?? "8", CultureInfo.InvariantCulture);
         var entries = int.Parse(Option(args, "--entries") ?? "1000", CultureInfo.InvariantCulture);
         var only = Option(args, "--only");
         var given = Option(args, "--postgres");
         Console.WriteLine($"leaderboard: {fetchClients} fetching clients, {addClients} adding clients, {seconds:0.#} s a phase, a board of {entries} entries, " +
                           $"{Environment.ProcessorCount} cores, load average {LoadAverage()}");
-        var clients = (fetchClients, addClients);
+        var clients = (fetchClients, addClients, uploadClients);
         // The static comparison once, with the first store: a fetch is served from memory whichever store is behind it.
         if (only is null or "sqlite") RunStore("sqlite", null, seconds, clients, entries, withCeiling: true).GetAwaiter().GetResult();
         if (only is null or "postgres")
@@ -57,7 +59,7 @@ public static class LeaderboardBench
         return 0;
     }
 
-    private static async Task RunStore(string kind, string? postgres, double seconds, (int Fetch, int Add) clients, int entries, bool withCeiling)
+    private static async Task RunStore(string kind, string? postgres, double seconds, (int Fetch, int Add, int Upload) clients, int entries, bool withCeiling)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "quorbit-lb-bench-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dataDir);
@@ -95,6 +97,7 @@ public static class LeaderboardBench
                     var privateCode = codes.PrivateCode;
                     var adds = await Phase(address, clients.Add, seconds, random => $"{privateCode}/add-pipe/p{random.Next(100_000)}/{random.Next(1_000_000)}");
                     Report(kind, "add", logging, adds, seconds, ServiceCpu(service) - cpu);
+                    if (logging == "log off") await WithProofsBusyAsync(kind, address, service, codes, clients, seconds);
                     if (withCeiling && logging == "default log") await CompareWithStaticAsync(new Uri(address, fetchPath), seconds);
                 }
                 finally
@@ -108,6 +111,49 @@ public static class LeaderboardBench
         {
             Directory.Delete(dataDir, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Uploads of distinct small levels, each stored pending and proved by the pool in checker
+    /// processes; then fetches and adds again while those processes run beside the service.
+    /// </summary>
+    private static async Task WithProofsBusyAsync(string kind, Uri address, Process service, BoardCodesFile codes, (int Fetch, int Add, int Upload) clients, double seconds)
+    {
+        var privateCode = codes.PrivateCode;
+        var fetchPath = $"{codes.PublicCode}/pipe";
+        var made = 0;
+        var cpu = ServiceCpu(service);
+        var uploads = await Phase(address, clients.Upload, seconds, _ => $"{privateCode}/level-upload/bench/Level",
+            _ => Encoding.UTF8.GetBytes($"{{\"numberofplayers\":2,\"posTypeOfEnemyArrangements\":[],\"Remark\":\"bench {Interlocked.Increment(ref made)}\"}}"));
+        Report(kind, "upload", "log off", uploads, seconds, ServiceCpu(service) - cpu);
+        var running = CheckerProcesses();
+        cpu = ServiceCpu(service);
+        var fetches = await Phase(address, clients.Fetch, seconds, _ => fetchPath);
+        Report(kind, "fetch", "proofs busy", fetches, seconds, ServiceCpu(service) - cpu);
+        cpu = ServiceCpu(service);
+        var adds = await Phase(address, clients.Add, seconds, random => $"{privateCode}/add-pipe/p{random.Next(100_000)}/{random.Next(1_000_000)}");
+        Report(kind, "add", "proofs busy", adds, seconds, ServiceCpu(service) - cpu);
+        Console.WriteLine($"{kind,-8} proofs: {running} checker processes running at the start of those phases, {CheckerProcesses()} at their end (two a proof: the checker and its worker) " +
+                          $"({uploads.Count} levels uploaded; the pool proves {Math.Max(1, Environment.ProcessorCount / 4)} at a time by default)");
+    }
+
+    /// <summary>Processes of the level checker running a proof (their level sits in a temporary "quorbit-proof-" folder).</summary>
+    private static int CheckerProcesses()
+    {
+        var count = 0;
+        foreach (var folder in Directory.EnumerateDirectories("/proc"))
+        {
+            try
+            {
+                var line = File.ReadAllText(Path.Combine(folder, "cmdline"));
+                if (line.Contains("quorbit-proof-", StringComparison.Ordinal)) count++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A process that ended while it was read.
+            }
+        }
+        return count;
     }
 
     /// <summary>
@@ -139,6 +185,8 @@ public static class LeaderboardBench
         {
             ["postgres"] = postgres,
             ["rateLimit"] = new { fetches = 0, adds = 0, wrongCodes = 0 },
+            // Every upload of the benchmark is taken; the pool keeps its default size.
+            ["community"] = new { maxPending = 1_000_000, uploads = 0, uploadsPerBoard = 0 },
         };
         if (logging is not null) settings["Logging"] = logging;
         var file = Path.Combine(dataDir, name);
@@ -175,7 +223,7 @@ public static class LeaderboardBench
     }
 
     /// <returns>Each request's latency in seconds.</returns>
-    private static async Task<List<double>> Phase(Uri address, int clients, double seconds, Func<Random, string> path)
+    private static async Task<List<double>> Phase(Uri address, int clients, double seconds, Func<Random, string> path, Func<Random, byte[]>? body = null)
     {
         var connections = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => KeepAliveClient.ConnectAsync(address)));
         var until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
@@ -188,8 +236,8 @@ public static class LeaderboardBench
                 while (Stopwatch.GetTimestamp() < until)
                 {
                     var started = Stopwatch.GetTimestamp();
-                    var status = await connection.GetAsync(path(random));
-                    if (status != 200) throw new InvalidOperationException($"the service answered {status}");
+                    var status = body is null ? await connection.GetAsync(path(random)) : await connection.PostAsync(path(random), body(random));
+                    if (status is not (200 or 202)) throw new InvalidOperationException($"the service answered {status}");
                     latencies.Add(Stopwatch.GetElapsedTime(started).TotalSeconds);
                 }
                 return latencies;

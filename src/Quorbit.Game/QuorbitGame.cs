@@ -139,6 +139,7 @@ public sealed class QuorbitGame
         services.Set(Sharing);
         services.Set(_catalogues);
         services.Set(_leaderboard);
+        services.Set(new Community.CommunityFolder(() => _dataFolder));
         services.Set(new SavedState(() => Store));
         services.Set(new ReplayStore(() => Store, Host.Log));
         services.Set(new Ads.RatingLinks(Options.StorePageAddress, Options.SocialPageAddress));

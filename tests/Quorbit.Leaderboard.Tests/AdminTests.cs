@@ -11,7 +11,8 @@ public sealed class AdminTests(PostgresFixture postgres)
 {
     public static TheoryData<StoreKind> Stores => [StoreKind.Sqlite, StoreKind.Postgres];
 
-    private static async Task<(int Exit, string Output)> RunAsync(StorePlace place, params string[] command)
+    /// <summary>An admin command against the place's store, its output and errors together.</summary>
+    internal static async Task<(int Exit, string Output)> RunAsync(StorePlace place, params string[] command)
     {
         var output = new StringWriter();
         var settings = new LeaderboardSettings { DataDir = place.DataDir, Postgres = place.Postgres };

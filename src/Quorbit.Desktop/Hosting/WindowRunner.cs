@@ -30,10 +30,9 @@ public sealed class WindowRunner : IDisposable
         _log = log;
         _maxFrameRate = options.MaxFrameRate;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Four samples a pixel are asked for once, here, and the graphics level switches their use frame by frame.
-        // The renderer's test scene has no graphics level and draws without them.
+        // No multisampled visual is asked for: the software renderer ignores it, and the frame smooths edges in a
+        // framebuffer of its own (see WindowFrame).
         var flags = options.HiddenWindow ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow;
-        if (options.Scene != CommandLine.TestSceneName) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Quorbit");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
@@ -177,6 +176,7 @@ public sealed class WindowRunner : IDisposable
     public void Dispose()
     {
         Post.Dispose();
+        Frame.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
         World.Dispose();

@@ -48,6 +48,50 @@ public static class OnlineDump
         json.WriteEndObject();
     }
 
+    /// <summary>The last shared level's state, the community window while it is up, and the shared level playing.</summary>
+    public static void WriteCommunity(Utf8JsonWriter json, GameHost host)
+    {
+        json.WriteStartObject("community");
+        var share = Community.CommunityShare.Last;
+        if (share.State is null) json.WriteNull("share");
+        else
+        {
+            json.WriteStartObject("share");
+            json.WriteString("file", share.File);
+            json.WriteString("id", share.Id);
+            json.WriteString("state", share.State);
+            json.WriteString("reason", share.Reason);
+            json.WriteEndObject();
+        }
+        if (Progress.CommunityPlay.Current is { } playing) json.WriteString("playing", playing.Id);
+        else json.WriteNull("playing");
+        if (host.FindComponent<Community.CommunityPanel>() is { Window.IsOpen: true } panel)
+        {
+            json.WriteStartObject("window");
+            json.WriteString("order", panel.Order.ToString().ToLowerInvariant());
+            json.WriteNumber("page", panel.Page);
+            json.WriteBoolean("loading", panel.Loading);
+            json.WriteString("status", panel.Status.PlainText);
+            json.WriteString("error", panel.Error);
+            json.WriteStartArray("rows");
+            foreach (var e in panel.Entries)
+            {
+                json.WriteStartObject();
+                json.WriteString("id", e.Id);
+                json.WriteString("title", e.Title);
+                json.WriteString("author", e.Author);
+                json.WriteNumber("plays", e.Plays);
+                json.WriteNumber("best", e.Best);
+                json.WriteNumber("rating", e.Rating);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        else json.WriteNull("window");
+        json.WriteEndObject();
+    }
+
     private static string Join(string? text, string? detail) =>
         string.IsNullOrEmpty(detail) ? text ?? "" : $"{text} ({detail})";
 }

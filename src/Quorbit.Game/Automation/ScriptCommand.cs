@@ -16,6 +16,9 @@ public abstract record ScriptCommand(int Line)
 
     public sealed record LevelFile(int Line, int Level, string Path) : ScriptCommand(Line);
 
+    /// <summary>Shares a level file with the service, as My levels' Share does; the dump's "community.share" follows it.</summary>
+    public sealed record CommunityShare(int Line, string Path) : ScriptCommand(Line);
+
     public sealed record Load(int Line, string Scene) : ScriptCommand(Line);
 
     public sealed record Frames(int Line, long Count) : ScriptCommand(Line);

@@ -152,6 +152,9 @@ public sealed class ScriptInterpreter
             case ScriptCommand.PrefText c:
                 _game.Store.WriteText(c.Key, c.Value);
                 break;
+            case ScriptCommand.CommunityShare c:
+                Community.CommunityShare.Last.Share(_game.Host, Path.GetFullPath(c.Path));
+                break;
             case ScriptCommand.LevelFile c:
                 if (!_game.Levels.IsLevel(c.Level)) throw Bad($"level-file: there is no level {c.Level} to replace (the levels are 0 to {_game.Levels.Count - 1})");
                 // Checked as the level reader checks it, so that the line names a file that can never be read.

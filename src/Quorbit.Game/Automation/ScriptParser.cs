@@ -43,6 +43,7 @@ public static class ScriptParser
             case "capture":
             case "click":
             case "type":
+            case "community-share":
                 if (rest.Length == 0) throw Bad($"{name} needs an argument");
                 return name switch
                 {
@@ -50,6 +51,7 @@ public static class ScriptParser
                     "load" => new ScriptCommand.Load(line, rest),
                     "capture" => new ScriptCommand.Capture(line, rest),
                     "click" => new ScriptCommand.Click(line, rest),
+                    "community-share" => new ScriptCommand.CommunityShare(line, rest),
                     _ => new ScriptCommand.TypeText(line, rest),
                 };
             case "seed":

@@ -93,6 +93,7 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             WriteFrontend(json, host);
             OnlineDump.WriteLeaderboard(json, host);
             OnlineDump.WriteShares(json, game);
+            OnlineDump.WriteCommunity(json, host);
             if (host.Scenes.ActiveBuildNumber == GameScenes.LevelSelect && host.FindComponent<LevelSelectManager>() is { } levelSelect)
             {
                 WriteLevelSelect(json, levelSelect);

@@ -44,11 +44,14 @@ public sealed class MainMenuManager : Behaviour
     {
         var store = Store;
         int scene = Host.Scenes.ActiveBuildNumber;
+        // Out of the match, no shared level is playing any more.
+        if (scene != GameScenes.Match) CommunityPlay.Current = null;
         if (scene == GameScenes.Match)
         {
             int playLevel = store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault);
             int level = playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
-            if (levelText is not null) levelText.Text = "Level " + Decimal(level);
+            if (levelText is not null)
+                levelText.Text = CommunityPlay.Current is { } shared ? Quorbit.Engine.Text.RichText.Escape(shared.Title) : "Level " + Decimal(level);
             int coins = CoinSystem.AvailableCoins;
             if (coinText is not null)
             {

@@ -23,7 +23,10 @@ public sealed class PlayerSettings : Behaviour
     /// <summary>The post-processing effects, by index, that the normal level switches off.</summary>
     public const int NormalEffectsOff = 3;
 
-    /// <summary>Multisampling of the normal and high levels; the low level draws without it.</summary>
+    /// <summary>
+    /// Multisampling of the high level. The normal level smooths edges with the edge filter, which costs about half
+    /// as much on a software renderer; the low level draws without either.
+    /// </summary>
     public const int MultiSamples = 4;
 
     public Setting PlayerGraphics;
@@ -137,18 +140,21 @@ public sealed class PlayerSettings : Behaviour
                 quality.ShadowResolution = ShadowResolution.Medium;
                 foreach (var effect in effects) effect.Active = true;
                 quality.AntiAliasing = MultiSamples;
+                quality.EdgeFilter = false;
                 break;
             case Setting.normal:
                 pipeline.Hdr = false;
                 pipeline.ShadowDistance = NormalShadowDistance;
                 for (int i = 0; i < NormalEffectsOff && i < effects.Count; i++) effects[i].Active = false;
-                quality.AntiAliasing = MultiSamples;
+                quality.AntiAliasing = 0;
+                quality.EdgeFilter = true;
                 break;
             case Setting.low:
                 pipeline.Hdr = false;
                 pipeline.ShadowDistance = LowShadowDistance;
                 foreach (var effect in effects) effect.Active = false;
                 quality.AntiAliasing = 0;
+                quality.EdgeFilter = false;
                 break;
         }
     }

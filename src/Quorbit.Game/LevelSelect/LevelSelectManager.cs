@@ -60,6 +60,7 @@ public sealed class LevelSelectManager : Behaviour
 
     protected override void Start()
     {
+        CommunityPlay.Current = null;
         BuildList();
         PointsText.Text = "Points: " + Decimal(TotalPoints);
         ContentHolder.GetComponent<LevelListLayout>()?.Arrange();
@@ -73,7 +74,8 @@ public sealed class LevelSelectManager : Behaviour
     {
         if (_framesToArrivalScroll > 0 && --_framesToArrivalScroll == 0) BringIntoView();
         var input = Host.Input;
-        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.GamepadEast)) BackToMenu();
+        // Escape over the community window closes the window (its own key), not the screen.
+        if ((input.WasPressed(Key.Escape) || input.WasPressed(Key.GamepadEast)) && Host.FindComponent<Community.CommunityPanel>() is not { Window.IsOpen: true }) BackToMenu();
     }
 
     /// <summary>Makes <paramref name="level"/> the current level (no save) and starts the match: no hint, no interstitial.</summary>

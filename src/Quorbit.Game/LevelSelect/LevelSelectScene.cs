@@ -67,6 +67,10 @@ public static class LevelSelectScene
         var back = MenuWidgets.Button(host, "Back", root, Vector2.Zero, new Vector2(250f, MenuStyle.ButtonHeight), "◀ Back", () => manager.MainMenuLoad(GameScenes.MainMenu));
         Place(back.Rect, new Vector2(0f, 1f), new Vector2(40f, -40f));
 
+        Community.CommunityPanel? community = null;
+        var shared = MenuWidgets.Button(host, "Community", root, Vector2.Zero, new Vector2(320f, MenuStyle.ButtonHeight), "Community", () => community?.Open(), MenuStyle.Accent);
+        Place(shared.Rect, new Vector2(0f, 1f), new Vector2(310f, -40f));
+
         var badge = UiBuilder.CreateRect(host, "Points", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(440f, MenuStyle.ButtonHeight), new Vector2(1f, 1f));
         badge.Object.AddComponent(new UiImage { Color = MenuStyle.PanelEdge, CornerRadius = MenuStyle.ButtonHeight * 0.5f, RaycastTarget = false });
         var badgePanel = UiBuilder.CreateStretched(host, "Points Panel", badge.Node, FrameEdge);
@@ -98,6 +102,8 @@ public static class LevelSelectScene
 
         var hint = UiBuilder.CreateRect(host, "Keys Hint", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(1400f, 50f), new Vector2(0.5f, 0f));
         hint.Object.AddComponent(new UiText { Text = KeysHint, FontSize = 30f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Muted });
+        // Last, so that the window lies over everything else of the screen.
+        community = Community.CommunityPanelBuilder.Build(host, root);
     }
 
     /// <summary>The season table beside the level files; an absent or unreadable one is reported and read as empty, so every season opens.</summary>

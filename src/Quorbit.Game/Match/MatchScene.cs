@@ -124,6 +124,7 @@ public static class MatchScene
     /// <summary>The level the set-up will play: the chosen one when a level was picked, else the saved progress.</summary>
     private static int LevelToPlay(GameHost host)
     {
+        if (Progress.CommunityPlay.Current is not null) return Progress.CommunityPlay.LevelNumber;
         var store = Progress.Saved.Store(host);
         int play = store.ReadInt(Progress.SavedKeys.PlayLevel, Progress.SavedKeys.PlayLevelDefault);
         return play != 0 ? play : store.ReadInt(Progress.SavedKeys.Level, Progress.SavedKeys.LevelDefault);

@@ -88,7 +88,6 @@ public static class OutcomePanels
         var next = Button(host, card.Node, "Next Level", "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(520f, 110f), controller.Win);
         InviteMotion.Nudge(next);
         Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(-160f, -284f), new Vector2(300f, 76f), controller.WinMenu);
-        controller.WatchControl = Button(host, card.Node, "Watch", "Watch", Video, new Vector2(0.5f, 0.5f), new Vector2(160f, -284f), new Vector2(300f, 76f), controller.WatchBest).Object;
 
         var praise = Label(host, card.Node, "Praise", "", 34f, new Vector2(0f, 120f), new Vector2(680f, 84f), new Color4(0.85f, 0.9f, 1f, 1f));
         praise.SpriteSet = MatchContent.Of(host).Pictures.Remarks;
@@ -98,6 +97,7 @@ public static class OutcomePanels
         controller.WinPraise = praise;
         controller.WinTally = tally;
         controller.WinBest = best;
+        controller.WatchControl = Button(host, card.Node, "Watch", "Watch", Video, new Vector2(0.5f, 0.5f), new Vector2(160f, -284f), new Vector2(300f, 76f), controller.WatchBest).Object;
         panel.SetActive(false);
         return panel;
     }

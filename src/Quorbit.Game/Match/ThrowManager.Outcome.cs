@@ -69,7 +69,7 @@ public sealed partial class ThrowManager
         Recording?.Won(CurrentLevel, Lscore, best);
         if (best)
         {
-            Store.WriteInt(SavedKeys.LevelScore(CurrentLevel), Lscore);
+            Store.WriteInt(BestScoreKey, Lscore);
             ScoreText.Text += "\n(new highscore)\n<size=200%><sprite=" + Host.Random.Range(0, 15).ToString(System.Globalization.CultureInfo.InvariantCulture) + "></size>";
         }
         else
@@ -84,6 +84,7 @@ public sealed partial class ThrowManager
             _firstWinCoinsDue = true;
         }
         if (best || NewLevel) Store.Save();
+        if (!IsReplay) CommunityPlay.Current?.Won?.Invoke(Lscore);
 
         cm?.PlayerWon();
         Uimanager.instance?.Win();
@@ -165,8 +166,14 @@ public sealed partial class ThrowManager
             rating.RateWindow();
             return;
         }
-        if (!_advanced) SaveCurrentLevel();
         SoundHolder.instance?.PlayUISound();
+        // A shared level has no next level: back to the list it was chosen from.
+        if (CommunityPlay.Current is not null)
+        {
+            LoadScene(GameScenes.LevelSelect);
+            return;
+        }
+        if (!_advanced) SaveCurrentLevel();
         LoadScene(GameScenes.Match, hint: true);
     }
 
@@ -176,7 +183,7 @@ public sealed partial class ThrowManager
     /// </summary>
     public void WinMenu()
     {
-        if (!_advanced) SaveCurrentLevel();
+        if (!_advanced && CommunityPlay.Current is null) SaveCurrentLevel();
         _advanced = true;
         LoadLevelTo(GameScenes.MainMenu);
     }
@@ -254,6 +261,9 @@ public sealed partial class ThrowManager
     public void SuperRetry() => Ads?.SuperRetryAd();
 
     public void NoThanksVoid() => NoThanks = true;
+
+    /// <summary>Where the best score of the level playing is kept: a shared level's apart from the game's own.</summary>
+    private string BestScoreKey => CommunityPlay.Current is { } shared ? shared.BestScoreKey : SavedKeys.LevelScore(CurrentLevel);
 
     public void SaveCurrentLevel()
     {

@@ -42,11 +42,14 @@ public sealed partial class ThrowManager
         if (m_Mode != PlayMode.ZenMode)
         {
             int playLevel = store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault);
-            CurrentLevel = Recording?.Playing is { } replay ? replay.Record.Level : playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
-            LevelHigscore = store.ReadInt(SavedKeys.LevelScore(CurrentLevel), SavedKeys.LevelScoreDefault);
+            CurrentLevel = Recording?.Playing is { } replay ? replay.Record.Level
+                : CommunityPlay.Current is not null ? CommunityPlay.LevelNumber
+                : playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
+            LevelHigscore = store.ReadInt(BestScoreKey, SavedKeys.LevelScoreDefault);
             if (CurrentLevel == 0 && LevelHigscore == 0) Tutorial();
             else Tuts = StartRoutine(TutorialDelay());
-            NewLevel = LevelHigscore == 0 && !IsReplay;
+            // A shared level is never new: its wins bring no coins and no rating window.
+            NewLevel = LevelHigscore == 0 && !IsReplay && CommunityPlay.Current is null;
 
             myLevel = FindLevel(CurrentLevel);
             if (myLevel is null)

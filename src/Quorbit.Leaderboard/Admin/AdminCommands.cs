@@ -8,7 +8,8 @@ public static class AdminCommands
 {
     public static async Task<int> RunAsync(IReadOnlyList<string> command, LeaderboardSettings settings, TextWriter output, TextWriter error, CancellationToken cancel)
     {
-        if (command is not (["boards", "add", _] or ["boards", "list"] or ["boards", "rotate", _] or ["entries", "remove", _, _]))
+        if (command is not (["boards", "add", _] or ["boards", "list"] or ["boards", "rotate", _] or ["entries", "remove", _, _] or ["levels", "list"] or ["levels", "remove", _]
+            or ["levels", "report"]))
         {
             error.WriteLine($"unknown command '{string.Join(' ', command)}'; --help lists the commands.");
             return 2;
@@ -54,6 +55,31 @@ public static class AdminCommands
                     return 1;
                 }
                 output.WriteLine($"Removed '{player}' from board '{boardName}'.");
+                return 0;
+            case ["levels", "list"]:
+                var names = (await store.LoadBoardsAsync(cancel)).ToDictionary(b => b.Id, b => b.Name);
+                foreach (var level in await store.AllLevelsAsync(cancel))
+                {
+                    output.WriteLine(string.Join('\t', level.Id, names.GetValueOrDefault(level.BoardId, "?"), level.State, level.Name, level.Author,
+                        level.UploadedAt.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture), $"{level.Plays} plays", level.Reason).TrimEnd());
+                }
+                return 0;
+            case ["levels", "remove", var id]:
+                if (!await store.RemoveLevelAsync(id, cancel))
+                {
+                    error.WriteLine($"there is no level '{id}'.");
+                    return 1;
+                }
+                output.WriteLine($"Removed level '{id}' with its scores and ratings.");
+                return 0;
+            case ["levels", "report"]:
+                var all = await store.AllLevelsAsync(cancel);
+                foreach (var state in new[] { Community.LevelStates.Pending, Community.LevelStates.Refused, Community.LevelStates.Listed })
+                {
+                    var these = all.Where(l => l.State == state).ToList();
+                    output.WriteLine($"{state}: {these.Count}");
+                    foreach (var level in these) output.WriteLine($"  {level.Id}  {level.Name} by {level.Author}{(level.Reason.Length > 0 ? ": " + level.Reason : "")}");
+                }
                 return 0;
             default:
                 return 2;

@@ -74,6 +74,9 @@ public sealed class CommandLine
         text.AppendLine("  quorbit-leaderboard [options] boards list             list boards with their public codes and entry counts");
         text.AppendLine("  quorbit-leaderboard [options] boards rotate NAME      give a board a new private code (written to board-NAME.json)");
         text.AppendLine("  quorbit-leaderboard [options] entries remove BOARD NAME   remove a player's entry from a board");
+        text.AppendLine("  quorbit-leaderboard [options] levels list             list shared levels of every board, in every state");
+        text.AppendLine("  quorbit-leaderboard [options] levels remove ID        remove a shared level with its scores and ratings");
+        text.AppendLine("  quorbit-leaderboard [options] levels report           shared levels pending, refused (with the reason) and listed");
         text.AppendLine();
         text.AppendLine("Options:");
         foreach (var option in Options) text.AppendLine($"  {option.Name} {option.Value}").AppendLine($"      {option.Help}");

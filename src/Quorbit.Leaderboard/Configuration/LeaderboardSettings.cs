@@ -52,6 +52,8 @@ public sealed class LeaderboardSettings
 
     public RateLimitSettings RateLimit { get; set; } = new();
 
+    public CommunitySettings Community { get; set; } = new();
+
     public string ResolveDataDir() => string.IsNullOrWhiteSpace(DataDir) ? DataFolder.Default() : Path.GetFullPath(DataDir);
 
     /// <summary>A one-line reason for the first setting that cannot work, or null.</summary>
@@ -65,6 +67,6 @@ public sealed class LeaderboardSettings
         if (!(HealthProbeSeconds >= 0 && HealthProbeSeconds <= 3600)) return $"healthProbeSeconds must be between 0 and 3600, not {HealthProbeSeconds}.";
         if (!(SlowRequestMilliseconds >= 0)) return $"slowRequestMilliseconds must not be negative, not {SlowRequestMilliseconds}.";
         if (!(LogSummarySeconds > 0 && LogSummarySeconds <= 86_400)) return $"logSummarySeconds must be above 0 and at most 86400, not {LogSummarySeconds}.";
-        return RateLimit.Problem();
+        return RateLimit.Problem() ?? Community.Problem();
     }
 }

@@ -4,7 +4,7 @@ namespace Quorbit.Leaderboard.Storage;
 /// Where boards and entries live. Both stores share one schema and one upsert; only connecting,
 /// the identity column and the schema lock differ.
 /// </summary>
-public interface ILeaderboardStore : IAsyncDisposable
+public interface ILeaderboardStore : ILevelStore, IAsyncDisposable
 {
     /// <summary>A short name for logs and the benchmark ("sqlite", "postgres").</summary>
     string Kind { get; }

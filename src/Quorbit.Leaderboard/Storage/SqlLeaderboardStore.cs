@@ -7,9 +7,9 @@ namespace Quorbit.Leaderboard.Storage;
 /// always travel as parameters. Subclasses only connect, name the identity column and take the
 /// schema lock.
 /// </summary>
-public abstract class SqlLeaderboardStore : ILeaderboardStore
+public abstract partial class SqlLeaderboardStore : ILeaderboardStore
 {
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = 2;
 
     private const string Upsert =
         "INSERT INTO entries (board_id, name, score, seconds, text, achieved_at) VALUES (@board, @name, @score, 0, '', @at) " +
@@ -44,15 +44,16 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         await LockSchemaAsync(connection, transaction, cancel);
         await ExecuteAsync(connection, transaction, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", cancel);
         var found = await ScalarAsync(connection, transaction, "SELECT MAX(version) FROM schema_version", cancel);
-        if (found is null or DBNull)
-        {
-            foreach (var statement in SchemaStatements()) await ExecuteAsync(connection, transaction, statement, cancel);
-            await ExecuteAsync(connection, transaction, $"INSERT INTO schema_version (version) VALUES ({SchemaVersion})", cancel);
-        }
-        else if (Convert.ToInt32(found) > SchemaVersion)
-        {
+        var version = found is null or DBNull ? 0 : Convert.ToInt32(found);
+        if (version > SchemaVersion)
             throw new StoreException($"the {Kind} store has schema version {found}, newer than this service's {SchemaVersion}.");
-        }
+        // Each version's statements bring the one before it up to date, in the same transaction.
+        if (version < 1)
+            foreach (var statement in SchemaStatements()) await ExecuteAsync(connection, transaction, statement, cancel);
+        if (version < 2)
+            foreach (var statement in LevelSchemaStatements) await ExecuteAsync(connection, transaction, statement, cancel);
+        if (version < SchemaVersion)
+            await ExecuteAsync(connection, transaction, $"INSERT INTO schema_version (version) VALUES ({SchemaVersion})", cancel);
         // Outside the versioned schema: it holds nothing but the health check's last write, and a
         // store made before it gains it here.
         await ExecuteAsync(connection, transaction, "CREATE TABLE IF NOT EXISTS health_probe (id INTEGER PRIMARY KEY, probed_at BIGINT NOT NULL)", cancel);

@@ -13,7 +13,7 @@ namespace Quorbit.Leaderboard.Web;
 /// that fails answers 503 with a reason, never an error page.
 /// </summary>
 public sealed class LeaderboardEndpoints(BoardDirectory boards, ReplyCache replies, AddQueue adds, HealthProbe health, ILeaderboardStore store,
-    ILogger<LeaderboardEndpoints> log)
+    LevelEndpoints levels, ILogger<LeaderboardEndpoints> log)
 {
     public const string FetchRoute = "/{code}/pipe";
     // The rest is taken whole and split from the raw target, so that an empty name or score gets
@@ -54,9 +54,10 @@ public sealed class LeaderboardEndpoints(BoardDirectory boards, ReplyCache repli
         var cancel = context.RequestAborted;
         var segments = RequestTarget.RawPath(context).Split('/');
         // The words of a path match without regard to case, as routing matches them; codes exactly.
-        if (segments is not ["", _, var verb, _, _] || !verb.Equals("add-pipe", StringComparison.OrdinalIgnoreCase))
+        // A sixth segment names a shared level: the add is a play of it, on that level's own board.
+        if (segments.Length is not (5 or 6) || segments[0] != "" || !segments[2].Equals("add-pipe", StringComparison.OrdinalIgnoreCase))
         {
-            await PlainText.RefuseAsync(context.Response, StatusCodes.Status400BadRequest, "the path is not /CODE/add-pipe/NAME/SCORE");
+            await PlainText.RefuseAsync(context.Response, StatusCodes.Status400BadRequest, "the path is not /CODE/add-pipe/NAME/SCORE or /CODE/add-pipe/NAME/SCORE/LEVEL");
             return;
         }
         var (name, nameReason) = PlayerName.Decode(segments[3]);
@@ -64,6 +65,11 @@ public sealed class LeaderboardEndpoints(BoardDirectory boards, ReplyCache repli
         if (name is null || score is null)
         {
             await PlainText.RefuseAsync(context.Response, StatusCodes.Status400BadRequest, nameReason ?? scoreReason!);
+            return;
+        }
+        if (segments.Length == 6)
+        {
+            await levels.AddAsync(context, segments[1], name, score.Value, segments[5]);
             return;
         }
         try

@@ -9,6 +9,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Quorbit.Leaderboard.Admin;
 using Quorbit.Leaderboard.Boards;
+using Quorbit.Leaderboard.Community;
 using Quorbit.Leaderboard.Configuration;
 using Quorbit.Leaderboard.Storage;
 
@@ -72,6 +73,9 @@ public sealed class LeaderboardServer : IAsyncDisposable
         }
     }
 
+    /// <summary>The proof pool, whose busy workers the benchmark and tests watch.</summary>
+    public ProofPool Proofs => _app.Services.GetRequiredService<ProofPool>();
+
     public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
@@ -124,8 +128,16 @@ public sealed class LeaderboardServer : IAsyncDisposable
         builder.Services.AddSingleton(services => new HealthProbe(store, TimeSpan.FromSeconds(settings.HealthProbeSeconds), services.GetRequiredService<ILogger<HealthProbe>>()));
         builder.Services.AddSingleton(services => new RequestSummary(services.GetRequiredService<ILoggerFactory>(),
             TimeSpan.FromMilliseconds(settings.SlowRequestMilliseconds), TimeSpan.FromSeconds(settings.LogSummarySeconds)));
+        builder.Services.AddSingleton(settings.Community);
+        builder.Services.AddSingleton(new ProofRunner(CheckerLocation.Find(settings.Community.Checker), TimeSpan.FromSeconds(settings.Community.ProofSeconds),
+            settings.Community.ProofMemoryMegabytes));
+        builder.Services.AddSingleton(services => new ProofPool(store, services.GetRequiredService<ProofRunner>(), settings.Community.ProofWorkers,
+            services.GetRequiredService<ILogger<ProofPool>>()));
+        builder.Services.AddHostedService(services => services.GetRequiredService<ProofPool>());
+        builder.Services.AddSingleton(new UploadBudget(settings.Community.UploadsPerBoard, TimeSpan.FromSeconds(settings.RateLimit.WindowSeconds)));
+        builder.Services.AddSingleton<LevelEndpoints>();
         builder.Services.AddSingleton<LeaderboardEndpoints>();
-        builder.Services.AddRateLimiter(options => RateLimits.Configure(options, settings.RateLimit, directory));
+        builder.Services.AddRateLimiter(options => RateLimits.Configure(options, settings.RateLimit, settings.Community.Uploads, directory));
 
         var app = builder.Build();
         app.UseMiddleware<RequestLog>();
@@ -147,6 +159,20 @@ public sealed class LeaderboardServer : IAsyncDisposable
         if (settings.RateLimit.Fetches > 0) fetch.RequireRateLimiting(RateLimits.FetchPolicy);
         if (settings.RateLimit.Adds > 0) add.RequireRateLimiting(RateLimits.AddPolicy);
         app.MapGet(LeaderboardEndpoints.HealthRoute, (HttpContext context) => endpoints.HealthAsync(context));
+        var levels = app.Services.GetRequiredService<LevelEndpoints>();
+        var upload = app.MapPost(LevelEndpoints.UploadRoute, (HttpContext context) => levels.UploadAsync(context));
+        var rate = app.MapGet(LevelEndpoints.RateRoute, (HttpContext context) => levels.RateAsync(context));
+        var reads = new[]
+        {
+            app.MapGet(LevelEndpoints.StateRoute, (HttpContext context, string code, string id) => levels.StateAsync(context, code, id)),
+            app.MapGet(LevelEndpoints.PageRoute, (HttpContext context, string code, string order, string page) => levels.PageAsync(context, code, order, page)),
+            app.MapGet(LevelEndpoints.DownloadRoute, (HttpContext context, string code, string id) => levels.DownloadAsync(context, code, id)),
+            app.MapGet(LevelEndpoints.LevelBoardRoute, (HttpContext context, string code, string id) => levels.LevelBoardAsync(context, code, id)),
+        };
+        if (settings.Community.Uploads > 0) upload.RequireRateLimiting(RateLimits.UploadPolicy);
+        if (settings.RateLimit.Adds > 0) rate.RequireRateLimiting(RateLimits.AddPolicy);
+        if (settings.RateLimit.Fetches > 0)
+            foreach (var read in reads) read.RequireRateLimiting(RateLimits.FetchPolicy);
         return app;
     }
 }

@@ -20,12 +20,14 @@ public static class RateLimits
 {
     public const string FetchPolicy = "fetch";
     public const string AddPolicy = "add";
+    public const string UploadPolicy = "upload";
 
-    public static void Configure(RateLimiterOptions options, RateLimitSettings settings, BoardDirectory boards)
+    public static void Configure(RateLimiterOptions options, RateLimitSettings settings, int uploads, BoardDirectory boards)
     {
         var window = TimeSpan.FromSeconds(settings.WindowSeconds);
         options.AddPolicy(FetchPolicy, context => BoardPartition(context, "fetch", boards.PeekPublic(Code(context))?.Id, settings.Fetches, window));
         options.AddPolicy(AddPolicy, context => BoardPartition(context, "add", boards.PeekPrivate(Code(context))?.Id, settings.Adds, window));
+        options.AddPolicy(UploadPolicy, context => BoardPartition(context, "upload", boards.PeekPrivate(Code(context))?.Id, uploads, window));
         // Ahead of the routes' own policies, and across both routes, so that a wrong code spends the
         // same budget whether it is tried on a fetch or on an add.
         if (settings.WrongCodes > 0)
@@ -53,8 +55,9 @@ public static class RateLimits
     {
         var known = (context.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText switch
         {
-            LeaderboardEndpoints.FetchRoute => boards.PeekPublic(Code(context)) is not null,
-            LeaderboardEndpoints.AddRoute => boards.PeekPrivate(Code(context)) is not null,
+            LeaderboardEndpoints.FetchRoute or LevelEndpoints.StateRoute or LevelEndpoints.PageRoute or LevelEndpoints.DownloadRoute or LevelEndpoints.LevelBoardRoute =>
+                boards.PeekPublic(Code(context)) is not null,
+            LeaderboardEndpoints.AddRoute or LevelEndpoints.UploadRoute or LevelEndpoints.RateRoute => boards.PeekPrivate(Code(context)) is not null,
             LeaderboardEndpoints.HealthRoute => true,
             // No such path: as good as a wrong code, and as able to flood the log with refusals.
             _ => false,

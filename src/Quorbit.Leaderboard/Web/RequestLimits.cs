@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
 
 namespace Quorbit.Leaderboard.Web;
 
@@ -14,7 +15,9 @@ public sealed class RequestLimits(RequestDelegate next)
     {
         if (RequestTarget.RawPath(context).Length > MaxPathLength)
             return PlainText.RefuseAsync(context.Response, StatusCodes.Status414UriTooLong, $"the path is longer than {MaxPathLength} characters");
-        if (context.Request.ContentLength > 0 || context.Request.Headers.TransferEncoding.Count > 0)
+        // An upload carries its level; nothing else carries anything.
+        var upload = (context.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText == LevelEndpoints.UploadRoute;
+        if (!upload && (context.Request.ContentLength > 0 || context.Request.Headers.TransferEncoding.Count > 0))
             return PlainText.RefuseAsync(context.Response, StatusCodes.Status413PayloadTooLarge, "requests must not carry a body");
         if (DotSegment(RequestTarget.RawPath(context)) is { } reason)
             return PlainText.RefuseAsync(context.Response, StatusCodes.Status400BadRequest, reason);

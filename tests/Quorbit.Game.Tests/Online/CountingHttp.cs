@@ -26,4 +26,10 @@ public sealed class CountingHttp(HttpServiceBase inner) : HostSystem, IHttpServi
         _sent.Add(address);
         return inner.Get(address, onReply, timeout);
     }
+
+    public HttpRequest Post(string address, byte[] body, string contentType, Action<HttpReply>? onReply = null, TimeSpan? timeout = null)
+    {
+        _sent.Add(address);
+        return inner.Post(address, body, contentType, onReply, timeout);
+    }
 }

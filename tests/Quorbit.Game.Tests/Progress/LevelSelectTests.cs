@@ -205,7 +205,7 @@ public sealed class LevelSelectTests : IDisposable
     }
 
     [Fact]
-    public void Tab_walks_the_choosable_levels_and_the_back_button_only()
+    public void Tab_walks_the_choosable_levels_and_the_back_and_community_buttons_only()
     {
         var h = new FrontendHarness(prepare: s =>
         {
@@ -213,12 +213,13 @@ public sealed class LevelSelectTests : IDisposable
         });
         h.Start(GameScenes.LevelSelect);
         var walked = new List<string?> { h.Focused };
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 5; i++)
         {
             h.Tap(Key.Tab);
             walked.Add(h.Focused);
         }
-        Assert.Equal(new[] { "Level 2", "Back", "Level 0", "Level 1", "Level 2" }, walked);
+        // The community window's controls are not walked while it is closed.
+        Assert.Equal(new[] { "Level 2", "Back", "Community", "Level 0", "Level 1", "Level 2" }, walked);
         h.Keys.Press(Key.LeftShift);
         h.Tap(Key.Tab);
         h.Keys.Release(Key.LeftShift);

@@ -66,10 +66,16 @@ public sealed class DesktopHttpService : HttpServiceBase
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token, timeout.Token);
         try
         {
-            var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            var response = await FirstAsync(request, uri, linked.Token).ConfigureAwait(false);
             for (int redirects = 0; IsRedirect((int)response.StatusCode); redirects++)
             {
                 int from = (int)response.StatusCode;
+                if (request.Body is not null)
+                {
+                    response.Dispose();
+                    Deliver(request, HttpReply.Failure($"HTTP {from} redirect of a POST not followed.", from));
+                    return;
+                }
                 var location = response.Headers.Location;
                 response.Dispose();
                 if (location is null)
@@ -135,6 +141,14 @@ public sealed class DesktopHttpService : HttpServiceBase
         {
             cancel.Dispose();
         }
+    }
+
+    private Task<HttpResponseMessage> FirstAsync(HttpRequest request, Uri uri, CancellationToken cancel)
+    {
+        if (request.Body is null) return _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel);
+        var content = new ByteArrayContent(request.Body);
+        if (request.ContentType is { } type) content.Headers.ContentType = MediaTypeHeaderValue.Parse(type);
+        return _client.SendAsync(new HttpRequestMessage(HttpMethod.Post, uri) { Content = content }, HttpCompletionOption.ResponseHeadersRead, cancel);
     }
 
     private static bool IsRedirect(int status) => status is 301 or 302 or 303 or 307 or 308;

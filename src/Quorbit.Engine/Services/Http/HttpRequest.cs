@@ -18,6 +18,11 @@ public sealed class HttpRequest
 
     public string Address { get; }
 
+    /// <summary>The body of a POST; null for a GET.</summary>
+    public byte[]? Body { get; init; }
+
+    public string? ContentType { get; init; }
+
     public TimeSpan Timeout { get; }
 
     public bool IsDone { get; private set; }

@@ -33,11 +33,20 @@ public abstract class HttpServiceBase : HostSystem, IHttpService
 
     protected bool IsShutDown { get; private set; }
 
-    public HttpRequest Get(string address, Action<HttpReply>? onReply = null, TimeSpan? timeout = null)
+    public HttpRequest Get(string address, Action<HttpReply>? onReply = null, TimeSpan? timeout = null) => Send(new HttpRequest(address, Limit(timeout), onReply));
+
+    public HttpRequest Post(string address, byte[] body, string contentType, Action<HttpReply>? onReply = null, TimeSpan? timeout = null) =>
+        Send(new HttpRequest(address, Limit(timeout), onReply) { Body = body, ContentType = contentType });
+
+    private TimeSpan Limit(TimeSpan? timeout)
     {
         var limit = timeout ?? DefaultTimeout;
         if (limit <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout), limit, "A timeout must be positive.");
-        var request = new HttpRequest(address, limit, onReply);
+        return limit;
+    }
+
+    private HttpRequest Send(HttpRequest request)
+    {
         if (IsShutDown)
         {
             request.Cancel();

@@ -1,7 +1,7 @@
 namespace Quorbit.Engine.Services.Http;
 
 /// <summary>
-/// Plain HTTP GET requests. Every reply, a timeout or any other failure included, is handed to its
+/// Plain HTTP GET requests, and POSTs of one body. Every reply, a timeout or any other failure included, is handed to its
 /// callback on the main loop, in the BeforeUpdate phase of a later frame, never inside <see cref="Get"/>.
 /// </summary>
 public interface IHttpService
@@ -13,4 +13,7 @@ public interface IHttpService
     int MaxReplyBytes { get; }
 
     HttpRequest Get(string address, Action<HttpReply>? onReply = null, TimeSpan? timeout = null);
+
+    /// <summary>Sends <paramref name="body"/> with its content type; a redirect is not followed (the body would have to be sent again).</summary>
+    HttpRequest Post(string address, byte[] body, string contentType, Action<HttpReply>? onReply = null, TimeSpan? timeout = null);
 }

@@ -1,0 +1,168 @@
+using System.Globalization;
+using Quorbit.Engine.Scenes;
+using Quorbit.Engine.Services.Http;
+using Quorbit.Engine.UI;
+using Quorbit.Game.Frontend;
+using Quorbit.Game.Progress;
+
+namespace Quorbit.Game.Community;
+
+/// <summary>
+/// The shared levels of the service, a page of 20 at a time, newest, most played or best rated; a row plays its
+/// level: downloaded, checked and cached, then played in the match. Loading, a failure and an empty page each say so
+/// in the status line, as the leaderboard screen does in its windows.
+/// </summary>
+public sealed class CommunityPanel : Behaviour
+{
+    public const string LoadingText = "Loading shared levels...";
+    public const string EmptyText = "No shared levels yet. Share one from My levels!";
+    public const string ErrorText = "Network Error!! Unable to connect to Host";
+    public const string DownloadingText = "Downloading the level...";
+
+    public UiWindow Window = null!;
+    public UiText Status = null!;
+    public UiText PageText = null!;
+    public List<UiButton> Rows = new();
+    public List<UiText> RowTexts = new();
+    public List<UiButton> Tabs = new();
+    public UiButton Previous = null!;
+    public UiButton Next = null!;
+
+    private List<CommunityEntry> _entries = new();
+    private HttpRequest? _request;
+
+    public CommunityOrder Order { get; private set; }
+
+    /// <summary>From 1.</summary>
+    public int Page { get; private set; } = 1;
+
+    public bool Loading => _request is { IsDone: false, IsCancelled: false };
+
+    /// <summary>The last failure, the download's refusal included; null when the page came.</summary>
+    public string? Error { get; private set; }
+
+    public IReadOnlyList<CommunityEntry> Entries => _entries;
+
+    public void Open()
+    {
+        SoundHolder.instance?.PlayUISound();
+        Window.OpenWindow();
+        Show(Order, 1);
+    }
+
+    public void Show(CommunityOrder order, int page)
+    {
+        Order = order;
+        Page = Math.Max(1, page);
+        _request?.Cancel();
+        _entries = new();
+        Error = null;
+        Fill();
+        Status.Text = LoadingText;
+        if (CommunityServices.Client(Host) is not { } client)
+        {
+            Failed(CommunityClient.NotSetUp);
+            return;
+        }
+        _request = client.Page(order, Page, (body, why) =>
+        {
+            if (body is null)
+            {
+                Failed(why ?? "");
+                return;
+            }
+            _entries = CommunityEntry.ParsePage(body);
+            Fill();
+            Status.Text = _entries.Count == 0 ? (Page == 1 ? EmptyText : "No more levels.") : "";
+        });
+    }
+
+    public void Play(CommunityEntry entry)
+    {
+        SoundHolder.instance?.PlayUISound();
+        var cache = CommunityServices.Cache(Host);
+        if (cache.Cached(entry.Id) is { } cached)
+        {
+            Start(entry, cached);
+            return;
+        }
+        if (CommunityServices.Client(Host) is not { } client)
+        {
+            Failed(CommunityClient.NotSetUp);
+            return;
+        }
+        Status.Text = DownloadingText;
+        _request?.Cancel();
+        _request = client.Download(entry.Id, (body, why) =>
+        {
+            if (body is null)
+            {
+                Failed(why ?? "");
+                return;
+            }
+            var (path, reason) = cache.Accept(entry.Id, body);
+            if (path is null)
+            {
+                Error = "Refused: " + reason;
+                Status.Text = "This level cannot be played: " + reason;
+                Host.Log.Warning($"Shared level {entry.Id} refused: {reason}");
+                return;
+            }
+            Start(entry, path);
+        });
+    }
+
+    private void Start(CommunityEntry entry, string path)
+    {
+        var client = CommunityServices.Client(Host);
+        string name = CommunityServices.PlayerName(Host);
+        Content.Levels.LevelLibrary.Of(Host).SetLevelFile(CommunityPlay.LevelNumber, path);
+        CommunityPlay.Current = new CommunityPlay
+        {
+            Id = entry.Id,
+            Title = entry.Title,
+            // A win is a play of the level and the player's score on its board, when the player has a name.
+            Won = score =>
+            {
+                if (name.Length > 0) client?.AddPlay(name, score, entry.Id);
+            },
+        };
+        LoadingScreen.instance?.LoadScene(GameScenes.Match);
+    }
+
+    private void Failed(string why)
+    {
+        Error = why;
+        Status.Text = ErrorText + (why.Length > 0 ? $"\n<size=70%>({why})</size>" : "");
+    }
+
+    private void Fill()
+    {
+        var store = Saved.Store(Host);
+        for (int i = 0; i < Rows.Count; i++)
+        {
+            bool shown = i < _entries.Count;
+            Rows[i].Object.SetActive(shown);
+            if (!shown) continue;
+            var e = _entries[i];
+            int mine = store.ReadInt(CommunityPlay.BestScoreKeyOf(e.Id), 0);
+            RowTexts[i].Text = $"<b>{UiTextEscape(e.Title)}</b> <color=#B3BDDB>by {UiTextEscape(e.Author)}</color>   " +
+                $"▶ {Decimal(e.Plays)}   ★ {Decimal(e.Best)}{(mine > 0 ? " (yours " + Decimal(mine) + ")" : "")}   " +
+                (e.Ratings > 0 ? e.Rating.ToString("0.0", CultureInfo.InvariantCulture) + "/5" : "unrated");
+        }
+        PageText.Text = "Page " + Decimal(Page);
+        Previous.Interactable = Page > 1;
+        Next.Interactable = _entries.Count == Rows.Count;
+        // The order shown is the lit tab, as the settings' choices are lit.
+        for (int i = 0; i < Tabs.Count; i++)
+        {
+            var fill = i == (int)Order ? MenuStyle.Accent : MenuStyle.Button;
+            if (Tabs[i].TargetGraphic is UiImage image) image.Color = fill;
+            if (Tabs[i].Object.GetComponentInChildren<UiText>() is { } label) label.Color = MenuStyle.TextOn(fill);
+        }
+    }
+
+    private static string UiTextEscape(string text) => Quorbit.Engine.Text.RichText.Escape(text);
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
