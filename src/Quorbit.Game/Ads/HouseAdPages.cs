@@ -19,6 +19,8 @@ public static class HouseAdPages
 {
     public const int LevelsPerSeason = 10;
 
+    public const float VideoShade = 0.35f;
+
     private static readonly Color4 DefaultPitch = new(0.36f, 0.62f, 0.30f, 1f);
     private static readonly Color4 Card = new(0.09f, 0.12f, 0.22f, 1f);
     private static readonly Color4[] Costumes = [new(0.16f, 0.45f, 0.86f, 1f), new(0.86f, 0.25f, 0.22f, 1f), new(0.35f, 0.75f, 0.40f, 1f)];
@@ -32,6 +34,8 @@ public static class HouseAdPages
         var p = page.Node;
         var videoRect = UiBuilder.CreateStretched(host, "Video", p);
         var video = videoRect.Object.AddComponent(new UiImage { RaycastTarget = false, PreserveAspect = true });
+        // Dimmed a little, so that the page's heading and footer still read over a bright sky.
+        UiBuilder.CreateStretched(host, "Shade", videoRect.Node).Object.AddComponent(new UiImage { Color = MenuStyle.Ink with { A = VideoShade }, RaycastTarget = false });
 
         var heading = Corner(host, p, "Heading", new Vector2(0f, 1f), new Vector2(60f, -40f), new Vector2(0f, 1f), 900f, 56f, UiTextAlign.Left, MenuStyle.Muted);
         var brand = Corner(host, p, "Brand", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(0.5f, 1f), 600f, 56f, UiTextAlign.Center, MenuStyle.Accent);
