@@ -1,4 +1,5 @@
 using Quorbit.Game.Tests.Match;
+using Quorbit.Game.Proving;
 using Quorbit.LevelCheck;
 
 namespace Quorbit.Game.Tests.LevelCheck;

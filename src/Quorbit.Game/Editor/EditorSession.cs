@@ -1,0 +1,232 @@
+using Quorbit.Engine.Loop;
+using Quorbit.Game.Content;
+using Quorbit.Game.Content.Levels;
+using Quorbit.Game.Proving;
+
+namespace Quorbit.Game.Editor;
+
+/// <summary>
+/// The level editor's work, kept by the host across scenes so that a test-play returns to it: the draft, its undo
+/// and redo, the proof and what was saved. Every edit goes through here, from the screen and from scripts alike.
+/// A draft is proved when a proof of exactly its level file found it winnable, so undoing back to a proved state
+/// needs no new proof, and any other edit does.
+/// </summary>
+public sealed class EditorSession(QuorbitGame game)
+{
+    /// <summary>Interceptor clothes this close (distance in red, green and blue) to the team's shirt are hard to tell apart.</summary>
+    public const float KitWarningDistance = 0.45f;
+
+    private readonly Stack<DraftLevel> _undo = new();
+    private readonly Stack<DraftLevel> _redo = new();
+    private IReadOnlyList<EditorPalette>? _palettes;
+    private IReadOnlyList<string>? _arrangementNames;
+    private DraftLevel? _draft;
+    private string? _provedJson;
+    private string _savedJson = "";
+    private string? _proofFile;
+
+    public static EditorSession Of(GameHost host)
+    {
+        if (!host.Services.TryGet<EditorSession>(out var session))
+        {
+            session = new EditorSession(QuorbitGame.Of(host));
+            host.Services.Set(session);
+        }
+        return session;
+    }
+
+    public IReadOnlyList<EditorPalette> Palettes => _palettes ??= EditorPalette.Load(game.Levels);
+
+    /// <summary>The arrangement files a gap can take, by name.</summary>
+    public IReadOnlyList<string> ArrangementNames => _arrangementNames ??= Directory
+        .GetFiles(Path.Combine(game.Levels.Directory, LevelLibrary.ArrangementsFolder), "*.json")
+        .Select(Path.GetFileNameWithoutExtension).OfType<string>().Order(StringComparer.Ordinal).ToArray();
+
+    public DraftLevel Draft => _draft ??= DraftLevel.Empty(Palettes[0]);
+
+    public string Json => Draft.ToJson(Palettes);
+
+    public ProofRun? Proof { get; private set; }
+
+    /// <summary>The draft is the one the last winnable proof ran on.</summary>
+    public bool Proved => Proof is { State: ProofState.Winnable } && _provedJson == Json;
+
+    /// <summary>The draft differs from what was last started, copied or saved.</summary>
+    public bool Dirty => Json != _savedJson;
+
+    public bool CanUndo => _undo.Count > 0;
+
+    public bool CanRedo => _redo.Count > 0;
+
+    /// <summary>The name the draft was last saved under, offered again at the next save.</summary>
+    public string? SavedName { get; private set; }
+
+    public void New() => Start(DraftLevel.Empty(Palettes[0]), null);
+
+    /// <summary>Starts from a copy of shipped level <paramref name="level"/>; null, or why it cannot be copied.</summary>
+    public string? CopyLevel(int level)
+    {
+        try
+        {
+            if (game.Levels.Find(level) is null) return $"there is no level {level + 1}";
+            var draft = DraftLevel.FromJson(File.ReadAllText(game.Levels.PathOf(level)), Palettes);
+            if (draft is null) return $"level {level + 1} places arrangements of its own, which the editor cannot edit";
+            Start(draft, null);
+            return null;
+        }
+        catch (LevelFormatException e)
+        {
+            return e.Message;
+        }
+    }
+
+    private void Start(DraftLevel draft, string? name)
+    {
+        CancelProof();
+        _undo.Clear();
+        _redo.Clear();
+        _draft = draft;
+        _savedJson = Json;
+        _provedJson = null;
+        Proof = null;
+        SavedName = name;
+    }
+
+    public string? SetTeammates(int count)
+    {
+        if (count is < LevelLibrary.FewestPlayers or > LevelLibrary.MostPlayers) return $"a level has {LevelLibrary.FewestPlayers} to {LevelLibrary.MostPlayers} teammates";
+        var d = Draft;
+        var lanes = Enumerable.Range(0, count).Select(i => i < d.Lanes.Length ? d.Lanes[i] : 0f);
+        return Edit(d with { Teammates = count, Lanes = [.. lanes], Arrangements = [.. d.Arrangements.Take(count - 1)] });
+    }
+
+    public string? SetLane(int teammate, float x)
+    {
+        var d = Draft;
+        if (teammate < 0 || teammate >= d.Teammates) return $"there is no teammate {teammate} (0 to {d.Teammates - 1})";
+        if (!float.IsFinite(x) || MathF.Abs(x) > DraftLevel.WidestLane) return $"a lane is from {-DraftLevel.WidestLane} to {DraftLevel.WidestLane}";
+        return Edit(d with { Lanes = d.Lanes.SetItem(teammate, MathF.Round(x, 2)) });
+    }
+
+    public string? AddArrangement(string name)
+    {
+        var d = Draft;
+        if (!ArrangementNames.Contains(name, StringComparer.Ordinal)) return $"there is no arrangement \"{name}\"";
+        if (d.Arrangements.Length >= d.Teammates - 1) return $"{d.Teammates} teammates leave {d.Teammates - 1} gaps, all taken; add a teammate first";
+        return Edit(d with { Arrangements = d.Arrangements.Add(name) });
+    }
+
+    public string? RemoveArrangement(int gap)
+    {
+        var d = Draft;
+        if (gap < 0 || gap >= d.Arrangements.Length) return d.Arrangements.Length == 0 ? "no gap holds an arrangement" : $"there is no arrangement {gap} (0 to {d.Arrangements.Length - 1})";
+        return Edit(d with { Arrangements = d.Arrangements.RemoveAt(gap) });
+    }
+
+    public string? SetPalette(string name)
+    {
+        if (Palettes.FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase)) is not { } palette)
+        {
+            return $"there is no palette \"{name}\" ({string.Join(", ", Palettes.Select(p => p.Name))})";
+        }
+        return Edit(Draft with { Palette = palette.Name });
+    }
+
+    public string? SetClothes(string name) =>
+        name.StartsWith("Clothes", StringComparison.Ordinal) && MatchPalette.LevelMaterialNames.Contains(name) ? Edit(Draft with { Clothes = name }) : $"there are no clothes \"{name}\"";
+
+    public string? SetBody(string name) =>
+        name.StartsWith("Body", StringComparison.Ordinal) && MatchPalette.LevelMaterialNames.Contains(name) ? Edit(Draft with { Body = name }) : $"there is no body \"{name}\"";
+
+    public string? SetHuman(string name) =>
+        game.Pictures.PictureNames.Contains(name) && name is "Coach" or "Rival" ? Edit(Draft with { Human = name }) : $"there is no coach picture \"{name}\"";
+
+    public string? SetRemark(string text) =>
+        text.Length > 200 ? "an opening remark has at most 200 characters" : Edit(Draft with { Remark = text });
+
+    private string? Edit(DraftLevel next)
+    {
+        if (next == Draft && next.Lanes.SequenceEqual(Draft.Lanes) && next.Arrangements.SequenceEqual(Draft.Arrangements)) return null;
+        _undo.Push(Draft);
+        _redo.Clear();
+        _draft = next;
+        return null;
+    }
+
+    public bool Undo()
+    {
+        if (_undo.Count == 0) return false;
+        _redo.Push(Draft);
+        _draft = _undo.Pop();
+        return true;
+    }
+
+    public bool Redo()
+    {
+        if (_redo.Count == 0) return false;
+        _undo.Push(Draft);
+        _draft = _redo.Pop();
+        return true;
+    }
+
+    /// <summary>The kit warning, or null when the interceptors' clothes stand out from the team's shirts.</summary>
+    public string? KitWarning
+    {
+        get
+        {
+            var palette = new MatchPalette();
+            if (Draft.Clothes is not { } name || palette.Named(name) is not { } clothes) return null;
+            var a = clothes.Color;
+            var b = palette.TeamShirt.Color;
+            float distance = MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+            return distance < KitWarningDistance ? $"{name} look much like the team's shirts: interceptors will be hard to see" : null;
+        }
+    }
+
+    /// <summary>Starts proving the draft as it stands; a proof still running is cancelled first.</summary>
+    public void Prove()
+    {
+        CancelProof();
+        _proofFile = Path.Combine(Path.GetTempPath(), $"quorbit-draft-{Environment.ProcessId}-{Guid.NewGuid():N}.json");
+        string json = Json;
+        File.WriteAllText(_proofFile, json);
+        _provedJson = json;
+        Proof = new ProofRun(game.Options.ProverCommand ?? ProverCommand.OfThisProcess(), _proofFile);
+    }
+
+    public void CancelProof()
+    {
+        if (Proof is { IsRunning: true } running) running.Cancel();
+    }
+
+    /// <summary>Saves the proved draft to My levels; null, or why not.</summary>
+    public string? Save(string name)
+    {
+        if (!Proved) return Proof is { IsRunning: true } ? "the proof is still running" : "prove the level winnable before saving it";
+        if (PlayerLevels.NameProblem(name) is { } bad) return bad;
+        var levels = PlayerLevels.Of(game.Host);
+        if (levels.Folder is null) return "this run keeps no data folder, so it cannot save levels";
+        string path;
+        try
+        {
+            path = levels.Save(name, Json);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "the level could not be written: " + e.Message;
+        }
+        // Read back through the library's rules, as the level select will read it.
+        if (levels.Find(name) is { Problem: { } problem }) return $"the saved file breaks a rule: {problem} ({path})";
+        _savedJson = Json;
+        SavedName = name;
+        return null;
+    }
+
+    /// <summary>The draft's file for a test-play, written beside the proof's.</summary>
+    public string WriteTestFile()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"quorbit-testplay-{Environment.ProcessId}.json");
+        File.WriteAllText(path, Json);
+        return path;
+    }
+}
