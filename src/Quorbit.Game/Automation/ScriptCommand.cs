@@ -52,6 +52,9 @@ public abstract record ScriptCommand(int Line)
 
     public sealed record Dump(int Line) : ScriptCommand(Line);
 
+    /// <summary>One of the level editor's commands ("editor-…"), with its words as written.</summary>
+    public sealed record Editor(int Line, string Name, string Rest, string[] Words) : ScriptCommand(Line);
+
     public enum AdsAction
     {
         Finish,

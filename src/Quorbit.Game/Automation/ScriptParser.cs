@@ -130,6 +130,9 @@ public static class ScriptParser
                     throw Bad("level-file needs a level number and a path");
                 }
                 return new ScriptCommand.LevelFile(line, level, rest[(rest.IndexOf(words[0], StringComparison.Ordinal) + words[0].Length)..].Trim());
+            case not null when name.StartsWith("editor-", StringComparison.Ordinal):
+                if (EditorScript.Check(name, rest, words) is { } wrong) throw Bad(wrong);
+                return new ScriptCommand.Editor(line, name, rest, words);
             default:
                 throw Bad($"unknown command \"{name}\"");
         }

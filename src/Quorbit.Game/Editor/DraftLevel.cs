@@ -20,7 +20,8 @@ public sealed record DraftLevel(
     string? Human,
     string Remark)
 {
-    public const float WidestLane = 6f;
+    /// <summary>Far past the pitch on either side: a teammate out there cannot be reached, which the proof then shows.</summary>
+    public const float WidestLane = 60f;
 
     public static DraftLevel Empty(EditorPalette palette) =>
         new(2, [0f, 0f], [], palette.Name, palette.Clothes, palette.Body, "Coach", "");

@@ -199,10 +199,13 @@ public sealed class EditorSession(QuorbitGame game)
         if (Proof is { IsRunning: true } running) running.Cancel();
     }
 
+    /// <summary>Why the draft cannot be saved now, or null when it can.</summary>
+    public string? SaveRefusal() => Proved ? null : Proof is { IsRunning: true } ? "the proof is still running" : "prove the level winnable before saving it";
+
     /// <summary>Saves the proved draft to My levels; null, or why not.</summary>
     public string? Save(string name)
     {
-        if (!Proved) return Proof is { IsRunning: true } ? "the proof is still running" : "prove the level winnable before saving it";
+        if (SaveRefusal() is { } refusal) return refusal;
         if (PlayerLevels.NameProblem(name) is { } bad) return bad;
         var levels = PlayerLevels.Of(game.Host);
         if (levels.Folder is null) return "this run keeps no data folder, so it cannot save levels";

@@ -61,7 +61,9 @@ public sealed partial class ThrowManager
         bool best = LevelHigscore < Lscore;
         if (best)
         {
-            Store.WriteInt(SavedKeys.LevelScore(CurrentLevel), Lscore);
+            // A player level keeps its best under its own name (a test-play nowhere), apart from the seasons' levels.
+            string? key = PlayerLevel is { } mine ? mine.PlayingScoreKey : SavedKeys.LevelScore(CurrentLevel);
+            if (key is not null) Store.WriteInt(key, Lscore);
             ScoreText.Text += "\n(new highscore)\n<size=200%><sprite=" + Host.Random.Range(0, 15).ToString(System.Globalization.CultureInfo.InvariantCulture) + "></size>";
         }
         else
@@ -70,7 +72,7 @@ public sealed partial class ThrowManager
         }
         // The best score ends the level's newness on disk, so its first-win coins go into the same save:
         // a quit before the win panel shows them would otherwise lose them for good.
-        if (NewLevel)
+        if (NewLevel && PlayerLevel is null)
         {
             CoinSystem.Promise(CoinstoAdd);
             _firstWinCoinsDue = true;
@@ -126,6 +128,12 @@ public sealed partial class ThrowManager
         if (!NoThanks && NewLevel && Array.IndexOf(RatingLevels, CurrentLevel) >= 0 && Store.ReadInt(SavedKeys.Rate, SavedKeys.RateDefault) == 0 && Ads is { } rating)
         {
             rating.RateWindow();
+            return;
+        }
+        if (PlayerLevel is { } mine)
+        {
+            // A player level has no next level: back to the screen it was started from.
+            LoadLevelTo(mine.ReturnScene);
             return;
         }
         if (!_advanced) SaveCurrentLevel();
@@ -218,6 +226,7 @@ public sealed partial class ThrowManager
 
     public void SaveCurrentLevel()
     {
+        if (PlayerLevel is not null) return;
         CurrentLevel += 1;
         var store = Store;
         if (store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault) != 0) store.WriteInt(SavedKeys.PlayLevel, CurrentLevel);

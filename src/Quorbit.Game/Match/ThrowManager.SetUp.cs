@@ -39,8 +39,10 @@ public sealed partial class ThrowManager
         if (m_Mode != PlayMode.ZenMode)
         {
             int playLevel = store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault);
-            CurrentLevel = playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
-            LevelHigscore = store.ReadInt(SavedKeys.LevelScore(CurrentLevel), SavedKeys.LevelScoreDefault);
+            var mine = PlayerLevel;
+            CurrentLevel = mine is not null ? PlayerLevels.PlayNumber : playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
+            LevelHigscore = mine is null ? store.ReadInt(SavedKeys.LevelScore(CurrentLevel), SavedKeys.LevelScoreDefault)
+                : mine.PlayingScoreKey is { } key ? store.ReadInt(key, SavedKeys.LevelScoreDefault) : SavedKeys.LevelScoreDefault;
             if (CurrentLevel == 0 && LevelHigscore == 0) Tutorial();
             else Tuts = StartRoutine(TutorialDelay());
             NewLevel = LevelHigscore == 0;

@@ -69,6 +69,9 @@ public sealed partial class ThrowManager : Behaviour, IDiscMatch, IAdsMatch
     public bool aim => CyclePhase == ThrowPhase.Armed;
     public bool slowmo { get; private set; }
     public int CurrentLevel { get; private set; }
+
+    /// <summary>The player level in play (My levels, or the editor's test-play), which keeps no progress; null for the game's own levels.</summary>
+    private PlayerLevels? PlayerLevel => Host.Services.TryGet<PlayerLevels>(out var levels) && levels.Playing is not null ? levels : null;
     public Level? myLevel { get; private set; }
     public UiToggle Sound = null!;
     public SceneObject? WinPanel;

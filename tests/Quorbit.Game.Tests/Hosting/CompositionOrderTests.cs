@@ -1,8 +1,8 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Game.Hosting;
+using Quorbit.Game.Proving;
 using Quorbit.Game.Tests.Frontend;
 using Quorbit.Game.Tests.Online;
-using Quorbit.Game.Proving;
 using Quorbit.LevelCheck;
 
 namespace Quorbit.Game.Tests.Hosting;

@@ -1,5 +1,5 @@
-using Quorbit.Game.Tests.Match;
 using Quorbit.Game.Proving;
+using Quorbit.Game.Tests.Match;
 using Quorbit.LevelCheck;
 
 namespace Quorbit.Game.Tests.LevelCheck;

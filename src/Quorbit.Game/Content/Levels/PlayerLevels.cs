@@ -125,20 +125,28 @@ public sealed class PlayerLevels(LevelLibrary library, Func<string?> dataFolder)
         return true;
     }
 
+    /// <summary>The scene a won player level goes back to (the level select's or the editor's number).</summary>
+    public int ReturnScene { get; private set; }
+
+    /// <summary>The game's own levels play again (any screen but the match's calls it).</summary>
+    public void Stop() => Playing = null;
+
     /// <summary>Sets the match to play <paramref name="level"/> next; false when its file breaks a rule.</summary>
-    public bool Play(PlayerLevel level)
+    public bool Play(PlayerLevel level, int returnScene)
     {
         if (!level.IsPlayable) return false;
         library.SetLevelFile(PlayNumber, level.Path);
         Playing = level.Name;
+        ReturnScene = returnScene;
         return true;
     }
 
     /// <summary>Plays an unsaved file (the editor's test-play) under no name: its best score is kept nowhere.</summary>
-    public void PlayFile(string path)
+    public void PlayFile(string path, int returnScene)
     {
         library.SetLevelFile(PlayNumber, path);
         Playing = "";
+        ReturnScene = returnScene;
     }
 
     /// <summary>The score key of the level in play; null for a test-play, which keeps no score.</summary>
