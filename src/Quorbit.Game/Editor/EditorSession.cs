@@ -61,7 +61,32 @@ public sealed class EditorSession(QuorbitGame game)
     /// <summary>The name the draft was last saved under, offered again at the next save.</summary>
     public string? SavedName { get; private set; }
 
+    /// <summary>The screen's choices, kept here so that a test-play comes back to them: the teammate whose lane moves, the arrangement offered next, the won level offered for a copy, the level of My levels in view.</summary>
+    public int SelectedTeammate { get; set; }
+
+    public int ArrangementChoice { get; set; }
+
+    public int CopyChoice { get; set; }
+
+    public int MyLevelChoice { get; set; }
+
     public void New() => Start(DraftLevel.Empty(Palettes[0]), null);
+
+    /// <summary>Opens a level of My levels for editing; null, or why it cannot be opened.</summary>
+    public string? Open(PlayerLevel level)
+    {
+        if (level.Problem is { } problem) return problem;
+        try
+        {
+            if (DraftLevel.FromJson(File.ReadAllText(level.Path), Palettes) is not { } draft) return "the file places arrangements of its own, which the editor cannot edit";
+            Start(draft, level.Name);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "cannot be read: " + e.Message;
+        }
+    }
 
     /// <summary>Starts from a copy of shipped level <paramref name="level"/>; null, or why it cannot be copied.</summary>
     public string? CopyLevel(int level)

@@ -54,7 +54,10 @@ public sealed partial class ThrowManager : Behaviour, IDiscMatch, IAdsMatch
     public List<SceneNode> players = new();
     public List<ThrowingPlayer> Tplays = new();
     public int NumberOfPlayers = 4;
-    public float distanceBtwPlayers = 20f;
+    /// <summary>The distance between teammates down the pitch that a match starts with (the editor's pitch view lays them out by it).</summary>
+    public const float DefaultTeammateSpacing = 20f;
+
+    public float distanceBtwPlayers = DefaultTeammateSpacing;
     public SceneNode[] points = new SceneNode[3];
     public int count { get; private set; } = -1;
     public bool canCurve { get; private set; }

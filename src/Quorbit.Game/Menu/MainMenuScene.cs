@@ -4,6 +4,7 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Ads;
+using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Hosting;
@@ -24,6 +25,7 @@ public static class MainMenuScene
     {
         FrontendObjects.Add(host);
         MenuBackdrop.Build(host, new Vector3(0f, 0f, 0f));
+        PlayerLevels.Of(host).Stop();
 
         var canvas = UiBuilder.CreateRoot(host, "Menu");
         var root = canvas.Node;
@@ -42,7 +44,10 @@ public static class MainMenuScene
         var size = new Vector2(560f, 86f);
         var play = MenuWidgets.Button(host, "Play", c, new Vector2(0f, 150f), new Vector2(560f, 116f), "<b>PLAY</b>", () => menu.LoadScene(GameScenes.Match), MenuStyle.Accent, 60f, priority: 10);
         InviteMotion.Breathe(play);
-        MenuWidgets.Button(host, "Level Select", c, new Vector2(0f, 35f), size, "Level select", menu.SelectScreen);
+        // The level select and the editor share a row: the editor's levels are listed in the level select.
+        var half = new Vector2(275f, size.Y);
+        MenuWidgets.Button(host, "Level Select", c, new Vector2(-142.5f, 35f), half, "Level select", menu.SelectScreen);
+        MenuWidgets.Button(host, "Create", c, new Vector2(142.5f, 35f), half, "Create", () => menu.LoadScene(GameScenes.Editor));
         MenuWidgets.Button(host, "Shop", c, new Vector2(0f, -65f), size, "Shop", () => menu.LoadScene(GameScenes.Shop));
         MenuWidgets.Button(host, "Leaderboard", c, new Vector2(0f, -165f), size, "Leaderboard", () => menu.LoadScene(GameScenes.Leaderboard));
 
