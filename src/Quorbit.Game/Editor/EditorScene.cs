@@ -19,7 +19,7 @@ public static class EditorScene
     public const string KeysHint = "Arrows to move, Enter to press, Ctrl+Z undo, Ctrl+Y redo, Esc back";
 
     private const float RowHeight = 72f;
-    private const float Column = 860f;
+    private const float Column = 900f;
 
     public static void Build(GameHost host)
     {
@@ -32,21 +32,20 @@ public static class EditorScene
         shade.Object.AddComponent(new UiImage { Color = MenuStyle.Shade with { A = 0.86f }, RaycastTarget = false });
         var screen = canvas.Object.AddComponent(new EditorScreen());
 
-        var panel = UiBuilder.CreateRect(host, "Controls", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(Column + 40f, 1040f), new Vector2(0f, 0.5f)).Node;
+        var panel = UiBuilder.CreateRect(host, "Controls", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(Column, 1040f), new Vector2(0f, 0.5f)).Node;
         MenuWidgets.Label(host, "Title", panel, new Vector2(0f, 480f), new Vector2(Column, 80f), "<b>CREATE A LEVEL</b>", 58f, colour: MenuStyle.Accent);
 
         float y = 395f;
         var size = new Vector2(150f, 62f);
-        var wide = new Vector2(300f, 62f);
         UiText Row(string name, string caption)
         {
-            var label = MenuWidgets.Label(host, name, panel, new Vector2(-250f, y), new Vector2(360f, 62f), caption, 34f);
+            var label = MenuWidgets.Label(host, name, panel, new Vector2(-270f, y), new Vector2(360f, 62f), caption, 34f);
             label.Alignment = UiTextAlign.Left;
             return label;
         }
         void Buttons(params (string Name, string Label, Action Click, Vector2 Size)[] buttons)
         {
-            float x = -50f;
+            float x = -90f;
             foreach (var (name, label, click, s) in buttons)
             {
                 MenuWidgets.Button(host, name, panel, new Vector2(x + s.X / 2f, y), s, label, click, fontSize: 32f);
@@ -59,15 +58,15 @@ public static class EditorScene
         Buttons(("New", "New", screen.NewDraft, size), ("Copy Choice", "Level 1 ▶", screen.NextCopy, size), ("Copy", "Copy", screen.CopyChosen, size));
         screen.CopyChoiceText = LabelOf(panel, "Copy Choice");
         screen.TeammatesText = Row("Teammates Label", "Teammates: 2");
-        Buttons(("Fewer Teammates", "−", () => screen.Teammates(-1), size), ("More Teammates", "+", () => screen.Teammates(+1), size));
+        Buttons(("Fewer Teammates", "-", () => screen.Teammates(-1), size), ("More Teammates", "+", () => screen.Teammates(+1), size));
         screen.LaneText = Row("Lane Label", "Teammate 1: lane 0");
         Buttons(("Previous Teammate", "◀", () => screen.SelectTeammate(-1), size), ("Next Teammate", "▶", () => screen.SelectTeammate(+1), size),
-            ("Lane Left", "← lane", () => screen.Lane(-0.5f), size), ("Lane Right", "lane →", () => screen.Lane(+0.5f), size));
+            ("Lane Left", "← lane", () => screen.Lane(-0.5f), new Vector2(130f, 62f)), ("Lane Right", "lane →", () => screen.Lane(+0.5f), new Vector2(130f, 62f)));
         screen.ArrangementText = Row("Arrangement Label", "Gaps: 0 of 1");
-        Buttons(("Arrangement Choice", "Spinner ▶", () => screen.NextArrangement(+1), wide), ("Add", "Add", screen.AddChosen, size), ("Remove", "Remove last", screen.RemoveLast, new Vector2(180f, 62f)));
+        Buttons(("Arrangement Choice", "Spinner ▶", () => screen.NextArrangement(+1), new Vector2(314f, 62f)), ("Add", "Add", screen.AddChosen, size), ("Remove", "Remove", screen.RemoveLast, size));
         screen.ArrangementChoiceText = LabelOf(panel, "Arrangement Choice");
         screen.LookText = Row("Look Label", "Look");
-        Buttons(("Palette", "Green", screen.NextPalette, size), ("Clothes", "Clothes", screen.NextClothes, new Vector2(210f, 62f)), ("Body", "Body", screen.NextBody, size), ("Coach", "Coach", screen.NextHuman, size));
+        Buttons(("Palette", "Green", screen.NextPalette, size), ("Clothes", "Clothes", screen.NextClothes, new Vector2(200f, 62f)), ("Body", "Body", screen.NextBody, new Vector2(164f, 62f)), ("Coach", "Coach", screen.NextHuman, new Vector2(110f, 62f)));
         screen.PaletteText = LabelOf(panel, "Palette");
         screen.ClothesText = LabelOf(panel, "Clothes");
         screen.BodyText = LabelOf(panel, "Body");
@@ -78,7 +77,7 @@ public static class EditorScene
         Buttons(("Undo", "Undo", screen.Undo, size), ("Redo", "Redo", screen.Redo, size), ("Test Play", "Test play", screen.TestPlay, new Vector2(210f, 62f)));
         screen.ProofText = Row("Proof Label", "Proof");
         Buttons(("Prove", "<b>Prove</b>", screen.Prove, size), ("Cancel Proof", "Cancel", screen.CancelProof, size));
-        var bar = UiBuilder.CreateRect(host, "Progress", panel, new Vector2(0f, y + 20f), new Vector2(Column, 16f));
+        var bar = UiBuilder.CreateRect(host, "Progress", panel, new Vector2(0f, y + 20f), new Vector2(EditorScreen.BarWidth, 16f));
         bar.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.15f), RaycastTarget = false });
         var fill = UiBuilder.CreateRect(host, "Fill", bar.Node, new Vector2(0f, 0f), new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero, new Vector2(0f, 0.5f));
         screen.ProgressFill = fill;
@@ -94,7 +93,7 @@ public static class EditorScene
         MenuWidgets.Button(host, "Back", root, new Vector2(0f, 0f), new Vector2(200f, 70f), "Back", screen.Back).Rect.AnchoredPosition = new Vector2(-800f, -490f);
 
         // The pitch, from above: the thrower at the foot, the last teammate at the top.
-        var pitchFrame = UiBuilder.CreateRect(host, "Pitch View", root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(880f, 1000f), new Vector2(1f, 0.5f));
+        var pitchFrame = UiBuilder.CreateRect(host, "Pitch View", root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(EditorScreen.ViewWidth, EditorScreen.ViewHeight), new Vector2(1f, 0.5f));
         screen.PitchBack = pitchFrame.Object.AddComponent(new UiImage { Color = new Color4(0.3f, 0.55f, 0.3f, 1f), CornerRadius = 12f, RaycastTarget = false });
         screen.PitchView = pitchFrame;
         MenuWidgets.Label(host, "Keys", root, new Vector2(0f, -515f), new Vector2(1800f, 40f), KeysHint, 26f, colour: MenuStyle.Muted);

@@ -28,9 +28,10 @@ public sealed class EditorScreen : Behaviour
     public UiInputField NameField = null!;
     public ConfirmDialog Confirm = null!;
 
-    private const float ViewWidth = 880f, ViewHeight = 1000f, ViewMargin = 40f;
+    public const float ViewWidth = 700f, ViewHeight = 1000f;
+    private const float ViewMargin = 40f;
     private const float ShownHalfWidth = 20f;
-    private const float BarWidth = 860f;
+    public const float BarWidth = 860f;
 
     private static readonly string[] ClothesNames = ["Clothes", "Clothes Red", "Clothes Blue", "Clothes Green"];
     private static readonly string[] BodyNames = ["Body", "Body Red", "Body Blue", "Body Green"];
@@ -40,6 +41,7 @@ public sealed class EditorScreen : Behaviour
     private PlayerLevels _levels = null!;
     private string _notice = "";
     private string _shownJson = "";
+    private string? _shownName;
     private readonly List<SceneObject> _marks = new();
     private readonly MatchPalette _colours = new();
     private List<int> _wonLevels = new();
@@ -84,6 +86,12 @@ public sealed class EditorScreen : Behaviour
         BodyText.Text = d.Body ?? "Body";
         HumanText.Text = d.Human ?? "Coach";
         WarningText.Text = _session.KitWarning ?? "";
+        // A save by script (or a level opened) shows its name in the field, unless the player is typing there.
+        if (!NameField.IsEditing && _session.SavedName is { } saved && saved != _shownName)
+        {
+            _shownName = saved;
+            NameField.Text = saved;
+        }
         EditText.Text = _session.Dirty ? "Edit (unsaved)" : "Edit";
 
         var proof = _session.Proof;

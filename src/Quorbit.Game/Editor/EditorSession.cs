@@ -204,7 +204,7 @@ public sealed class EditorSession(QuorbitGame game)
             var a = clothes.Color;
             var b = palette.TeamShirt.Color;
             float distance = MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
-            return distance < KitWarningDistance ? $"{name} look much like the team's shirts: interceptors will be hard to see" : null;
+            return distance < KitWarningDistance ? $"{name}: too close to the team's shirts to tell apart" : null;
         }
     }
 

@@ -7,6 +7,7 @@ using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Services.Shake;
 using Quorbit.Game.Content;
 using Quorbit.Game.Content.Kit;
+using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
@@ -97,6 +98,7 @@ public static class MatchScene
     /// <summary>The level the set-up will play: the chosen one when a level was picked, else the saved progress.</summary>
     private static int LevelToPlay(GameHost host)
     {
+        if (host.Services.TryGet<PlayerLevels>(out var mine) && mine.Playing is not null) return mine.SeasonLevel;
         var store = Progress.Saved.Store(host);
         int play = store.ReadInt(Progress.SavedKeys.PlayLevel, Progress.SavedKeys.PlayLevelDefault);
         return play != 0 ? play : store.ReadInt(Progress.SavedKeys.Level, Progress.SavedKeys.LevelDefault);

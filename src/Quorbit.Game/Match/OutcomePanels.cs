@@ -15,6 +15,8 @@ namespace Quorbit.Game.Match;
 /// </summary>
 public static class OutcomePanels
 {
+    public const string NextLevelName = "Next Level";
+
     public const string FirstCompletionText = "<color=#FFD948>New level cleared!</color>  +3 coins";
 
     private static readonly Color4 Dim = new(0.02f, 0.03f, 0.08f, 0.55f);
@@ -71,7 +73,7 @@ public static class OutcomePanels
         var ribbon = UiBuilder.CreateRect(host, "First Completion", card.Node, new Vector2(0f, 10f), new Vector2(700f, 84f));
         ribbon.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.12f), CornerRadius = 42f, RaycastTarget = false });
         Label(host, ribbon.Node, "Ribbon Text", FirstCompletionText, 40f, Vector2.Zero, new Vector2(680f, 80f), Color4.White);
-        var next = Button(host, card.Node, "Next Level", "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(520f, 110f), controller.Win);
+        var next = Button(host, card.Node, NextLevelName, "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(520f, 110f), controller.Win);
         InviteMotion.Nudge(next);
         Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -228f), new Vector2(300f, 76f), controller.WinMenu);
         panel.SetActive(false);

@@ -3,6 +3,7 @@ using Quorbit.Engine.Animation;
 using Quorbit.Engine.Physics;
 using Quorbit.Engine.Routines;
 using Quorbit.Engine.Tweening;
+using Quorbit.Engine.UI;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Opponents;
@@ -105,7 +106,12 @@ public sealed partial class ThrowManager
         }
         yield return Wait.Seconds(WinPanelDelaySeconds);
 
-        if (!NewLevel && WinPanel is { } panel) panel.Node.GetChild(0).GetChild(2).Object.SetActive(false);
+        // A player level pays no coins, so it shows no first-win ribbon; its next step is back where it came from.
+        if ((!NewLevel || PlayerLevel is not null) && WinPanel is { } panel) panel.Node.GetChild(0).GetChild(2).Object.SetActive(false);
+        if (PlayerLevel is { } mine && WinPanel?.Node.GetChild(0).Children.FirstOrDefault(c => c.Object.Name == OutcomePanels.NextLevelName) is { } next)
+        {
+            next.Object.GetComponentInChildren<UiText>(includeInactive: true)!.Text = mine.ReturnScene == GameScenes.Editor ? "Back to the editor" : "Back to the levels";
+        }
         Message.Node.SetAsLastSibling();
         MessageText.Text = WinRemarks[Host.Random.Range(0, WinRemarks.Length)];
         Message.PulseOnce();

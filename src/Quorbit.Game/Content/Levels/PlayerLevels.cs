@@ -128,6 +128,29 @@ public sealed class PlayerLevels(LevelLibrary library, Func<string?> dataFolder)
     /// <summary>The scene a won player level goes back to (the level select's or the editor's number).</summary>
     public int ReturnScene { get; private set; }
 
+    /// <summary>
+    /// A shipped level of the season whose look the player level in play took (the first level of that season), so the
+    /// match lights it as that season; the first season's when its pitch is no season's.
+    /// </summary>
+    public int SeasonLevel { get; private set; }
+
+    private int SeasonOf(string path)
+    {
+        try
+        {
+            var pitch = library.Parse(System.IO.Path.GetFileName(path), File.ReadAllText(path)).Mat_Pitch;
+            for (int first = 0; library.Has(first); first += SeasonPass.LevelsPerSeason)
+            {
+                if (library.Find(first)?.Mat_Pitch == pitch) return first;
+            }
+        }
+        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
+        {
+            // The match reports the file itself when it cannot read it.
+        }
+        return 0;
+    }
+
     /// <summary>The game's own levels play again (any screen but the match's calls it).</summary>
     public void Stop() => Playing = null;
 
@@ -138,6 +161,7 @@ public sealed class PlayerLevels(LevelLibrary library, Func<string?> dataFolder)
         library.SetLevelFile(PlayNumber, level.Path);
         Playing = level.Name;
         ReturnScene = returnScene;
+        SeasonLevel = SeasonOf(level.Path);
         return true;
     }
 
@@ -147,6 +171,7 @@ public sealed class PlayerLevels(LevelLibrary library, Func<string?> dataFolder)
         library.SetLevelFile(PlayNumber, path);
         Playing = "";
         ReturnScene = returnScene;
+        SeasonLevel = SeasonOf(path);
     }
 
     /// <summary>The score key of the level in play; null for a test-play, which keeps no score.</summary>
