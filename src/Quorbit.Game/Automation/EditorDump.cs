@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Quorbit.Engine.Loop;
 using Quorbit.Game.Editor;
-using Quorbit.Game.Proving;
 
 namespace Quorbit.Game.Automation;
 

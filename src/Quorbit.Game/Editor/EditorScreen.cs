@@ -9,7 +9,6 @@ using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Menu;
 using Quorbit.Game.Progress;
-using Quorbit.Game.Proving;
 
 namespace Quorbit.Game.Editor;
 

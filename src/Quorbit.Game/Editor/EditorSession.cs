@@ -1,7 +1,6 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Game.Content;
 using Quorbit.Game.Content.Levels;
-using Quorbit.Game.Proving;
 
 namespace Quorbit.Game.Editor;
 
@@ -11,7 +10,7 @@ namespace Quorbit.Game.Editor;
 /// A draft is proved when a proof of exactly its level file found it winnable, so undoing back to a proved state
 /// needs no new proof, and any other edit does.
 /// </summary>
-public sealed class EditorSession(QuorbitGame game)
+public sealed class EditorSession(GameHost host)
 {
     /// <summary>Interceptor clothes this close (distance in red, green and blue) to the team's shirt are hard to tell apart.</summary>
     public const float KitWarningDistance = 0.45f;
@@ -29,17 +28,17 @@ public sealed class EditorSession(QuorbitGame game)
     {
         if (!host.Services.TryGet<EditorSession>(out var session))
         {
-            session = new EditorSession(QuorbitGame.Of(host));
+            session = new EditorSession(host);
             host.Services.Set(session);
         }
         return session;
     }
 
-    public IReadOnlyList<EditorPalette> Palettes => _palettes ??= EditorPalette.Load(game.Levels);
+    public IReadOnlyList<EditorPalette> Palettes => _palettes ??= EditorPalette.Load(LevelLibrary.Of(host));
 
     /// <summary>The arrangement files a gap can take, by name.</summary>
     public IReadOnlyList<string> ArrangementNames => _arrangementNames ??= Directory
-        .GetFiles(Path.Combine(game.Levels.Directory, LevelLibrary.ArrangementsFolder), "*.json")
+        .GetFiles(Path.Combine(LevelLibrary.Of(host).Directory, LevelLibrary.ArrangementsFolder), "*.json")
         .Select(Path.GetFileNameWithoutExtension).OfType<string>().Order(StringComparer.Ordinal).ToArray();
 
     public DraftLevel Draft => _draft ??= DraftLevel.Empty(Palettes[0]);
@@ -93,8 +92,8 @@ public sealed class EditorSession(QuorbitGame game)
     {
         try
         {
-            if (game.Levels.Find(level) is null) return $"there is no level {level + 1}";
-            var draft = DraftLevel.FromJson(File.ReadAllText(game.Levels.PathOf(level)), Palettes);
+            if (LevelLibrary.Of(host).Find(level) is null) return $"there is no level {level + 1}";
+            var draft = DraftLevel.FromJson(File.ReadAllText(LevelLibrary.Of(host).PathOf(level)), Palettes);
             if (draft is null) return $"level {level + 1} places arrangements of its own, which the editor cannot edit";
             Start(draft, null);
             return null;
@@ -164,7 +163,7 @@ public sealed class EditorSession(QuorbitGame game)
         name.StartsWith("Body", StringComparison.Ordinal) && MatchPalette.LevelMaterialNames.Contains(name) ? Edit(Draft with { Body = name }) : $"there is no body \"{name}\"";
 
     public string? SetHuman(string name) =>
-        game.Pictures.PictureNames.Contains(name) && name is "Coach" or "Rival" ? Edit(Draft with { Human = name }) : $"there is no coach picture \"{name}\"";
+        Pictures.Of(host).PictureNames.Contains(name) && name is "Coach" or "Rival" ? Edit(Draft with { Human = name }) : $"there is no coach picture \"{name}\"";
 
     public string? SetRemark(string text) =>
         text.Length > 200 ? "an opening remark has at most 200 characters" : Edit(Draft with { Remark = text });
@@ -216,7 +215,7 @@ public sealed class EditorSession(QuorbitGame game)
         string json = Json;
         File.WriteAllText(_proofFile, json);
         _provedJson = json;
-        Proof = new ProofRun(game.Options.ProverCommand ?? ProverCommand.OfThisProcess(), _proofFile);
+        Proof = new ProofRun((host.Services.TryGet<ProverCommand>(out var command) ? command : new ProverCommand(null)).Resolve(), _proofFile);
     }
 
     public void CancelProof()
@@ -232,7 +231,7 @@ public sealed class EditorSession(QuorbitGame game)
     {
         if (SaveRefusal() is { } refusal) return refusal;
         if (PlayerLevels.NameProblem(name) is { } bad) return bad;
-        var levels = PlayerLevels.Of(game.Host);
+        var levels = PlayerLevels.Of(host);
         if (levels.Folder is null) return "this run keeps no data folder, so it cannot save levels";
         string path;
         try

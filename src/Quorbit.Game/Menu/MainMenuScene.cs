@@ -21,6 +21,9 @@ public static class MainMenuScene
     public const int CoinVideoReward = 5;
 
 
+    /// <summary>The rows under the level select's, one for each of the menu's screens and controls.</summary>
+    private static float RowY(int row) => 45f - 88f * row;
+
     public static void Build(GameHost host)
     {
         FrontendObjects.Add(host);
@@ -41,15 +44,13 @@ public static class MainMenuScene
         var menuObject = canvas.Object;
         var menu = menuObject.AddComponent(new MainMenuManager { levelText = levelText });
 
-        var size = new Vector2(560f, 86f);
-        var play = MenuWidgets.Button(host, "Play", c, new Vector2(0f, 150f), new Vector2(560f, 116f), "<b>PLAY</b>", () => menu.LoadScene(GameScenes.Match), MenuStyle.Accent, 60f, priority: 10);
+        var size = new Vector2(560f, 78f);
+        var play = MenuWidgets.Button(host, "Play", c, new Vector2(0f, 160f), new Vector2(560f, 112f), "<b>PLAY</b>", () => menu.LoadScene(GameScenes.Match), MenuStyle.Accent, 60f, priority: 10);
         InviteMotion.Breathe(play);
-        // The level select and the editor share a row: the editor's levels are listed in the level select.
-        var half = new Vector2(275f, size.Y);
-        MenuWidgets.Button(host, "Level Select", c, new Vector2(-142.5f, 35f), half, "Level select", menu.SelectScreen);
-        MenuWidgets.Button(host, "Create", c, new Vector2(142.5f, 35f), half, "Create", () => menu.LoadScene(GameScenes.Editor));
-        MenuWidgets.Button(host, "Shop", c, new Vector2(0f, -65f), size, "Shop", () => menu.LoadScene(GameScenes.Shop));
-        MenuWidgets.Button(host, "Leaderboard", c, new Vector2(0f, -165f), size, "Leaderboard", () => menu.LoadScene(GameScenes.Leaderboard));
+        MenuWidgets.Button(host, "Level Select", c, new Vector2(0f, 45f), size, "Level select", menu.SelectScreen);
+        MenuWidgets.Button(host, "Create", c, new Vector2(0f, RowY(1)), size, "Create", () => menu.LoadScene(GameScenes.Editor));
+        MenuWidgets.Button(host, "Shop", c, new Vector2(0f, RowY(2)), size, "Shop", () => menu.LoadScene(GameScenes.Shop));
+        MenuWidgets.Button(host, "Leaderboard", c, new Vector2(0f, RowY(3)), size, "Leaderboard", () => menu.LoadScene(GameScenes.Leaderboard));
 
         var coins = MenuWidgets.CoinBadge(host, root);
         menu.coinText = coins;
@@ -59,13 +60,13 @@ public static class MainMenuScene
         var confirm = Confirmation(host, root);
         var settingsWindow = Settings(host, root, menuObject, menu, confirm);
 
-        MenuWidgets.Button(host, "Settings", c, new Vector2(0f, -265f), size, "Settings", () =>
+        MenuWidgets.Button(host, "Settings", c, new Vector2(0f, RowY(4)), size, "Settings", () =>
         {
             SoundHolder.instance?.PlayUISound();
             settingsWindow.OpenWindow();
         });
-        MenuWidgets.Button(host, "Share", c, new Vector2(0f, -365f), size, "Share", menu.ShareStuff);
-        MenuWidgets.Button(host, "Quit", c, new Vector2(0f, -465f), size, "Quit", menu.Quit, MenuStyle.Danger);
+        MenuWidgets.Button(host, "Share", c, new Vector2(0f, RowY(5)), size, "Share", menu.ShareStuff);
+        MenuWidgets.Button(host, "Quit", c, new Vector2(0f, RowY(6)), size, "Quit", menu.Quit, MenuStyle.Danger);
 
         var footer = UiBuilder.CreateRect(host, "Footer", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(1000f, 50f), new Vector2(1f, 0f));
         footer.Object.AddComponent(new UiText { Text = "Mouse, touch, keyboard (arrows, Enter, Esc) or gamepad", FontSize = 30f, Alignment = UiTextAlign.BottomRight, Wrap = false, Color = MenuStyle.Muted, Outline = MenuStyle.Rim });

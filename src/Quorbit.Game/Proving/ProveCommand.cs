@@ -7,11 +7,11 @@ namespace Quorbit.Game.Proving;
 /// <summary>
 /// The game's headless proving mode (<c>--prove-level FILE</c>): the level checker's search on one level file,
 /// in a process of its own, since a match keeps class-wide state that must not meet a scene in play. It prints
-/// a "progress" line per batch of replays and one "result" line at the end, which <see cref="ProofRun"/> reads.
+/// a "progress" line per batch of replays and one "result" line at the end, which the editor's proof reads.
 /// </summary>
 public static class ProveCommand
 {
-    public const string Flag = "--prove-level";
+    public const string Flag = Editor.ProverCommand.Flag;
     public const int MaxReplays = 3000;
     public const int Seed = 1;
     private const int ProgressEveryMilliseconds = 200;

@@ -1,4 +1,4 @@
-namespace Quorbit.Game.Proving;
+namespace Quorbit.Game.Editor;
 
 /// <summary>Where a proof stands.</summary>
 public enum ProofState

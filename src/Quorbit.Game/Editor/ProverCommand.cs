@@ -1,8 +1,13 @@
-namespace Quorbit.Game.Proving;
+namespace Quorbit.Game.Editor;
 
-/// <summary>How to start this program again in its proving mode.</summary>
-public static class ProverCommand
+/// <summary>How to start the game again in its proving mode: the program and its first arguments, or this program when null.</summary>
+public sealed record ProverCommand(IReadOnlyList<string>? Command)
 {
+    /// <summary>The flag that starts the program in its proving mode, with the level file after it.</summary>
+    public const string Flag = "--prove-level";
+
+    public IReadOnlyList<string> Resolve() => Command ?? OfThisProcess();
+
     /// <summary>The running program: its own executable, or the runtime and the program's assembly when started through "dotnet".</summary>
     public static string[] OfThisProcess()
     {

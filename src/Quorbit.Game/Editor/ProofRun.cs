@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Quorbit.Game.Proving;
+namespace Quorbit.Game.Editor;
 
 /// <summary>
-/// One proof of a level file, run by a child process in the game's proving mode (<see cref="ProveCommand"/>) and
+/// One proof of a level file, run by a child process in the game's proving mode (<see cref="ProverCommand.Flag"/>) and
 /// read as it goes, so the window keeps drawing. Its output is read on the process's own reader thread; the
 /// main loop sees it through the properties, which are safe to read from any thread. Cancel and the time limit
 /// kill the child.
@@ -29,7 +29,7 @@ public sealed class ProofRun : IDisposable
         _limitSeconds = limitSeconds;
         var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var word in command.Skip(1)) start.ArgumentList.Add(word);
-        start.ArgumentList.Add(ProveCommand.Flag);
+        start.ArgumentList.Add(ProverCommand.Flag);
         start.ArgumentList.Add(file);
         _process = new Process { StartInfo = start, EnableRaisingEvents = true };
         _process.OutputDataReceived += (_, e) => { if (e.Data is { } line) Read(line); };
