@@ -168,12 +168,19 @@ public sealed class LevelSelectManager : Behaviour
             var entry = Host.Instantiate(LevelPrefab, ContentHolder.Node);
             entry.Name = "My level " + level.Name;
             var title = entry.Node.GetChild(0).Object.GetComponentInChildren<UiText>(includeInactive: true)!;
-            title.Text = level.Problem is { } problem ? Quorbit.Engine.Text.RichText.Escape(level.Name) + "<size=60%>\n" + Quorbit.Engine.Text.RichText.Escape(problem) + "</size>" : Quorbit.Engine.Text.RichText.Escape(level.Name);
+            title.Text = level.Problem is { } problem ? Quorbit.Engine.Text.RichText.Escape(level.Name) + "<size=40%>\n" + Quorbit.Engine.Text.RichText.Escape(problem) + "</size>" : Quorbit.Engine.Text.RichText.Escape(level.Name);
+            // The reason is long: it wraps inside the entry rather than running across its neighbours.
+            title.Wrap = level.Problem is not null;
             var badge = entry.Node.GetChild(1).Object.GetComponentInChildren<UiText>(includeInactive: true);
             if (!level.IsPlayable)
             {
                 if (entry.GetComponent<UiButton>() is { } locked) locked.Interactable = false;
-                entry.GetComponent<LevelEntry>()?.ShowLocked();
+                if (entry.GetComponent<LevelEntry>() is { } look)
+                {
+                    // Dimmed as a locked level, without the padlock: its reason fills the entry, and no score opens it.
+                    look.ShowLocked();
+                    look.Padlock.Object.SetActive(false);
+                }
                 _items.Add(new LevelSelectItem(LevelSelectItemKind.PlayerLevel, entry, title, Choosable: false, Badge: badge));
                 continue;
             }
