@@ -124,12 +124,8 @@ public static class EditorScene
 
     private static ConfirmDialog Confirmation(GameHost host, SceneNode root)
     {
-        var window = MenuWidgets.Window(host, "Confirm", root, new Vector2(960f, 540f), "Are you sure?", out var body);
-        var question = MenuWidgets.Label(host, "Question", body, new Vector2(0f, 30f), new Vector2(840f, 170f), "", 44f, colour: MenuStyle.Muted);
-        var dialog = window.Object.AddComponent(new ConfirmDialog { Window = window, Question = question });
-        MenuWidgets.Button(host, "Yes", body, new Vector2(-200f, -170f), new Vector2(340f, MenuStyle.ButtonHeight), "Yes, delete", dialog.Confirm, MenuStyle.Danger);
-        MenuWidgets.Button(host, "Cancel", body, new Vector2(200f, -170f), new Vector2(340f, MenuStyle.ButtonHeight), "Cancel", dialog.Cancel, priority: 5);
-        window.Node.SetAsLastSibling();
+        var dialog = ConfirmDialog.Build(host, root, "Yes, delete");
+        dialog.Window.Node.SetAsLastSibling();
         return dialog;
     }
 }

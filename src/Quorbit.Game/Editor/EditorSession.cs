@@ -211,6 +211,8 @@ public sealed class EditorSession(GameHost host)
     public void Prove()
     {
         CancelProof();
+        // The last proof's copy of the level is done with once its process is.
+        if (_proofFile is not null) File.Delete(_proofFile);
         _proofFile = Path.Combine(Path.GetTempPath(), $"quorbit-draft-{Environment.ProcessId}-{Guid.NewGuid():N}.json");
         string json = Json;
         File.WriteAllText(_proofFile, json);

@@ -106,15 +106,7 @@ public static class MainMenuScene
         button.Rect.AnchoredPosition = new Vector2(-40f, -160f);
     }
 
-    private static ConfirmDialog Confirmation(GameHost host, SceneNode root)
-    {
-        var window = MenuWidgets.Window(host, "Confirm", root, new Vector2(960f, 540f), "Are you sure?", out var body);
-        var question = MenuWidgets.Label(host, "Question", body, new Vector2(0f, 30f), new Vector2(840f, 170f), "", 44f, colour: MenuStyle.Muted);
-        var dialog = window.Object.AddComponent(new ConfirmDialog { Window = window, Question = question });
-        MenuWidgets.Button(host, "Yes", body, new Vector2(-200f, -170f), new Vector2(340f, MenuStyle.ButtonHeight), "Yes, reset", dialog.Confirm, MenuStyle.Danger);
-        MenuWidgets.Button(host, "Cancel", body, new Vector2(200f, -170f), new Vector2(340f, MenuStyle.ButtonHeight), "Cancel", dialog.Cancel, priority: 5);
-        return dialog;
-    }
+    private static ConfirmDialog Confirmation(GameHost host, SceneNode root) => ConfirmDialog.Build(host, root, "Yes, reset");
 
     private static UiWindow Settings(GameHost host, SceneNode root, SceneObject owner, MainMenuManager menu, ConfirmDialog confirm)
     {
