@@ -18,7 +18,8 @@ public static class EditorScript
         "editor-lane" => words.Length == 2 && int.TryParse(words[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out _) && ScriptParser.TryNumber(words[1], out _)
             ? null : "editor-lane needs a teammate's index and a sideways offset",
         "editor-remove" => words.Length == 1 && int.TryParse(words[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out _) ? null : "editor-remove needs the index of a gap's arrangement",
-        "editor-add" or "editor-palette" or "editor-clothes" or "editor-body" or "editor-save" => rest.Length > 0 ? null : $"{name} needs a name",
+        "editor-add" or "editor-palette" or "editor-clothes" or "editor-body" or "editor-coach" or "editor-save" => rest.Length > 0 ? null : $"{name} needs a name",
+        "editor-remark" => null,
         "editor-wait-proof" => words.Length == 0 || (words.Length == 1 && ScriptParser.TryNumber(words[0], out float s) && s >= 0f && s <= LongestProofWaitSeconds)
             ? null : $"editor-wait-proof takes at most one number of seconds, up to {LongestProofWaitSeconds:0}",
         _ => $"unknown command \"{name}\"",
@@ -49,6 +50,10 @@ public static class EditorScript
                 return session.SetClothes(rest);
             case "editor-body":
                 return session.SetBody(rest);
+            case "editor-coach":
+                return session.SetHuman(rest);
+            case "editor-remark":
+                return session.SetRemark(rest);
             case "editor-undo":
                 return session.Undo() ? null : "there is nothing to undo";
             case "editor-redo":

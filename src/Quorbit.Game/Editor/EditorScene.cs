@@ -73,6 +73,9 @@ public static class EditorScene
         screen.HumanText = LabelOf(panel, "Coach");
         screen.WarningText = MenuWidgets.Label(host, "Kit Warning", panel, new Vector2(0f, y + 18f), new Vector2(Column, 40f), "", 28f, colour: MenuStyle.Danger);
         y -= 30f;
+        screen.RemarkField = TextField(host, panel, "Opening Remark", "The coach's opening remark...", new Vector2(0f, y), new Vector2(Column - 40f, 58f), EditorSession.LongestRemark);
+        screen.RemarkField.OnEndEdit.AddListener(screen.SetRemark);
+        y -= RowHeight;
         screen.EditText = Row("Edit Label", "Edit");
         Buttons(("Undo", "Undo", screen.Undo, size), ("Redo", "Redo", screen.Redo, size), ("Test Play", "Test play", screen.TestPlay, new Vector2(210f, 62f)));
         screen.ProofText = Row("Proof Label", "Proof");
@@ -84,7 +87,7 @@ public static class EditorScene
         fill.Object.AddComponent(new UiImage { Color = MenuStyle.Accent, RaycastTarget = false });
         screen.StatusText = MenuWidgets.Label(host, "Status", panel, new Vector2(0f, y - 22f), new Vector2(Column, 60f), "", 28f, colour: MenuStyle.Muted);
         y -= 90f;
-        screen.NameField = NameField(host, panel, new Vector2(-130f, y), new Vector2(500f, 62f));
+        screen.NameField = TextField(host, panel, "Level Name", "Name the level...", new Vector2(-130f, y), new Vector2(500f, 62f), Content.Levels.PlayerLevels.LongestName);
         MenuWidgets.Button(host, "Save", panel, new Vector2(270f, y), new Vector2(260f, 62f), "<b>Save to My levels</b>", screen.Save, MenuStyle.Accent, 30f);
         y -= RowHeight;
         screen.MyLevelText = Row("My Level Label", "My levels: none");
@@ -104,19 +107,19 @@ public static class EditorScene
     private static UiText LabelOf(SceneNode panel, string button) =>
         panel.Children.First(c => c.Object.Name == button).Object.GetComponentInChildren<UiText>()!;
 
-    private static UiInputField NameField(GameHost host, SceneNode parent, Vector2 position, Vector2 size)
+    private static UiInputField TextField(GameHost host, SceneNode parent, string name, string placeholder, Vector2 position, Vector2 size, int limit)
     {
-        var rect = UiBuilder.CreateRect(host, "Level Name", parent, position, size);
+        var rect = UiBuilder.CreateRect(host, name, parent, position, size);
         var image = rect.Object.AddComponent(new UiImage { Color = new Color4(0.95f, 0.96f, 1f, 1f), CornerRadius = 14f });
         var typed = UiBuilder.CreateStretched(host, "Text", rect.Node, 14f);
-        var typedText = typed.Object.AddComponent(new UiText { FontSize = 34f, Color = MenuStyle.Ink, Alignment = UiTextAlign.Left, Wrap = false });
+        var typedText = typed.Object.AddComponent(new UiText { FontSize = 30f, Color = MenuStyle.Ink, Alignment = UiTextAlign.Left, Wrap = false });
         var hint = UiBuilder.CreateStretched(host, "Placeholder", rect.Node, 14f);
-        var hintText = hint.Object.AddComponent(new UiText { Text = "Name the level...", FontSize = 34f, Color = new Color4(0.45f, 0.47f, 0.55f, 1f), Alignment = UiTextAlign.Left, Wrap = false });
+        var hintText = hint.Object.AddComponent(new UiText { Text = placeholder, FontSize = 30f, Color = new Color4(0.45f, 0.47f, 0.55f, 1f), Alignment = UiTextAlign.Left, Wrap = false });
         return rect.Object.AddComponent(new UiInputField
         {
             TextComponent = typedText,
             Placeholder = hintText,
-            CharacterLimit = Content.Levels.PlayerLevels.LongestName,
+            CharacterLimit = limit,
             TargetGraphic = image,
             Colors = MenuStyle.ButtonTint,
         });

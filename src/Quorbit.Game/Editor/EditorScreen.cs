@@ -25,6 +25,7 @@ public sealed class EditorScreen : Behaviour
     public RectNode PitchView = null!;
     public UiImage PitchBack = null!;
     public UiInputField NameField = null!;
+    public UiInputField RemarkField = null!;
     public ConfirmDialog Confirm = null!;
 
     public const float ViewWidth = 700f, ViewHeight = 1000f;
@@ -64,7 +65,7 @@ public sealed class EditorScreen : Behaviour
         if (control && input.WasPressed(Key.Y)) Redo();
         if (input.WasPressed(Key.GamepadLeftShoulder)) Undo();
         if (input.WasPressed(Key.GamepadRightShoulder)) Redo();
-        if ((input.WasPressed(Key.Escape) || input.WasPressed(Key.GamepadEast)) && !Confirm.Window.IsOpen && !NameField.IsEditing) Back();
+        if ((input.WasPressed(Key.Escape) || input.WasPressed(Key.GamepadEast)) && !Confirm.Window.IsOpen && !NameField.IsEditing && !RemarkField.IsEditing) Back();
         Show();
     }
 
@@ -91,6 +92,7 @@ public sealed class EditorScreen : Behaviour
             _shownName = saved;
             NameField.Text = saved;
         }
+        if (!RemarkField.IsEditing && RemarkField.Text != d.Remark) RemarkField.SetTextWithoutNotify(d.Remark);
         EditText.Text = _session.Dirty ? "Edit (unsaved)" : "Edit";
 
         var proof = _session.Proof;
@@ -235,6 +237,11 @@ public sealed class EditorScreen : Behaviour
     public void NextHuman() => Did(_session.SetHuman(Next(HumanNames, _session.Draft.Human)));
 
     private static string Next(string[] names, string? current) => names[(Array.IndexOf(names, current) + 1) % names.Length];
+
+    public void SetRemark(string text)
+    {
+        if (text != _session.Draft.Remark) Did(_session.SetRemark(text));
+    }
 
     public void Undo() => Did(_session.Undo() ? null : "nothing to undo");
 

@@ -165,8 +165,10 @@ public sealed class EditorSession(GameHost host)
     public string? SetHuman(string name) =>
         Pictures.Of(host).PictureNames.Contains(name) && name is "Coach" or "Rival" ? Edit(Draft with { Human = name }) : $"there is no coach picture \"{name}\"";
 
+    public const int LongestRemark = 160;
+
     public string? SetRemark(string text) =>
-        text.Length > 200 ? "an opening remark has at most 200 characters" : Edit(Draft with { Remark = text });
+        text.Length > LongestRemark ? $"an opening remark has at most {LongestRemark} characters" : Edit(Draft with { Remark = text });
 
     private string? Edit(DraftLevel next)
     {
