@@ -59,15 +59,15 @@ public sealed partial class ThrowManager
         }
         Tplays[count].anim?.Play(WinStatePrefix + f);
 
-        bool best = LevelHigscore < Lscore;
+        // A player level keeps its best under its own name, apart from the seasons' levels; a test-play keeps none.
+        string? key = PlayerLevel is { } mine ? mine.PlayingScoreKey : SavedKeys.LevelScore(CurrentLevel);
+        bool best = LevelHigscore < Lscore && key is not null;
         if (best)
         {
-            // A player level keeps its best under its own name (a test-play nowhere), apart from the seasons' levels.
-            string? key = PlayerLevel is { } mine ? mine.PlayingScoreKey : SavedKeys.LevelScore(CurrentLevel);
-            if (key is not null) Store.WriteInt(key, Lscore);
+            Store.WriteInt(key!, Lscore);
             ScoreText.Text += "\n(new highscore)\n<size=200%><sprite=" + Host.Random.Range(0, 15).ToString(System.Globalization.CultureInfo.InvariantCulture) + "></size>";
         }
-        else
+        else if (key is not null)
         {
             ScoreText.Text += "\nHighscore: " + LevelHigscore.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
