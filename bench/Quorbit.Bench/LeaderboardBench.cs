@@ -13,9 +13,12 @@ namespace Quorbit.Bench;
 /// (default 1000, a full board), then lets concurrent clients, each a bare client on its own
 /// kept-alive connection, fetch for S seconds (default 5; 16 clients, as players reading the board
 /// wait on each reply) and then add for S seconds (64 clients, a burst that group commit turns into
-/// few flushes), and prints requests a second and p50/p99 latency of each. Once against SQLite in a temporary folder and once against
-/// PostgreSQL: the given server, else a throwaway one with fsync on. Rate limits and request logging
-/// are off, as a load test of the service and not of its limits.
+/// few flushes), and prints requests a second and p50/p99 latency of each; first with the log turned
+/// down to warnings, then again at the default log. At the default log it then runs wrk against the
+/// fetch and against nginx serving the same reply as a static file, at 16, 64 and 256 connections,
+/// and prints the service's rate as a share of nginx's (<see cref="StaticCeiling"/>). Once against
+/// SQLite in a temporary folder and once against PostgreSQL: the given server, else a throwaway one
+/// with fsync on. Rate limits are off, as a load test of the service and not of its limits.
 /// </summary>
 public static class LeaderboardBench
 {
@@ -31,17 +34,19 @@ public static class LeaderboardBench
         Console.WriteLine($"leaderboard: {fetchClients} fetching clients, {addClients} adding clients, {seconds:0.#} s a phase, a board of {entries} entries, " +
                           $"{Environment.ProcessorCount} cores, load average {LoadAverage()}");
         var clients = (fetchClients, addClients);
-        if (only is null or "sqlite") RunStore("sqlite", null, seconds, clients, entries).GetAwaiter().GetResult();
+        // The static comparison once, with the first store: a fetch is served from memory whichever store is behind it.
+        if (only is null or "sqlite") RunStore("sqlite", null, seconds, clients, entries, withCeiling: true).GetAwaiter().GetResult();
         if (only is null or "postgres")
         {
-            if (given is not null) RunStore("postgres", given, seconds, clients, entries).GetAwaiter().GetResult();
+            var withCeiling = only is "postgres";
+            if (given is not null) RunStore("postgres", given, seconds, clients, entries, withCeiling).GetAwaiter().GetResult();
             else if (!ThrowawayPostgres.Available) Console.WriteLine("postgres: skipped, PostgreSQL's binaries are not installed and --postgres was not given");
             else
             {
                 var server = ThrowawayPostgres.StartAsync(durable: true).GetAwaiter().GetResult();
                 try
                 {
-                    RunStore("postgres", server.ConnectionString("postgres"), seconds, clients, entries).GetAwaiter().GetResult();
+                    RunStore("postgres", server.ConnectionString("postgres"), seconds, clients, entries, withCeiling).GetAwaiter().GetResult();
                 }
                 finally
                 {
@@ -52,43 +57,93 @@ public static class LeaderboardBench
         return 0;
     }
 
-    private static async Task RunStore(string kind, string? postgres, double seconds, (int Fetch, int Add) clients, int entries)
+    private static async Task RunStore(string kind, string? postgres, double seconds, (int Fetch, int Add) clients, int entries, bool withCeiling)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "quorbit-lb-bench-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dataDir);
-        var settingsFile = Path.Combine(dataDir, "settings.json");
-        // Rate limits and the request log off; the lifetime line stays, since it gives the port.
-        await File.WriteAllTextAsync(settingsFile, JsonSerializer.Serialize(new Dictionary<string, object?>
-        {
-            ["postgres"] = postgres,
-            ["rateLimit"] = new { fetches = 0, adds = 0 },
-            ["Logging"] = new { LogLevel = new Dictionary<string, string> { ["Default"] = "Warning", ["Microsoft.Hosting.Lifetime"] = "Information" } },
-        }));
-        using var service = StartService(dataDir, settingsFile);
         try
         {
-            var address = new Uri(await ListeningAddress(service) + "/");
-            var codes = BoardCodesFile.Read(BoardCodesFile.PathFor(dataDir, "quorbit"))
-                        ?? throw new InvalidOperationException("the benchmark needs a fresh store, and this one already had its board");
-            using var http = new HttpClient { BaseAddress = address };
-            await Parallel.ForEachAsync(Enumerable.Range(0, entries), new ParallelOptions { MaxDegreeOfParallelism = clients.Add }, async (i, _) =>
-                (await http.GetAsync($"{codes.PrivateCode}/add-pipe/filler{i}/{i * 7 % 100_000}")).EnsureSuccessStatusCode());
+            // Rate limits off in both runs; the first also turns the log down to warnings (the
+            // lifetime line stays, since it gives the port), the second keeps the default log.
+            var quiet = await SettingsFileAsync(dataDir, "quiet.json", postgres, new
+            {
+                LogLevel = new Dictionary<string, string> { ["Default"] = "Warning", ["Microsoft.Hosting.Lifetime"] = "Information" },
+            });
+            var usual = await SettingsFileAsync(dataDir, "usual.json", postgres, null);
+            BoardCodesFile? codes = null;
+            foreach (var (settingsFile, logging) in new[] { (quiet, "log off"), (usual, "default log") })
+            {
+                using var service = StartService(dataDir, settingsFile);
+                try
+                {
+                    var address = new Uri(await ListeningAddress(service) + "/");
+                    if (codes is null)
+                    {
+                        codes = BoardCodesFile.Read(BoardCodesFile.PathFor(dataDir, "quorbit"))
+                                ?? throw new InvalidOperationException("the benchmark needs a fresh store, and this one already had its board");
+                        using var http = new HttpClient { BaseAddress = address };
+                        await Parallel.ForEachAsync(Enumerable.Range(0, entries), new ParallelOptions { MaxDegreeOfParallelism = clients.Add }, async (i, _) =>
+                            (await http.GetAsync($"{codes.PrivateCode}/add-pipe/filler{i}/{i * 7 % 100_000}")).EnsureSuccessStatusCode());
+                    }
 
-            var fetchPath = $"{codes.PublicCode}/pipe";
-            await Phase(address, clients.Fetch, 1, _ => fetchPath);
-            var cpu = ServiceCpu(service);
-            var fetches = await Phase(address, clients.Fetch, seconds, _ => fetchPath);
-            Report(kind, "fetch", fetches, seconds, ServiceCpu(service) - cpu);
-            cpu = ServiceCpu(service);
-            var adds = await Phase(address, clients.Add, seconds, random => $"{codes.PrivateCode}/add-pipe/p{random.Next(100_000)}/{random.Next(1_000_000)}");
-            Report(kind, "add", adds, seconds, ServiceCpu(service) - cpu);
+                    var fetchPath = $"{codes.PublicCode}/pipe";
+                    await Phase(address, clients.Fetch, 1, _ => fetchPath);
+                    var cpu = ServiceCpu(service);
+                    var fetches = await Phase(address, clients.Fetch, seconds, _ => fetchPath);
+                    Report(kind, "fetch", logging, fetches, seconds, ServiceCpu(service) - cpu);
+                    cpu = ServiceCpu(service);
+                    var privateCode = codes.PrivateCode;
+                    var adds = await Phase(address, clients.Add, seconds, random => $"{privateCode}/add-pipe/p{random.Next(100_000)}/{random.Next(1_000_000)}");
+                    Report(kind, "add", logging, adds, seconds, ServiceCpu(service) - cpu);
+                    if (withCeiling && logging == "default log") await CompareWithStaticAsync(new Uri(address, fetchPath), seconds);
+                }
+                finally
+                {
+                    service.Kill(entireProcessTree: true);
+                    await service.WaitForExitAsync();
+                }
+            }
         }
         finally
         {
-            service.Kill(entireProcessTree: true);
-            await service.WaitForExitAsync();
             Directory.Delete(dataDir, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// wrk against the service's fetch and against nginx serving the same reply as a file, in
+    /// turns at each connection count so that both meet the same neighbours, and the ratio.
+    /// </summary>
+    private static async Task CompareWithStaticAsync(Uri fetch, double seconds)
+    {
+        if (StaticCeiling.Missing() is { } missing)
+        {
+            Console.WriteLine($"static ceiling: skipped, {missing}");
+            return;
+        }
+        using var http = new HttpClient();
+        var body = await http.GetByteArrayAsync(fetch);
+        using var ceiling = StaticCeiling.Start(body);
+        Console.WriteLine($"wrk, fetch against nginx serving the same {body.Length} bytes (default log, load average {LoadAverage()}):");
+        foreach (var connections in new[] { 16, 64, 256 })
+        {
+            var service = StaticCeiling.Wrk(fetch, connections, seconds);
+            var nginx = StaticCeiling.Wrk(ceiling.Address, connections, seconds);
+            Console.WriteLine($"  {connections,3} connections: service {service,9:0} /s   nginx {nginx,9:0} /s   ratio {service / nginx:0.00}");
+        }
+    }
+
+    private static async Task<string> SettingsFileAsync(string dataDir, string name, string? postgres, object? logging)
+    {
+        var settings = new Dictionary<string, object?>
+        {
+            ["postgres"] = postgres,
+            ["rateLimit"] = new { fetches = 0, adds = 0, wrongCodes = 0 },
+        };
+        if (logging is not null) settings["Logging"] = logging;
+        var file = Path.Combine(dataDir, name);
+        await File.WriteAllTextAsync(file, JsonSerializer.Serialize(settings));
+        return file;
     }
 
     /// <summary>
@@ -151,11 +206,11 @@ public static class LeaderboardBench
     /// The service's processor time per request as well: on a machine shared with other work the
     /// rates and latencies say as much about the neighbours as about the service, and this does not.
     /// </summary>
-    private static void Report(string kind, string what, List<double> latencies, double seconds, TimeSpan serviceCpu)
+    private static void Report(string kind, string what, string logging, List<double> latencies, double seconds, TimeSpan serviceCpu)
     {
         latencies.Sort();
         double Percentile(double p) => latencies.Count == 0 ? double.NaN : latencies[Math.Min(latencies.Count - 1, (int)(p * latencies.Count))] * 1000;
-        Console.WriteLine($"{kind,-8} {what,-5}: {latencies.Count / seconds,9:0} /s   p50 {Percentile(0.50),6:0.00} ms   p99 {Percentile(0.99),6:0.00} ms   " +
+        Console.WriteLine($"{kind,-8} {what,-5} {logging,-11}: {latencies.Count / seconds,9:0} /s   p50 {Percentile(0.50),6:0.00} ms   p99 {Percentile(0.99),6:0.00} ms   " +
                           $"service CPU {serviceCpu.TotalMicroseconds / Math.Max(1, latencies.Count),5:0} µs a request   ({latencies.Count} requests)");
     }
 

@@ -11,11 +11,15 @@ namespace Quorbit.Bench;
 /// <summary>
 /// `dotnet run -c Release --project bench/Quorbit.Bench -- level [LEVEL [STICK...]]`: plays whole levels headless at
 /// 60 frames a second, each throw held at its stick value for half a second, on the level checker's winning lines
-/// (levels 0, 9, 20 and 39 by default, or the one level and line given). Each level is played until the just-in-time
-/// compiler has settled (the median of the last plays stops falling), then timed over many plays; the median is
-/// reported. The plays of a level share one game and reload the match scene each time, as a retry does. The first
-/// figure of a level, on a line of its own, is "&lt;N&gt; simulated s per real s" with the scene load included; then the same without the load, bytes allocated per frame of a whole play, and steady aiming and
-/// flight frames (µs and bytes per frame).
+/// (levels 0, 9, 20 and 39 by default, or the one level and line given). The plays of a level share one game and
+/// reload the match scene each time, as a retry does. Each level is played until its figure is stable (the medians
+/// of two blocks of plays in a row within 2 % of each other, so the just-in-time compiler has settled), then timed
+/// over many plays; the median is reported. The same is measured again in a child process with tiered compilation
+/// off, where every method is compiled fully optimised at its first call, so a figure that still moves with the
+/// tiering shows beside one that cannot. The first figure of a level, on a line of its own, is "&lt;N&gt; simulated s
+/// per real s" with the scene load included, with the goal it is measured against and the load average of the
+/// machine; then the same without the load, bytes allocated per frame of a whole play, and steady aiming and flight
+/// frames (µs and bytes per frame).
 /// </summary>
 public static class LevelSpeedBench
 {
@@ -23,9 +27,15 @@ public static class LevelSpeedBench
     private const int SteadyFrames = 3000;
     private const int SteadyRuns = 5;
     private const int TimedPlays = 20;
+    private const int WarmBlock = 10;
     private const int MinWarmPlays = 30;
-    private const int MaxWarmPlays = 400;
-    private const double MaxWarmSeconds = 30;
+    private const int MaxWarmPlays = 1000;
+    private const double MaxWarmSeconds = 60;
+    private const double StableWithin = 0.02;
+    private const string UntieredChild = "--untiered-figure";
+
+    /// <summary>Simulated seconds per real second that a level's play, its scene load included, is to reach.</summary>
+    private static double Goal(int level) => level == 0 ? 1000 : 200;
 
     /// <summary>
     /// The level checker's winning line for each level measured by default; when a level is retuned, take the new
@@ -34,13 +44,20 @@ public static class LevelSpeedBench
     private static readonly Dictionary<int, float[]> WinningLines = new()
     {
         [0] = [-1f, -1f, -1f],
-        [9] = [-0.2f, -0.2f, 0.1f, -0.2f, 0f, -0.7f],
+        [9] = [-0.2f, -0.2f, -0.9f, 0.1f, -1f, -0.7f],
         [20] = [-1f, -1f, -1f],
-        [39] = [-0.2f, -0.5f, -0.9f, 0.4f, -0.5f, -0.1f, -0.6f],
+        [39] = [-0.2f, 0.4f, -0.9f, 0.4f, -0.3f, -0.1f, -0.7f],
     };
 
     public static int Run(string[] args)
     {
+        if (args is [UntieredChild, var childLevel, .. var childLine])
+        {
+            // The figure alone, for the parent process that runs this one with tiered compilation off.
+            var figure = MeasureFigure(int.Parse(childLevel, CultureInfo.InvariantCulture), childLine.Select(a => float.Parse(a, CultureInfo.InvariantCulture)).ToArray());
+            Console.WriteLine(figure.WithLoad.ToString("R", CultureInfo.InvariantCulture));
+            return 0;
+        }
         if (args.Length == 0)
         {
             foreach (var (level, line) in WinningLines) Measure(level, line);
@@ -54,46 +71,98 @@ public static class LevelSpeedBench
         return 0;
     }
 
+    private readonly record struct Figure(double WithLoad, double WithoutLoad, double BytesPerFrame, int Frames, string Outcome, int WarmPlays, bool Stable);
+
     private static void Measure(int level, float[] line)
     {
-        var first = PlayLevel(level, line);
-        if (first.Outcome != "won") Console.WriteLine($"level {level}: the line {Describe(line)} does not win ({first.Outcome}); figures are for a part of the level");
-        int warmPlays = WarmUp(level, line);
+        var figure = MeasureFigure(level, line);
+        if (figure.Outcome != "won") Console.WriteLine($"level {level}: the line {Describe(line)} does not win ({figure.Outcome}); figures are for a part of the level");
+        string untiered = MeasureUntiered(level, line);
+        double goal = Goal(level);
+        string verdict = figure.WithLoad >= goal ? "reached" : "not reached";
+        Console.WriteLine($"level {level}: {figure.WithLoad:0} simulated s per real s (goal {goal:0}, {verdict}); untiered {untiered}; load average {LoadAverage()}");
+        string warm = figure.Stable ? "stable" : "not yet stable at the warm-up's limit";
+        Console.WriteLine($"  line {Describe(line)}, {figure.Outcome} in {figure.Frames} frames ({figure.Frames * Frame:0.0} simulated s), median of {TimedPlays} plays after {figure.WarmPlays} warm-up plays ({warm})");
+        Console.WriteLine($"  without the scene load: {figure.WithoutLoad:0} simulated s per real s; {figure.BytesPerFrame:0} bytes per frame over a whole play");
+        MeasureSteadyFrames(level);
+    }
 
+    private static Figure MeasureFigure(int level, float[] line)
+    {
+        var first = PlayLevel(level, line);
+        var (warmPlays, stable) = WarmUp(level, line);
         var withLoad = new List<double>();
         var withoutLoad = new List<double>();
         long bytes = 0;
         int frames = 0;
+        string outcome = first.Outcome;
         for (int i = 0; i < TimedPlays; i++)
         {
             GC.Collect();
             long before = GC.GetAllocatedBytesForCurrentThread();
             var play = PlayLevel(level, line);
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // A replay of one line must come out the same every time; one that does not is a fault, not noise.
+            if (play.Frames != first.Frames || play.Outcome != first.Outcome)
+                throw new InvalidOperationException($"level {level}: a replay ended {play.Outcome} in {play.Frames} frames, the first play {first.Outcome} in {first.Frames}");
             frames = play.Frames;
             withLoad.Add(play.Frames * Frame / play.TotalSeconds);
             withoutLoad.Add((play.Frames - 1) * Frame / (play.TotalSeconds - play.LoadSeconds));
         }
-        Console.WriteLine($"level {level}: {Median(withLoad):0} simulated s per real s");
-        Console.WriteLine($"  line {Describe(line)}, {first.Outcome} in {frames} frames ({frames * Frame:0.0} simulated s), median of {TimedPlays} plays after {warmPlays} warm-up plays");
-        Console.WriteLine($"  without the scene load: {Median(withoutLoad):0} simulated s per real s; {(double)bytes / frames:0} bytes per frame over a whole play");
-        MeasureSteadyFrames(level);
+        return new Figure(Median(withLoad), Median(withoutLoad), (double)bytes / frames, frames, outcome, warmPlays, stable);
     }
 
-    /// <summary>Plays until the median of the last ten plays is no faster than that of the ten before, within bounds.</summary>
-    private static int WarmUp(int level, float[] line)
+    /// <summary>
+    /// Plays until the median time of the last block of plays is within <see cref="StableWithin"/> of the block before
+    /// it, twice in a row, within bounds; says whether it got there.
+    /// </summary>
+    private static (int Plays, bool Stable) WarmUp(int level, float[] line)
     {
         var times = new List<double>();
         var watch = Stopwatch.StartNew();
+        int settled = 0;
         while (times.Count < MaxWarmPlays && watch.Elapsed.TotalSeconds < MaxWarmSeconds)
         {
             times.Add(PlayLevel(level, line).TotalSeconds);
-            if (times.Count < MinWarmPlays) continue;
-            double recent = Median(times.GetRange(times.Count - 10, 10));
-            double earlier = Median(times.GetRange(times.Count - 20, 10));
-            if (recent >= earlier * 0.98) break;
+            if (times.Count < MinWarmPlays || times.Count % WarmBlock != 0) continue;
+            double recent = Median(times.GetRange(times.Count - WarmBlock, WarmBlock));
+            double earlier = Median(times.GetRange(times.Count - 2 * WarmBlock, WarmBlock));
+            settled = Math.Abs(recent - earlier) <= earlier * StableWithin ? settled + 1 : 0;
+            if (settled == 2) return (times.Count, true);
         }
-        return times.Count;
+        return (times.Count, false);
+    }
+
+    /// <summary>The figure with the scene load, from a child process in which every method is compiled optimised at once.</summary>
+    private static string MeasureUntiered(int level, float[] line)
+    {
+        if (Environment.ProcessPath is not { } self) return "not measured (no process path)";
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Started through the dotnet host, the program's own path is the host: the assembly goes first then.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(LevelSpeedBench).Assembly.Location);
+        foreach (var a in new[] { "level", UntieredChild, level.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
+        foreach (float v in line) start.ArgumentList.Add(v.ToString("R", CultureInfo.InvariantCulture));
+        start.Environment["DOTNET_TieredCompilation"] = "0";
+        using var child = Process.Start(start)!;
+        var stderr = child.StandardError.ReadToEndAsync();
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        if (child.ExitCode != 0 || !double.TryParse(output.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double figure))
+            return $"failed (exit {child.ExitCode}: {stderr.Result.Trim()})";
+        return figure.ToString("0", CultureInfo.InvariantCulture);
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            var parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return string.Join(' ', parts.Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
     }
 
     private static void MeasureSteadyFrames(int level)

@@ -164,7 +164,7 @@ public sealed class QuorbitGame
                 Host.Scenes.LoadAsync(number);
                 return true;
             }
-            why = $"there is no scene {number}";
+            why = GameScenes.NoSuchScene(number);
             return false;
         }
         if (string.Equals(scene, "match", StringComparison.OrdinalIgnoreCase))

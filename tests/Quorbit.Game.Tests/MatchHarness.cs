@@ -9,10 +9,11 @@ public sealed class MatchHarness : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    public MatchHarness(int seed = 1, string? levelFolder = null)
+    /// <param name="ads">The ads a run with ads has (the loss panel's video undo among them); none by default.</param>
+    public MatchHarness(int seed = 1, string? levelFolder = null, Game.Ads.AdsSettings? ads = null)
     {
         Host = new GameHost(seed);
-        Game = QuorbitGame.Install(Host, new QuorbitOptions { InMemoryStore = true, LevelFolder = levelFolder });
+        Game = QuorbitGame.Install(Host, new QuorbitOptions { InMemoryStore = true, LevelFolder = levelFolder, Ads = ads });
         _ownsHost = true;
     }
 

@@ -89,6 +89,7 @@ public sealed class ProgramTests
     [InlineData("--urls", "--urls needs a value")]
     [InlineData("--settings /nonexistent/settings.json", "does not exist")]
     [InlineData("--postgres Hoast=db;Password=hunter2", "not a usable connection string")]
+    [InlineData("--data-dir /proc/nope", "could not make the data folder /proc/nope")]
     public async Task A_bad_command_line_stops_with_one_line_saying_why(string arguments, string reason)
     {
         var start = Start(Path.GetTempPath(), arguments.Split(' '));
@@ -99,6 +100,56 @@ public sealed class ProgramTests
         Assert.Equal(2, process.ExitCode);
         Assert.Contains(reason, Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.DoesNotContain("hunter2", error);
+    }
+
+    [Fact]
+    public async Task A_relative_settings_file_is_read_from_the_working_folder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quorbit-lb-cwd-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(folder);
+        try
+        {
+            // A value the service refuses, so that its refusal shows the file was found and read.
+            await File.WriteAllTextAsync(Path.Combine(folder, "mine.json"), """{ "boardSize": 0 }""");
+            var start = Start(folder, "--settings", "mine.json");
+            start.WorkingDirectory = folder;
+            using var process = Process.Start(start)!;
+            var error = await process.StandardError.ReadToEndAsync();
+            await process.WaitForExitAsync();
+
+            Assert.Equal(2, process.ExitCode);
+            Assert.Contains("boardSize must be between", error);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_port_in_use_stops_it_with_the_one_clean_line()
+    {
+        var home = Path.Combine(Path.GetTempPath(), "quorbit-lb-port-" + Guid.NewGuid().ToString("N")[..8]);
+        using var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        taken.Start();
+        try
+        {
+            var port = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port;
+            using var process = Process.Start(Start(home, "--urls", $"http://127.0.0.1:{port}"))!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var error = await process.StandardError.ReadToEndAsync();
+            await process.WaitForExitAsync();
+
+            Assert.Equal(1, process.ExitCode);
+            Assert.Contains("address already in use", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.DoesNotContain("   at ", await output);
+            Assert.DoesNotContain("Exception", await output);
+        }
+        finally
+        {
+            taken.Stop();
+            if (Directory.Exists(home)) Directory.Delete(home, recursive: true);
+        }
     }
 
     [Fact]
@@ -120,6 +171,8 @@ public sealed class ProgramTests
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         start.Environment["XDG_DATA_HOME"] = xdgDataHome;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(xdgDataHome, "no-config");
+        // The runtime's diagnostic pipes in the temporary folder would outlive a service the test kills.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         return start;
     }
 

@@ -119,7 +119,7 @@ public sealed class ProtocolTests(PostgresFixture postgres, SharedServices share
             ("", "5", "name is empty"),
             (new string('x', 33), "5", "longer than 32"),
             (string.Concat(Enumerable.Repeat("%C3%AB", 33)), "5", "longer than 32"),
-            ("a%7Cb", "5", "\"|\""),
+            ("a%7Cb", "5", "vertical bar"),
             ("a%2Fb", "5", "\"/\""),
             ("a%2Bb", "5", "\"+\""),
             ("a%0Ab", "5", "line break"),
@@ -135,6 +135,15 @@ public sealed class ProtocolTests(PostgresFixture postgres, SharedServices share
             ("a%G1", "5", "URL-escaped"),
             ("a%4", "5", "URL-escaped"),
             ("ok", "-1", "negative"),
+            ("ok", "-0", "minus sign"),
+            ("ok", "-000", "minus sign"),
+            (".", "5", "only dots"),
+            ("..", "5", "only dots"),
+            ("%2E%2E", "5", "only dots"),
+            ("...", "5", "only dots"),
+            ("+", "5", "only spaces"),
+            ("%E2%80%AEevil", "5", "direction"),
+            ("a%E2%80%8Bb", "5", "invisible"),
             ("ok", "2147483648", "larger than 2147483647"),
             ("ok", "99999999999999999999999", "larger than 2147483647"),
             ("ok", "1.5", "plain decimal"),
@@ -162,6 +171,17 @@ public sealed class ProtocolTests(PostgresFixture postgres, SharedServices share
         Assert.Equal(400, reply.Status);
         Assert.Contains(reason, Assert.Single(reply.Body.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Equal("", (await service.FetchAsync()).Body);
+    }
+
+    [Theory, MemberData(nameof(Stores))]
+    public async Task The_words_of_a_path_match_in_any_case_and_codes_only_exactly(StoreKind kind)
+    {
+        var service = await StartAsync(kind);
+
+        Assert.Equal([("ann", 5)], (await service.GetAsync($"{service.Codes.PrivateCode}/ADD-PIPE/ann/5")).Entries);
+        Assert.Equal([("ann", 6)], (await service.GetAsync($"{service.Codes.PrivateCode}/Add-Pipe/ann/6")).Entries);
+        Assert.Equal([("ann", 6)], (await service.GetAsync($"{service.Codes.PublicCode}/PIPE")).Entries);
+        Assert.Equal(404, (await service.GetAsync($"{service.Codes.PublicCode.ToUpperInvariant()}/pipe")).Status);
     }
 
     [Theory]
@@ -193,7 +213,7 @@ public sealed class ProtocolTests(PostgresFixture postgres, SharedServices share
             await service.FetchAsync("short"),
         };
 
-        Assert.All(refused, r => Assert.Equal((404, "unknown board code\n"), (r.Status, r.Body)));
+        Assert.All(refused, r => Assert.Equal((404, "<error> unknown board code\n"), (r.Status, r.Body)));
         Assert.Equal("", (await service.FetchAsync()).Body);
     }
 

@@ -30,7 +30,7 @@ public sealed class RobustnessTests(PostgresFixture postgres, SharedServices sha
             { "target without a slash", Line("GET pipe"), 405, false },
             { "no Host header", $"GET /{Public}/pipe HTTP/1.1\r\nConnection: close\r\n\r\n", 400, false },
             { "garbage instead of a request", "\x16\x03\x01\x02\x00\x01\x00\x01\xfc\x03\x03\r\n\r\n", 400, false },
-            { "dot segments", Line("GET /../../etc/passwd"), 404, true },
+            { "dot segments", Line("GET /../../etc/passwd"), 400, true },
             { "escaped dot segments in a name", Line($"GET /{Private}/add-pipe/..%2F..%2Fetc/5"), 400, true },
             { "too many segments after add-pipe", Line($"GET /{Private}/add-pipe/a/b/5"), 400, true },
             { "nothing after add-pipe", Line($"GET /{Private}/add-pipe/"), 400, true },

@@ -30,21 +30,22 @@ public sealed class RunningService : IAsyncDisposable
     public HttpClient Client { get; }
 
     /// <param name="codes">The board to talk to; by default the one whose codes file the first start wrote.</param>
+    /// <param name="defaultLogging">Log at the levels the service has by default rather than at every level.</param>
     public static async Task<RunningService> StartAsync(StorePlace place, Action<LeaderboardSettings>? tweak = null, BoardCodesFile? codes = null,
-        IConfiguration? configuration = null)
+        IConfiguration? configuration = null, bool defaultLogging = false)
     {
         var settings = new LeaderboardSettings
         {
             Urls = "http://127.0.0.1:0",
             DataDir = place.DataDir,
             Postgres = place.Postgres,
-            RateLimit = new RateLimitSettings { Fetches = 0, Adds = 0 },
+            RateLimit = new RateLimitSettings { Fetches = 0, Adds = 0, WrongCodes = 0 },
         };
         tweak?.Invoke(settings);
         var log = new CapturedLog();
         var output = new StringWriter();
         // Every category at its most talkative, as an operator chasing a fault would set it.
-        var talkative = new ConfigurationBuilder().AddInMemoryCollection(new Dictionary<string, string?>
+        var talkative = new ConfigurationBuilder().AddInMemoryCollection(defaultLogging ? [] : new Dictionary<string, string?>
         {
             ["Logging:LogLevel:Default"] = "Trace",
             ["Logging:LogLevel:Microsoft"] = "Trace",
@@ -54,7 +55,7 @@ public sealed class RunningService : IAsyncDisposable
         var server = await LeaderboardServer.StartAsync(settings, talkative.Build(), output, logging =>
         {
             logging.ClearProviders();
-            logging.SetMinimumLevel(LogLevel.Trace);
+            if (!defaultLogging) logging.SetMinimumLevel(LogLevel.Trace);
             logging.AddProvider(log);
         });
         codes ??= BoardCodesFile.Read(BoardCodesFile.PathFor(place.DataDir, "quorbit"))

@@ -1,3 +1,5 @@
+using Npgsql;
+
 namespace Quorbit.Leaderboard.Tests;
 
 /// <summary>Where a test's store lives: a fresh data folder, and for PostgreSQL a fresh database.</summary>
@@ -18,6 +20,18 @@ public sealed class StorePlace : IDisposable
     {
         var dataDir = NewFolder();
         return new StorePlace(kind, dataDir, kind == StoreKind.Postgres ? await postgres.NewDatabaseAsync() : null);
+    }
+
+    /// <summary>Drops this place's PostgreSQL database under a running service, as a lost database server does.</summary>
+    public async Task DropDatabaseAsync()
+    {
+        var database = new NpgsqlConnectionStringBuilder(Postgres).Database!;
+        await using var admin = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(Postgres) { Database = "postgres", Pooling = false }.ConnectionString);
+        await admin.OpenAsync();
+        await using var drop = admin.CreateCommand();
+        // The name is one this fixture made from a GUID.
+        drop.CommandText = $"DROP DATABASE \"{database}\" WITH (FORCE)";
+        await drop.ExecuteNonQueryAsync();
     }
 
     /// <summary>Another data folder on the same store, as a second instance on another machine would have.</summary>

@@ -7,8 +7,9 @@ using Quorbit.LevelCheck;
 // Plays every level headless and proves each can be won: one winning line of stick values, its score, and
 // how many stick positions of the first throw get through (fewer is harder), the fullest quorbit meter seen and
 // whether a line charges the disc; then the season table against the scores of those lines, and the shop's disc
-// thresholds and costume prices against them. Exits 1 when a level cannot be won, the season table or the shop's
-// catalogues fail, or a season offers too few charges.
+// thresholds and costume prices against them, and every level's colours against every costume. Exits 1 when a level
+// cannot be won, the season table or the shop's catalogues fail, a level's colours are too close, or a season offers
+// too few charges.
 // The game's own proving mode, so that tests can prove a file through this program too.
 if (args is [ProveCommand.Flag, var proveFile]) return ProveCommand.Run(proveFile, Console.Out);
 const string Usage = "usage: Quorbit.LevelCheck [--levels 0-39] [--folder <level files>] [--seed <n>] [--workers <n>] [--time-limit <seconds per level>]";
@@ -87,14 +88,18 @@ foreach (var seasonLine in seasonLines) Console.WriteLine(seasonLine);
 if (!seasonsPass) Console.Error.WriteLine("The season table fails its check (see the season lines).");
 // The catalogues are priced against the shipped levels; other level files say nothing about them.
 var (shopLines, shopPasses) = folder is null
-    ? ShopCheck.Report(Quorbit.Game.Content.Kit.Catalogues.DefaultDirectory, SeasonCheck.CountLevels(LevelLibrary.DefaultDirectory), scores)
+    ? ShopCheck.Report(Quorbit.Game.Content.Kit.Catalogues.DefaultDirectory, SeasonCheck.CountLevels(LevelLibrary.DefaultDirectory), scores, SeasonCheck.Table(LevelLibrary.DefaultDirectory))
     : (["The shop's catalogues are checked only against the shipped levels."], true);
 foreach (var shopLine in shopLines) Console.WriteLine(shopLine);
 if (!shopPasses) Console.Error.WriteLine("The shop's catalogues fail their check (see the disc and costume lines).");
+// Every level, shipped or not, must read with every costume the game sells.
+var (colourLines, coloursPass) = ColourCheck.Report(folder, Quorbit.Game.Content.Kit.Catalogues.DefaultDirectory, levels);
+foreach (var colourLine in colourLines) Console.WriteLine(colourLine);
+if (!coloursPass) Console.Error.WriteLine("A level's colours are too close with some costume (see the colour lines).");
 var (chargeLines, chargesPass) = ChargeCheck.Report(charged);
 foreach (var chargeLine in chargeLines) Console.WriteLine(chargeLine);
 if (!chargesPass) Console.Error.WriteLine("A season has too few levels where the disc can be charged (see the charge lines).");
-if (failed.Count == 0) return seasonsPass && shopPasses && chargesPass ? 0 : 1;
+if (failed.Count == 0) return seasonsPass && shopPasses && chargesPass && coloursPass ? 0 : 1;
 Console.Error.WriteLine("Cannot be won: " + string.Join(", ", failed));
 return 1;
 
@@ -135,20 +140,21 @@ string? LevelProblem(int level)
 }
 
 // The search replays every throw of a line from the level's start, so a level costs about its teammates times
-// its arrangements; the costliest go first.
+// its arrangements; the costliest go first. The file is read by the game's own rules, so that no file the game
+// refuses can stop or hang the checker here; its worker reports why.
 static int LevelCost(string directory, int level)
 {
     try
     {
-        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(directory, $"Level {level}.json")));
+        using var json = new LevelLibrary(directory, _ => throw new InvalidOperationException("only the shape is read")).ReadDocument(level);
+        if (json is null) return 0;
         var root = json.RootElement;
-        int teammates = root.TryGetProperty("numberofplayers", out var n) && n.TryGetInt32(out int count) ? count : 0;
+        int teammates = root.TryGetProperty("numberofplayers", out var n) && n.ValueKind == System.Text.Json.JsonValueKind.Number && n.TryGetInt32(out int count) ? count : 0;
         int arrangements = root.TryGetProperty("posTypeOfEnemyArrangements", out var a) && a.ValueKind == System.Text.Json.JsonValueKind.Array ? a.GetArrayLength() : 0;
         return teammates * (1 + arrangements);
     }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+    catch (LevelFormatException)
     {
-        // A file that cannot be read is reported by its worker; its place in the order does not matter.
         return 0;
     }
 }

@@ -16,21 +16,35 @@ public static class SeasonCheck
     /// <summary>Reads the season table beside the level files in <paramref name="directory"/> and checks it against <paramref name="scores"/>.</summary>
     public static (List<string> Lines, bool Passed) Report(string directory, IReadOnlyDictionary<int, int> scores)
     {
-        string path = Path.Combine(directory, SeasonPass.FileName);
         IReadOnlyList<int> table = [];
         var problems = new List<string>();
         try
         {
-            if (File.Exists(path)) table = SeasonPass.Parse(SeasonPass.FileName, File.ReadAllText(path)).SeasonPasses;
+            // Read as the level select reads it, so that a file the game refuses is refused here with the same reason.
+            if (LevelLibrary.ReadSeasonPass(directory) is { } pass) table = pass.SeasonPasses;
             else problems.Add($"There is no {SeasonPass.FileName} beside the level files.");
         }
-        catch (Exception e) when (e is LevelFormatException or IOException)
+        catch (LevelFormatException e)
         {
             problems.Add(e.Message);
         }
         var (lines, passed) = Run(table, CountLevels(directory), scores);
         lines.InsertRange(0, problems);
         return (lines, passed && problems.Count == 0);
+    }
+
+    /// <summary>The season table beside the level files, or none when it is missing or cannot be read (its own check says why).</summary>
+    public static IReadOnlyList<int> Table(string directory)
+    {
+        string path = Path.Combine(directory, SeasonPass.FileName);
+        try
+        {
+            return File.Exists(path) ? SeasonPass.Parse(SeasonPass.FileName, File.ReadAllText(path)).SeasonPasses : [];
+        }
+        catch (Exception e) when (e is LevelFormatException or IOException)
+        {
+            return [];
+        }
     }
 
     /// <summary>Levels in the listing: 0 up to the first number without a file.</summary>

@@ -5,12 +5,13 @@ namespace Quorbit.Desktop.Configuration;
 
 /// <summary>
 /// The program's command line. Every option is also a settings-file entry except the run controls
-/// (headless, script, frames, capture, report, developer); a value given here wins over the file's.
+/// (headless, script, frames, capture, report, developer, max-fps); a value given here wins over the file's.
 /// </summary>
 public sealed class CommandLine
 {
     public const string TestSceneName = "test";
     public const string RigSceneName = Quorbit.Game.Flight.FlightRigScene.Name;
+    public const string IconSceneName = Icons.IconScene.Name;
 
     private readonly Option<int?> _width = new("--width") { Description = "Window width in pixels (default 1280; settings file: windowWidth)." };
     private readonly Option<int?> _height = new("--height") { Description = "Window height in pixels (default 720; settings file: windowHeight)." };
@@ -34,7 +35,9 @@ public sealed class CommandLine
     private readonly Option<string?> _capture = new("--capture") { Description = "Write the last drawn frame to this PNG file when the run ends (window only).", HelpName = "FILE" };
     private readonly Option<bool> _benchRender = new("--bench-render") { Description = "Measure the frame time of 300 primitives (or of the --scene given) drawn by the engine against raylib drawing the same primitives bare, print it and exit (--frames: frames per phase)." };
     private readonly Option<string?> _renderShots = new("--render-shots") { Description = "Render the pictures of the promotional share from the game's own levels into this folder, in a hidden window, and exit.", HelpName = "FOLDER" };
+    private readonly Option<string?> _renderIcons = new("--render-icons") { Description = "Draw the program's icons (48, 128 and 256 px PNG files) with the game's own disc, in a hidden window, into this folder, and exit.", HelpName = "FOLDER" };
     private readonly Option<bool> _developer = new("--developer") { Description = "Show the developer's controls (the shop's key reset and free coins); for testing, never for players." };
+    private readonly Option<int?> _maxFps = new("--max-fps") { Description = "Draw at most this many frames a second in the window (default: the game's own rate).", HelpName = "N" };
     private readonly Option<string?> _report = new("--report") { Description = "Test scene: append the joystick's axis to this file, one line a frame (\"-\" for standard output).", HelpName = "FILE" };
 
     public CommandLine()
@@ -43,8 +46,9 @@ public sealed class CommandLine
         {
             _width, _height, _fullScreen, _dataFolder, _scene, _headless, _script, _seed,
             _leaderboardAddress, _leaderboardSecureAddress, _leaderboardUseSecure, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode, _noAds,
-            _frames, _capture, _report, _benchRender, _developer, _renderShots,
+            _frames, _capture, _report, _benchRender, _developer, _renderShots, _renderIcons, _maxFps,
         };
+        ProgramVersion.Install(Root);
     }
 
     public RootCommand Root { get; }
@@ -77,37 +81,75 @@ public sealed class CommandLine
             ReportPath = parse.GetValue(_report),
             BenchRender = parse.GetValue(_benchRender),
             RenderShotsFolder = parse.GetValue(_renderShots),
+            RenderIconsFolder = parse.GetValue(_renderIcons),
             Developer = parse.GetValue(_developer),
+            MaxFrameRate = parse.GetValue(_maxFps) ?? 0,
         };
         Validate(o);
         return o;
     }
 
     /// <summary>
-    /// The parse errors as lines to show, with every word that is not an option name masked: the parser
-    /// echoes the words it cannot place, and after a mistyped option name that word may be the private code.
+    /// The parse errors as lines to show, in the program's own words: the parser's would name .NET types and echo
+    /// values whole. A value is shown cut short, except the private code's own value (given to its option, or after
+    /// a mistyped option name, where it may be the code), which is masked.
     /// </summary>
     public static IEnumerable<string> SafeErrors(ParseResult parse, IReadOnlyList<string> args)
     {
-        var hidden = new List<string>();
-        foreach (string a in args)
-        {
-            int eq = a.IndexOfAny(['=', ':']);
-            if (!a.StartsWith('-')) hidden.Add(a);
-            else if (eq > 0 && eq < a.Length - 1) hidden.Add(a[(eq + 1)..]);
-        }
-        // Longest first, so that a word containing a shorter one is masked whole.
-        hidden.Sort((x, y) => y.Length.CompareTo(x.Length));
+        var secrets = SecretWords(parse, args);
+        string Shown(string value) => secrets.Contains(value) ? SecretText.Mask : Engine.Text.MessageText.Quote(value);
+        bool unmatchedSaid = false;
         foreach (var error in parse.Errors)
         {
-            string message = error.Message;
-            foreach (var h in hidden)
+            if (error.SymbolResult is OptionResult option)
             {
-                if (h.Length > 0) message = message.Replace(h, SecretText.Mask, StringComparison.Ordinal);
+                string name = option.Option.Name;
+                var tokens = option.Tokens;
+                if (tokens.Count > 1) yield return $"{name} is given {tokens.Count} values; give it one";
+                else if (tokens.Count == 0) yield return $"{name} needs a value";
+                else yield return $"{name} takes {KindOf(option.Option.ValueType)}, not {Shown(tokens[0].Value)}";
+                continue;
             }
-            yield return message;
+            if (parse.UnmatchedTokens.Count > 0)
+            {
+                if (unmatchedSaid) continue;
+                unmatchedSaid = true;
+                foreach (var word in parse.UnmatchedTokens) yield return $"unknown option or argument {Shown(word)}";
+                continue;
+            }
+            yield return Engine.Text.MessageText.Cut(error.Message);
         }
     }
+
+    /// <summary>The words that must not be shown: the private code's value, and a word right after an option name the parser does not know.</summary>
+    private static HashSet<string> SecretWords(ParseResult parse, IReadOnlyList<string> args)
+    {
+        const string PrivateCode = "--leaderboard-private-code";
+        var secrets = new HashSet<string>(StringComparer.Ordinal);
+        var unmatched = new HashSet<string>(parse.UnmatchedTokens, StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            int eq = a.IndexOfAny(['=', ':']);
+            string name = eq > 0 ? a[..eq] : a;
+            bool unknownOption = a.StartsWith('-') && unmatched.Contains(a);
+            if (name == PrivateCode || unknownOption)
+            {
+                if (eq > 0) secrets.Add(a[(eq + 1)..]);
+                else if (i + 1 < args.Count) secrets.Add(args[i + 1]);
+                if (unknownOption && eq > 0) secrets.Add(a);
+            }
+        }
+        secrets.Remove("");
+        return secrets;
+    }
+
+    private static string KindOf(Type type) => (Nullable.GetUnderlyingType(type) ?? type) switch
+    {
+        var t when t == typeof(int) => "a whole number",
+        var t when t == typeof(bool) => "true or false",
+        _ => "a text",
+    };
 
     private static void Validate(DesktopOptions o)
     {
@@ -115,18 +157,28 @@ public sealed class CommandLine
             throw new SettingsException($"window width {o.WindowWidth} is outside {DesktopOptions.MinimumWindowSide}..{DesktopOptions.MaximumWindowSide}");
         if (o.WindowHeight is < DesktopOptions.MinimumWindowSide or > DesktopOptions.MaximumWindowSide)
             throw new SettingsException($"window height {o.WindowHeight} is outside {DesktopOptions.MinimumWindowSide}..{DesktopOptions.MaximumWindowSide}");
-        if (o.Scene is { } s && s != TestSceneName && s != RigSceneName && !(int.TryParse(s, out int n) && n >= 0))
-            throw new SettingsException($"scene \"{s}\" is neither a build number nor \"{TestSceneName}\" nor \"{RigSceneName}\"");
+        if (o.Scene is { } s && s != TestSceneName && s != RigSceneName && s != IconSceneName && !(int.TryParse(s, out int n) && n >= 0))
+            throw new SettingsException($"scene \"{s}\" is neither a build number nor \"{TestSceneName}\", \"{RigSceneName}\" or \"{IconSceneName}\"");
+        if (o.MaxFrameRate < 0) throw new SettingsException($"max-fps {o.MaxFrameRate} is negative");
+        // Refused as a script's load refuses it, rather than starting the menu as if nothing were asked.
+        if (o.Scene is { } named && int.TryParse(named, out int number) && number >= 0 && !Game.Frontend.GameScenes.All.Contains(number))
+            throw new SettingsException($"scene \"{named}\": {Game.Frontend.GameScenes.NoSuchScene(number)}");
         if (o.FrameLimit < 0) throw new SettingsException($"frames {o.FrameLimit} is negative");
         if (o.Headless && o.CapturePath is not null) throw new SettingsException("--capture needs a window; it cannot be used with --headless");
         if (o.Headless && o.RenderShotsFolder is not null) throw new SettingsException("--render-shots draws in a window; it cannot be used with --headless");
+        if (o.Headless && o.RenderIconsFolder is not null) throw new SettingsException("--render-icons draws in a window; it cannot be used with --headless");
         if (o.Headless && o.BenchRender) throw new SettingsException("--bench-render measures the window; it cannot be used with --headless");
         if (o.DataFolder is { } data && string.IsNullOrWhiteSpace(data))
             throw new SettingsException("the data folder is empty: give a folder with --data-dir PATH (or \"dataFolder\" in settings.json), or leave it out for the default");
         if (o.ScriptPath is { } script && script != "-")
         {
-            if (Directory.Exists(script)) throw new SettingsException($"--script {script}: a folder, not a script file");
-            if (!File.Exists(script)) throw new SettingsException($"--script {script}: no such file");
+            switch (Engine.Storage.UnixFiles.KindOf(script))
+            {
+                case Engine.Storage.PathKind.Folder: throw new SettingsException($"--script {script}: a folder, not a script file");
+                case Engine.Storage.PathKind.Missing: throw new SettingsException($"--script {script}: no such file");
+                // Read like a level file: a FIFO with no writer would block the start for ever.
+                case Engine.Storage.PathKind.Other: throw new SettingsException($"--script {script}: not a regular file (a FIFO, device or link loop); to pipe a script in, use --script -");
+            }
         }
     }
 }

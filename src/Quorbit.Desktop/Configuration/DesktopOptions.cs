@@ -18,6 +18,11 @@ public sealed record DesktopOptions
 
     public bool FullScreen { get; init; }
 
+    /// <summary>Where the window was last time, in screen pixels; null opens it centred.</summary>
+    public int? WindowX { get; init; }
+
+    public int? WindowY { get; init; }
+
     /// <summary>Where the preference store keeps its file; null for the store's own default.</summary>
     public string? DataFolder { get; init; }
 
@@ -56,6 +61,9 @@ public sealed record DesktopOptions
     /// <summary>Stops the run after this many frames; 0 runs until the window closes, the game quits or the script ends.</summary>
     public int FrameLimit { get; init; }
 
+    /// <summary>The most frames a second the window draws; 0 leaves the rate to the game.</summary>
+    public int MaxFrameRate { get; init; }
+
     /// <summary>A PNG file to write the last drawn frame to when the run ends.</summary>
     public string? CapturePath { get; init; }
 
@@ -64,6 +72,9 @@ public sealed record DesktopOptions
 
     /// <summary>Renders the promotional share's pictures into this folder and exits.</summary>
     public string? RenderShotsFolder { get; init; }
+
+    /// <summary>Draws the program's icons into this folder and exits.</summary>
+    public string? RenderIconsFolder { get; init; }
 
     /// <summary>Opens the window hidden (the pictures are drawn without showing anything).</summary>
     public bool HiddenWindow { get; init; }

@@ -39,14 +39,22 @@ public static class Launcher
             errors.WriteLine("quorbit: no display: set DISPLAY, or use --headless");
             return 2;
         }
+        // Nothing would ever end such a run: no player, no script, no frame limit.
+        if (options.Headless && options.ScriptPath is null && options.FrameLimit <= 0 && options.RenderShotsFolder is null)
+        {
+            errors.WriteLine("quorbit: --headless needs --script or --frames: without them nothing would end the run");
+            return 2;
+        }
         if (options.RenderShotsFolder is not null) return Sharing.ShotRendering.Render(options, output, errors, o => Run(o, output, errors));
+        if (options.RenderIconsFolder is not null) return Icons.IconRendering.Render(options, output, errors, o => Run(o, output, errors));
         var host = new GameHost(options.Seed);
         host.Log.AddSink((level, message) => errors.WriteLine($"{level}: {message}"));
         host.Services.Set(options);
         host.Log.Info($"Starting with {options}");
+        using var signals = new QuitSignals();
         try
         {
-            return options.Headless ? RunHeadless(host, options, output, errors) : RunWindow(host, options, output, errors);
+            return options.Headless ? RunHeadless(host, options, signals, output, errors) : RunWindow(host, options, signals, output, errors);
         }
         catch (ScriptException e)
         {
@@ -96,7 +104,7 @@ public static class Launcher
         };
     }
 
-    private static int RunHeadless(GameHost host, DesktopOptions options, TextWriter output, TextWriter errors)
+    private static int RunHeadless(GameHost host, DesktopOptions options, QuitSignals signals, TextWriter output, TextWriter errors)
     {
         if (options.Scene == CommandLine.TestSceneName)
         {
@@ -110,18 +118,23 @@ public static class Launcher
             hooks = NetworkPaced(hooks, network);
         }
         host.Log.Info($"Systems: {HostComposition.Describe(host)}");
-        new HeadlessRunner(host).Run(hooks, options.FrameLimit);
+        new HeadlessRunner(host).Run(QuitOnSignal(hooks, signals), options.FrameLimit);
+        Release(host);
         return Finish(script, errors);
     }
 
-    private static int RunWindow(GameHost host, DesktopOptions options, TextWriter output, TextWriter errors)
+    private static int RunWindow(GameHost host, DesktopOptions options, QuitSignals signals, TextWriter output, TextWriter errors)
     {
         // A player's run logs a fault and plays on; a scripted run stops at it, so its tests see it.
         host.ContinueAfterErrors = options.ScriptPath is null;
         using var window = new WindowRunner(host, options, host.Log.Info);
+        host.Services.Set<Engine.Services.Display.IWindowMode>(window.Mode);
         using var audio = new RaylibAudioOutput(host.Log.Info);
-        var keys = new KeyTapSource(new RaylibInputSource());
-        using var notifications = new DesktopNotifications(host.Log, host.Time, new SessionBusNotifier(SessionBusNotifier.SessionAddress), new UserTimers());
+        using var input = RaylibInputSource.ForWindow(host.Log.Info);
+        window.WindowModeSwitch = input.TakeWindowModeSwitch;
+        var keys = new KeyTapSource(input);
+        string? icon = AppIcon.Ensure(UserFolders.Cache(), host.Log);
+        using var notifications = new DesktopNotifications(host.Log, host.Time, new SessionBusNotifier(SessionBusNotifier.SessionAddress, icon), new UserTimers(iconPath: icon));
         var backends = WindowBackends(host, options, window, keys, audio, notifications);
         ScriptInterpreter? script = null;
         if (options.Scene == CommandLine.TestSceneName)
@@ -172,12 +185,14 @@ public static class Launcher
             : null;
         try
         {
-            window.Run(Hooks(script), options.FrameLimit, options.CapturePath);
+            window.Run(QuitOnSignal(Hooks(script), signals), options.FrameLimit, options.CapturePath);
         }
         finally
         {
             if (shots is { HasExited: false }) shots.Kill(entireProcessTree: true);
         }
+        if (!options.HiddenWindow && options.Scene != CommandLine.TestSceneName) RememberWindow(host, window.Mode.Placement);
+        Release(host);
         return Finish(script, errors);
     }
 
@@ -205,6 +220,12 @@ public static class Launcher
         }
         // Opened now, not at its first read inside a frame, so that a store that cannot be used stops the start with its reason.
         _ = game.Store;
+        if (options.Scene == CommandLine.IconSceneName)
+        {
+            Icons.IconScene.Register(host);
+            host.Scenes.LoadAsync(Icons.IconScene.BuildNumber);
+            return null;
+        }
         string menu = GameScenes.MainMenu.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (!game.TryLoad(options.Scene ?? menu, out string? why))
         {
@@ -230,6 +251,44 @@ public static class Launcher
         },
         AfterFrame = hooks.AfterFrame,
     };
+
+    /// <summary>A quit signal leaves before the next frame through the game's own quit, as the Quit button does.</summary>
+    private static FrameHooks QuitOnSignal(FrameHooks hooks, QuitSignals signals) => new()
+    {
+        BeforeFrame = host =>
+        {
+            if (signals.Requested)
+            {
+                host.Log.Info($"{signals.SignalName}: quitting");
+                host.Quit();
+                return false;
+            }
+            return hooks.BeforeFrame is not { } before || before(host);
+        },
+        AfterFrame = hooks.AfterFrame,
+    };
+
+    /// <summary>The window's place, size and full-screen state go into the settings file for the next start.</summary>
+    private static void RememberWindow(GameHost host, Windowing.WindowPlacement placement)
+    {
+        string path = SettingsFile.DefaultPath();
+        try
+        {
+            SettingsFile.SaveWindow(path, placement);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            host.Log.Warning($"The window's place could not be kept in {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>After the quit, in which the behaviours saved what they keep: the data folder is free for the next game.</summary>
+    private static void Release(GameHost host)
+    {
+        if (!host.Services.TryGet<PreferenceStore>(out var store) || store.FolderLock is not { } folderLock) return;
+        folderLock.Dispose();
+        host.Log.Info($"Data folder {folderLock.Folder} released");
+    }
 
     private static FrameHooks Hooks(ScriptInterpreter? script) =>
         script is null ? FrameHooks.None : new FrameHooks { BeforeFrame = script.BeforeFrame, AfterFrame = script.AfterFrame };

@@ -3,6 +3,7 @@ using Quorbit.Desktop.Capture;
 using Quorbit.Desktop.Configuration;
 using Quorbit.Desktop.Rendering;
 using Quorbit.Desktop.Text;
+using Quorbit.Desktop.Windowing;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Services.Capture;
 using Raylib_cs;
@@ -20,11 +21,14 @@ public sealed class WindowRunner : IDisposable
     private readonly Action<string> _log;
     private int _appliedFrameRate = int.MinValue;
     private bool _hadFocus;
+    private readonly int _maxFrameRate;
+    private readonly ScaleFollower _scale;
 
     public WindowRunner(GameHost host, DesktopOptions options, Action<string> log)
     {
         _host = host;
         _log = log;
+        _maxFrameRate = options.MaxFrameRate;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Four samples a pixel are asked for once, here, and the graphics level switches their use frame by frame.
         // The renderer's test scene has no graphics level and draws without them.
@@ -36,7 +40,9 @@ public sealed class WindowRunner : IDisposable
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWindowSide, DesktopOptions.MinimumWindowSide);
         // Escape belongs to the game (it pauses a match); only the window's close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.FullScreen) Raylib.ToggleFullscreen();
+        _scale = new ScaleFollower(Raylib.GetWindowScaleDPI().X);
+        Mode = new DesktopWindowMode(log);
+        Mode.Restore(options.WindowX, options.WindowY, options.FullScreen);
 
         World = new WorldRenderer();
         Fonts = FontLibrary.FromSystem(log);
@@ -47,6 +53,12 @@ public sealed class WindowRunner : IDisposable
     }
 
     public WorldRenderer World { get; }
+
+    /// <summary>Framed or full screen; F11 and Alt+Enter switch it, and so does the settings panel.</summary>
+    public DesktopWindowMode Mode { get; }
+
+    /// <summary>Asked after each frame whether the player pressed the keys that switch to or from full screen.</summary>
+    public Func<bool>? WindowModeSwitch { get; set; }
 
     public FontLibrary Fonts { get; }
 
@@ -97,6 +109,8 @@ public sealed class WindowRunner : IDisposable
         TrackForeground();
         _host.RunFrame(deltaSeconds);
         FramesRun++;
+        SwitchOnKeys();
+        FollowScale();
         afterFrame?.Invoke(_host);
         if (capturePath is not null) Capture(capturePath);
         Raylib.EndDrawing();
@@ -130,9 +144,27 @@ public sealed class WindowRunner : IDisposable
         if (paused != _host.IsPaused) _host.SetApplicationPaused(paused);
     }
 
+    /// <summary>F11, or Alt with Enter, switches between the framed window and full screen.</summary>
+    private void SwitchOnKeys()
+    {
+        if (WindowModeSwitch?.Invoke() == true) Mode.SetFullScreen(!Mode.IsFullScreen);
+    }
+
+    /// <summary>Moved to a monitor of another scale factor, the framed window keeps its physical size; full screen fills the monitor anyway.</summary>
+    private void FollowScale()
+    {
+        if (Mode.IsFullScreen) return;
+        if (_scale.Follow(Raylib.GetWindowScaleDPI().X, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) is not { } size) return;
+        int w = Math.Clamp(size.Width, DesktopOptions.MinimumWindowSide, DesktopOptions.MaximumWindowSide);
+        int h = Math.Clamp(size.Height, DesktopOptions.MinimumWindowSide, DesktopOptions.MaximumWindowSide);
+        Raylib.SetWindowSize(w, h);
+        _log($"Scale factor {_scale.Scale:0.##}: the window is now {w}×{h}");
+    }
+
     private void ApplyFrameRate()
     {
         int target = _host.Time.TargetFrameRate;
+        if (_maxFrameRate > 0) target = target <= 0 ? _maxFrameRate : Math.Min(target, _maxFrameRate);
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
         Raylib.SetTargetFPS(Math.Max(0, target));

@@ -32,7 +32,17 @@ public sealed class StickKeys(GameHost host, InputSystem input) : HostSystem
             if (stick.IsPressed && !stick.IsDestroyed) stick.Release();
             _held = null;
         }
-        if (!hold) return;
+        if (!hold)
+        {
+            // Down and up again within one frame: a press and a release of the stick, as a quick click on it would be.
+            bool tapped = !typing && (input.WasPressed(Key.Space) || input.WasPressed(Key.GamepadSouth));
+            if (tapped && _held is null && host.FindComponent<VirtualJoystick>() is { IsPressed: false } tappedStick)
+            {
+                tappedStick.Press();
+                tappedStick.Release();
+            }
+            return;
+        }
         if (_held is null)
         {
             if (!(input.WasPressed(Key.Space) || input.WasPressed(Key.GamepadSouth))) return;

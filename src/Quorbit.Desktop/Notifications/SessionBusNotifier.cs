@@ -4,9 +4,10 @@ namespace Quorbit.Desktop.Notifications;
 
 /// <summary>
 /// Shows a notification at once through the desktop's notification service, <c>org.freedesktop.Notifications</c>
-/// on the session bus. The connection is made at the first notification and kept.
+/// on the session bus, with the game's icon when one is given (a file). The connection is made at the first
+/// notification and kept.
 /// </summary>
-public sealed class SessionBusNotifier(string? address) : IDisposable
+public sealed class SessionBusNotifier(string? address, string? iconPath = null) : IDisposable
 {
     public const string ServiceName = "org.freedesktop.Notifications";
     public const string ObjectPath = "/org/freedesktop/Notifications";
@@ -24,16 +25,19 @@ public sealed class SessionBusNotifier(string? address) : IDisposable
     public async Task<uint> NotifyAsync(string title, string text)
     {
         var connection = await ConnectAsync().ConfigureAwait(false);
-        return await connection.CallMethodAsync(NotifyMessage(connection, title, text), static (Message reply, object? _) => reply.GetBodyReader().ReadUInt32(), null).ConfigureAwait(false);
+        return await connection.CallMethodAsync(NotifyMessage(connection, title, text, iconPath), static (Message reply, object? _) => reply.GetBodyReader().ReadUInt32(), null).ConfigureAwait(false);
     }
 
-    private static MessageBuffer NotifyMessage(DBusConnection connection, string title, string text)
+    /// <summary>The icon as the notification service takes it: a file:// address.</summary>
+    public static string IconAddress(string? iconPath) => iconPath is null ? "" : new Uri(Path.GetFullPath(iconPath)).AbsoluteUri;
+
+    private static MessageBuffer NotifyMessage(DBusConnection connection, string title, string text, string? iconPath)
     {
         using var writer = connection.GetMessageWriter();
         writer.WriteMethodCallHeader(ServiceName, ObjectPath, ServiceName, "Notify", "susssasa{sv}i", MessageFlags.None);
         writer.WriteString(AppName);
         writer.WriteUInt32(0);
-        writer.WriteString("");
+        writer.WriteString(IconAddress(iconPath));
         writer.WriteString(title);
         writer.WriteString(text);
         writer.WriteArray(Array.Empty<string>());

@@ -10,7 +10,7 @@ namespace Quorbit.Desktop.Notifications;
 /// <see cref="UnitPrefix"/>, so one stop with a pattern cancels them all. The programs are looked up in the
 /// given search path and started without a shell, each argument on its own.
 /// </summary>
-public sealed class UserTimers(string? searchPath = null)
+public sealed class UserTimers(string? searchPath = null, string? iconPath = null)
 {
     public const string UnitPrefix = "quorbit-notification-";
 
@@ -32,9 +32,11 @@ public sealed class UserTimers(string? searchPath = null)
             "--unit=" + UnitPrefix + unit,
             "--on-active=" + seconds.ToString(CultureInfo.InvariantCulture) + "s",
             "--timer-property=AccuracySec=1s",
-            "notify-send", "--app-name=" + SessionBusNotifier.AppName, title, text,
+            "notify-send", "--app-name=" + SessionBusNotifier.AppName, .. Icon, title, text,
         ], out why);
     }
+
+    private string[] Icon => iconPath is null ? [] : ["--icon=" + Path.GetFullPath(iconPath)];
 
     /// <summary>Stops every timer this game has left with the user's systemd.</summary>
     public bool StopAll(out string why) => Run("systemctl", ["--user", "stop", UnitPrefix + "*.timer"], out why);

@@ -113,7 +113,7 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
             textureId = gpu.Id;
         }
         return new Surface(material.Color, material.GetColor(EngineMaterial.EmissionColor), textureId,
-            Unlit: material.Shading == MaterialShading.Unlit, FlatShaded: flat, Transparent: material.Transparent);
+            Unlit: material.Shading == MaterialShading.Unlit, FlatShaded: flat, Transparent: material.Transparent, Rim: material.GetFloat(EngineMaterial.RimShade));
     }
 
     private static bool CastsBlob(PrimitiveMesh mesh) => mesh is PrimitiveMesh.Box or PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder or PrimitiveMesh.Cone or PrimitiveMesh.LowSphere or PrimitiveMesh.LowCapsule;

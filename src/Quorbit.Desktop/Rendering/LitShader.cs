@@ -48,18 +48,23 @@ public sealed unsafe class LitShader : IDisposable
         uniform float flatShading;
         uniform vec3 grade;
         uniform vec3 colorFilter;
+        uniform float rim;
+        uniform vec3 viewPosition;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
+            // A dark rim where the smooth surface turns away from the eye: figures keep an outline on any pitch.
+            float edge = 1.0 - abs(dot(n, normalize(viewPosition - fragWorld)));
+            float rimShade = 1.0 - rim * smoothstep(0.55, 0.92, edge);
             // Hard edges: the face's own normal from the slopes of the position, turned to agree with the smooth one.
             vec3 face = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
             if (dot(face, n) < 0.0) face = -face;
             n = normalize(mix(n, face, flatShading));
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 ambient = ambientColor * mix(0.55, 1.0, 0.5 + 0.5 * n.y);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+            vec3 lit = base.rgb * (ambient + lightColor * diffuse) * rimShade;
             vec3 c = (mix(lit, base.rgb, unlit) + emissionColor.rgb) * colorFilter * grade.x;
             // Colour grading of the finished image, done here per surface instead of in a pass over the screen.
             c = (c - 0.5) * grade.y + 0.5;
@@ -76,6 +81,8 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int _flat;
     private readonly int _grade;
     private readonly int _filter;
+    private readonly int _rim;
+    private readonly int _viewPosition;
 
     public LitShader()
     {
@@ -91,6 +98,8 @@ public sealed unsafe class LitShader : IDisposable
         _flat = Raylib.GetShaderLocation(Shader, "flatShading");
         _grade = Raylib.GetShaderLocation(Shader, "grade");
         _filter = Raylib.GetShaderLocation(Shader, "colorFilter");
+        _rim = Raylib.GetShaderLocation(Shader, "rim");
+        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         SetGrading(PostSettings.Off);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
@@ -111,6 +120,9 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _ambientColor, &a, ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>Where the eye is, in world space, for the rim of the surfaces that ask for one.</summary>
+    public void SetViewPosition(Vector3 position) => Raylib.SetShaderValue(Shader, _viewPosition, &position, ShaderUniformDataType.Vec3);
+
     public void SetGrading(in PostSettings post)
     {
         bool on = post.Enabled && post.Grading;
@@ -125,9 +137,11 @@ public sealed unsafe class LitShader : IDisposable
         var e = surface.Emission.ToVector4();
         float unlit = surface.Unlit ? 1f : 0f;
         float flat = surface.FlatShaded ? 1f : 0f;
+        float rim = surface.Rim;
         Raylib.SetShaderValue(Shader, _emission, &e, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _unlit, &unlit, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _flat, &flat, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _rim, &rim, ShaderUniformDataType.Float);
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(surface.BaseColor);
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
     }

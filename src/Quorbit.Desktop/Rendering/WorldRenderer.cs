@@ -71,6 +71,7 @@ public sealed class WorldRenderer : IDisposable
     {
         Raylib.ClearBackground(ColorConvert.ToRaylib(post.Grade(camera.Background)));
         Shader.SetGrading(post);
+        Shader.SetViewPosition(camera.Position);
         _view = ViewMath.View(camera.Position, camera.Rotation);
         float aspect = Math.Max(1, width) / (float)Math.Max(1, height);
         _projection = camera.OrthographicSize > 0f

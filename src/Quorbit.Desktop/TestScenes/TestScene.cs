@@ -180,5 +180,9 @@ public static class TestScene
         var field = fieldRect.Object.AddComponent(new UiInputField { TextComponent = typedText, Placeholder = hintText, CharacterLimit = 20 });
         root.Object.AddComponent(new FieldReporter { Field = field, Output = report });
         root.Object.AddComponent(new TestBeeper { Output = report });
+
+        // A button that counts clicks, right of the middle: at (1040, 360) in a 1280×720 window.
+        var counter = UiBuilder.CreateButton<UiButton>(host, "Counter", top, new Vector2(600f, 0f), new Vector2(240f, 150f), "Count", new Color4(0.95f, 0.55f, 0.15f), 40f);
+        root.Object.AddComponent(new ClickReporter { Button = counter, Output = report });
     }
 }

@@ -16,6 +16,11 @@ public sealed class AnimationPose
     private Vector3[] _scales = new Vector3[8];
     private PoseChannels[] _channels = new PoseChannels[8];
 
+    /// <summary>The mixer that poses from this pose, and the binding it found for each slot (null: not looked for yet).</summary>
+    internal object? BindingsOwner;
+
+    internal PoseBinding?[] Bindings = [];
+
     /// <summary>Every node name seen since the pose was made, written this time or not.</summary>
     internal int SlotCount => _names.Count;
 

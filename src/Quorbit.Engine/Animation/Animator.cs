@@ -216,7 +216,7 @@ public sealed class Animator : Component
         var conditions = t.Conditions;
         for (int i = 0; i < conditions.Count; i++)
         {
-            if (!Holds(conditions[i])) return false;
+            if (!Holds(conditions[i], t.SlotOf(_controller!, i))) return false;
         }
         var destination = l.Layer.FindState(t.Destination);
         if (destination is null)
@@ -226,8 +226,8 @@ public sealed class Animator : Component
         }
         for (int k = 0; k < conditions.Count; k++)
         {
-            int i = _controller!.IndexOfParameter(conditions[k].Parameter);
-            if (_controller.Parameters[i].Type == AnimatorParameterType.Trigger) _values[i] = 0f;
+            int i = t.SlotOf(_controller!, k);
+            if (_controller!.Parameters[i].Type == AnimatorParameterType.Trigger) _values[i] = 0f;
         }
         l.BlendTo(destination, t.DurationSeconds);
         return true;
@@ -240,9 +240,8 @@ public sealed class Animator : Component
         return now >= exit && MathF.Floor(now - exit) > MathF.Floor(before - exit);
     }
 
-    private bool Holds(AnimatorCondition c)
+    private bool Holds(AnimatorCondition c, int i)
     {
-        int i = _controller!.IndexOfParameter(c.Parameter);
         if (i < 0)
         {
             WarnOnce($"param:{c.Parameter}", $"'{Object.Name}': a transition tests a parameter '{c.Parameter}' the controller does not have.");

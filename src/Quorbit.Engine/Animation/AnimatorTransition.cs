@@ -9,6 +9,12 @@ public sealed class AnimatorTransition(string destination)
 {
     private readonly List<AnimatorCondition> _conditions = new();
 
+    // Where each condition's parameter stands in the controller that tests this transition, so that the test
+    // of every frame does not look it up by name. Parameters are only ever added, so a place once found holds;
+    // one not found yet is looked for again.
+    private AnimatorController? _slotsFor;
+    private int[] _slots = [];
+
     public string Destination { get; } = destination;
 
     public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
@@ -41,6 +47,20 @@ public sealed class AnimatorTransition(string destination)
     {
         DurationSeconds = Math.Max(0f, durationSeconds);
         return this;
+    }
+
+    /// <summary>The index in <paramref name="controller"/>'s parameters of condition <paramref name="condition"/>'s parameter, or −1.</summary>
+    internal int SlotOf(AnimatorController controller, int condition)
+    {
+        if (_slotsFor != controller || _slots.Length != _conditions.Count)
+        {
+            _slotsFor = controller;
+            _slots = new int[_conditions.Count];
+            Array.Fill(_slots, -1);
+        }
+        int slot = _slots[condition];
+        if (slot < 0) _slots[condition] = slot = controller.IndexOfParameter(_conditions[condition].Parameter);
+        return slot;
     }
 
     private AnimatorTransition Add(AnimatorCondition condition)

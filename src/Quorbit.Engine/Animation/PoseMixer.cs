@@ -29,7 +29,7 @@ internal sealed class PoseMixer(SceneObject owner)
         for (int slot = 0; slot < current.SlotCount; slot++)
         {
             var channels = current.ChannelsAt(slot);
-            if (channels == PoseChannels.None || Target(current.NameAt(slot), mask) is not { } b) continue;
+            if (channels == PoseChannels.None || Target(current, slot, mask) is not { } b) continue;
             string name = current.NameAt(slot);
             if ((channels & PoseChannels.Position) != 0)
             {
@@ -55,7 +55,7 @@ internal sealed class PoseMixer(SceneObject owner)
         for (int slot = 0; slot < next.SlotCount; slot++)
         {
             var channels = next.ChannelsAt(slot);
-            if (channels == PoseChannels.None || Target(next.NameAt(slot), mask) is not { } b) continue;
+            if (channels == PoseChannels.None || Target(next, slot, mask) is not { } b) continue;
             string name = next.NameAt(slot);
             if ((channels & PoseChannels.Position) != 0 && !current.TryGetPosition(name, out _))
                 b.Position = Over(b, PoseChannels.Position, b.Position, b.RestPosition, Vector3.Lerp(b.RestPosition, next.PositionAt(slot), blend), weight);
@@ -91,11 +91,23 @@ internal sealed class PoseMixer(SceneObject owner)
         return weight >= 1f ? value : Quaternion.Slerp(below, value, weight);
     }
 
-    private PoseBinding? Target(string name, IReadOnlySet<string>? mask)
+    private PoseBinding? Target(AnimationPose pose, int slot, IReadOnlySet<string>? mask)
     {
-        if (mask is not null && !mask.Contains(name)) return null;
-        var b = Bind(name);
+        if (mask is not null && !mask.Contains(pose.NameAt(slot))) return null;
+        var b = Binding(pose, slot);
         return b.Node is null ? null : b;
+    }
+
+    /// <summary>A slot's binding, kept on the pose (a pose's slots keep their names), so that a frame looks up no names.</summary>
+    private PoseBinding Binding(AnimationPose pose, int slot)
+    {
+        if (pose.BindingsOwner != this)
+        {
+            pose.BindingsOwner = this;
+            Array.Clear(pose.Bindings);
+        }
+        if (slot >= pose.Bindings.Length) Array.Resize(ref pose.Bindings, Math.Max(pose.SlotCount, slot + 1));
+        return pose.Bindings[slot] ??= Bind(pose.NameAt(slot));
     }
 
     private PoseBinding Bind(string name)

@@ -14,7 +14,11 @@ namespace Quorbit.Engine.Physics;
 /// brought up to date and its tree entry is left where it was; how near it is is judged from its node's
 /// position and the shape's reach. As soon as it comes near a trigger or a dynamic body (or one comes near it), it
 /// is put back into the tree before the step, so every overlap and contact is found in the step it begins.
-/// Queries bring every dormant collider up to date first.
+/// Queries bring every dormant collider up to date first. So that a figure's many dormant parts cost one test a
+/// step, not one each, its body keeps a box around where they are dormant: while that box is clear of everything
+/// watched, a part whose node has not moved stays as it is untested; once it is not, every part is tested on its
+/// own and the box is drawn again around those that stay dormant. The box holds each part's own test box, so
+/// the parts sleep and wake on the very steps they would if tested one by one.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -23,6 +27,7 @@ public sealed partial class PhysicsWorld
 
     private readonly List<JBoundingBox> _watched = new();
     private readonly List<Collider> _dormant = new();
+    private int _watchStep;
 
     private static bool IsSolidMover(Collider c, JRigidBody own) => !c.IsTrigger && own.MotionType == MotionType.Kinematic;
 
@@ -30,6 +35,7 @@ public sealed partial class PhysicsWorld
     private void BeginWatch(float dt)
     {
         _watched.Clear();
+        _watchStep++;
         foreach (var body in _bodies)
         {
             if (body.Compound is not { } compound) continue;
@@ -62,6 +68,9 @@ public sealed partial class PhysicsWorld
         }
         bool moved = node.Version != c.PushedVersion;
         if (!moved && !c.Dormant) return;
+        var figure = c.Attached;
+        // A dormant part that has not moved lies inside its figure's dormant box: clear of everything watched, so is it.
+        if (figure is not null && IsFigureFar(figure) && !moved) return;
         c.PushedVersion = node.Version;
         if (moved)
         {
@@ -70,8 +79,10 @@ public sealed partial class PhysicsWorld
             own.Data.Orientation = PhysicsConvert.ToJ(node.Rotation);
         }
         // The body's position and the shape's reach bound it, without asking Jitter for its box.
-        if (!IsWatched(own.Data.Position, c.Reach))
+        var box = ReachBox(own.Data.Position, c.Reach);
+        if (!IsWatched(box))
         {
+            if (figure is not null) Enclose(figure, box);
             if (c.Dormant) return;
             c.Dormant = true;
             _dormant.Add(c);
@@ -86,9 +97,36 @@ public sealed partial class PhysicsWorld
         if (moved) Place(c, own, own.Data.Position, own.Data.Orientation);
     }
 
-    private bool IsWatched(in JVector centre, float reach)
+    /// <summary>
+    /// Whether the figure's dormant box is clear of everything watched in this step, judged at its first part the
+    /// step looks at. When it is not, the box is let go, to be drawn again by the parts that stay dormant.
+    /// </summary>
+    private bool IsFigureFar(RigidBody figure)
     {
-        var box = new JBoundingBox(centre - new JVector(reach, reach, reach), centre + new JVector(reach, reach, reach));
+        if (figure.DormantTestedStep == _watchStep) return figure.DormantFar;
+        figure.DormantTestedStep = _watchStep;
+        figure.DormantFar = figure.HasDormantBounds && !IsWatched(figure.DormantBounds);
+        if (!figure.DormantFar) figure.HasDormantBounds = false;
+        return figure.DormantFar;
+    }
+
+    private static void Enclose(RigidBody figure, in JBoundingBox box)
+    {
+        if (!figure.HasDormantBounds)
+        {
+            figure.DormantBounds = box;
+            figure.HasDormantBounds = true;
+            return;
+        }
+        var bounds = figure.DormantBounds;
+        figure.DormantBounds = new JBoundingBox(JVector.Min(bounds.Min, box.Min), JVector.Max(bounds.Max, box.Max));
+    }
+
+    private static JBoundingBox ReachBox(in JVector centre, float reach) =>
+        new(centre - new JVector(reach, reach, reach), centre + new JVector(reach, reach, reach));
+
+    private bool IsWatched(in JBoundingBox box)
+    {
         foreach (var watched in _watched)
         {
             if (!JBoundingBox.Disjoint(watched, box)) return true;

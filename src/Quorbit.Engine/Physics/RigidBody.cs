@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Quorbit.Engine.Scenes;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -126,6 +127,20 @@ public sealed class RigidBody : Component
     internal List<Collider> Colliders { get; } = new();
 
     internal int WrittenVersion { get; set; } = -1;
+
+    /// <summary>
+    /// Encloses the reach of this body's dormant colliders where they last were (it may enclose more), so that one
+    /// test a step can tell that none of them can meet anything; valid while <see cref="HasDormantBounds"/>.
+    /// </summary>
+    internal JBoundingBox DormantBounds { get; set; }
+
+    internal bool HasDormantBounds { get; set; }
+
+    /// <summary>The physics step at which <see cref="DormantFar"/> was last judged.</summary>
+    internal int DormantTestedStep { get; set; } = -1;
+
+    /// <summary>Whether the dormant bounds were clear of everything watched in that step.</summary>
+    internal bool DormantFar { get; set; }
 
     internal Vector3 LastNodePosition { get; set; }
 

@@ -13,6 +13,9 @@ public sealed class Material
     public const string BaseMap = "_BaseMap";
     public const string EmissionColor = "_EmissionColor";
 
+    /// <summary>How much a surface darkens towards its silhouette (0 none, 1 black at the very edge): a dark rim that stands a figure off any ground.</summary>
+    public const string RimShade = "_RimShade";
+
     private readonly Dictionary<string, Color4> _colors = new();
     private readonly Dictionary<string, Texture?> _textures = new();
     private readonly Dictionary<string, float> _floats = new();

@@ -5,7 +5,9 @@ namespace Quorbit.Engine.Rendering;
 /// <summary>
 /// A list of distinct items in the order they were added, with removal in constant time: a removed item leaves a
 /// hole that is closed up, all holes at once, the next time the list is read. A scene that unloads removes its
-/// thousands of renderers one by one; closing each gap at once would move the rest of the list every time.
+/// thousands of renderers one by one; closing each gap at once would move the rest of the list every time. Once
+/// holes are the greater part of the list they are closed up at the removal too: a list nothing reads (a headless
+/// run draws nothing) would otherwise keep a hole for every renderer of every scene the run ever had.
 /// </summary>
 internal sealed class OrderedSet<T> : IReadOnlyList<T> where T : class
 {
@@ -33,6 +35,9 @@ internal sealed class OrderedSet<T> : IReadOnlyList<T> where T : class
 
     public bool Contains(T item) => _slots.ContainsKey(item);
 
+    /// <summary>Places held, the holes not yet closed included: what the list costs in memory.</summary>
+    internal int Places => _items.Count;
+
     public void Add(T item)
     {
         if (_slots.ContainsKey(item)) return;
@@ -44,8 +49,11 @@ internal sealed class OrderedSet<T> : IReadOnlyList<T> where T : class
     {
         if (!_slots.Remove(item, out int slot)) return;
         _items[slot] = null;
-        _holes++;
+        if (++_holes >= SmallestClosing && _holes * 2 > _items.Count) Close();
     }
+
+    /// <summary>Fewer holes than this are left for the next read, so that small lists are not swept at every removal.</summary>
+    private const int SmallestClosing = 64;
 
     public Enumerator GetEnumerator()
     {

@@ -19,6 +19,9 @@ public sealed class RenderWorld : HostSystem
     private const int EffectsSeedSalt = 0x5EED;
 
     private readonly OrderedSet<Renderer> _renderers = new();
+    // The listed renderers whose objects hear when they leave the view, in the order they were listed: all that a
+    // headless visibility test needs to look at.
+    private readonly OrderedSet<Renderer> _listening = new();
     private readonly OrderedSet<MeshRenderer> _meshes = new();
     private readonly OrderedSet<SpriteRenderer> _sprites = new();
     private readonly OrderedSet<WorldText> _texts = new();
@@ -138,10 +141,8 @@ public sealed class RenderWorld : HostSystem
     // The usual case, a single camera, without the loop over cameras.
     private void TestAgainstOneCamera(int cullingMask, Frustum frustum)
     {
-        bool every = IsDrawn;
-        foreach (var renderer in _renderers)
+        foreach (var renderer in IsDrawn ? _renderers : _listening)
         {
-            if (!every && !renderer.Object.ListensForInvisibility) continue;
             bool visible = (cullingMask & (1 << renderer.Object.Layer)) != 0 && frustum.Intersects(renderer.Bounds);
             if (renderer.IsVisible && !visible) _leftView.Add(renderer);
             renderer.IsVisible = visible;
@@ -150,10 +151,8 @@ public sealed class RenderWorld : HostSystem
 
     private void TestAgainstEveryCamera()
     {
-        bool every = IsDrawn;
-        foreach (var renderer in _renderers)
+        foreach (var renderer in IsDrawn ? _renderers : _listening)
         {
-            if (!every && !renderer.Object.ListensForInvisibility) continue;
             bool visible = false;
             int layer = renderer.Object.Layer;
             // Bounds are computed only once a camera draws the layer, then shared by the cameras after it.
@@ -189,6 +188,7 @@ public sealed class RenderWorld : HostSystem
     internal void Add(Renderer renderer)
     {
         _renderers.Add(renderer);
+        if (renderer.Object.ListensForInvisibility) _listening.Add(renderer);
         switch (renderer)
         {
             case MeshRenderer m: _meshes.Add(m); break;
@@ -202,6 +202,7 @@ public sealed class RenderWorld : HostSystem
     internal void Remove(Renderer renderer)
     {
         _renderers.Remove(renderer);
+        _listening.Remove(renderer);
         switch (renderer)
         {
             case MeshRenderer m: _meshes.Remove(m); break;
@@ -210,6 +211,14 @@ public sealed class RenderWorld : HostSystem
             case TrailRenderer t: _trails.Remove(t); break;
             case ParticleSystem p: _particleSystems.Remove(p); break;
         }
+    }
+
+    /// <summary>A listed renderer's object has begun or stopped listening for leaving the view.</summary>
+    internal void ListeningChanged(Renderer renderer)
+    {
+        if (!_renderers.Contains(renderer)) return;
+        if (renderer.Object.ListensForInvisibility) _listening.Add(renderer);
+        else _listening.Remove(renderer);
     }
 
     internal void Add(Camera camera) => _cameras.Add(camera);

@@ -68,6 +68,10 @@ public sealed class SceneLoader
         var (name, build) = _builders[op.BuildNumber];
 
         Unload(Active);
+        // A loaded scene's fixed steps start afresh, on its first frame's time: where they fall among its frames
+        // must not hang on how long the scene before it ran, or a headless replay of a level after a reload would
+        // differ from the same replay in a new game.
+        _host.Time.FixedAccumulator = 0;
         var scene = new Scene(op.BuildNumber, name);
         Active = scene;
         _host.Construct(() => build(_host));

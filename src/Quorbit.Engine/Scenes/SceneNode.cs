@@ -16,6 +16,7 @@ public sealed class SceneNode
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
     private bool _dirty = true;
 
     internal SceneNode(SceneObject owner) => Object = owner;
@@ -78,7 +79,10 @@ public sealed class SceneNode
     }
 
     /// <summary>The product of the scales down the chain of parents, ignoring any skew from rotated parents.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get { Refresh(); return _lossyScale; }
+    }
 
     /// <summary>Local to world, in System.Numerics' row-vector convention (translation in the last row).</summary>
     public Matrix4x4 WorldMatrix
@@ -222,7 +226,7 @@ public sealed class SceneNode
         Version++;
         if (_dirty) return;
         _dirty = true;
-        foreach (var child in _children) child.MarkDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()
@@ -233,11 +237,14 @@ public sealed class SceneNode
         {
             _world = local;
             _worldRotation = _localRotation;
+            _lossyScale = _localScale;
         }
         else
         {
             _world = local * Parent.WorldMatrix;
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+            // The same product, in the same order, as multiplying the scales down the chain each time.
+            _lossyScale = Parent._lossyScale * _localScale;
         }
         _dirty = false;
     }

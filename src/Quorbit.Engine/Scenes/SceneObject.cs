@@ -1,4 +1,5 @@
 using Quorbit.Engine.Loop;
+using Quorbit.Engine.Rendering;
 
 namespace Quorbit.Engine.Scenes;
 
@@ -79,7 +80,7 @@ public sealed class SceneObject
         if (component is Behaviour behaviour)
         {
             Host.RegisterBehaviour(behaviour);
-            if (behaviour.HearsInvisibility) _invisibilityListeners++;
+            if (behaviour.HearsInvisibility && _invisibilityListeners++ == 0) ListeningChanged();
         }
         if (Host.IsConstructing) Host.QueueAwake(this);
         else if (ActiveInHierarchy) component.Activate();
@@ -230,7 +231,17 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component component)
     {
-        if (_components.Remove(component) && component is Behaviour { HearsInvisibility: true }) _invisibilityListeners--;
+        if (_components.Remove(component) && component is Behaviour { HearsInvisibility: true } && --_invisibilityListeners == 0) ListeningChanged();
+    }
+
+    /// <summary>The headless visibility test keeps a list of the renderers whose objects listen: this object's enter or leave it.</summary>
+    private void ListeningChanged()
+    {
+        if (!Host.Services.TryGet<RenderWorld>(out var world)) return;
+        foreach (var component in _components)
+        {
+            if (component is Renderer renderer) world.ListeningChanged(renderer);
+        }
     }
 
     /// <summary>Carries out destruction now: children first, then this object's components, then the link to its parent.</summary>

@@ -16,6 +16,9 @@ public interface IPreferenceFiles
 
     byte[] ReadAllBytes(string path);
 
+    /// <summary>The file's size in bytes, found without reading it.</summary>
+    long LengthOf(string path) => new FileInfo(path).Length;
+
     /// <summary>Makes the folder and its parents; true when it was not there before.</summary>
     bool CreateDirectory(string path);
 

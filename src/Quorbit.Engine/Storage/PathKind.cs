@@ -5,6 +5,6 @@ public enum PathKind
     Missing,
     RegularFile,
     Folder,
-    /// <summary>A FIFO, a socket or a device: nothing a store can be kept in.</summary>
+    /// <summary>A FIFO, a socket, a device or a link that loops: nothing a store can be kept in.</summary>
     Other,
 }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Quorbit.Engine.Text;
 
 namespace Quorbit.Engine.Storage;
 
@@ -38,13 +39,22 @@ internal static class PreferenceFileFormat
     }
 
     /// <summary>
-    /// Reads every key it can into <paramref name="into"/> and returns the ones it had to drop, each with
-    /// its reason; one bad value costs that key, never the others.
+    /// Reads every key it can into <paramref name="into"/> and returns the ones it had to drop, each with its reason;
+    /// one bad value costs that key, never the others, even where it makes the file invalid JSON as a whole (a NaN,
+    /// a value nested too deep). Other things worth a line in the log (a key given twice) go to <paramref name="notes"/>.
     /// </summary>
-    /// <exception cref="InvalidDataException">The bytes are not a preference file at all.</exception>
-    public static List<(string Key, string Reason)> Read(byte[] bytes, Dictionary<string, PreferenceValue> into)
+    /// <exception cref="InvalidDataException">The bytes are not a preference file at all: no value in them can be read.</exception>
+    public static List<(string Key, string Reason)> Read(byte[] bytes, Dictionary<string, PreferenceValue> into, List<string> notes)
     {
         var dropped = new List<(string, string)>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var repeated = new HashSet<string>(StringComparer.Ordinal);
+        void Take(string name, JsonElement value)
+        {
+            if (!seen.Add(name) && repeated.Add(name)) notes.Add($"{MessageText.Quote(name)} is given more than once; the last value is kept");
+            Classify(name, value, into, dropped);
+        }
+
         ReadOnlyMemory<byte> json = bytes;
         // A byte-order mark is legal UTF-8 that some editors add; it carries nothing.
         if (bytes.AsSpan().StartsWith(ByteOrderMark)) json = json[ByteOrderMark.Length..];
@@ -55,7 +65,9 @@ internal static class PreferenceFileFormat
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"not valid JSON ({e.Message})", e);
+            if (!TolerantPreferenceReader.Read(json.Span, Take, dropped) || into.Count == 0) throw new InvalidDataException($"not valid JSON ({e.Message})", e);
+            notes.Add($"the file is not valid JSON as a whole ({e.Message}); every value that could be read was kept");
+            return dropped;
         }
         using (document)
         {
@@ -78,31 +90,36 @@ internal static class PreferenceFileFormat
                     dropped.Add(($"(key number {index})", "the key is not valid text"));
                     continue;
                 }
-                switch (entry.Value.ValueKind)
-                {
-                    case JsonValueKind.Number when entry.Value.TryGetInt32(out int number):
-                        into[name] = new PreferenceValue(number, null);
-                        break;
-                    case JsonValueKind.Number:
-                        dropped.Add((name, $"{entry.Value.GetRawText()} is not a 32-bit integer"));
-                        break;
-                    case JsonValueKind.String:
-                        try
-                        {
-                            into[name] = new PreferenceValue(0, entry.Value.GetString()!);
-                        }
-                        catch (InvalidOperationException)
-                        {
-                            dropped.Add((name, "the text is not valid Unicode (a broken character)"));
-                        }
-                        break;
-                    default:
-                        dropped.Add((name, $"{Shorten(entry.Value.GetRawText())} is neither a 32-bit integer nor a text"));
-                        break;
-                }
+                Take(name, entry.Value);
             }
         }
         return dropped;
+    }
+
+    private static void Classify(string name, JsonElement value, Dictionary<string, PreferenceValue> into, List<(string, string)> dropped)
+    {
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Number when value.TryGetInt32(out int number):
+                into[name] = new PreferenceValue(number, null);
+                break;
+            case JsonValueKind.Number:
+                dropped.Add((name, $"{Shorten(value.GetRawText())} is not a 32-bit integer"));
+                break;
+            case JsonValueKind.String:
+                try
+                {
+                    into[name] = new PreferenceValue(0, value.GetString()!);
+                }
+                catch (InvalidOperationException)
+                {
+                    dropped.Add((name, "the text is not valid Unicode (a broken character)"));
+                }
+                break;
+            default:
+                dropped.Add((name, $"{Shorten(value.GetRawText())} is neither a 32-bit integer nor a text"));
+                break;
+        }
     }
 
     private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];

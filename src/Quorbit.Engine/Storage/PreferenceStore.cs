@@ -15,6 +15,13 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>
+    /// The largest store file, read or written. The game keeps a few hundred small values (a few kilobytes); a file
+    /// far past that is no saved game, and reading it at the start and writing it whole at every save would cost
+    /// the player for nothing.
+    /// </summary>
+    public const long LargestFileBytes = 1024 * 1024;
+
     private const string TemporarySuffix = ".saving";
     private const string SetAsideInfix = ".damaged-";
 
@@ -71,7 +78,7 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         if (!_values.TryGetValue(key, out var v)) return defaultValue;
         if (!v.IsText) return v.Int;
-        WarnOfKind(key, $"holds the text \"{v.Text}\" where a whole number belongs", defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        WarnOfKind(key, $"holds the text {Text.MessageText.Quote(v.Text!)} where a whole number belongs", defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return defaultValue;
     }
 
@@ -81,7 +88,7 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         if (!_values.TryGetValue(key, out var v)) return defaultValue;
         if (v.IsText) return v.Text!;
-        WarnOfKind(key, $"holds the number {v.Int} where a text belongs", $"\"{defaultValue}\"");
+        WarnOfKind(key, $"holds the number {v.Int} where a text belongs", Text.MessageText.Quote(defaultValue));
         return defaultValue;
     }
 
@@ -133,6 +140,12 @@ public sealed class PreferenceStore
         try
         {
             byte[] bytes = PreferenceFileFormat.Write(_values);
+            if (bytes.Length > LargestFileBytes)
+            {
+                // Never a file the next start would refuse; the file on disk keeps the last store that fitted.
+                _log?.Error($"Preferences were not saved to '{path}': {TooLarge("they would be", bytes.Length)}; the values stay in memory.");
+                return false;
+            }
             if (_files.CreateDirectory(Folder!) && Path.GetDirectoryName(Folder) is { } parent) _files.SyncFolder(parent);
             _files.WriteFlushed(temporary, bytes);
             _files.Replace(temporary, path);
@@ -157,7 +170,7 @@ public sealed class PreferenceStore
         var kind = _files!.KindOf(path);
         if (kind is PathKind.Folder or PathKind.Other)
         {
-            string what = kind == PathKind.Folder ? "a folder" : "a FIFO, socket or device";
+            string what = kind == PathKind.Folder ? "a folder" : new FileInfo(path).LinkTarget is not null ? "a symbolic link that leads round in a loop" : "a FIFO, socket or device";
             throw new PreferenceStoreException($"'{path}' is {what}, not a regular file, so the game could never save there; move it away and start again");
         }
         if (FolderLock is not null) RemoveLeftoverTemporaries();
@@ -166,6 +179,8 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
+            long length = _files.LengthOf(path);
+            if (length > LargestFileBytes) throw new PreferenceStoreException(TooLarge($"'{path}' is", length) + "; it was left as it is: move it away and start again");
             bytes = _files.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -173,9 +188,10 @@ public sealed class PreferenceStore
             throw new PreferenceStoreException($"cannot read the saved state '{path}' ({e.Message}); it was left as it is: fix its permissions and start again");
         }
         List<(string Key, string Reason)> dropped;
+        var notes = new List<string>();
         try
         {
-            dropped = PreferenceFileFormat.Read(bytes, _values);
+            dropped = PreferenceFileFormat.Read(bytes, _values, notes);
         }
         catch (InvalidDataException e)
         {
@@ -184,20 +200,25 @@ public sealed class PreferenceStore
             return;
         }
         _original = bytes;
-        if (dropped.Count == 0) return;
+        if (dropped.Count == 0 && notes.Count == 0) return;
         string? aside = KeepOriginalAside();
+        string kept = aside is null ? "" : $", the original file is in '{aside}'";
+        foreach (var note in notes) _log?.Warning($"Preferences in '{path}': {note}{kept}.");
         foreach (var (key, reason) in dropped)
         {
-            _log?.Warning($"Preferences in '{path}': dropped \"{key}\" ({reason}); the other values are kept{(aside is null ? "" : $", the original file is in '{aside}'")}.");
+            _log?.Warning($"Preferences in '{path}': dropped {Text.MessageText.Quote(key)} ({reason}); the other values are kept{kept}.");
         }
     }
+
+    private static string TooLarge(string what, long bytes) =>
+        $"{what} {bytes / 1024} KB, more than the {LargestFileBytes / 1024} KB a saved game may take";
 
     /// <summary>A value of the other kind reads as the default; said once per key, with the value kept in the set-aside copy.</summary>
     private void WarnOfKind(string key, string problem, string used)
     {
         if (_files is null || !_warnedKeys.Add(key)) return;
         string? aside = KeepOriginalAside();
-        _log?.Warning($"Preferences in '{FilePath}': \"{key}\" {problem}; read as {used}{(aside is null ? "" : $", the original file is kept in '{aside}'")}.");
+        _log?.Warning($"Preferences in '{FilePath}': {Text.MessageText.Quote(key)} {problem}; read as {used}{(aside is null ? "" : $", the original file is kept in '{aside}'")}.");
     }
 
     /// <summary>A copy of the file as read, once per run; null when there is none or it could not be written.</summary>

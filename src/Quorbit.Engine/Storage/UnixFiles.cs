@@ -16,14 +16,20 @@ public static class UnixFiles
     private const ushort KindMask = 0xF000, RegularKind = 0x8000, FolderKind = 0x4000;
     private const int ReadOnlyFolder = 0x10000; // O_RDONLY | O_DIRECTORY
     private const int LockExclusive = 2, LockNoWait = 4;
+    private const int LinkLoopError = 40; // ELOOP
 
-    /// <summary>What is at <paramref name="path"/>, following links.</summary>
+    /// <summary>What is at <paramref name="path"/>, following links; a link loop is <see cref="PathKind.Other"/>.</summary>
     public static PathKind KindOf(string path)
     {
         if (OperatingSystem.IsLinux())
         {
             var buffer = new byte[StatxSize];
-            if (Statx(AtCurrentFolder, path, 0, StatxType, buffer) != 0) return Directory.Exists(path) ? PathKind.Folder : PathKind.Missing;
+            if (Statx(AtCurrentFolder, path, 0, StatxType, buffer) != 0)
+            {
+                // A link that leads round in a loop is there, but no file can ever be read or kept behind it.
+                if (Marshal.GetLastPInvokeError() == LinkLoopError) return PathKind.Other;
+                return Directory.Exists(path) ? PathKind.Folder : PathKind.Missing;
+            }
             ushort kind = (ushort)(BitConverter.ToUInt16(buffer, StatxModeOffset) & KindMask);
             return kind switch { RegularKind => PathKind.RegularFile, FolderKind => PathKind.Folder, _ => PathKind.Other };
         }

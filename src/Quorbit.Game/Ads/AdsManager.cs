@@ -228,6 +228,7 @@ public sealed class AdsManager : Behaviour, IAdsListener, IMatchAds
         // A second pause replaces the reminders of the first instead of doubling them.
         foreach (int id in _returnNotifications) notifications.Cancel(id);
         _returnNotifications = ReturnNotifications.Send(notifications);
+        Host.Log.Info($"Return reminders scheduled: {_returnNotifications.Length}");
     }
 
     private void SuperRetryFinished()

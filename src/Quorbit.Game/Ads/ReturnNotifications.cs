@@ -23,6 +23,18 @@ public static class ReturnNotifications
         "Lets go higher up rankings today",
     ];
 
+    /// <summary>
+    /// Cancels what earlier runs left pending, once in a run. A run with ads does it at every wake of its ads manager;
+    /// a run without one does it here, at its first scene, so that reminders of a run with ads stop all the same.
+    /// </summary>
+    public static void ClearEarlierOnce(INotificationService notifications)
+    {
+        var earlier = Progress.GameRun.Of<EarlierReminders>();
+        if (earlier.Cleared) return;
+        notifications.CancelAll();
+        earlier.Cleared = true;
+    }
+
     /// <summary>Sends the six and returns their identifiers, day 1 first.</summary>
     public static int[] Send(INotificationService notifications)
     {

@@ -44,6 +44,8 @@ public static class EditorDump
             json.WriteNull("proof");
         }
         json.WriteBoolean("dirty", session.Dirty);
+        if (session.KitWarning is { } warning) json.WriteString("kitWarning", warning);
+        else json.WriteNull("kitWarning");
         json.WriteEndObject();
     }
 

@@ -47,6 +47,7 @@ public sealed class ScriptInterpreter
     {
         _errors = errors ?? TextWriter.Null;
         _game = game;
+        game.Levels.LevelErrorEndsRun = true;
         _controls = controls;
         Source = source;
         _commands = commands;
@@ -64,7 +65,7 @@ public sealed class ScriptInterpreter
         TextWriter? errors = null)
     {
         string source = path == "-" ? "stdin" : path;
-        IEnumerable<string> lines = path == "-" ? ReadAll(Console.In) : File.ReadAllLines(path);
+        IEnumerable<string> lines = path == "-" ? ReadAll(Console.In) : ReadScriptFile(path);
         return new ScriptInterpreter(game, controls, source, ScriptParser.Parse(source, lines), output, capture, errors);
     }
 
@@ -163,7 +164,13 @@ public sealed class ScriptInterpreter
                 _game.Store.WriteText(c.Key, c.Value);
                 break;
             case ScriptCommand.LevelFile c:
-                if (!File.Exists(c.Path)) throw Bad($"level-file: no file at {c.Path}");
+                if (!_game.Levels.IsLevel(c.Level)) throw Bad($"level-file: there is no level {c.Level} to replace (the levels are 0 to {_game.Levels.Count - 1})");
+                // Checked as the level reader checks it, so that the line names a file that can never be read.
+                switch (Engine.Storage.UnixFiles.KindOf(c.Path))
+                {
+                    case Engine.Storage.PathKind.Missing: throw Bad($"level-file: no file at {c.Path}");
+                    case Engine.Storage.PathKind.Folder or Engine.Storage.PathKind.Other: throw Bad($"level-file: {c.Path} is not a regular file");
+                }
                 _game.Levels.SetLevelFile(c.Level, c.Path);
                 break;
             case ScriptCommand.Load c:
@@ -251,6 +258,14 @@ public sealed class ScriptInterpreter
                 _output.WriteLine(_dump.Write(host));
                 _output.Flush();
                 break;
+            case ScriptCommand.Heap:
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+                GC.WaitForPendingFinalizers();
+                long heap = GC.GetTotalMemory(forceFullCollection: true);
+                _output.WriteLine(FormattableString.Invariant($"{{\"frame\": {host.Time.FrameCount}, \"heapBytes\": {heap}}}"));
+                _output.Flush();
+                break;
         }
     }
 
@@ -298,6 +313,20 @@ public sealed class ScriptInterpreter
     {
         double frame = host.Time.UnscaledDeltaTime > 0f ? host.Time.UnscaledDeltaTime : FrameSeconds;
         return host.Time.RealTimeSinceStart + frame / 2 >= moment;
+    }
+
+    /// <summary>The largest script file read, as for a level file: a person's script is a few kilobytes.</summary>
+    public const long LargestScriptBytes = Content.Levels.LevelLibrary.LargestFileBytes;
+
+    /// <summary>
+    /// A script file is read by the rules of a level file: a FIFO with no writer would block the run for ever, so
+    /// only a small regular file is read; a script that is piped in goes through "-".
+    /// </summary>
+    private static List<string> ReadScriptFile(string path)
+    {
+        string text = Engine.Storage.SmallTextFile.TryRead(path, LargestScriptBytes, out string why)
+            ?? throw new ScriptException(path, 0, why + (why == "is not a regular file" ? "; to pipe a script in, use --script -" : ""));
+        return ReadAll(new StringReader(text));
     }
 
     private static List<string> ReadAll(TextReader reader)

@@ -91,6 +91,7 @@ public static class ScriptParser
             case "press":
             case "release":
             case "dump":
+            case "heap":
             case "app-pause":
             case "app-resume":
                 if (words.Length != 0) throw Bad($"{name} takes no arguments");
@@ -99,6 +100,7 @@ public static class ScriptParser
                     "press" => new ScriptCommand.Press(line),
                     "release" => new ScriptCommand.Release(line),
                     "dump" => new ScriptCommand.Dump(line),
+                    "heap" => new ScriptCommand.Heap(line),
                     "app-pause" => new ScriptCommand.AppPause(line),
                     _ => new ScriptCommand.AppResume(line),
                 };

@@ -27,7 +27,7 @@ public sealed class MatchPalette
     public Material TeamShirt { get; } = Lit("Team Shirt", 0.16f, 0.45f, 0.86f);
     public Material TeamShorts { get; } = Lit("Team Shorts", 0.95f, 0.95f, 0.97f);
     public Material EnemyBody { get; } = Lit("Body", 0.80f, 0.60f, 0.45f);
-    public Material EnemyClothes { get; } = Lit("Clothes", 0.90f, 0.45f, 0.12f);
+    public Material EnemyClothes { get; } = Plain(DefaultClothes, LevelClothes[^1].Colour);
 
     public Material DiscBody { get; } = Lit("Disc Body", 0.98f, 0.98f, 0.98f);
     public Material DiscRim { get; } = Lit("Disc Rim", 0.79f, 0.81f, 0.85f);
@@ -36,6 +36,9 @@ public sealed class MatchPalette
     public Material Spark { get; } = new("Spark", new Color4(1f, 0.85f, 0.3f)) { Shading = MaterialShading.Unlit, Transparent = true };
     public Material Shockwave { get; } = new("Shockwave", new Color4(1f, 0.93f, 0.7f, 0.9f)) { Shading = MaterialShading.Unlit, Transparent = true };
     public Material Smoke { get; } = new("Smoke", Color4.White) { Shading = MaterialShading.Unlit, Transparent = true };
+
+    /// <summary>How dark the figures' silhouettes get: a rim that stands them off snow, clay or grass alike.</summary>
+    public const float FigureRim = Figures.FigureMaterials.Rim;
 
     /// <summary>The light of the level's season; set before the scene's templates are built.</summary>
     public SeasonLook Season { get; private set; } = SeasonLook.Day;
@@ -58,6 +61,18 @@ public sealed class MatchPalette
 
     private readonly Dictionary<string, Material> _named = new(StringComparer.Ordinal);
 
+    /// <summary>The clothes the interceptors wear when a level names none.</summary>
+    public const string DefaultClothes = "Clothes";
+
+    /// <summary>The clothes a level may name, with their colours; the scene's own orange last.</summary>
+    public static readonly IReadOnlyList<(string Name, Color4 Colour)> LevelClothes =
+    [
+        ("Clothes Red", new Color4(0.82f, 0.16f, 0.16f)),
+        ("Clothes Blue", new Color4(0.12f, 0.18f, 0.55f)),
+        ("Clothes Green", new Color4(0.12f, 0.55f, 0.25f)),
+        (DefaultClothes, new Color4(0.90f, 0.45f, 0.12f)),
+    ];
+
     /// <summary>The materials a level file may give the interceptors' bodies and clothes.</summary>
     public static readonly string[] LevelMaterialNames =
         ["Body Red", "Clothes Red", "Body Blue", "Clothes Blue", "Body Green", "Clothes Green", "Body", "Clothes"];
@@ -65,20 +80,18 @@ public sealed class MatchPalette
     public MatchPalette()
     {
         DiscCore.SetColor(Material.EmissionColor, Color4.Black);
-        foreach (var m in new[]
-        {
-            Lit("Body Red", 0.62f, 0.42f, 0.32f), Lit("Clothes Red", 0.82f, 0.16f, 0.16f),
-            Lit("Body Blue", 0.90f, 0.72f, 0.60f), Lit("Clothes Blue", 0.12f, 0.18f, 0.55f),
-            Lit("Body Green", 0.75f, 0.55f, 0.40f), Lit("Clothes Green", 0.12f, 0.55f, 0.25f),
-            EnemyBody, EnemyClothes,
-        })
+        foreach (var m in new[] { Lit("Body Red", 0.62f, 0.42f, 0.32f), Lit("Body Blue", 0.90f, 0.72f, 0.60f), Lit("Body Green", 0.75f, 0.55f, 0.40f), EnemyBody })
         {
             _named[m.Name] = m;
         }
+        foreach (var (name, colour) in LevelClothes) _named[name] = name == EnemyClothes.Name ? EnemyClothes : Plain(name, colour);
+        foreach (var kit in _named.Values.Concat([Skin, TeamShirt, TeamShorts])) kit.SetFloat(Material.RimShade, FigureRim);
     }
 
     public IEnumerable<string> MaterialNames => _named.Keys;
 
     /// <summary>A material a level file may name, or null when there is none of that name.</summary>
     public Material? Named(string name) => _named.GetValueOrDefault(name);
+
+    private static Material Plain(string name, Color4 colour) => new(name, colour);
 }

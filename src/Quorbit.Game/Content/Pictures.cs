@@ -16,8 +16,11 @@ public sealed class Pictures
 
     private const int IconSize = 64;
 
-    /// <summary>The icon of points (a gold medal with a star), as "&lt;sprite=15&gt;" draws it.</summary>
+    /// <summary>The icon of points (a violet medal with a star), as "&lt;sprite=15&gt;" draws it.</summary>
     public const int PointsIcon = 15;
+
+    /// <summary>The colour of points, on their medal and in the numbers beside it.</summary>
+    public static readonly Color4 PointsColour = new(0.62f, 0.48f, 1f);
     private readonly Dictionary<string, Sprite> _named = new(StringComparer.Ordinal);
 
     public Pictures()
@@ -240,11 +243,14 @@ public sealed class Pictures
         return sprites;
     }
 
-    /// <summary>A gold medal with a darker rim and a white star: what points look like next to a number.</summary>
+    /// <summary>
+    /// A violet medal with a darker rim and a white star: what points look like next to a number. Coins are gold
+    /// discs, so points keep a hue of their own wherever the two stand side by side.
+    /// </summary>
     private static void PointsMedal(Texture sheet, int ox, int oy)
     {
-        var gold = new Color4(1f, 0.80f, 0.20f);
-        var rim = new Color4(0.85f, 0.55f, 0.08f);
+        var gold = PointsColour;
+        var rim = new Color4(0.30f, 0.18f, 0.68f);
         for (int y = 0; y < IconSize; y++)
             for (int x = 0; x < IconSize; x++)
             {

@@ -1,6 +1,11 @@
 using Quorbit.Engine.Loop;
+using Quorbit.Engine.Maths;
+using Quorbit.Engine.Rendering;
 using Quorbit.Game.Content;
+using Quorbit.Game.Content.Colour;
+using Quorbit.Game.Content.Kit;
 using Quorbit.Game.Content.Levels;
+using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Editor;
 
@@ -12,8 +17,6 @@ namespace Quorbit.Game.Editor;
 /// </summary>
 public sealed class EditorSession(GameHost host)
 {
-    /// <summary>Interceptor clothes this close (distance in red, green and blue) to the team's shirt are hard to tell apart.</summary>
-    public const float KitWarningDistance = 0.45f;
 
     private readonly Stack<DraftLevel> _undo = new();
     private readonly Stack<DraftLevel> _redo = new();
@@ -195,17 +198,23 @@ public sealed class EditorSession(GameHost host)
         return true;
     }
 
-    /// <summary>The kit warning, or null when the interceptors' clothes stand out from the team's shirts.</summary>
+    /// <summary>
+    /// The kit warning, or null when the interceptors' clothes read apart from the worn kit and the pitch by the
+    /// seasons' colour rule; it says which clothes the match will put on instead.
+    /// </summary>
     public string? KitWarning
     {
         get
         {
-            var palette = new MatchPalette();
-            if (Draft.Clothes is not { } name || palette.Named(name) is not { } clothes) return null;
-            var a = clothes.Color;
-            var b = palette.TeamShirt.Color;
-            float distance = MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
-            return distance < KitWarningDistance ? $"{name}: too close to the team's shirts to tell apart" : null;
+            var d = Draft;
+            string clothes = d.Clothes ?? KitContrast.DefaultClothes;
+            if (KitContrast.ColourOf(clothes) is not { } colour) return null;
+            var palette = Palettes.FirstOrDefault(p => p.Name == d.Palette);
+            var pitch = palette is { } p && p.Pitch != Color4.Clear ? p.Pitch : new MatchPalette().Pitch.GetColor(Material.BaseColor);
+            var costumes = Catalogues.Of(host).Costumes;
+            // The match swaps unreadable clothes for each costume by itself; the warning is about the kit this player wears.
+            if (costumes.At(Wardrobe.WornCostume(Saved.Store(host), costumes)) is not { } worn || KitContrast.Readable(worn, colour, pitch)) return null;
+            return $"{clothes}: too close to your kit or this pitch; the match will dress them in {KitContrast.ClothesFor(worn, clothes, pitch)}";
         }
     }
 

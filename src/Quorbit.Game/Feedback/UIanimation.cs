@@ -14,9 +14,15 @@ public sealed class UIanimation : Behaviour, IUiWindowAnimation
 {
     public const float PopSeconds = 0.2f;
     public const float BackdropSeconds = 0.05f;
-    public const float BackdropAlpha = 0.3f;
+    public const float BackdropAlpha = 0.55f;
 
     public RectNode? Target;
+
+    /// <summary>A shadow drawn under <see cref="Target"/>, a sibling before it, that grows and shrinks with it.</summary>
+    public RectNode? Shadow;
+
+    /// <summary>How dark the backdrop gets; a panel that must leave the scene behind it in view dims it less.</summary>
+    public float Backdrop = BackdropAlpha;
 
     /// <summary>True from a <see cref="ScaleIn"/> until its shrink ends and the panel is off.</summary>
     public bool IsClosing { get; private set; }
@@ -70,10 +76,18 @@ public sealed class UIanimation : Behaviour, IUiWindowAnimation
             });
     }
 
+    protected override void LateUpdate()
+    {
+        if (Shadow is null || Target is null || Target.IsDestroyed || Shadow.IsDestroyed) return;
+        bool shown = Target.Object.ActiveSelf;
+        if (Shadow.Object.ActiveSelf != shown) Shadow.Object.SetActive(shown);
+        Shadow.Node.LocalScale = Target.Node.LocalScale;
+    }
+
     // A panel whose parent carries no image has no backdrop to dim; it still pops.
     private void DimBackdrop()
     {
         if (Target?.Node.Parent?.Object.GetComponent<UiImage>() is not { } backdrop) return;
-        backdrop.FadeTo(BackdropAlpha, BackdropSeconds).SetRealTime().SetOwner(this);
+        backdrop.FadeTo(Backdrop, BackdropSeconds).SetRealTime().SetOwner(this);
     }
 }

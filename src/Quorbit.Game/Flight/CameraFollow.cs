@@ -7,7 +7,10 @@ using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Flight;
 
-/// <summary>The camera rig: trails its target on fixed steps at an offset, zooms while aiming, and frames the win.</summary>
+/// <summary>
+/// The camera rig: trails its target on fixed steps at an offset, zooms while aiming, frames the win (the catcher
+/// from the front and to one side, the stands of the last segment behind them) and frames the interception.
+/// </summary>
 public sealed class CameraFollow : Behaviour
 {
     private const float CatchUpFactor = 10f;
@@ -16,6 +19,18 @@ public sealed class CameraFollow : Behaviour
     public float SmoothingTime = 0.1f;
     public Vector3 offset;
     public Vector3 winOffset;
+
+    /// <summary>The rig's local rotation for the win shot, in Euler degrees; none by default.</summary>
+    public Vector3 winEuler;
+
+    /// <summary>Offset from the point where the disc was taken for the loss shot.</summary>
+    public Vector3 loseOffset;
+
+    /// <summary>The loss shot keeps the rig this far from the pitch's centre line, over the pitch and off the stands.</summary>
+    public float loseHalfWidth = float.PositiveInfinity;
+
+    /// <summary>How far right of the view's axis the loss shot puts the point where the disc was taken, in degrees.</summary>
+    public float loseAside;
     public Vector3 ZoomOffset;
     public Vector3 Initoffset;
     public float initDamp;
@@ -55,7 +70,22 @@ public sealed class CameraFollow : Behaviour
     public void PlayerWon()
     {
         Win = true;
-        Node.RotateLocalTo(Vector3.Zero, 0.8f);
+        Node.RotateLocalTo(winEuler, 0.8f);
         if (whatToFollow is not null) Node.MoveTo(whatToFollow.Position + winOffset, 1f);
+    }
+
+    /// <summary>
+    /// The disc was taken at <paramref name="where"/>: the rig stops trailing the disc (which the taker carries off,
+    /// into the stands as often as not), backs off over the pitch and turns so that the point stands
+    /// <see cref="loseAside"/> degrees right of the middle of the view, beside the loss panel.
+    /// </summary>
+    public void PlayerLost(Vector3 where)
+    {
+        Win = true;
+        var target = where + loseOffset;
+        target.X = Math.Clamp(target.X, -loseHalfWidth, loseHalfWidth);
+        float yaw = MathF.Atan2(where.X - target.X, where.Z - target.Z) * 180f / MathF.PI - loseAside;
+        Node.RotateLocalTo(new Vector3(0f, yaw, 0f), 0.6f);
+        Node.MoveTo(target, 0.8f).SetEase(Ease.OutCubic);
     }
 }

@@ -21,4 +21,10 @@ public static class GameScenes
 
     /// <summary>The flight test rig, for developers only; reached by its name ("rig").</summary>
     public const int FlightRig = 90;
+
+    /// <summary>Every build number of the game's scenes.</summary>
+    public static readonly IReadOnlySet<int> All = new HashSet<int> { MainMenu, Match, Closing, LevelSelect, Shop, Leaderboard, FlightRig };
+
+    /// <summary>The one refusal of a scene number that is not the game's, wherever it is asked for (command line, settings, script).</summary>
+    public static string NoSuchScene(int number) => $"there is no scene {number} (the scenes are {MainMenu} to {Leaderboard}, and {FlightRig} for the flight rig)";
 }

@@ -16,9 +16,13 @@ namespace Quorbit.Game.Frontend;
 public sealed class MainMenuManager : Behaviour
 {
     public const int MaxScoresReset = 100;
-    public const float CoinWarningSeconds = 2f;
+    public const float CoinHintSeconds = 2f;
 
-    public static readonly Color4 CoinWarningColour = new(1f, 0f, 0f, 1f);
+    /// <summary>
+    /// With no coins the count glows towards the coin's own gold and back, a hint that coins are to be earned; it
+    /// never turns red or blinks, which would read as an error.
+    /// </summary>
+    public static readonly Color4 CoinHintColour = new(1f, 0.8f, 0.2f, 1f);
 
     /// <summary>The current level's label; may be absent outside the match.</summary>
     public UiText? levelText;
@@ -54,7 +58,7 @@ public sealed class MainMenuManager : Behaviour
             if (coinText is not null)
             {
                 coinText.Text = Decimal(coins);
-                if (coins == 0) PulseCoinsRed(coinText);
+                if (coins == 0) PulseCoinsHint(coinText);
             }
         }
         else
@@ -161,9 +165,10 @@ public sealed class MainMenuManager : Behaviour
     /// <summary>The ads manager's interstitial cadence, when the run has an ads manager; true when an interstitial was shown instead.</summary>
     private bool InterstitialTookOver() => Host.Services.TryGet<IMatchAds>(out var ads) && ads.UpdateCount();
 
-    private void PulseCoinsRed(UiText label) =>
-        Host.Tweens.To(label, () => label.Color, c => label.Color = c, CoinWarningColour, CoinWarningSeconds)
-            .SetLoops(-1, LoopType.Restart)
+    private void PulseCoinsHint(UiText label) =>
+        Host.Tweens.To(label, () => label.Color, c => label.Color = c, CoinHintColour, CoinHintSeconds)
+            .SetEase(Ease.InOutSine)
+            .SetLoops(-1, LoopType.Yoyo)
             .SetOwner(this);
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -8,12 +8,16 @@ public static class MenuStyle
 {
     public static readonly Color4 Ink = new(0.05f, 0.07f, 0.13f, 1f);
     public static readonly Color4 Shade = new(0.04f, 0.06f, 0.12f, 0.84f);
+    public static readonly Color4 WindowShadow = new(0f, 0f, 0.02f, 0.5f);
     public static readonly Color4 Panel = new(0.10f, 0.13f, 0.22f, 0.96f);
     public static readonly Color4 PanelEdge = new(0.30f, 0.38f, 0.60f, 1f);
     public static readonly Color4 Button = new(0.18f, 0.24f, 0.40f, 1f);
     public static readonly Color4 Accent = new(1f, 0.55f, 0.12f, 1f);
     public static readonly Color4 Danger = new(0.74f, 0.18f, 0.16f, 1f);
     public static readonly Color4 Gold = new(1f, 0.82f, 0.22f, 1f);
+
+    /// <summary>Numbers of points: a light violet, never the coins' gold.</summary>
+    public static readonly Color4 PointsText = new(0.8f, 0.72f, 1f, 1f);
     public static readonly Color4 Text = new(0.97f, 0.97f, 1f, 1f);
     public static readonly Color4 Muted = new(0.70f, 0.74f, 0.86f, 1f);
     public static readonly Color4 Off = new(0.28f, 0.32f, 0.44f, 1f);

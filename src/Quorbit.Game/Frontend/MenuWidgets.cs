@@ -98,11 +98,14 @@ public static class MenuWidgets
         // The pop dims the screen behind the window once the window has arrived.
         shade.Object.AddComponent(new UiImage { Color = MenuStyle.Shade.WithAlpha(0f) });
         shade.Object.AddComponent(new UiGroup());
+        // A soft dark shadow a little below the window lifts it off the dimmed screen.
+        var shadow = Panel(host, "Shadow", shade.Node, new Vector2(0f, -18f), size + new Vector2(40f, 40f), MenuStyle.WindowShadow, MenuStyle.Corner + 20f);
+        shadow.RaycastTarget = false;
         var frame = Panel(host, "Frame", shade.Node, Vector2.Zero, size + new Vector2(8f, 8f), MenuStyle.PanelEdge, MenuStyle.Corner + 4f);
         var panel = Panel(host, "Panel", frame.Node, Vector2.Zero, size, MenuStyle.Panel);
         Label(host, "Title", panel.Node, new Vector2(0f, size.Y * 0.5f - 70f), new Vector2(size.X - 80f, 90f), "<b>" + title + "</b>", 64f);
         body = panel.Node;
-        var pop = shade.Object.AddComponent(new UIanimation { Target = frame.Object.GetComponent<RectNode>() });
+        var pop = shade.Object.AddComponent(new UIanimation { Target = frame.Object.GetComponent<RectNode>(), Shadow = shadow.Object.GetComponent<RectNode>() });
         var window = shade.Object.AddComponent(new UiWindow { Animation = pop });
         shade.Object.AddComponent(new WindowBackKey { Window = window });
         shade.Object.SetActive(false);

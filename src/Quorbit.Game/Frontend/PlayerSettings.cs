@@ -1,6 +1,7 @@
 using Quorbit.Engine.Audio;
 using Quorbit.Engine.Rendering;
 using Quorbit.Engine.Scenes;
+using Quorbit.Engine.Services.Display;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Progress;
@@ -8,7 +9,8 @@ using Quorbit.Game.Progress;
 namespace Quorbit.Game.Frontend;
 
 /// <summary>
-/// The settings panel: mute, inverted steering and one of three graphics levels, each kept in the saved state.
+/// The settings panel: mute, inverted steering and one of three graphics levels, each kept in the saved state; and, where
+/// the program has a window, full screen (kept by the program with its window).
 /// The graphics levels change the shared render settings and post-processing profile for the rest of the run.
 /// </summary>
 public sealed class PlayerSettings : Behaviour
@@ -40,9 +42,20 @@ public sealed class PlayerSettings : Behaviour
 
     public UiToggle Invert = null!;
 
+    /// <summary>Full screen or a framed window, where the platform has a window; hidden where it has none.</summary>
+    public UiToggle? FullScreen;
+
     private PreferenceStore Store => Saved.Store(Host);
 
     private AudioManager Audio => Host.Audio;
+
+    private IWindowMode? WindowMode => Host.Services.TryGet<IWindowMode>(out var mode) ? mode : null;
+
+    /// <summary>F11 or Alt+Enter may switch the window while the panel is open; the switch follows.</summary>
+    protected override void Update()
+    {
+        if (FullScreen is not null && WindowMode is { } mode && FullScreen.IsOn != mode.IsFullScreen) FullScreen.SetIsOnWithoutNotify(mode.IsFullScreen);
+    }
 
     protected override void Start()
     {
@@ -50,6 +63,12 @@ public sealed class PlayerSettings : Behaviour
         Sound.SetIsOnWithoutNotify(store.ReadInt(SavedKeys.SoundSet, SavedKeys.SoundSetDefault) == 0);
         Invert.SetIsOnWithoutNotify(store.ReadInt(SavedKeys.Invert, SavedKeys.InvertDefault) != 0);
         TurnSound(Sound);
+        if (FullScreen is not null)
+        {
+            // The switch's row, caption included, is its parent.
+            (FullScreen.Node.Parent?.Object ?? FullScreen.Object).SetActive(WindowMode is not null);
+            FullScreen.SetIsOnWithoutNotify(WindowMode?.IsFullScreen ?? false);
+        }
         int radio = store.ReadInt(SavedKeys.Settings, SavedKeys.SettingsDefault);
         if (radio >= 0 && radio < GraphicsRadio.Length && GraphicsRadio[radio] is { } toggle)
         {
@@ -64,6 +83,7 @@ public sealed class PlayerSettings : Behaviour
     {
         Sound.OnValueChanged.AddListener(_ => TurnSound(Sound));
         Invert.OnValueChanged.AddListener(_ => InvertControl(Invert));
+        FullScreen?.OnValueChanged.AddListener(on => WindowMode?.SetFullScreen(on));
         for (int i = 0; i < GraphicsRadio.Length; i++)
         {
             int index = i;

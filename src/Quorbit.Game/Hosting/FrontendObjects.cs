@@ -9,7 +9,7 @@ namespace Quorbit.Game.Hosting;
 
 /// <summary>
 /// What every scene carries so that it can be the first of a run: the loading screen, the sound holder and, when
-/// the run has ads, the ads manager.
+/// the run has ads, the ads manager (without ads, the first scene clears the return reminders of earlier runs).
 /// Only the first of each survives; the copies of later scenes remove themselves.
 /// </summary>
 public static class FrontendObjects
@@ -25,6 +25,7 @@ public static class FrontendObjects
         SoundHolders.Ensure(host, GameSounds.Of(host));
         AddLoadingScreen(host);
         if (host.Services.TryGet<AdsSettings>(out var ads)) AdsObjects.Add(host, ads);
+        else if (host.Services.TryGet<Engine.Services.Notifications.INotificationService>(out var notifications)) ReturnNotifications.ClearEarlierOnce(notifications);
         if (host.FindComponent<FrameRateCounter>() is null) AddFrameRateCounter(host);
         if (host.FindComponent<FocusRing>() is null) AddFocusRing(host);
     }
@@ -51,10 +52,12 @@ public static class FrontendObjects
     private static void AddFrameRateCounter(GameHost host)
     {
         var root = UiBuilder.CreateRoot(host, "Frame Rate", LoadingSortOrder + 1);
-        var rect = UiBuilder.CreateRect(host, "Readout", root.Node, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 12f), new Vector2(220f, 52f), new Vector2(0f, 0f));
+        // The bottom right corner is free on every screen: the menu's controls (Quit last) are on the left, the match's
+        // stick in the middle, the pages of the shop and the level list stop above it.
+        var rect = UiBuilder.CreateRect(host, "Readout", root.Node, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 12f), new Vector2(200f, 48f), new Vector2(1f, 0f));
         rect.Object.AddComponent(new UiImage { Color = MenuStyle.Shade, CornerRadius = 12f, RaycastTarget = false });
         var text = UiBuilder.CreateStretched(host, "Text", rect.Node);
-        var label = text.Object.AddComponent(new UiText { Text = "", FontSize = 32f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Text });
+        var label = text.Object.AddComponent(new UiText { Text = "", FontSize = 30f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Text });
         root.Object.AddComponent(new FrameRateCounter { Panel = rect.Object, Label = label });
     }
 

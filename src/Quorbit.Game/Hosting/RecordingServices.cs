@@ -50,5 +50,5 @@ public sealed record RecordingServices(
         Paths = Paths,
     };
 
-    internal static string NewTemporaryFolder() => Path.Combine(Path.GetTempPath(), "quorbit-headless-" + Guid.NewGuid().ToString("N"));
+    internal static string NewTemporaryFolder() => Engine.Services.ThrowawayFolder.Reserve("quorbit-headless-");
 }

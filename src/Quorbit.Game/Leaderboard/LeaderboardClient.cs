@@ -60,10 +60,14 @@ public sealed class LeaderboardClient : Behaviour
         yield return Wait.Until(() => request.IsDone || request.IsCancelled);
         if (request.Reply is { Succeeded: true } reply)
         {
-            _replyText = reply.Body;
-            yield break;
+            LastError = NotABoard(reply);
+            if (LastError is null)
+            {
+                _replyText = reply.Body;
+                yield break;
+            }
         }
-        LastError = request.Reply is { } failed ? Describe(failed) : "The request was cancelled.";
+        else LastError = request.Reply is { } failed ? Describe(failed) : "The request was cancelled.";
         Host.Log.Warning($"Leaderboard fetch from {Settings!.Redact(address)} failed: {LastError}");
     }
 
@@ -85,8 +89,8 @@ public sealed class LeaderboardClient : Behaviour
         }
         _add = http.Get(address, reply =>
         {
-            if (reply.Succeeded) _replyText = reply.Body;
-            else Host.Log.Warning($"Leaderboard add to {Settings!.Redact(address)} failed: {Describe(reply)}");
+            if (reply.Succeeded && NotABoard(reply) is null) _replyText = reply.Body;
+            else if (!reply.Succeeded) Host.Log.Warning($"Leaderboard add to {Settings!.Redact(address)} failed: {Describe(reply)}");
         });
         return true;
     }
@@ -113,11 +117,43 @@ public sealed class LeaderboardClient : Behaviour
         return 0;
     }
 
+    /// <summary>
+    /// Why a successful reply is still no board, or null: a 204 says there is no content at all (an empty board is a
+    /// 200 with an empty body), and a body whose lines are all dropped is something else than a board.
+    /// </summary>
+    private static string? NotABoard(HttpReply reply)
+    {
+        if (reply.StatusCode == 204) return "The service sent no board (HTTP 204, no content).";
+        var rows = BoardReply.Parse(reply.Body, out int dropped);
+        return dropped > 0 && rows.Count == 0 ? "The service's reply is not a board." : null;
+    }
+
     private string Describe(HttpReply reply)
     {
         string why = reply.StatusCode > 0 && reply.Body.Length > 0 && reply.Body.Length <= 200 && !reply.Body.Contains('\n', StringComparison.Ordinal)
             ? $"{reply.Error}: {reply.Body}"
             : reply.Error;
-        return Settings?.Redact(why) ?? why;
+        return Printable(Settings?.Redact(why) ?? why);
+    }
+
+    /// <summary>The most characters of a failure the player is shown.</summary>
+    public const int LongestError = 160;
+
+    /// <summary>
+    /// A failure as the player may read it: a server can send any bytes in its status line or body, and the HTTP
+    /// stack quotes them in its message (as Latin-1, byte for byte); our own words are plain ASCII, so anything
+    /// else becomes "?", and it is cut short.
+    /// </summary>
+    private static string Printable(string text)
+    {
+        var shown = new System.Text.StringBuilder(Math.Min(text.Length, LongestError) + 1);
+        int i = 0;
+        for (; i < text.Length && shown.Length < LongestError; i++)
+        {
+            char c = text[i];
+            shown.Append(c is >= ' ' and <= '~' ? c : '?');
+        }
+        if (i < text.Length) shown.Append('…');
+        return shown.ToString();
     }
 }

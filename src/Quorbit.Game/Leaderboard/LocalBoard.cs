@@ -32,13 +32,25 @@ public static class LocalBoard
     }
 
     /// <summary>
-    /// The settings the client uses: the ones given when they name an address and both codes; with no address, the
-    /// local service's address and the codes of its file (codes given explicitly win); null when neither is there.
+    /// The settings the client uses: the ones given when they name an address and both codes; with no address, or with
+    /// the local service's own address, that address and the codes of its file (codes given explicitly win); null
+    /// when neither is there.
     /// </summary>
     public static LeaderboardSettings? Resolve(LeaderboardSettings? given, Func<string, string?>? environment = null)
     {
         given ??= new LeaderboardSettings();
-        if (given.HasAddress) return given.HasCodes ? given : null;
+        if (given.HasCodes && given.HasAddress) return given;
+        if (given.HasAddress)
+        {
+            if (!IsLocalService(given.BaseAddress)) return null;
+            var codes = ReadCodes(FilePath(environment));
+            var filled = given with
+            {
+                PublicCode = string.IsNullOrWhiteSpace(given.PublicCode) ? codes?.PublicCode : given.PublicCode,
+                PrivateCode = string.IsNullOrWhiteSpace(given.PrivateCode) ? codes?.PrivateCode : given.PrivateCode,
+            };
+            return filled.HasCodes ? filled : null;
+        }
         var file = ReadCodes(FilePath(environment));
         var local = given with
         {
@@ -51,14 +63,25 @@ public static class LocalBoard
         return local.HasCodes ? local : null;
     }
 
+    /// <summary>
+    /// Whether <paramref name="address"/> is the service this machine runs with its defaults (loopback, its port), whose
+    /// codes file the game may read: an address given for a headless run is most often that one.
+    /// </summary>
+    public static bool IsLocalService(string? address)
+    {
+        if (address is null || !Uri.TryCreate(address, UriKind.Absolute, out var uri)) return false;
+        var local = new Uri(LeaderboardSettings.LocalAddress);
+        return uri.Scheme == local.Scheme && uri.Port == local.Port && uri.IsLoopback && uri.AbsolutePath == "/";
+    }
+
     /// <summary>The two codes of the file, or null when it is missing, unreadable or lacks one of them.</summary>
     public static (string PublicCode, string PrivateCode)? ReadCodes(string path)
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxFileBytes) return null;
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            // Read as the game's other small files are: a FIFO in its place must not hold up the start.
+            if (Engine.Storage.SmallTextFile.TryRead(path, MaxFileBytes, out _) is not { } text) return null;
+            using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object) return null;
             string? publicCode = null, privateCode = null;
             foreach (var property in document.RootElement.EnumerateObject())

@@ -93,7 +93,9 @@ public sealed class leaderBoard : Behaviour
     {
         dl = LeaderboardClient.Locate(this) ?? dl;
         var store = Saved.Store(Host);
-        UserName = store.ReadText(SavedKeys.PlayerName, SavedKeys.PlayerNameDefault);
+        // A name saved under an older rule that the board now refuses would fail every add: the player chooses again.
+        string saved = store.ReadText(SavedKeys.PlayerName, SavedKeys.PlayerNameDefault);
+        UserName = NameRules.Refusal(NameRules.AsSent(saved)) is null ? saved : "";
 
         TotalScore = BestScores.Sum(store, MaxLevelsCounted).Total;
 
@@ -124,6 +126,8 @@ public sealed class leaderBoard : Behaviour
         if (UserName.Length == 0)
         {
             NameWindow.OpenWindow();
+            // A name is checked against the board; one that could not be read is read again while the player types.
+            if (dl.LastError is not null) StartRoutine(ReadBoardAgain());
             return;
         }
         if (dl.AddScore(UserName, TotalScore)) StartRoutine(GetScoresAfterAdd());
@@ -142,7 +146,11 @@ public sealed class leaderBoard : Behaviour
             return;
         }
         string? refusal = NameRules.Refusal(name);
-        if (refusal is null && dl.LastError is not null) refusal = "The board could not be read, so it is not known whether that name is free. Try again later.";
+        if (refusal is null && dl.LastError is not null)
+        {
+            refusal = "The board could not be read, so it is not known whether that name is free. It is being read again: confirm once more in a moment.";
+            StartRoutine(ReadBoardAgain());
+        }
         if (refusal is null && dl.IsInList(name)) refusal = "That name is already on the board. Choose another.";
         if (refusal is not null)
         {
@@ -165,6 +173,17 @@ public sealed class leaderBoard : Behaviour
         {
             notifications.SendWithAppIcon(WelcomeDelaySeconds, WelcomeTitle, WelcomeText, WelcomeIconColour, NotificationIcon.Message);
         }
+    }
+
+    /// <summary>Fetches the board again after a failed read; the rows show it once it comes.</summary>
+    private IEnumerator<Wait> ReadBoardAgain()
+    {
+        IsBusy = true;
+        yield return Wait.For(dl.GetScores());
+        IsBusy = false;
+        if (dl.LastError is not null) yield break;
+        if (ErrorWindow.IsOpen) ErrorWindow.CloseWindow();
+        FillRows(dl.ToListHighToLow());
     }
 
     /// <summary>After a submission: waits for the add's reply, fetches the board and shows the player's rank.</summary>

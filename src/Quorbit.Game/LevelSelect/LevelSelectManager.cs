@@ -138,7 +138,8 @@ public sealed class LevelSelectManager : Behaviour
             }
 
             int best = store.ReadInt(SavedKeys.LevelScore(i), SavedKeys.LevelScoreDefault);
-            TotalPoints += best;
+            // Held within the 32-bit range as the shop holds it: two huge scores never wrap to a negative total.
+            TotalPoints = BestScores.Add(TotalPoints, best);
             int chosen = i;
             entry.GetComponent<UiButton>()?.OnClick.AddListener(() => LoadLevel(chosen));
             if (best >= 1 && badge is not null)
@@ -227,7 +228,13 @@ public sealed class LevelSelectManager : Behaviour
         _items.Add(new LevelSelectItem(kind, obj, label));
     }
 
-    /// <summary>Centres the scroll view on the entry in focus, as far as the list allows.</summary>
+    /// <summary>Space left above the row that the scrolled view starts at.</summary>
+    public const float RowMargin = 12f;
+
+    /// <summary>
+    /// Centres the scroll view on the entry in focus, as far as the list allows, then starts the view at the top of
+    /// the row (or season heading) there, so no clipped sliver of the row above shows at its top edge.
+    /// </summary>
     private void BringIntoView()
     {
         if (Scroller is null || Focus is null || Focus.Object.GetComponent<RectNode>() is not { } target) return;
@@ -238,7 +245,21 @@ public sealed class LevelSelectManager : Behaviour
         if (range <= 0f) return;
         float top = -target.AnchoredPosition.Y - (1f - target.Pivot.Y) * target.SizeDelta.Y;
         float offset = Math.Clamp(top + target.SizeDelta.Y * 0.5f - vp.Height * 0.5f, 0f, range);
+        offset = Math.Clamp(RowStartAtOrAbove(offset) - RowMargin, 0f, range);
         Scroller.NormalizedPosition = new Vector2(0f, 1f - offset / range);
+    }
+
+    /// <summary>The top edge, from the top of the list, of the last item that starts at or above <paramref name="offset"/>.</summary>
+    private float RowStartAtOrAbove(float offset)
+    {
+        float best = 0f;
+        foreach (var item in _items)
+        {
+            if (item.Object.GetComponent<RectNode>() is not { } rect) continue;
+            float itemTop = -rect.AnchoredPosition.Y - (1f - rect.Pivot.Y) * rect.SizeDelta.Y;
+            if (itemTop <= offset + 0.5f && itemTop > best) best = itemTop;
+        }
+        return best;
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -68,7 +68,7 @@ public static class LevelSelectScene
         var badgePanel = UiBuilder.CreateStretched(host, "Points Panel", badge.Node, FrameEdge);
         badgePanel.Object.AddComponent(new UiImage { Color = MenuStyle.Panel, CornerRadius = MenuStyle.ButtonHeight * 0.5f - FrameEdge, RaycastTarget = false });
         var pointsRect = UiBuilder.CreateStretched(host, "Points Text", badgePanel.Node);
-        manager.PointsText = pointsRect.Object.AddComponent(new UiText { Text = "Points: 0", FontSize = 48f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Gold });
+        manager.PointsText = pointsRect.Object.AddComponent(new UiText { Text = "Points: 0", FontSize = 48f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.PointsText });
 
         var frame = UiBuilder.CreateRect(host, "List Frame", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -ListTop),
             new Vector2(ListWidth + 8f, ReferenceHeight - ListTop - ListBottom), new Vector2(0.5f, 1f));

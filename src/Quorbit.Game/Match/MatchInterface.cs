@@ -14,8 +14,20 @@ public sealed class MatchInterface
 {
     public static readonly Color4 PanelColour = new(0.06f, 0.09f, 0.16f, 0.55f);
     public static readonly Color4 MeterColour = new(1f, 0.78f, 0.15f);
-    public static readonly Color4 StickTrackColour = new(0.03f, 0.05f, 0.1f, 0.34f);
+    public static readonly Color4 StickTrackColour = new(0.03f, 0.05f, 0.1f, 0.42f);
     public static readonly Color4 StickRimColour = new(0.03f, 0.05f, 0.1f, 0.9f);
+
+    /// <summary>A dark edge round the stick's track, so its shape holds on snow as on grass.</summary>
+    public static readonly Color4 StickEdgeColour = new(0.03f, 0.05f, 0.1f, 0.6f);
+
+    /// <summary>A light edge round the progress track, so it holds against a night sky as against a day one.</summary>
+    public static readonly Color4 TrackEdgeColour = new(1f, 1f, 1f, 0.75f);
+
+    /// <summary>The progress track itself: dark enough to stand off a pale sky, its light edge holding it on a dark one.</summary>
+    public static readonly Color4 ProgressTrackColour = new(0.04f, 0.06f, 0.12f, 0.75f);
+
+    /// <summary>The meter icon's grey before the disc is charged; a dark disc behind it keeps it in view on any sky.</summary>
+    public static readonly Color4 MeterIconIdle = new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>How long each frame of the tutorial hand's press stays up.</summary>
     public const float HandSecondsPerFrame = 0.09f;
@@ -28,6 +40,9 @@ public sealed class MatchInterface
     public required UiText MessageText { get; init; }
     public required UiImage TutorialIcon { get; init; }
     public required VirtualJoystick Joystick { get; init; }
+
+    /// <summary>The dark edge drawn under the stick's track; it comes and goes with the stick.</summary>
+    public required SceneObject JoystickEdge { get; init; }
     public required UiToggle Sound { get; init; }
 
     public static MatchInterface Build(GameHost host, Pictures pictures)
@@ -42,12 +57,16 @@ public sealed class MatchInterface
         panel.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = PanelColour, CornerRadius = 18f, RaycastTarget = false });
         var fillRect = UiBuilder.CreateStretched(host, "Meter Fill", panel.Node, 8f);
         fillRect.Object.AddComponent(new UiImage { Color = MeterColour, FillMethod = UiFillMethod.Vertical, FillAmount = 0f, CornerRadius = 12f, RaycastTarget = false });
+        var iconBack = UiBuilder.CreateRect(host, "Meter Icon Back", panel.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 56f), new Vector2(100f, 100f));
+        iconBack.Object.AddComponent(new UiImage { Sprite = pictures.Dot, Color = PanelColour.WithAlpha(0.95f), RaycastTarget = false });
         var iconRect = UiBuilder.CreateRect(host, "Meter Icon", panel.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 56f), new Vector2(96f, 96f));
-        var icon = iconRect.Object.AddComponent(new UiImage { Sprite = pictures.Meter, Color = new Color4(0.5f, 0.5f, 0.5f, 1f), PreserveAspect = true, RaycastTarget = false });
+        var icon = iconRect.Object.AddComponent(new UiImage { Sprite = pictures.Meter, Color = MeterIconIdle, PreserveAspect = true, RaycastTarget = false });
         var bar = panel.Object.AddComponent(new ProgressBar { loadingBar = fillRect.Node });
 
+        var sliderEdge = UiBuilder.CreateRect(host, "Progress Edge", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(768f, 30f));
+        sliderEdge.Object.AddComponent(new UiImage { Color = TrackEdgeColour, CornerRadius = 15f, RaycastTarget = false });
         var sliderRect = UiBuilder.CreateRect(host, "Progress", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(760f, 22f));
-        sliderRect.Object.AddComponent(new UiImage { Color = PanelColour, CornerRadius = 11f });
+        sliderRect.Object.AddComponent(new UiImage { Color = ProgressTrackColour, CornerRadius = 11f });
         var sliderFill = UiBuilder.CreateStretched(host, "Progress Fill", sliderRect.Node);
         sliderFill.Object.AddComponent(new UiImage { Color = new Color4(0.45f, 0.85f, 1f), CornerRadius = 11f, RaycastTarget = false });
         var handle = UiBuilder.CreateRect(host, "Progress Handle", sliderRect.Node, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
@@ -64,6 +83,8 @@ public sealed class MatchInterface
         var pulse = bubbleRect.Object.AddComponent(new UiPulse { HoldSeconds = 3.5f });
         bubbleRect.Object.SetActive(false);
 
+        var stickEdge = UiBuilder.CreateRect(host, "Joystick Edge", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(912f, 212f));
+        stickEdge.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = StickEdgeColour, CornerRadius = 106f, RaycastTarget = false });
         var stickRect = UiBuilder.CreateRect(host, "Joystick", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 200f));
         // A dark track and a dark rim round a light knob: one of the two stands out on any pitch, snow included.
         stickRect.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = StickTrackColour, CornerRadius = 100f });
@@ -97,6 +118,7 @@ public sealed class MatchInterface
             MessageText = messageText,
             TutorialIcon = hint,
             Joystick = stick,
+            JoystickEdge = stickEdge.Object,
             Sound = toggle,
         };
     }

@@ -40,6 +40,7 @@ public static class MatchScene
         host.Rendering.Settings.AmbientColor = season.Ambient;
         var rocks = Opponents.InterceptorMaterials.Of(host);
         rocks.RockTop.Color = season.Snow ? Opponents.InterceptorMaterials.SnowColour : Opponents.InterceptorMaterials.MossColour;
+        rocks.Blade.Color = season.Snow ? Opponents.InterceptorMaterials.WinterSteelColour : Opponents.InterceptorMaterials.SteelColour;
 
         var ground = host.CreateObject("Ground");
         ground.Node.Position = new Vector3(0f, -0.12f, 30f);
@@ -89,6 +90,11 @@ public static class MatchScene
             Mat_BorderWalls = palette.BorderWalls,
         });
         OutcomePanels.Build(host, match);
+        controller.AddComponent(new HiddenUnderPanels
+        {
+            Covered = () => match.PanelUp,
+            Parts = [.. new[] { ui.Joystick.Object, ui.JoystickEdge, ui.Message.Object, ui.Pbar.Object }.Select(o => o.AddComponent(new Quorbit.Engine.UI.UiGroup()))],
+        });
         controller.AddComponent(new MatchSceneRules());
         ui.Sound.OnValueChanged.AddListener(_ => match.TurnSound(ui.Sound));
         PauseMute.Build(host, match);
@@ -115,6 +121,10 @@ public static class MatchScene
             SmoothingTime = 0.5f,
             ZoomOffset = MatchLayout.CameraZoom,
             winOffset = MatchLayout.CameraWin,
+            winEuler = MatchLayout.CameraWinEuler,
+            loseOffset = MatchLayout.CameraLose,
+            loseHalfWidth = MatchLayout.CameraLoseHalfWidth,
+            loseAside = MatchLayout.OutcomeSubjectAsideDegrees,
         });
         var cameraObject = host.CreateObject("Main Camera", rigObject.Node);
         cameraObject.Tag = Camera.MainCameraTag;

@@ -3,6 +3,7 @@ using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
+using Quorbit.Game.Content;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 
@@ -63,19 +64,39 @@ public static class OutcomePanels
         // when it comes, so the small pieces never hide its title, texts or buttons.
     }
 
+    /// <summary>The win panel's card stands at the left, leaving the right of the screen to the catcher and the stands.</summary>
+    public static readonly Vector2 WinCardSize = new(740f, 660f);
+
+    public const float WinCardMargin = 56f;
+
+    /// <summary>How dark the backdrop behind the win and loss panels gets: light, so what the camera frames stays in view.</summary>
+    public const float WinBackdrop = 0.12f;
+
     private static SceneObject WinPanel(GameHost host, SceneNode root, ThrowManager controller)
     {
         var panel = Overlay(host, root, "Win Panel");
-        var card = CardRect(host, panel.Node, new Vector2(860f, 560f));
-        PopsIn(panel, card);
-        Label(host, card.Node, "Title", "Level complete!", 76f, new Vector2(0f, 190f), new Vector2(800f, 110f), Gold);
-        Label(host, card.Node, "Subtitle", "The last catch is yours.", 40f, new Vector2(0f, 100f), new Vector2(800f, 70f), Color4.White);
-        var ribbon = UiBuilder.CreateRect(host, "First Completion", card.Node, new Vector2(0f, 10f), new Vector2(700f, 84f));
-        ribbon.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.12f), CornerRadius = 42f, RaycastTarget = false });
-        Label(host, ribbon.Node, "Ribbon Text", FirstCompletionText, 40f, Vector2.Zero, new Vector2(680f, 80f), Color4.White);
-        var next = Button(host, card.Node, NextLevelName, "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(520f, 110f), controller.Win);
+        // Low at the left: the score line and its new-best picture (about 350 reference pixels) keep the top left corner.
+        var card = UiBuilder.CreateRect(host, "Card", panel.Node, Vector2.Zero, Vector2.Zero, new Vector2(WinCardMargin, WinCardMargin), WinCardSize, Vector2.Zero);
+        card.Object.AddComponent(new UiImage { Color = Card, CornerRadius = 36f });
+        PopsIn(panel, card, WinBackdrop);
+        // The first three children keep their places: the third is the first-completion ribbon.
+        Label(host, card.Node, "Title", "Level complete!", 72f, new Vector2(0f, 250f), new Vector2(700f, 100f), Gold);
+        Label(host, card.Node, "Subtitle", "The last catch is yours.", 38f, new Vector2(0f, 186f), new Vector2(700f, 60f), Color4.White);
+        var ribbon = UiBuilder.CreateRect(host, "First Completion", card.Node, new Vector2(0f, -88f), new Vector2(660f, 80f));
+        ribbon.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.12f), CornerRadius = 40f, RaycastTarget = false });
+        Label(host, ribbon.Node, "Ribbon Text", FirstCompletionText, 38f, Vector2.Zero, new Vector2(640f, 76f), Color4.White);
+        var next = Button(host, card.Node, NextLevelName, "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(520f, 110f), controller.Win);
         InviteMotion.Nudge(next);
-        Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -228f), new Vector2(300f, 76f), controller.WinMenu);
+        Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -284f), new Vector2(300f, 76f), controller.WinMenu);
+
+        var praise = Label(host, card.Node, "Praise", "", 34f, new Vector2(0f, 120f), new Vector2(680f, 84f), new Color4(0.85f, 0.9f, 1f, 1f));
+        praise.SpriteSet = MatchContent.Of(host).Pictures.Remarks;
+        praise.Wrap = true;
+        var tally = Label(host, card.Node, "Level Score", "", 60f, new Vector2(0f, 44f), new Vector2(680f, 80f), Color4.White);
+        var best = Label(host, card.Node, "Best Score", "", 38f, new Vector2(0f, -18f), new Vector2(680f, 52f), new Color4(0.8f, 0.84f, 0.95f, 1f));
+        controller.WinPraise = praise;
+        controller.WinTally = tally;
+        controller.WinBest = best;
         panel.SetActive(false);
         return panel;
     }
@@ -83,14 +104,37 @@ public static class OutcomePanels
     private static (SceneObject Panel, UiText Caption) LosePanel(GameHost host, SceneNode root, ThrowManager controller)
     {
         var panel = Overlay(host, root, "Lose Panel");
-        var card = CardRect(host, panel.Node, new Vector2(860f, 660f));
-        PopsIn(panel, card);
-        Label(host, card.Node, "Title", "Intercepted!", 76f, new Vector2(0f, 240f), new Vector2(800f, 110f), new Color4(1f, 0.45f, 0.4f, 1f));
-        var undo = Button(host, card.Node, "Undo", ThrowManager.PaidUndoCaption, Gold, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(620f, 110f), () => controller.Retry(false));
+        // A run without ads has no video to show, so its card has no video button and closes up the room it took.
+        bool hasVideo = host.Services.Has<Ads.AdsSettings>();
+        const float VideoRoom = 126f;
+        // The card loses the video's room and stays centred: what is above the video moves down by half of it, what is below up by half.
+        float lift = hasVideo ? 0f : VideoRoom / 2f;
+        // At the left like the win card, so the interception that the camera frames stays in view at the right.
+        var card = UiBuilder.CreateRect(host, "Card", panel.Node, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(WinCardMargin, 0f), new Vector2(WinCardSize.X, 660f - (hasVideo ? 0f : VideoRoom)), new Vector2(0f, 0.5f));
+        card.Object.AddComponent(new UiImage { Color = Card, CornerRadius = 36f });
+        PopsIn(panel, card, WinBackdrop);
+        Label(host, card.Node, "Title", "Intercepted!", 76f, new Vector2(0f, 240f - lift), new Vector2(700f, 110f), new Color4(1f, 0.45f, 0.4f, 1f));
+        var undo = Button(host, card.Node, "Undo", ThrowManager.PaidUndoCaption, Gold, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f - lift), new Vector2(620f, 110f), () => controller.Retry(false));
         var caption = undo.Object.GetComponentInChildren<UiText>()!;
-        Button(host, card.Node, "Undo Video", "Undo after a video", Video, new Vector2(0.5f, 0.5f), new Vector2(0f, -26f), new Vector2(620f, 100f), controller.SuperRetry);
-        Button(host, card.Node, "Restart", "Retry from the start", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -146f), new Vector2(620f, 90f), () => controller.LoadLevelTo(GameScenes.Match));
-        Button(host, card.Node, "Lose Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -256f), new Vector2(300f, 76f), () => controller.LoadLevelTo(GameScenes.MainMenu));
+        if (hasVideo)
+        {
+            var video = Button(host, card.Node, "Undo Video", "Undo after a video", Video, new Vector2(0.5f, 0.5f), new Vector2(0f, -26f), new Vector2(620f, 100f), controller.SuperRetry);
+            panel.AddComponent(new LoseChoices
+            {
+                CoinUndo = undo,
+                VideoUndo = video,
+                MainAt = new Vector2(0f, 100f),
+                MainSize = new Vector2(620f, 110f),
+                SecondAt = new Vector2(0f, -26f),
+                SecondSize = new Vector2(620f, 100f),
+                MainColour = Gold,
+                VideoColour = Video,
+                PlainColour = Plain,
+            });
+        }
+        float below = hasVideo ? 0f : VideoRoom / 2f;
+        Button(host, card.Node, "Restart", "Retry from the start", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -146f + below), new Vector2(620f, 90f), () => controller.LoadLevelTo(GameScenes.Match));
+        Button(host, card.Node, "Lose Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -256f + below), new Vector2(300f, 76f), () => controller.LoadLevelTo(GameScenes.MainMenu));
         panel.SetActive(false);
         return (panel, caption);
     }
@@ -118,9 +162,9 @@ public static class OutcomePanels
     }
 
     /// <summary>A panel that the match shows by switching it on pops its card in as it appears.</summary>
-    private static void PopsIn(SceneObject panel, RectNode card)
+    private static void PopsIn(SceneObject panel, RectNode card, float backdrop = UIanimation.BackdropAlpha)
     {
-        panel.AddComponent(new UIanimation { Target = card });
+        panel.AddComponent(new UIanimation { Target = card, Backdrop = backdrop });
         panel.AddComponent(new PopOnShow());
     }
 

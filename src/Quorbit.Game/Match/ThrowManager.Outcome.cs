@@ -23,6 +23,7 @@ public sealed partial class ThrowManager
     private const int InterceptorWinStates = 21;
     private const float FreeUndoChance = 0.25f;
     private const float WinPanelDelaySeconds = 4f;
+    private const float TallySeconds = 1.2f;
 
     /// <summary>The shake of a taken disc.</summary>
     public static readonly ShakeSetting LossShake = new(10f, 10f, 0.05f, 0.35f);
@@ -34,6 +35,10 @@ public sealed partial class ThrowManager
     public const string SpectatorCheerParameter = "Random";
     public const string SpectatorMirrorParameter = "Mirror";
     private bool _advanced;
+    private bool _beatBest;
+
+    /// <summary>The win panel's praise, level score and best score lines; the score lines count up as it shows.</summary>
+    public UiText? WinPraise, WinTally, WinBest;
 
     /// <summary>The run's ads manager, when it has one.</summary>
     private IMatchAds? Ads => Host.Services.TryGet<IMatchAds>(out var ads) ? ads : null;
@@ -62,6 +67,7 @@ public sealed partial class ThrowManager
         // A player level keeps its best under its own name, apart from the seasons' levels; a test-play keeps none.
         string? key = PlayerLevel is { } mine ? mine.PlayingScoreKey : SavedKeys.LevelScore(CurrentLevel);
         bool best = LevelHigscore < Lscore && key is not null;
+        _beatBest = best;
         if (best)
         {
             Store.WriteInt(key!, Lscore);
@@ -116,7 +122,34 @@ public sealed partial class ThrowManager
         MessageText.Text = WinRemarks[Host.Random.Range(0, WinRemarks.Length)];
         Message.PulseOnce();
         DeliverFirstWinCoins();
+        ShowTally();
         WinPanel?.SetActive(true);
+    }
+
+    public static string TallyText(int score) => "Level score: " + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string BestText(int best, bool beaten) =>
+        (beaten ? "New best score: " : "Best score: ") + best.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Fills the win panel: the praise of the coach's bubble (hidden under the panel), the level's score counting up
+    /// from 0 and, when it beat the best, the best counting up from the old one; otherwise the best that stands.
+    /// </summary>
+    private void ShowTally()
+    {
+        if (WinPraise is { } praise) praise.Text = MessageText.Text;
+        int score = Lscore, old = LevelHigscore;
+        bool beaten = _beatBest;
+        if (WinTally is { } tally)
+        {
+            tally.Text = TallyText(0);
+            Tweens.Float(0f, score, TallySeconds, v => tally.Text = TallyText((int)MathF.Round(v))).SetEase(Ease.OutCubic).SetRealTime().SetOwner(this);
+        }
+        if (WinBest is { } line)
+        {
+            line.Text = BestText(beaten ? old : Math.Max(old, score), beaten);
+            if (beaten) Tweens.Float(old, score, TallySeconds, v => line.Text = BestText((int)MathF.Round(v), true)).SetEase(Ease.OutCubic).SetRealTime().SetOwner(this);
+        }
     }
 
     /// <summary>The first-win coins, saved at the win, join the balance shown; at most once.</summary>
@@ -167,6 +200,7 @@ public sealed partial class ThrowManager
         Ball.ToggleDots(false);
         SlideMeterPanel(MeterPanelHiddenX, 1f, Ease.Flash);
         Shake(LossShake);
+        cm?.PlayerLost(Ball.Node.Position);
         foreach (var obj in enemies)
         {
             if (!obj.ActiveSelf) continue;

@@ -68,7 +68,8 @@ public sealed partial class ThrowManager
         }
         catch (LevelFormatException e)
         {
-            Host.Log.Error("Level file " + e.Message);
+            // A script ends its run at the level error and says it as its one line.
+            if (!LevelLibrary.Of(Host).LevelErrorEndsRun) Host.Log.Error("Level file " + e.Message);
             LevelLibrary.Of(Host).ReportLevelError(e);
             return null;
         }

@@ -5,6 +5,9 @@ using Quorbit.Engine.Routines;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Tweening;
 using Quorbit.Engine.UI;
+using Quorbit.Game.Content;
+using Quorbit.Game.Content.Colour;
+using Quorbit.Game.Content.Kit;
 using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
@@ -106,7 +109,7 @@ public sealed partial class ThrowManager
         int n = NumberOfPlayers;
         bool useOffsets = level.PlayerPos is { } offsets && offsets.Length == n;
         var body = level.Body is { } bodyName ? Content.Material(bodyName) : null;
-        var clothes = level.Clothes is { } clothesName ? Content.Material(clothesName) : null;
+        var clothes = Content.Material(InterceptorClothes(level));
         var found = new List<CatchingEnemy>();
         for (int i = 0; i < n; i++)
         {
@@ -147,6 +150,17 @@ public sealed partial class ThrowManager
     }
 
     /// <summary>Sets the material's base colour, unless the level leaves it as the scene has it (all zeros).</summary>
+    /// <summary>
+    /// The clothes the level's interceptors wear: the level's own unless they come too close to the worn costume or
+    /// the pitch, when the nearest clothes that read apart stand in (the level keeps its choice for other costumes).
+    /// </summary>
+    private string InterceptorClothes(Level level)
+    {
+        string wanted = level.Clothes ?? KitContrast.DefaultClothes;
+        if (Catalogues.Of(Host).Costumes.At(Content.Costume) is not { } costume) return wanted;
+        return KitContrast.ClothesFor(costume, wanted, Mat_Pitch.GetColor(Material.BaseColor));
+    }
+
     public void ColorCodes(Material m, Color4 c)
     {
         if (c != Color4.Clear) m.SetColor("_BaseColor", c);

@@ -41,6 +41,9 @@ public sealed partial class ThrowManager
         Host.Time.TimeScale = 1f;
     }
 
+    /// <summary>The win, loss or pause panel covers the match.</summary>
+    public bool PanelUp => OutcomeShown || PauseWindow is { IsOpen: true };
+
     /// <summary>An outcome panel is up, and the controls under it must not react.</summary>
     private bool OutcomeShown => WinPanel is { ActiveSelf: true } || LosePanel is { ActiveSelf: true };
 

@@ -68,7 +68,8 @@ public static class MainMenuScene
         MenuWidgets.Button(host, "Share", c, new Vector2(0f, RowY(5)), size, "Share", menu.ShareStuff);
         MenuWidgets.Button(host, "Quit", c, new Vector2(0f, RowY(6)), size, "Quit", menu.Quit, MenuStyle.Danger);
 
-        var footer = UiBuilder.CreateRect(host, "Footer", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(1000f, 50f), new Vector2(1f, 0f));
+        // Above the corner where the F3 frame-rate readout appears.
+        var footer = UiBuilder.CreateRect(host, "Footer", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 76f), new Vector2(1000f, 50f), new Vector2(1f, 0f));
         footer.Object.AddComponent(new UiText { Text = "Mouse, touch, keyboard (arrows, Enter, Esc) or gamepad", FontSize = 30f, Alignment = UiTextAlign.BottomRight, Wrap = false, Color = MenuStyle.Muted, Outline = MenuStyle.Rim });
 
         // The prepared picture the share shows covers the whole menu for the three frames of its capture.
@@ -110,7 +111,8 @@ public static class MainMenuScene
 
     private static UiWindow Settings(GameHost host, SceneNode root, SceneObject owner, MainMenuManager menu, ConfirmDialog confirm)
     {
-        var window = MenuWidgets.Window(host, "Settings", root, new Vector2(1160f, 960f), "Settings", out var body);
+        var window = MenuWidgets.Window(host, "Settings", root, new Vector2(1160f, 1060f), "Settings", out var body);
+        var fullScreen = MenuWidgets.Switch(host, "Full Screen", body, new Vector2(0f, 365f), "Full screen (F11)");
         var mute = MenuWidgets.Switch(host, "Mute", body, new Vector2(0f, 265f), "Mute sound");
         var invert = MenuWidgets.Switch(host, "Invert", body, new Vector2(0f, 165f), "Invert steering");
 
@@ -133,7 +135,7 @@ public static class MainMenuScene
         MenuWidgets.Button(host, "Reset Scores", body, new Vector2(340f, -185f), resetSize, "Scores", () =>
             confirm.Ask("Forget every best score?\nYour level and coins stay.", menu.ResetScores), MenuStyle.Danger, 40f);
 
-        MenuWidgets.Button(host, "Done", body, new Vector2(0f, -350f), new Vector2(420f, MenuStyle.ButtonHeight), "Done", () =>
+        MenuWidgets.Button(host, "Done", body, new Vector2(0f, -400f), new Vector2(420f, MenuStyle.ButtonHeight), "Done", () =>
         {
             SoundHolder.instance?.PlayUISound();
             window.CloseWindow();
@@ -147,6 +149,7 @@ public static class MainMenuScene
             GraphicsRadio = radios,
             Sound = mute,
             Invert = invert,
+            FullScreen = fullScreen,
         });
         settings.BindControls();
         return window;

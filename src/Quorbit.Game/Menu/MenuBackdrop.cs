@@ -70,7 +70,11 @@ public static class MenuBackdrop
             section.Node.Position = focus + new Vector3(0f, 0f, -12f + i * MatchLayout.PitchSegmentLength);
             StadiumBuilder.Build(host, section.Node, palette, Pictures.Of(host).Glow);
         }
-        Wardrobe.Dress(host, palette);
+        var (worn, _) = Wardrobe.Dress(host, palette);
+        // The rivals of the backdrop keep apart from the worn kit as a match's interceptors do.
+        var rivalClothes = Content.Kit.Catalogues.Of(host).Costumes.At(worn) is { } kit
+            ? palette.Named(Content.Colour.KitContrast.ClothesFor(kit, Content.Colour.KitContrast.DefaultClothes, palette.Pitch.Color)) ?? palette.EnemyClothes
+            : palette.EnemyClothes;
         for (int i = 0; i < 4; i++)
         {
             var shared = FigureMaterials.Of(host);
@@ -83,7 +87,7 @@ public static class MenuBackdrop
         }
         foreach (var (name, at, yaw) in new[] { ("Interceptor 0", new Vector3(3.5f, 0f, 4.5f), -90f), ("Interceptor 1", new Vector3(-3f, 0f, 13.5f), 90f) })
         {
-            var rival = FigureBuilder.Build(host, name, palette.EnemyBody, palette.EnemyClothes, palette.EnemyClothes, palette.Shadow);
+            var rival = FigureBuilder.Build(host, name, palette.EnemyBody, rivalClothes, rivalClothes, palette.Shadow);
             rival.Root.Node.Position = focus + at;
             rival.Root.Node.LocalEulerAngles = new Vector3(0f, yaw, 0f);
             Animations.Interceptor(rival.Root, rival);

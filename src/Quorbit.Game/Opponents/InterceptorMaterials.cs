@@ -24,7 +24,13 @@ public sealed class InterceptorMaterials
 
     /// <summary>Moss, or snow in winter: the match sets it for its season.</summary>
     public Material RockTop { get; } = new("Rock Top", MossColour);
-    public Material Blade { get; } = Lit("Blade", 0.78f, 0.82f, 0.88f);
+    public static readonly Color4 SteelColour = new(0.78f, 0.82f, 0.88f);
+
+    /// <summary>Dark blued steel, so the blades stay in view over snow.</summary>
+    public static readonly Color4 WinterSteelColour = new(0.24f, 0.28f, 0.38f);
+
+    /// <summary>Bright steel, or dark steel in winter: the match sets it for its season.</summary>
+    public Material Blade { get; } = new("Blade", SteelColour);
     public Material Hub { get; } = Lit("Blade Hub", 0.3f, 0.32f, 0.36f);
     public Material Aura { get; } = new("Aura", new Color4(0.55f, 0.75f, 1f, 0.28f)) { Shading = MaterialShading.Unlit, Transparent = true };
     public Material Spark { get; } = new("Aura Spark", new Color4(0.8f, 0.9f, 1f, 1f)) { Shading = MaterialShading.Unlit, Transparent = true };

@@ -22,6 +22,11 @@ public static class BestScores
             total += best;
             won++;
         }
-        return ((int)Math.Clamp(total, int.MinValue, int.MaxValue), won);
+        return (Held(total), won);
     }
+
+    /// <summary>One more best score added to a running total, held within the 32-bit range as <see cref="Sum"/> holds it.</summary>
+    public static int Add(int total, int best) => Held((long)total + best);
+
+    private static int Held(long total) => (int)Math.Clamp(total, int.MinValue, int.MaxValue);
 }

@@ -24,6 +24,10 @@ public static class ShopScene
     private static readonly Vector2 Cell = ShopTiles.Size;
     private const float CellGap = 12f;
     private const int Columns = 4;
+    private static readonly float PageWidth = Columns * Cell.X + (Columns - 1) * CellGap + 40f;
+
+    /// <summary>The pages' left edge from the screen's right edge, in reference pixels (their width and margin).</summary>
+    public static readonly float PagesFromRight = 2f * PageWidth + 36f + 36f;
 
     public static void Build(GameHost host)
     {
@@ -32,7 +36,7 @@ public static class ShopScene
         var catalogues = Catalogues.Of(host);
         var palette = new MatchPalette();
         Wardrobe.Dress(host, palette);
-        ShopStage.Build(host, palette);
+        ShopStage.Build(host, palette, PagesFromRight);
         ShopStage.BuildPictureStands(host, catalogues);
 
         var canvas = UiBuilder.CreateRoot(host, "Shop");
@@ -46,11 +50,11 @@ public static class ShopScene
         menu.coinText = MenuWidgets.CoinBadge(host, root);
         var points = Corner(host, "Points", root, new Vector2(1f, 1f), new Vector2(-360f, -40f), new Vector2(300f, 100f));
         points.Object.AddComponent(new UiImage { Color = MenuStyle.Shade, CornerRadius = 50f, RaycastTarget = false });
-        var pointsText = MenuWidgets.Label(host, "Points Total", points.Node, Vector2.Zero, new Vector2(280f, 90f), "", 50f, colour: MenuStyle.Gold);
+        var pointsText = MenuWidgets.Label(host, "Points Total", points.Node, Vector2.Zero, new Vector2(280f, 90f), "", 50f, colour: MenuStyle.PointsText);
         pointsText.SpriteSet = pictures.Remarks;
         pointsText.Wrap = false;
 
-        float pageWidth = Columns * Cell.X + (Columns - 1) * CellGap + 40f;
+        float pageWidth = PageWidth;
         var panel = Corner(host, "Pages", root, new Vector2(1f, 0.5f), new Vector2(-36f, -20f), new Vector2(2f * pageWidth + 36f, 850f));
         panel.Object.AddComponent(new UiImage { Color = MenuStyle.Shade, CornerRadius = MenuStyle.Corner + 8f, RaycastTarget = false });
         var costumes = Page(host, panel.Node, "Costume Page", -(pageWidth + 12f) * 0.5f, pageWidth, "Costumes", "Bought with coins, worn in every match", out _);

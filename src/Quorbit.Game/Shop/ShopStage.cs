@@ -28,7 +28,7 @@ public static class ShopStage
 
     private static readonly string[] TeamNumbers = ["7", "10", "4"];
 
-    public static void Build(GameHost host, MatchPalette palette)
+    public static void Build(GameHost host, MatchPalette palette, float pagesFromRight)
     {
         var sun = host.CreateObject("Sun");
         sun.Node.LocalEulerAngles = new Vector3(40f, -30f, 0f);
@@ -36,10 +36,10 @@ public static class ShopStage
 
         var camera = host.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        // The team stands a quarter of the view's width to the left of its middle, beside the pages.
+        // The team stands in the middle of the strip the pages leave free, whatever the window's shape.
         camera.Node.Position = new Vector3(1.0f, 1.6f, -9.0f);
-        camera.Node.Rotation = Angles.LookRotation(new Vector3(5.14f, 0.9f, -0.51f) - camera.Node.Position, Vector3.UnitY);
         camera.AddComponent(new Camera { FieldOfView = 42f, BackgroundColor = MenuBackdrop.Sky, FarClipPlane = 200f, CullingMask = ~(1 << PictureLayer) });
+        camera.AddComponent(new ShopPreviewFraming { Team = new Vector3(1.0f, 1.0f, 0.6f), TeamSpan = 3.2f, Fill = 0.85f, PagesFromRight = pagesFromRight, VerticalFieldOfView = 42f });
         camera.AddComponent(new PostProcessLayer { Profile = GraphicsAssets.Of(host).Profile });
 
         MenuBackdrop.Mesh(host, "Ground", PrimitiveMesh.Plane, new Vector3(0f, -0.02f, 12f), new Vector3(6f, 1f, 6f), palette.Pitch, shadows: false);

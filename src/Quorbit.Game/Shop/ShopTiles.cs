@@ -19,7 +19,7 @@ public static class ShopTiles
     public static readonly Vector2 Size = new(158f, 240f);
 
     private static readonly Color4 Face = new(0.16f, 0.20f, 0.34f, 1f);
-    private static readonly Color4 Veil = new(0.02f, 0.03f, 0.08f, 0.35f);
+    private static readonly Color4 Veil = new(0.02f, 0.03f, 0.08f, 0.25f);
     private static readonly Color4 Fresh = new(0.30f, 0.85f, 0.40f, 1f);
 
     public static Template Item(Pictures pictures, bool disc) => new(disc ? "Disc Item" : "Costume Item", host => Build(host, pictures, disc));
@@ -36,17 +36,21 @@ public static class ShopTiles
         var face = UiBuilder.CreateStretched(host, "Face", obj.Node);
         var faceImage = face.Object.AddComponent(new UiImage { Color = Face, CornerRadius = MenuStyle.Corner, RaycastTarget = false });
 
-        var pictureRect = UiBuilder.CreateRect(host, "Picture", obj.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(146f, 146f), new Vector2(0.5f, 1f));
+        var pictureRect = UiBuilder.CreateRect(host, "Picture", obj.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(140f, 140f), new Vector2(0.5f, 1f));
         var picture = pictureRect.Object.AddComponent(new UiImage { Color = Color4.White, RaycastTarget = false, PreserveAspect = true });
 
-        var nameRect = UiBuilder.CreateRect(host, "Name", obj.Node, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 44f), new Vector2(-10f, 52f), new Vector2(0.5f, 0f));
-        var name = nameRect.Object.AddComponent(new UiText { FontSize = 24f, Alignment = UiTextAlign.Center, Wrap = true, Color = MenuStyle.Text });
+        // Names start on the same line on every card, one line or two, and the status line sits below at a fixed place.
+        var nameRect = UiBuilder.CreateRect(host, "Name", obj.Node, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 40f), new Vector2(-10f, 56f), new Vector2(0.5f, 0f));
+        var name = nameRect.Object.AddComponent(new UiText { FontSize = 22f, Alignment = UiTextAlign.Top, Wrap = true, Color = MenuStyle.Text });
         var priceRect = UiBuilder.CreateRect(host, "Status", obj.Node, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 6f), new Vector2(-6f, 38f), new Vector2(0.5f, 0f));
         var price = priceRect.Object.AddComponent(new UiText { FontSize = 27f, Alignment = UiTextAlign.Center, Wrap = false, Color = MenuStyle.Muted, SpriteSet = pictures.Remarks });
 
         var padlock = UiBuilder.CreateStretched(host, "Padlock", obj.Node);
         padlock.Object.AddComponent(new UiImage { Color = Veil, CornerRadius = MenuStyle.Corner, RaycastTarget = false });
-        var lockIcon = UiBuilder.CreateRect(host, "Padlock Icon", padlock.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(60f, 60f));
+        // A small padlock on a dark disc in the top corner: the art beneath stays in view.
+        var lockBack = UiBuilder.CreateRect(host, "Padlock Back", padlock.Node, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-8f, -8f), new Vector2(50f, 50f), new Vector2(1f, 1f));
+        lockBack.Object.AddComponent(new UiImage { Sprite = pictures.Dot, Color = MenuStyle.Shade, RaycastTarget = false });
+        var lockIcon = UiBuilder.CreateRect(host, "Padlock Icon", lockBack.Node, Vector2.Zero, new Vector2(32f, 32f));
         lockIcon.Object.AddComponent(new UiImage { Sprite = pictures.Padlock, Color = MenuStyle.Text, RaycastTarget = false });
         // The status line stays readable over the veil: the price is what a closed item has to say.
         priceRect.Node.SetAsLastSibling();

@@ -17,7 +17,7 @@ public sealed class CommandLine
         new("--data-dir", "dataDir", "DIR", "Folder of the embedded store and the board codes files (default $XDG_DATA_HOME/quorbit-leaderboard, else ~/.local/share/quorbit-leaderboard)."),
         new("--postgres", "postgres", "CONNECTION", "Use PostgreSQL with this Npgsql connection string instead of the embedded SQLite store. Several instances may share one database."),
         new("--board-size", "boardSize", "N", $"How many top entries a reply holds (default {LeaderboardSettings.DefaultBoardSize})."),
-        new("--settings", "", "FILE", "Settings file (JSON, camel-case keys as the options, plus rateLimit, cacheSeconds, Kestrel and Logging sections). Default $XDG_CONFIG_HOME/quorbit-leaderboard/settings.json, else ~/.config/quorbit-leaderboard/settings.json, when it exists."),
+        new("--settings", "", "FILE", "Settings file (JSON, camel-case keys as the options, plus rateLimit, cacheSeconds, staleSeconds, addTimeoutSeconds, healthProbeSeconds, slowRequestMilliseconds, logSummarySeconds, Kestrel and Logging sections); a relative path is taken from the working folder. Default $XDG_CONFIG_HOME/quorbit-leaderboard/settings.json, else ~/.config/quorbit-leaderboard/settings.json, when it exists."),
     ];
 
     public IReadOnlyList<string> Command { get; private init; } = [];
@@ -80,7 +80,8 @@ public sealed class CommandLine
         text.AppendLine("  --help");
         text.AppendLine("      Show this text.");
         text.AppendLine();
-        text.AppendLine("Requests: GET /PUBLIC/pipe fetches a board; GET /PRIVATE/add-pipe/NAME/SCORE adds a score; GET /healthz checks the store.");
+        text.AppendLine("Requests: GET /PUBLIC/pipe fetches a board; GET /PRIVATE/add-pipe/NAME/SCORE adds a score; GET /healthz checks that the store reads and writes.");
+        text.AppendLine("The default log has a line only for refused and slow requests, and a summary a minute; set Logging:LogLevel:Quorbit.Leaderboard.Web.RequestLog to Debug for a line per request.");
         text.AppendLine("On its first start the service creates the board 'quorbit' and writes its codes to board-quorbit.json (owner-only).");
         return text.ToString();
     }

@@ -18,7 +18,8 @@ public static class SettingsLoader
     public static IConfigurationRoot Load(CommandLine commandLine)
     {
         var builder = new ConfigurationBuilder();
-        var file = commandLine.SettingsFile ?? DefaultSettingsFile();
+        // A relative path is the operator's, so it is taken from the working folder, not from beside the program.
+        var file = Path.GetFullPath(commandLine.SettingsFile ?? DefaultSettingsFile());
         if (commandLine.SettingsFile is not null && !File.Exists(file))
             throw new SettingsException($"settings file {file} does not exist.");
         if (File.Exists(file)) builder.AddJsonFile(file, optional: false, reloadOnChange: false);

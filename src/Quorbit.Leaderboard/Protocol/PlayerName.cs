@@ -7,13 +7,19 @@ namespace Quorbit.Leaderboard.Protocol;
 /// The name segment of an add. It arrives URL-escaped with "+" for a space, so it is decoded here
 /// from the raw request target rather than from the server's partly decoded path.
 /// </summary>
+/// <remarks>
+/// The rule the game's own name check keeps too: printable characters only (no control, format,
+/// bidirectional or line-separator characters, nothing unassigned or private), spaces trimmed from
+/// both ends, NFC, 1 to 32 characters, no "|", "/" or "+", not beginning with "&lt;", and not made
+/// only of dots (a path segment of dots is removed before it arrives).
+/// </remarks>
 public static class PlayerName
 {
     public const int MaxLength = 32;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <returns>The decoded name, or the reason it is refused.</returns>
+    /// <returns>The decoded name in its stored form, or the reason it is refused.</returns>
     public static (string? Name, string? Reason) Decode(string rawSegment)
     {
         var bytes = new List<byte>(rawSegment.Length);
@@ -47,11 +53,32 @@ public static class PlayerName
         {
             return (null, "name is not valid UTF-8");
         }
-        var reason = Check(name);
-        return reason is null ? (name, null) : (null, reason);
+        return Canonical(name);
     }
 
-    /// <summary>The reason a decoded name cannot be stored, or null when it can.</summary>
+    /// <returns>The name as it is stored (trimmed, NFC), or the reason it cannot be.</returns>
+    public static (string? Name, string? Reason) Canonical(string name)
+    {
+        foreach (var rune in name.EnumerateRunes())
+        {
+            switch (Rune.GetUnicodeCategory(rune))
+            {
+                case UnicodeCategory.Control or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator:
+                    return (null, "name holds a control character or a line break");
+                case UnicodeCategory.Format:
+                    return (null, "name holds an invisible formatting or direction character");
+                case UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned:
+                    return (null, "name holds a character that is not printable");
+            }
+        }
+        var trimmed = name.Trim();
+        if (trimmed.Length == 0) return (null, name.Length == 0 ? "name is empty" : "name is only spaces");
+        var canonical = trimmed.IsNormalized(NormalizationForm.FormC) ? trimmed : trimmed.Normalize(NormalizationForm.FormC);
+        var reason = Check(canonical);
+        return reason is null ? (canonical, null) : (null, reason);
+    }
+
+    /// <summary>The reason a name in its stored form cannot be stored, or null when it can.</summary>
     public static string? Check(string name)
     {
         if (name.Length == 0) return "name is empty";
@@ -60,12 +87,18 @@ public static class PlayerName
         {
             length++;
             var category = Rune.GetUnicodeCategory(rune);
-            if (category is UnicodeCategory.Control or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate)
+            if (category is UnicodeCategory.Control or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
                 return "name holds a control character or a line break";
-            if (rune.Value is '|' or '/' or '+') return "name holds \"|\", \"/\" or \"+\"";
+            if (category is UnicodeCategory.Format) return "name holds an invisible formatting or direction character";
+            if (category is UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned)
+                return "name holds a character that is not printable";
+            if (rune.Value is '|') return "name holds a vertical bar";
+            if (rune.Value is '/' or '+') return $"name holds \"{(char)rune.Value}\"";
         }
         if (length > MaxLength) return $"name is longer than {MaxLength} characters";
         if (name[0] == '<') return "name begins with \"<\"";
+        if (name.AsSpan().Trim('.').IsEmpty) return "name is only dots";
+        if (name.Trim().Length != name.Length) return "name begins or ends with a space";
         return null;
     }
 }

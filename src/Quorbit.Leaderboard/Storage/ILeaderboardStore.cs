@@ -36,4 +36,7 @@ public interface ILeaderboardStore : IAsyncDisposable
 
     /// <summary>Throws when the store cannot answer.</summary>
     Task CheckAsync(CancellationToken cancel);
+
+    /// <summary>Commits one small row (the same one each time); throws when the store cannot write, as on a full disk.</summary>
+    Task CheckWriteAsync(CancellationToken cancel);
 }

@@ -53,6 +53,9 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         {
             throw new StoreException($"the {Kind} store has schema version {found}, newer than this service's {SchemaVersion}.");
         }
+        // Outside the versioned schema: it holds nothing but the health check's last write, and a
+        // store made before it gains it here.
+        await ExecuteAsync(connection, transaction, "CREATE TABLE IF NOT EXISTS health_probe (id INTEGER PRIMARY KEY, probed_at BIGINT NOT NULL)", cancel);
         await transaction.CommitAsync(cancel);
     }
 
@@ -127,7 +130,8 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
                 batch.BatchCommands.Add(statement);
             }
             await batch.ExecuteNonQueryAsync(cancel);
-            await transaction.CommitAsync(cancel);
+            // Not cancelled once the rows are written: an add given up must be an add not applied.
+            await transaction.CommitAsync(CancellationToken.None);
             return;
         }
         await using var command = Command(connection, transaction, Upsert);
@@ -143,7 +147,7 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
             at.Value = ToMicros(add.Date);
             await command.ExecuteNonQueryAsync(cancel);
         }
-        await transaction.CommitAsync(cancel);
+        await transaction.CommitAsync(CancellationToken.None);
     }
 
     public async Task<bool> RemoveEntryAsync(long boardId, string name, CancellationToken cancel)
@@ -167,6 +171,17 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     {
         await using var connection = await OpenAsync(cancel);
         await ScalarAsync(connection, null, "SELECT COUNT(*) FROM boards", cancel);
+    }
+
+    public async Task CheckWriteAsync(CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        await using var command = Command(connection, transaction,
+            "INSERT INTO health_probe (id, probed_at) VALUES (1, @at) ON CONFLICT (id) DO UPDATE SET probed_at = excluded.probed_at");
+        Add(command, "@at", ToMicros(DateTime.UtcNow));
+        await command.ExecuteNonQueryAsync(cancel);
+        await transaction.CommitAsync(cancel);
     }
 
     protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql)

@@ -13,7 +13,8 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     private readonly string _connectionString;
 
-    public SqliteLeaderboardStore(string dataDir)
+    /// <param name="busySeconds">How long a statement waits for another writer's lock before it fails.</param>
+    public SqliteLeaderboardStore(string dataDir, int busySeconds = 30)
     {
         Path = System.IO.Path.Combine(dataDir, FileName);
         _connectionString = new SqliteConnectionStringBuilder
@@ -21,7 +22,7 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
             DataSource = Path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
-            DefaultTimeout = 30,
+            DefaultTimeout = busySeconds,
         }.ToString();
     }
 

@@ -21,6 +21,8 @@ public static class StoreFactory
         }
         var dataDir = settings.ResolveDataDir();
         DataFolder.Ensure(dataDir);
-        return new SqliteLeaderboardStore(dataDir);
+        // SQLite's own wait for a lock ends a second after the add's timeout, so that an add held up
+        // by a lock is always given up as timed out rather than as a store failure.
+        return new SqliteLeaderboardStore(dataDir, (int)Math.Ceiling(settings.AddTimeoutSeconds) + 1);
     }
 }

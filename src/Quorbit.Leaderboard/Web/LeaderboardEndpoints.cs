@@ -12,13 +12,17 @@ namespace Quorbit.Leaderboard.Web;
 /// The three requests. Input is checked in full before anything reaches the store, and a store
 /// that fails answers 503 with a reason, never an error page.
 /// </summary>
-public sealed class LeaderboardEndpoints(BoardDirectory boards, ReplyCache replies, AddQueue adds, ILeaderboardStore store, ILogger<LeaderboardEndpoints> log)
+public sealed class LeaderboardEndpoints(BoardDirectory boards, ReplyCache replies, AddQueue adds, HealthProbe health, ILeaderboardStore store,
+    ILogger<LeaderboardEndpoints> log)
 {
     public const string FetchRoute = "/{code}/pipe";
     // The rest is taken whole and split from the raw target, so that an empty name or score gets
     // its own reason rather than a missing route.
     public const string AddRoute = "/{code}/add-pipe/{**rest}";
     public const string HealthRoute = "/healthz";
+
+    /// <summary>The header of a board served from memory while the store cannot be read: how many seconds ago the store gave it.</summary>
+    public const string StaleHeader = "X-Board-Stale";
 
     private const string UnknownCode = "unknown board code";
     private const string StoreDown = "the store is unavailable, try again later";
@@ -34,7 +38,10 @@ public sealed class LeaderboardEndpoints(BoardDirectory boards, ReplyCache repli
                 await PlainText.RefuseAsync(context.Response, StatusCodes.Status404NotFound, UnknownCode);
                 return;
             }
-            await PlainText.WriteAsync(context.Response, StatusCodes.Status200OK, await replies.GetAsync(board.Id, cancel));
+            var served = await replies.GetAsync(board.Id, cancel);
+            if (served.StaleFor is { } age)
+                context.Response.Headers[StaleHeader] = ((long)age.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            await PlainText.WriteAsync(context.Response, StatusCodes.Status200OK, served.Body);
         }
         catch (Exception e) when (IsStoreFailure(e, cancel))
         {
@@ -46,7 +53,8 @@ public sealed class LeaderboardEndpoints(BoardDirectory boards, ReplyCache repli
     {
         var cancel = context.RequestAborted;
         var segments = RequestTarget.RawPath(context).Split('/');
-        if (segments is not ["", _, "add-pipe", _, _])
+        // The words of a path match without regard to case, as routing matches them; codes exactly.
+        if (segments is not ["", _, var verb, _, _] || !verb.Equals("add-pipe", StringComparison.OrdinalIgnoreCase))
         {
             await PlainText.RefuseAsync(context.Response, StatusCodes.Status400BadRequest, "the path is not /CODE/add-pipe/NAME/SCORE");
             return;
@@ -79,26 +87,22 @@ public sealed class LeaderboardEndpoints(BoardDirectory boards, ReplyCache repli
 
     public async Task HealthAsync(HttpContext context)
     {
-        try
-        {
-            await store.CheckAsync(context.RequestAborted);
-            await PlainText.RefuseAsync(context.Response, StatusCodes.Status200OK, "ok");
-        }
-        catch (Exception e) when (IsStoreFailure(e, context.RequestAborted))
-        {
-            await StoreFailedAsync(context, e);
-        }
+        var problem = await health.ProblemAsync(context.RequestAborted);
+        if (problem is null) await PlainText.LineAsync(context.Response, StatusCodes.Status200OK, "ok");
+        else await PlainText.RefuseAsync(context.Response, StatusCodes.Status503ServiceUnavailable, problem);
     }
 
     // Only what a store that is down or unreachable throws; anything else is a fault of this
     // service and goes to the error handler as one.
-    private static bool IsStoreFailure(Exception e, CancellationToken cancel) =>
+    public static bool IsStoreFailure(Exception e, CancellationToken cancel) =>
         e is DbException or StoreException or TimeoutException or IOException or SocketException
         || (e is OperationCanceledException && !cancel.IsCancellationRequested);
 
     private Task StoreFailedAsync(HttpContext context, Exception e)
     {
         log.LogWarning("The {Kind} store failed: {Error}", store.Kind, e.GetType().Name + ": " + e.Message);
-        return context.Response.HasStarted ? Task.CompletedTask : PlainText.RefuseAsync(context.Response, StatusCodes.Status503ServiceUnavailable, StoreDown);
+        // An add given up after its timeout says so: the client may try again, and knows it was not applied.
+        var reason = e is AddTimeoutException ? e.Message : StoreDown;
+        return context.Response.HasStarted ? Task.CompletedTask : PlainText.RefuseAsync(context.Response, StatusCodes.Status503ServiceUnavailable, reason);
     }
 }

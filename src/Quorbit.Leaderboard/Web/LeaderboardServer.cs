@@ -47,8 +47,22 @@ public sealed class LeaderboardServer : IAsyncDisposable
         {
             await store.InitializeAsync(cancel);
             await BoardAdmin.EnsureDefaultBoardAsync(store, dataDir, output, cancel);
-            var app = Build(settings, configuration, store, logging);
-            await app.StartAsync(cancel);
+            var startup = new StartupLogFilter();
+            var app = Build(settings, configuration, store, logging, startup);
+            await app.Services.GetRequiredService<BoardDirectory>().LoadAsync(cancel);
+            try
+            {
+                await app.StartAsync(cancel);
+            }
+            catch
+            {
+                await app.DisposeAsync();
+                throw;
+            }
+            finally
+            {
+                startup.Started();
+            }
             return new LeaderboardServer(app, store, dataDir);
         }
         catch
@@ -67,7 +81,8 @@ public sealed class LeaderboardServer : IAsyncDisposable
         await Store.DisposeAsync();
     }
 
-    private static WebApplication Build(LeaderboardSettings settings, IConfiguration? configuration, ILeaderboardStore store, Action<ILoggingBuilder>? logging)
+    private static WebApplication Build(LeaderboardSettings settings, IConfiguration? configuration, ILeaderboardStore store, Action<ILoggingBuilder>? logging,
+        StartupLogFilter startup)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -95,15 +110,22 @@ public sealed class LeaderboardServer : IAsyncDisposable
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.BadRequests", LogLevel.None);
         builder.Logging.AddFilter("Microsoft.AspNetCore.Routing.Matching", LogLevel.None);
+        startup.Apply(builder.Logging, builder.Configuration);
         logging?.Invoke(builder.Logging);
 
         var lifetime = TimeSpan.FromSeconds(settings.CacheSeconds);
         builder.Services.AddSingleton(store);
-        builder.Services.AddSingleton(new BoardDirectory(store, lifetime));
-        builder.Services.AddSingleton(new ReplyCache(store, settings.BoardSize, lifetime));
-        builder.Services.AddSingleton<AddQueue>();
+        var stale = TimeSpan.FromSeconds(settings.StaleSeconds);
+        var directory = new BoardDirectory(store, lifetime, stale);
+        var replies = new ReplyCache(store, settings.BoardSize, lifetime, stale);
+        builder.Services.AddSingleton(directory);
+        builder.Services.AddSingleton(replies);
+        builder.Services.AddSingleton(services => new AddQueue(store, replies, TimeSpan.FromSeconds(settings.AddTimeoutSeconds), services.GetRequiredService<ILogger<AddQueue>>()));
+        builder.Services.AddSingleton(services => new HealthProbe(store, TimeSpan.FromSeconds(settings.HealthProbeSeconds), services.GetRequiredService<ILogger<HealthProbe>>()));
+        builder.Services.AddSingleton(services => new RequestSummary(services.GetRequiredService<ILoggerFactory>(),
+            TimeSpan.FromMilliseconds(settings.SlowRequestMilliseconds), TimeSpan.FromSeconds(settings.LogSummarySeconds)));
         builder.Services.AddSingleton<LeaderboardEndpoints>();
-        builder.Services.AddRateLimiter(options => RateLimits.Configure(options, settings.RateLimit));
+        builder.Services.AddRateLimiter(options => RateLimits.Configure(options, settings.RateLimit, directory));
 
         var app = builder.Build();
         app.UseMiddleware<RequestLog>();
@@ -111,10 +133,12 @@ public sealed class LeaderboardServer : IAsyncDisposable
         {
             ExceptionHandler = context => PlainText.RefuseAsync(context.Response, StatusCodes.Status500InternalServerError, "internal error"),
         });
-        app.UseMiddleware<RequestLimits>();
         app.UseStatusCodePages(StatusReasons.WriteAsync);
         app.UseRouting();
         app.UseRateLimiter();
+        // After the limiter, so that every refusal a client can cause spends its budget and none can
+        // be repeated without end (each refusal is a line in the log).
+        app.UseMiddleware<RequestLimits>();
         var endpoints = app.Services.GetRequiredService<LeaderboardEndpoints>();
         var fetch = app.MapGet(LeaderboardEndpoints.FetchRoute, (HttpContext context, string code) => endpoints.FetchAsync(context, code));
         var add = app.MapGet(LeaderboardEndpoints.AddRoute, (HttpContext context) => endpoints.AddAsync(context));

@@ -69,10 +69,13 @@ public sealed class CommandLineProgramTests : IDisposable
     [Theory]
     [InlineData("missing script", "--headless --frames 3 --script {folder}/none.txt", null, "--script {folder}/none.txt: no such file")]
     [InlineData("script is a folder", "--headless --frames 3 --script {folder}", null, "a folder, not a script file")]
+    [InlineData("script is a FIFO", "--headless --frames 3 --script {folder}/fifo.txt", null, "--script {folder}/fifo.txt: not a regular file")]
+    [InlineData("scene that does not exist", "--headless --frames 3 --scene 99", null, "there is no scene 99")]
     [InlineData("empty data folder", "--headless --frames 3 --data-dir \"\"", null, "the data folder is empty")]
     [InlineData("empty data folder in the file", "--headless --frames 3 --own-data-dir", "{ \"dataFolder\": \"\" }", "the data folder is empty")]
     [InlineData("settings file is a folder", "--headless --frames 3", "folder", "not a regular file (a folder)")]
     [InlineData("window without a display", "--frames 3", null, "no display: set DISPLAY, or use --headless")]
+    [InlineData("headless with nothing to end it", "--headless", null, "--headless needs --script or --frames")]
     public void A_bad_input_prints_one_line_and_exits_2(string what, string arguments, string? settings, string message)
     {
         string config = Path.Combine(_folder, "config-" + Guid.NewGuid().ToString("N"));
@@ -80,6 +83,11 @@ public sealed class CommandLineProgramTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         if (settings == "folder") Directory.CreateDirectory(file);
         else if (settings is not null) File.WriteAllText(file, settings);
+        if (arguments.Contains("fifo.txt", StringComparison.Ordinal) && !File.Exists(Path.Combine(_folder, "fifo.txt")))
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(_folder, "fifo.txt")])!;
+            mkfifo.WaitForExit();
+        }
         string[] args = arguments.Replace("{folder}", _folder).Split(' ').Select(a => a == "\"\"" ? "" : a).ToArray();
         // Every run gets a data folder of its own unless the case is about the data folder.
         if (!args.Contains("--data-dir") && !args.Contains("--own-data-dir")) args = [.. args, "--data-dir", Path.Combine(_folder, "data")];

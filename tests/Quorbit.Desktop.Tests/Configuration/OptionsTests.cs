@@ -49,6 +49,7 @@ public sealed class OptionsTests : IDisposable
     [InlineData("--height", "99999")]
     [InlineData("--scene", "menu")]
     [InlineData("--scene", "-1")]
+    [InlineData("--scene", "99")]
     [InlineData("--frames", "-3")]
     public void Values_the_program_cannot_use_are_refused_with_the_reason(string option, string value)
     {
@@ -77,6 +78,47 @@ public sealed class OptionsTests : IDisposable
         Assert.NotEmpty(errors);
         Assert.DoesNotContain("hunter2-secret", errors);
         Assert.DoesNotContain("hunter3-secret", errors);
+    }
+
+    [Theory]
+    [InlineData("--seed t", "--seed takes a whole number, not \"t\"")]
+    [InlineData("--seed 1 --seed 2", "--seed is given 2 values; give it one")]
+    [InlineData("--height tall", "--height takes a whole number, not \"tall\"")]
+    [InlineData("--leaderboard-private-code tiny --seed tiny", "--seed takes a whole number, not ***")]
+    [InlineData("--leaderboard-private-code=e --seed=e", "--seed takes a whole number, not ***")]
+    [InlineData("--leaderboard-privat-code tiny", "unknown option or argument \"--leaderboard-privat-code\"\nunknown option or argument ***")]
+    [InlineData("--bogus 5", "unknown option or argument \"--bogus\"\nunknown option or argument ***")]
+    [InlineData("--width x --leaderboard-private-code t", "--width takes a whole number, not \"x\"")]
+    public void Parse_errors_are_said_in_plain_words_and_mask_only_the_private_codes_value(string arguments, string expected)
+    {
+        string[] args = arguments.Split(' ');
+        var parse = new CommandLine().Root.Parse(args);
+        Assert.Equal(expected, string.Join("\n", CommandLine.SafeErrors(parse, args)));
+    }
+
+    [Fact]
+    public void A_long_value_is_cut_in_a_parse_error()
+    {
+        string[] args = ["--seed", new string('9', 100_000)];
+        var line = Assert.Single(CommandLine.SafeErrors(new CommandLine().Root.Parse(args), args));
+        Assert.True(line.Length < 120, line);
+        Assert.EndsWith("…\"", line);
+    }
+
+    [Theory]
+    [InlineData("{ \"windowWidth\": \"wide\" }", "\"windowWidth\" must be a whole number")]
+    [InlineData("{ \"noAds\": 3 }", "\"noAds\" must be true or false")]
+    [InlineData("{ \"scene\": 5 }", "\"scene\" must be a valid text in double quotes")]
+    [InlineData("{ \"dataFolder\": \"\\ud800\" }", "\"dataFolder\" must be a valid text in double quotes")]
+    [InlineData("[]", "the file must hold one JSON object")]
+    [InlineData("{ \"LONG\": 1 }", "unknown setting \"kkkkkkkkkk")]
+    public void A_settings_file_entry_of_the_wrong_kind_is_named_in_plain_words_on_one_short_line(string json, string reason)
+    {
+        var e = Assert.Throws<SettingsException>(() => SettingsFile.Load(WriteSettings(json.Replace("LONG", new string('k', 50_000)))));
+        Assert.Contains(reason, e.Message);
+        Assert.DoesNotContain("System.", e.Message);
+        Assert.DoesNotContain("\n", e.Message);
+        Assert.True(e.Message.Length < _folder.Length + 150, e.Message);
     }
 
     [Fact]

@@ -10,12 +10,12 @@ public sealed class DesktopNotificationsTests
 {
     private static readonly Color4 Blue = new(0f, 0f, 1f, 1f);
 
-    private static (GameHost Host, DesktopNotifications Notifications, List<string> Log) Host(string? busAddress, RecordingPrograms programs)
+    private static (GameHost Host, DesktopNotifications Notifications, List<string> Log) Host(string? busAddress, RecordingPrograms programs, string? icon = null)
     {
         var host = new GameHost();
         var log = new List<string>();
         host.Log.AddSink((_, message) => { lock (log) log.Add(message); });
-        var notifications = host.AddNotifications(new DesktopNotifications(host.Log, host.Time, new SessionBusNotifier(busAddress), new UserTimers(programs.SearchPath)));
+        var notifications = host.AddNotifications(new DesktopNotifications(host.Log, host.Time, new SessionBusNotifier(busAddress, icon), new UserTimers(programs.SearchPath, icon)));
         return (host, notifications, log);
     }
 
@@ -30,7 +30,10 @@ public sealed class DesktopNotificationsTests
         using var bus = new SessionBus();
         using var listener = await NotificationListener.StartAsync(bus.Address);
         using var programs = new RecordingPrograms();
-        var (host, notifications, _) = Host(bus.Address, programs);
+        string cache = Directory.CreateTempSubdirectory("quorbit-icon-").FullName;
+        using var _c = new Cleanup(cache);
+        string icon = AppIcon.Ensure(cache, new GameLog())!;
+        var (host, notifications, _) = Host(bus.Address, programs, icon);
         using var _n = notifications;
 
         notifications.SendWithAppIcon(0.5, "Quorbit", "Welcome to the league", Blue, NotificationIcon.Bell);
@@ -40,6 +43,9 @@ public sealed class DesktopNotificationsTests
         Frames(host, 20);
         Assert.True(listener.WaitFor(1));
         Assert.Equal(("Quorbit", "Quorbit", "Welcome to the league"), Assert.Single(listener.Shown));
+        // The game's icon goes with it, as a file the service can open.
+        Assert.Equal(new Uri(icon).AbsoluteUri, Assert.Single(listener.Icons));
+        Assert.StartsWith("file:///", listener.Icons.Single());
         Assert.Equal("Later", Assert.Single(notifications.Pending).Text);
     }
 
@@ -47,7 +53,7 @@ public sealed class DesktopNotificationsTests
     public void What_is_pending_at_quit_becomes_user_timers_and_cancelling_stops_every_one_left()
     {
         using var programs = new RecordingPrograms();
-        var (host, notifications, _) = Host(null, programs);
+        var (host, notifications, _) = Host(null, programs, "/cache/quorbit/icon.png");
         using var _n = notifications;
         notifications.CancelAll();
         notifications.SendWithAppIcon(86400, "Quorbit Mobile", "Another Day crush enemies in Quorbit", Blue, NotificationIcon.Bell);
@@ -68,7 +74,7 @@ public sealed class DesktopNotificationsTests
         {
             Assert.Contains("--user", t);
             Assert.StartsWith("--unit=" + UserTimers.UnitPrefix, t.Single(a => a.StartsWith("--unit=", StringComparison.Ordinal)));
-            Assert.Equal("notify-send", t[^4]);
+            Assert.Equal(["notify-send", "--app-name=Quorbit", "--icon=/cache/quorbit/icon.png"], t[^5..^2]);
             Assert.Equal("Quorbit Mobile", t[^2]);
         });
         Assert.Equal(["Another Day crush enemies in Quorbit", "The World LeaderBoard is yours to conquer"], timers.Select(t => t[^1]));
@@ -88,5 +94,26 @@ public sealed class DesktopNotificationsTests
 
         Assert.DoesNotContain(programs.Calls(), c => c[0] == "systemd-run" || c.Contains("stop"));
         Assert.Single(log, l => l.Contains("no user systemd", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_games_icon_is_drawn_once_into_the_cache_as_a_round_picture()
+    {
+        string cache = Directory.CreateTempSubdirectory("quorbit-icon-").FullName;
+        using var _c = new Cleanup(cache);
+        string path = AppIcon.Ensure(Path.Combine(cache, "quorbit"), new GameLog())!;
+        var (width, height, rgba) = Engine.Services.Capture.PngFile.ReadRgba(path);
+        Assert.Equal((AppIcon.Size, AppIcon.Size), (width, height));
+        Assert.Equal(0, rgba[3]);
+        int centre = (AppIcon.Size / 2 * AppIcon.Size + AppIcon.Size / 2) * 4;
+        Assert.Equal(255, rgba[centre + 3]);
+        var written = File.GetLastWriteTimeUtc(path);
+        Assert.Equal(path, AppIcon.Ensure(Path.Combine(cache, "quorbit"), new GameLog()));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(path));
+    }
+
+    private sealed class Cleanup(string folder) : IDisposable
+    {
+        public void Dispose() => Directory.Delete(folder, recursive: true);
     }
 }

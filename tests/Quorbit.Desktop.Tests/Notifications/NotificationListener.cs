@@ -13,6 +13,9 @@ public sealed class NotificationListener : IPathMethodHandler, IDisposable
 
     public ConcurrentQueue<(string App, string Title, string Text)> Shown { get; } = new();
 
+    /// <summary>The icon each notification named, in the order shown.</summary>
+    public ConcurrentQueue<string> Icons { get; } = new();
+
     public string Path => "/org/freedesktop/Notifications";
 
     public bool HandlesChildPaths => false;
@@ -38,9 +41,10 @@ public sealed class NotificationListener : IPathMethodHandler, IDisposable
         var reader = request.GetBodyReader();
         string app = reader.ReadString();
         reader.ReadUInt32();
-        reader.ReadString();
+        string icon = reader.ReadString();
         string title = reader.ReadString();
         string text = reader.ReadString();
+        Icons.Enqueue(icon);
         Shown.Enqueue((app, title, text));
         using var writer = context.CreateReplyWriter("u");
         writer.WriteUInt32(++_next);

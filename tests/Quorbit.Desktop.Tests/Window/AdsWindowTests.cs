@@ -5,8 +5,11 @@ namespace Quorbit.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class AdsWindowTests(XvfbDisplay display) : IDisposable
 {
-    /// <summary>The loss panel's "Undo after a video" in a 1280×720 window: 26 reference pixels below the centre at a scale of 2/3.</summary>
-    private const int UndoVideoX = 640, UndoVideoY = 377;
+    /// <summary>
+    /// The loss panel's "Undo after a video" in a 1280×720 window, at a scale of 2/3: with no coin it is the main
+    /// choice, 100 reference pixels above the middle of the card, which stands 56 from the left and is 740 wide.
+    /// </summary>
+    private const int UndoVideoX = 284, UndoVideoY = 293;
 
     /// <summary>Three teammates with a keeper dead centre in gap 0: a straight first throw is taken.</summary>
     private const string KeeperFirst = """
@@ -28,21 +31,24 @@ public sealed class AdsWindowTests(XvfbDisplay display) : IDisposable
         File.WriteAllText(scriptPath, $"level-file 0 {level}\nload 1\nwait-ready\nthrow 0\nwait-ready\ndump-until paused 0.05 60\n");
 
         using var program = DesktopProcess.Start(display.Name, _folder, "--script", scriptPath, "--data-dir", _folder, "--ads-test-mode");
-        WindowDriver.WaitForDump(program, d => Match(d).GetProperty("LosePanel").GetBoolean(), "the loss panel");
+        WindowDriver.Explained(program, () =>
+        {
+            WindowDriver.WaitForDump(program, d => Match(d).GetProperty("LosePanel").GetBoolean(), "the loss panel");
 
-        WindowDriver.Xdotool(display, "mousemove", $"{UndoVideoX}", $"{UndoVideoY}", "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
-        var showing = WindowDriver.WaitForDump(program, d => d.GetProperty("ads").GetProperty("showing").ValueKind == JsonValueKind.String, "the house ad");
-        Assert.Equal("rewardedVideo", showing.GetProperty("ads").GetProperty("showing").GetString());
-        Assert.True(showing.GetProperty("ads").GetProperty("super").GetBoolean());
+            WindowDriver.Xdotool(display, "mousemove", $"{UndoVideoX}", $"{UndoVideoY}", "click", "1");
+            var showing = WindowDriver.WaitForDump(program, d => d.GetProperty("ads").GetProperty("showing").ValueKind == JsonValueKind.String, "the house ad");
+            Assert.Equal("rewardedVideo", showing.GetProperty("ads").GetProperty("showing").GetString());
+            Assert.True(showing.GetProperty("ads").GetProperty("super").GetBoolean());
 
-        var resumed = WindowDriver.WaitForDump(program, d => d.GetProperty("scene").GetInt32() == 1 && !d.GetProperty("loading").GetBoolean()
-            && Match(d).GetProperty("canCurve").GetBoolean() && Match(d).GetProperty("superCharged").GetBoolean(), "the throw undone with a charged disc");
-        Assert.Equal(0, resumed.GetProperty("coins").GetInt32());
-        Assert.Equal(0, Match(resumed).GetProperty("count").GetInt32());
-        Assert.False(resumed.GetProperty("ads").GetProperty("super").GetBoolean());
+            var resumed = WindowDriver.WaitForDump(program, d => d.GetProperty("scene").GetInt32() == 1 && !d.GetProperty("loading").GetBoolean()
+                && Match(d).GetProperty("canCurve").GetBoolean() && Match(d).GetProperty("superCharged").GetBoolean(), "the throw undone with a charged disc");
+            Assert.Equal(0, resumed.GetProperty("coins").GetInt32());
+            Assert.Equal(0, Match(resumed).GetProperty("count").GetInt32());
+            Assert.False(resumed.GetProperty("ads").GetProperty("super").GetBoolean());
 
-        WindowDriver.Xdotool(display, "key", "--delay", "150", "Escape");
-        Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(60)));
+            WindowDriver.Xdotool(display, "key", "Escape");
+            Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(60)));
+        });
     }
 
     [Fact]
@@ -54,6 +60,11 @@ public sealed class AdsWindowTests(XvfbDisplay display) : IDisposable
         File.WriteAllText(scriptPath, script.ToString());
 
         using var program = DesktopProcess.Start(display.Name, _folder, "--script", scriptPath, "--data-dir", _folder);
+        WindowDriver.Explained(program, () => FocusAwayTwice(program));
+    }
+
+    private void FocusAwayTwice(DesktopProcess program)
+    {
         WindowDriver.WaitForDump(program, d => d.GetProperty("scene").GetInt32() == 0 && !d.GetProperty("loading").GetBoolean(), "the menu");
         string window = WindowDriver.XdotoolOutput(display, "search", "--pid", program.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
         string root = WindowDriver.XdotoolOutput(display, "search", "--maxdepth", "0", "--name", "").Trim();
@@ -63,8 +74,8 @@ public sealed class AdsWindowTests(XvfbDisplay display) : IDisposable
             WindowDriver.WaitForDump(program, d => d.GetProperty("notifications").GetArrayLength() == 0 || away > 0, "the game in the foreground");
             WindowDriver.Xdotool(display, "windowfocus", root);
             var paused = WindowDriver.WaitForDump(program, d => d.GetProperty("notifications").GetArrayLength() > 0, "the reminders of the pause");
-            Thread.Sleep(600);
-            paused = WindowDriver.WaitForDump(program, _ => true, "a later dump");
+            // Some frames on, a pause that went on being reported would have sent more.
+            paused = WindowDriver.WaitForFrames(program, paused, 30, "a dump 30 frames later");
             var texts = paused.GetProperty("notifications").EnumerateArray().Select(n => n.GetProperty("text").GetString()).ToList();
             Assert.Equal(6, texts.Count);
             Assert.Equal("Another Day crush enemies in Quorbit", texts[0]);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quorbit.Desktop.Tests.Window;
@@ -9,6 +10,9 @@ public sealed class DesktopProcess : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly StringBuilder _errors = new();
+    private const int SigTerm = 15;
+    private static readonly TimeSpan QuitLimit = TimeSpan.FromSeconds(20);
+
     private bool _disposed;
 
     private DesktopProcess(Process process)
@@ -25,6 +29,20 @@ public sealed class DesktopProcess : IDisposable
     public string Output { get { lock (_output) return _output.ToString(); } }
 
     public string Errors { get { lock (_errors) return _errors.ToString(); } }
+
+    /// <summary>The last dump the program printed (a line of JSON), or an empty text before the first.</summary>
+    public string LastDump
+    {
+        get
+        {
+            var lines = Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            for (int i = lines.Length - 1; i >= 0; i--)
+            {
+                if (lines[i].StartsWith('{') && lines[i].TrimEnd().EndsWith('}')) return lines[i];
+            }
+            return "";
+        }
+    }
 
     public int Id => _process.Id;
 
@@ -51,6 +69,8 @@ public sealed class DesktopProcess : IDisposable
         // No session bus and no user systemd: a test's reminders must not reach the desktop of the one running it.
         info.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
         info.Environment["XDG_RUNTIME_DIR"] = configFolder;
+        // The runtime's diagnostic pipes in the temporary folder would outlive a program the test has to kill.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         foreach (var (k, v) in environment) info.Environment[k] = v;
         return new DesktopProcess(Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start."));
     }
@@ -76,12 +96,23 @@ public sealed class DesktopProcess : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Sends a signal to the program itself (not to the dotnet host's children).</summary>
+    public void Signal(int signal)
+    {
+        if (Kill(_process.Id, signal) != 0) throw new InvalidOperationException($"kill({_process.Id}, {signal}) failed: {Marshal.GetLastPInvokeError()}");
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        // Asked to quit first, as a logout does, so that it leaves nothing behind; killed only when it does not.
+        if (!_process.HasExited && Kill(_process.Id, SigTerm) == 0) _process.WaitForExit(QuitLimit);
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.WaitForExit();
         _process.Dispose();
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }

@@ -88,26 +88,28 @@ public sealed class FrontendWindowTests(XvfbDisplay display) : IDisposable
         File.WriteAllText(scriptPath, script.ToString());
 
         using var program = DesktopProcess.Start(display.Name, _folder, "--script", scriptPath, "--data-dir", _folder);
-        var menu = WaitFor(program, d => d.GetProperty("scene").GetInt32() == 0 && !d.GetProperty("loading").GetBoolean(), "the menu");
-        Assert.Equal("Current level: 0", menu.GetProperty("menu").GetProperty("levelText").GetString());
+        WindowDriver.Explained(program, () =>
+        {
+            var menu = WaitFor(program, d => d.GetProperty("scene").GetInt32() == 0 && !d.GetProperty("loading").GetBoolean(), "the menu");
+            Assert.Equal("Current level: 0", menu.GetProperty("menu").GetProperty("levelText").GetString());
 
-        Xdotool("mousemove", $"{PlayX}", $"{PlayY}", "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
-        WaitFor(program, d => d.GetProperty("loading").GetBoolean(), "the loading screen");
-        var match = WaitFor(program, d => d.GetProperty("scene").GetInt32() == 1 && !d.GetProperty("loading").GetBoolean()
-            && d.TryGetProperty("match", out var m) && m.GetProperty("canCurve").GetBoolean(), "a match ready to throw");
-        Assert.Equal("Level 0", match.GetProperty("menu").GetProperty("levelText").GetString());
-        Assert.Equal(1, match.GetProperty("timeScale").GetDouble());
+            Xdotool("mousemove", $"{PlayX}", $"{PlayY}", "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+            WaitFor(program, d => d.GetProperty("loading").GetBoolean(), "the loading screen");
+            var match = WaitFor(program, d => d.GetProperty("scene").GetInt32() == 1 && !d.GetProperty("loading").GetBoolean()
+                && d.TryGetProperty("match", out var m) && m.GetProperty("canCurve").GetBoolean(), "a match ready to throw");
+            Assert.Equal("Level 0", match.GetProperty("menu").GetProperty("levelText").GetString());
+            Assert.Equal(1, match.GetProperty("timeScale").GetDouble());
 
-        Xdotool("key", "--delay", "150", "Escape");
-        // The pause stops time at once; its window is up by the dump half a second later.
-        WaitFor(program, d => d.GetProperty("timeScale").GetDouble() == 0
-            && d.GetProperty("buttons").EnumerateArray().Any(b => b.GetProperty("label").GetString() == "Resume"), "the pause window");
+            Xdotool("key", "--delay", "150", "Escape");
+            // The pause stops time at once; its window is up by the dump half a second later.
+            WaitFor(program, d => d.GetProperty("timeScale").GetDouble() == 0
+                && d.GetProperty("buttons").EnumerateArray().Any(b => b.GetProperty("label").GetString() == "Resume"), "the pause window");
 
-        // The script runs a fixed number of frames; a multisampled match on a busy software renderer needs longer for them.
-        Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(180)));
-        var picture = new Picture(pausePng);
-        Assert.True(picture.DistinctColours() > 300, "the match is drawn under the pause window");
-        File.Copy(pausePng, Path.Combine(Path.GetTempPath(), "quorbit-pause.png"), overwrite: true);
+            // The script runs a fixed number of frames; a multisampled match on a busy software renderer needs longer for them.
+            Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(180)));
+            var picture = new Picture(pausePng);
+            Assert.True(picture.DistinctColours() > 300, "the match is drawn under the pause window");
+        });
     }
 
     [Fact]
@@ -144,15 +146,19 @@ public sealed class FrontendWindowTests(XvfbDisplay display) : IDisposable
         Assert.True(dimCorner.G < menuCorner.G - 30, $"menu {menuCorner}, dimmed {dimCorner}");
         var normal = s.Around(640 - 75, 366, 6);
         Assert.True(normal.R > 200 && normal.R > normal.B + 100, $"normal radio {normal}");
-        // The closing screen's panel sits in the middle with its gold total of best scores.
-        var total = c.Around(640, 346, 30);
+        // The closing screen's panel sits in the middle with its gold total of best scores on a line across it.
         var panel = c.Around(640, 200, 4);
         Assert.True(panel.B > panel.R && panel.B < 90, $"panel {panel}");
-        Assert.True(total.R > panel.R + 10, $"total {total}, panel {panel}");
-        foreach (var (name, path) in new[] { ("menu", menu), ("settings", settings), ("closing", closing) })
+        int gold = 0;
+        for (int y = 326; y <= 366; y++)
         {
-            File.Copy(path, Path.Combine(Path.GetTempPath(), $"quorbit-{name}.png"), overwrite: true);
+            for (int x = 440; x <= 840; x++)
+            {
+                var (r, g, b) = c.At(x, y);
+                if (r > 180 && g > 120 && r > b + 80) gold++;
+            }
         }
+        Assert.True(gold > 400, $"{gold} gold pixels on the total's line, panel {panel}");
     }
 
     /// <summary>Reads the program's dumps as they come until one matches; the last dump seen is in the failure message.</summary>

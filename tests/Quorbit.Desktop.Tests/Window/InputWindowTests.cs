@@ -16,10 +16,12 @@ public sealed class InputWindowTests(XvfbDisplay display) : IDisposable
     [Fact]
     public void Dragging_the_stick_with_the_pointer_moves_its_axis_and_letting_go_recentres_it()
     {
+        // Each move waits for the frame that shows the last one: however slowly the game draws, it sees a drag.
         var lines = Drive(
-            ["mousemove", $"{StickX}", $"{StickY}", "sleep", "0.2", "mousedown", "1", "sleep", "0.15",
-             "mousemove", $"{StickX + 40}", $"{StickY}", "sleep", "0.15", "mousemove", $"{StickX + 80}", $"{StickY + 5}", "sleep", "0.3",
-             "mouseup", "1", "sleep", "0.3"]);
+            (["mousemove", $"{StickX}", $"{StickY}", "mousedown", "1"], ls => ls.Any(l => l.EndsWith(" press"))),
+            (["mousemove", $"{StickX + 40}", $"{StickY}"], ls => LargestPressed(ls) > 0.2f),
+            (["mousemove", $"{StickX + 80}", $"{StickY + 5}"], ls => LargestPressed(ls) > 0.6f),
+            (["mouseup", "1"], ReleasedAndCentred));
         AssertPressSteerRelease(lines, minimum: 0.6f, maximum: 0.95f);
     }
 
@@ -27,8 +29,9 @@ public sealed class InputWindowTests(XvfbDisplay display) : IDisposable
     public void Space_held_with_D_presses_and_steers_the_stick()
     {
         var lines = Drive(
-            ["mousemove", "200", "500", "sleep", "0.2", "keydown", "space", "sleep", "0.15", "keydown", "d", "sleep", "0.5",
-             "keyup", "d", "sleep", "0.1", "keyup", "space", "sleep", "0.3"]);
+            (["mousemove", "200", "500", "keydown", "space"], ls => ls.Any(l => l.EndsWith(" press"))),
+            (["keydown", "d"], ls => LargestPressed(ls) >= 0.5f),
+            (["keyup", "d", "keyup", "space"], ReleasedAndCentred));
         AssertPressSteerRelease(lines, minimum: 0.5f, maximum: 1f);
     }
 
@@ -36,8 +39,8 @@ public sealed class InputWindowTests(XvfbDisplay display) : IDisposable
     public void Typing_into_the_text_field_enters_the_text_and_its_spaces_leave_the_stick_alone()
     {
         // The field sits at the bottom left: 40 reference pixels in, 560 × 90, so its middle is at (213, 663) in 1280×720.
-        var lines = Drive(["mousemove", "213", "663", "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.3",
-            "type", "--delay", "60", "Quorbit 7"], until: ls => ls.Any(l => l.EndsWith(" field Quorbit 7")));
+        var lines = Drive((["mousemove", "213", "663", "click", "1", "sleep", "0.3", "type", "--delay", "60", "Quorbit 7"],
+            ls => ls.Any(l => l.EndsWith(" field Quorbit 7"))));
         Assert.Equal("field Quorbit 7", lines.Last(l => l.Contains(" field ")).Split(' ', 3)[2]);
         // A loaded machine may deliver two typed characters in one frame, so the field is checked to grow through
         // prefixes of the text rather than through every single one of them.
@@ -47,35 +50,36 @@ public sealed class InputWindowTests(XvfbDisplay display) : IDisposable
         Assert.DoesNotContain(lines, l => l.EndsWith(" press"));
     }
 
-    /// <summary>Starts the test scene, waits until it reports, plays the xdotool commands into its window and returns the stick's report.</summary>
-    private List<string> Drive(string[] xdotool, Func<List<string>, bool>? until = null)
+    /// <summary>The stick let go and back in the middle: the last line the press and release tests wait for.</summary>
+    private static bool ReleasedAndCentred(List<string> lines) =>
+        lines.FindIndex(l => l.EndsWith(" release")) is int release and >= 0
+        && lines.FindLastIndex(l => l.EndsWith("axis 0.000 pressed False")) > release;
+
+    /// <summary>The largest axis the report shows while the stick is held.</summary>
+    private static float LargestPressed(List<string> lines)
+    {
+        float largest = 0f;
+        foreach (var line in lines)
+        {
+            var parts = line.Split(' ');
+            if (parts.Length >= 6 && parts[2] == "axis" && parts[5] == "True") largest = Math.Max(largest, float.Parse(parts[3], CultureInfo.InvariantCulture));
+        }
+        return largest;
+    }
+
+    /// <summary>
+    /// Starts the test scene, waits until it reports, then plays each step's xdotool commands into its window and waits
+    /// until the stick's report shows what the step waits for (a loaded machine draws late; the steps follow its frames).
+    /// </summary>
+    private List<string> Drive(params (string[] Xdotool, Func<List<string>, bool> Until)[] steps)
     {
         string report = Path.Combine(_folder, "stick.txt");
         using var program = DesktopProcess.Start(display.Name, _folder, "--scene", "test", "--report", report, "--data-dir", _folder, "--frames", "3000");
-        var clock = Stopwatch.StartNew();
-        while (!File.Exists(report) || !File.ReadAllText(report).Contains("axis"))
+        var lines = WindowDriver.WaitForReport(program, report, ls => ls.Any(l => l.Contains(" axis ")), "the stick's first report");
+        foreach (var (xdotool, until) in steps)
         {
-            Assert.False(program.HasExited, $"the program ended early: {program.Errors}");
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the test scene never reported its stick");
-            Thread.Sleep(50);
-        }
-        Thread.Sleep(300);
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in xdotool) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display.Name;
-        using (var tool = Process.Start(info)!)
-        {
-            Assert.True(tool.WaitForExit(30_000), "xdotool hung");
-            Assert.True(tool.ExitCode == 0, tool.StandardError.ReadToEnd());
-        }
-        // A loaded machine may draw the last keys' frames late; wait for them rather than a fixed time.
-        var settle = Stopwatch.StartNew();
-        Thread.Sleep(200);
-        var lines = File.ReadAllLines(report).ToList();
-        while (until is not null && !until(lines) && settle.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Thread.Sleep(100);
-            lines = File.ReadAllLines(report).ToList();
+            WindowDriver.Xdotool(display, xdotool);
+            lines = WindowDriver.WaitForReport(program, report, until, $"the end of: xdotool {string.Join(' ', xdotool)}");
         }
         return lines;
     }
@@ -92,7 +96,7 @@ public sealed class InputWindowTests(XvfbDisplay display) : IDisposable
             var parts = lines[i].Split(' ');
             if (parts.Length >= 6 && parts[2] == "axis" && parts[5] == "True") largest = Math.Max(largest, float.Parse(parts[3], CultureInfo.InvariantCulture));
         }
-        Assert.InRange(largest, minimum, maximum);
+        Assert.True(largest >= minimum && largest <= maximum, $"largest axis while held {largest}, not in {minimum}..{maximum}:\n{all}");
         Assert.EndsWith("axis 0.000 pressed False", lines.Last(l => l.Contains(" axis ")));
         // The run was ended by its frame limit or by the test; either way the quit is heard at most once.
         Assert.True(lines.Count(l => l.EndsWith(" quit")) <= 1, all);

@@ -39,6 +39,42 @@ public static class WindowDriver
         throw new Xunit.Sdk.XunitException($"no dump showed {what}; last: {last}");
     }
 
+    /// <summary>
+    /// Runs the checks of a test against a running program; a failure carries the program's last dump and the end of its
+    /// log, so that it explains itself.
+    /// </summary>
+    public static void Explained(DesktopProcess program, Action checks)
+    {
+        try
+        {
+            checks();
+        }
+        catch (Exception e) when (e is Xunit.Sdk.XunitException or TimeoutException)
+        {
+            var log = program.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            throw new Xunit.Sdk.XunitException(
+                $"{e.Message}\nlast dump: {program.LastDump}\nlog, last lines:\n{string.Join('\n', log.TakeLast(15))}", e);
+        }
+    }
+
+    /// <summary>Waits for a dump printed at least <paramref name="frames"/> game frames after <paramref name="since"/>.</summary>
+    public static JsonElement WaitForFrames(DesktopProcess program, JsonElement since, int frames, string what) =>
+        WaitForDump(program, d => d.GetProperty("frame").GetInt64() >= since.GetProperty("frame").GetInt64() + frames, what);
+
+    /// <summary>Waits until the lines of a report file (the test scene's) satisfy <paramref name="until"/>; the lines seen are in the failure message.</summary>
+    public static List<string> WaitForReport(DesktopProcess program, string report, Func<List<string>, bool> until, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            Assert.False(program.HasExited, $"the program ended before {what}: {program.Errors}");
+            var lines = File.Exists(report) ? File.ReadAllLines(report).ToList() : [];
+            if (until(lines)) return lines;
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"the report never showed {what}:\n{string.Join("\n", lines)}");
+            Thread.Sleep(50);
+        }
+    }
+
     public static void Xdotool(XvfbDisplay display, params string[] args) => XdotoolOutput(display, args);
 
     /// <summary>Runs xdotool on the test's display and returns what it printed.</summary>

@@ -30,10 +30,11 @@ public sealed class XvfbDisplay : IDisposable
             server.BeginErrorReadLine();
             server.BeginOutputReadLine();
             var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < StartLimit && !server.HasExited && !File.Exists(SocketFile(n))) Thread.Sleep(50);
-            if (server.HasExited || !File.Exists(SocketFile(n)))
+            while (clock.Elapsed < StartLimit && !server.HasExited && !(File.Exists(SocketFile(n)) && OwnsLock(n, server))) Thread.Sleep(50);
+            // A socket alone may be another run's server that took this number between the look and the start (that
+            // one's lock names it): sharing it, the two runs would send each other's windows their clicks and keys.
+            if (server.HasExited || !File.Exists(SocketFile(n)) || !OwnsLock(n, server))
             {
-                // Another server took this number between the look and the start, or this one is stuck.
                 Stop(server);
                 continue;
             }
@@ -53,6 +54,19 @@ public sealed class XvfbDisplay : IDisposable
     public static string SocketFile(int number) => $"/tmp/.X11-unix/X{number}";
 
     public void Dispose() => Stop(_server);
+
+    /// <summary>The X server writes its process id into its lock file.</summary>
+    private static bool OwnsLock(int number, Process server)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText(LockFile(number)).Trim(), out int pid) && pid == server.Id;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>SIGTERM lets Xvfb remove its lock file; a kill is the last resort for a server that does not answer it.</summary>
     private static void Stop(Process server)

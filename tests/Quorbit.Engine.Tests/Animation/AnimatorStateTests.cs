@@ -130,6 +130,35 @@ public sealed class AnimatorStateTests
     }
 
     [Fact]
+    public void A_transition_on_a_missing_parameter_is_never_taken_and_a_condition_added_after_it_was_tested_counts()
+    {
+        var f = WithStates();
+        var idle = f.Animator.Controller!.Layers[0].FindState("Idle")!;
+        idle.AddTransition("Win 1").When("NoSuchFlag");
+        f.Run(0.5);
+        Assert.True(f.Animator.IsInState("Idle"));
+        Assert.Single(f.Host.Log.Recent, l => l.Contains("tests a parameter 'NoSuchFlag'"));
+
+        // Into Strafe and back, so that Idle's transitions, the missing one among them, have been tested often.
+        var toStrafe = idle.Transitions[1];
+        f.Animator.SetBool("IsStrafing", true);
+        f.Run(0.1);
+        Assert.True(f.Animator.IsInState("Strafe"));
+        f.Animator.SetBool("IsStrafing", false);
+        f.Run(1);
+        Assert.True(f.Animator.IsInState("Idle"));
+
+        // A second condition on a transition already tested: both must hold now.
+        toStrafe.When("Random", AnimatorConditionMode.Greater, 5f);
+        f.Animator.SetBool("IsStrafing", true);
+        f.Run(0.1);
+        Assert.True(f.Animator.IsInState("Idle"));
+        f.Animator.SetInteger("Random", 6);
+        f.Run(0.1);
+        Assert.True(f.Animator.IsInState("Strafe"));
+    }
+
+    [Fact]
     public void A_switched_off_animator_holds_and_starts_afresh_when_switched_on()
     {
         var f = WithStates();

@@ -109,6 +109,51 @@ public sealed class TriggerStartTests
     }
 
     [Fact]
+    public void Far_figures_sleep_and_their_parts_still_start_on_the_step_the_disc_reaches_them()
+    {
+        var host = NewHost();
+        // Two kinematic figures of three parts each, beside the disc's path (z = 0).
+        var parts = new List<SceneObject>();
+        var logs = new List<TriggerLog>();
+        foreach (float z in new[] { 5f, 40f })
+        {
+            var figure = host.CreateObject("Figure");
+            figure.AddComponent(new RigidBody { Motion = BodyMotion.Kinematic, UseGravity = false });
+            for (int i = 0; i < 3; i++)
+            {
+                var part = host.CreateObject($"Part{z}.{i}", figure.Node);
+                part.Node.Position = new Vector3(10f + 2f * i, 0f, z);
+                part.AddComponent(new BoxCollider { Size = Vector3.One });
+                parts.Add(part);
+                logs.Add(part.AddComponent<TriggerLog>());
+            }
+        }
+        var disc = Ball(host, Vector3.Zero, radius: 0.25f, motion: BodyMotion.Kinematic, trigger: true, name: "Disc");
+        disc.AddComponent(new Slider { Speed = 4f });
+        // A part that has moved, as an animated one does, is put to sleep while far from the disc.
+        host.RunFrame(Frame);
+        foreach (var part in parts) part.Node.Position += new Vector3(0f, 1e-3f, 0f);
+        RunSeconds(host, 0.5);
+        Assert.All(parts, part => Assert.True(part.GetComponent<BoxCollider>()!.Dormant));
+
+        // An asleep part is moved onto the path once and left there; another goes on moving a little where it is,
+        // and a third of another figure is moved onto the path every frame.
+        parts[2].Node.Position = new Vector3(20f, 0f, 0f);
+        for (int frame = 0; frame < 300; frame++)
+        {
+            parts[0].Node.Position = new Vector3(10f, frame % 2 == 0 ? 0f : 1e-3f, 5f);
+            parts[4].Node.Position = new Vector3(12f, frame % 2 == 0 ? 0f : 1e-3f, 0f);
+            host.RunFrame(Frame);
+            if (frame == 0) Assert.True(parts[2].GetComponent<BoxCollider>()!.Dormant);
+        }
+
+        // The disc's leading edge (x + 0.25, 0.08 a step) meets a part's face (x − 0.5) on step ⌈(x − 0.75) / 0.08⌉.
+        Assert.Equal(new long[] { 241 }, logs[2].Starts.Select(s => s.Step));
+        Assert.Equal(new long[] { 141 }, logs[4].Starts.Select(s => s.Step));
+        Assert.All(logs.Where((_, i) => i is not (2 or 4)), log => Assert.Empty(log.Starts));
+    }
+
+    [Fact]
     public void Starts_of_one_step_come_in_the_order_the_colliders_were_made_and_a_switched_off_collider_starts_again()
     {
         var host = NewHost();

@@ -95,7 +95,13 @@ public sealed class VisibilityTests
         unheard.Node.Position = new Vector3(0, 0, 10);
         var late = host.CreateObject("late").AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Box });
         late.Node.Position = new Vector3(1, 0, 10);
+        // The listener before the renderer, the other way round from the remark above.
+        var first = host.CreateObject("listener first");
+        var firstCounter = first.AddComponent<InvisibleCounter>();
+        var firstMesh = first.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Box });
+        first.Node.Position = new Vector3(-1, 0, 10);
         host.RunFrame(Frame);
+        Assert.True(firstMesh.IsVisible);
         Assert.True(heard.GetComponent<Renderer>()!.IsVisible);
         Assert.False(unheard.IsVisible);
         Assert.False(late.IsVisible);
@@ -105,8 +111,9 @@ public sealed class VisibilityTests
         Assert.True(late.IsVisible);
         late.Node.Position = new Vector3(0, 0, -10);
         heard.Node.Position = new Vector3(0, 0, -10);
+        first.Node.Position = new Vector3(0, 0, -10);
         host.RunFrame(Frame);
-        Assert.Equal((1, 1), (counter.Count, lateCounter.Count));
+        Assert.Equal((1, 1, 1), (counter.Count, lateCounter.Count, firstCounter.Count));
 
         host.Destroy(lateCounter);
         host.RunFrame(Frame);

@@ -51,6 +51,35 @@ public sealed class SceneLoadTests
         return host;
     }
 
+    private sealed class StepCounter : Behaviour
+    {
+        public readonly List<long> StepsByFrame = new();
+        private long _steps;
+
+        protected internal override void FixedUpdate() => _steps++;
+
+        protected internal override void Update() => StepsByFrame.Add(_steps);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void A_loaded_scene_steps_on_the_same_frames_however_long_the_scene_before_it_ran(int framesBefore)
+    {
+        var host = new GameHost();
+        StepCounter? counter = null;
+        host.Scenes.Register(0, "Level", h => counter = h.CreateObject("counter").AddComponent<StepCounter>());
+        host.Scenes.LoadAsync(0);
+        for (int i = 0; i < framesBefore; i++) host.RunFrame(Frame);
+
+        host.Scenes.LoadAsync(0);
+        for (int i = 0; i < 12; i++) host.RunFrame(Frame);
+        // 0.02 s steps in 1/60 s frames: none in the first frame, then one a frame but for every sixth.
+        Assert.Equal(new long[] { 0, 1, 2, 3, 4, 5, 5, 6, 7, 8, 9, 10 }, counter!.StepsByFrame);
+    }
+
     [Fact]
     public void A_load_replaces_the_scene_at_the_start_of_the_next_frame_and_notifies_after_awake()
     {

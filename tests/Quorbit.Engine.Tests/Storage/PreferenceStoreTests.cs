@@ -172,6 +172,65 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(_log.Recent);
     }
 
+    [Theory]
+    [InlineData("\"Bad\":NaN", "NaN is not a JSON value")]
+    [InlineData("\"Bad\":-Infinity", "-Infinity is not a JSON value")]
+    [InlineData("\"Bad\":[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[1]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]", "nested 65 deep, more than 64")]
+    [InlineData("\"Bad\":{\"a\":\"}\",\"b\":nope}", "is not a JSON value")]
+    public void A_token_that_makes_the_file_invalid_json_costs_only_its_key(string bad, string reason)
+    {
+        byte[] contents = Encoding.UTF8.GetBytes("{\"format\":1,\"values\":{\"Coins\":60," + bad + ",\"PlayerName\":\"A, [Ann]}\",\"Level 0\":120}}");
+        File.WriteAllBytes(FilePath, contents);
+        var store = Open();
+        Assert.Equal((60, 120, "A, [Ann]}", 3), (store.ReadInt("Coins"), store.ReadInt("Level 0"), store.ReadText("PlayerName"), store.Count));
+
+        string aside = PreferenceStore.FileName + ".damaged-20260304T050607Z";
+        Assert.Equal(contents, File.ReadAllBytes(Path.Combine(_folder.Path, aside)));
+        var lines = _log.Recent.ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Contains("not valid JSON as a whole", lines[0]);
+        Assert.Contains("dropped \"Bad\"", lines[1]);
+        Assert.Contains(reason, lines[1]);
+        Assert.All(lines, l => Assert.Contains(aside, l));
+
+        Assert.True(store.Save());
+        Assert.Equal((60, "A, [Ann]}", 3), (Open().ReadInt("Coins"), Open().ReadText("PlayerName"), Open().Count));
+    }
+
+    [Fact]
+    public void A_key_given_twice_keeps_the_last_value_and_says_so()
+    {
+        byte[] contents = Encoding.UTF8.GetBytes("{\"values\":{\"Coins\":1,\"Level\":4,\"Coins\":60}}");
+        File.WriteAllBytes(FilePath, contents);
+        var store = Open();
+        Assert.Equal((60, 4), (store.ReadInt("Coins"), store.ReadInt("Level")));
+        var line = Assert.Single(_log.Recent);
+        Assert.Contains("\"Coins\" is given more than once; the last value is kept", line);
+        Assert.Equal(contents, File.ReadAllBytes(Path.Combine(_folder.Path, PreferenceStore.FileName + ".damaged-20260304T050607Z")));
+    }
+
+    [Fact]
+    public void A_store_file_past_the_size_cap_is_refused_untouched_and_a_store_that_would_pass_it_is_not_saved()
+    {
+        byte[] huge = Encoding.UTF8.GetBytes("{\"values\":{\"Coins\":60,\"Junk\":\"" + new string('x', (int)PreferenceStore.LargestFileBytes) + "\"}}");
+        File.WriteAllBytes(FilePath, huge);
+        var error = Assert.Throws<PreferenceStoreException>(() => Open());
+        Assert.Contains("more than the 1024 KB a saved game may take", error.Message);
+        Assert.Contains(FilePath, error.Message);
+        Assert.Equal(huge.Length, new FileInfo(FilePath).Length);
+
+        File.WriteAllText(FilePath, "{\"values\":{\"Coins\":60}}");
+        var store = Open();
+        store.WriteText("Junk", new string('x', (int)PreferenceStore.LargestFileBytes));
+        Assert.False(store.Save());
+        Assert.Contains(_log.Recent, l => l.StartsWith("Error ", StringComparison.Ordinal) && l.Contains("were not saved") && l.Contains("1024 KB"));
+        Assert.Equal(60, Open().ReadInt("Coins"));
+        store.Delete("Junk");
+        store.WriteInt("Coins", 61);
+        Assert.True(store.Save());
+        Assert.Equal(61, Open().ReadInt("Coins"));
+    }
+
     [Fact]
     public void A_byte_order_mark_is_read_past()
     {
@@ -218,9 +277,11 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("folder", "is a folder, not a regular file")]
     [InlineData("fifo", "is a FIFO, socket or device, not a regular file")]
+    [InlineData("loop", "is a symbolic link that leads round in a loop, not a regular file")]
     public async Task Anything_but_a_regular_file_in_place_of_the_store_is_refused_at_once(string kind, string reason)
     {
         if (kind == "folder") Directory.CreateDirectory(FilePath);
+        else if (kind == "loop") File.CreateSymbolicLink(FilePath, FilePath);
         else MakeFifo(FilePath);
         // A FIFO opened for reading would wait for a writer for ever; the refusal must come without opening it.
         var open = Task.Run(() => Open());

@@ -22,12 +22,14 @@ public sealed class AdsHarness : IDisposable
 
     private readonly Match.OutcomeLevels? _levels;
 
-    public AdsHarness(int levels = 0, string? levelText = null, AdsSettings? ads = null, string? storePage = StorePage, string? socialPage = SocialPage, int seed = 1)
+    /// <param name="withAds">False for a run without ads (<c>--no-ads</c>): the same scenes with no ads manager.</param>
+    public AdsHarness(int levels = 0, string? levelText = null, AdsSettings? ads = null, string? storePage = StorePage, string? socialPage = SocialPage, int seed = 1,
+        bool withAds = true)
     {
         if (levels > 0) _levels = new Match.OutcomeLevels(Enumerable.Repeat(levelText ?? OpenLevel, levels).ToArray());
         Front = new FrontendHarness(seed: seed, options: new QuorbitOptions
         {
-            Ads = ads ?? new AdsSettings(),
+            Ads = withAds ? ads ?? new AdsSettings() : null,
             StorePageAddress = storePage,
             SocialPageAddress = socialPage,
             LevelFolder = _levels?.Folder,

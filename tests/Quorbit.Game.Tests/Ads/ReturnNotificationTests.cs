@@ -48,6 +48,19 @@ public sealed class ReturnNotificationTests
         Assert.Empty(notifications.Fired);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_start_clears_the_reminders_an_earlier_run_left_with_ads_or_without(bool withAds)
+    {
+        using var h = new AdsHarness(withAds: withAds);
+        var notifications = h.Services.Notifications;
+        // What the last run left pending with the system, before this run's first scene.
+        for (int d = 1; d <= 6; d++) notifications.SendWithAppIcon(d * 86400, "Quorbit Mobile", "left", new Engine.Maths.Color4(0f, 0f, 1f, 1f), NotificationIcon.Bell);
+        h.Front.Start(GameScenes.MainMenu);
+        Assert.Empty(notifications.Pending);
+    }
+
     [Fact]
     public void Scheduling_leaves_other_notifications_alone_and_every_wake_clears_all()
     {

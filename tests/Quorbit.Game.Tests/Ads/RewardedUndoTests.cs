@@ -12,9 +12,9 @@ namespace Quorbit.Game.Tests.Ads;
 public sealed class RewardedUndoTests
 {
     /// <summary>Loses level 0 on its second throw (the keeper of gap 1 takes a straight one) and waits for the loss panel.</summary>
-    private static AdsHarness Lost(int coins = 0, AdsSettings? ads = null)
+    private static AdsHarness Lost(int coins = 0, AdsSettings? ads = null, bool withAds = true)
     {
-        var h = new AdsHarness(levels: 1, levelText: OutcomeLevels.KeeperInGap1, ads: ads);
+        var h = new AdsHarness(levels: 1, levelText: OutcomeLevels.KeeperInGap1, ads: ads, withAds: withAds);
         if (coins > 0) CoinSystem.UpdateCoins(coins);
         h.Front.Start(GameScenes.Match);
         h.PlayToTheEnd();
@@ -47,6 +47,17 @@ public sealed class RewardedUndoTests
         h.Finish();
         Assert.Equal(MainMenuScene.CoinVideoReward, CoinSystem.AvailableCoins);
         Assert.Equal(GameScenes.MainMenu, h.Scene);
+    }
+
+    [Fact]
+    public void A_run_without_ads_shows_no_undo_video_button_on_the_loss_panel()
+    {
+        using var h = Lost(coins: 1, withAds: false);
+        Assert.Null(AdsManager.instance);
+        var shown = h.Front.Host.AllObjects().Where(o => o.ActiveInHierarchy).Select(o => o.Name).ToList();
+        Assert.DoesNotContain("Undo Video", shown);
+        Assert.Contains("Undo", shown);
+        Assert.Contains("Restart", shown);
     }
 
     public static TheoryData<string> Unfinished => new() { "skip", "fail", "error" };

@@ -104,6 +104,8 @@ public sealed class ScriptTests
     [InlineData("load 7", 1, "there is no scene 7")]
     [InlineData("key NoSuchKey", 1, "unknown key")]
     [InlineData("level-file 2 /no/such/file.json", 1, "no file at")]
+    [InlineData("level-file 99 /no/such/file.json", 1, "there is no level 99 to replace (the levels are 0 to 39)")]
+    [InlineData("level-file 2 /dev/zero", 1, "/dev/zero is not a regular file")]
     [InlineData("pref-int Level 1\ndata-dir /tmp/x", 2, "data-dir must come before")]
     [InlineData("frames 2\nmeter 15", 2, "meter needs a match in play")]
     public void A_line_that_cannot_run_stops_the_run(string script, int line, string reason)

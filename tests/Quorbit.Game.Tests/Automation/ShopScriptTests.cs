@@ -17,7 +17,7 @@ public sealed class ShopScriptTests
     {
         var (dumps, error) = Run("""
             pref-int Coins 100
-            pref-int TotalPoints 700
+            pref-int TotalPoints 900
             load 4
             frames 5
             dump
@@ -41,7 +41,7 @@ public sealed class ShopScriptTests
         var first = dumps[0].GetProperty("shop");
         Assert.Equal(8, first.GetProperty("costumes").GetArrayLength());
         var disc2 = first.GetProperty("discs")[2];
-        Assert.Equal((2, 700, false, true), (disc2.GetProperty("number").GetInt32(), disc2.GetProperty("price").GetInt32(),
+        Assert.Equal((2, 900, false, true), (disc2.GetProperty("number").GetInt32(), disc2.GetProperty("price").GetInt32(),
             disc2.GetProperty("padlocked").GetBoolean(), disc2.GetProperty("pulsing").GetBoolean()));
         Assert.Equal("2", first.GetProperty("badge").GetString());
         Assert.False(first.GetProperty("dialogOpen").GetBoolean());

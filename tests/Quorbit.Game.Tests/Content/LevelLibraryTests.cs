@@ -48,7 +48,7 @@ public sealed class LevelLibraryTests
                 "Single Guard",
                 { "position": [1, 0, 2], "interceptors": [
                   { "EnemyType": "Sideways", "speed": 2.5, "RunDistance": 4, "StartRight": false, "delaySeq": 1.5, "position": [0, 0, 10], "rotation": [0, 90, 0] },
-                  { "EnemyType": 1, "position": [3, 0, 9], "rotation": [0, 0, 0] } ] }
+                  { "EnemyType": "Idle", "position": [3, 0, 9], "rotation": [0, 0, 0] } ] }
               ],
               "PlayerPos": [0, 1.5, -1.5],
               "Mat_Pitch": [0.1, 0.2, 0.3, 1],
@@ -113,12 +113,33 @@ public sealed class LevelLibraryTests
     [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ 5 ] }""", "must be the name of an arrangement file or an object")]
     [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [], "Body": "Body Purple" }""", "\"Body\" names no material \"Body Purple\"")]
     [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [], "Human": "Nobody" }""", "\"Human\" names no picture \"Nobody\"")]
+    [InlineData("""{ "numberofplayers": 4, "posTypeOfEnemyArrangements": [], "Remark": "\ud800" }""", "\"Remark\" holds a text that is not valid Unicode")]
+    [InlineData("""{ "numberofplayers": 4, "posTypeOfEnemyArrangements": [], "Human": "\udc00" }""", "\"Human\" holds a text that is not valid Unicode")]
+    [InlineData("""{ "numberofplayers": 4, "posTypeOfEnemyArrangements": [], "Body": "a\ud800b" }""", "\"Body\" holds a text that is not valid Unicode")]
+    [InlineData("""{ "numberofplayers": 4, "posTypeOfEnemyArrangements": [], "Clothes": "\ud800" }""", "\"Clothes\" holds a text that is not valid Unicode")]
+    [InlineData("""{ "numberofplayers": 4, "posTypeOfEnemyArrangements": [], "\ud800": 1 }""", "has a name that is not valid Unicode")]
+    [InlineData("""{ "numberofplayers": 4, "posTypeOfEnemyArrangements": ["\ud800"] }""", "holds a text that is not valid Unicode")]
+    [InlineData("""{ "numberofplayers": "4", "posTypeOfEnemyArrangements": [] }""", "\"numberofplayers\" must be present as a whole number")]
+    [InlineData("""{ "numberofplayers": null, "posTypeOfEnemyArrangements": [] }""", "\"numberofplayers\" must be present as a whole number")]
+    [InlineData("""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [ { "interceptors": [ { "EnemyType": 2 } ] } ] }""", "EnemyType must be one of Sideways")]
     public void A_malformed_file_is_reported_with_its_name_and_reason(string json, string reason)
     {
         var error = Assert.Throws<LevelFormatException>(() => Library().Parse("Level 5.json", json));
         Assert.Equal("Level 5.json", error.FileName);
         Assert.Contains(reason, error.Message);
         Assert.StartsWith("Level 5.json: ", error.Message);
+    }
+
+    [Fact]
+    public void A_long_or_multi_line_name_from_the_file_is_cut_to_one_short_line_in_the_reason()
+    {
+        string key = new string('k', 500_000);
+        var error = Assert.Throws<LevelFormatException>(() => Library().Parse("Level 5.json", $$"""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [], "{{key}}": 1 }"""));
+        Assert.StartsWith("Level 5.json: unknown property \"kkkk", error.Message);
+        Assert.True(error.Message.Length < 120, $"{error.Message.Length} characters");
+        var lines = Assert.Throws<LevelFormatException>(() => Library().Parse("Level 5.json", """{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [], "a\nb": 1 }"""));
+        Assert.DoesNotContain('\n', lines.Message);
+        Assert.Contains("\"a\\nb\"", lines.Message);
     }
 
     [Fact]
@@ -144,6 +165,8 @@ public sealed class LevelLibraryTests
 
     [Theory]
     [InlineData("device", "is not a regular file")]
+    [InlineData("fifo", "is not a regular file")]
+    [InlineData("loop", "is not a regular file")]
     [InlineData("folder", "is not a regular file")]
     [InlineData("huge", "is larger than 1024 KB")]
     public void A_level_file_that_is_no_small_regular_file_is_refused_before_it_is_read(string kind, string reason)
@@ -157,6 +180,8 @@ public sealed class LevelLibraryTests
                 "folder" => Directory.CreateDirectory(Path.Combine(folder, "Level 3.json")).FullName,
                 _ => Path.Combine(folder, "Level 3.json"),
             };
+            if (kind == "fifo") MakeFifo(path);
+            if (kind == "loop") File.CreateSymbolicLink(path, path);
             if (kind == "huge") File.WriteAllText(path, "{ \"Remark\": \"" + new string('x', 1_100_000) + "\" }");
             var library = Library();
             library.SetLevelFile(3, path);
@@ -167,5 +192,13 @@ public sealed class LevelLibraryTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>A FIFO with no writer: opening it for reading would wait for ever.</summary>
+    internal static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 }

@@ -200,6 +200,25 @@ public sealed class EditorScriptTests
         Assert.Contains(reason, error.Message);
     }
 
+    [Theory]
+    [InlineData("Night", "Clothes Blue", "Clothes Blue: too close to your kit or this pitch; the match will dress them in Clothes Red")]
+    [InlineData("Dusk", "Clothes Red", "Clothes Red: too close to your kit or this pitch; the match will dress them in Clothes Green")]
+    [InlineData("Night", "Clothes Red", null)]
+    [InlineData("Dusk", "Clothes Green", null)]
+    public void The_editor_warns_when_the_interceptors_clothes_break_the_seasons_colour_rule_for_the_worn_kit(string palette, string clothes, string? warning)
+    {
+        using var h = new EditorHarness();
+        var s = EditorSession.Of(h.Host);
+        s.New();
+        Assert.Null(s.SetPalette(palette));
+        Assert.Null(s.SetClothes(clothes));
+        Assert.Equal(warning, s.KitWarning);
+        var (dumps, error) = h.Run("dump");
+        Assert.Null(error);
+        var shown = Editor(dumps[0]).GetProperty("kitWarning");
+        Assert.Equal(warning, shown.ValueKind == JsonValueKind.Null ? null : shown.GetString());
+    }
+
     [Fact]
     public void A_damaged_file_in_my_levels_is_listed_with_its_reason_and_cannot_be_played()
     {

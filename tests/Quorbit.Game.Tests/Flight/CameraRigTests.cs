@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorbit.Engine.Maths;
 using Quorbit.Engine.Rendering;
 using Quorbit.Game.Content;
 using Quorbit.Game.Progress;
@@ -68,7 +69,71 @@ public sealed class CameraRigTests
         // The shot is taken from the catcher's hand (about a metre up) as it was when the catch was made.
         var catcher = h.Match.Tplays[3].Node.Position;
         Assert.True(Vector3.Distance(catcher + new Vector3(0f, 1f, 0f) + MatchLayout.CameraWin, settled) < 0.8f, $"rig at {settled}, catcher at {catcher}");
-        Assert.True(Quaternion.Dot(Quaternion.Identity, rig.Node.LocalRotation) > 0.9999f);
+        Assert.True(Math.Abs(Quaternion.Dot(Angles.FromEuler(MatchLayout.CameraWinEuler), rig.Node.LocalRotation)) > 0.9999f);
+    }
+
+    [Theory]
+    [InlineData(4f / 3f)]
+    [InlineData(16f / 9f)]
+    [InlineData(21f / 9f)]
+    public void The_win_shot_keeps_the_catcher_and_the_stands_behind_them_in_view_beside_the_win_card(float aspect)
+    {
+        using var h = new MatchHarness();
+        h.LoadMatch();
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(h.UntilReady());
+            h.Throw(0.2f);
+        }
+        Assert.True(h.UntilReady());
+        h.Seconds(4.5);
+        Assert.True(h.Match.WinPanel!.ActiveSelf);
+        var camera = h.Match.cam;
+        camera.Aspect = aspect;
+        // The card stands at the left; the canvas grows wider than the 1920 reference beyond 16:9.
+        float canvasWidth = 1920f * Math.Max(1f, aspect / (16f / 9f));
+        float cardRight = (Quorbit.Game.Match.OutcomePanels.WinCardMargin + Quorbit.Game.Match.OutcomePanels.WinCardSize.X) / canvasWidth;
+        var catcher = h.Match.Tplays[^1].Node.Position;
+        var stand = new Vector3(-StadiumBuilder.TierX(1), StadiumBuilder.TierHeight(1), catcher.Z - 6f);
+        foreach (var (what, point) in new[] { ("catcher's head", catcher + new Vector3(0f, 1.7f, 0f)), ("catcher's feet", catcher), ("far stand", stand) })
+        {
+            var v = camera.WorldToViewportPoint(point);
+            Assert.True(v.Z > 0f && v.X > cardRight + 0.02f && v.X < 0.98f && v.Y > 0.02f && v.Y < 0.98f,
+                $"{what} at {v} with the card to {cardRight:0.00} at {aspect:0.00}");
+        }
+    }
+
+    [Theory]
+    [InlineData(4f / 3f, 0f)]
+    [InlineData(16f / 9f, 0f)]
+    [InlineData(21f / 9f, 0f)]
+    // Level 5 thrown wide to the left: the disc is taken at the side of the pitch, by the wall and the stands.
+    [InlineData(4f / 3f, -1f)]
+    [InlineData(21f / 9f, -1f)]
+    public void The_loss_shot_frames_where_the_disc_was_taken_beside_the_loss_card(float aspect, float stick)
+    {
+        using var levels = new Quorbit.Game.Tests.Match.OutcomeLevels(Quorbit.Game.Tests.Match.OutcomeLevels.KeeperInGap0);
+        using var h = new MatchHarness(seed: 11, levelFolder: stick == 0f ? levels.Folder : null);
+        if (stick != 0f) h.Game.Store.WriteInt(SavedKeys.Level, 5);
+        h.LoadMatch();
+        for (int i = 0; i < 8 && !h.Match.IsOver; i++)
+        {
+            Assert.True(h.UntilReady());
+            h.Throw(stick);
+            Assert.True(h.UntilReady());
+        }
+        Assert.True(h.Match.IsOver && !h.Match.IsWon, $"over {h.Match.IsOver}, won {h.Match.IsWon}");
+        var taken = h.Match.Ball.Node.Position;
+        h.Seconds(2.2);
+        Assert.True(h.Match.LosePanel!.ActiveSelf, "no loss panel");
+        var camera = h.Match.cam;
+        camera.Aspect = aspect;
+        float canvasWidth = 1920f * Math.Max(1f, aspect / (16f / 9f));
+        float cardRight = (Quorbit.Game.Match.OutcomePanels.WinCardMargin + Quorbit.Game.Match.OutcomePanels.WinCardSize.X) / canvasWidth;
+        var v = camera.WorldToViewportPoint(taken);
+        Assert.True(v.Z > 0f && v.X > cardRight + 0.02f && v.X < 0.98f && v.Y > 0.05f && v.Y < 0.95f, $"taken at {taken}, seen at {v}, card to {cardRight:0.00}");
+        // Close enough to see who took it, far enough not to fill the screen with one figure.
+        Assert.InRange(v.Z, 6f, 16f);
     }
 
     [Theory]

@@ -10,11 +10,13 @@ public sealed class LevelErrorTests
 {
     private const string BadLevel = """{ "numberofplayers": 3, "posTypeOfEnemyArrangements": [], "numberofplayers": 4 }""";
 
-    [Fact]
-    public void A_level_file_that_cannot_be_read_brings_the_player_back_to_the_menu_with_a_window_naming_file_and_reason()
+    [Theory]
+    [InlineData(BadLevel, "\"numberofplayers\" twice")]
+    [InlineData("""{"numberofplayers": 4, "posTypeOfEnemyArrangements": [], "Remark": "\ud800"}""", "\"Remark\" holds a text that is not valid Unicode")]
+    public void A_level_file_that_cannot_be_read_brings_the_player_back_to_the_menu_with_a_window_naming_file_and_reason(string json, string why)
     {
         using var levels = new OutcomeLevels();
-        string path = levels.Write(BadLevel);
+        string path = levels.Write(json);
         var h = new FrontendHarness();
         h.Game.Levels.SetLevelFile(0, path);
         h.Game.Store.WriteInt(SavedKeys.Level, 0);
@@ -26,7 +28,7 @@ public sealed class LevelErrorTests
         Assert.True(window.IsOpen);
         string reason = h.Find<UiText>("Reason").Text;
         Assert.Contains(Path.GetFileName(path), reason);
-        Assert.Contains("\"numberofplayers\" twice", reason);
+        Assert.Contains(why, reason);
 
         // Said once: the OK closes it, and the menu opened again later shows no window.
         h.Seconds(0.5);
@@ -42,6 +44,8 @@ public sealed class LevelErrorTests
         using var levels = new OutcomeLevels();
         string path = levels.Write(BadLevel);
         using var h = new MatchHarness();
+        var log = new List<string>();
+        h.Host.Log.AddSink((_, line) => log.Add(line));
         var output = new StringWriter();
         var script = $"level-file 0 {path}\nload 1\nwait 5\ndump";
         var interpreter = new ScriptInterpreter(h.Game, new UiScriptControls(h.Host), "s.txt", ScriptParser.Parse("s.txt", script.Split('\n')), output, capture: null);
@@ -49,5 +53,7 @@ public sealed class LevelErrorTests
         Assert.NotNull(interpreter.Error);
         Assert.Contains("level file " + Path.GetFileName(path) + ": the level has \"numberofplayers\" twice", interpreter.Error.Message);
         Assert.Equal("", output.ToString());
+        // The run's one line about it is the script's error; the log does not say it a second time.
+        Assert.DoesNotContain(log, l => l.Contains(Path.GetFileName(path), StringComparison.Ordinal));
     }
 }

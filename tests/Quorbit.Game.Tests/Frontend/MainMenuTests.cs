@@ -51,16 +51,16 @@ public sealed class MainMenuTests : IDisposable
         var coins = h.Find<UiText>("Coin Count");
         Assert.Equal(("Level 0", "0"), (level.Text, coins.Text));
 
-        // No coins: the label turns towards red over 2 s, and each round starts again from its own colour.
-        var greens = new List<float>();
-        for (int i = 0; i < 150; i++)
+        // No coins: the label glows towards the coin's gold and back, a hint and never an alarm: no red, no blink.
+        var blues = new List<float>();
+        for (int i = 0; i < 300; i++)
         {
             h.Frames(1);
-            greens.Add(coins.Color.G);
-            Assert.True(coins.Color.R > 0.9f);
+            blues.Add(coins.Color.B);
+            Assert.True(coins.Color.R > 0.9f && coins.Color.G > 0.75f, $"frame {i}: {coins.Color}");
         }
-        // 2.5 s hold a whole round: somewhere the reddest frame is followed by the label's own colour.
-        Assert.Contains(Enumerable.Range(0, greens.Count - 1), i => greens[i] < 0.15f && greens[i + 1] > 0.85f);
+        Assert.True(blues.Min() < 0.3f && blues.Max() > 0.9f, "the glow reaches the gold and comes back");
+        Assert.All(Enumerable.Range(0, blues.Count - 1), i => Assert.True(Math.Abs(blues[i + 1] - blues[i]) < 0.05f, $"a jump at frame {i}"));
 
         // Coins earned anywhere show in the same frame, while the warning goes on.
         CoinSystem.UpdateCoins(3);

@@ -137,6 +137,13 @@ public sealed class PanelControlsTests
         Assert.True(counter.Showing);
         h.Seconds(1.1);
         Assert.Equal("60 fps", counter.Label.Text);
+        // It covers no control of the menu (Quit, the last, included) and none of its texts.
+        var readout = counter.Panel!.GetComponent<RectNode>()!.ScreenRect;
+        foreach (var button in h.Host.FindComponents<UiButton>()) Assert.False(Overlap(readout, button.Rect.ScreenRect), button.Object.Name);
+        foreach (var text in h.Host.FindComponents<UiText>().Where(t => t.Text.Length > 0 && !t.Node.IsChildOf(counter.Panel.Node)))
+        {
+            Assert.False(Overlap(readout, text.GetComponent<RectNode>()!.ScreenRect), text.Text);
+        }
 
         h.Loading.LoadScene(GameScenes.Match);
         Assert.True(h.UntilLoaded());
@@ -146,6 +153,8 @@ public sealed class PanelControlsTests
         h.Tap(Key.F3);
         Assert.False(counter.Showing);
     }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]
     public void Keys_under_the_loss_panel_move_only_among_its_own_controls()

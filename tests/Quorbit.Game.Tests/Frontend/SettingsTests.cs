@@ -27,6 +27,38 @@ public sealed class SettingsTests : IDisposable
         return h;
     }
 
+    /// <summary>The program's window as the panel sees it.</summary>
+    private sealed class FakeWindowMode : Engine.Services.Display.IWindowMode
+    {
+        public bool IsFullScreen { get; set; }
+
+        public void SetFullScreen(bool on) => IsFullScreen = on;
+    }
+
+    [Fact]
+    public void Full_screen_is_offered_only_with_a_window_and_the_switch_follows_F11_as_well()
+    {
+        var headless = OpenSettings();
+        Assert.False(headless.Find<UiToggle>("Full Screen Switch").IsActiveAndEnabled);
+        Assert.True(headless.Find<UiToggle>("Mute Switch").IsActiveAndEnabled);
+
+        var h = new FrontendHarness();
+        var window = new FakeWindowMode();
+        h.Host.Services.Set<Engine.Services.Display.IWindowMode>(window);
+        h.Start(GameScenes.MainMenu);
+        h.Click("Settings");
+        h.Seconds(0.3);
+        var toggle = h.Find<UiToggle>("Full Screen Switch");
+        Assert.False(toggle.IsOn);
+        h.Click("Full Screen Switch");
+        Assert.True(window.IsFullScreen);
+        // F11 belongs to the program: the panel only shows what it did.
+        window.IsFullScreen = false;
+        h.Frames(1);
+        Assert.False(toggle.IsOn);
+        Assert.False(window.IsFullScreen);
+    }
+
     [Fact]
     public void A_first_run_has_sound_on_steering_as_it_is_and_the_normal_graphics_level()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorbit.Engine.UI;
+using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 
 namespace Quorbit.Game.Tests.Frontend;
@@ -23,7 +24,9 @@ public sealed class WindowPopTests
         Assert.Equal(Vector3.One, frame.LocalScale);
         Assert.False(window.IsAnimating);
         h.Seconds(0.1);
-        Assert.Equal(0.3f, shade.Color.A, 3);
+        Assert.Equal(UIanimation.BackdropAlpha, shade.Color.A, 3);
+        // The shadow under the window arrived with it.
+        Assert.Equal(Vector3.One, window.Node.Find("Shadow")!.LocalScale);
 
         h.Keys.Tap(Engine.Input.Key.Escape);
         h.Seconds(0.1);

@@ -29,11 +29,12 @@ public sealed class CompositionOrderTests
     [MemberData(nameof(EntryPoints))]
     public void Every_entry_point_composes_its_host_in_the_one_frame_order(string entry, string expected)
     {
+        using var board = entry == "leaderboard harness" ? new BoardHarness(leaderboard: null) : null;
         GameHost host = entry switch
         {
             "match harness" => new MatchHarness().Host,
             "front-end harness" => new FrontendHarness().Host,
-            "leaderboard harness" => new BoardHarness(leaderboard: null).Host,
+            "leaderboard harness" => board!.Host,
             _ => LevelCheckerHost(),
         };
         Assert.Equal(expected, HostComposition.Describe(host));

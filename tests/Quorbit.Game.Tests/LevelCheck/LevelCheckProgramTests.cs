@@ -13,6 +13,8 @@ public sealed class LevelCheckProgramTests : IDisposable
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quorbit.LevelCheck.dll"));
+        // The runtime's diagnostic pipes in the temporary folder would outlive a worker that is stopped.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         var errors = process.StandardError.ReadToEndAsync();
@@ -55,6 +57,30 @@ public sealed class LevelCheckProgramTests : IDisposable
         Assert.Contains(rows, r => r.TrimStart().StartsWith("4 ") && r.Contains("Level 4.json: PlayerPos holds 1e39"));
         Assert.Contains(rows, r => r.TrimStart().StartsWith("7 ") && r.Contains("\"numberofplayers\" must be from 2 to 64"));
         Assert.Contains("1 of 3 levels winnable", output);
+    }
+
+    [Fact]
+    public void Files_the_game_refuses_are_each_reported_with_their_reason_and_a_fifo_never_hangs_the_checker()
+    {
+        File.WriteAllText(Path.Combine(_folder, "Level 0.json"), """{ "numberofplayers": 2, "posTypeOfEnemyArrangements": [] }""");
+        File.WriteAllText(Path.Combine(_folder, "Level 1.json"), "[]");
+        File.WriteAllText(Path.Combine(_folder, "Level 2.json"), """{ "numberofplayers": "3", "posTypeOfEnemyArrangements": [] }""");
+        File.WriteAllText(Path.Combine(_folder, "Level 3.json"), """{ "numberofplayers": null, "posTypeOfEnemyArrangements": [] }""");
+        Content.LevelLibraryTests.MakeFifo(Path.Combine(_folder, "Level 4.json"));
+        File.WriteAllText(Path.Combine(_folder, "Level 5.json"), """{ "numberofplayers": 4, "posTypeOfEnemyArrangements": [], "Remark": "\ud800" }""");
+        Content.LevelLibraryTests.MakeFifo(Path.Combine(_folder, "SeasonPass.json"));
+        var (code, output, errors) = Check("--folder", _folder, "--workers", "2");
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("Unhandled exception", errors);
+        var rows = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(rows, r => r.TrimStart().StartsWith("0 ") && r.Contains("yes"));
+        Assert.Contains(rows, r => r.TrimStart().StartsWith("1 ") && r.Contains("Level 1.json: the file must hold one JSON object"));
+        Assert.Contains(rows, r => r.TrimStart().StartsWith("2 ") && r.Contains("\"numberofplayers\" must be present as a whole number"));
+        Assert.Contains(rows, r => r.TrimStart().StartsWith("3 ") && r.Contains("\"numberofplayers\" must be present as a whole number"));
+        Assert.Contains(rows, r => r.TrimStart().StartsWith("4 ") && r.Contains("Level 4.json: is not a regular file"));
+        Assert.Contains(rows, r => r.TrimStart().StartsWith("5 ") && r.Contains("\"Remark\" holds a text that is not valid Unicode"));
+        Assert.Contains("SeasonPass.json: is not a regular file", output);
+        Assert.Contains("1 of 6 levels winnable", output);
     }
 
     [Fact]

@@ -7,15 +7,15 @@ public sealed class ShopCheckTests
 {
     private static Dictionary<int, int> Scores(int levels, int each) => Enumerable.Range(0, levels).ToDictionary(i => i, _ => each);
 
-    private static Catalogues Shop(int[] thresholds, int[] prices)
+    private static Catalogues Shop(int[] thresholds, int[] prices, int[]? seasons = null)
     {
         string Costume(int price) => $$"""{ "Name": "C", "Description": "D", "Price": {{price}}, "Pattern": "Plain", "Shirt": "#FF0000", "Trim": "#FFFFFF", "Shorts": "#000000" }""";
-        string Disc(int points) => $$"""{ "Name": "D", "Description": "E", "PointsNeeded": {{points}}, "Body": "#FF0000", "Rim": "#FFFFFF", "Mark": "#000000", "Effect": 0 }""";
+        string Disc(int points, int i) => $$"""{ "Name": "D", "Description": "E", "PointsNeeded": {{points}}, {{(seasons is { } s && s[i] > 0 ? $"\"Season\": {s[i]}," : "")}} "Body": "#FF0000", "Rim": "#FFFFFF", "Mark": "#000000", "Effect": 0 }""";
         string dir = Directory.CreateTempSubdirectory("quorbit-shopcheck-").FullName;
         try
         {
             File.WriteAllText(Path.Combine(dir, Catalogues.CostumesFile), "{ \"AvailableCostumes\": [" + string.Join(",", prices.Select(Costume)) + "] }");
-            File.WriteAllText(Path.Combine(dir, Catalogues.DiscsFile), "{ \"Discs\": [" + string.Join(",", thresholds.Select(Disc)) + "] }");
+            File.WriteAllText(Path.Combine(dir, Catalogues.DiscsFile), "{ \"Discs\": [" + string.Join(",", thresholds.Select((t, i) => Disc(t, i))) + "] }");
             return Catalogues.Load(dir);
         }
         finally
@@ -45,5 +45,33 @@ public sealed class ShopCheckTests
         var (lines, passed) = ShopCheck.Run(Shop([0, 5000], [0, 3]), 10, scores);
         Assert.True(passed, string.Join("\n", lines));
         Assert.Contains(lines, l => l.Contains("not checked", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    // The season table opens season 2 at 300 and season 3 at 600; a disc that comes with a season may not come sooner.
+    [InlineData(300, 2, true, "comes with season 2 (opens at 300): ok")]
+    [InlineData(320, 2, true, "comes with season 2 (opens at 300): ok")]
+    [InlineData(299, 2, false, "arrives before it opens at 300: TOO EARLY")]
+    [InlineData(500, 3, false, "arrives before it opens at 600: TOO EARLY")]
+    [InlineData(500, 7, false, "NO SUCH SEASON")]
+    [InlineData(100, 1, true, "comes with season 1 (opens at 0): ok")]
+    public void A_disc_promised_for_a_season_does_not_arrive_before_it(int points, int season, bool passes, string shown)
+    {
+        var (lines, passed) = ShopCheck.Run(Shop([0, points], [0, 3], [0, season]), 10, Scores(10, 100), [0, 300, 600]);
+        Assert.True(passes == passed, string.Join("\n", lines));
+        Assert.Contains(lines, l => l.Contains(shown, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_shipped_discs_keep_pace_with_the_shipped_season_table()
+    {
+        var catalogues = Catalogues.Load(Catalogues.DefaultDirectory);
+        var table = SeasonCheck.Table(Quorbit.Game.Content.Levels.LevelLibrary.DefaultDirectory);
+        var promised = catalogues.Discs.Discs.Where(d => d.Season > 0).ToList();
+        // One disc with each season that opens on points.
+        Assert.Equal(table.Count(t => t > 0), promised.Count);
+        var (lines, passed) = ShopCheck.Run(catalogues, 40, Scores(40, 200), table);
+        Assert.True(passed, string.Join("\n", lines));
+        Assert.All(promised, d => Assert.Equal(table[d.Season - 1], d.PointsNeeded));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorbit.Engine.Loop;
+using Quorbit.Engine.UI;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
@@ -61,6 +62,81 @@ public sealed class OutcomeTests
         Assert.Equal(1, h.Match.CurrentLevel);
 
         bool Uimanager_confetti_on() => Quorbit.Game.Feedback.Uimanager.instance?.Confetti?.ActiveSelf == true;
+    }
+
+    [Fact]
+    public void The_win_panel_counts_up_the_level_score_and_the_best_it_beat_and_hides_the_stick_and_the_bubble()
+    {
+        using var h = new MatchHarness();
+        h.Game.Store.WriteInt(SavedKeys.LevelScore(0), 20);
+        h.LoadMatch();
+        var stick = h.Match.m_joystick.Object.GetComponent<UiGroup>()!;
+        var stickEdge = h.Match.m_joystick.Node.Parent!.Find("Joystick Edge")!.Object.GetComponent<UiGroup>()!;
+        var bubble = h.Match.Message.Object.GetComponent<UiGroup>()!;
+        PlayToTheEnd(h);
+        var m = h.Match;
+        Assert.Equal(1f, stick.Alpha);
+        for (int i = 0; i < 300 && !m.WinPanel!.ActiveSelf; i++) h.Frames(1);
+        Assert.True(m.WinPanel!.ActiveSelf);
+        Assert.Equal((0f, 0f, 0f, false), (stick.Alpha, stickEdge.Alpha, bubble.Alpha, stick.BlocksRaycasts));
+        // The coach's words are on the panel now, the score line keeps its own text.
+        Assert.Equal(m.MessageText.Text, m.WinPraise!.Text);
+        Assert.Contains(m.WinPraise.Text, m.WinRemarks);
+        Assert.StartsWith("Score: 30\n(new highscore)", m.ScoreText.Text);
+        var shown = new List<string>();
+        for (int i = 0; i < 90; i++)
+        {
+            shown.Add(m.WinTally!.Text + " | " + m.WinBest!.Text);
+            h.Frames(1);
+        }
+        // Both count up together: the score from 0, the beaten best from the old 20, to 30.
+        static (int Score, int Best) Read(string t)
+        {
+            var numbers = System.Text.RegularExpressions.Regex.Matches(t, "[0-9]+").Select(x => int.Parse(x.Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            return (numbers[0], numbers[1]);
+        }
+        var read = shown.Select(Read).ToList();
+        Assert.True(read[0].Score <= 2 && read[0].Best is >= 20 and <= 21, shown[0]);
+        Assert.Matches("^Level score: [0-9]+ \\| New best score: [0-9]+$", shown[0]);
+        Assert.Contains(read, r => r.Score is > 5 and < 25);
+        Assert.Equal("Level score: 30 | New best score: 30", shown[^1]);
+        Assert.All(Enumerable.Range(1, read.Count - 1), i => Assert.True(read[i].Score >= read[i - 1].Score && read[i].Best >= read[i - 1].Best));
+
+        // A win that does not beat the best shows the best that stands.
+        h.Host.Scenes.LoadAsync(GameScenes.Match);
+        h.Frames(1);
+        PlayToTheEnd(h);
+        h.Seconds(6);
+        Assert.Equal(("Level score: 30", "Best score: 30"), (h.Match.WinTally!.Text, h.Match.WinBest!.Text));
+    }
+
+    [Theory]
+    [InlineData(0, "Undo Video")]
+    [InlineData(1, "Undo")]
+    public void The_loss_panel_leads_with_the_video_undo_when_there_is_no_coin(int coins, string main)
+    {
+        using var levels = new OutcomeLevels(OutcomeLevels.KeeperInGap0);
+        using var h = new MatchHarness(seed: 11, levelFolder: levels.Folder, ads: new Game.Ads.AdsSettings());
+        CoinSystem.UpdateCoins(coins);
+        h.LoadMatch();
+        Assert.True(h.UntilReady());
+        h.Throw(0f);
+        Assert.True(h.UntilReady());
+        h.Seconds(2.1);
+        var m = h.Match;
+        Assert.True(m.LosePanel!.ActiveSelf);
+        h.Frames(2);
+        var canvas = h.Host.Services.Get<UiCanvas>();
+        Assert.Equal(main, canvas.Focused!.Object.Name);
+        var buttons = m.LosePanel.Node.GetChild(0).Object.GetComponentsInChildren<UiButton>();
+        var undo = buttons.Single(b => b.Object.Name == "Undo");
+        var video = buttons.Single(b => b.Object.Name == "Undo Video");
+        var (first, second) = coins == 0 ? (video, undo) : (undo, video);
+        Assert.True(first.Rect.AnchoredPosition.Y > second.Rect.AnchoredPosition.Y);
+        Assert.True(first.Rect.SizeDelta.Y > second.Rect.SizeDelta.Y);
+        Assert.Equal(m.LoseText!.Text, undo.Object.GetComponentInChildren<UiText>()!.Text);
+        Assert.True(m.LoseText.Text is ThrowManager.FreeUndoCaption or ThrowManager.PaidUndoCaption);
+        Assert.Equal(0f, m.m_joystick.Object.GetComponent<UiGroup>()!.Alpha);
     }
 
     private static Engine.Scenes.SceneObject FirstCompletion(ThrowManager m) => m.WinPanel!.Node.GetChild(0).GetChild(2).Object;

@@ -14,9 +14,10 @@ public sealed class SetUpTests : IDisposable
 
     public void Dispose() => _levels.Dispose();
 
-    private MatchHarness Ready(string levelJson)
+    private MatchHarness Ready(string levelJson, int costume = 0)
     {
         var h = new MatchHarness();
+        h.Game.Store.WriteInt(SavedKeys.SelectedCostume, costume);
         h.Game.Levels.SetLevelFile(0, _levels.Write(levelJson));
         h.LoadMatch();
         Assert.True(h.UntilReady());
@@ -38,12 +39,12 @@ public sealed class SetUpTests : IDisposable
     {
         var h = Ready("""
             { "numberofplayers": 4, "posTypeOfEnemyArrangements": ["Single Guard", "Strafer"],
-              "Mat_Pitch": [0.1, 0.2, 0.3, 1], "Mat_Ground": [0, 0, 0, 0],
+              "Mat_Pitch": [0.7, 0.42, 0.32, 1], "Mat_Ground": [0, 0, 0, 0],
               "Body": "Body Red", "Clothes": "Clothes Blue", "Human": "Rival", "Remark": "x" }
-            """);
+            """, costume: 1);
         var m = h.Match;
         var palette = MatchContent.Of(h.Host).Palette;
-        Assert.Equal(new Color4(0.1f, 0.2f, 0.3f, 1f), m.Mat_Pitch.Color);
+        Assert.Equal(new Color4(0.7f, 0.42f, 0.32f, 1f), m.Mat_Pitch.Color);
         Assert.Equal(new MatchPalette().Ground.Color, m.Mat_Ground.Color);
 
         var enemies = h.Host.FindComponents<CatchingEnemy>(includeInactive: true);
@@ -59,6 +60,29 @@ public sealed class SetUpTests : IDisposable
 
         var picture = m.Message.Node.GetChild(0).Object.GetComponent<UiImage>()!.Sprite;
         Assert.Same(h.Game.Pictures.Named("Rival"), picture);
+    }
+
+    [Theory]
+    // Club Blue (0) against the navy "Clothes Blue" is too close; red and orange vanish on the clay pitch, so green stands in.
+    [InlineData(0, "Clothes Blue", "[0.7, 0.42, 0.32, 1]", "Clothes Green")]
+    // Tangerine Hoops (1) reads against it, so the level's own choice stands.
+    [InlineData(1, "Clothes Blue", "[0.7, 0.42, 0.32, 1]", "Clothes Blue")]
+    // Crimson Halves (4) against red clothes on snow: orange is still too close, blue is the nearest that reads apart.
+    [InlineData(4, "Clothes Red", "[0.86, 0.9, 0.95, 1]", "Clothes Blue")]
+    // No clothes named: the scene's orange; Tangerine Hoops on grass gets blue (red is too close to it, green to the grass).
+    [InlineData(0, null, "[0.36, 0.62, 0.3, 1]", "Clothes")]
+    [InlineData(1, null, "[0.36, 0.62, 0.3, 1]", "Clothes Blue")]
+    public void Interceptors_wear_clothes_that_stand_apart_from_the_worn_costume_while_the_level_keeps_its_choice(int costume, string? clothes, string pitch, string worn)
+    {
+        string named = clothes is null ? "" : $"\"Clothes\": \"{clothes}\",";
+        var h = Ready($$"""{ "numberofplayers": 3, "posTypeOfEnemyArrangements": ["Single Guard", "Strafer"], "Mat_Pitch": {{pitch}}, {{named}} "Remark": "x" }""", costume);
+        var palette = MatchContent.Of(h.Host).Palette;
+        var enemies = h.Host.FindComponents<CatchingEnemy>(includeInactive: true);
+        Assert.NotEmpty(enemies);
+        Assert.All(enemies, e => Assert.All(e.Clothes, r => Assert.Same(palette.Named(worn), r.SharedMaterial)));
+        Assert.Equal(clothes, h.Game.Levels.Find(0)!.Clothes);
+        var kit = h.Game.Catalogues.Costumes.At(costume)!;
+        Assert.True(Quorbit.Game.Content.Colour.KitContrast.Readable(kit, palette.Named(worn)!.Color, h.Match.Mat_Pitch.Color));
     }
 
     [Theory]

@@ -30,7 +30,8 @@ public sealed class BoardHarness : IDisposable
         var real = new DesktopHttpService(TimeSpan.FromSeconds(5));
         RealHttp = real;
         Http = new CountingHttp(real);
-        Folder = Directory.CreateTempSubdirectory("quorbit-board-game-").FullName;
+        // Removed by Dispose, and at exit for a harness a test leaves undisposed.
+        Folder = Directory.CreateDirectory(Engine.Services.ThrowawayFolder.Reserve("quorbit-board-game-")).FullName;
         Services = RecordingServices.Create(Host, Folder);
         Game = QuorbitGame.Install(Host, new QuorbitOptions
         {
@@ -149,5 +150,9 @@ public sealed class BoardHarness : IDisposable
     public string? ShownError => Board.ErrorWindow.IsOpen ? Board.ErrorText!.PlainText : null;
 
     /// <summary>Shuts the host down, which releases the real HTTP service's client and the physics world.</summary>
-    public void Dispose() => Host.Shutdown();
+    public void Dispose()
+    {
+        Host.Shutdown();
+        if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
+    }
 }

@@ -15,9 +15,12 @@ public sealed class BoardService : IAsyncDisposable
     private readonly HttpClient _client;
     private LeaderboardServer? _server;
 
-    private BoardService(LeaderboardServer server, string dataHome, BoardCodesFile codes)
+    private readonly LeaderboardSettings _settings;
+
+    private BoardService(LeaderboardServer server, LeaderboardSettings settings, string dataHome, BoardCodesFile codes)
     {
         _server = server;
+        _settings = settings;
         DataHome = dataHome;
         Codes = codes;
         BaseAddress = server.Addresses.First(a => a.StartsWith("http://", StringComparison.Ordinal)).TrimEnd('/') + "/";
@@ -52,7 +55,7 @@ public sealed class BoardService : IAsyncDisposable
         };
         var server = await LeaderboardServer.StartAsync(settings, null, TextWriter.Null, logging => logging.ClearProviders());
         var codes = BoardCodesFile.Read(BoardCodesFile.PathFor(data, "quorbit")) ?? throw new InvalidOperationException("the service wrote no codes file");
-        return new BoardService(server, home, codes);
+        return new BoardService(server, settings, home, codes);
     }
 
     /// <summary>An entry made by another player.</summary>
@@ -72,6 +75,20 @@ public sealed class BoardService : IAsyncDisposable
         var server = _server;
         _server = null;
         await server.DisposeAsync();
+    }
+
+    /// <summary>Starts the stopped service again on the same address, with the same store and codes.</summary>
+    public async Task RestartAsync()
+    {
+        if (_server is not null) return;
+        var again = new LeaderboardSettings
+        {
+            Urls = BaseAddress.TrimEnd('/'),
+            DataDir = _settings.DataDir,
+            CacheSeconds = 0,
+            RateLimit = new RateLimitSettings { Fetches = 0, Adds = 0 },
+        };
+        _server = await LeaderboardServer.StartAsync(again, null, TextWriter.Null, logging => logging.ClearProviders());
     }
 
     public async ValueTask DisposeAsync()

@@ -23,7 +23,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     public async Task The_board_shows_the_top_entries_high_to_low_and_placeholders_for_the_rest(int entries)
     {
         for (int i = 0; i < entries; i++) await Service.AddAsync($"player {i}", 100 + 7 * i);
-        var h = Game();
+        using var h = Game();
         h.Open();
 
         var rows = h.Rows;
@@ -50,7 +50,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     public async Task A_name_that_looks_like_markup_is_shown_as_typed_and_the_total_counts_scores_up_to_the_first_level_not_won()
     {
         await Service.AddAsync("a<color=red>b", 50);
-        var h = Game(null, 120, 80, 0, 500);
+        using var h = Game(null, 120, 80, 0, 500);
         h.Open();
         Assert.Equal("1. a<color=red>b", h.Rows[0]);
         Assert.Equal(200, h.Board.TotalScore);
@@ -62,7 +62,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     {
         await Service.AddAsync("alice", 900);
         await Service.AddAsync("carol", 100);
-        var h = Game(null, 250, 300);
+        using var h = Game(null, 250, 300);
         h.Open();
 
         h.Click("Submit");
@@ -94,9 +94,26 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     }
 
     [Fact]
+    public async Task A_saved_name_the_board_refuses_asks_for_a_new_one_and_a_saved_name_with_outer_spaces_goes_out_trimmed()
+    {
+        var refused = Game("a\u2028b", 40);
+        refused.Open();
+        int sent = refused.Http.Sent.Count;
+        refused.Click("Submit");
+        Assert.True(refused.Board.NameWindow.IsOpen);
+        Assert.Equal(sent, refused.Http.Sent.Count);
+
+        var spaced = Game(" Zed ", 40);
+        spaced.Open();
+        spaced.SubmitAndWait();
+        Assert.Equal("Your rank: 1", spaced.Board.CelebrationText!.PlainText);
+        Assert.StartsWith("Zed|40|", await Service.FetchAsync());
+    }
+
+    [Fact]
     public void Enter_in_the_name_field_confirms_the_name()
     {
-        var h = Game(null, 40);
+        using var h = Game(null, 40);
         h.Open();
         Assert.Equal(leaderBoard.NoNameYet, h.Board.PlayerNameText!.PlainText);
         h.Click("Submit");
@@ -112,7 +129,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     [Fact]
     public async Task Confirming_an_empty_name_only_pulses_the_notice_and_sends_nothing()
     {
-        var h = Game(null, 40);
+        using var h = Game(null, 40);
         h.Open();
         h.Click("Submit");
         int sent = h.Http.Sent.Count;
@@ -128,13 +145,12 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     [Theory]
     [InlineData("taken", "already on the board")]
     [InlineData("<b>me", "cannot begin with \"<\"")]
-    [InlineData("a/b", "cannot hold \"/\"")]
-    [InlineData("a|b", "cannot hold \"|\"")]
+    [InlineData("/|/", "holds nothing once \"/\" and \"|\" are taken out")]
     [InlineData("a+b", "cannot hold \"+\"")]
     public async Task A_name_the_board_cannot_take_is_refused_with_the_reason_and_the_field_cleared(string name, string reason)
     {
         await Service.AddAsync("taken", 10);
-        var h = Game(null, 40);
+        using var h = Game(null, 40);
         h.Open();
         h.Click("Submit");
         h.Frames(20);
@@ -154,7 +170,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     [Fact]
     public async Task A_name_longer_than_the_board_takes_cannot_be_typed_past_its_limit()
     {
-        var h = Game(null, 40);
+        using var h = Game(null, 40);
         h.Open();
         h.Click("Submit");
         h.Frames(20);
@@ -164,16 +180,56 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     }
 
     [Fact]
-    public async Task While_the_board_cannot_be_read_no_name_is_taken()
+    public async Task A_name_with_slashes_or_bars_is_taken_with_them_stripped()
     {
+        var h = Game(null, 40);
+        h.Open();
+        h.Click("Submit");
+        h.Frames(20);
+        h.TypeName("a/b|c d");
+        h.Click("Confirm");
+        h.Until(() => !h.Board.IsBusy, "the submission");
+        Assert.Equal("abc d", h.Game.Store.ReadText(SavedKeys.PlayerName));
+        Assert.Equal("Your rank: 1", h.Board.CelebrationText!.PlainText);
+        Assert.StartsWith("abc+d|40|", await Service.FetchAsync());
+    }
+
+    [Fact]
+    public async Task A_board_that_could_not_be_read_is_read_again_when_the_name_window_opens()
+    {
+        await Service.AddAsync("taken", 10);
         var h = Game(null, 40);
         await Service.StopAsync();
         h.Open();
         Assert.NotNull(h.ShownError);
         h.Click("Close");
         h.Frames(20);
+        await Service.RestartAsync();
+
         h.Click("Submit");
+        Assert.True(h.Board.NameWindow.IsOpen);
+        h.Until(() => !h.Board.IsBusy, "the fetch again");
+        Assert.Equal("1. taken", h.Rows[0]);
         h.Frames(20);
+        h.TypeName("hopeful");
+        h.Click("Confirm");
+        h.Until(() => !h.Board.IsBusy, "the submission");
+        Assert.Equal("hopeful", h.Game.Store.ReadText(SavedKeys.PlayerName));
+        Assert.Equal("Your rank: 1", h.Board.CelebrationText!.PlainText);
+    }
+
+    [Fact]
+    public async Task While_the_board_cannot_be_read_no_name_is_taken()
+    {
+        using var h = Game(null, 40);
+        await Service.StopAsync();
+        h.Open();
+        Assert.NotNull(h.ShownError);
+        h.Click("Close");
+        h.Frames(20);
+        h.Click("Submit");
+        // Opening the name window reads the board again; the refusal below is the answer to that read failing too.
+        h.Until(() => !h.Board.IsBusy, "the board read again");
         h.TypeName("hopeful");
         h.Click("Confirm");
         Assert.True(h.Board.NameNotification.IsPulsing);
@@ -184,7 +240,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     [Fact]
     public async Task Submitting_the_same_score_again_sends_nothing_and_pulses_the_notice()
     {
-        var h = Game("Returning Player", 300);
+        using var h = Game("Returning Player", 300);
         h.Open();
         h.SubmitAndWait();
         Assert.Equal("Your rank: 1", h.Board.CelebrationText!.PlainText);
@@ -203,7 +259,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     public async Task A_higher_total_is_submitted_again_and_replaces_the_entry()
     {
         await Service.AddAsync("Returning Player", 100);
-        var h = Game("Returning Player", 300);
+        using var h = Game("Returning Player", 300);
         h.Open();
         Assert.True(h.Board.OwnRows[0]);
         h.SubmitAndWait();
@@ -216,7 +272,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     public async Task A_player_ranked_below_the_rows_gets_no_coloured_row_but_gets_the_rank()
     {
         for (int i = 0; i < LeaderboardScene.Rows + 2; i++) await Service.AddAsync($"pro {i}", 1000 + i);
-        var h = Game("Newcomer", 50);
+        using var h = Game("Newcomer", 50);
         h.Open();
         h.SubmitAndWait();
         Assert.DoesNotContain(true, h.Board.OwnRows);
@@ -227,7 +283,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     [Fact]
     public async Task A_stored_name_holding_a_slash_is_sent_without_it_and_still_finds_its_row()
     {
-        var h = Game("a/b c", 70);
+        using var h = Game("a/b c", 70);
         h.Open();
         h.SubmitAndWait();
         Assert.Contains(h.Http.Sent, a => a.EndsWith("/add-pipe/ab+c/70", StringComparison.Ordinal));
@@ -239,7 +295,7 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
     [Fact]
     public async Task With_theService_stopped_the_error_window_opens_and_no_log_line_holds_the_private_code()
     {
-        var h = Game("Someone", 70);
+        using var h = Game("Someone", 70);
         await Service.StopAsync();
         h.Open();
         Assert.Equal(leaderBoard.NetworkError, h.ShownError);
@@ -316,5 +372,15 @@ public sealed class LeaderboardScreenTests : BoardServiceTest
         // A configured address wins over the file, and without its codes it is not a board at all.
         Assert.Null(LocalBoard.Resolve(new LeaderboardSettings { PlainAddress = "http://board.example/" }, k => env.GetValueOrDefault(k)));
         Assert.Null(LocalBoard.Resolve(null, _ => Path.Combine(Service.DataHome, "nothing")));
+        Assert.Null(LocalBoard.Resolve(new LeaderboardSettings { PlainAddress = "http://127.0.0.1:5081/" }, k => env.GetValueOrDefault(k)));
+
+        // The local service's own address, as a headless run gives it, still reads the codes the service wrote.
+        foreach (string address in new[] { "http://127.0.0.1:5080/", "http://localhost:5080" })
+        {
+            var given = LocalBoard.Resolve(new LeaderboardSettings { PlainAddress = address }, k => env.GetValueOrDefault(k));
+            Assert.Equal((Service.Codes.PublicCode, Service.Codes.PrivateCode), (given?.PublicCode, given?.PrivateCode));
+        }
+        var own = LocalBoard.Resolve(new LeaderboardSettings { PlainAddress = "http://127.0.0.1:5080/", PublicCode = "mine" }, k => env.GetValueOrDefault(k));
+        Assert.Equal(("mine", Service.Codes.PrivateCode), (own?.PublicCode, own?.PrivateCode));
     }
 }

@@ -67,6 +67,11 @@ public sealed class LevelSelectTests : IDisposable
             "every level won", 10, [0, -1], Scores(0, 9, 15),
             Levels(0, 9, "=15") + " (More Levels coming soon)"
         },
+        {
+            // Added in 32 bits the two would wrap to -2 and close season 2; the total is held at the largest instead.
+            "two scores at the 32-bit limit", 20, [0, 300], new() { [0] = int.MaxValue, [1] = int.MaxValue },
+            "0=2147483647 1=2147483647 2> " + Levels(3, 9, "x") + " [Season 2] " + Levels(10, 19, "x")
+        },
     };
 
     [Theory]
@@ -83,7 +88,7 @@ public sealed class LevelSelectTests : IDisposable
         Assert.True(expected == Summary(screen), $"{store}:\n expected {expected}\n got      {Summary(screen)}");
 
         // The total counts the choosable levels only.
-        int total = screen.Items.Where(i => i.Choosable).Sum(i => scores.GetValueOrDefault(i.Level));
+        long total = Math.Min(int.MaxValue, screen.Items.Where(i => i.Choosable).Sum(i => (long)scores.GetValueOrDefault(i.Level)));
         Assert.Equal("Points: " + total, h.Find<UiText>("Points Text").Text);
         // Only entries that can be chosen take the focus or a click.
         foreach (var item in screen.Items.Where(i => i.Kind == LevelSelectItemKind.Level))
@@ -119,6 +124,21 @@ public sealed class LevelSelectTests : IDisposable
         var screen = h.Host.FindComponent<LevelSelectManager>()!;
         Assert.Equal("0=30 1> " + Levels(2, 11, "x"), Summary(screen));
         Assert.Contains(h.Host.Log.Recent, l => l.Contains("no SeasonPass.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_fifo_in_place_of_the_season_table_is_refused_at_once_and_every_season_is_open()
+    {
+        using var folder = OutcomeLevels.WithSeasons(12, table: null);
+        Content.LevelLibraryTests.MakeFifo(Path.Combine(folder.Folder, Quorbit.Game.Content.Levels.SeasonPass.FileName));
+        var h = new FrontendHarness(prepare: s => s.WriteInt(SavedKeys.LevelScore(0), 30), options: new QuorbitOptions { LevelFolder = folder.Folder });
+        // Opening a FIFO with no writer would wait for ever; the screen must be built without it.
+        var build = Task.Run(() => h.Start(GameScenes.LevelSelect));
+        await Task.WhenAny(build, Task.Delay(TimeSpan.FromSeconds(30)));
+        Assert.True(build.IsCompleted, "the level select hung on the season table");
+        await build;
+        Assert.Equal("0=30 1> " + Levels(2, 11, "x"), Summary(h.Host.FindComponent<LevelSelectManager>()!));
+        Assert.Contains(h.Host.Log.Recent, l => l.Contains("SeasonPass.json: is not a regular file; every season is open", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -242,6 +262,11 @@ public sealed class LevelSelectTests : IDisposable
         Assert.Equal("Level 24", h.Focused);
         Assert.True(InView("Level 24"));
         Assert.False(InView("Level 0"));
+        // The view starts at a row: nothing is cut by its top edge, so no sliver of the row above shows.
+        var screen = h.Host.FindComponent<LevelSelectManager>()!;
+        var cut = screen.Items.Select(i => (i.Object.Name, Rect: i.Object.GetComponent<RectNode>()!.ScreenRect))
+            .Where(i => i.Rect.Y < viewport.Y - 0.5f && i.Rect.YMax > viewport.Y + 0.5f).Select(i => i.Name).ToList();
+        Assert.True(cut.Count == 0, "cut at the top: " + string.Join(", ", cut));
         float arrived = view.NormalizedPosition.Y;
         Assert.InRange(arrived, 0.01f, 0.99f);
 

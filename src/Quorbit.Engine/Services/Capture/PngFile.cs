@@ -21,11 +21,18 @@ public static class PngFile
         }
     }
 
+    /// <summary>Writes an 8-bit RGBA picture (rows from the top) to <paramref name="path"/>, as <see cref="Write"/> does.</summary>
+    public static void WriteRgba(int width, int height, byte[] rgba, string path) =>
+        Replace(path, stream => new ImageWriter().WritePng(rgba, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream));
+
     /// <summary>
     /// Encodes <paramref name="frame"/> and replaces <paramref name="path"/> with it. The bytes go to a
     /// temporary file beside it first, so a reader never finds half a picture under the name.
     /// </summary>
-    public static void Write(CapturedFrame frame, string path)
+    public static void Write(CapturedFrame frame, string path) =>
+        Replace(path, stream => new ImageWriter().WritePng(frame.Rgb, frame.Width, frame.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, stream));
+
+    private static void Replace(string path, Action<Stream> encode)
     {
         string full = Path.GetFullPath(path);
         string? folder = Path.GetDirectoryName(full);
@@ -33,10 +40,7 @@ public static class PngFile
         string temporary = full + ".part";
         try
         {
-            using (var stream = File.Create(temporary))
-            {
-                new ImageWriter().WritePng(frame.Rgb, frame.Width, frame.Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, stream);
-            }
+            using (var stream = File.Create(temporary)) encode(stream);
             File.Move(temporary, full, overwrite: true);
         }
         finally

@@ -43,4 +43,14 @@ public sealed class FigureMaterials
         new((HairStyle)(index % 4), HairColours[(index * 3 + 1) % HairColours.Length], number);
 
     public Material SkinFor(int index) => SkinTones[(index * 5 + 2) % SkinTones.Length];
+
+    /// <summary>How dark the figures' silhouettes get: a rim that stands them off snow, clay or grass alike.</summary>
+    public const float Rim = 0.6f;
+
+    private static Material Lit(string name, float r, float g, float b)
+    {
+        var material = PlainMaterials.Lit(name, r, g, b);
+        material.SetFloat(Material.RimShade, Rim);
+        return material;
+    }
 }

@@ -91,6 +91,7 @@ public sealed class Catalogues
                 Rim = Colour(fileName, where, "Rim", e.Rim),
                 Mark = Colour(fileName, where, "Mark", e.Mark),
                 Effect = e.Effect >= 0 ? e.Effect : throw new CatalogueFormatException(fileName, $"{where}: \"Effect\" {e.Effect} is negative"),
+                Season = e.Season is null or >= 1 ? e.Season ?? 0 : throw new CatalogueFormatException(fileName, $"{where}: \"Season\" {e.Season} is not a season (from 1)"),
                 Picture = Sprite.Whole(Texture.RenderTarget("Disc " + i, PictureSize, PictureSize)),
             });
         }
@@ -136,5 +137,5 @@ public sealed class Catalogues
 
     private sealed record DiscFile(List<DiscEntry>? Discs);
 
-    private sealed record DiscEntry(string? Name, string? Description, int PointsNeeded, string? Body, string? Rim, string? Mark, int Effect);
+    private sealed record DiscEntry(string? Name, string? Description, int PointsNeeded, string? Body, string? Rim, string? Mark, int Effect, int? Season = null);
 }

@@ -16,6 +16,9 @@ public sealed class Disc
 
     public int PointsNeeded;
 
+    /// <summary>The season (from 1) whose opening this disc comes with, or 0 when it comes with none.</summary>
+    public int Season;
+
     /// <summary>The disc seen from above, made by the shop screen.</summary>
     public Sprite? Picture;
 

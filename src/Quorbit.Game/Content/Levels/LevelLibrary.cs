@@ -25,6 +25,9 @@ public sealed class LevelLibrary
 
     public void ReportLevelError(LevelFormatException error) => LevelError = error;
 
+    /// <summary>Set by a script, which ends its run at a level error and reports it as its one line; otherwise the log says it.</summary>
+    public bool LevelErrorEndsRun { get; set; }
+
     public LevelFormatException? TakeLevelError()
     {
         var error = LevelError;
@@ -86,21 +89,40 @@ public sealed class LevelLibrary
         return Parse(Path.GetFileName(path), ReadText(Path.GetFileName(path), path));
     }
 
-    /// <summary>A level or arrangement file's text: a regular file of at most <see cref="LargestFileBytes"/> that can be read, or the reason why not.</summary>
-    private static string ReadText(string fileName, string path)
+    /// <summary>
+    /// Level <paramref name="level"/>'s file as a JSON object, read by the same rules as <see cref="Find"/> (a small
+    /// regular file, valid JSON and text, one object), without building it; null when there is no file. For tools
+    /// that only look at a level's shape.
+    /// </summary>
+    public JsonDocument? ReadDocument(int level)
     {
-        var kind = Quorbit.Engine.Storage.UnixFiles.KindOf(path);
-        if (kind is Quorbit.Engine.Storage.PathKind.Folder or Quorbit.Engine.Storage.PathKind.Other) throw new LevelFormatException(fileName, "is not a regular file");
-        try
+        string path = PathOf(level);
+        if (Quorbit.Engine.Storage.UnixFiles.KindOf(path) == Quorbit.Engine.Storage.PathKind.Missing) return null;
+        string fileName = Path.GetFileName(path);
+        var doc = ParseDocument(fileName, ReadText(fileName, path));
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > LargestFileBytes) throw new LevelFormatException(fileName, $"is larger than {LargestFileBytes / 1024} KB ({stream.Length} bytes)");
-            using var reader = new StreamReader(stream);
-            return reader.ReadToEnd();
+            doc.Dispose();
+            throw new LevelFormatException(fileName, "the file must hold one JSON object");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        return doc;
+    }
+
+    /// <summary>A level or arrangement file's text: a regular file of at most <see cref="LargestFileBytes"/> that can be read, or the reason why not.</summary>
+    private static string ReadText(string fileName, string path) =>
+        Quorbit.Engine.Storage.SmallTextFile.TryRead(path, LargestFileBytes, out string why) ?? throw new LevelFormatException(fileName, why);
+
+    /// <summary>Whether <paramref name="level"/> is one of the game's levels, 0 up to the first number without a file in <see cref="Directory"/>.</summary>
+    public bool IsLevel(int level) => level >= 0 && level < Count;
+
+    /// <summary>The game's levels: the files in <see cref="Directory"/> from "Level 0", up to the first number without one.</summary>
+    public int Count
+    {
+        get
         {
-            throw new LevelFormatException(fileName, "cannot be read: " + e.Message, e);
+            int n = 0;
+            while (File.Exists(Path.Combine(Directory, Level.NameOf(n) + ".json"))) n++;
+            return n;
         }
     }
 
@@ -108,20 +130,14 @@ public sealed class LevelLibrary
     public bool Has(int level) => level >= 0 && File.Exists(PathOf(level));
 
     /// <summary>The season table beside the level files, or null when there is none; a malformed one throws <see cref="LevelFormatException"/>.</summary>
-    public Quorbit.Game.Content.Levels.SeasonPass? FindSeasonPass()
+    public SeasonPass? FindSeasonPass() => ReadSeasonPass(Directory);
+
+    /// <summary>The season table in <paramref name="directory"/>, or null when there is none; read by the rules of the level files.</summary>
+    public static SeasonPass? ReadSeasonPass(string directory)
     {
-        string path = Path.Combine(Directory, Quorbit.Game.Content.Levels.SeasonPass.FileName);
-        if (!File.Exists(path)) return null;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (IOException e)
-        {
-            throw new LevelFormatException(Quorbit.Game.Content.Levels.SeasonPass.FileName, "cannot be read: " + e.Message, e);
-        }
-        return Quorbit.Game.Content.Levels.SeasonPass.Parse(Quorbit.Game.Content.Levels.SeasonPass.FileName, text);
+        string path = Path.Combine(directory, SeasonPass.FileName);
+        if (Quorbit.Engine.Storage.UnixFiles.KindOf(path) == Quorbit.Engine.Storage.PathKind.Missing) return null;
+        return SeasonPass.Parse(SeasonPass.FileName, ReadText(SeasonPass.FileName, path));
     }
 
     public Level Parse(string fileName, string json)
@@ -132,7 +148,7 @@ public sealed class LevelLibrary
         RefuseDuplicates(fileName, "the level", root);
         foreach (var p in root.EnumerateObject())
         {
-            if (!LevelProperties.Contains(p.Name)) throw new LevelFormatException(fileName, $"unknown property \"{p.Name}\"");
+            if (!LevelProperties.Contains(p.Name)) throw new LevelFormatException(fileName, $"unknown property {Quote(p.Name)}");
         }
 
         int players = root.TryGetProperty(nameof(Level.numberofplayers), out var n) && n.ValueKind == JsonValueKind.Number && n.TryGetInt32(out int count)
@@ -184,13 +200,62 @@ public sealed class LevelLibrary
 
     private static JsonDocument ParseDocument(string fileName, string json)
     {
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(json, ReadOptions);
+            doc = JsonDocument.Parse(json, ReadOptions);
         }
         catch (JsonException e)
         {
             throw new LevelFormatException(fileName, "not valid JSON: " + e.Message, e);
+        }
+        try
+        {
+            RefuseBrokenText(fileName, "the file", doc.RootElement);
+        }
+        catch
+        {
+            doc.Dispose();
+            throw;
+        }
+        return doc;
+    }
+
+    /// <summary>
+    /// JSON may escape half of a surrogate pair ("\ud800"), which is no text at all: reading it throws. Every name
+    /// and text of the file is tried once here, so that the reading after it never meets one.
+    /// </summary>
+    private static void RefuseBrokenText(string fileName, string where, JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                if (!Decodes(element, static e => e.GetString())) throw new LevelFormatException(fileName, $"{where} holds a text that is not valid Unicode (an escape such as \\ud800 alone)");
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in element.EnumerateArray()) RefuseBrokenText(fileName, $"{where}[{i++}]", item);
+                break;
+            case JsonValueKind.Object:
+                foreach (var p in element.EnumerateObject())
+                {
+                    if (!Decodes(p, static q => q.Name)) throw new LevelFormatException(fileName, $"{where} has a name that is not valid Unicode (an escape such as \\ud800 alone)");
+                    RefuseBrokenText(fileName, Quote(p.Name), p.Value);
+                }
+                break;
+        }
+    }
+
+    private static bool Decodes<T>(T value, Func<T, string?> read)
+    {
+        try
+        {
+            read(value);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 
@@ -201,10 +266,10 @@ public sealed class LevelLibrary
     {
         if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..", StringComparison.Ordinal))
         {
-            throw new LevelFormatException(fileName, $"{where} names no valid arrangement file: \"{name}\"");
+            throw new LevelFormatException(fileName, $"{where} names no valid arrangement file: {Quote(name)}");
         }
         string path = Path.Combine(Directory, ArrangementsFolder, name + ".json");
-        if (!File.Exists(path)) throw new LevelFormatException(fileName, $"{where} names the arrangement \"{name}\", which has no file");
+        if (!File.Exists(path)) throw new LevelFormatException(fileName, $"{where} names the arrangement {Quote(name)}, which has no file");
         string sharedName = name + ".json";
         using var doc = ParseDocument(sharedName, ReadText(sharedName, path));
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new LevelFormatException(sharedName, "the file must hold one JSON object");
@@ -232,7 +297,7 @@ public sealed class LevelLibrary
                     foreach (var item in p.Value.EnumerateArray()) interceptors.Add(ParseInterceptor(fileName, $"{where}.interceptors[{i++}]", item));
                     break;
                 default:
-                    throw new LevelFormatException(fileName, $"{where} has an unknown property \"{p.Name}\"");
+                    throw new LevelFormatException(fileName, $"{where} has an unknown property {Quote(p.Name)}");
             }
         }
         if (!hasList) throw new LevelFormatException(fileName, $"{where} must have an \"interceptors\" list");
@@ -250,7 +315,7 @@ public sealed class LevelLibrary
             if (p.Name == "position") { position = ReadVector(fileName, $"{where}.position", p.Value); continue; }
             if (p.Name == "rotation") { rotation = ReadVector(fileName, $"{where}.rotation", p.Value); continue; }
             var field = InterceptorSetting.LevelFields.Contains(p.Name) ? typeof(CatchingEnemy).GetField(p.Name, BindingFlags.Public | BindingFlags.Instance) : null;
-            if (field is null) throw new LevelFormatException(fileName, $"{where} has an unknown interceptor setting \"{p.Name}\"");
+            if (field is null) throw new LevelFormatException(fileName, $"{where} has an unknown interceptor setting {Quote(p.Name)}");
             settings.Add(new InterceptorSetting(field, ReadSetting(fileName, $"{where}.{p.Name}", field.FieldType, p.Value)));
         }
         return new InterceptorDefinition(settings, position, rotation);
@@ -263,9 +328,8 @@ public sealed class LevelLibrary
         if (type == typeof(bool) && value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
         if (type.IsEnum)
         {
-            // Exact names only: Enum.TryParse would also take "3" or "Idle, Sideways", which no level means.
+            // Exact names only: Enum.TryParse would also take "3" or "Idle, Sideways", and no shipped file gives a kind by its number.
             if (value.ValueKind == JsonValueKind.String && Array.IndexOf(Enum.GetNames(type), value.GetString()) >= 0) return Enum.Parse(type, value.GetString()!);
-            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number) && Enum.IsDefined(type, number)) return Enum.ToObject(type, number);
             throw new LevelFormatException(fileName, $"{where} must be one of {string.Join(", ", Enum.GetNames(type))}");
         }
         if (type == typeof(float) || type == typeof(int) || type == typeof(bool))
@@ -293,7 +357,7 @@ public sealed class LevelLibrary
     {
         if (!number.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > LargestMagnitude)
         {
-            throw new LevelFormatException(fileName, $"{where} holds {number.GetRawText()}, beyond ±{LargestMagnitude:0}");
+            throw new LevelFormatException(fileName, $"{where} holds {Engine.Text.MessageText.Cut(number.GetRawText())}, beyond ±{LargestMagnitude:0}");
         }
         return (float)d;
     }
@@ -304,7 +368,7 @@ public sealed class LevelLibrary
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in element.EnumerateObject())
         {
-            if (!seen.Add(p.Name)) throw new LevelFormatException(fileName, $"{where} has \"{p.Name}\" twice");
+            if (!seen.Add(p.Name)) throw new LevelFormatException(fileName, $"{where} has {Quote(p.Name)} twice");
         }
     }
 
@@ -330,8 +394,10 @@ public sealed class LevelLibrary
     private static string? Known(string fileName, string property, string? value, IReadOnlySet<string>? names, string kind)
     {
         if (value is null || names is null || names.Contains(value)) return value;
-        throw new LevelFormatException(fileName, $"\"{property}\" names no {kind} \"{value}\" (known: {string.Join(", ", names.Order(StringComparer.Ordinal))})");
+        throw new LevelFormatException(fileName, $"\"{property}\" names no {kind} {Quote(value)} (known: {string.Join(", ", names.Order(StringComparer.Ordinal))})");
     }
+
+    private static string Quote(string value) => Engine.Text.MessageText.Quote(value);
 
     private static string? ReadName(string fileName, JsonElement root, string name)
     {

@@ -46,6 +46,10 @@ public sealed record SeasonPass
             bool found = false;
             foreach (var p in root.EnumerateObject())
             {
+                if (!HasReadableName(p))
+                {
+                    throw new LevelFormatException(fileName, "has a name that is not valid Unicode (an escape such as \\ud800 alone)");
+                }
                 if (p.Name != nameof(SeasonPasses)) throw new LevelFormatException(fileName, $"unknown property \"{p.Name}\"");
                 if (p.Value.ValueKind != JsonValueKind.Array) throw new LevelFormatException(fileName, $"\"{nameof(SeasonPasses)}\" must be a list of whole numbers");
                 found = true;
@@ -62,6 +66,19 @@ public sealed record SeasonPass
             }
             if (!found) throw new LevelFormatException(fileName, $"\"{nameof(SeasonPasses)}\" must be present as a list");
             return new SeasonPass { SeasonPasses = entries };
+        }
+    }
+
+    private static bool HasReadableName(JsonProperty property)
+    {
+        try
+        {
+            _ = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 }
