@@ -214,7 +214,7 @@ public sealed class EditorSession(GameHost host)
             var costumes = Catalogues.Of(host).Costumes;
             // The match swaps unreadable clothes for each costume by itself; the warning is about the kit this player wears.
             if (costumes.At(Wardrobe.WornCostume(Saved.Store(host), costumes)) is not { } worn || KitContrast.Readable(worn, colour, pitch)) return null;
-            return $"{clothes}: too close to your kit or this pitch; the match will dress them in {KitContrast.ClothesFor(worn, clothes, pitch)}";
+            return $"{clothes}: too close to your kit or the pitch, shown as {KitContrast.ClothesFor(worn, clothes, pitch)}";
         }
     }
 

@@ -201,8 +201,8 @@ public sealed class EditorScriptTests
     }
 
     [Theory]
-    [InlineData("Night", "Clothes Blue", "Clothes Blue: too close to your kit or this pitch; the match will dress them in Clothes Red")]
-    [InlineData("Dusk", "Clothes Red", "Clothes Red: too close to your kit or this pitch; the match will dress them in Clothes Green")]
+    [InlineData("Night", "Clothes Blue", "Clothes Blue: too close to your kit or the pitch, shown as Clothes Red")]
+    [InlineData("Dusk", "Clothes Red", "Clothes Red: too close to your kit or the pitch, shown as Clothes Green")]
     [InlineData("Night", "Clothes Red", null)]
     [InlineData("Dusk", "Clothes Green", null)]
     public void The_editor_warns_when_the_interceptors_clothes_break_the_seasons_colour_rule_for_the_worn_kit(string palette, string clothes, string? warning)
