@@ -100,7 +100,7 @@ public sealed class EditorScreen : Behaviour
         ProgressFill.SizeDelta = new Vector2(BarWidth * progress, 0f);
         string proofState = proof is null ? "not proved"
             : proof.State == ProofState.Running ? proof.Summary
-            : _session.Proved ? $"{proof.Summary}; line {string.Join(" ", proof.Line.Select(Num))} ({proof.Seconds:0.0} s)"
+            : _session.Proved ? $"score {proof.Score}, first throw {proof.FirstThrow.Passed}/{proof.FirstThrow.Tried} through, line {string.Join(" ", proof.Line.Select(Num))} ({proof.Seconds:0.0} s)"
             : proof.State == ProofState.Winnable ? "edited since the proof: prove again" : proof.Summary;
         ProofText.Text = _session.Proved ? "Proof: <color=#7CFC9A>winnable</color>" : "Proof";
         StatusText.Text = _notice.Length > 0 ? _notice + " — " + proofState : proofState;
@@ -131,7 +131,7 @@ public sealed class EditorScreen : Behaviour
         Vector2 At(float x, float z) => new(Math.Clamp(x, -ShownHalfWidth, ShownHalfWidth) * scale, -length * scale / 2f + z * scale);
         var origin = MatchLayout.TeammateOrigin;
         var shirt = _colours.TeamShirt.Color;
-        var clothes = (d.Clothes is { } c ? _colours.Named(c) : null)?.Color ?? _colours.EnemyClothes.Color;
+        var clothes = _colours.Named(_session.ShownClothes)?.Color ?? _colours.EnemyClothes.Color;
         for (int i = 0; i < d.Teammates; i++)
         {
             bool chosen = i == _session.SelectedTeammate;

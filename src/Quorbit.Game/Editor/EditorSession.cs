@@ -199,22 +199,32 @@ public sealed class EditorSession(GameHost host)
     }
 
     /// <summary>
-    /// The kit warning, or null when the interceptors' clothes read apart from the worn kit and the pitch by the
-    /// seasons' colour rule; it says which clothes the match will put on instead.
+    /// The clothes the match puts on the draft's interceptors for the worn kit: the draft's own, or the nearest that
+    /// read apart from the kit and the pitch by the seasons' colour rule.
     /// </summary>
-    public string? KitWarning
+    public string ShownClothes
     {
         get
         {
             var d = Draft;
             string clothes = d.Clothes ?? KitContrast.DefaultClothes;
-            if (KitContrast.ColourOf(clothes) is not { } colour) return null;
+            if (KitContrast.ColourOf(clothes) is null) return clothes;
             var palette = Palettes.FirstOrDefault(p => p.Name == d.Palette);
             var pitch = palette is { } p && p.Pitch != Color4.Clear ? p.Pitch : new MatchPalette().Pitch.GetColor(Material.BaseColor);
             var costumes = Catalogues.Of(host).Costumes;
-            // The match swaps unreadable clothes for each costume by itself; the warning is about the kit this player wears.
-            if (costumes.At(Wardrobe.WornCostume(Saved.Store(host), costumes)) is not { } worn || KitContrast.Readable(worn, colour, pitch)) return null;
-            return $"{clothes}: too close to your kit or the pitch, shown as {KitContrast.ClothesFor(worn, clothes, pitch)}";
+            // The match swaps unreadable clothes for each kit by itself; the editor shows the kit this player wears.
+            return costumes.At(Wardrobe.WornCostume(Saved.Store(host), costumes)) is { } worn ? KitContrast.ClothesFor(worn, clothes, pitch) : clothes;
+        }
+    }
+
+    /// <summary>The kit warning, or null when the interceptors wear the draft's own clothes against the worn kit.</summary>
+    public string? KitWarning
+    {
+        get
+        {
+            string clothes = Draft.Clothes ?? KitContrast.DefaultClothes;
+            string shown = ShownClothes;
+            return shown == clothes ? null : $"{clothes}: too close to your kit or the pitch, shown as {shown}";
         }
     }
 
