@@ -123,6 +123,8 @@ public sealed class QuorbitGame
         game.OfferServices();
         CoinSystem.StartRun(() => game.Store);
         GameSceneBuilders.Register(host);
+        // Every frame of the game lasts the same, in a window too (paced to the real time), so that a match can be played again.
+        host.Time.LockedFrameSeconds = ReplayRecord.FrameSeconds;
         return game;
     }
 
@@ -138,6 +140,7 @@ public sealed class QuorbitGame
         services.Set(_catalogues);
         services.Set(_leaderboard);
         services.Set(new SavedState(() => Store));
+        services.Set(new ReplayStore(() => Store, Host.Log));
         services.Set(new Ads.RatingLinks(Options.StorePageAddress, Options.SocialPageAddress));
         if (Options.Ads is { } ads) services.Set(ads);
         if (Developer) services.Set(new Shop.DeveloperMode());

@@ -44,6 +44,10 @@ public static class RenderBenchmark
 
         var engine = new List<double>(Rounds * framesPerPhase);
         var bare = new List<double>(Rounds * framesPerPhase);
+        var plain = new List<double>(Rounds * framesPerPhase);
+        var smoothing = window.Frame.WorldSource?.Smoothing ?? Smoothing.None;
+        var chosen = window.Post.Settings;
+        string post = !chosen.Enabled ? "none" : string.Join('+', new[] { chosen.Bloom ? "bloom" : null, chosen.Grading ? "grading" : null, chosen.Vignette ? "vignette" : null }.OfType<string>());
         long allocated = 0, lastRoundAllocated = 0;
         var clock = new Stopwatch();
         int primitives = 0;
@@ -64,8 +68,15 @@ public static class RenderBenchmark
             for (int i = 0; i < framesPerPhase; i++)
             {
                 clock.Restart();
-                baseline.DrawFrame();
+                baseline.DrawFrame(window.Frame, smoothing);
                 bare.Add(clock.Elapsed.TotalMilliseconds);
+            }
+            if (smoothing == Smoothing.None) continue;
+            for (int i = 0; i < framesPerPhase; i++)
+            {
+                clock.Restart();
+                baseline.DrawFrame(window.Frame, Smoothing.None);
+                plain.Add(clock.Elapsed.TotalMilliseconds);
             }
         }
         // The same frames with nothing drawn: what the game's own frame allocates, apart from the renderer.
@@ -94,10 +105,15 @@ public static class RenderBenchmark
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         double ratio = Median(engine) / Median(bare);
         string what = sceneName is null ? "the built-in scene" : $"scene {sceneName}";
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render benchmark: {what}, {primitives} visible primitives at {w}x{h}, {Rounds} rounds of {framesPerPhase} frames each way"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render benchmark: {what}, {primitives} visible primitives at {w}x{h}, smoothing {smoothing}, post {post}, {Rounds} rounds of {framesPerPhase} frames each way"));
         output.WriteLine(Line("engine", engine));
-        output.WriteLine(Line("bare raylib", bare));
+        output.WriteLine(Line($"bare raylib, smoothing {smoothing}", bare));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio engine/bare (median frame time): {ratio:0.000}"));
+        if (plain.Count > 0)
+        {
+            output.WriteLine(Line("bare raylib, no smoothing", plain));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio engine/bare without smoothing: {Median(engine) / Median(plain):0.000}"));
+        }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per engine frame: {allocated / (double)(Rounds * framesPerPhase):0.0} bytes, in the last round {lastRoundAllocated / (double)framesPerPhase:0.0} bytes"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per frame with nothing drawn: {undrawn / (double)framesPerPhase:0.0} bytes"));
         output.WriteLine(Line("test scene (shadows, trail, particles, texts, canvas)", full));
@@ -185,9 +201,11 @@ public static class RenderBenchmark
             return scene;
         }
 
-        public void DrawFrame()
+        /// <summary>One frame, its world smoothed as <paramref name="smoothing"/> says, the way the window's frame does it.</summary>
+        public void DrawFrame(WindowFrame frame, Smoothing smoothing)
         {
             Raylib.BeginDrawing();
+            frame.BeginScene(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), smoothing, effects: false);
             Raylib.ClearBackground(_background);
             Raylib.BeginMode3D(_camera);
             var shader = _renderer.Shader;
@@ -198,6 +216,7 @@ public static class RenderBenchmark
                 Raylib.DrawMeshInstanced(mesh, shader.Material, transforms, transforms.Length);
             }
             Raylib.EndMode3D();
+            frame.EndScene();
             Raylib.EndDrawing();
         }
     }

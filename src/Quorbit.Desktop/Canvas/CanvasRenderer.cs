@@ -17,7 +17,6 @@ namespace Quorbit.Desktop.Canvas;
 /// </summary>
 public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures) : IOverlaySource
 {
-    private const int RoundSegments = 8;
     private const float RadialStepDegrees = 6f;
 
     private UiRect? _clip;
@@ -83,14 +82,13 @@ public sealed class CanvasRenderer(UiCanvas canvas, TextureCache textures) : IOv
 
         bool upright = MathF.Abs(rect.ScreenRotationDegrees) < 0.01f;
         float radius = image.ScreenCornerRadius;
-        if (sprite is null && radius > 0.5f && upright)
+        if (radius > 0.5f && upright)
         {
+            // The shape comes from the corner radius, with a soft rim of its own; a picture, if any, is spread over it.
             var tl = rect.LocalToScreenPoint(new Vector2(part.X, part.YMax));
             var br = rect.LocalToScreenPoint(new Vector2(part.XMax, part.Y));
-            var screen = new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y);
-            float shorter = MathF.Min(screen.Width, screen.Height);
-            if (shorter <= 0f) return;
-            Raylib.DrawRectangleRounded(screen, Math.Clamp(2f * radius / shorter, 0f, 1f), RoundSegments, c);
+            var screen = new Rectangle(MathF.Min(tl.X, br.X), MathF.Min(tl.Y, br.Y), MathF.Abs(br.X - tl.X), MathF.Abs(br.Y - tl.Y));
+            RoundedShape.Draw(screen, radius, c, texture, new Vector4(u0, v0, u1, v1));
             return;
         }
         Quad(rect.LocalToScreenPoint(new Vector2(part.X, part.YMax)), rect.LocalToScreenPoint(new Vector2(part.X, part.Y)),

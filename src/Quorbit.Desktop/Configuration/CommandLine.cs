@@ -20,6 +20,7 @@ public sealed class CommandLine
     private readonly Option<string?> _scene = new("--scene") { Description = "Scene to start in: a build number, \"test\" for the renderer's test scene, or \"rig\" for the disc's keyboard flight rig (settings file: scene).", HelpName = "N" };
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window or native libraries, 1/60 s a frame, silent sound, recorded outside services." };
     private readonly Option<string?> _script = new("--script") { Description = "Drive the run with a script file, one command a line; \"-\" reads standard input.", HelpName = "FILE" };
+    private readonly Option<string?> _replay = new("--replay") { Description = "Watch a replay file (one exported from the game) at the start; a file that is not one is refused with the reason.", HelpName = "FILE" };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed of the game's randomness (default 0; settings file: seed)." };
     private readonly Option<string?> _leaderboardAddress = new("--leaderboard-url") { Description = "Base address of the online leaderboard service, plain form (default: the service on this computer, http://127.0.0.1:5080/, with the codes it wrote; settings file: leaderboardAddress).", HelpName = "URL" };
     private readonly Option<string?> _leaderboardSecureAddress = new("--leaderboard-secure-url") { Description = "Base address of the leaderboard service, secure (https) form (settings file: leaderboardSecureAddress).", HelpName = "URL" };
@@ -44,7 +45,7 @@ public sealed class CommandLine
     {
         Root = new RootCommand("Quorbit: a 3D disc-throwing game. Settings are read from " + SettingsFile.DefaultPath() + "; the command line overrides them.")
         {
-            _width, _height, _fullScreen, _dataFolder, _scene, _headless, _script, _seed,
+            _width, _height, _fullScreen, _dataFolder, _scene, _headless, _script, _replay, _seed,
             _leaderboardAddress, _leaderboardSecureAddress, _leaderboardUseSecure, _publicCode, _privateCode, _storePage, _socialPage, _adsGameId, _adsTestMode, _noAds,
             _frames, _capture, _report, _benchRender, _developer, _renderShots, _renderIcons, _maxFps,
         };
@@ -65,6 +66,7 @@ public sealed class CommandLine
             Scene = parse.GetValue(_scene) ?? fromFile.Scene,
             Headless = parse.GetValue(_headless),
             ScriptPath = parse.GetValue(_script),
+            ReplayPath = parse.GetValue(_replay),
             Seed = parse.GetValue(_seed) ?? fromFile.Seed,
             LeaderboardAddress = parse.GetValue(_leaderboardAddress) ?? fromFile.LeaderboardAddress,
             LeaderboardSecureAddress = parse.GetValue(_leaderboardSecureAddress) ?? fromFile.LeaderboardSecureAddress,

@@ -34,6 +34,9 @@ public sealed record DesktopOptions
     /// <summary>A script file to drive the run, or "-" for standard input.</summary>
     public string? ScriptPath { get; init; }
 
+    /// <summary>A replay file to watch at the start, checked before anything opens.</summary>
+    public string? ReplayPath { get; init; }
+
     public int Seed { get; init; }
 
     public string? LeaderboardAddress { get; init; }

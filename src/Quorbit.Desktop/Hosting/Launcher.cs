@@ -45,6 +45,19 @@ public static class Launcher
             errors.WriteLine("quorbit: --headless needs --script or --frames: without them nothing would end the run");
             return 2;
         }
+        if (options.ReplayPath is { } replayPath)
+        {
+            // A file that is no replay stops the start before the window or the saved game is touched.
+            try
+            {
+                _ = Game.Progress.ReplayFormat.ReadFile(replayPath);
+            }
+            catch (Game.Progress.ReplayFormatException e)
+            {
+                errors.WriteLine($"quorbit: {e.Message}");
+                return 2;
+            }
+        }
         if (options.RenderShotsFolder is not null) return Sharing.ShotRendering.Render(options, output, errors, o => Run(o, output, errors));
         if (options.RenderIconsFolder is not null) return Icons.IconRendering.Render(options, output, errors, o => Run(o, output, errors));
         var host = new GameHost(options.Seed);
@@ -57,6 +70,11 @@ public static class Launcher
             return options.Headless ? RunHeadless(host, options, signals, output, errors) : RunWindow(host, options, signals, output, errors);
         }
         catch (ScriptException e)
+        {
+            errors.WriteLine($"quorbit: {e.Message}");
+            return 2;
+        }
+        catch (Game.Progress.ReplayFormatException e)
         {
             errors.WriteLine($"quorbit: {e.Message}");
             return 2;
@@ -183,9 +201,14 @@ public static class Launcher
         using var shots = script is null && options.FrameLimit == 0 && options.Scene != CommandLine.TestSceneName
             ? Sharing.ShotRendering.StartIfMissing(Game.Social.PreparedShots.Folder(host), host.Log)
             : null;
+        // A replay file dropped on the window is checked as --replay's is; a bad one is logged with its reason and changes nothing.
+        window.FileDropped = path =>
+        {
+            if (WatchFile(host, path) is { } refused) host.Log.Warning(refused);
+        };
         try
         {
-            window.Run(QuitOnSignal(Hooks(script), signals), options.FrameLimit, options.CapturePath);
+            window.Run(QuitOnSignal(Hooks(script), signals), options.FrameLimit, options.CapturePath, catchUp: script is null);
         }
         finally
         {
@@ -226,6 +249,11 @@ public static class Launcher
             host.Scenes.LoadAsync(Icons.IconScene.BuildNumber);
             return null;
         }
+        if (options.ReplayPath is { } replay)
+        {
+            if (WatchFile(host, replay) is { } refused) throw new Game.Progress.ReplayFormatException(refused);
+            return null;
+        }
         string menu = GameScenes.MainMenu.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (!game.TryLoad(options.Scene ?? menu, out string? why))
         {
@@ -251,6 +279,21 @@ public static class Launcher
         },
         AfterFrame = hooks.AfterFrame,
     };
+
+    /// <summary>Plays a replay file (from the command line or dropped on the window); the one line saying why not, or null.</summary>
+    public static string? WatchFile(GameHost host, string path)
+    {
+        try
+        {
+            var record = Game.Progress.ReplayFormat.ReadFile(path);
+            int back = host.Scenes.ActiveBuildNumber is GameScenes.LevelSelect ? GameScenes.LevelSelect : GameScenes.MainMenu;
+            return Game.Match.MatchReplays.Watch(host, record, back);
+        }
+        catch (Game.Progress.ReplayFormatException e)
+        {
+            return e.Message;
+        }
+    }
 
     /// <summary>A quit signal leaves before the next frame through the game's own quit, as the Quit button does.</summary>
     private static FrameHooks QuitOnSignal(FrameHooks hooks, QuitSignals signals) => new()

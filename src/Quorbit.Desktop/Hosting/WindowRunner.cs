@@ -30,10 +30,9 @@ public sealed class WindowRunner : IDisposable
         _log = log;
         _maxFrameRate = options.MaxFrameRate;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Four samples a pixel are asked for once, here, and the graphics level switches their use frame by frame.
-        // The renderer's test scene has no graphics level and draws without them.
+        // No multisampled visual is asked for: the software renderer ignores it, and the frame smooths edges in a
+        // framebuffer of its own (see WindowFrame).
         var flags = options.HiddenWindow ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow;
-        if (options.Scene != CommandLine.TestSceneName) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Quorbit");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
@@ -75,20 +74,41 @@ public sealed class WindowRunner : IDisposable
 
     public long FramesRun { get; private set; }
 
-    public void Run(FrameHooks hooks, int frameLimit = 0, string? capturePath = null)
+    /// <summary>Called with the path of each file dropped on the window, after the frame it came in.</summary>
+    public Action<string>? FileDropped { get; set; }
+
+    /// <param name="catchUp">
+    /// Whether a window behind real time runs the locked frames it owes undrawn. A player's run does; a scripted or
+    /// counted run keeps one frame per draw, so its script sees every frame and its last frame is the drawn one.
+    /// </param>
+    public void Run(FrameHooks hooks, int frameLimit = 0, string? capturePath = null, bool catchUp = false)
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
+        double owed = 0;
         try
         {
             while (!Raylib.WindowShouldClose() && !_host.IsQuitRequested && (frameLimit <= 0 || FramesRun < frameLimit))
             {
                 if (hooks.BeforeFrame is { } before && !before(_host)) break;
                 double now = clock.Elapsed.TotalSeconds;
-                double delta = FramesRun == 0 ? 1.0 / 60.0 : now - last;
+                double real = FramesRun == 0 ? 1.0 / 60.0 : now - last;
                 last = now;
                 bool lastFrame = frameLimit > 0 && FramesRun + 1 >= frameLimit;
-                Step(delta, hooks.AfterFrame, lastFrame ? capturePath : null);
+                if (!catchUp || frameLimit > 0 || _host.Time.LockedFrameSeconds is not { } locked || _host.Time.TargetFrameRate <= 0)
+                {
+                    Step(_host.Time.LockedFrameSeconds ?? real, hooks.AfterFrame, lastFrame ? capturePath : null);
+                    continue;
+                }
+                // Frames of a fixed length keep a match repeatable; a window that draws slower than they come runs
+                // the frames it owes undrawn before the drawn one, so play keeps to real time (and to the replay's
+                // speed). More than a few frames behind (a stall), the rest of the debt is dropped, as the fixed steps
+                // drop theirs.
+                owed = Math.Min(owed + real * _host.Time.PlaybackRate, MaxFramesPerDraw * locked);
+                int frames = Math.Max(1, (int)(owed / locked));
+                owed = Math.Max(owed - frames * locked, -locked);
+                for (int i = 1; i < frames && !_host.IsQuitRequested; i++) CatchUp(locked);
+                Step(locked, hooks.AfterFrame, lastFrame ? capturePath : null);
             }
         }
         finally
@@ -114,6 +134,36 @@ public sealed class WindowRunner : IDisposable
         afterFrame?.Invoke(_host);
         if (capturePath is not null) Capture(capturePath);
         Raylib.EndDrawing();
+        TakeDroppedFiles();
+    }
+
+    /// <summary>The most frames a locked host runs for one drawn frame; beyond them a slow draw slows the play.</summary>
+    public const int MaxFramesPerDraw = 4;
+
+    /// <summary>A locked frame run without drawing, for a window behind real time; nothing is shown or captured.</summary>
+    private void CatchUp(double seconds)
+    {
+        _host.RunFrame(seconds, draw: false);
+        FramesRun++;
+    }
+
+    private unsafe void TakeDroppedFiles()
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var list = Raylib.LoadDroppedFiles();
+        var paths = new List<string>();
+        try
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) is { } path) paths.Add(path);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(list);
+        }
+        foreach (var path in paths) FileDropped?.Invoke(path);
     }
 
     public void Capture(string path)
@@ -126,6 +176,7 @@ public sealed class WindowRunner : IDisposable
     public void Dispose()
     {
         Post.Dispose();
+        Frame.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
         World.Dispose();
@@ -163,7 +214,12 @@ public sealed class WindowRunner : IDisposable
 
     private void ApplyFrameRate()
     {
-        int target = _host.Time.TargetFrameRate;
+        // Locked frames are drawn at the rate they stand for, slower for a slowed replay; a faster replay, or a window
+        // that cannot keep up, runs several per draw. A host that asks for no cap (a measurement) runs them as fast as
+        // it can.
+        int target = _host.Time.TargetFrameRate <= 0 ? 0
+            : _host.Time.LockedFrameSeconds is { } locked ? (int)Math.Round(Math.Min(1.0, _host.Time.PlaybackRate) / locked)
+            : _host.Time.TargetFrameRate;
         if (_maxFrameRate > 0) target = target <= 0 ? _maxFrameRate : Math.Min(target, _maxFrameRate);
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;

@@ -38,7 +38,12 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
         }
     }
 
-    public int MultiSamples => World.Quality.AntiAliasing;
+    public Smoothing Smoothing => World.Quality switch
+    {
+        { AntiAliasing: > 1 } => Smoothing.Multisample,
+        { EdgeFilter: true } => Smoothing.EdgeFilter,
+        _ => Smoothing.None,
+    };
 
     public bool TryGetCamera(int width, int height, out CameraSetup camera)
     {
@@ -272,6 +277,11 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
             for (int p = 0; p < pieces.Count; p++)
             {
                 var piece = pieces[p];
+                if (piece.Kind == RichTextKind.Sprite)
+                {
+                    DrawTextSprite(wt, piece, placement);
+                    continue;
+                }
                 if (piece.Kind != RichTextKind.Text) continue;
                 // A coloured run keeps the text's own opacity, so that the whole remark fades together.
                 var own = piece.Color is { } run ? run.WithAlpha(run.A * wt.Color.A) : wt.Color;
@@ -302,6 +312,25 @@ public sealed class EngineWorldSource(GameHost host, RenderWorld world, TextureC
             }
             foreach (var key in _stale) _texts.Remove(key);
         }
+    }
+
+    /// <summary>A "&lt;sprite=N&gt;" icon of a world text, a square of the piece's width where the canvas puts it in a line, in the text's opacity.</summary>
+    private void DrawTextSprite(WorldText wt, in TextPiece piece, in Matrix4x4 placement)
+    {
+        if (wt.SpriteSet is not { } set || (uint)piece.SpriteIndex >= (uint)set.Count) return;
+        var icon = set[piece.SpriteIndex];
+        var texture = textures.Get(icon.Texture);
+        var uv = icon.UvRect;
+        var c = ColorConvert.ToRaylib(Color4.White.WithAlpha(wt.Color.A));
+        float left = piece.X, top = -piece.Y, right = left + piece.Width, bottom = top - piece.Width;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
+        Vertex(Vector3.Transform(new Vector3(left, top, 0f), placement), c, uv.X, uv.Y);
+        Vertex(Vector3.Transform(new Vector3(left, bottom, 0f), placement), c, uv.X, uv.W);
+        Vertex(Vector3.Transform(new Vector3(right, bottom, 0f), placement), c, uv.Z, uv.W);
+        Vertex(Vector3.Transform(new Vector3(right, top, 0f), placement), c, uv.Z, uv.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private TextLayout LayoutOf(WorldText wt, TextPainter measurer)

@@ -8,8 +8,8 @@ public interface IWorldSource
 
     LightSetup Light { get; }
 
-    /// <summary>Samples per pixel the graphics level asks for (0 draws without multisampling).</summary>
-    int MultiSamples => 4;
+    /// <summary>How the graphics level has the world's edges smoothed.</summary>
+    Smoothing Smoothing { get; }
 
     /// <summary>Switches the post-processing for this frame (the camera's profile and the quality level decide).</summary>
     void ConfigurePost(PostProcessor post);

@@ -5,10 +5,12 @@ using Raylib_cs;
 namespace Quorbit.Desktop.Rendering;
 
 /// <summary>
-/// Bloom and vignette (colour grading is done by the lighting shader, see <see cref="PostSettings.NeedsTarget"/>).
-/// With bloom the world drawn on the screen is copied into a render texture, its bright parts are blurred at an
-/// eighth of the size and added back over the screen. The vignette is a darkening picture laid over the drawn
-/// world, which on a software renderer costs a fraction of a full-screen pass. Switched off, none of this costs anything.
+/// The edge filter, bloom and vignette (colour grading is done by the lighting shader, see
+/// <see cref="PostSettings.NeedsTarget"/>). With the edge filter or bloom the world is drawn into (or resolved into)
+/// the scene texture; bloom blurs its bright parts at an eighth of the size, and one full-screen pass brings the
+/// scene onto the screen with the edges filtered, the glow added and the vignette darkening the corners. Every
+/// full-screen pass counts on a software renderer, so there is only that one. With neither, the world is drawn
+/// straight to the screen and a vignette is a darkening picture laid over it. Switched off, none of this costs anything.
 /// </summary>
 public sealed unsafe class PostProcessor : IDisposable
 {
@@ -46,104 +48,143 @@ public sealed unsafe class PostProcessor : IDisposable
         }
         """;
 
-    private const string CompositeSource = """
+    /// <summary>
+    /// The scene onto the screen. With EDGE_FILTER defined, fast approximate anti-aliasing: a pixel on a contrasty
+    /// edge is blended along the edge's direction; flat areas (most of the picture) keep their pixel.
+    /// </summary>
+    private const string FinalSource = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        uniform sampler2D bloomTexture;
+        uniform vec2 texel;
         uniform float bloomIntensity;
+        uniform vec4 vignetteShape;
+        uniform vec3 vignetteColour;
         out vec4 finalColor;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        vec3 scene(vec2 uv)
+        {
+            vec3 m = texture(texture0, uv).rgb;
+        #ifdef EDGE_FILTER
+            float lm = dot(m, toLuma);
+            float nw = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, toLuma);
+            float ne = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, toLuma);
+            float sw = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, toLuma);
+            float se = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, toLuma);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.0625, hi * 0.125)) return m;
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = dot(b, toLuma);
+            return (lb < lo || lb > hi) ? a : b;
+        #else
+            return m;
+        #endif
+        }
         void main()
         {
-            finalColor = vec4(texture(texture0, fragTexCoord).rgb * bloomIntensity, 1.0);
+            vec3 c = scene(fragTexCoord);
+            if (bloomIntensity > 0.0) c += texture(bloomTexture, fragTexCoord).rgb * bloomIntensity;
+            if (vignetteShape.x > 0.0)
+            {
+                // The same darkening as the overlay picture: distance from the centre, 1 at a corner.
+                float t = clamp((length(fragTexCoord - 0.5) * 1.41421 - vignetteShape.y) / (vignetteShape.z - vignetteShape.y), 0.0, 1.0);
+                c = mix(c, vignetteColour, t * t * (3.0 - 2.0 * t) * vignetteShape.x);
+            }
+            finalColor = vec4(min(c, vec3(1.0)), 1.0);
         }
         """;
 
-    private const int ReadFramebuffer = 0x8CA8;
-    private const int DrawFramebuffer = 0x8CA9;
-    private const int ColorBufferBit = 0x4000;
-
-    /// <summary>Raylib-cs binds this without its arguments, so it is declared here as raylib has it.</summary>
-    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
-
     private readonly Shader _bright;
     private readonly Shader _blur;
-    private readonly Shader _composite;
-    private readonly int _thresholdLoc, _stepLoc, _bloomIntensityLoc;
+    private readonly FinalPass _plain;
+    private readonly FinalPass _filtered;
+    private readonly int _thresholdLoc, _stepLoc;
     private RenderTexture2D _scene, _bloomA, _bloomB;
     private Texture2D _vignetteTexture;
     private float _vignetteTextureSmoothness = float.NaN;
     private int _width, _height;
     private PostSettings _settings = PostSettings.Off;
+    private bool _edgeFilter, _effects, _throughScene;
 
     public PostProcessor()
     {
         _bright = Raylib.LoadShaderFromMemory((string?)null, BrightSource);
         _blur = Raylib.LoadShaderFromMemory((string?)null, BlurSource);
-        _composite = Raylib.LoadShaderFromMemory((string?)null, CompositeSource);
-        if (!Raylib.IsShaderValid(_bright) || !Raylib.IsShaderValid(_blur) || !Raylib.IsShaderValid(_composite))
+        _plain = new FinalPass(FinalSource);
+        _filtered = new FinalPass(FinalSource.Replace("#version 330", "#version 330\n#define EDGE_FILTER", StringComparison.Ordinal));
+        if (!Raylib.IsShaderValid(_bright) || !Raylib.IsShaderValid(_blur) || !_plain.IsValid || !_filtered.IsValid)
         {
             throw new InvalidOperationException("A post-processing shader did not compile; see the log above.");
         }
         _thresholdLoc = Raylib.GetShaderLocation(_bright, "threshold");
         _stepLoc = Raylib.GetShaderLocation(_blur, "step");
-        _bloomIntensityLoc = Raylib.GetShaderLocation(_composite, "bloomIntensity");
     }
 
     public PostSettings Settings => _settings;
 
     public void Apply(in PostSettings settings) => _settings = settings;
 
-    /// <summary>
-    /// True when this frame has bloom. The world is still drawn straight to the screen, so it keeps the window's
-    /// multisampling; <see cref="End"/> then reads it back.
-    /// </summary>
-    public bool Begin(int width, int height)
-    {
-        if (!_settings.NeedsTarget || width < BloomDivisor || height < BloomDivisor) return false;
-        EnsureTargets(width, height);
-        return true;
-    }
+    /// <summary>The framebuffer of the scene texture, for a multisampled world to be resolved into.</summary>
+    public uint SceneFramebuffer => _scene.Id;
 
     /// <summary>
-    /// Copies the drawn world into the scene texture (resolving its samples), blurs its bright parts at an eighth
-    /// of the size and adds that glow over the screen; the vignette is laid over last.
+    /// True when this frame's world must end up in the scene texture (bloom or the edge filter): it is then drawn
+    /// into it (<see cref="BeginScene"/>) or resolved into it, and <see cref="End"/> brings it onto the screen.
+    /// </summary>
+    /// <param name="effects">False leaves bloom and the vignette out whatever the settings say (the edge filter alone).</param>
+    public bool Begin(int width, int height, bool edgeFilter, bool effects = true)
+    {
+        _edgeFilter = edgeFilter;
+        _effects = effects;
+        _throughScene = (edgeFilter || (effects && _settings.NeedsTarget)) && width >= BloomDivisor && height >= BloomDivisor;
+        if (_throughScene) EnsureTargets(width, height);
+        return _throughScene;
+    }
+
+    /// <summary>Binds the scene texture for the world to be drawn into at one sample a pixel.</summary>
+    public void BeginScene() => Raylib.BeginTextureMode(_scene);
+
+    public void EndScene() => Raylib.EndTextureMode();
+
+    /// <summary>
+    /// With the scene texture: blurs its bright parts at an eighth of the size for bloom, then draws it onto the
+    /// screen in one pass that filters the edges, adds the glow and darkens the corners. Without: lays the
+    /// vignette's picture over the world on the screen.
     /// </summary>
     public void End(int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, _scene.Id);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        if (!_throughScene)
+        {
+            if (_effects) LayVignette(width, height);
+            return;
+        }
         var s = _settings;
         var full = new Rectangle(0, 0, width, -height);
-        int bw = width / BloomDivisor, bh = height / BloomDivisor;
-        float threshold = s.BloomThreshold;
-        Raylib.SetShaderValue(_bright, _thresholdLoc, &threshold, ShaderUniformDataType.Float);
-        Pass(_bright, _scene.Texture, full, _bloomA, bw, bh);
-        var small = new Rectangle(0, 0, bw, -bh);
-        var horizontal = new Vector2(1f / bw, 0f);
-        Raylib.SetShaderValue(_blur, _stepLoc, &horizontal, ShaderUniformDataType.Vec2);
-        Pass(_blur, _bloomA.Texture, small, _bloomB, bw, bh);
-        var vertical = new Vector2(0f, 1f / bh);
-        Raylib.SetShaderValue(_blur, _stepLoc, &vertical, ShaderUniformDataType.Vec2);
-        Pass(_blur, _bloomB.Texture, small, _bloomA, bw, bh);
-        float bloom = s.BloomIntensity;
-        Raylib.SetShaderValue(_composite, _bloomIntensityLoc, &bloom, ShaderUniformDataType.Float);
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Raylib.BeginShaderMode(_composite);
-        Raylib.DrawTexturePro(_bloomA.Texture, small, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
-        Raylib.EndShaderMode();
-        Raylib.EndBlendMode();
-        LayVignette(width, height);
-    }
-
-    /// <summary>When the vignette is the only effect: its darkening picture laid over the world already on the screen.</summary>
-    public void DrawVignetteOverlay(int width, int height)
-    {
-        if (!_settings.NeedsTarget) LayVignette(width, height);
+        bool bloom = _effects && s.NeedsTarget;
+        if (bloom)
+        {
+            int bw = width / BloomDivisor, bh = height / BloomDivisor;
+            float threshold = s.BloomThreshold;
+            Raylib.SetShaderValue(_bright, _thresholdLoc, &threshold, ShaderUniformDataType.Float);
+            Pass(_bright, _scene.Texture, full, _bloomA, bw, bh);
+            var small = new Rectangle(0, 0, bw, -bh);
+            var horizontal = new Vector2(1f / bw, 0f);
+            Raylib.SetShaderValue(_blur, _stepLoc, &horizontal, ShaderUniformDataType.Vec2);
+            Pass(_blur, _bloomA.Texture, small, _bloomB, bw, bh);
+            var vertical = new Vector2(0f, 1f / bh);
+            Raylib.SetShaderValue(_blur, _stepLoc, &vertical, ShaderUniformDataType.Vec2);
+            Pass(_blur, _bloomB.Texture, small, _bloomA, bw, bh);
+        }
+        var pass = _edgeFilter ? _filtered : _plain;
+        var vignette = _effects && s.Enabled && s.Vignette ? VignetteShape(s) : Vector4.Zero;
+        pass.Draw(_scene.Texture, _bloomA.Texture, width, height, bloom ? s.BloomIntensity : 0f, vignette, s.VignetteColor);
     }
 
     private void LayVignette(int width, int height)
@@ -162,7 +203,8 @@ public sealed unsafe class PostProcessor : IDisposable
         if (!float.IsNaN(_vignetteTextureSmoothness)) Raylib.UnloadTexture(_vignetteTexture);
         Raylib.UnloadShader(_bright);
         Raylib.UnloadShader(_blur);
-        Raylib.UnloadShader(_composite);
+        _plain.Dispose();
+        _filtered.Dispose();
     }
 
     /// <summary>Intensity, then where the darkening starts and where it is full, as distances from the centre (1 at a corner).</summary>

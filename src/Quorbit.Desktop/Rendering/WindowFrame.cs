@@ -5,12 +5,18 @@ using Raylib_cs;
 namespace Quorbit.Desktop.Rendering;
 
 /// <summary>
-/// The host's draw phase in the window: world, post-processing, then the canvas. The frame stays on the
-/// back buffer until the runner shows it after the frame, so end-of-frame captures read what was drawn.
+/// The host's draw phase in the window: world, post-processing, then the canvas. The levels that smooth edges
+/// draw the world into a multisampled framebuffer or through the edge filter, either resolved onto the screen
+/// before bloom reads it; the canvas is drawn over it at one sample a pixel, its shapes carrying soft rims of
+/// their own. The frame stays on the back buffer until the runner shows it after the frame, so end-of-frame
+/// captures read what was drawn.
 /// </summary>
-public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSystem
+public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSystem, IDisposable
 {
     private static readonly Color EmptyBackground = new(18, 20, 26, 255);
+
+    private bool _multisampled, _throughScene;
+    private int _width, _height;
 
     public WorldRenderer World { get; } = world;
 
@@ -22,7 +28,10 @@ public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSys
 
     public PostProcessor? Post { get; set; }
 
-    public GlMultisample Multisample { get; } = new();
+    public MultisampleTarget Multisample { get; } = new();
+
+    /// <summary>How the world was smoothed in the last frame that drew one.</summary>
+    public Smoothing SmoothingLastFrame { get; private set; }
 
     /// <summary>Draws the cameras that render into textures, before the window's own view uses their pictures.</summary>
     public TargetTextureRenderer? Targets { get; set; }
@@ -34,22 +43,16 @@ public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSys
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         if (WorldSource is { } source && source.TryGetCamera(w, h, out var camera))
         {
-            Multisample.Set(source.MultiSamples > 0);
             World.BeginCollect();
             source.Collect(World);
-            bool post = false;
-            if (Post is { } p)
-            {
-                source.ConfigurePost(p);
-                post = p.Begin(w, h);
-            }
+            if (Post is { } p) source.ConfigurePost(p);
+            BeginScene(w, h, source.Smoothing);
             World.BeginWorld(camera, w, h, Post?.Settings ?? PostSettings.Off);
             World.DrawBatches(source.Light);
             World.BeginFlat();
             source.DrawFlat(World, Text);
             World.EndWorld();
-            if (post) Post!.End(w, h);
-            else Post?.DrawVignetteOverlay(w, h);
+            EndScene();
         }
         else
         {
@@ -59,4 +62,31 @@ public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSys
         // raylib keeps 2D drawing in a batch until the frame is shown; flushed here, a capture after drawing sees it.
         Rlgl.DrawRenderBatchActive();
     }
+
+    /// <summary>
+    /// Binds where the world is drawn for <paramref name="smoothing"/> and the post-processing: the multisampled
+    /// framebuffer, the post-processing's scene texture (for the edge filter or bloom) or the screen itself (also
+    /// where multisampling is not available). <see cref="EndScene"/> brings it onto the screen.
+    /// </summary>
+    /// <param name="effects">False draws without bloom and vignette, whatever the post-processing's settings.</param>
+    public void BeginScene(int width, int height, Smoothing smoothing, bool effects = true)
+    {
+        (_width, _height) = (width, height);
+        bool edgeFilter = smoothing == Smoothing.EdgeFilter;
+        _throughScene = Post is { } p && p.Begin(width, height, edgeFilter, effects);
+        _multisampled = smoothing == Smoothing.Multisample && Multisample.Begin(width, height, MultisampleTarget.PreferredSamples);
+        if (!_multisampled && _throughScene) Post!.BeginScene();
+        SmoothingLastFrame = _multisampled ? Smoothing.Multisample : edgeFilter && _throughScene ? Smoothing.EdgeFilter : Smoothing.None;
+    }
+
+    /// <summary>Resolves the samples, then lets the post-processing bring the scene onto the screen.</summary>
+    public void EndScene()
+    {
+        if (_multisampled) Multisample.ResolveInto(_throughScene ? Post!.SceneFramebuffer : 0);
+        else if (_throughScene) Post!.EndScene();
+        Post?.End(_width, _height);
+        _multisampled = _throughScene = false;
+    }
+
+    public void Dispose() => Multisample.Dispose();
 }

@@ -112,6 +112,10 @@ public static class TestScene
         word.Node.Rotation = Angles.FromEuler(90f, 0f, 0f);
         word.AddComponent(new WorldText { Text = "QUORBIT", FontSize = 1.1f, FaceCamera = false, Color = new Color4(1f, 1f, 1f, 0.9f) });
 
+        var heart = host.CreateObject("Heart word");
+        heart.Node.Position = new Vector3(-3.6f, 0.5f, -3.3f);
+        heart.AddComponent(new WorldText { Text = "<sprite=2>", FontSize = 0.8f, SpriteSet = icons });
+
         var label = host.CreateObject("Label");
         label.Node.Position = new Vector3(0f, 2.8f, 0f);
         label.AddComponent(new WorldText { Text = "<color=#FFD948>Catch</color> me!", FontSize = 0.5f });

@@ -82,9 +82,11 @@ public sealed class GameHost
 
     /// <summary>
     /// One frame. <paramref name="realDeltaSeconds"/> is the real time since the previous frame; it is
-    /// clamped to <see cref="GameTime.MaximumDeltaTime"/> and scaled by the time scale.
+    /// clamped to <see cref="GameTime.MaximumDeltaTime"/> and scaled by the time scale. A frame run with
+    /// <paramref name="draw"/> false is a catch-up frame: everything but the draw phase, for a backend that
+    /// runs frames of a fixed length and is behind real time.
     /// </summary>
-    public void RunFrame(double realDeltaSeconds)
+    public void RunFrame(double realDeltaSeconds, bool draw = true)
     {
         // A scene change asked for last frame happens first, so the whole frame sees the new scene.
         Scenes.RunPending();
@@ -115,7 +117,7 @@ public sealed class GameHost
         RunSystems(static (s, t) => s.AfterLateUpdate(t));
 
         // 7. Draw, then end-of-frame routines (a capture reads the drawn frame), then destroys.
-        RunSystems(static (s, t) => s.Draw(t));
+        if (draw) RunSystems(static (s, t) => s.Draw(t));
         Routines.ResumeEndOfFrame();
         RunDestroys();
     }

@@ -54,7 +54,26 @@ public sealed class GameTime
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>
+    /// When set, the backend runs every frame for exactly this many seconds, whatever the real time, so that what
+    /// happens frame by frame can be played again; null gives the real time of each frame.
+    /// </summary>
+    public double? LockedFrameSeconds { get; set; }
+
+    /// <summary>How many locked frames the backend runs for each one's length of real time: 2 plays twice as fast, 0.5 half as fast.</summary>
+    public double PlaybackRate { get; set; } = 1.0;
+
     internal double FixedAccumulator { get; set; }
+
+    /// <summary>
+    /// Scaled seconds run by frames and not yet by fixed steps: with the frames' lengths, it decides in which frames the
+    /// fixed steps fall, so a run played again from the middle of another puts it back.
+    /// </summary>
+    public double FixedStepDebt
+    {
+        get => FixedAccumulator;
+        set => FixedAccumulator = double.IsFinite(value) && value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The debt is a finite number of seconds, 0 or more.");
+    }
 
     internal void BeginFrame(double realDeltaSeconds)
     {

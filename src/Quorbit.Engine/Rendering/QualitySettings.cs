@@ -37,6 +37,12 @@ public sealed class QualitySettings
     public int AntiAliasing { get; set; }
 
     /// <summary>
+    /// Smooth edges with a filter over the drawn picture instead of with samples: cheaper on a software renderer,
+    /// softer on thin lines. Used where <see cref="AntiAliasing"/> is 0; not part of the levels' table.
+    /// </summary>
+    public bool EdgeFilter { get; set; }
+
+    /// <summary>
     /// Chooses level <paramref name="index"/> (clamped to the table) and applies its values. Without
     /// <paramref name="applyExpensiveChanges"/> the anti-aliasing, which costs a rebuild of the render targets, is left as it is.
     /// </summary>

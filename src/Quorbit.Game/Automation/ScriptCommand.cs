@@ -52,6 +52,21 @@ public abstract record ScriptCommand(int Line)
 
     public sealed record Dump(int Line) : ScriptCommand(Line);
 
+    /// <summary>Plays the kept best of a level and waits for its end.</summary>
+    public sealed record Watch(int Line, int Level) : ScriptCommand(Line);
+
+    /// <summary>Reads a replay file, checked as an imported one is, plays it and waits for its end.</summary>
+    public sealed record ReplayFile(int Line, string Path) : ScriptCommand(Line);
+
+    /// <summary>The lines of a replay written into the script itself: its header, its inputs, and the end that plays it.</summary>
+    public sealed record ReplayStart(int Line, Progress.ReplayHeader Header) : ScriptCommand(Line);
+
+    public sealed record ReplayInputLine(int Line, Progress.ReplayInput Input) : ScriptCommand(Line);
+
+    public sealed record ReplayGhostLine(int Line, System.Numerics.Vector3 Point) : ScriptCommand(Line);
+
+    public sealed record ReplayEnd(int Line) : ScriptCommand(Line);
+
     /// <summary>A full, compacting collection, then the managed heap's size as one JSON line: for runs that watch memory over many levels.</summary>
     public sealed record Heap(int Line) : ScriptCommand(Line);
 

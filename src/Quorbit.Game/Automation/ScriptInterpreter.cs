@@ -35,6 +35,12 @@ public sealed class ScriptInterpreter
     private double _pauseUntil = double.NaN;
     private int _pauseLine;
     private string? _capturePath;
+    private Progress.ReplayHeader? _replayHeader;
+    private readonly List<Progress.ReplayInput> _replayInputs = new();
+    private readonly List<System.Numerics.Vector3> _replayGhost = new();
+    private ReplaySession? _watching;
+    private int _watchLine;
+    private long _watchFramesLeft;
     private int _captureLine;
     private System.Diagnostics.Stopwatch? _proofWait;
     private double _proofWaitSeconds;
@@ -105,6 +111,7 @@ public sealed class ScriptInterpreter
             return true;
         }
         if (Before(host, ref _waitUntil)) return true;
+        if (_watching is not null && StillWatching()) return true;
         if (_proofWait is { } proofWait)
         {
             if (EditorSession.Of(host).Proof is { IsRunning: true })
@@ -139,7 +146,7 @@ public sealed class ScriptInterpreter
                 _pendingFrames--;
                 return true;
             }
-            if (!double.IsNaN(_waitUntil) || !double.IsNaN(_readyUntil) || !double.IsNaN(_pauseUntil) || _proofWait is not null) return Advance(host);
+            if (!double.IsNaN(_waitUntil) || !double.IsNaN(_readyUntil) || !double.IsNaN(_pauseUntil) || _watching is not null || _proofWait is not null) return Advance(host);
         }
         _output.Flush();
         return false;
@@ -246,6 +253,47 @@ public sealed class ScriptInterpreter
             case ScriptCommand.AppResume:
                 host.SetApplicationPaused(false);
                 break;
+            case ScriptCommand.Watch c:
+                StartWatching(host, c.Line, MatchReplays.WatchBest(host, c.Level, ReturnScene(host)));
+                break;
+            case ScriptCommand.ReplayFile c:
+                {
+                    Progress.ReplayRecord record;
+                    try
+                    {
+                        record = Progress.ReplayFormat.ReadFile(c.Path);
+                    }
+                    catch (Progress.ReplayFormatException e)
+                    {
+                        throw Bad(e.Message);
+                    }
+                    StartWatching(host, c.Line, MatchReplays.Watch(host, record, ReturnScene(host)));
+                    break;
+                }
+            case ScriptCommand.ReplayStart c:
+                if (_replayHeader is not null) throw Bad("a replay is already begun; end it with replay-end first");
+                _replayHeader = c.Header;
+                _replayInputs.Clear();
+                _replayGhost.Clear();
+                break;
+            case ScriptCommand.ReplayGhostLine c:
+                if (_replayHeader is null) throw Bad("ghost needs a replay line before it");
+                if (_replayGhost.Count >= Progress.ReplayFormat.MostGhostPoints) throw Bad($"a replay holds at most {Progress.ReplayFormat.MostGhostPoints} ghost points");
+                _replayGhost.Add(c.Point);
+                break;
+            case ScriptCommand.ReplayInputLine c:
+                if (_replayHeader is null) throw Bad("input needs a replay line before it");
+                if (_replayInputs.Count >= Progress.ReplayFormat.MostInputs) throw Bad($"a replay holds at most {Progress.ReplayFormat.MostInputs} inputs");
+                if (_replayInputs.Count > 0 && c.Input.Frame < _replayInputs[^1].Frame) throw Bad("inputs must come in the order of their frames");
+                _replayInputs.Add(c.Input);
+                break;
+            case ScriptCommand.ReplayEnd c:
+                {
+                    if (_replayHeader is not { } header) throw Bad("replay-end needs a replay line before it");
+                    _replayHeader = null;
+                    StartWatching(host, c.Line, MatchReplays.Watch(host, header.With(_replayInputs.ToArray(), _replayGhost.ToArray()), ReturnScene(host)));
+                    break;
+                }
             case ScriptCommand.Editor { Name: "editor-wait-proof" } c:
                 _proofWait = System.Diagnostics.Stopwatch.StartNew();
                 _proofWaitSeconds = EditorScript.WaitSeconds(c.Words);
@@ -268,6 +316,40 @@ public sealed class ScriptInterpreter
                 break;
         }
     }
+
+    private void StartWatching(GameHost host, int line, string? refused)
+    {
+        if (refused is not null) throw new ScriptException(Source, line, refused);
+        _watching = ReplayRun.Current.Session;
+        _watchLine = line;
+        // Time for the loading screen, the whole record and the end it must reach.
+        _watchFramesLeft = (_watching?.Record.LastInputFrame ?? 0) + ReplaySession.EndWithinFrames + (long)(LongestLoadSeconds / FrameSeconds);
+    }
+
+    private const double LongestLoadSeconds = 30;
+
+    /// <summary>True while the replay plays; at its end, the run goes on, or fails when the record did not match.</summary>
+    private bool StillWatching()
+    {
+        var session = _watching!;
+        if (session.State is ReplayState.Playing or ReplayState.Paused)
+        {
+            if (--_watchFramesLeft > 0) return true;
+            _watching = null;
+            throw new ScriptException(Source, _watchLine, $"the replay of level {session.Record.Level} did not end in time");
+        }
+        _watching = null;
+        if (session.State != ReplayState.Matched)
+        {
+            throw new ScriptException(Source, _watchLine, $"replay of level {session.Record.Level}: {session.StatusText} (ended with {session.EndScore?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "no result"}, recorded {session.Record.Score})");
+        }
+        _errors.WriteLine($"{Source}:{_watchLine}: replay of level {session.Record.Level} ended with {session.Record.Score} points, as recorded");
+        return false;
+    }
+
+    /// <summary>A replay goes back to the screen it was started from; from the match or the loading screen, to the menu.</summary>
+    private static int ReturnScene(GameHost host) =>
+        host.Scenes.ActiveBuildNumber is Frontend.GameScenes.LevelSelect or Frontend.GameScenes.Closing ? host.Scenes.ActiveBuildNumber : Frontend.GameScenes.MainMenu;
 
     /// <summary>
     /// One frame of dump-until: a dump every so many seconds, one more when the game is paused, which ends the

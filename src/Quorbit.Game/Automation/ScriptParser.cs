@@ -132,6 +132,24 @@ public static class ScriptParser
                     throw Bad("level-file needs a level number and a path");
                 }
                 return new ScriptCommand.LevelFile(line, level, rest[(rest.IndexOf(words[0], StringComparison.Ordinal) + words[0].Length)..].Trim());
+            case "watch":
+                if (words.Length != 1 || !int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int watched) || watched > Progress.ReplayFormat.HighestLevel)
+                {
+                    throw Bad("watch needs a level number");
+                }
+                return new ScriptCommand.Watch(line, watched);
+            case "replay-file":
+                if (rest.Length == 0) throw Bad("replay-file needs a path");
+                return new ScriptCommand.ReplayFile(line, rest);
+            case Progress.ReplayFormat.HeaderCommand:
+                return new ScriptCommand.ReplayStart(line, Progress.ReplayFormat.ParseHeader(words) ?? throw Bad(Progress.ReplayFormat.HeaderUsage));
+            case Progress.ReplayFormat.InputCommand:
+                return new ScriptCommand.ReplayInputLine(line, Progress.ReplayFormat.ParseInput(words) ?? throw Bad(Progress.ReplayFormat.InputUsage));
+            case Progress.ReplayFormat.GhostCommand:
+                return new ScriptCommand.ReplayGhostLine(line, Progress.ReplayFormat.ParseGhost(words) ?? throw Bad(Progress.ReplayFormat.GhostUsage));
+            case Progress.ReplayFormat.EndCommand:
+                if (words.Length != 0) throw Bad($"{name} takes no arguments");
+                return new ScriptCommand.ReplayEnd(line);
             case not null when name.StartsWith("editor-", StringComparison.Ordinal):
                 if (EditorScript.Check(name, rest, words) is { } wrong) throw Bad(wrong);
                 return new ScriptCommand.Editor(line, name, rest, words);

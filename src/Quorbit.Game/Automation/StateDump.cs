@@ -23,6 +23,35 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
     private readonly List<RemarkText> _remarks = new();
     private int _openedReported;
 
+    /// <summary>The replay asked for last, while it lasts: where it stands; null when none is watched.</summary>
+    private static void WriteReplay(Utf8JsonWriter json)
+    {
+        if (ReplayRun.Current.Session is not { } session)
+        {
+            json.WriteNull("replay");
+            return;
+        }
+        json.WriteStartObject("replay");
+        json.WriteNumber("level", session.Record.Level);
+        json.WriteNumber("frame", session.Frame);
+        json.WriteNumber("of", session.Record.LastInputFrame);
+        json.WriteNumber("speed", session.Speed);
+        json.WriteBoolean("stale", session.Stale);
+        json.WriteString("state", session.State.ToString().ToLowerInvariant());
+        json.WriteNumber("score", session.Record.Score);
+        if (session.EndScore is { } end) json.WriteNumber("endScore", end);
+        else json.WriteNull("endScore");
+        json.WriteEndObject();
+    }
+
+    private static void WriteGhost(Utf8JsonWriter json, GameHost host)
+    {
+        json.WriteStartObject("ghost");
+        json.WriteBoolean("on", GhostLine.IsOn(Saved.Store(host)));
+        json.WriteNumber("points", host.FindComponent<GhostLine>() is { } ghost && !ghost.IsDestroyed ? ghost.PointsDrawn : 0);
+        json.WriteEndObject();
+    }
+
     public string Write(GameHost host)
     {
         using var buffer = new MemoryStream();
@@ -70,6 +99,8 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             WriteAds(json, host);
             WriteNotifications(json, host);
             WriteOpened(json, host);
+            WriteReplay(json);
+            WriteGhost(json, host);
 
             if (ThrowManager.instance is { } match && !match.IsDestroyed) WriteMatch(json, match, host);
             if (host.FindComponent<ShopManager>() is { } shop) WriteShop(json, shop);

@@ -5,7 +5,7 @@ using Quorbit.Engine.Rendering;
 namespace Quorbit.Game.Content;
 
 /// <summary>
-/// Pictures drawn in code: the aim dot, the meter icon, a rounded panel, the faces for the speech bubble,
+/// Pictures drawn in code: the aim dot, the meter icon, the faces for the speech bubble,
 /// the steering hint, a padlock, and a sheet of 16 icons for "&lt;sprite=N&gt;" tags: 15 remark emblems and the points
 /// icon (number 15). Level files name the speech-bubble pictures ("Coach", "Rival").
 /// </summary>
@@ -30,7 +30,6 @@ public sealed class Pictures
         Meter = Sprite.Whole(Bolt("Quorbit Icon"));
         Hand = Sprite.Whole(HandIcon("Tutorial Hand"));
         HandFrames = HandFlipBook.Draw("Tutorial Hand Frames");
-        Panel = Sprite.Whole(RoundedBox("Panel", 32, 32, 10));
         Padlock = Sprite.Whole(PadlockIcon("Padlock"));
         Remarks = RemarkSheet();
         _named["Coach"] = Sprite.Whole(Face("Coach", new Color4(0.93f, 0.74f, 0.58f), new Color4(0.16f, 0.45f, 0.86f), new Color4(0.35f, 0.22f, 0.12f)));
@@ -48,8 +47,6 @@ public sealed class Pictures
 
     /// <summary>The steering hint as a flip-book: a pointing hand presses the stick, a ripple spreads from the fingertip, and the hand lifts.</summary>
     public Sprite[] HandFrames { get; }
-
-    public Sprite Panel { get; }
 
     /// <summary>A closed padlock, white, tinted by the game.</summary>
     public Sprite Padlock { get; }
@@ -92,29 +89,16 @@ public sealed class Pictures
         return t;
     }
 
-    private static Texture RoundedBox(string name, int w, int h, int radius)
-    {
-        var t = new Texture(name, w, h);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float cx = Math.Clamp(x + 0.5f, radius, w - radius), cy = Math.Clamp(y + 0.5f, radius, h - radius);
-                float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
-                t.SetPixel(x, y, Color4.White.WithAlpha(Math.Clamp(radius - d, 0f, 1f)));
-            }
-        t.Apply();
-        return t;
-    }
-
     /// <summary>A lightning bolt in a ring: the quorbit meter's icon (white, tinted by the game).</summary>
     private static Texture Bolt(string name)
     {
         var t = Circle(name, IconSize, Color4.White, 5f);
-        Span<(float X, float Y)> bolt = [(36, 6), (18, 36), (31, 36), (26, 58), (46, 26), (33, 26)];
+        Span<System.Numerics.Vector2> bolt = [new(36, 6), new(18, 36), new(31, 36), new(26, 58), new(46, 26), new(33, 26)];
         for (int y = 0; y < IconSize; y++)
             for (int x = 0; x < IconSize; x++)
             {
-                if (Inside(bolt, x + 0.5f, y + 0.5f)) t.SetPixel(x, y, Color4.White);
+                float cover = Cover(IconShapes.Polygon(bolt, new System.Numerics.Vector2(x + 0.5f, y + 0.5f)), 1f);
+                if (cover > 0f) t.SetPixel(x, y, Over(t.GetPixel(x, y), Color4.White, cover));
             }
         t.Apply();
         return t;
@@ -213,12 +197,13 @@ public sealed class Pictures
 
     internal static Color4 Mix(Color4 a, Color4 b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
-    /// <summary>Fifteen small emblems (stars, hearts and rings in five colours), then the points medal.</summary>
+    /// <summary>Fifteen small emblems (stars, hearts and rings in five colours, each with a rim, shading and a gloss), then the points medal.</summary>
     private static List<Sprite> RemarkSheet()
     {
-        Color4[] colours = [new(1f, 0.85f, 0.28f), new(1f, 0.4f, 0.35f), new(0.4f, 0.8f, 1f), new(0.5f, 1f, 0.5f), new(0.9f, 0.55f, 1f)];
+        Color4[] colours = [new(1f, 0.8f, 0.2f), new(1f, 0.36f, 0.36f), new(0.3f, 0.72f, 1f), new(0.4f, 0.9f, 0.45f), new(0.78f, 0.48f, 1f)];
         var sheet = new Texture("Remark Icons", IconSize * 5, IconSize * 4);
         var sprites = new List<Sprite>();
+        const float px = 2f / IconSize;
         for (int i = 0; i < 15; i++)
         {
             int shape = i % 3, ox = (i % 5) * IconSize, oy = (i / 5) * IconSize;
@@ -227,13 +212,13 @@ public sealed class Pictures
                 for (int x = 0; x < IconSize; x++)
                 {
                     float u = (x + 0.5f) / IconSize * 2f - 1f, v = (y + 0.5f) / IconSize * 2f - 1f;
-                    bool on = shape switch
+                    float d = shape switch
                     {
-                        0 => Star(u, v),
-                        1 => Heart(u, v),
-                        _ => u * u + v * v < 0.8f && u * u + v * v > 0.35f,
+                        0 => IconShapes.Star(u, v),
+                        1 => IconShapes.Heart(u, v),
+                        _ => IconShapes.Ring(u, v),
                     };
-                    sheet.SetPixel(ox + x, oy + y, on ? colour : Color4.Clear);
+                    sheet.SetPixel(ox + x, oy + y, IconShapes.Finish(d, u, v, px, colour));
                 }
             sprites.Add(new Sprite("Remark " + i, sheet, ox, oy, IconSize, IconSize));
         }
@@ -249,17 +234,14 @@ public sealed class Pictures
     /// </summary>
     private static void PointsMedal(Texture sheet, int ox, int oy)
     {
-        var gold = PointsColour;
-        var rim = new Color4(0.30f, 0.18f, 0.68f);
+        const float px = 2f / IconSize;
         for (int y = 0; y < IconSize; y++)
             for (int x = 0; x < IconSize; x++)
             {
                 float u = (x + 0.5f) / IconSize * 2f - 1f, v = (y + 0.5f) / IconSize * 2f - 1f;
-                float r = MathF.Sqrt(u * u + v * v);
-                float edge = Math.Clamp((0.96f - r) * IconSize * 0.5f, 0f, 1f);
-                var c = r > 0.8f ? rim : gold;
-                if (Star(u * 1.55f, v * 1.55f)) c = Color4.White;
-                sheet.SetPixel(ox + x, oy + y, c.WithAlpha(edge));
+                var c = IconShapes.Finish(MathF.Sqrt(u * u + v * v) - 0.96f, u, v, px, PointsColour);
+                c = Over(c, Color4.White, Cover(IconShapes.Star(u, v, 0.56f, 0.46f), px));
+                sheet.SetPixel(ox + x, oy + y, c);
             }
     }
 
@@ -278,31 +260,5 @@ public sealed class Pictures
             }
         t.Apply();
         return t;
-    }
-
-    private static bool Star(float u, float v)
-    {
-        float a = MathF.Atan2(v, u), r = MathF.Sqrt(u * u + v * v);
-        float edge = 0.45f + 0.4f * MathF.Pow(MathF.Abs(MathF.Cos(2.5f * a + MathF.PI / 2f)), 3f);
-        return r < edge;
-    }
-
-    private static bool Heart(float u, float v)
-    {
-        float x = u * 1.2f, y = -v * 1.2f + 0.3f;
-        float k = x * x + y * y - 0.6f;
-        return k * k * k - x * x * y * y * y < 0f;
-    }
-
-    private static bool Inside(ReadOnlySpan<(float X, float Y)> polygon, float x, float y)
-    {
-        bool inside = false;
-        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
-        {
-            var (xi, yi) = polygon[i];
-            var (xj, yj) = polygon[j];
-            if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
-        }
-        return inside;
     }
 }

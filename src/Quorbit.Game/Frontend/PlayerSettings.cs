@@ -23,7 +23,10 @@ public sealed class PlayerSettings : Behaviour
     /// <summary>The post-processing effects, by index, that the normal level switches off.</summary>
     public const int NormalEffectsOff = 3;
 
-    /// <summary>Multisampling of the normal and high levels; the low level draws without it.</summary>
+    /// <summary>
+    /// Multisampling of the high level. The normal level smooths edges with the edge filter, which costs about half
+    /// as much on a software renderer; the low level draws without either.
+    /// </summary>
     public const int MultiSamples = 4;
 
     public Setting PlayerGraphics;
@@ -41,6 +44,9 @@ public sealed class PlayerSettings : Behaviour
     public UiToggle Sound = null!;
 
     public UiToggle Invert = null!;
+
+    /// <summary>On: a won level's best line is drawn faintly while aiming.</summary>
+    public UiToggle? Ghost;
 
     /// <summary>Full screen or a framed window, where the platform has a window; hidden where it has none.</summary>
     public UiToggle? FullScreen;
@@ -62,6 +68,7 @@ public sealed class PlayerSettings : Behaviour
         var store = Store;
         Sound.SetIsOnWithoutNotify(store.ReadInt(SavedKeys.SoundSet, SavedKeys.SoundSetDefault) == 0);
         Invert.SetIsOnWithoutNotify(store.ReadInt(SavedKeys.Invert, SavedKeys.InvertDefault) != 0);
+        Ghost?.SetIsOnWithoutNotify(store.ReadInt(SavedKeys.Ghost, SavedKeys.GhostDefault) != 0);
         TurnSound(Sound);
         if (FullScreen is not null)
         {
@@ -83,6 +90,11 @@ public sealed class PlayerSettings : Behaviour
     {
         Sound.OnValueChanged.AddListener(_ => TurnSound(Sound));
         Invert.OnValueChanged.AddListener(_ => InvertControl(Invert));
+        Ghost?.OnValueChanged.AddListener(on =>
+        {
+            Store.WriteInt(SavedKeys.Ghost, on ? 1 : 0);
+            Store.Save();
+        });
         FullScreen?.OnValueChanged.AddListener(on => WindowMode?.SetFullScreen(on));
         for (int i = 0; i < GraphicsRadio.Length; i++)
         {
@@ -128,18 +140,21 @@ public sealed class PlayerSettings : Behaviour
                 quality.ShadowResolution = ShadowResolution.Medium;
                 foreach (var effect in effects) effect.Active = true;
                 quality.AntiAliasing = MultiSamples;
+                quality.EdgeFilter = false;
                 break;
             case Setting.normal:
                 pipeline.Hdr = false;
                 pipeline.ShadowDistance = NormalShadowDistance;
                 for (int i = 0; i < NormalEffectsOff && i < effects.Count; i++) effects[i].Active = false;
-                quality.AntiAliasing = MultiSamples;
+                quality.AntiAliasing = 0;
+                quality.EdgeFilter = true;
                 break;
             case Setting.low:
                 pipeline.Hdr = false;
                 pipeline.ShadowDistance = LowShadowDistance;
                 foreach (var effect in effects) effect.Active = false;
                 quality.AntiAliasing = 0;
+                quality.EdgeFilter = false;
                 break;
         }
     }

@@ -14,6 +14,9 @@ public sealed class LevelEntry : Component
     /// <summary>The "play next" mark, hidden until the entry is the next level to play.</summary>
     public SceneObject NextMark = null!;
 
+    /// <summary>The entry's Watch control, shown on a won level whose best can be played.</summary>
+    public SceneObject? Watch;
+
     public Color4 LockedColour;
     public Color4 LockedTextColour;
     public Color4 NextColour;

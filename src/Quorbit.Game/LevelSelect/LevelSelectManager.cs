@@ -89,6 +89,13 @@ public sealed class LevelSelectManager : Behaviour
         LoadingScreen.instance?.LoadScene(GameScenes.Match);
     }
 
+    /// <summary>A won entry's Watch control: the level's best line, then back here.</summary>
+    public void WatchLevel(int level)
+    {
+        SoundHolder.instance?.PlayUISound();
+        if (Match.MatchReplays.WatchBest(Host, level, GameScenes.LevelSelect) is { } why) Host.Log.Warning(why);
+    }
+
     public void MainMenuLoad(int buildNumber)
     {
         SoundHolder.instance?.PlayUISound();
@@ -146,6 +153,11 @@ public sealed class LevelSelectManager : Behaviour
             {
                 badge.Text += Decimal(best);
                 badge.Object.SetActive(true);
+                if (look?.Watch is { } watch && Match.MatchReplays.CanWatch(Host, i))
+                {
+                    watch.SetActive(true);
+                    watch.GetComponent<UiButton>()!.OnClick.AddListener(() => WatchLevel(chosen));
+                }
             }
             else if (best < 1)
             {

@@ -19,6 +19,10 @@ public static class LevelSelectScene
 {
     public const string BadgePrefix = "★ ";
     public const string NextMarkText = "▶ PLAY NEXT";
+
+    /// <summary>The label of a won entry's Watch control.</summary>
+    public const string WatchText = "▶";
+    public static readonly Color4 WatchColour = new(0.45f, 0.27f, 0.8f, 1f);
     public const string KeysHint = "Arrows or Tab to move, Enter to play, Esc to go back";
 
     private const float ListWidth = 1500f;
@@ -141,8 +145,16 @@ public static class LevelSelectScene
         nextRect.Object.SetActive(false);
 
         obj.AddComponent(new UiButtonWidget { TargetGraphic = background, Colors = EntryTint, PunchScale = 0.06f });
+        // Made after the entry's own button, so that it lies over it and takes its own clicks.
+        var watchRect = UiBuilder.CreateRect(host, "Watch", rect.Node, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(48f, 48f), new Vector2(0.5f, 0.5f));
+        var watchFill = watchRect.Object.AddComponent(new UiImage { Color = WatchColour, CornerRadius = 24f });
+        var watchLabel = UiBuilder.CreateStretched(host, "Label", watchRect.Node);
+        watchLabel.Object.AddComponent(new UiText { Text = WatchText, FontSize = 30f, Alignment = UiTextAlign.Center, Wrap = false, Color = Color4.White });
+        watchRect.Object.AddComponent(new UiButtonWidget { TargetGraphic = watchFill, Colors = MenuStyle.ButtonTint, PunchScale = 0.08f });
+        watchRect.Object.SetActive(false);
         obj.AddComponent(new LevelEntry
         {
+            Watch = watchRect.Object,
             Background = background,
             Title = title,
             Padlock = padlock,

@@ -194,6 +194,9 @@ public static class InterceptorFigures
         var r = part.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.SharedMaterial = material;
+        // A prop is part of a figure (whose own shadow lies under it) or of a blade or pillar: a blob of its own
+        // would be a dark spot on the pitch apart from the shape that casts it.
+        r.CastShadows = false;
         return r;
     }
 }

@@ -12,6 +12,9 @@ namespace Quorbit.Game.Match;
 /// <summary>The match's interface on a 1920 × 1080 reference canvas: score line, meter, progress, speech bubble, tutorial hint, stick and mute toggle.</summary>
 public sealed class MatchInterface
 {
+    /// <summary>The meter icon's side on the reference canvas.</summary>
+    public const float MeterIconSide = 80f;
+
     public static readonly Color4 PanelColour = new(0.06f, 0.09f, 0.16f, 0.55f);
     public static readonly Color4 MeterColour = new(1f, 0.78f, 0.15f);
     public static readonly Color4 StickTrackColour = new(0.03f, 0.05f, 0.1f, 0.42f);
@@ -54,12 +57,13 @@ public sealed class MatchInterface
         var score = scoreRect.Object.AddComponent(new UiText { Text = "Score: 0", FontSize = 64f, Alignment = UiTextAlign.TopLeft, Wrap = false, SpriteSet = pictures.Remarks, Outline = MenuStyle.Rim });
 
         var panel = UiBuilder.CreateRect(host, "Quorbit Meter", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28.8f, -40f), new Vector2(64f, 440f), new Vector2(0f, 0.5f));
-        panel.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = PanelColour, CornerRadius = 18f, RaycastTarget = false });
+        panel.Object.AddComponent(new UiImage { Color = PanelColour, CornerRadius = 18f, RaycastTarget = false });
         var fillRect = UiBuilder.CreateStretched(host, "Meter Fill", panel.Node, 8f);
         fillRect.Object.AddComponent(new UiImage { Color = MeterColour, FillMethod = UiFillMethod.Vertical, FillAmount = 0f, CornerRadius = 12f, RaycastTarget = false });
-        var iconBack = UiBuilder.CreateRect(host, "Meter Icon Back", panel.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 56f), new Vector2(100f, 100f));
+        // Pulsing at 1.4 times its size while charged, the icon stays inside the screen's left edge (the panel's centre is 60.8 in).
+        var iconBack = UiBuilder.CreateRect(host, "Meter Icon Back", panel.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 52f), new Vector2(MeterIconSide + 4f, MeterIconSide + 4f));
         iconBack.Object.AddComponent(new UiImage { Sprite = pictures.Dot, Color = PanelColour.WithAlpha(0.95f), RaycastTarget = false });
-        var iconRect = UiBuilder.CreateRect(host, "Meter Icon", panel.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 56f), new Vector2(96f, 96f));
+        var iconRect = UiBuilder.CreateRect(host, "Meter Icon", panel.Node, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 52f), new Vector2(MeterIconSide, MeterIconSide));
         var icon = iconRect.Object.AddComponent(new UiImage { Sprite = pictures.Meter, Color = MeterIconIdle, PreserveAspect = true, RaycastTarget = false });
         var bar = panel.Object.AddComponent(new ProgressBar { loadingBar = fillRect.Node });
 
@@ -76,7 +80,7 @@ public sealed class MatchInterface
         var bubbleRect = UiBuilder.CreateRect(host, "Message", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -140f), new Vector2(720f, 190f), new Vector2(1f, 1f));
         var pictureRect = UiBuilder.CreateRect(host, "Picture", bubbleRect.Node, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(150f, 150f), new Vector2(0f, 0.5f));
         pictureRect.Object.AddComponent(new UiImage { Sprite = pictures.Named("Coach"), PreserveAspect = true, RaycastTarget = false });
-        bubbleRect.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = new Color4(1f, 1f, 1f, 0.92f), CornerRadius = 40f, RaycastTarget = false });
+        bubbleRect.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.92f), CornerRadius = 40f, RaycastTarget = false });
         var textRect = UiBuilder.CreateRect(host, "Message Text", bubbleRect.Node, Vector2.Zero, Vector2.One, new Vector2(90f, 0f), new Vector2(-220f, -30f));
         var messageText = textRect.Object.AddComponent(new UiText { FontSize = 40f, Color = new Color4(0.1f, 0.12f, 0.2f), Alignment = UiTextAlign.Left });
         bubbleRect.Object.AddComponent(new SpeechBubbleFit { Text = messageText });
@@ -84,10 +88,10 @@ public sealed class MatchInterface
         bubbleRect.Object.SetActive(false);
 
         var stickEdge = UiBuilder.CreateRect(host, "Joystick Edge", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(912f, 212f));
-        stickEdge.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = StickEdgeColour, CornerRadius = 106f, RaycastTarget = false });
+        stickEdge.Object.AddComponent(new UiImage { Color = StickEdgeColour, CornerRadius = 106f, RaycastTarget = false });
         var stickRect = UiBuilder.CreateRect(host, "Joystick", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 200f));
         // A dark track and a dark rim round a light knob: one of the two stands out on any pitch, snow included.
-        stickRect.Object.AddComponent(new UiImage { Sprite = pictures.Panel, Color = StickTrackColour, CornerRadius = 100f });
+        stickRect.Object.AddComponent(new UiImage { Color = StickTrackColour, CornerRadius = 100f });
         var knob = UiBuilder.CreateRect(host, "Knob", stickRect.Node, Vector2.Zero, new Vector2(150f, 150f));
         knob.Object.AddComponent(new UiImage { Sprite = pictures.Dot, Color = StickRimColour, RaycastTarget = false });
         var face = UiBuilder.CreateRect(host, "Knob Face", knob.Node, Vector2.Zero, new Vector2(122f, 122f));

@@ -20,9 +20,20 @@ public static class MatchScene
 {
     public static void Build(GameHost host)
     {
+        // Where chance stands now decides everything the scene draws from it: a replay puts it back where its record began.
+        var replay = ReplayRun.Current.Pending;
+        ReplayRun.Current.Pending = null;
+        if (replay is not null)
+        {
+            host.Random.Restore(replay.Record.Seed, replay.Record.Draws);
+            host.Time.FixedStepDebt = replay.Record.FixedStepDebt;
+        }
+        int seed = host.Random.Seed;
+        long draws = host.Random.Draws;
+        double debt = host.Time.FixedStepDebt;
         var sounds = GameSounds.Of(host);
         var palette = new MatchPalette();
-        var season = SeasonLook.ForLevel(LevelToPlay(host));
+        var season = SeasonLook.ForLevel(replay?.Record.Level ?? LevelToPlay(host));
         palette.UseSeason(season, SkyPictures.Of(host));
         var (worn, shown) = Wardrobe.Dress(host, palette);
         var pictures = Pictures.Of(host);
@@ -89,12 +100,22 @@ public static class MatchScene
             Mat_BorderLines = palette.BorderLines,
             Mat_BorderWalls = palette.BorderWalls,
         });
+        match.Recording = controller.AddComponent(new MatchRecording
+        {
+            Seed = seed,
+            Draws = draws,
+            FixedStepDebt = debt,
+            FromStart = ThrowManager.CountRe == 0 && !ThrowManager.SuperStart,
+            Playing = replay,
+        });
+        controller.AddComponent(new GhostLine());
         OutcomePanels.Build(host, match);
         controller.AddComponent(new HiddenUnderPanels
         {
             Covered = () => match.PanelUp,
             Parts = [.. new[] { ui.Joystick.Object, ui.JoystickEdge, ui.Message.Object, ui.Pbar.Object }.Select(o => o.AddComponent(new Quorbit.Engine.UI.UiGroup()))],
         });
+        if (replay is not null) ReplayControls.Build(host, replay, ui);
         controller.AddComponent(new MatchSceneRules());
         ui.Sound.OnValueChanged.AddListener(_ => match.TurnSound(ui.Sound));
         PauseMute.Build(host, match);

@@ -18,6 +18,8 @@ public static class OutcomePanels
 {
     public const string NextLevelName = "Next Level";
 
+    public const string PauseButtonName = "Pause Button";
+
     public const string FirstCompletionText = "<color=#FFD948>New level cleared!</color>  +3 coins";
 
     private static readonly Color4 Dim = new(0.02f, 0.03f, 0.08f, 0.55f);
@@ -54,7 +56,7 @@ public static class OutcomePanels
         holder.Confetti = confettiRect.Object;
 
         // The pause control comes first, so that every panel's dimmed overlay lies over it and takes its clicks.
-        var pause = Button(host, root, "Pause Button", "II", Plain, new Vector2(1f, 1f), new Vector2(-140f, -36f), new Vector2(84f, 84f), controller.Pause);
+        var pause = Button(host, root, PauseButtonName, "II", Plain, new Vector2(1f, 1f), new Vector2(-140f, -36f), new Vector2(84f, 84f), controller.Pause);
         pause.Rect.Pivot = new Vector2(1f, 1f);
 
         controller.WinPanel = WinPanel(host, root, controller);
@@ -87,7 +89,7 @@ public static class OutcomePanels
         Label(host, ribbon.Node, "Ribbon Text", FirstCompletionText, 38f, Vector2.Zero, new Vector2(640f, 76f), Color4.White);
         var next = Button(host, card.Node, NextLevelName, "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(520f, 110f), controller.Win);
         InviteMotion.Nudge(next);
-        Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -284f), new Vector2(300f, 76f), controller.WinMenu);
+        Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(-160f, -284f), new Vector2(300f, 76f), controller.WinMenu);
 
         var praise = Label(host, card.Node, "Praise", "", 34f, new Vector2(0f, 120f), new Vector2(680f, 84f), new Color4(0.85f, 0.9f, 1f, 1f));
         praise.SpriteSet = MatchContent.Of(host).Pictures.Remarks;
@@ -97,6 +99,7 @@ public static class OutcomePanels
         controller.WinPraise = praise;
         controller.WinTally = tally;
         controller.WinBest = best;
+        controller.WatchControl = Button(host, card.Node, "Watch", "Watch", Video, new Vector2(0.5f, 0.5f), new Vector2(160f, -284f), new Vector2(300f, 76f), controller.WatchBest).Object;
         panel.SetActive(false);
         return panel;
     }

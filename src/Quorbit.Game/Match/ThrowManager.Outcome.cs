@@ -64,10 +64,12 @@ public sealed partial class ThrowManager
         }
         Tplays[count].anim?.Play(WinStatePrefix + f);
 
-        // A player level keeps its best under its own name, apart from the seasons' levels; a test-play keeps none.
+        // A player level keeps its best under its own name, apart from the seasons' levels; a test-play and a replay keep none.
         string? key = PlayerLevel is { } mine ? mine.PlayingScoreKey : SavedKeys.LevelScore(CurrentLevel);
-        bool best = LevelHigscore < Lscore && key is not null;
+        bool best = LevelHigscore < Lscore && key is not null && !IsReplay;
         _beatBest = best;
+        // The replay store keeps one record per level number, and every player level plays under the same one.
+        Recording?.Won(CurrentLevel, Lscore, best && PlayerLevel is null);
         if (best)
         {
             Store.WriteInt(key!, Lscore);
@@ -79,7 +81,7 @@ public sealed partial class ThrowManager
         }
         // The best score ends the level's newness on disk, so its first-win coins go into the same save:
         // a quit before the win panel shows them would otherwise lose them for good.
-        if (NewLevel && PlayerLevel is null)
+        if (NewLevel && PlayerLevel is null && !IsReplay)
         {
             CoinSystem.Promise(CoinstoAdd);
             _firstWinCoinsDue = true;
@@ -123,7 +125,9 @@ public sealed partial class ThrowManager
         Message.PulseOnce();
         DeliverFirstWinCoins();
         ShowTally();
-        WinPanel?.SetActive(true);
+        // A replay ends on its own controls; the win panel's would advance the level and count towards an ad.
+        WatchControl?.SetActive(MatchReplays.CanWatch(Host, CurrentLevel));
+        if (!IsReplay) WinPanel?.SetActive(true);
     }
 
     public static string TallyText(int score) => "Level score: " + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -231,6 +235,7 @@ public sealed partial class ThrowManager
         yield return Wait.Seconds(1.8f);
         if (LostSound is not null) Audio.PlaySound(LostSound);
         yield return Wait.Seconds(0.2f);
+        if (IsReplay) yield break;
         if (!Free && Host.Random.Value < FreeUndoChance)
         {
             if (LoseText is not null) LoseText.Text = FreeUndoCaption;

@@ -43,12 +43,13 @@ public sealed partial class ThrowManager
         {
             int playLevel = store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault);
             var mine = PlayerLevel;
-            CurrentLevel = mine is not null ? PlayerLevels.PlayNumber : playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
+            CurrentLevel = Recording?.Playing is { } replay ? replay.Record.Level
+                : mine is not null ? PlayerLevels.PlayNumber : playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
             LevelHigscore = mine is null ? store.ReadInt(SavedKeys.LevelScore(CurrentLevel), SavedKeys.LevelScoreDefault)
                 : mine.PlayingScoreKey is { } key ? store.ReadInt(key, SavedKeys.LevelScoreDefault) : SavedKeys.LevelScoreDefault;
             if (CurrentLevel == 0 && LevelHigscore == 0) Tutorial();
             else Tuts = StartRoutine(TutorialDelay());
-            NewLevel = LevelHigscore == 0;
+            NewLevel = LevelHigscore == 0 && !IsReplay;
 
             myLevel = FindLevel(CurrentLevel);
             if (myLevel is null)
@@ -98,8 +99,12 @@ public sealed partial class ThrowManager
         OnThrow();
         UpdatePoint(0);
         enemies = Host.FindObjectsWithTag(CatchingEnemy.EnemyTag).ToArray();
-        m_joystick.ReleaseHandler = ThrowMethod;
-        m_joystick.PressHandler = PointsToggle;
+        // A replay's presses and releases come from its record; the player's stick stays out of it.
+        if (!IsReplay)
+        {
+            m_joystick.ReleaseHandler = ThrowMethod;
+            m_joystick.PressHandler = PointsToggle;
+        }
         Ball.ToggleDots(false);
     }
 

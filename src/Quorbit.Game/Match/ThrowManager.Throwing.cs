@@ -26,7 +26,8 @@ public sealed partial class ThrowManager
     private void Steer()
     {
         if (!canCurve) return;
-        float h = m_joystick.Horizontal;
+        float h = IsReplay ? Recording!.Horizontal : m_joystick.Horizontal;
+        Recording?.Steered(h);
         float x = (h + 1f) * 0.5f * (SteerHalfRange * 2f) - SteerHalfRange;
         if (Invert) x = -x;
         var middle = points[1];
@@ -39,6 +40,7 @@ public sealed partial class ThrowManager
     public void PointsToggle()
     {
         if (!canCurve) return;
+        Recording?.Pressed();
         cm?.Zoom(false);
         Ball.ToggleDots(true);
         SetCycle(ThrowPhase.Armed);
@@ -49,6 +51,7 @@ public sealed partial class ThrowManager
     public void ThrowMethod()
     {
         if (isAiming || !canCurve || !aim || Ball.IfFailed()) return;
+        Recording?.Released();
         cm?.SlowMovement();
         Shake(Ball.SuperCharged ? ChargedReleaseShake : ReleaseShake);
         if (slowmo) StartRoutine(Slowmoe());

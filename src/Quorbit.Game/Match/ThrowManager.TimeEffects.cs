@@ -30,7 +30,7 @@ public sealed partial class ThrowManager
     /// </summary>
     public void Pause()
     {
-        if (!canPause || OutcomeShown) return;
+        if (!canPause || OutcomeShown || IsReplay) return;
         PauseWindow?.OpenWindow();
         Host.Time.TimeScale = 0f;
     }
@@ -50,7 +50,8 @@ public sealed partial class ThrowManager
     /// <summary>R restarts the level from its first thrower; Escape (the back button on phones) pauses, and resumes again.</summary>
     private void Keys()
     {
-        if (!Host.Services.TryGet<InputSystem>(out var input)) return;
+        // A replay's keys are its own controls'.
+        if (IsReplay || !Host.Services.TryGet<InputSystem>(out var input)) return;
         if (input.WasPressed(Key.R))
         {
             Tweens.KillAll();

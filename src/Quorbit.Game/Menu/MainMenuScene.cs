@@ -112,9 +112,10 @@ public static class MainMenuScene
     private static UiWindow Settings(GameHost host, SceneNode root, SceneObject owner, MainMenuManager menu, ConfirmDialog confirm)
     {
         var window = MenuWidgets.Window(host, "Settings", root, new Vector2(1160f, 1060f), "Settings", out var body);
-        var fullScreen = MenuWidgets.Switch(host, "Full Screen", body, new Vector2(0f, 365f), "Full screen (F11)");
-        var mute = MenuWidgets.Switch(host, "Mute", body, new Vector2(0f, 265f), "Mute sound");
-        var invert = MenuWidgets.Switch(host, "Invert", body, new Vector2(0f, 165f), "Invert steering");
+        var fullScreen = MenuWidgets.Switch(host, "Full Screen", body, new Vector2(0f, 395f), "Full screen (F11)");
+        var mute = MenuWidgets.Switch(host, "Mute", body, new Vector2(0f, 318f), "Mute sound");
+        var invert = MenuWidgets.Switch(host, "Invert", body, new Vector2(0f, 241f), "Invert steering");
+        var ghost = MenuWidgets.Switch(host, "Ghost", body, new Vector2(0f, 164f), "Show my best line while aiming");
 
         MenuWidgets.Label(host, "Graphics Caption", body, new Vector2(0f, 70f), new Vector2(1000f, 60f), "Graphics", 40f, UiTextAlign.Left, MenuStyle.Muted);
         var groupRect = UiBuilder.CreateRect(host, "Graphics", body, new Vector2(0f, -10f), new Vector2(1000f, 90f));
@@ -149,6 +150,7 @@ public static class MainMenuScene
             GraphicsRadio = radios,
             Sound = mute,
             Invert = invert,
+            Ghost = ghost,
             FullScreen = fullScreen,
         });
         settings.BindControls();

@@ -52,6 +52,10 @@ public static class SavedKeys
     public const string Invert = "invert";
     public const int InvertDefault = 0;
 
+    /// <summary>1: a won level's best line is drawn faintly while aiming; 0: not.</summary>
+    public const string Ghost = "Ghost";
+    public const int GhostDefault = 1;
+
     /// <summary>Graphics level: 0 low, 1 normal, 2 high.</summary>
     public const string Settings = "Settings";
     public const int SettingsDefault = 1;

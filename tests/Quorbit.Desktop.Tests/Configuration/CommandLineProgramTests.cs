@@ -17,7 +17,7 @@ public sealed class CommandLineProgramTests : IDisposable
         Assert.Equal(0, code);
         string[] options =
         [
-            "--width", "--height", "--fullscreen", "--data-dir", "--scene", "--headless", "--script", "--seed",
+            "--width", "--height", "--fullscreen", "--data-dir", "--scene", "--headless", "--script", "--replay", "--seed",
             "--leaderboard-url", "--leaderboard-public-code", "--leaderboard-private-code", "--store-url", "--social-url",
             "--ads-game-id", "--ads-test-mode", "--no-ads", "--frames", "--capture", "--report",
         ];

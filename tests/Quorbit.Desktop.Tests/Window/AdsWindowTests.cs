@@ -33,7 +33,11 @@ public sealed class AdsWindowTests(XvfbDisplay display) : IDisposable
         using var program = DesktopProcess.Start(display.Name, _folder, "--script", scriptPath, "--data-dir", _folder, "--ads-test-mode");
         WindowDriver.Explained(program, () =>
         {
-            WindowDriver.WaitForDump(program, d => Match(d).GetProperty("LosePanel").GetBoolean(), "the loss panel");
+            var lost = WindowDriver.WaitForDump(program, d => Match(d).GetProperty("LosePanel").GetBoolean(), "the loss panel");
+            // The card pops in over the game's own frames, which a loaded machine draws slower than real time: the
+            // click waits until a second of the game's frames has passed, when the card stands still.
+            long settled = lost.GetProperty("frame").GetInt64() + 60;
+            WindowDriver.WaitForDump(program, d => d.GetProperty("frame").GetInt64() >= settled, "the loss card settled");
 
             WindowDriver.Xdotool(display, "mousemove", $"{UndoVideoX}", $"{UndoVideoY}", "click", "1");
             var showing = WindowDriver.WaitForDump(program, d => d.GetProperty("ads").GetProperty("showing").ValueKind == JsonValueKind.String, "the house ad");

@@ -67,9 +67,17 @@ public sealed class MatchLegibilityWindowTests(XvfbDisplay display) : IDisposabl
 
     private string Shot(int level) => Path.Combine(_folder, $"level-{level}.png");
 
-    /// <summary>An edge's contrast: the darker or lighter of a thin line at one point against the ground at another.</summary>
-    private static double Edge(Picture p, int x, int y, int groundX, int groundY) =>
-        Ratio(Luminance(p.Around(x, y, 1)), Luminance(p.Around(groundX, groundY, 2)));
+    /// <summary>
+    /// An edge's contrast: the darker or lighter of a thin line at one point against the ground at another. The line
+    /// is read along one row, so that a band under three pixels wide (its rims anti-aliased) is not averaged with what
+    /// lies beside it.
+    /// </summary>
+    private static double Edge(Picture p, int x, int y, int groundX, int groundY)
+    {
+        var (a, b, c) = (p.At(x - 1, y), p.At(x, y), p.At(x + 1, y));
+        var line = ((a.R + b.R + c.R) / 3, (a.G + b.G + c.G) / 3, (a.B + b.B + c.B) / 3);
+        return Ratio(Luminance(line), Luminance(p.Around(groundX, groundY, 2)));
+    }
 
     private static (double Darkest, double Lightest) Range(Picture p, int cx, int cy, int r)
     {

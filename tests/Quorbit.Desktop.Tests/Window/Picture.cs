@@ -38,6 +38,31 @@ public sealed class Picture
         return ((int)(sr / n), (int)(sg / n), (int)(sb / n));
     }
 
+    /// <summary>
+    /// Neighbouring pixels (side by side or one above the other) whose brightness differs by more than half the
+    /// range: the stair steps of edges drawn without smoothing. A smoothed edge passes through in-between shades.
+    /// </summary>
+    public int HardSteps()
+    {
+        var luma = new int[Width * Height];
+        for (int i = 0; i < luma.Length; i++)
+        {
+            int j = i * 3;
+            luma[i] = (_image.Data[j] * 2126 + _image.Data[j + 1] * 7152 + _image.Data[j + 2] * 722) / 10000;
+        }
+        int steps = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int here = luma[y * Width + x];
+                if (x + 1 < Width && Math.Abs(here - luma[y * Width + x + 1]) > 127) steps++;
+                if (y + 1 < Height && Math.Abs(here - luma[(y + 1) * Width + x]) > 127) steps++;
+            }
+        }
+        return steps;
+    }
+
     public int DistinctColours()
     {
         var set = new HashSet<int>();

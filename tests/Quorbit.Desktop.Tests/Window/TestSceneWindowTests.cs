@@ -40,6 +40,10 @@ public sealed class TestSceneWindowTests(XvfbDisplay display) : IDisposable
         var lit = picture.Around(560, 470, 3);
         Assert.True(shadow.G < lit.G * 0.8, $"shadow {shadow}, pitch {lit}");
 
+        // A world text of one sprite tag draws its icon: the red heart stands on the pitch left of the box.
+        var heart = picture.Around(322, 505, 3);
+        Assert.True(heart.R > 180 && heart.G < 90 && heart.B < 110, $"heart {heart}");
+
         // The canvas panel is drawn over the sky, darker than it.
         var panel = picture.Around(540, 30, 2);
         Assert.True(panel.B < sky.B - 60, $"panel {panel}, sky {sky}");

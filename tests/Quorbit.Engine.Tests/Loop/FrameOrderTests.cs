@@ -65,6 +65,21 @@ public sealed class FrameOrderTests
         Assert.Equal(0, host.Routines.Count);
     }
 
+    [Fact]
+    public void A_catch_up_frame_runs_every_phase_but_the_draw()
+    {
+        var host = new GameHost();
+        var obj = host.CreateObject("thing");
+        var rec = obj.AddComponent<Recorder>();
+        host.AddSystem(new PhaseSystem(rec.Calls));
+        host.RunFrame(0.02);
+        rec.Calls.Clear();
+
+        host.RunFrame(0.02, draw: false);
+        Assert.Equal(new[] { "input", "fixed", "physics", "update", "routine", "late", "tweens" }, rec.Calls);
+        Assert.Equal(2, host.Time.FixedStepCount);
+    }
+
     [Theory]
     [InlineData(1f, 50)]
     [InlineData(0.25f, 12)]

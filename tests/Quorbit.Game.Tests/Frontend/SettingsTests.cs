@@ -127,15 +127,16 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, false, 0f, QualitySettings.DefaultLevelIndex, false, 0)]
-    [InlineData(1, false, 65f, QualitySettings.DefaultLevelIndex, true, 4)]
-    [InlineData(2, true, 65f, 4, true, 4)]
-    public void A_run_started_in_the_match_draws_with_the_saved_graphics_level(int radio, bool hdr, float shadows, int quality, bool anyEffect, int samples)
+    [InlineData(0, false, 0f, QualitySettings.DefaultLevelIndex, false, 0, false)]
+    [InlineData(1, false, 65f, QualitySettings.DefaultLevelIndex, true, 0, true)]
+    [InlineData(2, true, 65f, 4, true, 4, false)]
+    public void A_run_started_in_the_match_draws_with_the_saved_graphics_level(int radio, bool hdr, float shadows, int quality, bool anyEffect, int samples, bool edgeFilter)
     {
         var h = new FrontendHarness(prepare: store => store.WriteInt(SavedKeys.Settings, radio));
         h.Start(GameScenes.Match);
         var world = h.Host.Rendering;
-        Assert.Equal((hdr, shadows, quality, samples), (world.Settings.Hdr, world.Settings.ShadowDistance, world.Quality.LevelIndex, world.Quality.AntiAliasing));
+        Assert.Equal((hdr, shadows, quality, samples, edgeFilter),
+            (world.Settings.Hdr, world.Settings.ShadowDistance, world.Quality.LevelIndex, world.Quality.AntiAliasing, world.Quality.EdgeFilter));
         Assert.Equal(anyEffect, GraphicsAssets.Of(h.Host).Profile.AnyActive);
         Assert.Equal(radio != 0, world.PostProcessFor(world.MainCamera!) is not null);
     }

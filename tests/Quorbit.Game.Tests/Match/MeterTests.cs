@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorbit.Engine.Maths;
+using Quorbit.Engine.UI;
 using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Tests.Match;
@@ -108,6 +109,34 @@ public sealed class MeterTests : IDisposable
         m.QuorbitBar = 5f;
         h.Seconds(1);
         Assert.Equal(5f, m.quorbitBar);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1440, 1080)]
+    [InlineData(1024, 768)]
+    public void The_pulsing_icon_of_a_charged_meter_stays_on_screen(int width, int height)
+    {
+        var h = FiveTeammates();
+        var m = h.Match;
+        h.Host.Canvas.SetScreenSize(width, height);
+        // The meter panel has slid in.
+        h.Seconds(1.2);
+        float rest = m.SuperIcon.Rect.ScreenSize.X;
+        m.QuorbitBar = 14.95f;
+        m.QuorbitActivate();
+        float left = float.MaxValue, top = float.MaxValue, widest = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            h.Frames(1);
+            var r = m.SuperIcon.Rect.ScreenRect;
+            (left, top, widest) = (MathF.Min(left, r.X), MathF.Min(top, r.Y), MathF.Max(widest, r.Width));
+        }
+        // The pulse reached close to its full 1.4 times, and even then the icon kept inside the window.
+        Assert.True(widest > rest * 1.3f, $"widest {widest}, at rest {rest}");
+        Assert.True(left >= 0f, $"left edge {left} at {width}x{height}");
+        Assert.True(top >= 0f, $"top edge {top} at {width}x{height}");
     }
 
     [Fact]

@@ -64,12 +64,12 @@ public static class FigureBuilder
         };
         figure.BodyRenderers.AddRange(skinParts);
         figure.ClothesRenderers.AddRange(kitParts);
-        AddShadow(host, root.Node, shadow);
+        AddShadow(host, root.Node, shadow).AddComponent(new ShadowFollow { Hips = hips });
         return figure;
     }
 
     /// <summary>A soft dark disc under the feet: the blob shadow of the flat-shaded style.</summary>
-    public static void AddShadow(GameHost host, SceneNode parent, Material shadowMaterial, float diameter = 0.9f)
+    public static SceneObject AddShadow(GameHost host, SceneNode parent, Material shadowMaterial, float diameter = 0.9f)
     {
         var shadow = host.CreateObject("Shadow", parent);
         shadow.Node.LocalPosition = new Vector3(0f, 0.015f, 0f);
@@ -78,6 +78,7 @@ public static class FigureBuilder
         r.Mesh = PrimitiveMesh.Disc;
         r.CastShadows = false;
         r.SharedMaterial = shadowMaterial;
+        return shadow;
     }
 
     /// <summary>Shoulder, sleeve, upper arm, elbow, forearm and hand; the right arm also has the hand joint that holds the disc.</summary>

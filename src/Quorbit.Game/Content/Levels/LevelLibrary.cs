@@ -126,6 +126,48 @@ public sealed class LevelLibrary
         }
     }
 
+    /// <summary>
+    /// A digest of what level <paramref name="level"/> is made of: its file and the shared arrangement files it names,
+    /// so that a kept replay knows when the level has changed under it. Null when the level has no readable file.
+    /// </summary>
+    public string? Digest(int level)
+    {
+        string path = PathOf(level);
+        if (level < 0 || Quorbit.Engine.Storage.UnixFiles.KindOf(path) != Quorbit.Engine.Storage.PathKind.RegularFile) return null;
+        string text;
+        try
+        {
+            text = ReadText(Path.GetFileName(path), path);
+        }
+        catch (LevelFormatException)
+        {
+            return null;
+        }
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(text));
+        try
+        {
+            using var document = JsonDocument.Parse(text, ReadOptions);
+            if (document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty(nameof(Level.posTypeOfEnemyArrangements), out var arrangements)
+                && arrangements.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var entry in arrangements.EnumerateArray())
+                {
+                    if (entry.ValueKind != JsonValueKind.String) continue;
+                    string shared = Path.Combine(Directory, ArrangementsFolder, entry.GetString() + ".json");
+                    if (Quorbit.Engine.Storage.UnixFiles.KindOf(shared) != Quorbit.Engine.Storage.PathKind.RegularFile) continue;
+                    hash.AppendData(System.Text.Encoding.UTF8.GetBytes(ReadText(Path.GetFileName(shared), shared)));
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or LevelFormatException)
+        {
+            // A file that does not parse still has a digest of its text; playing it fails elsewhere.
+        }
+        return Convert.ToHexStringLower(hash.GetHashAndReset())[..16];
+    }
+
     /// <summary>Whether level <paramref name="level"/> has a file; the level select lists levels up to the first without one.</summary>
     public bool Has(int level) => level >= 0 && File.Exists(PathOf(level));
 
