@@ -145,6 +145,8 @@ public sealed class QuorbitGame
         services.Set(new Ads.RatingLinks(Options.StorePageAddress, Options.SocialPageAddress));
         if (Options.Ads is { } ads) services.Set(ads);
         if (Developer) services.Set(new Shop.DeveloperMode());
+        services.Set(new Editor.ProverCommand(Options.ProverCommand));
+        services.Set(new PlayerLevels(Levels, () => _inMemory && _dataFolder is null ? null : _dataFolder));
     }
 
     /// <summary>Moves the saved state to another folder; only before anything has read it.</summary>
