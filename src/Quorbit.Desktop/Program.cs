@@ -7,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The editor's proofs run in a child process of the game, away from the window's scene.
+        if (args is [Quorbit.Game.Proving.ProveCommand.Flag, var file]) return Quorbit.Game.Proving.ProveCommand.Run(file, Console.Out);
         var commandLine = new CommandLine();
         commandLine.Root.SetAction(parse =>
         {

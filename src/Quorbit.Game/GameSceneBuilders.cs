@@ -1,5 +1,6 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Game.Closing;
+using Quorbit.Game.Editor;
 using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Leaderboard;
@@ -24,6 +25,7 @@ public static class GameSceneBuilders
         host.Scenes.Register(GameScenes.LevelSelect, "Level Select", LevelSelectScene.Build);
         host.Scenes.Register(GameScenes.Shop, "Shop", ShopScene.Build);
         host.Scenes.Register(GameScenes.Leaderboard, "Leaderboard", LeaderboardScene.Build);
+        host.Scenes.Register(GameScenes.Editor, "Editor", EditorScene.Build);
         host.Scenes.Register(GameScenes.FlightRig, "Flight Rig", FlightRigScene.Build);
     }
 }

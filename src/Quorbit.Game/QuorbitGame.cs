@@ -148,6 +148,8 @@ public sealed class QuorbitGame
         services.Set(video);
         services.Set<Ads.IHouseVideo>(video);
         if (Developer) services.Set(new Shop.DeveloperMode());
+        services.Set(new Editor.ProverCommand(Options.ProverCommand));
+        services.Set(new PlayerLevels(Levels, () => _inMemory && _dataFolder is null ? null : _dataFolder));
     }
 
     /// <summary>Moves the saved state to another folder; only before anything has read it.</summary>

@@ -37,6 +37,9 @@ public sealed record QuorbitOptions
     /// <summary>The game's store page, opened by the rating window's rate button and ending every share text.</summary>
     public string? StorePageAddress { get; init; }
 
+    /// <summary>The program (and its first arguments) started in proving mode for the editor's proofs; this program when null.</summary>
+    public IReadOnlyList<string>? ProverCommand { get; init; }
+
     /// <summary>The studio's social page, opened by the rating window's follow button.</summary>
     public string? SocialPageAddress { get; init; }
 }

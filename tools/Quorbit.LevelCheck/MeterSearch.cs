@@ -1,3 +1,5 @@
+using Quorbit.Game.Proving;
+
 namespace Quorbit.LevelCheck;
 
 /// <summary>

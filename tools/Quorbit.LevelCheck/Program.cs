@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quorbit.Game.Content.Levels;
+using Quorbit.Game.Proving;
 using Quorbit.LevelCheck;
 
 // Plays every level headless and proves each can be won: one winning line of stick values, its score, and
@@ -9,6 +10,8 @@ using Quorbit.LevelCheck;
 // thresholds and costume prices against them, and every level's colours against every costume. Exits 1 when a level
 // cannot be won, the season table or the shop's catalogues fail, a level's colours are too close, or a season offers
 // too few charges.
+// The game's own proving mode, so that tests can prove a file through this program too.
+if (args is [ProveCommand.Flag, var proveFile]) return ProveCommand.Run(proveFile, Console.Out);
 const string Usage = "usage: Quorbit.LevelCheck [--levels 0-39] [--folder <level files>] [--seed <n>] [--workers <n>] [--time-limit <seconds per level>]";
 List<int>? levels = null;
 string? folder = null;

@@ -73,6 +73,9 @@ public abstract record ScriptCommand(int Line)
     /// <summary>A full, compacting collection, then the managed heap's size as one JSON line: for runs that watch memory over many levels.</summary>
     public sealed record Heap(int Line) : ScriptCommand(Line);
 
+    /// <summary>One of the level editor's commands ("editor-…"), with its words as written.</summary>
+    public sealed record Editor(int Line, string Name, string Rest, string[] Words) : ScriptCommand(Line);
+
     public enum AdsAction
     {
         Finish,

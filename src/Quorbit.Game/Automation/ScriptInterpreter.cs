@@ -1,5 +1,6 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Services.Ads;
+using Quorbit.Game.Editor;
 using Quorbit.Game.Match;
 
 namespace Quorbit.Game.Automation;
@@ -41,6 +42,9 @@ public sealed class ScriptInterpreter
     private int _watchLine;
     private long _watchFramesLeft;
     private int _captureLine;
+    private System.Diagnostics.Stopwatch? _proofWait;
+    private double _proofWaitSeconds;
+    private int _proofWaitLine;
 
     /// <param name="capture">Writes the last drawn frame to a PNG and returns null, or returns why it could not; null when there is no window.</param>
     /// <param name="errors">Where notes about skipped lines go; nowhere when null.</param>
@@ -108,6 +112,20 @@ public sealed class ScriptInterpreter
         }
         if (Before(host, ref _waitUntil)) return true;
         if (_watching is not null && StillWatching()) return true;
+        if (_proofWait is { } proofWait)
+        {
+            if (EditorSession.Of(host).Proof is { IsRunning: true })
+            {
+                if (proofWait.Elapsed.TotalSeconds < _proofWaitSeconds)
+                {
+                    // Real time, not the game's: a headless run's frames take no time, the proof's child process does.
+                    Thread.Sleep(5);
+                    return true;
+                }
+                throw new ScriptException(Source, _proofWaitLine, $"editor-wait-proof: the proof was still running after {_proofWaitSeconds:0.#} s");
+            }
+            _proofWait = null;
+        }
         if (!double.IsNaN(_pauseUntil) && !WatchForPause(host)) return true;
         if (!double.IsNaN(_readyUntil))
         {
@@ -128,7 +146,7 @@ public sealed class ScriptInterpreter
                 _pendingFrames--;
                 return true;
             }
-            if (!double.IsNaN(_waitUntil) || !double.IsNaN(_readyUntil) || !double.IsNaN(_pauseUntil) || _watching is not null) return Advance(host);
+            if (!double.IsNaN(_waitUntil) || !double.IsNaN(_readyUntil) || !double.IsNaN(_pauseUntil) || _watching is not null || _proofWait is not null) return Advance(host);
         }
         _output.Flush();
         return false;
@@ -279,6 +297,14 @@ public sealed class ScriptInterpreter
                     StartWatching(host, c.Line, MatchReplays.Watch(host, header.With(_replayInputs.ToArray(), _replayGhost.ToArray()), ReturnScene(host)));
                     break;
                 }
+            case ScriptCommand.Editor { Name: "editor-wait-proof" } c:
+                _proofWait = System.Diagnostics.Stopwatch.StartNew();
+                _proofWaitSeconds = EditorScript.WaitSeconds(c.Words);
+                _proofWaitLine = c.Line;
+                break;
+            case ScriptCommand.Editor c:
+                if (EditorScript.Execute(EditorSession.Of(host), c.Name, c.Rest, c.Words) is { } refused) throw Bad($"{c.Name}: {refused}");
+                break;
             case ScriptCommand.Dump:
                 _output.WriteLine(_dump.Write(host));
                 _output.Flush();

@@ -152,6 +152,9 @@ public static class ScriptParser
             case Progress.ReplayFormat.EndCommand:
                 if (words.Length != 0) throw Bad($"{name} takes no arguments");
                 return new ScriptCommand.ReplayEnd(line);
+            case not null when name.StartsWith("editor-", StringComparison.Ordinal):
+                if (EditorScript.Check(name, rest, words) is { } wrong) throw Bad(wrong);
+                return new ScriptCommand.Editor(line, name, rest, words);
             default:
                 throw Bad($"unknown command \"{name}\"");
         }

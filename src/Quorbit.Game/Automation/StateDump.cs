@@ -98,6 +98,7 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             {
                 WriteLevelSelect(json, levelSelect);
             }
+            EditorDump.Write(json, host);
             WriteAds(json, host);
             WriteNotifications(json, host);
             WriteOpened(json, host);
@@ -150,10 +151,11 @@ public sealed class StateDump(QuorbitGame game, IScriptControls controls)
             {
                 LevelSelectItemKind.Season => "season",
                 LevelSelectItemKind.Notice => "notice",
+                LevelSelectItemKind.PlayerLevel => "myLevel",
                 _ => "level",
             });
             json.WriteString("text", item.Text.PlainText);
-            if (item.Kind == LevelSelectItemKind.Level)
+            if (item.Kind is LevelSelectItemKind.Level or LevelSelectItemKind.PlayerLevel)
             {
                 json.WriteBoolean("choosable", item.Choosable);
                 if (item.BadgeText is { } badge) json.WriteString("badge", badge);

@@ -16,6 +16,9 @@ public static class GameScenes
     public const int Shop = 4;
     public const int Leaderboard = 5;
 
+    /// <summary>The level editor, from the main menu's "Create".</summary>
+    public const int Editor = 6;
+
     /// <summary>The flight test rig, for developers only; reached by its name ("rig").</summary>
     public const int FlightRig = 90;
 

@@ -40,6 +40,11 @@ public sealed class MainMenuManager : Behaviour
 
     private PreferenceStore Store => Saved.Store(Host);
 
+    /// <summary>A player level's name (the editor's test-play has none) when one is in play.</summary>
+    private string? PlayedName() => Host.Services.TryGet<Content.Levels.PlayerLevels>(out var mine) && mine.Playing is { } name
+        ? (name.Length == 0 ? "Test play" : Quorbit.Engine.Text.RichText.Escape(name))
+        : null;
+
     protected override void Start()
     {
         var store = Store;
@@ -51,7 +56,7 @@ public sealed class MainMenuManager : Behaviour
             int playLevel = store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault);
             int level = playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
             if (levelText is not null)
-                levelText.Text = CommunityPlay.Current is { } shared ? Quorbit.Engine.Text.RichText.Escape(shared.Title) : "Level " + Decimal(level);
+                levelText.Text = CommunityPlay.Current is { } shared ? Quorbit.Engine.Text.RichText.Escape(shared.Title) : PlayedName() ?? "Level " + Decimal(level);
             int coins = CoinSystem.AvailableCoins;
             if (coinText is not null)
             {

@@ -6,4 +6,7 @@ public enum LevelSelectItemKind
     Season,
     Notice,
     Level,
+
+    /// <summary>A level of My levels: played under its own best score; its text names its problem when its file breaks a rule.</summary>
+    PlayerLevel,
 }

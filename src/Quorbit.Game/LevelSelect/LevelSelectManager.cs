@@ -58,10 +58,15 @@ public sealed class LevelSelectManager : Behaviour
     /// <summary>The entry brought into view on arrival: the next level to play, else the last one that can be chosen.</summary>
     public LevelSelectItem? Focus { get; private set; }
 
+    public const string PlayerLevelsHeading = "My levels";
+
     protected override void Start()
     {
         CommunityPlay.Current = null;
+        var mine = PlayerLevels.Of(Host);
+        mine.Stop();
         BuildList();
+        AddPlayerLevels(mine);
         PointsText.Text = "Points: " + Decimal(TotalPoints);
         ContentHolder.GetComponent<LevelListLayout>()?.Arrange();
         Focus = _items.FirstOrDefault(item => item.Object == NormPos) ?? _items.LastOrDefault(item => item.Choosable);
@@ -164,6 +169,53 @@ public sealed class LevelSelectManager : Behaviour
             }
             _items.Add(new LevelSelectItem(LevelSelectItemKind.Level, entry, title, i, Choosable: true, badge));
         }
+    }
+
+    /// <summary>My levels, after the seasons: open whatever the seasons say, each with its own best score; a broken file is listed with its reason, locked.</summary>
+    private void AddPlayerLevels(PlayerLevels mine)
+    {
+        var list = mine.List();
+        if (list.Count == 0) return;
+        AddText(LevelSelectItemKind.Season, SeasonLabel, PlayerLevelsHeading);
+        var store = Saved.Store(Host);
+        foreach (var level in list)
+        {
+            var entry = Host.Instantiate(LevelPrefab, ContentHolder.Node);
+            entry.Name = "My level " + level.Name;
+            var title = entry.Node.GetChild(0).Object.GetComponentInChildren<UiText>(includeInactive: true)!;
+            title.Text = level.Problem is { } problem ? Quorbit.Engine.Text.RichText.Escape(level.Name) + "<size=40%>\n" + Quorbit.Engine.Text.RichText.Escape(problem) + "</size>" : Quorbit.Engine.Text.RichText.Escape(level.Name);
+            // The reason is long: it wraps inside the entry rather than running across its neighbours.
+            title.Wrap = level.Problem is not null;
+            var badge = entry.Node.GetChild(1).Object.GetComponentInChildren<UiText>(includeInactive: true);
+            if (!level.IsPlayable)
+            {
+                if (entry.GetComponent<UiButton>() is { } locked) locked.Interactable = false;
+                if (entry.GetComponent<LevelEntry>() is { } look)
+                {
+                    // Dimmed as a locked level, without the padlock: its reason fills the entry, and no score opens it.
+                    look.ShowLocked();
+                    look.Padlock.Object.SetActive(false);
+                }
+                _items.Add(new LevelSelectItem(LevelSelectItemKind.PlayerLevel, entry, title, Choosable: false, Badge: badge));
+                continue;
+            }
+            int best = store.ReadInt(mine.ScoreKey(level.Name), SavedKeys.LevelScoreDefault);
+            if (best >= 1 && badge is not null)
+            {
+                badge.Text += Decimal(best);
+                badge.Object.SetActive(true);
+            }
+            var chosen = level;
+            entry.GetComponent<UiButton>()?.OnClick.AddListener(() => LoadPlayerLevel(chosen));
+            _items.Add(new LevelSelectItem(LevelSelectItemKind.PlayerLevel, entry, title, Choosable: true, Badge: badge));
+        }
+    }
+
+    private void LoadPlayerLevel(PlayerLevel level)
+    {
+        if (!PlayerLevels.Of(Host).Play(level, GameScenes.LevelSelect)) return;
+        SoundHolder.instance?.PlayUISound();
+        LoadingScreen.instance?.LoadScene(GameScenes.Match);
     }
 
     /// <summary>

@@ -7,6 +7,7 @@ using Quorbit.Engine.Scenes;
 using Quorbit.Engine.Services.Shake;
 using Quorbit.Game.Content;
 using Quorbit.Game.Content.Kit;
+using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Flight;
 using Quorbit.Game.Frontend;
@@ -124,6 +125,9 @@ public static class MatchScene
     /// <summary>The level the set-up will play: the chosen one when a level was picked, else the saved progress.</summary>
     private static int LevelToPlay(GameHost host)
     {
+        // A player level is chosen after any shared one was left (the level select and the editor forget it), so it
+        // comes first.
+        if (host.Services.TryGet<PlayerLevels>(out var mine) && mine.Playing is not null) return mine.SeasonLevel;
         if (Progress.CommunityPlay.Current is not null) return Progress.CommunityPlay.LevelNumber;
         var store = Progress.Saved.Store(host);
         int play = store.ReadInt(Progress.SavedKeys.PlayLevel, Progress.SavedKeys.PlayLevelDefault);

@@ -16,6 +16,8 @@ namespace Quorbit.Game.Match;
 /// </summary>
 public static class OutcomePanels
 {
+    public const string NextLevelName = "Next Level";
+
     public const string PauseButtonName = "Pause Button";
 
     public const string FirstCompletionText = "<color=#FFD948>New level cleared!</color>  +3 coins";
@@ -85,7 +87,7 @@ public static class OutcomePanels
         var ribbon = UiBuilder.CreateRect(host, "First Completion", card.Node, new Vector2(0f, -88f), new Vector2(660f, 80f));
         ribbon.Object.AddComponent(new UiImage { Color = new Color4(1f, 1f, 1f, 0.12f), CornerRadius = 40f, RaycastTarget = false });
         Label(host, ribbon.Node, "Ribbon Text", FirstCompletionText, 38f, Vector2.Zero, new Vector2(640f, 76f), Color4.White);
-        var next = Button(host, card.Node, "Next Level", "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(520f, 110f), controller.Win);
+        var next = Button(host, card.Node, NextLevelName, "Next level", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(520f, 110f), controller.Win);
         InviteMotion.Nudge(next);
         Button(host, card.Node, "Win Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(-160f, -284f), new Vector2(300f, 76f), controller.WinMenu);
 

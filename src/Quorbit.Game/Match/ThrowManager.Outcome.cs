@@ -64,21 +64,24 @@ public sealed partial class ThrowManager
         }
         Tplays[count].anim?.Play(WinStatePrefix + f);
 
-        bool best = LevelHigscore < Lscore && !IsReplay;
+        // A player level keeps its best under its own name, apart from the seasons' levels; a test-play and a replay keep none.
+        string? key = BestScoreKey;
+        bool best = LevelHigscore < Lscore && key is not null && !IsReplay;
         _beatBest = best;
-        Recording?.Won(CurrentLevel, Lscore, best);
+        // The replay store keeps one record per level number, and every player level plays under the same one.
+        Recording?.Won(CurrentLevel, Lscore, best && PlayerLevel is null);
         if (best)
         {
-            Store.WriteInt(BestScoreKey, Lscore);
+            Store.WriteInt(key!, Lscore);
             ScoreText.Text += "\n(new highscore)\n<size=200%><sprite=" + Host.Random.Range(0, 15).ToString(System.Globalization.CultureInfo.InvariantCulture) + "></size>";
         }
-        else
+        else if (key is not null)
         {
             ScoreText.Text += "\nHighscore: " + LevelHigscore.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         // The best score ends the level's newness on disk, so its first-win coins go into the same save:
         // a quit before the win panel shows them would otherwise lose them for good.
-        if (NewLevel && !IsReplay)
+        if (NewLevel && PlayerLevel is null && !IsReplay)
         {
             CoinSystem.Promise(CoinstoAdd);
             _firstWinCoinsDue = true;
@@ -112,7 +115,12 @@ public sealed partial class ThrowManager
         }
         yield return Wait.Seconds(WinPanelDelaySeconds);
 
-        if (!NewLevel && WinPanel is { } panel) panel.Node.GetChild(0).GetChild(2).Object.SetActive(false);
+        // A player level pays no coins, so it shows no first-win ribbon; its next step is back where it came from.
+        if ((!NewLevel || PlayerLevel is not null) && WinPanel is { } panel) panel.Node.GetChild(0).GetChild(2).Object.SetActive(false);
+        if (PlayerLevel is { } mine && WinPanel?.Node.GetChild(0).Children.FirstOrDefault(c => c.Object.Name == OutcomePanels.NextLevelName) is { } next)
+        {
+            next.Object.GetComponentInChildren<UiText>(includeInactive: true)!.Text = mine.ReturnScene == GameScenes.Editor ? "Back to the editor" : "Back to the levels";
+        }
         Message.Node.SetAsLastSibling();
         MessageText.Text = WinRemarks[Host.Random.Range(0, WinRemarks.Length)];
         Message.PulseOnce();
@@ -164,6 +172,12 @@ public sealed partial class ThrowManager
         if (!NoThanks && NewLevel && Array.IndexOf(RatingLevels, CurrentLevel) >= 0 && Store.ReadInt(SavedKeys.Rate, SavedKeys.RateDefault) == 0 && Ads is { } rating)
         {
             rating.RateWindow();
+            return;
+        }
+        if (PlayerLevel is { } mine)
+        {
+            // A player level has no next level: back to the screen it was started from.
+            LoadLevelTo(mine.ReturnScene);
             return;
         }
         SoundHolder.instance?.PlayUISound();
@@ -262,11 +276,17 @@ public sealed partial class ThrowManager
 
     public void NoThanksVoid() => NoThanks = true;
 
-    /// <summary>Where the best score of the level playing is kept: a shared level's apart from the game's own.</summary>
-    private string BestScoreKey => CommunityPlay.Current is { } shared ? shared.BestScoreKey : SavedKeys.LevelScore(CurrentLevel);
+    /// <summary>
+    /// Where the best score of the level playing is kept: a shared level's and a player level's apart from the game's
+    /// own; none for a test play.
+    /// </summary>
+    private string? BestScoreKey => PlayerLevel is { } mine ? mine.PlayingScoreKey
+        : CommunityPlay.Current is { } shared ? shared.BestScoreKey
+        : SavedKeys.LevelScore(CurrentLevel);
 
     public void SaveCurrentLevel()
     {
+        if (PlayerLevel is not null) return;
         CurrentLevel += 1;
         var store = Store;
         if (store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault) != 0) store.WriteInt(SavedKeys.PlayLevel, CurrentLevel);

@@ -42,10 +42,12 @@ public sealed partial class ThrowManager
         if (m_Mode != PlayMode.ZenMode)
         {
             int playLevel = store.ReadInt(SavedKeys.PlayLevel, SavedKeys.PlayLevelDefault);
+            var mine = PlayerLevel;
             CurrentLevel = Recording?.Playing is { } replay ? replay.Record.Level
+                : mine is not null ? PlayerLevels.PlayNumber
                 : CommunityPlay.Current is not null ? CommunityPlay.LevelNumber
                 : playLevel != 0 ? playLevel : store.ReadInt(SavedKeys.Level, SavedKeys.LevelDefault);
-            LevelHigscore = store.ReadInt(BestScoreKey, SavedKeys.LevelScoreDefault);
+            LevelHigscore = BestScoreKey is { } bestKey ? store.ReadInt(bestKey, SavedKeys.LevelScoreDefault) : SavedKeys.LevelScoreDefault;
             if (CurrentLevel == 0 && LevelHigscore == 0) Tutorial();
             else Tuts = StartRoutine(TutorialDelay());
             // A shared level is never new: its wins bring no coins and no rating window.

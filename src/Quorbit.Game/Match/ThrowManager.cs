@@ -54,7 +54,10 @@ public sealed partial class ThrowManager : Behaviour, IDiscMatch, IAdsMatch
     public List<SceneNode> players = new();
     public List<ThrowingPlayer> Tplays = new();
     public int NumberOfPlayers = 4;
-    public float distanceBtwPlayers = 20f;
+    /// <summary>The distance between teammates down the pitch that a match starts with (the editor's pitch view lays them out by it).</summary>
+    public const float DefaultTeammateSpacing = 20f;
+
+    public float distanceBtwPlayers = DefaultTeammateSpacing;
     public SceneNode[] points = new SceneNode[3];
     public int count { get; private set; } = -1;
     public bool canCurve { get; private set; }
@@ -69,6 +72,9 @@ public sealed partial class ThrowManager : Behaviour, IDiscMatch, IAdsMatch
     public bool aim => CyclePhase == ThrowPhase.Armed;
     public bool slowmo { get; private set; }
     public int CurrentLevel { get; private set; }
+
+    /// <summary>The player level in play (My levels, or the editor's test-play), which keeps no progress; null for the game's own levels.</summary>
+    private PlayerLevels? PlayerLevel => Host.Services.TryGet<PlayerLevels>(out var levels) && levels.Playing is not null ? levels : null;
     public Level? myLevel { get; private set; }
     public UiToggle Sound = null!;
     public SceneObject? WinPanel;

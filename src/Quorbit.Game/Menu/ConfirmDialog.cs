@@ -1,3 +1,5 @@
+using System.Numerics;
+using Quorbit.Engine.Loop;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Frontend;
@@ -11,6 +13,17 @@ public sealed class ConfirmDialog : Behaviour
     public UiText Question = null!;
 
     private Action? _pending;
+
+    /// <summary>The dialog's window over <paramref name="root"/>: the question, a red button that does it and Cancel (focused first).</summary>
+    public static ConfirmDialog Build(GameHost host, SceneNode root, string yesLabel)
+    {
+        var window = MenuWidgets.Window(host, "Confirm", root, new Vector2(960f, 540f), "Are you sure?", out var body);
+        var question = MenuWidgets.Label(host, "Question", body, new Vector2(0f, 30f), new Vector2(840f, 170f), "", 44f, colour: MenuStyle.Muted);
+        var dialog = window.Object.AddComponent(new ConfirmDialog { Window = window, Question = question });
+        MenuWidgets.Button(host, "Yes", body, new Vector2(-200f, -170f), new Vector2(340f, MenuStyle.ButtonHeight), yesLabel, dialog.Confirm, MenuStyle.Danger);
+        MenuWidgets.Button(host, "Cancel", body, new Vector2(200f, -170f), new Vector2(340f, MenuStyle.ButtonHeight), "Cancel", dialog.Cancel, priority: 5);
+        return dialog;
+    }
 
     public void Ask(string question, Action action)
     {

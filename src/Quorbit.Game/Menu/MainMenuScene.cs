@@ -4,6 +4,7 @@ using Quorbit.Engine.Maths;
 using Quorbit.Engine.Scenes;
 using Quorbit.Engine.UI;
 using Quorbit.Game.Ads;
+using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Feedback;
 using Quorbit.Game.Frontend;
 using Quorbit.Game.Hosting;
@@ -20,10 +21,14 @@ public static class MainMenuScene
     public const int CoinVideoReward = 5;
 
 
+    /// <summary>The rows under the level select's, one for each of the menu's screens and controls.</summary>
+    private static float RowY(int row) => 45f - 88f * row;
+
     public static void Build(GameHost host)
     {
         FrontendObjects.Add(host);
         MenuBackdrop.Build(host, new Vector3(0f, 0f, 0f));
+        PlayerLevels.Of(host).Stop();
 
         var canvas = UiBuilder.CreateRoot(host, "Menu");
         var root = canvas.Node;
@@ -39,12 +44,13 @@ public static class MainMenuScene
         var menuObject = canvas.Object;
         var menu = menuObject.AddComponent(new MainMenuManager { levelText = levelText });
 
-        var size = new Vector2(560f, 86f);
-        var play = MenuWidgets.Button(host, "Play", c, new Vector2(0f, 150f), new Vector2(560f, 116f), "<b>PLAY</b>", () => menu.LoadScene(GameScenes.Match), MenuStyle.Accent, 60f, priority: 10);
+        var size = new Vector2(560f, 78f);
+        var play = MenuWidgets.Button(host, "Play", c, new Vector2(0f, 160f), new Vector2(560f, 112f), "<b>PLAY</b>", () => menu.LoadScene(GameScenes.Match), MenuStyle.Accent, 60f, priority: 10);
         InviteMotion.Breathe(play);
-        MenuWidgets.Button(host, "Level Select", c, new Vector2(0f, 35f), size, "Level select", menu.SelectScreen);
-        MenuWidgets.Button(host, "Shop", c, new Vector2(0f, -65f), size, "Shop", () => menu.LoadScene(GameScenes.Shop));
-        MenuWidgets.Button(host, "Leaderboard", c, new Vector2(0f, -165f), size, "Leaderboard", () => menu.LoadScene(GameScenes.Leaderboard));
+        MenuWidgets.Button(host, "Level Select", c, new Vector2(0f, 45f), size, "Level select", menu.SelectScreen);
+        MenuWidgets.Button(host, "Create", c, new Vector2(0f, RowY(1)), size, "Create", () => menu.LoadScene(GameScenes.Editor));
+        MenuWidgets.Button(host, "Shop", c, new Vector2(0f, RowY(2)), size, "Shop", () => menu.LoadScene(GameScenes.Shop));
+        MenuWidgets.Button(host, "Leaderboard", c, new Vector2(0f, RowY(3)), size, "Leaderboard", () => menu.LoadScene(GameScenes.Leaderboard));
 
         var coins = MenuWidgets.CoinBadge(host, root);
         menu.coinText = coins;
@@ -54,13 +60,13 @@ public static class MainMenuScene
         var confirm = Confirmation(host, root);
         var settingsWindow = Settings(host, root, menuObject, menu, confirm);
 
-        MenuWidgets.Button(host, "Settings", c, new Vector2(0f, -265f), size, "Settings", () =>
+        MenuWidgets.Button(host, "Settings", c, new Vector2(0f, RowY(4)), size, "Settings", () =>
         {
             SoundHolder.instance?.PlayUISound();
             settingsWindow.OpenWindow();
         });
-        MenuWidgets.Button(host, "Share", c, new Vector2(0f, -365f), size, "Share", menu.ShareStuff);
-        MenuWidgets.Button(host, "Quit", c, new Vector2(0f, -465f), size, "Quit", menu.Quit, MenuStyle.Danger);
+        MenuWidgets.Button(host, "Share", c, new Vector2(0f, RowY(5)), size, "Share", menu.ShareStuff);
+        MenuWidgets.Button(host, "Quit", c, new Vector2(0f, RowY(6)), size, "Quit", menu.Quit, MenuStyle.Danger);
 
         // Above the corner where the F3 frame-rate readout appears.
         var footer = UiBuilder.CreateRect(host, "Footer", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 76f), new Vector2(1000f, 50f), new Vector2(1f, 0f));
@@ -101,15 +107,7 @@ public static class MainMenuScene
         button.Rect.AnchoredPosition = new Vector2(-40f, -160f);
     }
 
-    private static ConfirmDialog Confirmation(GameHost host, SceneNode root)
-    {
-        var window = MenuWidgets.Window(host, "Confirm", root, new Vector2(960f, 540f), "Are you sure?", out var body);
-        var question = MenuWidgets.Label(host, "Question", body, new Vector2(0f, 30f), new Vector2(840f, 170f), "", 44f, colour: MenuStyle.Muted);
-        var dialog = window.Object.AddComponent(new ConfirmDialog { Window = window, Question = question });
-        MenuWidgets.Button(host, "Yes", body, new Vector2(-200f, -170f), new Vector2(340f, MenuStyle.ButtonHeight), "Yes, reset", dialog.Confirm, MenuStyle.Danger);
-        MenuWidgets.Button(host, "Cancel", body, new Vector2(200f, -170f), new Vector2(340f, MenuStyle.ButtonHeight), "Cancel", dialog.Cancel, priority: 5);
-        return dialog;
-    }
+    private static ConfirmDialog Confirmation(GameHost host, SceneNode root) => ConfirmDialog.Build(host, root, "Yes, reset");
 
     private static UiWindow Settings(GameHost host, SceneNode root, SceneObject owner, MainMenuManager menu, ConfirmDialog confirm)
     {

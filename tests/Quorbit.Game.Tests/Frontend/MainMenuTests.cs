@@ -227,12 +227,12 @@ public sealed class MainMenuTests : IDisposable
         h.Start(GameScenes.MainMenu);
         Assert.Equal("Play", h.Focused);
         var reached = new List<string?> { h.Focused };
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 7; i++)
         {
             h.Tap(Key.Down);
             reached.Add(h.Focused);
         }
-        Assert.Equal(new[] { "Play", "Level Select", "Shop", "Leaderboard", "Settings", "Share", "Quit" }, reached);
+        Assert.Equal(new[] { "Play", "Level Select", "Create", "Shop", "Leaderboard", "Settings", "Share", "Quit" }, reached);
 
         h.Tap(Key.GamepadDpadUp);
         h.Tap(Key.GamepadDpadUp);

@@ -1,5 +1,6 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Game.Hosting;
+using Quorbit.Game.Proving;
 using Quorbit.Game.Tests.Frontend;
 using Quorbit.Game.Tests.Online;
 using Quorbit.LevelCheck;

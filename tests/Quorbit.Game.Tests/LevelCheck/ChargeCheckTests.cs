@@ -1,3 +1,4 @@
+using Quorbit.Game.Proving;
 using Quorbit.Game.Tests.Match;
 using Quorbit.LevelCheck;
 

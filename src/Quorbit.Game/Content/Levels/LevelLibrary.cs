@@ -301,6 +301,9 @@ public sealed class LevelLibrary
         }
     }
 
+    /// <summary>The shared arrangement file of that name, read by the rules a level's entry is read by (the editor places them).</summary>
+    public ArrangementDefinition FindArrangement(string name) => LoadSharedArrangement(name + ".json", "the arrangement", name);
+
     private ArrangementDefinition LoadSharedArrangement(string fileName, string where, string name)
     {
         if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..", StringComparison.Ordinal))

@@ -4,7 +4,7 @@ using Quorbit.Game.Frontend;
 using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
 
-namespace Quorbit.LevelCheck;
+namespace Quorbit.Game.Proving;
 
 /// <summary>
 /// Plays a line of throws on a level through the real match scene of one headless game, each line from a

@@ -1,4 +1,4 @@
-namespace Quorbit.LevelCheck;
+namespace Quorbit.Game.Proving;
 
 /// <summary>
 /// Searches stick positions throw by throw: every candidate of the next throw is replayed from the start of

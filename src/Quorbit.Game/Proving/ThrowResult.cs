@@ -1,4 +1,4 @@
-namespace Quorbit.LevelCheck;
+namespace Quorbit.Game.Proving;
 
 /// <summary>How one throw of a replayed line ended.</summary>
 public enum ThrowResult

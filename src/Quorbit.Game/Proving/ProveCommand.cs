@@ -1,0 +1,85 @@
+using System.Globalization;
+using Quorbit.Engine.Loop;
+using Quorbit.Game.Content.Levels;
+
+namespace Quorbit.Game.Proving;
+
+/// <summary>
+/// The game's headless proving mode (<c>--prove-level FILE</c>): the level checker's search on one level file,
+/// in a process of its own, since a match keeps class-wide state that must not meet a scene in play. It prints
+/// a "progress" line per batch of replays and one "result" line at the end, which the editor's proof reads.
+/// </summary>
+public static class ProveCommand
+{
+    public const string Flag = Editor.ProverCommand.Flag;
+    public const int MaxReplays = 3000;
+    public const int Seed = 1;
+    private const int ProgressEveryMilliseconds = 200;
+
+    /// <summary>The stick positions tried for each throw: -1 to 1 in tenths, as the level checker tries them.</summary>
+    public static float[] Candidates() => Enumerable.Range(0, 21).Select(i => MathF.Round(-1f + 0.1f * i, 2)).ToArray();
+
+    public static int Run(string file, TextWriter output)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "quorbit-proof-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            // The level is played from a folder of its own, as level PlayNumber, beside the shipped arrangements.
+            Directory.CreateDirectory(folder);
+            File.Copy(file, Path.Combine(folder, Level.NameOf(PlayerLevels.PlayNumber) + ".json"), overwrite: true);
+            string arrangements = Path.Combine(folder, LevelLibrary.ArrangementsFolder);
+            if (!Directory.Exists(arrangements)) Directory.CreateSymbolicLink(arrangements, Path.Combine(LevelLibrary.DefaultDirectory, LevelLibrary.ArrangementsFolder));
+            if (Problem(folder) is { } problem)
+            {
+                Write(output, "result invalid " + problem);
+                return 1;
+            }
+            using var player = new LevelPlayer(PlayerLevels.PlayNumber, folder, Seed);
+            var search = new LevelSearch(player, Candidates(), MaxReplays);
+            LevelReport? report = null;
+            var worker = new Thread(() => report = search.Run()) { IsBackground = true };
+            worker.Start();
+            while (!worker.Join(ProgressEveryMilliseconds)) Write(output, $"progress {search.Replays} {MaxReplays}");
+            var r = report!;
+            string line = string.Join(" ", r.Line.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)));
+            Write(output, r.Winnable
+                ? $"result winnable {r.Score} {r.FirstThrowPasses} {r.Candidates} {r.Replays} {line}"
+                : $"result not-winnable 0 {r.FirstThrowPasses} {r.Candidates} {r.Replays}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Write(output, "result invalid " + e.Message);
+            return 1;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static void Write(TextWriter output, string line)
+    {
+        output.WriteLine(line.ReplaceLineEndings(" "));
+        output.Flush();
+    }
+
+    private static string? Problem(string folder)
+    {
+        var host = new GameHost(Seed);
+        try
+        {
+            var game = QuorbitGame.Install(host, new QuorbitOptions { InMemoryStore = true, LevelFolder = folder });
+            game.Levels.Find(PlayerLevels.PlayNumber);
+            return null;
+        }
+        catch (LevelFormatException e)
+        {
+            return e.Reason;
+        }
+        finally
+        {
+            host.Shutdown();
+        }
+    }
+}
