@@ -94,6 +94,8 @@ public static class EditorScene
         Buttons(("My Level Choice", "▶", screen.NextMyLevel, new Vector2(70f, 62f)), ("Open", "Open", screen.OpenMyLevel, size), ("Rename", "Rename", screen.RenameMyLevel, size), ("Delete", "Delete", screen.DeleteMyLevel, size));
 
         MenuWidgets.Button(host, "Back", root, new Vector2(0f, 0f), new Vector2(200f, 70f), "Back", screen.Back).Rect.AnchoredPosition = new Vector2(-800f, -490f);
+        // Sends the chosen one of My levels to the community service; its state shows beside the level's name.
+        MenuWidgets.Button(host, "Share Level", root, new Vector2(0f, 0f), new Vector2(300f, 70f), "Share level", screen.ShareMyLevel, fontSize: 32f).Rect.AnchoredPosition = new Vector2(-510f, -490f);
 
         // The pitch, from above: the thrower at the foot, the last teammate at the top.
         var pitchFrame = UiBuilder.CreateRect(host, "Pitch View", root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(EditorScreen.ViewWidth, EditorScreen.ViewHeight), new Vector2(1f, 0.5f));

@@ -106,7 +106,7 @@ public sealed class EditorScreen : Behaviour
         StatusText.Text = _notice.Length > 0 ? _notice + " — " + proofState : proofState;
 
         var mine = _levels.List();
-        MyLevelText.Text = mine.Count == 0 ? "My levels: none" : $"My levels: {mine[_session.MyLevelChoice % mine.Count].Name}";
+        MyLevelText.Text = mine.Count == 0 ? "My levels: none" : $"My levels: {mine[_session.MyLevelChoice % mine.Count].Name}{ShareState(mine[_session.MyLevelChoice % mine.Count])}";
 
         string json = _session.Json;
         if (json != _shownJson)
@@ -317,6 +317,32 @@ public sealed class EditorScreen : Behaviour
         }
         string name = NameField.Text.Trim();
         Did(_levels.Rename(level.Name, name, Saved.Store(Host), out var why) ? null : why, $"renamed \"{level.Name}\" to \"{name}\"");
+    }
+
+    /// <summary>Sends the chosen level to the community service, which proves it again before listing it.</summary>
+    public void ShareMyLevel()
+    {
+        if (ChosenMyLevel() is not { } level)
+        {
+            Did("My levels is empty");
+            return;
+        }
+        if (level.Problem is { } problem)
+        {
+            Did($"{level.Name} cannot be shared: {problem}");
+            return;
+        }
+        Community.CommunityShare.Last.Share(Host, level.Path, level.Name);
+        Did(null, $"sharing \"{level.Name}\"");
+    }
+
+    // Where the chosen level's last share stands: sending, pending, listed, or refused or failed with the reason.
+    private static string ShareState(PlayerLevel level)
+    {
+        var share = Community.CommunityShare.Last;
+        if (share.File != level.Path || share.State is not { } state) return "";
+        string said = share.Reason is { } reason ? $"{state}: {reason}" : state;
+        return " — shared: " + Quorbit.Engine.Text.RichText.Escape(said.Length > 80 ? said[..80] + "…" : said);
     }
 
     public void DeleteMyLevel()

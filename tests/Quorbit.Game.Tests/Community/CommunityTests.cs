@@ -93,6 +93,24 @@ public sealed class CommunityTests : BoardServiceTest
     }
 
     [Fact]
+    public void A_level_of_My_levels_is_shared_from_the_editor_and_its_state_shows_beside_it()
+    {
+        using var ann = new BoardHarness(Service.GameSettings, prepare: store => store.WriteText(SavedKeys.PlayerName, "ann"), storeOnDisk: true);
+        string mine = Directory.CreateDirectory(Path.Combine(ann.Folder, Game.Content.Levels.PlayerLevels.FolderName)).FullName;
+        File.WriteAllText(Path.Combine(mine, "Open field.json"), OpenLevel);
+        ann.Host.Scenes.LoadAsync(GameScenes.Editor);
+        ann.Frames(3);
+
+        ann.Click("Share Level");
+        var share = CommunityShare.Last;
+        ann.Until(() => share.State is not ("sending" or "pending"), "the service's proof");
+        Assert.True(share.State == "listed", $"the share ended {share.State}: {share.Reason}");
+        ann.Frames(2);
+        var screen = ann.Host.FindComponent<Game.Editor.EditorScreen>()!;
+        Assert.Contains("Open field — shared: listed", screen.MyLevelText.PlainText);
+    }
+
+    [Fact]
     public void A_tampered_download_is_refused_with_its_reason_and_never_played()
     {
         string id;

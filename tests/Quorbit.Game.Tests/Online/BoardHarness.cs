@@ -24,7 +24,8 @@ public sealed class BoardHarness : IDisposable
     public const string StorePage = "https://store.example/quorbit";
     public const double Frame = 1.0 / 60.0;
 
-    public BoardHarness(LeaderboardSettings? leaderboard, Func<string, string?>? environment = null, Action<Engine.Storage.PreferenceStore>? prepare = null)
+    /// <param name="storeOnDisk">The saved state (and My levels) in <see cref="Folder"/> rather than in memory.</param>
+    public BoardHarness(LeaderboardSettings? leaderboard, Func<string, string?>? environment = null, Action<Engine.Storage.PreferenceStore>? prepare = null, bool storeOnDisk = false)
     {
         Host = new GameHost(3);
         var real = new DesktopHttpService(TimeSpan.FromSeconds(5));
@@ -37,7 +38,8 @@ public sealed class BoardHarness : IDisposable
         {
             // The recording services throughout, but the real HTTP service, so that the client talks to a real leaderboard.
             Backends = Services.Backends with { Http = Http },
-            InMemoryStore = true,
+            InMemoryStore = !storeOnDisk,
+            DataFolder = storeOnDisk ? Folder : null,
             Leaderboard = leaderboard,
             StorePageAddress = StorePage,
             Environment = environment ?? (_ => null),
