@@ -157,9 +157,9 @@ public sealed class FolderGraph
             }
             yield break;
         }
-        if (type is TypeSpecification specification)
+        if (type is TypeSpecification composite)
         {
-            foreach (var part in Parts(specification.ElementType)) yield return part;
+            foreach (var part in Parts(composite.ElementType)) yield return part;
             yield break;
         }
         yield return type;
