@@ -157,11 +157,28 @@ public sealed class FolderGraph
             }
             yield break;
         }
-        if (type is TypeSpecification composite)
+        if (Wraps(type, out var element))
         {
-            foreach (var part in Parts(composite.ElementType)) yield return part;
+            foreach (var part in Parts(element)) yield return part;
             yield break;
         }
         yield return type;
+    }
+
+    // An array, reference, pointer or modified type stands for its element; a function pointer names no type here.
+    private static bool Wraps(TypeReference type, out TypeReference? element)
+    {
+        element = type switch
+        {
+            ArrayType a => a.ElementType,
+            ByReferenceType r => r.ElementType,
+            PointerType p => p.ElementType,
+            PinnedType p => p.ElementType,
+            SentinelType s => s.ElementType,
+            RequiredModifierType m => m.ElementType,
+            OptionalModifierType m => m.ElementType,
+            _ => null,
+        };
+        return element is not null || type is FunctionPointerType;
     }
 }
