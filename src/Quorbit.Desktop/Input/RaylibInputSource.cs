@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Quorbit.Engine.Input;
 using Raylib_cs;
@@ -37,6 +38,8 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     private readonly bool[] _buttonDown = new bool[InputFrame.ButtonCount];
     private readonly bool[] _buttonPressedNow = new bool[InputFrame.ButtonCount];
     private readonly int[] _disagreements = new int[InputFrame.ButtonCount];
+    private Vector2? _rawPointer;
+    private Vector2 _polledAtRaw;
     private bool _enterHeldForWindow;
     private bool _switchWindowMode;
 
@@ -74,9 +77,10 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     public void Poll(InputFrame frame)
     {
         PollKeys(frame);
-        frame.PointerPosition = _feed.MousePosition;
+        var pointer = _feed.MousePosition;
         if (_raw is null) PollButtons(frame);
-        else ReadButtons(frame);
+        else pointer = ReadButtons(frame, pointer);
+        frame.PointerPosition = pointer;
         frame.Scroll = _feed.MouseWheel;
         PollGamepad(frame);
 
@@ -126,7 +130,8 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         }
     }
 
-    private void ReadButtons(InputFrame frame)
+    /// <summary>Reads the raw button events into the frame and returns where the pointer stands for them.</summary>
+    private Vector2 ReadButtons(InputFrame frame, Vector2 polled)
     {
         _drained.Clear();
         _raw!.Drain(_drained);
@@ -140,6 +145,18 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             if (!e.Down || here) _buttonEvents.Enqueue(e);
         }
         bool arrived = _drained.Count > 0;
+        // raylib hears of a motion on the window's own connection, which may not have been read yet when the raw
+        // connection has the press that followed it (a move and an instant click): the press would land where the
+        // pointer was before. The raw source's pointer stands until raylib's position moves on from where it was.
+        if (arrived)
+        {
+            _rawPointer = _drained[^1].ScreenPosition - origin;
+            _polledAtRaw = polled;
+        }
+        else if (_rawPointer is not null && polled != _polledAtRaw)
+        {
+            _rawPointer = null;
+        }
 
         Array.Clear(_buttonPressedNow);
         while (_buttonEvents.TryPeek(out var e))
@@ -163,16 +180,17 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
             int b = (int)button;
             // raylib's state is a frame behind or ahead of the raw events; only a lasting disagreement, with no
             // event on the way, means an event the raw source never had (a press from before it opened).
-            bool polled = _feed.IsMouseButtonDown(rl);
-            if (polled == _buttonDown[b] || arrived || _buttonEvents.Count > 0) _disagreements[b] = 0;
+            bool polledDown = _feed.IsMouseButtonDown(rl);
+            if (polledDown == _buttonDown[b] || arrived || _buttonEvents.Count > 0) _disagreements[b] = 0;
             else if (++_disagreements[b] >= DisagreementFrames)
             {
                 _disagreements[b] = 0;
-                _buttonDown[b] = polled;
+                _buttonDown[b] = polledDown;
             }
             frame.SetButton(button, _buttonDown[b]);
             if (_buttonPressedNow[b] && !_buttonDown[b]) frame.TapButton(button);
         }
+        return _rawPointer ?? polled;
     }
 
     private void PollButtons(InputFrame frame)

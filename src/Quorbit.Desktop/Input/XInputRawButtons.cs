@@ -113,7 +113,9 @@ public sealed unsafe class XInputRawButtons : IRawButtons
         // Raw events carry no position: the pointer now (a frame at most after them) and the focus now stand for theirs.
         XQueryPointer(_display, _root, out _, out _, out int x, out int y, out _, out _, out _);
         XGetInputFocus(_display, out nint focus, out _);
-        bool followsPointer = focus == PointerRoot || focus == 0;
+        // Focus on the root window sends keys to the window under the pointer, as PointerRoot does: a window that
+        // held the focus and closed leaves it there (reverting to its parent) when no window manager runs.
+        bool followsPointer = focus == PointerRoot || focus == 0 || focus == _root;
         for (int i = first; i < into.Count; i++) into[i] = into[i] with { ScreenPosition = new Vector2(x, y), FocusFollowsPointer = followsPointer };
     }
 

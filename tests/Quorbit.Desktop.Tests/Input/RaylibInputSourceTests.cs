@@ -204,6 +204,27 @@ public sealed class RaylibInputSourceTests
     }
 
     [Fact]
+    public void A_click_right_after_a_move_raylib_has_not_heard_of_lands_where_the_pointer_went_until_raylib_moves_on()
+    {
+        Start();
+        _feed.MousePosition = new Vector2(5, 5);
+        Frame();
+        Assert.Equal(new Vector2(5, 5), Input.PointerPosition);
+        Raw(PointerButton.Left, true);
+        Raw(PointerButton.Left, false);
+        Frame();
+        var onWindow = OnWindow - _feed.WindowBounds.Position;
+        Assert.True(Input.WasPressed(PointerButton.Left));
+        Assert.Equal(onWindow, Input.PointerPosition);
+        // A frame on, raylib still at its old place: the press's place stands.
+        Frame();
+        Assert.Equal(onWindow, Input.PointerPosition);
+        _feed.MousePosition = onWindow + new Vector2(3, 0);
+        Frame();
+        Assert.Equal(onWindow + new Vector2(3, 0), Input.PointerPosition);
+    }
+
+    [Fact]
     public void A_press_the_raw_source_never_had_is_taken_from_raylib_once_it_lasts()
     {
         Start();
