@@ -46,7 +46,8 @@ public sealed class FocusRing : Behaviour
         {
             foreach (var key in NavigationKeys) Navigating |= input.WasPressed(key);
         }
-        foreach (var pointer in canvas.Input.Pointers) Navigating &= !pointer.WentDown;
+        var pointers = canvas.Input.Pointers;
+        for (int i = 0; i < pointers.Count; i++) Navigating &= !pointers[i].WentDown;
         if (Navigating && canvas.Focused is { } focused and not LoadingFocus && !canvas.FocusCameFromPointer
             && focused.IsActiveAndEnabled && focused.Rect is { } rect && rect.ScreenRect.Width >= 4f && rect.ScreenRect.Height >= 4f)
         {

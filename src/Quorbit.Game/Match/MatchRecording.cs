@@ -11,8 +11,9 @@ namespace Quorbit.Game.Match;
 /// </summary>
 public sealed class MatchRecording : Behaviour
 {
-    private readonly List<ReplayInput> _inputs = new();
-    private readonly List<System.Numerics.Vector3> _ghost = new();
+    // The host's lists, taken as the match awakes: the match before this one has gone with its scene.
+    private List<ReplayInput> _inputs = null!;
+    private List<System.Numerics.Vector3> _ghost = null!;
 
     /// <summary>Every so many frames of a flight, the disc's place joins the ghost line.</summary>
     public const int GhostEveryFrames = 4;
@@ -43,6 +44,13 @@ public sealed class MatchRecording : Behaviour
     public IReadOnlyList<ReplayInput> Inputs => _inputs;
 
     public override int ExecutionOrder => -200;
+
+    protected override void Awake()
+    {
+        var buffers = RecordingBuffers.ForNewMatch(Host);
+        _inputs = buffers.Inputs;
+        _ghost = buffers.Ghost;
+    }
 
     protected override void Start()
     {
