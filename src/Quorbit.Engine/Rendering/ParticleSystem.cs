@@ -7,13 +7,16 @@ namespace Quorbit.Engine.Rendering;
 /// <summary>
 /// Emits and moves particles, drawn as camera-facing quads. After the frame's late updates it advances by
 /// the frame's scaled time: ages, moves and fades its particles, then emits by rate and bursts. Particles live
-/// in an array of <see cref="MaxParticles"/> allocated once. Switching the object off clears it; switching it on
-/// plays it again when <see cref="PlayOnAwake"/> is set.
+/// in an array that grows with the most alive at once, up to <see cref="MaxParticles"/>, and never shrinks: a
+/// system that never plays (most of a pool's) costs no array, a burst of twenty no room for a thousand, and a
+/// system that has played once makes no more garbage. Switching the object off clears it; switching it on plays it
+/// again when <see cref="PlayOnAwake"/> is set.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
     private readonly List<ParticleSystem> _family = new();
-    private Particle[] _particles = new Particle[DefaultMaxParticles];
+    private Particle[] _particles = [];
+    private int _maxParticles = DefaultMaxParticles;
     private int[] _burstsFired = [];
     private int _count;
     private float _time;
@@ -76,12 +79,13 @@ public sealed class ParticleSystem : Renderer
     /// <summary>The most particles alive at once; emission beyond it is dropped. Changing it clears the system.</summary>
     public int MaxParticles
     {
-        get => _particles.Length;
+        get => _maxParticles;
         set
         {
             if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), value, "A particle system holds at least one particle.");
-            if (value == _particles.Length) return;
-            _particles = new Particle[value];
+            if (value == _maxParticles) return;
+            _maxParticles = value;
+            _particles = [];
             _count = 0;
         }
     }
@@ -253,8 +257,14 @@ public sealed class ParticleSystem : Renderer
 
     private void Emit(int count, GameRandom random)
     {
-        count = Math.Min(count, _particles.Length - _count);
+        count = Math.Min(count, _maxParticles - _count);
         if (count <= 0) return;
+        if (_count + count > _particles.Length)
+        {
+            // Doubling, so a steady emitter settles after a few growths.
+            int size = Math.Min(_maxParticles, Math.Max(_count + count, Math.Max(16, _particles.Length * 2)));
+            Array.Resize(ref _particles, size);
+        }
         bool world = SimulationSpace == ParticleSimulationSpace.World;
         Matrix4x4 placement = Node.WorldMatrix;
         Quaternion rotation = Node.Rotation;

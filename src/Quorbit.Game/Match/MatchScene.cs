@@ -81,6 +81,7 @@ public static class MatchScene
             player = FigureTemplates.Teammate(palette),
             PitchText = PitchTemplates.Marker(palette),
             Pitch = PitchTemplates.Segment(palette),
+            CrowdedPitch = PitchTemplates.CrowdedSegment(palette),
             points = points,
             Sound = ui.Sound,
             ScoreText = ui.ScoreText,

@@ -7,10 +7,17 @@ using Quorbit.Game.Content;
 
 namespace Quorbit.Game.Match;
 
-/// <summary>The pitch pieces of the match scene: a segment with its lines, walls, stands and floodlights and (switched off) moving crowd, and a distance marker.</summary>
+/// <summary>
+/// The pitch pieces of the match scene: a segment with its lines, walls, stands and floodlights, and a distance
+/// marker. Only the segment before the last teammate, where the crowd is seen cheering a win, carries the moving
+/// crowd (switched off until set-up places it): the crowd is most of a segment's objects, and a level of many
+/// segments would otherwise build hundreds of spectators on every load that nothing ever shows.
+/// </summary>
 public static class PitchTemplates
 {
-    public static PlacedTemplate Segment(MatchPalette palette) => new(new Template("Pitch", host => BuildSegment(host, palette)), MatchLayout.PitchOrigin);
+    public static PlacedTemplate Segment(MatchPalette palette) => new(new Template("Pitch", host => BuildSegment(host, palette, crowd: false)), MatchLayout.PitchOrigin);
+
+    public static PlacedTemplate CrowdedSegment(MatchPalette palette) => new(new Template("Pitch", host => BuildSegment(host, palette, crowd: true)), MatchLayout.PitchOrigin);
 
     public static PlacedTemplate Marker(MatchPalette palette) => new(new Template("Pitch Text", host =>
     {
@@ -23,13 +30,16 @@ public static class PitchTemplates
         return marker;
     }), MatchLayout.MarkerOrigin);
 
-    private static SceneObject BuildSegment(GameHost host, MatchPalette palette)
+    private static SceneObject BuildSegment(GameHost host, MatchPalette palette, bool crowd)
     {
         var root = host.CreateObject("Pitch");
-        // The crowd comes first: set-up switches on the first child of the segment before the last teammate.
-        var crowd = CrowdBuilder.Build(host, root.Node, palette, out var animators);
-        crowd.SetActive(false);
-        root.AddComponent(new Audience { AudienceAnimator = animators });
+        if (crowd)
+        {
+            // The crowd comes first: set-up switches on the first child of the segment before the last teammate.
+            var stand = CrowdBuilder.Build(host, root.Node, palette, out var animators);
+            stand.SetActive(false);
+            root.AddComponent(new Audience { AudienceAnimator = animators });
+        }
         StadiumBuilder.Build(host, root.Node, palette, MatchContent.Of(host).Pictures.Glow);
         float half = MatchLayout.PitchSegmentLength / 2f;
 

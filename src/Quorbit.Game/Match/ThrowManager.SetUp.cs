@@ -147,7 +147,8 @@ public sealed partial class ThrowManager
                 }
             }
 
-            var segment = Host.Instantiate(Pitch.Template, Pitch.Position + new Vector3(0f, 0f, PitchSegmentSpacing * i), Quaternion.Identity);
+            var piece = i == n - 2 ? CrowdedPitch : Pitch;
+            var segment = Host.Instantiate(piece.Template, piece.Position + new Vector3(0f, 0f, PitchSegmentSpacing * i), Quaternion.Identity);
             if (i == n - 2)
             {
                 segment.Node.GetChild(0).Object.SetActive(true);

@@ -51,6 +51,10 @@ public sealed partial class ThrowManager : Behaviour, IDiscMatch, IAdsMatch
     public PlacedTemplate player = null!;
     public PlacedTemplate PitchText = null!;
     public PlacedTemplate Pitch = null!;
+
+    /// <summary>The segment before the last teammate: a pitch segment with the crowd that cheers a win.</summary>
+    public PlacedTemplate CrowdedPitch = null!;
+
     public List<SceneNode> players = new();
     public List<ThrowingPlayer> Tplays = new();
     public int NumberOfPlayers = 4;

@@ -164,7 +164,8 @@ public sealed class ThrowCycleTests
         Assert.Equal(new[] { "30", "20", "10" }, markers);
         var segments = h.Host.AllObjects().Where(o => o.Name == "Pitch" && o.Node.Parent is null).ToList();
         Assert.Equal(new[] { -37f, -15f, 7f }, segments.Select(s => s.Node.Position.Z));
-        Assert.Equal(new[] { false, false, true }, segments.Select(s => s.Node.GetChild(0).Object.ActiveSelf));
+        // Only the segment before the last teammate has a crowd, and it is shown.
+        Assert.Equal(new bool?[] { null, null, true }, segments.Select(s => s.FindChild("Crowd")?.ActiveSelf));
         // Three rows of nine on each of the two stands.
         Assert.Equal(54, m.AudiToBeAnim.Length);
         var fan = m.AudiToBeAnim[0];
