@@ -71,9 +71,9 @@ internal sealed class PoseMixer(SceneObject owner)
         foreach (var b in _bindings)
         {
             if (b.Written == PoseChannels.None || b.Node is not { } node || node.Object.IsDestroyed) continue;
-            if ((b.Written & PoseChannels.Position) != 0) node.LocalPosition = b.Position;
-            if ((b.Written & PoseChannels.Rotation) != 0) node.LocalRotation = b.Rotation;
-            if ((b.Written & PoseChannels.Scale) != 0) node.LocalScale = b.Scale;
+            if ((b.Written & PoseChannels.Position) != 0) node.PoseLocalPosition(b.Position);
+            if ((b.Written & PoseChannels.Rotation) != 0) node.PoseLocalRotation(b.Rotation);
+            if ((b.Written & PoseChannels.Scale) != 0) node.PoseLocalScale(b.Scale);
         }
     }
 

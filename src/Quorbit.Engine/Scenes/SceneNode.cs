@@ -219,6 +219,37 @@ public sealed class SceneNode
 
     internal void RemoveChildForDestroy(SceneNode child) => _children.Remove(child);
 
+    /// <summary>
+    /// A pose's write: most channels of a figure at rest come out of the clip as they went in, and a node that
+    /// already holds the value to the bit is left as it is, its <see cref="Version"/> and its children's world
+    /// placements untouched, since nothing about it changes.
+    /// </summary>
+    internal void PoseLocalPosition(Vector3 value)
+    {
+        if (!SameBits(_localPosition, value)) LocalPosition = value;
+    }
+
+    /// <inheritdoc cref="PoseLocalPosition"/>
+    internal void PoseLocalRotation(Quaternion value)
+    {
+        var normalized = Quaternion.Normalize(value);
+        if (SameBits(_localRotation, normalized)) return;
+        _localRotation = normalized;
+        MarkDirty();
+    }
+
+    /// <inheritdoc cref="PoseLocalPosition"/>
+    internal void PoseLocalScale(Vector3 value)
+    {
+        if (!SameBits(_localScale, value)) LocalScale = value;
+    }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
+
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     private void MarkDirty()
