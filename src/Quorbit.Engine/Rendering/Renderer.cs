@@ -10,7 +10,8 @@ namespace Quorbit.Engine.Rendering;
 public abstract class Renderer : Component
 {
     private readonly List<Material> _materials = new();
-    private readonly List<Material> _instances = new();
+    // Made on the first copy: most renderers only ever share their materials.
+    private List<Material>? _instances;
 
     /// <summary>Seen by at least one camera when the frame was last drawn.</summary>
     public bool IsVisible { get; internal set; }
@@ -54,9 +55,9 @@ public abstract class Renderer : Component
     {
         if (_materials.Count == 0 && index == 0) _materials.Add(new Material("Default"));
         var shared = _materials[index];
-        if (_instances.Contains(shared)) return shared;
+        if (_instances?.Contains(shared) == true) return shared;
         var copy = new Material(shared, shared.Name + " (Instance)");
-        _instances.Add(copy);
+        (_instances ??= []).Add(copy);
         _materials[index] = copy;
         return copy;
     }

@@ -8,11 +8,13 @@ namespace Quorbit.Engine.Rendering;
 /// whenever it has moved <see cref="MinVertexDistance"/> from the last point, and drops points older than
 /// <see cref="Lifetime"/>; both count scaled time, so slow motion stretches the trail. The ribbon runs from
 /// the oldest point through the newer ones to <see cref="HeadPosition"/>, narrowing from start to end width.
-/// Points live in a ring allocated once; when it is full the oldest point goes.
+/// Points live in a ring that grows with the trail up to <see cref="Capacity"/> and never shrinks (a trail that
+/// never moves costs no ring, one that has moved once makes no more garbage); when it is full the oldest point goes.
 /// </summary>
 public sealed class TrailRenderer : Renderer
 {
-    private TrailPoint[] _points = new TrailPoint[DefaultCapacity];
+    private TrailPoint[] _points = [];
+    private int _capacity = DefaultCapacity;
     private int _first;
     private int _count;
     private Vector3 _lastRecorded;
@@ -42,12 +44,13 @@ public sealed class TrailRenderer : Renderer
     /// <summary>The most points kept; changing it drops the points recorded so far.</summary>
     public int Capacity
     {
-        get => _points.Length;
+        get => _capacity;
         set
         {
             if (value < 2) throw new ArgumentOutOfRangeException(nameof(value), value, "A trail keeps at least two points.");
-            if (value == _points.Length) return;
-            _points = new TrailPoint[value];
+            if (value == _capacity) return;
+            _capacity = value;
+            _points = [];
             Clear();
         }
     }
@@ -104,6 +107,7 @@ public sealed class TrailRenderer : Renderer
         if (_hasRecorded && Vector3.DistanceSquared(_lastRecorded, HeadPosition) < MinVertexDistance * MinVertexDistance) return;
         _lastRecorded = HeadPosition;
         _hasRecorded = true;
+        if (_count == _points.Length && _count < _capacity) Grow();
         if (_count == _points.Length)
         {
             _first = (_first + 1) % _points.Length;
@@ -111,5 +115,14 @@ public sealed class TrailRenderer : Renderer
         }
         _points[(_first + _count) % _points.Length] = new TrailPoint(HeadPosition, nowSeconds);
         _count++;
+    }
+
+    /// <summary>A larger ring, the points laid out oldest first.</summary>
+    private void Grow()
+    {
+        var larger = new TrailPoint[Math.Min(_capacity, Math.Max(16, _points.Length * 2))];
+        for (int i = 0; i < _count; i++) larger[i] = _points[(_first + i) % _points.Length];
+        _points = larger;
+        _first = 0;
     }
 }

@@ -89,4 +89,20 @@ public sealed class TrailRendererTests
         Assert.Equal(8, trail.PointCount);
         Assert.Equal(new Vector3(0, 0, 12), trail.GetPoint(7).Position);
     }
+
+    [Fact]
+    public void A_ring_that_grows_after_its_oldest_points_expired_keeps_its_points_oldest_first_up_to_its_capacity()
+    {
+        var (host, trail) = NewTrail(lifetime: 0.25f);
+        trail.Capacity = 40;
+        Fly(host, trail, 10, 1f);
+        // Standing still lets the first points expire, so the ring's oldest point is no longer at its start.
+        Fly(host, trail, 10, 0f);
+        Assert.InRange(trail.PointCount, 1, 9);
+        trail.Lifetime = 100f;
+        Fly(host, trail, 50, 1f);
+        Assert.Equal(40, trail.PointCount);
+        for (int i = 0; i < trail.PointCount; i++) Assert.Equal(new Vector3(0, 0, 21 + i), trail.GetPoint(i).Position);
+        Assert.Equal(trail.HeadPosition, trail.GetPoint(39).Position);
+    }
 }
