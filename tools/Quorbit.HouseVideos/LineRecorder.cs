@@ -36,27 +36,7 @@ public static class LineRecorder
             var record = new ReplayRecord(level, LevelLibrary.Of(host).Digest(level)!, rec.Seed, rec.Draws, match.Lscore,
                 DateOnly.FromDateTime(DateTime.Now), rec.Inputs.ToArray())
             { FixedStepDebt = rec.FixedStepDebt };
-            return PlaysBack(levels, record) is { } why ? (null, why) : (record, null);
-        }
-        finally
-        {
-            host.Shutdown();
-        }
-    }
-
-    /// <summary>Null when <paramref name="record"/> plays back to its score; else why not.</summary>
-    private static string? PlaysBack(string levels, ReplayRecord record)
-    {
-        var host = new GameHost(record.Seed);
-        try
-        {
-            QuorbitGame.Install(host, new QuorbitOptions { InMemoryStore = true, LevelFolder = levels });
-            var session = new ReplaySession(record, GameScenes.Match, stale: false);
-            ReplayRun.Current.Session = session;
-            ReplayRun.Current.Pending = session;
-            host.Scenes.LoadAsync(GameScenes.Match);
-            for (int i = 0; i < record.LastInputFrame + ReplaySession.EndWithinFrames + 10 && session.State == ReplayState.Playing; i++) host.RunFrame(ReplayRecord.FrameSeconds);
-            return session.State == ReplayState.Matched ? null : $"the record played back {session.State} ({session.EndScore})";
+            return Game.Proving.ReplayProof.PlaysBack(levels, record) is { } why ? (null, why) : (record, null);
         }
         finally
         {
