@@ -19,6 +19,9 @@ public sealed class Animator : Component
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private AnimatorController? _controller;
     private float[] _values = [];
+    // Counts every write of a parameter: a layer that found no transition to take finds none again until a
+    // parameter is written or its state changes.
+    private int _parameterWrites;
     private PoseMixer? _mixer;
     private AnimationEventBinder? _events;
     private bool _wasEnabled;
@@ -195,17 +198,30 @@ public sealed class Animator : Component
     {
         // Index loops: these lists are read through interfaces, whose enumerators would be garbage every frame.
         var anyState = l.Layer.AnyStateTransitions;
+        var own = current.Transitions;
+        // Conditions read nothing but the parameters, so with no exit time among the ways out a layer that took
+        // none finds none again while its state, the parameters and the controller stand as they did (a
+        // spectator sitting until a win tests its eight ways to cheer once, not every frame).
+        int parameters = _controller!.Parameters.Count;
+        if (l.QuietState == l.Version && l.QuietWrites == _parameterWrites && l.QuietEdits == l.Layer.Edits && l.QuietParameters == parameters) return;
+        bool timed = false;
         for (int i = 0; i < anyState.Count; i++)
         {
             var t = anyState[i];
+            timed |= t.HasExitTime;
             if (t.Destination == current.Name && !t.CanTransitionToSelf) continue;
             if (Take(l, t, current, before)) return;
         }
-        var own = current.Transitions;
         for (int i = 0; i < own.Count; i++)
         {
+            timed |= own[i].HasExitTime;
             if (Take(l, own[i], current, before)) return;
         }
+        if (timed) return;
+        l.QuietState = l.Version;
+        l.QuietWrites = _parameterWrites;
+        l.QuietEdits = l.Layer.Edits;
+        l.QuietParameters = parameters;
     }
 
     private bool Take(LayerPlayback l, AnimatorTransition t, AnimatorState from, float before)
@@ -228,6 +244,7 @@ public sealed class Animator : Component
         {
             int i = t.SlotOf(_controller!, k);
             if (_controller!.Parameters[i].Type == AnimatorParameterType.Trigger) _values[i] = 0f;
+            _parameterWrites++;
         }
         l.BlendTo(destination, t.DurationSeconds);
         return true;
@@ -284,6 +301,7 @@ public sealed class Animator : Component
     private void ResetPlayback()
     {
         _values = new float[_controller?.Parameters.Count ?? 0];
+        _parameterWrites++;
         for (int i = 0; i < _values.Length; i++) _values[i] = _controller!.Parameters[i].DefaultValue;
         foreach (var l in _layers) l.Reset();
     }
@@ -314,7 +332,9 @@ public sealed class Animator : Component
     private void Set(string name, AnimatorParameterType type, float value)
     {
         int i = Parameter(name, type);
-        if (i >= 0) _values[i] = value;
+        if (i < 0) return;
+        _values[i] = value;
+        _parameterWrites++;
     }
 
     private float Get(string name, AnimatorParameterType type)

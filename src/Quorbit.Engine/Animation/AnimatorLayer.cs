@@ -24,19 +24,29 @@ public sealed class AnimatorLayer(string name)
 
     public IReadOnlySet<string>? Mask => _mask;
 
+    /// <summary>
+    /// Counts every change to what the layer's transitions can do (a state, a transition, a condition or an exit
+    /// time added), so that an animator that found no way out looks again.
+    /// </summary>
+    internal int Edits { get; private set; }
+
+    internal void Edited() => Edits++;
+
     public AnimatorState AddState(string stateName, AnimationClip clip)
     {
         if (FindState(stateName) is not null) throw new ArgumentException($"Layer '{Name}' already has a state '{stateName}'.", nameof(stateName));
-        var state = new AnimatorState(stateName, clip);
+        var state = new AnimatorState(stateName, clip) { Layer = this };
         _states.Add(state);
+        Edited();
         DefaultState ??= stateName;
         return state;
     }
 
     public AnimatorTransition AddAnyStateTransition(string destination)
     {
-        var transition = new AnimatorTransition(destination);
+        var transition = new AnimatorTransition(destination) { Owner = this };
         _anyState.Add(transition);
+        Edited();
         return transition;
     }
 

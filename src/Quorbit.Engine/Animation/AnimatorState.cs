@@ -16,13 +16,17 @@ public sealed class AnimatorState(string name, AnimationClip clip)
 
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
 
+    /// <summary>The layer that holds the state.</summary>
+    internal AnimatorLayer? Layer { get; init; }
+
     /// <summary>Seconds one pass takes at this state's speed.</summary>
     public float LengthSeconds => Speed == 0f ? Clip.LengthSeconds : Clip.LengthSeconds / MathF.Abs(Speed);
 
     public AnimatorTransition AddTransition(string destination)
     {
-        var transition = new AnimatorTransition(destination);
+        var transition = new AnimatorTransition(destination) { Owner = Layer };
         _transitions.Add(transition);
+        Layer?.Edited();
         return transition;
     }
 }

@@ -17,6 +17,9 @@ public sealed class AnimatorTransition(string destination)
 
     public string Destination { get; } = destination;
 
+    /// <summary>The layer whose state (or any state) the transition leaves.</summary>
+    internal AnimatorLayer? Owner { get; init; }
+
     public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
 
     public bool HasExitTime { get; private set; }
@@ -27,7 +30,15 @@ public sealed class AnimatorTransition(string destination)
     public float DurationSeconds { get; set; }
 
     /// <summary>For a transition from any state: whether it may restart the state it leads to.</summary>
-    public bool CanTransitionToSelf { get; set; }
+    public bool CanTransitionToSelf
+    {
+        get;
+        set
+        {
+            field = value;
+            Owner?.Edited();
+        }
+    }
 
     /// <summary>A bool must be true, or a trigger set.</summary>
     public AnimatorTransition When(string parameter) => Add(new AnimatorCondition(parameter, AnimatorConditionMode.If));
@@ -40,6 +51,7 @@ public sealed class AnimatorTransition(string destination)
     {
         HasExitTime = true;
         ExitTime = normalizedTime;
+        Owner?.Edited();
         return this;
     }
 
@@ -66,6 +78,7 @@ public sealed class AnimatorTransition(string destination)
     private AnimatorTransition Add(AnimatorCondition condition)
     {
         _conditions.Add(condition);
+        Owner?.Edited();
         return this;
     }
 }

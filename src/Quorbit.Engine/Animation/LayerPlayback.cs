@@ -23,6 +23,18 @@ internal sealed class LayerPlayback(AnimatorLayer layer)
     /// <summary>Bumped whenever the state changes, so an event that plays another state stops the old pass.</summary>
     public int Version;
 
+    /// <summary>
+    /// The <see cref="Version"/>, the animator's count of parameter writes, the layer's edits and the controller's
+    /// number of parameters when the layer last found no transition to take.
+    /// </summary>
+    public int QuietState = -1;
+
+    public int QuietWrites = -1;
+
+    public int QuietEdits;
+
+    public int QuietParameters;
+
     public AnimationPose CurrentPose { get; } = new();
 
     public AnimationPose NextPose { get; } = new();

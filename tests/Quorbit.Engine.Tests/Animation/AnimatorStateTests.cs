@@ -174,4 +174,51 @@ public sealed class AnimatorStateTests
         Assert.True(f.Animator.IsInState("Idle"));
         Assert.False(f.Animator.GetBool("IsStrafing"));
     }
+
+    [Fact]
+    public void A_layer_that_found_no_way_out_looks_again_after_a_parameter_write_or_a_change_to_its_controller()
+    {
+        var f = WithStates();
+        var layer = f.Animator.Controller!.Layers[0];
+        var idle = layer.FindState("Idle")!;
+        f.Run(1);
+        Assert.True(f.Animator.IsInState("Idle"));
+
+        // A write of the value a parameter already holds changes nothing; one that makes a condition hold is taken.
+        f.Animator.SetBool("IsStrafing", false);
+        f.Run(0.1);
+        Assert.True(f.Animator.IsInState("Idle"));
+        f.Animator.SetInteger("Random", 2);
+        f.Run(0.1);
+        Assert.True(f.Animator.IsInState("Idle"));
+        f.Animator.SetBool("IsStrafing", true);
+        f.Run(AnimationFixture.Frame);
+        Assert.True(f.Animator.IsInState("Strafe"));
+        f.Run(AnimationFixture.Frame);
+        // Random already stood at 2: the strafe's way to Win 2 holds on its first frame as the state.
+        Assert.True(f.Animator.IsInState("Win 2"));
+
+        // No parameter is written from here on: each change to the controller alone opens the way.
+        var win = layer.FindState("Win 2")!;
+        var toCheer = win.AddTransition("Cheer");
+        f.Run(0.2);
+        Assert.True(f.Animator.IsInState("Win 2"));
+        toCheer.When("IsStrafing");
+        f.Run(0.2);
+        Assert.True(f.Animator.IsInState("Win 2"));
+        Assert.Contains(f.Host.Log.Recent, l => l.Contains("'Cheer'"));
+        layer.AddState("Cheer", AnimationFixture.Swing("Cheer", "Arm", 0f, 60f, 2f));
+        f.Run(AnimationFixture.Frame);
+        Assert.True(f.Animator.IsInState("Cheer"));
+
+        // A way from any state back into the one playing is not taken until it may restart it.
+        var again = layer.AddAnyStateTransition("Cheer").When("Random", AnimatorConditionMode.Equals, 2f);
+        f.Run(0.5);
+        Assert.True(f.Animator.IsInState("Cheer"));
+        float before = f.Animator.GetCurrentStateInfo().NormalizedTime;
+        Assert.True(before > 0.2f);
+        again.CanTransitionToSelf = true;
+        f.Run(AnimationFixture.Frame);
+        Assert.True(f.Animator.GetCurrentStateInfo().NormalizedTime < before);
+    }
 }
