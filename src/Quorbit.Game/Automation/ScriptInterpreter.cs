@@ -173,6 +173,9 @@ public sealed class ScriptInterpreter
             case ScriptCommand.CommunityShare c:
                 Community.CommunityShare.Last.Share(_game.Host, Path.GetFullPath(c.Path));
                 break;
+            case ScriptCommand.CommunityRate c:
+                Community.CommunityRating.Last.Rate(_game.Host, c.Id, c.Stars);
+                break;
             case ScriptCommand.LevelFile c:
                 if (!_game.Levels.IsLevel(c.Level)) throw Bad($"level-file: there is no level {c.Level} to replace (the levels are 0 to {_game.Levels.Count - 1})");
                 // Checked as the level reader checks it, so that the line names a file that can never be read.

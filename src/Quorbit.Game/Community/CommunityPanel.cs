@@ -27,6 +27,8 @@ public sealed class CommunityPanel : Behaviour
     public List<UiButton> Tabs = new();
     public UiButton Previous = null!;
     public UiButton Next = null!;
+    public List<UiButton> RateButtons = new();
+    public LevelRatingWindow Rating = null!;
 
     private List<CommunityEntry> _entries = new();
     private HttpRequest? _request;
@@ -112,6 +114,18 @@ public sealed class CommunityPanel : Behaviour
         });
     }
 
+    /// <summary>A row's Rate button: only on a level the player has played, whose file is in the cache.</summary>
+    public void OpenRating(CommunityEntry entry) => Rating.Open(entry.Id, entry.Title, entry.Author, entry.Rating, entry.Ratings);
+
+    /// <summary>The service took a rating: the row shows the level's new average.</summary>
+    public void TakeRating(string id, double average, int ratings)
+    {
+        int index = _entries.FindIndex(e => e.Id == id);
+        if (index < 0) return;
+        _entries[index] = _entries[index] with { Rating = average, Ratings = ratings };
+        Fill();
+    }
+
     private void Start(CommunityEntry entry, string path)
     {
         var client = CommunityServices.Client(Host);
@@ -121,6 +135,9 @@ public sealed class CommunityPanel : Behaviour
         {
             Id = entry.Id,
             Title = entry.Title,
+            Author = entry.Author,
+            Rating = entry.Rating,
+            Ratings = entry.Ratings,
             // A win is a play of the level and the player's score on its board, when the player has a name.
             Won = score =>
             {
@@ -139,12 +156,21 @@ public sealed class CommunityPanel : Behaviour
     private void Fill()
     {
         var store = Saved.Store(Host);
+        var cache = CommunityServices.Cache(Host);
         for (int i = 0; i < Rows.Count; i++)
         {
             bool shown = i < _entries.Count;
             Rows[i].Object.SetActive(shown);
-            if (!shown) continue;
-            var e = _entries[i];
+            var e = shown ? _entries[i] : null;
+            int rated = e is null ? 0 : CommunityRating.Mine(store, e.Id);
+            // A level is rated by those who have played it: its file is cached at the first play.
+            bool played = e is not null && (rated > 0 || File.Exists(cache.PathOf(e.Id)));
+            if (i < RateButtons.Count)
+            {
+                RateButtons[i].Object.SetActive(played);
+                if (played && RateButtons[i].Object.GetComponentInChildren<UiText>(includeInactive: true) is { } label) label.Text = rated > 0 ? "★ " + Decimal(rated) : "Rate";
+            }
+            if (e is null) continue;
             int mine = store.ReadInt(CommunityPlay.BestScoreKeyOf(e.Id), 0);
             RowTexts[i].Text = $"<b>{UiTextEscape(e.Title)}</b> <color=#B3BDDB>by {UiTextEscape(e.Author)}</color>   " +
                 $"▶ {Decimal(e.Plays)}   ★ {Decimal(e.Best)}{(mine > 0 ? " (yours " + Decimal(mine) + ")" : "")}   " +

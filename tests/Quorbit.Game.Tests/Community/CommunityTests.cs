@@ -13,35 +13,13 @@ namespace Quorbit.Game.Tests.Community;
 [Collection("Match")]
 public sealed class CommunityTests : BoardServiceTest
 {
-    private const string OpenLevel = "{\"numberofplayers\": 2, \"posTypeOfEnemyArrangements\": [], \"Remark\": \"Wide open!\"}";
+    private const string OpenLevel = CommunityPlayers.OpenLevel;
 
-    private BoardHarness Player(string name, Action<Engine.Storage.PreferenceStore>? prepare = null) => new(Service.GameSettings, prepare: store =>
-    {
-        store.WriteText(SavedKeys.PlayerName, name);
-        prepare?.Invoke(store);
-    });
+    private BoardHarness Player(string name, Action<Engine.Storage.PreferenceStore>? prepare = null) => CommunityPlayers.Player(Service, name, prepare);
 
-    private static string ShareAndWait(BoardHarness player, string level, string title)
-    {
-        string path = Path.Combine(player.Folder, title + ".json");
-        File.WriteAllText(path, level);
-        var share = CommunityShare.Last;
-        share.Share(player.Host, path, title);
-        player.Until(() => share.State is not ("sending" or "pending"), "the service's proof");
-        Assert.True(share.State == "listed", $"the share ended {share.State}: {share.Reason}");
-        return share.Id!;
-    }
+    private static string ShareAndWait(BoardHarness player, string level, string title) => CommunityPlayers.ShareAndWait(player, level, title);
 
-    private static CommunityPanel OpenCommunity(BoardHarness player)
-    {
-        player.Host.Scenes.LoadAsync(GameScenes.LevelSelect);
-        player.Frames(3);
-        player.Click("Community");
-        var panel = player.Host.FindComponent<CommunityPanel>()!;
-        Assert.True(panel.Window.IsOpen);
-        player.Until(() => !panel.Loading, "the page of shared levels");
-        return panel;
-    }
+    private static CommunityPanel OpenCommunity(BoardHarness player) => CommunityPlayers.OpenCommunity(player);
 
     [Fact]
     public async Task A_level_shared_by_one_player_is_played_by_another_from_Community_with_its_own_best_score()
