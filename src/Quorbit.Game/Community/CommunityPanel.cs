@@ -173,8 +173,8 @@ public sealed class CommunityPanel : Behaviour
             if (e is null) continue;
             int mine = store.ReadInt(CommunityPlay.BestScoreKeyOf(e.Id), 0);
             RowTexts[i].Text = $"<b>{UiTextEscape(e.Title)}</b> <color=#B3BDDB>by {UiTextEscape(e.Author)}</color>   " +
-                $"▶ {Decimal(e.Plays)}   ★ {Decimal(e.Best)}{(mine > 0 ? " (yours " + Decimal(mine) + ")" : "")}   " +
-                (e.Ratings > 0 ? e.Rating.ToString("0.0", CultureInfo.InvariantCulture) + "/5" : "unrated");
+                $"▶ {Decimal(e.Plays)}   best {Decimal(e.Best)}{(mine > 0 ? " (yours " + Decimal(mine) + ")" : "")}   " +
+                (e.Ratings > 0 ? "★ " + e.Rating.ToString("0.0", CultureInfo.InvariantCulture) + "/5" : "unrated");
         }
         PageText.Text = "Page " + Decimal(Page);
         Previous.Interactable = Page > 1;

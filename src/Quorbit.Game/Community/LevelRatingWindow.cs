@@ -22,6 +22,7 @@ public sealed class LevelRatingWindow : Behaviour
 
     private string _title = "";
     private int _seen = -1;
+    private int _openedAt;
 
     public string? Id { get; private set; }
 
@@ -40,6 +41,7 @@ public sealed class LevelRatingWindow : Behaviour
         Average = average;
         Ratings = ratings;
         _seen = -1;
+        _openedAt = CommunityRating.Last.Version;
         LevelText.Text = $"<b>{Engine.Text.RichText.Escape(title)}</b>  <color=#B3BDDB>by {Engine.Text.RichText.Escape(author)}</color>";
         Refresh();
         Window.OpenWindow();
@@ -81,7 +83,8 @@ public sealed class LevelRatingWindow : Behaviour
         var last = CommunityRating.Last;
         _seen = last.Version;
         int mine = CommunityRating.Mine(Saved.Store(Host), Id);
-        bool ours = last.Id == Id;
+        // What was said of a rating before this opening is past news, unless it is still on its way.
+        bool ours = last.Id == Id && (last.State == "sending" || last.Version > _openedAt);
         Lit = ours && last.State is "sending" or "failed" ? last.Stars : mine;
         for (int i = 0; i < Stars.Count; i++)
         {

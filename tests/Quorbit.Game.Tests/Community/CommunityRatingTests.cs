@@ -27,6 +27,12 @@ public sealed class CommunityRatingTests : BoardServiceTest
         (await http.GetAsync($"{Service.BaseAddress}{Service.Codes.PrivateCode}/rate-level/{id}/{name}/{stars}")).EnsureSuccessStatusCode();
     }
 
+    private string SharedByAnn()
+    {
+        using var ann = Player(Service, "ann");
+        return ShareAndWait(ann, OpenLevel, "Open field");
+    }
+
     private static LevelRatingWindow OpenWindow(BoardHarness player) =>
         player.Host.FindComponents<LevelRatingWindow>().Single(w => w.Window.IsOpen);
 
@@ -35,9 +41,7 @@ public sealed class CommunityRatingTests : BoardServiceTest
     [Fact]
     public async Task A_player_rates_a_won_shared_level_on_the_win_card_and_changes_it_from_the_list_by_keys_and_pad()
     {
-        string id;
-        using (var ann = Player(Service, "ann"))
-            id = ShareAndWait(ann, OpenLevel, "Open field");
+        string id = SharedByAnn();
 
         using var bob = Player(Service, "bob");
         var panel = OpenCommunity(bob);
@@ -48,6 +52,7 @@ public sealed class CommunityRatingTests : BoardServiceTest
         var rate = bob.Host.AllObjects().Single(o => o.Name == CommunityMatch.RateButtonName);
         Assert.True(rate.ActiveInHierarchy);
         Assert.Equal("★ Rate this level", rate.GetComponentInChildren<UiText>()!.PlainText);
+        Assert.Equal(CommunityMatch.BackText, bob.Host.AllObjects().Single(o => o.Name == OutcomePanels.NextLevelName).GetComponentInChildren<UiText>()!.PlainText);
 
         bob.Click(CommunityMatch.RateButtonName);
         var window = OpenWindow(bob);
@@ -78,6 +83,8 @@ public sealed class CommunityRatingTests : BoardServiceTest
         bob.Click(CommunityPanelBuilder.RatePrefix + 0);
         window = OpenWindow(bob);
         bob.Frames(20);
+        Assert.Equal("Your rating: 4 of 5\nAverage 3.0 of 5 from 2 ratings", window.StatusText);
+        Assert.Equal(4, window.Lit);
         // The keys start on the player's own rating: two to the left is two stars, and the pad's south button sends it.
         var canvas = bob.Host.Services.Get<UiCanvas>();
         Assert.Equal(LevelRatingWindowBuilder.StarPrefix + 4, canvas.Focused?.Object.Name);
@@ -104,13 +111,11 @@ public sealed class CommunityRatingTests : BoardServiceTest
     [Fact]
     public async Task A_refused_rating_says_why_and_keeps_the_rating_before_it()
     {
-        string id;
-        using (var ann = Player(Service, "ann"))
-            id = ShareAndWait(ann, OpenLevel, "Open field");
+        string id = SharedByAnn();
         using var bob = Player(Service, "bob");
-        var panel = OpenCommunity(bob);
+        OpenCommunity(bob);
         PlayFirstAndWin(bob, id);
-        panel = OpenCommunity(bob);
+        OpenCommunity(bob);
         bob.Click(CommunityPanelBuilder.RatePrefix + 0);
         var window = OpenWindow(bob);
         bob.Click(LevelRatingWindowBuilder.StarPrefix + 5);
@@ -148,9 +153,7 @@ public sealed class CommunityRatingTests : BoardServiceTest
     [Fact]
     public async Task A_script_rates_a_level_and_the_dump_shows_it_and_the_service_down()
     {
-        string id;
-        using (var ann = Player(Service, "ann"))
-            id = ShareAndWait(ann, OpenLevel, "Open field");
+        string id = SharedByAnn();
         using var bob = Player(Service, "bob");
 
         var (dumps, error) = Run(bob, $"""

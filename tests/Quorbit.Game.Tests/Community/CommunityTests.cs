@@ -67,7 +67,7 @@ public sealed class CommunityTests : BoardServiceTest
         // Back in the list, the row shows the play, the board's best and the player's own.
         var again = OpenCommunity(bob);
         Assert.Equal(1, again.Entries.Single().Plays);
-        Assert.Contains($"★ {score} (yours {score})", again.RowTexts[0].PlainText);
+        Assert.Contains($"best {score} (yours {score})", again.RowTexts[0].PlainText);
     }
 
     [Fact]
