@@ -20,12 +20,15 @@ cat > "$W/Open field.json" <<'L'
 L
 for n in $(seq 70 99); do [[ -e /tmp/.X$n-lock ]] || break; done
 Xvfb ":$n" -screen 0 1280x720x24 >/dev/null 2>&1 & xpid=$!; sleep 1.5
+cp "$W/Open field.json" "$W/Over the river and through woods.json"; sed -i 's/first shared level/second shared level/' "$W/Over the river and through woods.json"
 cat > $W/a.txt <<S
 seed 1
 pref-text PlayerName ann
 load 3
 wait 1.5
 community-share $W/Open field.json
+wait 12
+community-share $W/Over the river and through woods.json
 wait 12
 dump
 click Community

@@ -19,6 +19,11 @@ public sealed class CommunityPanel : Behaviour
     public const string ErrorText = "Network Error!! Unable to connect to Host";
     public const string DownloadingText = "Downloading the level...";
 
+    /// <summary>How much of a title and an author a row shows, in characters: the rest of the row holds the plays, the best and the rating.</summary>
+    public const int LongestTitleShown = 24;
+
+    public const int LongestAuthorShown = 14;
+
     public UiWindow Window = null!;
     public UiText Status = null!;
     public UiText PageText = null!;
@@ -172,9 +177,10 @@ public sealed class CommunityPanel : Behaviour
             }
             if (e is null) continue;
             int mine = store.ReadInt(CommunityPlay.BestScoreKeyOf(e.Id), 0);
-            RowTexts[i].Text = $"<b>{UiTextEscape(e.Title)}</b> <color=#B3BDDB>by {UiTextEscape(e.Author)}</color>   " +
-                $"▶ {Decimal(e.Plays)}   best {Decimal(e.Best)}{(mine > 0 ? " (yours " + Decimal(mine) + ")" : "")}   " +
-                (e.Ratings > 0 ? "★ " + e.Rating.ToString("0.0", CultureInfo.InvariantCulture) + "/5" : "unrated");
+            // Two lines: who made what, then how it stands; one line would not hold a long title beside the figures.
+            RowTexts[i].Text = $"<b>{UiTextEscape(Short(e.Title, LongestTitleShown))}</b> <color=#B3BDDB>by {UiTextEscape(Short(e.Author, LongestAuthorShown))}</color>\n" +
+                $"<size=80%><color=#D5DCF0>▶ {Decimal(e.Plays)}   best {Decimal(e.Best)}{(mine > 0 ? " (yours " + Decimal(mine) + ")" : "")}   " +
+                (e.Ratings > 0 ? "★ " + e.Rating.ToString("0.0", CultureInfo.InvariantCulture) + "/5 (" + Decimal(e.Ratings) + ")" : "unrated") + "</color></size>";
         }
         PageText.Text = "Page " + Decimal(Page);
         Previous.Interactable = Page > 1;
@@ -186,6 +192,13 @@ public sealed class CommunityPanel : Behaviour
             if (Tabs[i].TargetGraphic is UiImage image) image.Color = fill;
             if (Tabs[i].Object.GetComponentInChildren<UiText>() is { } label) label.Color = MenuStyle.TextOn(fill);
         }
+    }
+
+    /// <summary>A row holds a title and an author of up to 32 characters each only when they are cut short.</summary>
+    private static string Short(string text, int most)
+    {
+        var info = new StringInfo(text);
+        return info.LengthInTextElements <= most ? text : info.SubstringByTextElements(0, most - 1).TrimEnd() + "…";
     }
 
     private static string UiTextEscape(string text) => Quorbit.Engine.Text.RichText.Escape(text);

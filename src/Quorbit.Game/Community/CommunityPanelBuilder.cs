@@ -41,7 +41,7 @@ public static class CommunityPanelBuilder
             var row = MenuWidgets.Button(host, "Row " + i, body, new Vector2(x - 60f, y), RowSize, "", () =>
             {
                 if (index < panel.Entries.Count) panel.Play(panel.Entries[index]);
-            }, fontSize: 30f);
+            }, fontSize: 27f);
             var rate = MenuWidgets.Button(host, RatePrefix + i, body, new Vector2(x + 362f, y), RateSize, "Rate", () =>
             {
                 if (index < panel.Entries.Count) panel.OpenRating(panel.Entries[index]);

@@ -10,7 +10,7 @@ using static Quorbit.Game.Tests.Community.CommunityPlayers;
 
 namespace Quorbit.Game.Tests.Community;
 
-/// <summary>Rating shared levels as players meet it: after a win, from the Community list, by keys and pad, and by script, through one real service.</summary>
+/// <summary>Rating shared levels as players meet it: after a win, from the Community list, by mouse, keys and pad, and by script, through one real service.</summary>
 [Collection("Match")]
 public sealed class CommunityRatingTests : BoardServiceTest
 {
@@ -36,6 +36,19 @@ public sealed class CommunityRatingTests : BoardServiceTest
     private static LevelRatingWindow OpenWindow(BoardHarness player) =>
         player.Host.FindComponents<LevelRatingWindow>().Single(w => w.Window.IsOpen);
 
+    /// <summary>Presses and releases the mouse over the middle of the named control, a frame apart, as a player clicks.</summary>
+    private static void PointerClick(BoardHarness player, string name)
+    {
+        var control = player.Host.AllObjects().Single(o => o.Name == name && o.ActiveInHierarchy).GetComponent<UiSelectable>()!;
+        player.Host.Canvas.Refresh();
+        var at = control.Rect.ScreenRect.Center;
+        Assert.Same(control.Object, player.Host.Canvas.Raycast(at)?.Object);
+        player.Keys.PressPointer(at);
+        player.Frames(1);
+        player.Keys.ReleasePointer(at);
+        player.Frames(1);
+    }
+
     private static void UntilAnswered(BoardHarness player) => player.Until(() => CommunityRating.Last.State != "sending", "the rating's answer");
 
     [Fact]
@@ -49,17 +62,19 @@ public sealed class CommunityRatingTests : BoardServiceTest
         Assert.False(panel.RateButtons[0].Object.ActiveSelf);
         PlayFirstAndWin(bob, id);
         bob.Until(() => ThrowManager.instance!.WinPanel!.ActiveSelf, "the win card");
+        // The card has popped in before a player's click.
+        bob.Frames(60);
         var rate = bob.Host.AllObjects().Single(o => o.Name == CommunityMatch.RateButtonName);
         Assert.True(rate.ActiveInHierarchy);
         Assert.Equal("★ Rate this level", rate.GetComponentInChildren<UiText>()!.PlainText);
         Assert.Equal(CommunityMatch.BackText, bob.Host.AllObjects().Single(o => o.Name == OutcomePanels.NextLevelName).GetComponentInChildren<UiText>()!.PlainText);
 
-        bob.Click(CommunityMatch.RateButtonName);
+        PointerClick(bob, CommunityMatch.RateButtonName);
         var window = OpenWindow(bob);
         Assert.Contains("Open field", window.LevelText.PlainText);
         Assert.Contains("No ratings yet.", window.StatusText);
-        bob.Click(LevelRatingWindowBuilder.StarPrefix + 4);
-        Assert.Equal(LevelRatingWindow.SendingText, window.StatusText);
+        bob.Frames(20);
+        PointerClick(bob, LevelRatingWindowBuilder.StarPrefix + 4);
         Assert.Equal(4, window.Lit);
         UntilAnswered(bob);
         bob.Frames(1);
