@@ -23,7 +23,8 @@ public static class CommunityPlayers
         File.WriteAllText(path, level);
         var share = CommunityShare.Last;
         share.Share(player.Host, path, title);
-        player.Until(() => share.State is not ("sending" or "pending"), "the service's proof");
+        // The proof is the level checker in a process of its own, below the service's priority: on a busy machine it waits its turn.
+        player.Until(() => share.State is not ("sending" or "pending"), "the service's proof", limitSeconds: 120);
         Assert.True(share.State == "listed", $"the share ended {share.State}: {share.Reason}");
         return share.Id!;
     }

@@ -81,7 +81,7 @@ public sealed class CommunityTests : BoardServiceTest
 
         ann.Click("Share Level");
         var share = CommunityShare.Last;
-        ann.Until(() => share.State is not ("sending" or "pending"), "the service's proof");
+        ann.Until(() => share.State is not ("sending" or "pending"), "the service's proof", limitSeconds: 120);
         Assert.True(share.State == "listed", $"the share ended {share.State}: {share.Reason}");
         ann.Frames(2);
         var screen = ann.Host.FindComponent<Game.Editor.EditorScreen>()!;

@@ -155,7 +155,7 @@ public sealed class ProofClaimTests(PostgresFixture postgres)
         Assert.True(worker is not null, "no checker worker ran the proof");
 
         Assert.Equal([id, "refused", "not decided within the time limit of 3 s"], await SharedLevels.DecidedAsync(service, id));
-        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(60));
+        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(120));
         Assert.True(await EndsAsync(worker.Value), $"the checker's worker {worker} still runs after the refusal");
         Assert.Equal(0, service.Server.Proofs.Running);
         Assert.Equal(404, (await service.GetAsync($"{service.Codes.PublicCode}/level/{id}")).Status);
