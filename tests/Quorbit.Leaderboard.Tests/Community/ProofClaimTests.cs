@@ -161,6 +161,34 @@ public sealed class ProofClaimTests(PostgresFixture postgres)
         Assert.Equal(404, (await service.GetAsync($"{service.Codes.PublicCode}/level/{id}")).Status);
     }
 
+    [Theory, MemberData(nameof(Stores))]
+    public async Task A_service_that_stops_mid_proof_stops_the_checker_and_gives_its_claim_back_at_once(StoreKind kind)
+    {
+        using var place = await StorePlace.CreateAsync(kind, postgres);
+        string id;
+        int? worker = null;
+        await using (var service = await RunningService.StartAsync(place, settings =>
+                     {
+                         settings.Community.ProofWorkers = 1;
+                         settings.Community.ProofSeconds = 600;
+                     }))
+        {
+            id = (await SharedLevels.UploadAsync(service, LevelFiles.Endless())).Lines.Single().Split('|')[0];
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (worker is null && DateTime.UtcNow < until)
+            {
+                worker = CheckerWorkers().Cast<int?>().FirstOrDefault();
+                await Task.Delay(50);
+            }
+            Assert.True(worker is not null, "no checker worker ran the proof");
+        }
+        Assert.True(await EndsAsync(worker.Value), $"the checker's worker {worker} outlived the service");
+
+        // Another instance takes the level now, not when the claim (over ten minutes) would have run out.
+        await using var store = StoreFactory.Create(new LeaderboardSettings { DataDir = place.DataDir, Postgres = place.Postgres });
+        Assert.Equal(id, (await store.ClaimPendingLevelAsync("next instance", Hour, CancellationToken.None))?.Level.Id);
+    }
+
     [Fact]
     public async Task A_checker_that_never_answers_is_stopped_whole_at_the_runners_deadline()
     {
