@@ -85,6 +85,7 @@ public static class OnlineDump
             json.WriteNumber("average", open.Average);
             json.WriteNumber("ratings", open.Ratings);
             json.WriteString("status", open.StatusText);
+            json.WriteString("focused", host.Services.TryGet<Engine.UI.UiCanvas>(out var canvas) ? canvas.Focused?.Object.Name : null);
             json.WriteEndObject();
         }
         else json.WriteNull("ratingWindow");

@@ -23,6 +23,7 @@ public sealed class LevelRatingWindow : Behaviour
     private string _title = "";
     private int _seen = -1;
     private int _openedAt;
+    private UiButtonWidget? _focusWanted;
 
     public string? Id { get; private set; }
 
@@ -45,9 +46,18 @@ public sealed class LevelRatingWindow : Behaviour
         LevelText.Text = $"<b>{Engine.Text.RichText.Escape(title)}</b>  <color=#B3BDDB>by {Engine.Text.RichText.Escape(author)}</color>";
         Refresh();
         Window.OpenWindow();
-        // The keys start on the player's own rating, or in the middle.
+        // The keys start on the player's own rating, or in the middle, once the window is laid out: until then a panel
+        // under it that keeps the keys to itself (the win card) takes a control it cannot place for one of its own.
         int mine = CommunityRating.Mine(Saved.Store(Host), id);
-        if (Host.Services.TryGet<UiCanvas>(out var canvas)) canvas.SetFocus(Stars[(mine > 0 ? mine : 3) - 1]);
+        _focusWanted = Stars[(mine > 0 ? mine : 3) - 1];
+        FocusWanted();
+    }
+
+    private void FocusWanted()
+    {
+        if (_focusWanted is not { } star || star.Rect.Order < 0 || !Host.Services.TryGet<UiCanvas>(out var canvas)) return;
+        canvas.SetFocus(star);
+        _focusWanted = null;
     }
 
     public void Choose(int stars)
@@ -60,6 +70,7 @@ public sealed class LevelRatingWindow : Behaviour
 
     protected override void Update()
     {
+        if (Window.IsOpen) FocusWanted();
         var last = CommunityRating.Last;
         if (Id is null || last.Id != Id || last.Version == _seen) return;
         if (last.State == "rated")

@@ -18,6 +18,8 @@ public static class LevelRatingWindowBuilder
     {
         var window = MenuWidgets.Window(host, "Rating Window", root, WindowSize, "Rate this level", out var body);
         var rating = window.Object.AddComponent(new LevelRatingWindow { Window = window });
+        // While it is open the keys are its own, over a panel that would keep them to itself.
+        window.Object.AddComponent(new UiFocusScope());
         rating.LevelText = MenuWidgets.Label(host, "Rated Level", body, new Vector2(0f, 170f), new Vector2(1000f, 64f), "", 42f);
         for (int i = 1; i <= CommunityRating.MostStars; i++)
         {

@@ -74,6 +74,8 @@ public sealed class CommunityRatingTests : BoardServiceTest
         Assert.Contains("Open field", window.LevelText.PlainText);
         Assert.Contains("No ratings yet.", window.StatusText);
         bob.Frames(20);
+        // The keys are the window's, over the win card that keeps them to itself.
+        Assert.Equal(LevelRatingWindowBuilder.StarPrefix + 3, bob.Host.Services.Get<UiCanvas>().Focused?.Object.Name);
         PointerClick(bob, LevelRatingWindowBuilder.StarPrefix + 4);
         Assert.Equal(4, window.Lit);
         UntilAnswered(bob);
