@@ -207,7 +207,28 @@ public sealed class LevelSelectManager : Behaviour
             }
             var chosen = level;
             entry.GetComponent<UiButton>()?.OnClick.AddListener(() => LoadPlayerLevel(chosen));
+            // Its replay is its proof's line until the player beats it, so a level never won can be watched too.
+            if (entry.GetComponent<LevelEntry>()?.Watch is { } watch
+                && Match.MatchReplays.CanWatch(Host, mine.ScoreKey(level.Name), PlayerLevels.PlayNumber, LevelLibrary.Of(Host).DigestOf(level.Path)))
+            {
+                watch.Name = "Watch " + entry.Name;
+                watch.SetActive(true);
+                watch.GetComponent<UiButton>()!.OnClick.AddListener(() => WatchPlayerLevel(chosen));
+            }
             _items.Add(new LevelSelectItem(LevelSelectItemKind.PlayerLevel, entry, title, Choosable: true, Badge: badge));
+        }
+    }
+
+    /// <summary>A player level's Watch control: its kept line (the proof's, or the player's better one), then back here.</summary>
+    public void WatchPlayerLevel(PlayerLevel level)
+    {
+        var mine = PlayerLevels.Of(Host);
+        if (!mine.Play(level, GameScenes.LevelSelect)) return;
+        SoundHolder.instance?.PlayUISound();
+        if (Match.MatchReplays.WatchBest(Host, mine.ScoreKey(level.Name), PlayerLevels.PlayNumber, GameScenes.LevelSelect) is { } why)
+        {
+            Host.Log.Warning(why);
+            mine.Stop();
         }
     }
 

@@ -68,8 +68,7 @@ public sealed partial class ThrowManager
         string? key = BestScoreKey;
         bool best = LevelHigscore < Lscore && key is not null && !IsReplay;
         _beatBest = best;
-        // The replay store keeps one record per level number, and every player level plays under the same one.
-        Recording?.Won(CurrentLevel, Lscore, best && PlayerLevel is null);
+        if (ReplayKey is { } replayKey) Recording?.Won(replayKey, CurrentLevel, Lscore, best);
         if (best)
         {
             Store.WriteInt(key!, Lscore);
@@ -127,7 +126,7 @@ public sealed partial class ThrowManager
         DeliverFirstWinCoins();
         ShowTally();
         // A replay ends on its own controls; the win panel's would advance the level and count towards an ad.
-        WatchControl?.SetActive(MatchReplays.CanWatch(Host, CurrentLevel));
+        WatchControl?.SetActive(MatchReplays.CanWatch(Host, ReplayKey, CurrentLevel));
         if (!IsReplay) WinPanel?.SetActive(true);
     }
 

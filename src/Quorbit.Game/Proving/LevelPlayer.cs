@@ -31,6 +31,9 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
     /// <summary>Whether a catch of the last line handed over a charged disc with a throw still to make.</summary>
     public bool Charged { get; private set; }
 
+    /// <summary>The record of the last line played, when it won: its inputs by frame, which play it again exactly.</summary>
+    public ReplayRecord? LastWin { get; private set; }
+
     private GameHost? _host;
     private QuorbitGame? _game;
 
@@ -51,6 +54,7 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
         MaxMeter = 0f;
         MeterAtEnd = 0f;
         Charged = false;
+        LastWin = null;
         var driver = new MatchDriver(host, Frame) { AfterStep = Track };
         ThrowManager.ResetRun();
         host.Time.TimeScale = 1f;
@@ -67,6 +71,7 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
             driver.Throw(stick);
             result = Ready(driver);
             if (result == ThrowResult.Caught && m.count == before) result = ThrowResult.Stuck;
+            if (result == ThrowResult.Won) LastWin = m.Recording?.Take(Level, m.Lscore);
             if (result != ThrowResult.Caught) return (result, Score(m), m.NumberOfPlayers);
         }
         var last = driver.Match;

@@ -79,6 +79,87 @@ public sealed class EditorScriptTests
         Assert.Equal(0, h.Game.Store.ReadInt(Quorbit.Game.Progress.SavedKeys.Level, Quorbit.Game.Progress.SavedKeys.LevelDefault));
     }
 
+    [Fact]
+    public void The_proved_line_is_the_saved_levels_first_replay_watched_from_the_level_select_to_the_proved_score_and_raced_as_a_ghost_on_the_first_attempt()
+    {
+        using var h = new EditorHarness();
+        var (dumps, error) = h.Run("""
+            editor-new
+            editor-teammates 3
+            editor-lane 1 1.5
+            editor-add Twin Wizards
+            editor-add Single Guard
+            editor-palette Night
+            editor-prove
+            editor-wait-proof 60
+            editor-save Owls
+            dump
+            load 3
+            frames 5
+            dump
+            click Watch My level Owls
+            wait 30
+            dump
+            click Leave
+            wait 3
+            click My level Owls
+            wait-ready 30
+            frames 1
+            dump
+            """);
+        Assert.Null(error);
+        int proved = Editor(dumps[0]).GetProperty("proof").GetProperty("score").GetInt32();
+        var record = Quorbit.Game.Progress.ReplayStore.Of(h.Host).Best("My level Owls", PlayerLevels.PlayNumber);
+        Assert.NotNull(record);
+        Assert.Equal(proved, record.Score);
+        Assert.True(File.Exists(Path.Combine(h.DataFolder, "My level Owls.replay")));
+        Assert.Contains(dumps[1].GetProperty("buttons").EnumerateArray(), b => b.GetProperty("name").GetString() == "Watch My level Owls");
+
+        // Watched from its entry: the real match plays the proof's inputs to the proof's score, and keeps no score.
+        var replay = dumps[2].GetProperty("replay");
+        Assert.Equal("matched", replay.GetProperty("state").GetString());
+        Assert.Equal(proved, replay.GetProperty("endScore").GetInt32());
+        Assert.False(h.Game.Store.HasKey("My level Owls"));
+
+        // The first attempt, never won: the proof's line is drawn while aiming.
+        var first = dumps[3];
+        Assert.True(first.GetProperty("match").GetProperty("canCurve").GetBoolean());
+        Assert.Equal(0, first.GetProperty("match").GetProperty("count").GetInt32());
+        Assert.Equal(record.Ghost.Count, first.GetProperty("ghost").GetProperty("points").GetInt32());
+        Assert.True(record.Ghost.Count > 10);
+    }
+
+    [Fact]
+    public void A_player_levels_replay_follows_a_rename_goes_with_a_delete_and_is_stale_once_its_file_changes()
+    {
+        using var h = new EditorHarness();
+        var (_, error) = h.Run("editor-new\neditor-add Single Guard\neditor-prove\neditor-wait-proof 60\neditor-save First");
+        Assert.Null(error);
+        var levels = PlayerLevels.Of(h.Host);
+        var replays = Quorbit.Game.Progress.ReplayStore.Of(h.Host);
+        bool Watchable(string name) => Quorbit.Game.Match.MatchReplays.CanWatch(h.Host, levels.ScoreKey(name), PlayerLevels.PlayNumber, h.Game.Levels.DigestOf(levels.Find(name)!.Path));
+        Assert.True(Watchable("First"));
+
+        Assert.True(levels.Rename("First", "Second", h.Game.Store, out _));
+        Assert.True(Watchable("Second"));
+        Assert.False(File.Exists(Path.Combine(h.DataFolder, "My level First.replay")));
+        // A new game reads the moved file from disk.
+        var moved = Quorbit.Game.Progress.ReplayFormat.ReadFile(Path.Combine(h.DataFolder, "My level Second.replay"));
+        Assert.Equal(PlayerLevels.PlayNumber, moved.Level);
+
+        // Edited by hand, the level is not the one the line was proved on: kept, and not offered.
+        string path = levels.Find("Second")!.Path;
+        File.AppendAllText(path, "\n");
+        Assert.False(Watchable("Second"));
+        Assert.NotNull(replays.Best(levels.ScoreKey("Second"), PlayerLevels.PlayNumber));
+        (_, error) = h.Run("load 3\nframes 5\nclick Watch My level Second");
+        Assert.NotNull(error);
+
+        Assert.True(levels.Delete("Second", h.Game.Store));
+        Assert.Null(replays.Best(levels.ScoreKey("Second"), PlayerLevels.PlayNumber));
+        Assert.False(File.Exists(Path.Combine(h.DataFolder, "My level Second.replay")));
+    }
+
     [Theory]
     [InlineData("editor-new\neditor-save Early", "prove the level winnable before saving it")]
     [InlineData("editor-new\neditor-lane 1 60\neditor-add Last Stand\neditor-prove\neditor-wait-proof 60\neditor-save Far Away", "prove the level winnable before saving it")]
