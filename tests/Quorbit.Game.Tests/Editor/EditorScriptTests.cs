@@ -160,6 +160,65 @@ public sealed class EditorScriptTests
         Assert.False(File.Exists(Path.Combine(h.DataFolder, "My level Second.replay")));
     }
 
+    [Fact]
+    public void Dragging_a_teammate_on_the_pitch_moves_its_lane_as_one_undoable_edit()
+    {
+        using var h = new EditorHarness();
+        var session = EditorSession.Of(h.Host);
+        session.New();
+        session.SetTeammates(3);
+        Assert.Null(h.Run("load 6\nframes 3").Error);
+        var pointer = (Quorbit.Engine.Input.ScriptedInput)h.Host.Services.Get<Quorbit.Engine.Input.InputSystem>().Source;
+        System.Numerics.Vector2 ScreenOf(string mark)
+        {
+            var rect = h.Host.AllObjects().Single(o => o.Name == mark && !o.IsDestroyed && o.Node.Parent?.Object.Name == "Pitch View").GetComponent<Quorbit.Engine.UI.RectNode>()!;
+            return rect.LocalToScreenPoint(rect.LocalRect.Center);
+        }
+        void Frame() => h.Host.RunFrame(1.0 / 60.0);
+
+        // A drag that starts off every teammate moves none.
+        var before = session.Draft;
+        var view = h.Host.AllObjects().Single(o => o.Name == "Pitch View").GetComponent<Quorbit.Engine.UI.RectNode>()!;
+        var corner = view.LocalToScreenPoint(view.LocalRect.Min + new System.Numerics.Vector2(30f, 30f));
+        pointer.PressPointer(corner);
+        Frame();
+        pointer.MovePointer(corner + new System.Numerics.Vector2(80f, 0f));
+        Frame();
+        pointer.ReleasePointer(corner + new System.Numerics.Vector2(80f, 0f));
+        Frame();
+        Assert.Same(before, session.Draft);
+
+        var from = ScreenOf("Teammate 2");
+        var spot = ScreenOf("Teammate 1");
+        pointer.PressPointer(from);
+        Frame();
+        Assert.Equal(1, session.SelectedTeammate);
+        for (int i = 1; i <= 6; i++)
+        {
+            pointer.MovePointer(from + new System.Numerics.Vector2(10f * i, 0f));
+            Frame();
+        }
+        // While dragging, the pitch shows the lane (laid out a frame after it is drawn) and the draft is untouched.
+        Frame();
+        Assert.True(ScreenOf("Teammate 2").X > from.X + 40f);
+        Assert.Equal(0f, session.Draft.Lanes[1]);
+        pointer.ReleasePointer(from + new System.Numerics.Vector2(60f, 0f));
+        Frame();
+        Frame();
+        float lane = session.Draft.Lanes[1];
+        Assert.True(lane > 1f, $"lane {lane}");
+        Assert.Equal(MathF.Round(lane * 10f) / 10f, lane);
+        Assert.Equal([0f, 0f], new[] { session.Draft.Lanes[0], session.Draft.Lanes[2] });
+        Assert.Equal(spot, ScreenOf("Teammate 1"));
+        Assert.Equal(from.X + 60f, ScreenOf("Teammate 2").X, 15f);
+
+        // The whole drag is one edit.
+        Assert.True(session.Undo());
+        Assert.Same(before, session.Draft);
+        Assert.True(session.Redo());
+        Assert.Equal(lane, session.Draft.Lanes[1]);
+    }
+
     [Theory]
     [InlineData("editor-new\neditor-save Early", "prove the level winnable before saving it")]
     [InlineData("editor-new\neditor-lane 1 60\neditor-add Last Stand\neditor-prove\neditor-wait-proof 60\neditor-save Far Away", "prove the level winnable before saving it")]
