@@ -161,6 +161,6 @@ public sealed class MatchRecording : Behaviour
             return null;
         }
         if (!FromStart || LevelLibrary.Of(Host).Digest(level) is not { } digest) return null;
-        return new ReplayRecord(level, digest, Seed, Draws, score, DateOnly.FromDateTime(DateTime.Now), _inputs.ToArray()) { Ghost = _ghost.ToArray(), FixedStepDebt = FixedStepDebt };
+        return new ReplayRecord(level, digest, Seed, Draws, score, DateOnly.FromDateTime(DateTime.Now), _inputs.ToArray()) { Ghost = _ghost.ToArray(), FixedStepDebt = FixedStepDebt, Inverted = ThrowManager.instance?.Invert ?? false };
     }
 }
