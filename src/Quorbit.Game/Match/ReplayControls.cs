@@ -26,6 +26,7 @@ public sealed class ReplayControls : Behaviour
     public static void Build(GameHost host, ReplaySession session, MatchInterface ui)
     {
         ui.Joystick.Object.SetActive(false);
+        ui.JoystickEdge.SetActive(false);
         // The match's pause control opens the pause window, whose restart and menu controls count towards an ad.
         host.AllObjects().FirstOrDefault(o => o.Name == OutcomePanels.PauseButtonName)?.SetActive(false);
         var canvas = UiBuilder.CreateRoot(host, "Replay Canvas", sortOrder: 20);

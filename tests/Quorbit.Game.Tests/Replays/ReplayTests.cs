@@ -320,6 +320,8 @@ public sealed class ReplayTests
         for (int i = 0; i < 600 && ThrowManager.instance is not { IsReplay: true }; i++) h.Frames(1);
         Assert.True(h.Match.IsReplay);
         Assert.False(h.Match.m_joystick.Object.ActiveInHierarchy);
+        // The stick's edge would sit behind the replay's own row of controls.
+        Assert.DoesNotContain(h.Host.AllObjects(), o => o.Name == "Joystick Edge" && o.ActiveInHierarchy);
         var controls = h.Host.FindComponent<ReplayControls>()!;
         controls.SetSpeed(2.0);
         Assert.Equal(2.0, h.Host.Time.PlaybackRate);
