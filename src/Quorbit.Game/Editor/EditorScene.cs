@@ -16,7 +16,7 @@ namespace Quorbit.Game.Editor;
 /// </summary>
 public static class EditorScene
 {
-    public const string KeysHint = "Arrows to move, Enter to press, drag a teammate on the pitch, Ctrl+Z undo, Ctrl+Y redo, Esc back";
+    public const string KeysHint = "Arrows move, Enter presses, drag a teammate across the pitch, Ctrl+Z undo, Ctrl+Y redo, Esc back";
 
     private const float RowHeight = 72f;
     private const float Column = 900f;
@@ -102,7 +102,8 @@ public static class EditorScene
         screen.PitchBack = pitchFrame.Object.AddComponent(new UiImage { Color = new Color4(0.3f, 0.55f, 0.3f, 1f), CornerRadius = 12f });
         screen.PitchView = pitchFrame;
         pitchFrame.Object.AddComponent(new PitchDrag { Screen = screen });
-        MenuWidgets.Label(host, "Keys", root, new Vector2(0f, -515f), new Vector2(1800f, 40f), KeysHint, 26f, colour: MenuStyle.Muted);
+        // Right of Back and Share level, under the pitch it speaks of.
+        MenuWidgets.Label(host, "Keys", root, new Vector2(310f, -515f), new Vector2(1280f, 40f), KeysHint, 24f, colour: MenuStyle.Muted);
 
         screen.Confirm = Confirmation(host, root);
     }

@@ -182,7 +182,8 @@ public sealed class EditorScreen : Behaviour
         if (label.Length > 0)
         {
             var text = UiBuilder.CreateRect(Host, "Number", rect.Node, new Vector2(size, 0f), new Vector2(60f, 30f));
-            text.Object.AddComponent(new UiText { Text = label, FontSize = 22f, Color = Color4.White, Alignment = UiTextAlign.Left, Wrap = false, RaycastTarget = false });
+            // The chosen teammate's mark is white: its number is written in ink.
+            text.Object.AddComponent(new UiText { Text = label, FontSize = 22f, Color = colour == Color4.White ? MenuStyle.Ink : Color4.White, Alignment = UiTextAlign.Left, Wrap = false, RaycastTarget = false });
         }
         _marks.Add(rect.Object);
     }
