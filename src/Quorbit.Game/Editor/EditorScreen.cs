@@ -181,9 +181,9 @@ public sealed class EditorScreen : Behaviour
         rect.Object.AddComponent(new UiImage { Color = colour, CornerRadius = size / 2f, RaycastTarget = false });
         if (label.Length > 0)
         {
-            var text = UiBuilder.CreateRect(Host, "Number", rect.Node, new Vector2(size, 0f), new Vector2(60f, 30f));
-            // The chosen teammate's mark is white: its number is written in ink.
-            text.Object.AddComponent(new UiText { Text = label, FontSize = 22f, Color = colour == Color4.White ? MenuStyle.Ink : Color4.White, Alignment = UiTextAlign.Left, Wrap = false, RaycastTarget = false });
+            var text = UiBuilder.CreateRect(Host, "Number", rect.Node, Vector2.Zero, new Vector2(60f, 30f));
+            // On the mark; the chosen teammate's mark is white, so its number is written in ink.
+            text.Object.AddComponent(new UiText { Text = label, FontSize = 22f, Color = colour == Color4.White ? MenuStyle.Ink : Color4.White, Alignment = UiTextAlign.Center, Wrap = false, RaycastTarget = false });
         }
         _marks.Add(rect.Object);
     }
