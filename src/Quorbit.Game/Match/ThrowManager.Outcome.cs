@@ -74,7 +74,8 @@ public sealed partial class ThrowManager
             Store.WriteInt(key!, Lscore);
             ScoreText.Text += "\n(new highscore)\n<size=200%><sprite=" + Host.Random.Range(0, 15).ToString(System.Globalization.CultureInfo.InvariantCulture) + "></size>";
         }
-        else if (key is not null)
+        // A replay of a player level never won yet (its proof's line) has no best to show.
+        else if (key is not null && LevelHigscore > 0)
         {
             ScoreText.Text += "\nHighscore: " + LevelHigscore.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }

@@ -120,6 +120,7 @@ public sealed class EditorScriptTests
         Assert.Equal("matched", replay.GetProperty("state").GetString());
         Assert.Equal(proved, replay.GetProperty("endScore").GetInt32());
         Assert.False(h.Game.Store.HasKey("My level Owls"));
+        Assert.DoesNotContain("Highscore", dumps[2].GetProperty("match").GetProperty("ScoreText").GetString());
 
         // The first attempt, never won: the proof's line is drawn while aiming.
         var first = dumps[3];
