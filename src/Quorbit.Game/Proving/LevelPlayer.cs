@@ -31,14 +31,14 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
     /// <summary>Whether a catch of the last line handed over a charged disc with a throw still to make.</summary>
     public bool Charged { get; private set; }
 
-    /// <summary>The record of the last line played, when it won: its inputs by frame, which play it again exactly.</summary>
-    public ReplayRecord? LastWin { get; private set; }
-
     private GameHost? _host;
     private QuorbitGame? _game;
 
     /// <summary>The host the lines are played on, made at the first line.</summary>
     public GameHost? Host => _host;
+
+    /// <summary>The match the last line was played in, as it stood at the line's end (its recording included).</summary>
+    public ThrowManager? Match { get; private set; }
 
     public void Dispose() => _host?.Shutdown();
 
@@ -54,7 +54,7 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
         MaxMeter = 0f;
         MeterAtEnd = 0f;
         Charged = false;
-        LastWin = null;
+        Match = null;
         var driver = new MatchDriver(host, Frame) { AfterStep = Track };
         ThrowManager.ResetRun();
         host.Time.TimeScale = 1f;
@@ -64,6 +64,7 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
         driver.Step();
         var result = Ready(driver);
         if (result != ThrowResult.Caught) return (result, 0, 0);
+        Match = driver.Match;
         foreach (float stick in line)
         {
             var m = driver.Match;
@@ -71,7 +72,6 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
             driver.Throw(stick);
             result = Ready(driver);
             if (result == ThrowResult.Caught && m.count == before) result = ThrowResult.Stuck;
-            if (result == ThrowResult.Won) LastWin = m.Recording?.Take(Level, m.Lscore);
             if (result != ThrowResult.Caught) return (result, Score(m), m.NumberOfPlayers);
         }
         var last = driver.Match;

@@ -44,7 +44,7 @@ public static class ProveCommand
             worker.Start();
             while (!worker.Join(ProgressEveryMilliseconds)) Write(output, $"progress {search.Replays} {MaxReplays}");
             var r = report!;
-            if (r.Winnable) WriteRecord(output, player, r);
+            if (r.Winnable) WriteRecord(output, player, folder, r);
             string line = string.Join(" ", r.Line.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)));
             Write(output, r.Winnable
                 ? $"result winnable {r.Score} {r.FirstThrowPasses} {r.Candidates} {r.Replays} {line}"
@@ -62,15 +62,19 @@ public static class ProveCommand
         }
     }
 
-    private static void WriteRecord(TextWriter output, LevelPlayer player, LevelReport report)
+    // The search's own replay of the line is gone by now (it tried the other candidates after it): the line is played
+    // once more with the recorder on, and its record played back, before it is offered as the level's replay.
+    private static void WriteRecord(TextWriter output, LevelPlayer player, string folder, LevelReport report)
     {
         var (result, score, _) = player.Play(report.Line);
-        if (result != ThrowResult.Won || score != report.Score || player.LastWin is not { } record)
+        var record = result == ThrowResult.Won && score == report.Score ? player.Match?.Recording?.Take(player.Level, score) : null;
+        string? why = record is null ? $"the best line played again ended {result} with {score} points, not a win with {report.Score}" : ReplayProof.PlaysBack(folder, record);
+        if (why is not null)
         {
-            Console.Error.WriteLine($"The best line played again ended {result} with {score} instead of winning with {report.Score}: it is kept without a replay.");
+            Console.Error.WriteLine($"The level is proved without a replay: {why}.");
             return;
         }
-        foreach (var text in Progress.ReplayFormat.Write(record).Split('\n', StringSplitOptions.RemoveEmptyEntries)) Write(output, RecordWord + " " + text);
+        foreach (var text in Progress.ReplayFormat.Write(record!).Split('\n', StringSplitOptions.RemoveEmptyEntries)) Write(output, RecordWord + " " + text);
     }
 
     private static void Write(TextWriter output, string line)
