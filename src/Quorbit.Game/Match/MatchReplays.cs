@@ -22,7 +22,12 @@ public static class MatchReplays
     public static string? Watch(GameHost host, ReplayRecord record, int returnScene)
     {
         var levels = LevelLibrary.Of(host);
-        if (!levels.Has(record.Level)) return $"replay of level {record.Level}: there is no such level";
+        if (!levels.Has(record.Level))
+        {
+            return record.Level == PlayerLevels.PlayNumber
+                ? "a replay of a level of My levels plays from that level's entry in the level select"
+                : $"replay of level {record.Level}: there is no such level";
+        }
         bool stale = levels.Digest(record.Level) != record.Digest;
         var session = new ReplaySession(record, returnScene, stale);
         ReplayRun.Current.Session = session;

@@ -117,8 +117,11 @@ public sealed class ReplayStore(Func<PreferenceStore> store, GameLog? log = null
 
     public const string ExportFolder = "Exported replays";
 
-    /// <summary>Writes <paramref name="record"/> as a file to share, in the data folder's "Exported replays"; its path, or null (logged) when it could not.</summary>
-    public string? Export(ReplayRecord record)
+    /// <summary>
+    /// Writes <paramref name="record"/> as a file to share, in the data folder's "Exported replays", named for its level
+    /// (for a player level, <paramref name="levelName"/>); its path, or null (logged) when it could not.
+    /// </summary>
+    public string? Export(ReplayRecord record, string? levelName = null)
     {
         if (store().Folder is not { } folder)
         {
@@ -126,7 +129,8 @@ public sealed class ReplayStore(Func<PreferenceStore> store, GameLog? log = null
             return null;
         }
         string date = record.Date.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
-        string path = Path.Combine(folder, ExportFolder, $"quorbit-level-{record.Level}-score-{record.Score}-{date}.txt");
+        string level = levelName is null ? $"level-{record.Level}" : "my-level-" + Checked(levelName).Replace(' ', '-');
+        string path = Path.Combine(folder, ExportFolder, $"quorbit-{level}-score-{record.Score}-{date}.txt");
         return Write(path, record) ? path : null;
     }
 

@@ -128,6 +128,13 @@ public sealed class EditorScriptTests
         Assert.Equal(0, first.GetProperty("match").GetProperty("count").GetInt32());
         Assert.Equal(record.Ghost.Count, first.GetProperty("ghost").GetProperty("points").GetInt32());
         Assert.True(record.Ghost.Count > 10);
+
+        // Exported, it is named for the level; a game that plays no level of My levels says where it plays from.
+        string exported = Quorbit.Game.Progress.ReplayStore.Of(h.Host).Export(record, "Owls")!;
+        Assert.StartsWith($"quorbit-my-level-Owls-score-{proved}-", Path.GetFileName(exported));
+        using var fresh = new EditorHarness();
+        var (_, refused) = fresh.Run($"replay-file {exported}");
+        Assert.Contains("entry in the level select", refused?.Message);
     }
 
     [Fact]
