@@ -69,6 +69,8 @@ public abstract record ScriptCommand(int Line)
 
     public sealed record ReplayInputLine(int Line, Progress.ReplayInput Input) : ScriptCommand(Line);
 
+    public sealed record ReplaySteeringLine(int Line, bool Inverted) : ScriptCommand(Line);
+
     public sealed record ReplayGhostLine(int Line, System.Numerics.Vector3 Point) : ScriptCommand(Line);
 
     public sealed record ReplayEnd(int Line) : ScriptCommand(Line);

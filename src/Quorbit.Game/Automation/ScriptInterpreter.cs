@@ -38,6 +38,7 @@ public sealed class ScriptInterpreter
     private Progress.ReplayHeader? _replayHeader;
     private readonly List<Progress.ReplayInput> _replayInputs = new();
     private readonly List<System.Numerics.Vector3> _replayGhost = new();
+    private bool? _replayInverted;
     private ReplaySession? _watching;
     private int _watchLine;
     private long _watchFramesLeft;
@@ -281,6 +282,11 @@ public sealed class ScriptInterpreter
                 _replayHeader = c.Header;
                 _replayInputs.Clear();
                 _replayGhost.Clear();
+                _replayInverted = null;
+                break;
+            case ScriptCommand.ReplaySteeringLine c:
+                if (_replayHeader is null) throw Bad("steering needs a replay line before it");
+                _replayInverted = c.Inverted;
                 break;
             case ScriptCommand.ReplayGhostLine c:
                 if (_replayHeader is null) throw Bad("ghost needs a replay line before it");
@@ -297,7 +303,7 @@ public sealed class ScriptInterpreter
                 {
                     if (_replayHeader is not { } header) throw Bad("replay-end needs a replay line before it");
                     _replayHeader = null;
-                    StartWatching(host, c.Line, MatchReplays.Watch(host, header.With(_replayInputs.ToArray(), _replayGhost.ToArray()), ReturnScene(host)));
+                    StartWatching(host, c.Line, MatchReplays.Watch(host, header.With(_replayInputs.ToArray(), _replayGhost.ToArray(), _replayInverted), ReturnScene(host)));
                     break;
                 }
             case ScriptCommand.Editor { Name: "editor-wait-proof" } c:

@@ -153,6 +153,8 @@ public static class ScriptParser
                 return new ScriptCommand.ReplayStart(line, Progress.ReplayFormat.ParseHeader(words) ?? throw Bad(Progress.ReplayFormat.HeaderUsage));
             case Progress.ReplayFormat.InputCommand:
                 return new ScriptCommand.ReplayInputLine(line, Progress.ReplayFormat.ParseInput(words) ?? throw Bad(Progress.ReplayFormat.InputUsage));
+            case Progress.ReplayFormat.SteeringCommand:
+                return new ScriptCommand.ReplaySteeringLine(line, Progress.ReplayFormat.ParseSteering(words) ?? throw Bad(Progress.ReplayFormat.SteeringUsage));
             case Progress.ReplayFormat.GhostCommand:
                 return new ScriptCommand.ReplayGhostLine(line, Progress.ReplayFormat.ParseGhost(words) ?? throw Bad(Progress.ReplayFormat.GhostUsage));
             case Progress.ReplayFormat.EndCommand:
