@@ -1,10 +1,7 @@
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
-using Microsoft.Extensions.Logging;
 using Quorbit.Leaderboard.Codes;
-using Quorbit.Leaderboard.Configuration;
-using Quorbit.Leaderboard.Web;
 
 namespace Quorbit.Desktop.Tests.Window;
 
@@ -19,22 +16,16 @@ public sealed class CommunityWindowTests(XvfbDisplay display) : IAsyncLifetime
     private const int RateX = 284, RateY = 524;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("quorbit-community-window-").FullName;
-    private LeaderboardServer _server = null!;
+    private LoopbackBoard _board = null!;
     private BoardCodesFile _codes = null!;
     private string _address = "";
     private string _id = "";
 
     public async Task InitializeAsync()
     {
-        string data = Path.Combine(_folder, "board");
-        _server = await LeaderboardServer.StartAsync(new LeaderboardSettings
-        {
-            Urls = "http://127.0.0.1:0",
-            DataDir = data,
-            RateLimit = new RateLimitSettings { Fetches = 0, Adds = 0 },
-        }, null, TextWriter.Null, logging => logging.ClearProviders());
-        _codes = BoardCodesFile.Read(BoardCodesFile.PathFor(data, "quorbit"))!;
-        _address = _server.Addresses.First(a => a.StartsWith("http://", StringComparison.Ordinal)).TrimEnd('/') + "/";
+        _board = await LoopbackBoard.StartAsync(Path.Combine(_folder, "board"));
+        _codes = _board.Codes;
+        _address = _board.Address;
 
         // Another player's level, shared and proved before this player opens Community.
         using var client = new HttpClient();
@@ -52,7 +43,7 @@ public sealed class CommunityWindowTests(XvfbDisplay display) : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        await _server.DisposeAsync();
+        await _board.DisposeAsync();
         Directory.Delete(_folder, recursive: true);
     }
 
