@@ -33,7 +33,11 @@ public static class ReplayFormat
     public const int MostInputs = 20_000;
     public const int HighestLevel = 9_999;
 
-    /// <summary>The one number past <see cref="HighestLevel"/> a record may name: every player level plays under it, and its record is kept under the level's name.</summary>
+    /// <summary>
+    /// One of the two numbers past <see cref="HighestLevel"/> a record may name: every player level plays under it, and
+    /// its record is kept under the level's name; every shared level plays under <see cref="CommunityPlay.LevelNumber"/>,
+    /// its record kept under its id.
+    /// </summary>
     public const int PlayerLevel = 100_000;
     public const int HighestScore = 10_000_000;
 
@@ -171,7 +175,7 @@ public static class ReplayFormat
     {
         if (words.Length != 7) return null;
         var inv = CultureInfo.InvariantCulture;
-        if (!int.TryParse(words[0], NumberStyles.None, inv, out int level) || (level > HighestLevel && level != PlayerLevel)) return null;
+        if (!int.TryParse(words[0], NumberStyles.None, inv, out int level) || (level > HighestLevel && level != PlayerLevel && level != CommunityPlay.LevelNumber)) return null;
         string digest = words[1];
         if (digest.Length != DigestLength || !digest.All(Uri.IsHexDigit)) return null;
         if (!int.TryParse(words[2], NumberStyles.AllowLeadingSign, inv, out int seed)) return null;

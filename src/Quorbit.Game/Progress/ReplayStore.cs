@@ -5,8 +5,8 @@ namespace Quorbit.Game.Progress;
 
 /// <summary>
 /// The best attempt of each won level, kept under the key of the level's best score with <see cref="Extension"/>
-/// ("Level N.replay" for the game's levels, "My level NAME.replay" for a player level, all of which play under one
-/// number) in the store's folder (in memory when the store has none). A file is replaced as the store is,
+/// ("Level N.replay" for the game's levels, "My level NAME.replay" for a player level and "Community ID.replay" for a
+/// shared one, each kind of which plays under one number) in the store's folder (in memory when the store has none). A file is replaced as the store is,
 /// atomically, while the process holds the folder's lock; one that cannot be read is logged and counts as no record.
 /// </summary>
 public sealed class ReplayStore(Func<PreferenceStore> store, GameLog? log = null)

@@ -68,6 +68,15 @@ public sealed class CommunityTests : BoardServiceTest
         var again = OpenCommunity(bob);
         Assert.Equal(1, again.Entries.Single().Plays);
         Assert.Contains($"best {score} (yours {score})", again.RowTexts[0].PlainText);
+
+        // The winning line is kept under the level's id, and Watch plays it to the same score.
+        Assert.Equal(score, ReplayStore.Of(bob.Host).Best(CommunityPlay.BestScoreKeyOf(id), CommunityPlay.LevelNumber)?.Score);
+        bob.Click("Row 0");
+        bob.Until(() => ThrowManager.instance is { } m && m.Host == bob.Host && CommunityPlay.Current?.Id == id
+            && MatchReplays.CanWatch(bob.Host, m.ReplayKey, m.CurrentLevel), "the shared level again, its line to watch");
+        ThrowManager.instance!.WatchBest();
+        bob.Until(() => ReplayRun.Current.Session is { State: ReplayState.Matched or ReplayState.Mismatch }, "the replay's end", 120);
+        Assert.Equal((ReplayState.Matched, score), (ReplayRun.Current.Session!.State, ReplayRun.Current.Session.EndScore));
     }
 
     [Fact]
