@@ -52,6 +52,14 @@ public sealed class MatchRecording : Behaviour
         _ghost = buffers.Ghost;
     }
 
+    // The next match empties the host's lists: a recording kept past its scene (a proof takes its record after
+    // the line) keeps a copy of its own.
+    protected override void OnDestroy()
+    {
+        _inputs = [.. _inputs];
+        _ghost = [.. _ghost];
+    }
+
     protected override void Start()
     {
         if (Playing is not null) StartRoutine(BetweenFrameInputs());

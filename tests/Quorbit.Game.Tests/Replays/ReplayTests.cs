@@ -331,4 +331,22 @@ public sealed class ReplayTests
         Assert.Equal(1.0, h.Host.Time.PlaybackRate);
         Assert.Null(ReplayRun.Current.Session);
     }
+
+    [Fact]
+    public void A_recording_kept_past_its_match_keeps_its_own_inputs_when_the_next_match_records_on_the_same_game()
+    {
+        using var player = new Proving.LevelPlayer(0, levelFolder: null, seed: 1);
+        var (result, score, _) = player.Play([-1f, -1f, -1f]);
+        Assert.Equal(Proving.ThrowResult.Won, result);
+        var first = player.Match!.Recording!;
+        var taken = first.Take(0, score)!;
+        Assert.NotEmpty(taken.Ghost);
+
+        // The next line reloads the match on the same game, whose recorder fills its lists afresh.
+        player.Play([0.5f]);
+        Assert.NotEqual(taken.Inputs.Count, player.Match!.Recording!.Inputs.Count);
+        var later = first.Take(0, score)!;
+        Assert.Equal(taken.Inputs, later.Inputs);
+        Assert.Equal(taken.Ghost, later.Ghost);
+    }
 }
