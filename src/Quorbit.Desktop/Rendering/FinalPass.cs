@@ -8,7 +8,7 @@ namespace Quorbit.Desktop.Rendering;
 internal sealed unsafe class FinalPass : IDisposable
 {
     private readonly Shader _shader;
-    private readonly int _texelLoc, _bloomLoc, _bloomIntensityLoc, _vignetteShapeLoc, _vignetteColourLoc;
+    private readonly int _texelLoc, _bloomLoc, _bloomIntensityLoc, _vignetteShapeLoc, _vignetteColourLoc, _samplesUnitLoc, _samplesLoc;
 
     public FinalPass(string source)
     {
@@ -18,13 +18,23 @@ internal sealed unsafe class FinalPass : IDisposable
         _bloomIntensityLoc = Raylib.GetShaderLocation(_shader, "bloomIntensity");
         _vignetteShapeLoc = Raylib.GetShaderLocation(_shader, "vignetteShape");
         _vignetteColourLoc = Raylib.GetShaderLocation(_shader, "vignetteColour");
+        _samplesUnitLoc = Raylib.GetShaderLocation(_shader, "sceneSamples");
+        _samplesLoc = Raylib.GetShaderLocation(_shader, "samples");
     }
 
     public bool IsValid => Raylib.IsShaderValid(_shader);
 
+    /// <summary>For the form that resolves a multisampled scene itself: the texture unit its samples are bound to, and how many there are.</summary>
+    public void SetSamples(int unit, int samples)
+    {
+        Raylib.SetShaderValue(_shader, _samplesUnitLoc, &unit, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, _samplesLoc, &samples, ShaderUniformDataType.Int);
+    }
+
     /// <summary>
     /// Draws <paramref name="scene"/> over the whole screen, replacing what is there, with <paramref name="bloom"/>
     /// added at <paramref name="bloomIntensity"/> (0 none) and a vignette of the given shape (intensity 0 none).
+    /// The form that resolves samples itself takes the bloom texture as <paramref name="scene"/>, only to be stretched over the screen.
     /// </summary>
     public void Draw(Texture2D scene, Texture2D bloom, int width, int height, float bloomIntensity, Vector4 vignetteShape, Color4 vignetteColour)
     {
@@ -37,7 +47,7 @@ internal sealed unsafe class FinalPass : IDisposable
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValueTexture(_shader, _bloomLoc, bloom);
         // The shader writes full opacity, so the picture replaces whatever is under it.
-        Raylib.DrawTexturePro(scene, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(scene, new Rectangle(0, 0, scene.Width, -scene.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
     }
 

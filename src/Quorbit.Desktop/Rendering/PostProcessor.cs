@@ -33,6 +33,33 @@ public sealed unsafe class PostProcessor : IDisposable
         }
         """;
 
+    /// <summary>
+    /// The bright pass straight from a multisampled scene: the colour at the middle of this pixel's block of the
+    /// full picture, as a smoothed read of the resolved scene would give it (the four pixels round the middle,
+    /// every sample of each), then the same threshold.
+    /// </summary>
+    private const string BrightSamplesSource = """
+        #version 330
+        uniform sampler2DMS sceneSamples;
+        uniform int samples;
+        uniform vec2 scale;
+        uniform float threshold;
+        out vec4 finalColor;
+        void main()
+        {
+            ivec2 p = ivec2(floor(gl_FragCoord.xy * scale - 0.5));
+            vec3 c = vec3(0.0);
+            for (int i = 0; i < samples; i++)
+            {
+                c += texelFetch(sceneSamples, p, i).rgb + texelFetch(sceneSamples, p + ivec2(1, 0), i).rgb
+                    + texelFetch(sceneSamples, p + ivec2(0, 1), i).rgb + texelFetch(sceneSamples, p + ivec2(1, 1), i).rgb;
+            }
+            c /= float(4 * samples);
+            float bright = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            finalColor = vec4(c * smoothstep(threshold, threshold + 0.12, bright), 1.0);
+        }
+        """;
+
     private const string BlurSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -57,6 +84,10 @@ public sealed unsafe class PostProcessor : IDisposable
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D bloomTexture;
+        #ifdef SAMPLED_SCENE
+        uniform sampler2DMS sceneSamples;
+        uniform int samples;
+        #endif
         uniform vec2 texel;
         uniform float bloomIntensity;
         uniform vec4 vignetteShape;
@@ -65,7 +96,15 @@ public sealed unsafe class PostProcessor : IDisposable
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
         vec3 scene(vec2 uv)
         {
+        #ifdef SAMPLED_SCENE
+            // The screen and the samples are the same size and the same way up, so the pixel drawn is the pixel read.
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            vec3 m = vec3(0.0);
+            for (int i = 0; i < samples; i++) m += texelFetch(sceneSamples, p, i).rgb;
+            return m / float(samples);
+        #else
             vec3 m = texture(texture0, uv).rgb;
+        #endif
         #ifdef EDGE_FILTER
             float lm = dot(m, toLuma);
             float nw = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, toLuma);
@@ -101,11 +140,19 @@ public sealed unsafe class PostProcessor : IDisposable
         }
         """;
 
+    /// <summary>
+    /// The texture unit a multisampled scene is read from: above the units raylib's batches bind their textures to,
+    /// which bind only two-dimensional textures anyway.
+    /// </summary>
+    private const int SamplesUnit = 7;
+
     private readonly Shader _bright;
+    private readonly Shader _brightSamples;
     private readonly Shader _blur;
     private readonly FinalPass _plain;
     private readonly FinalPass _filtered;
-    private readonly int _thresholdLoc, _stepLoc;
+    private readonly FinalPass _sampled;
+    private readonly int _thresholdLoc, _stepLoc, _samplesThresholdLoc, _samplesScaleLoc, _samplesUnitLoc, _samplesLoc;
     private RenderTexture2D _scene, _bloomA, _bloomB;
     private Texture2D _vignetteTexture;
     private float _vignetteTextureSmoothness = float.NaN;
@@ -119,20 +166,24 @@ public sealed unsafe class PostProcessor : IDisposable
         _blur = Raylib.LoadShaderFromMemory((string?)null, BlurSource);
         _plain = new FinalPass(FinalSource);
         _filtered = new FinalPass(FinalSource.Replace("#version 330", "#version 330\n#define EDGE_FILTER", StringComparison.Ordinal));
-        if (!Raylib.IsShaderValid(_bright) || !Raylib.IsShaderValid(_blur) || !_plain.IsValid || !_filtered.IsValid)
+        _brightSamples = Raylib.LoadShaderFromMemory((string?)null, BrightSamplesSource);
+        _sampled = new FinalPass(FinalSource.Replace("#version 330", "#version 330\n#define SAMPLED_SCENE", StringComparison.Ordinal));
+        if (!Raylib.IsShaderValid(_bright) || !Raylib.IsShaderValid(_blur) || !_plain.IsValid || !_filtered.IsValid
+            || !Raylib.IsShaderValid(_brightSamples) || !_sampled.IsValid)
         {
             throw new InvalidOperationException("A post-processing shader did not compile; see the log above.");
         }
         _thresholdLoc = Raylib.GetShaderLocation(_bright, "threshold");
         _stepLoc = Raylib.GetShaderLocation(_blur, "step");
+        _samplesThresholdLoc = Raylib.GetShaderLocation(_brightSamples, "threshold");
+        _samplesScaleLoc = Raylib.GetShaderLocation(_brightSamples, "scale");
+        _samplesUnitLoc = Raylib.GetShaderLocation(_brightSamples, "sceneSamples");
+        _samplesLoc = Raylib.GetShaderLocation(_brightSamples, "samples");
     }
 
     public PostSettings Settings => _settings;
 
     public void Apply(in PostSettings settings) => _settings = settings;
-
-    /// <summary>The framebuffer of the scene texture, for a multisampled world to be resolved into.</summary>
-    public uint SceneFramebuffer => _scene.Id;
 
     /// <summary>
     /// True when this frame's world must end up in the scene texture (bloom or the edge filter): it is then drawn
@@ -156,24 +207,47 @@ public sealed unsafe class PostProcessor : IDisposable
     /// <summary>
     /// With the scene texture: blurs its bright parts at an eighth of the size for bloom, then draws it onto the
     /// screen in one pass that filters the edges, adds the glow and darkens the corners. Without: lays the
-    /// vignette's picture over the world on the screen.
+    /// vignette's picture over the world on the screen. A multisampled world (<paramref name="samples"/>, drawn
+    /// and ended) is resolved here: onto the screen without the scene texture; read sample by sample by the bright
+    /// pass and the last pass with it, so the full-size copy into the scene texture is never made; copied into
+    /// the scene texture for the edge filter.
     /// </summary>
-    public void End(int width, int height)
+    public void End(int width, int height, MultisampleTarget? samples = null)
     {
         if (!_throughScene)
         {
+            samples?.ResolveInto(0);
             if (_effects) LayVignette(width, height);
             return;
         }
+        if (samples is not null && _edgeFilter)
+        {
+            samples.ResolveInto(_scene.Id);
+            samples = null;
+        }
         var s = _settings;
-        var full = new Rectangle(0, 0, width, -height);
         bool bloom = _effects && s.NeedsTarget;
+        int bw = width / BloomDivisor, bh = height / BloomDivisor;
+        if (samples is not null) samples.BindSamples(SamplesUnit);
         if (bloom)
         {
-            int bw = width / BloomDivisor, bh = height / BloomDivisor;
             float threshold = s.BloomThreshold;
-            Raylib.SetShaderValue(_bright, _thresholdLoc, &threshold, ShaderUniformDataType.Float);
-            Pass(_bright, _scene.Texture, full, _bloomA, bw, bh);
+            if (samples is null)
+            {
+                Raylib.SetShaderValue(_bright, _thresholdLoc, &threshold, ShaderUniformDataType.Float);
+                Pass(_bright, _scene.Texture, new Rectangle(0, 0, width, -height), _bloomA, bw, bh);
+            }
+            else
+            {
+                var scale = new Vector2(width / (float)bw, height / (float)bh);
+                int unit = SamplesUnit, count = samples.Samples;
+                Raylib.SetShaderValue(_brightSamples, _samplesThresholdLoc, &threshold, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(_brightSamples, _samplesScaleLoc, &scale, ShaderUniformDataType.Vec2);
+                Raylib.SetShaderValue(_brightSamples, _samplesUnitLoc, &unit, ShaderUniformDataType.Int);
+                Raylib.SetShaderValue(_brightSamples, _samplesLoc, &count, ShaderUniformDataType.Int);
+                // The shader reads only the samples; the texture drawn just spans the target.
+                Pass(_brightSamples, _bloomB.Texture, new Rectangle(0, 0, bw, -bh), _bloomA, bw, bh);
+            }
             var small = new Rectangle(0, 0, bw, -bh);
             var horizontal = new Vector2(1f / bw, 0f);
             Raylib.SetShaderValue(_blur, _stepLoc, &horizontal, ShaderUniformDataType.Vec2);
@@ -182,9 +256,16 @@ public sealed unsafe class PostProcessor : IDisposable
             Raylib.SetShaderValue(_blur, _stepLoc, &vertical, ShaderUniformDataType.Vec2);
             Pass(_blur, _bloomB.Texture, small, _bloomA, bw, bh);
         }
-        var pass = _edgeFilter ? _filtered : _plain;
         var vignette = _effects && s.Enabled && s.Vignette ? VignetteShape(s) : Vector4.Zero;
-        pass.Draw(_scene.Texture, _bloomA.Texture, width, height, bloom ? s.BloomIntensity : 0f, vignette, s.VignetteColor);
+        float intensity = bloom ? s.BloomIntensity : 0f;
+        if (samples is null)
+        {
+            (_edgeFilter ? _filtered : _plain).Draw(_scene.Texture, _bloomA.Texture, width, height, intensity, vignette, s.VignetteColor);
+            return;
+        }
+        _sampled.SetSamples(SamplesUnit, samples.Samples);
+        _sampled.Draw(_bloomA.Texture, _bloomA.Texture, width, height, intensity, vignette, s.VignetteColor);
+        samples.UnbindSamples(SamplesUnit);
     }
 
     private void LayVignette(int width, int height)
@@ -203,8 +284,10 @@ public sealed unsafe class PostProcessor : IDisposable
         if (!float.IsNaN(_vignetteTextureSmoothness)) Raylib.UnloadTexture(_vignetteTexture);
         Raylib.UnloadShader(_bright);
         Raylib.UnloadShader(_blur);
+        Raylib.UnloadShader(_brightSamples);
         _plain.Dispose();
         _filtered.Dispose();
+        _sampled.Dispose();
     }
 
     /// <summary>Intensity, then where the darkening starts and where it is full, as distances from the centre (1 at a corner).</summary>

@@ -83,12 +83,14 @@ public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSys
         SmoothingLastFrame = _multisampled ? Smoothing.Multisample : edgeFilter && _throughScene ? Smoothing.EdgeFilter : Smoothing.None;
     }
 
-    /// <summary>Resolves the samples, then lets the post-processing bring the scene onto the screen.</summary>
+    /// <summary>Lets the post-processing resolve the samples (if any) and bring the scene onto the screen.</summary>
     public void EndScene()
     {
-        if (_multisampled) Multisample.ResolveInto(_throughScene ? Post!.SceneFramebuffer : 0);
+        if (_multisampled) Multisample.End();
         else if (_throughScene) Post!.EndScene();
-        Post?.End(_width, _height);
+        var samples = _multisampled ? Multisample : null;
+        if (Post is { } post) post.End(_width, _height, samples);
+        else samples?.ResolveInto(0);
         _multisampled = _throughScene = false;
     }
 
