@@ -15,7 +15,7 @@ namespace Quorbit.Desktop.Benchmarks;
 /// <summary>
 /// The frame time of a scene of 300 primitives drawn the engine's way (scene objects, the render world, the
 /// window frame with its batching) against raylib drawing the same 300 primitives bare: the same meshes and
-/// lighting shader, instanced from ready arrays, with nothing else. Phases of each alternate in the same
+/// lighting shader, instanced from ready arrays, with nothing else. Short runs of each alternate in the same
 /// window, so both see the same machine; the frame cap is off.
 /// </summary>
 public static class RenderBenchmark
@@ -23,6 +23,12 @@ public static class RenderBenchmark
     public const int Primitives = 300;
     public const int Rounds = 4;
     public const int WarmUpFrames = 60;
+
+    /// <summary>
+    /// Frames of each kind in a row before the next kind: short, so that a change in the machine's load (other
+    /// programs share it) falls on both sides alike, yet long enough that each kind's frames follow each other.
+    /// </summary>
+    public const int BlockFrames = 10;
 
     private static readonly PrimitiveMesh[] Shapes = [PrimitiveMesh.Box, PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder, PrimitiveMesh.Cone, PrimitiveMesh.Box];
 
@@ -53,31 +59,35 @@ public static class RenderBenchmark
         int primitives = 0;
         for (int round = 0; round < Rounds; round++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < framesPerPhase; i++)
-            {
-                clock.Restart();
-                window.Step(1.0 / 60.0);
-                engine.Add(clock.Elapsed.TotalMilliseconds);
-            }
-            lastRoundAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            allocated += lastRoundAllocated;
-
             var baseline = BareScene.From(host, window.World);
             primitives = baseline.Count;
-            for (int i = 0; i < framesPerPhase; i++)
+            lastRoundAllocated = 0;
+            for (int done = 0; done < framesPerPhase; done += BlockFrames)
             {
-                clock.Restart();
-                baseline.DrawFrame(window.Frame, smoothing);
-                bare.Add(clock.Elapsed.TotalMilliseconds);
+                int frames = Math.Min(BlockFrames, framesPerPhase - done);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < frames; i++)
+                {
+                    clock.Restart();
+                    window.Step(1.0 / 60.0);
+                    engine.Add(clock.Elapsed.TotalMilliseconds);
+                }
+                lastRoundAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                for (int i = 0; i < frames; i++)
+                {
+                    clock.Restart();
+                    baseline.DrawFrame(window.Frame, smoothing);
+                    bare.Add(clock.Elapsed.TotalMilliseconds);
+                }
+                if (smoothing == Smoothing.None) continue;
+                for (int i = 0; i < frames; i++)
+                {
+                    clock.Restart();
+                    baseline.DrawFrame(window.Frame, Smoothing.None);
+                    plain.Add(clock.Elapsed.TotalMilliseconds);
+                }
             }
-            if (smoothing == Smoothing.None) continue;
-            for (int i = 0; i < framesPerPhase; i++)
-            {
-                clock.Restart();
-                baseline.DrawFrame(window.Frame, Smoothing.None);
-                plain.Add(clock.Elapsed.TotalMilliseconds);
-            }
+            allocated += lastRoundAllocated;
         }
         // The same frames with nothing drawn: what the game's own frame allocates, apart from the renderer.
         var (worldSource, overlay) = (window.Frame.WorldSource, window.Frame.Overlay);
@@ -105,7 +115,7 @@ public static class RenderBenchmark
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         double ratio = Median(engine) / Median(bare);
         string what = sceneName is null ? "the built-in scene" : $"scene {sceneName}";
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render benchmark: {what}, {primitives} visible primitives at {w}x{h}, smoothing {smoothing}, post {post}, {Rounds} rounds of {framesPerPhase} frames each way"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render benchmark: {what}, {primitives} visible primitives at {w}x{h}, smoothing {smoothing}, post {post}, {Rounds} rounds of {framesPerPhase} frames each way, in turns of {BlockFrames}"));
         output.WriteLine(Line("engine", engine));
         output.WriteLine(Line($"bare raylib, smoothing {smoothing}", bare));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio engine/bare (median frame time): {ratio:0.000}"));
