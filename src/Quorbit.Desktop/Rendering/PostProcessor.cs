@@ -60,17 +60,29 @@ public sealed unsafe class PostProcessor : IDisposable
         }
         """;
 
+    /// <summary>
+    /// The glow's blur in one pass: a nine-pixel Gaussian across and down, read as five smoothed taps each way.
+    /// A smoothed tap is the product of its two one-way blends, so the 5×5 taps weighted by the product of the
+    /// one-way weights give exactly the blur across followed by the blur down, without a second pass's switch
+    /// of target and wait for the first.
+    /// </summary>
     private const string BlurSource = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 step;
+        uniform vec2 texel;
         out vec4 finalColor;
+        const float offsets[5] = float[5](-3.231, -1.385, 0.0, 1.385, 3.231);
+        const float weights[5] = float[5](0.070, 0.316, 0.227, 0.316, 0.070);
         void main()
         {
-            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.227;
-            sum += (texture(texture0, fragTexCoord + step * 1.385).rgb + texture(texture0, fragTexCoord - step * 1.385).rgb) * 0.316;
-            sum += (texture(texture0, fragTexCoord + step * 3.231).rgb + texture(texture0, fragTexCoord - step * 3.231).rgb) * 0.070;
+            vec3 sum = vec3(0.0);
+            for (int y = 0; y < 5; y++)
+            {
+                vec3 row = vec3(0.0);
+                for (int x = 0; x < 5; x++) row += texture(texture0, fragTexCoord + vec2(offsets[x], offsets[y]) * texel).rgb * weights[x];
+                sum += row * weights[y];
+            }
             finalColor = vec4(sum, 1.0);
         }
         """;
@@ -152,7 +164,7 @@ public sealed unsafe class PostProcessor : IDisposable
     private readonly FinalPass _plain;
     private readonly FinalPass _filtered;
     private readonly FinalPass _sampled;
-    private readonly int _thresholdLoc, _stepLoc, _samplesThresholdLoc, _samplesScaleLoc, _samplesUnitLoc, _samplesLoc;
+    private readonly int _thresholdLoc, _texelLoc, _samplesThresholdLoc, _samplesScaleLoc, _samplesUnitLoc, _samplesLoc;
     private RenderTexture2D _scene, _bloomA, _bloomB;
     private Texture2D _vignetteTexture;
     private float _vignetteTextureSmoothness = float.NaN;
@@ -174,7 +186,7 @@ public sealed unsafe class PostProcessor : IDisposable
             throw new InvalidOperationException("A post-processing shader did not compile; see the log above.");
         }
         _thresholdLoc = Raylib.GetShaderLocation(_bright, "threshold");
-        _stepLoc = Raylib.GetShaderLocation(_blur, "step");
+        _texelLoc = Raylib.GetShaderLocation(_blur, "texel");
         _samplesThresholdLoc = Raylib.GetShaderLocation(_brightSamples, "threshold");
         _samplesScaleLoc = Raylib.GetShaderLocation(_brightSamples, "scale");
         _samplesUnitLoc = Raylib.GetShaderLocation(_brightSamples, "sceneSamples");
@@ -248,23 +260,19 @@ public sealed unsafe class PostProcessor : IDisposable
                 // The shader reads only the samples; the texture drawn just spans the target.
                 Pass(_brightSamples, _bloomB.Texture, new Rectangle(0, 0, bw, -bh), _bloomA, bw, bh);
             }
-            var small = new Rectangle(0, 0, bw, -bh);
-            var horizontal = new Vector2(1f / bw, 0f);
-            Raylib.SetShaderValue(_blur, _stepLoc, &horizontal, ShaderUniformDataType.Vec2);
-            Pass(_blur, _bloomA.Texture, small, _bloomB, bw, bh);
-            var vertical = new Vector2(0f, 1f / bh);
-            Raylib.SetShaderValue(_blur, _stepLoc, &vertical, ShaderUniformDataType.Vec2);
-            Pass(_blur, _bloomB.Texture, small, _bloomA, bw, bh);
+            var texel = new Vector2(1f / bw, 1f / bh);
+            Raylib.SetShaderValue(_blur, _texelLoc, &texel, ShaderUniformDataType.Vec2);
+            Pass(_blur, _bloomA.Texture, new Rectangle(0, 0, bw, -bh), _bloomB, bw, bh);
         }
         var vignette = _effects && s.Enabled && s.Vignette ? VignetteShape(s) : Vector4.Zero;
         float intensity = bloom ? s.BloomIntensity : 0f;
         if (samples is null)
         {
-            (_edgeFilter ? _filtered : _plain).Draw(_scene.Texture, _bloomA.Texture, width, height, intensity, vignette, s.VignetteColor);
+            (_edgeFilter ? _filtered : _plain).Draw(_scene.Texture, _bloomB.Texture, width, height, intensity, vignette, s.VignetteColor);
             return;
         }
         _sampled.SetSamples(SamplesUnit, samples.Samples);
-        _sampled.Draw(_bloomA.Texture, _bloomA.Texture, width, height, intensity, vignette, s.VignetteColor);
+        _sampled.Draw(_bloomB.Texture, _bloomB.Texture, width, height, intensity, vignette, s.VignetteColor);
         samples.UnbindSamples(SamplesUnit);
     }
 
