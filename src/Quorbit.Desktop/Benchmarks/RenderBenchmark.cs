@@ -57,6 +57,10 @@ public static class RenderBenchmark
         long allocated = 0, lastRoundAllocated = 0;
         var clock = new Stopwatch();
         int primitives = 0;
+        // Processor time of every thread, the software renderer's among them: the work a frame costs, which a
+        // busy machine stretches far less than it stretches the frame's wall time.
+        using var process = Process.GetCurrentProcess();
+        TimeSpan engineCpu = TimeSpan.Zero, bareCpu = TimeSpan.Zero, plainCpu = TimeSpan.Zero;
         for (int round = 0; round < Rounds; round++)
         {
             var baseline = BareScene.From(host, window.World);
@@ -65,6 +69,7 @@ public static class RenderBenchmark
             for (int done = 0; done < framesPerPhase; done += BlockFrames)
             {
                 int frames = Math.Min(BlockFrames, framesPerPhase - done);
+                var cpu = Processor(process);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < frames; i++)
                 {
@@ -73,19 +78,24 @@ public static class RenderBenchmark
                     engine.Add(clock.Elapsed.TotalMilliseconds);
                 }
                 lastRoundAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                engineCpu += Processor(process) - cpu;
+                cpu = Processor(process);
                 for (int i = 0; i < frames; i++)
                 {
                     clock.Restart();
                     baseline.DrawFrame(window.Frame, smoothing);
                     bare.Add(clock.Elapsed.TotalMilliseconds);
                 }
+                bareCpu += Processor(process) - cpu;
                 if (smoothing == Smoothing.None) continue;
+                cpu = Processor(process);
                 for (int i = 0; i < frames; i++)
                 {
                     clock.Restart();
                     baseline.DrawFrame(window.Frame, Smoothing.None);
                     plain.Add(clock.Elapsed.TotalMilliseconds);
                 }
+                plainCpu += Processor(process) - cpu;
             }
             allocated += lastRoundAllocated;
         }
@@ -124,6 +134,10 @@ public static class RenderBenchmark
             output.WriteLine(Line("bare raylib, no smoothing", plain));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio engine/bare without smoothing: {Median(engine) / Median(plain):0.000}"));
         }
+        double perFrame = 1.0 / engine.Count;
+        string plainCpuText = plain.Count > 0 ? string.Create(CultureInfo.InvariantCulture, $"; bare without smoothing {plainCpu.TotalMilliseconds * perFrame:0.00} ms") : "";
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"processor time per frame, all threads: engine {engineCpu.TotalMilliseconds * perFrame:0.00} ms, bare {bareCpu.TotalMilliseconds * perFrame:0.00} ms, ratio {engineCpu / bareCpu:0.000}{plainCpuText}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per engine frame: {allocated / (double)(Rounds * framesPerPhase):0.0} bytes, in the last round {lastRoundAllocated / (double)framesPerPhase:0.0} bytes"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per frame with nothing drawn: {undrawn / (double)framesPerPhase:0.0} bytes"));
         output.WriteLine(Line("test scene (shadows, trail, particles, texts, canvas)", full));
@@ -163,6 +177,12 @@ public static class RenderBenchmark
         double mean = times.Average();
         return string.Create(CultureInfo.InvariantCulture,
             $"{name}: median {Median(times):0.000} ms, mean {mean:0.000} ms, p95 {sorted[(int)(sorted.Count * 0.95)]:0.000} ms ({1000.0 / mean:0} fps)");
+    }
+
+    private static TimeSpan Processor(Process process)
+    {
+        process.Refresh();
+        return process.TotalProcessorTime;
     }
 
     private static double Median(List<double> times)

@@ -6,11 +6,13 @@ namespace Quorbit.Desktop.Rendering;
 
 /// <summary>
 /// The edge filter, bloom and vignette (colour grading is done by the lighting shader, see
-/// <see cref="PostSettings.NeedsTarget"/>). With the edge filter or bloom the world is drawn into (or resolved into)
-/// the scene texture; bloom blurs its bright parts at an eighth of the size, and one full-screen pass brings the
-/// scene onto the screen with the edges filtered, the glow added and the vignette darkening the corners. Every
-/// full-screen pass counts on a software renderer, so there is only that one. With neither, the world is drawn
-/// straight to the screen and a vignette is a darkening picture laid over it. Switched off, none of this costs anything.
+/// <see cref="PostSettings.NeedsTarget"/>). With the edge filter or bloom the world is drawn into the scene texture,
+/// or left multisampled and read from its samples; bloom picks its bright parts at an eighth of the size and blurs
+/// them in one pass, and one full-screen pass brings the scene onto the screen with the edges filtered (or the
+/// samples averaged), the glow added and the vignette darkening the corners. Every full-screen pass counts on a
+/// software renderer, and every switch of target makes its threads wait for the pass before, so there are as few
+/// as that. With neither, the world is drawn straight to the screen and a vignette is a darkening picture laid
+/// over it. Switched off, none of this costs anything.
 /// </summary>
 public sealed unsafe class PostProcessor : IDisposable
 {

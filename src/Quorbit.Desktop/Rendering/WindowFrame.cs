@@ -6,10 +6,10 @@ namespace Quorbit.Desktop.Rendering;
 
 /// <summary>
 /// The host's draw phase in the window: world, post-processing, then the canvas. The levels that smooth edges
-/// draw the world into a multisampled framebuffer or through the edge filter, either resolved onto the screen
-/// before bloom reads it; the canvas is drawn over it at one sample a pixel, its shapes carrying soft rims of
-/// their own. The frame stays on the back buffer until the runner shows it after the frame, so end-of-frame
-/// captures read what was drawn.
+/// draw the world into a multisampled framebuffer or through the edge filter; the post-processing resolves the
+/// samples as it reads them for bloom, or copies them onto the screen when it has nothing to do. The canvas is
+/// drawn over it at one sample a pixel, its shapes carrying soft rims of their own. The frame stays on the back
+/// buffer until the runner shows it after the frame, so end-of-frame captures read what was drawn.
 /// </summary>
 public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSystem, IDisposable
 {
