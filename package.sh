@@ -206,7 +206,7 @@ Version: $version
 Architecture: amd64
 Maintainer: $maintainer
 Installed-Size: $(du -sk --exclude=DEBIAN "$deb" | cut -f1)
-Depends: libc6 (>= 2.34), libgcc-s1, libstdc++6, libssl3 | libssl3t64, libgl1, libglx-mesa0 | libglx-vendor, libgl1-mesa-dri, libx11-6, libxcursor1, libxext6, libxi6, libxinerama1, libxrandr2, libxrender1, libasound2 | libasound2t64, fontconfig, fonts-dejavu-core
+Depends: libc6 (>= 2.34), libgcc-s1, libstdc++6, libssl3 | libssl3t64, libgl1, libglx-mesa0 | libglx-vendor, libgl1-mesa-dri, libx11-6, libxcursor1, libxext6, libxi6, libxinerama1, libxrandr2, libxrender1, libasound2 | libasound2t64, libicu72 | libicu74 | libicu76, fontconfig, fonts-dejavu-core
 Recommends: xdg-user-dirs
 Suggests: quorbit-leaderboard
 Section: games

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorbit.Desktop.Configuration;
 using Quorbit.Desktop.Hosting;
 
@@ -7,6 +8,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // ICU is loaded for composing names only: numbers are written and read, and texts compared, the same under
+        // every locale, as the level files, the settings and the saved game expect.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
         // The editor's proofs run in a child process of the game, away from the window's scene.
         if (args is [Quorbit.Game.Proving.ProveCommand.Flag, var file]) return Quorbit.Game.Proving.ProveCommand.Run(file, Console.Out);
         var commandLine = new CommandLine();

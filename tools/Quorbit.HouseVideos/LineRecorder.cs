@@ -1,66 +1,23 @@
-using Quorbit.Engine.Loop;
-using Quorbit.Game;
 using Quorbit.Game.Content.Levels;
-using Quorbit.Game.Frontend;
-using Quorbit.Game.Match;
 using Quorbit.Game.Progress;
+using Quorbit.Game.Proving;
 
 namespace Quorbit.HouseVideos;
 
-/// <summary>Plays one winning line on a fresh headless game with the match's recorder on, then plays the record back to check it.</summary>
+/// <summary>Plays one winning line as the level checker does, on a fresh headless game with the match's recorder on, then plays the record back to check it.</summary>
 public static class LineRecorder
 {
-    private const double ReadySeconds = 30;
-
     public static (ReplayRecord? Record, string? Why) Record(string levels, int level, int seed, IReadOnlyList<float> line, int score)
     {
-        var host = new GameHost(seed);
-        try
-        {
-            var game = QuorbitGame.Install(host, new QuorbitOptions { InMemoryStore = true, LevelFolder = levels });
-            host.Random.Reseed(seed);
-            game.Store.WriteInt(SavedKeys.Level, level);
-            host.Scenes.LoadAsync(GameScenes.Match);
-            var driver = new MatchDriver(host);
-            driver.Step();
-            if (driver.UntilReady(ReadySeconds) != MatchReadiness.ReadyToThrow) return (null, "the match did not get ready");
-            var match = driver.Match;
-            foreach (float stick in line)
-            {
-                driver.Throw(stick);
-                driver.UntilReady(ReadySeconds);
-            }
-            if (!match.IsWon) return (null, "the line did not win");
-            if (match.Lscore != score) return (null, $"the line scored {match.Lscore}, not {score}");
-            var rec = match.Recording!;
-            var record = new ReplayRecord(level, LevelLibrary.Of(host).Digest(level)!, rec.Seed, rec.Draws, match.Lscore,
-                DateOnly.FromDateTime(DateTime.Now), rec.Inputs.ToArray())
-            { FixedStepDebt = rec.FixedStepDebt };
-            return PlaysBack(levels, record) is { } why ? (null, why) : (record, null);
-        }
-        finally
-        {
-            host.Shutdown();
-        }
-    }
-
-    /// <summary>Null when <paramref name="record"/> plays back to its score; else why not.</summary>
-    private static string? PlaysBack(string levels, ReplayRecord record)
-    {
-        var host = new GameHost(record.Seed);
-        try
-        {
-            QuorbitGame.Install(host, new QuorbitOptions { InMemoryStore = true, LevelFolder = levels });
-            var session = new ReplaySession(record, GameScenes.Match, stale: false);
-            ReplayRun.Current.Session = session;
-            ReplayRun.Current.Pending = session;
-            host.Scenes.LoadAsync(GameScenes.Match);
-            for (int i = 0; i < record.LastInputFrame + ReplaySession.EndWithinFrames + 10 && session.State == ReplayState.Playing; i++) host.RunFrame(ReplayRecord.FrameSeconds);
-            return session.State == ReplayState.Matched ? null : $"the record played back {session.State} ({session.EndScore})";
-        }
-        finally
-        {
-            host.Shutdown();
-        }
+        using var player = new LevelPlayer(level, levels, seed);
+        var (result, scored, _) = player.Play(line);
+        if (result != ThrowResult.Won) return (null, $"the line did not win: it ended {result}");
+        if (scored != score) return (null, $"the line scored {scored}, not {score}");
+        var match = player.Match!;
+        var rec = match.Recording!;
+        var record = new ReplayRecord(level, LevelLibrary.Of(player.Host!).Digest(level)!, rec.Seed, rec.Draws, match.Lscore,
+            DateOnly.FromDateTime(DateTime.Now), rec.Inputs.ToArray())
+        { FixedStepDebt = rec.FixedStepDebt };
+        return ReplayProof.PlaysBack(levels, record) is { } why ? (null, why) : (record, null);
     }
 }

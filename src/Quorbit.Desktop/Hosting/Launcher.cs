@@ -151,7 +151,7 @@ public static class Launcher
         using var input = RaylibInputSource.ForWindow(host.Log.Info);
         window.WindowModeSwitch = input.TakeWindowModeSwitch;
         var keys = new KeyTapSource(input);
-        string? icon = AppIcon.Ensure(UserFolders.Cache(), host.Log);
+        string? icon = Icons.AppIcon.Ensure(UserFolders.Cache(), host.Log);
         using var notifications = new DesktopNotifications(host.Log, host.Time, new SessionBusNotifier(SessionBusNotifier.SessionAddress, icon), new UserTimers(iconPath: icon));
         var backends = WindowBackends(host, options, window, keys, audio, notifications);
         ScriptInterpreter? script = null;

@@ -37,6 +37,7 @@ public sealed class WindowRunner : IDisposable
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Quorbit");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetWindowMinSize(DesktopOptions.MinimumWindowSide, DesktopOptions.MinimumWindowSide);
+        SetIcon();
         // Escape belongs to the game (it pauses a match); only the window's close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         _scale = new ScaleFollower(Raylib.GetWindowScaleDPI().X);
@@ -49,6 +50,24 @@ public sealed class WindowRunner : IDisposable
         Post = new PostProcessor();
         Textures = new TextureCache(World.WhiteTexture);
         Frame = new WindowFrame(World, Text) { Post = Post };
+    }
+
+    /// <summary>The taskbar and the window switcher show the game's icon, not the window manager's blank one.</summary>
+    private static unsafe void SetIcon()
+    {
+        byte[] rgba = Icons.AppIcon.Draw();
+        // GLFW copies the pixels before the call returns, so they need only stay pinned through it.
+        fixed (byte* pixels = rgba)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = Icons.AppIcon.Size,
+                Height = Icons.AppIcon.Size,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     public WorldRenderer World { get; }

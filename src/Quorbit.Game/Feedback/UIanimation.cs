@@ -47,7 +47,7 @@ public sealed class UIanimation : Behaviour, IUiWindowAnimation
         var node = Target.Node;
         Host.Tweens.KillTarget(node);
         IsClosing = true;
-        node.ScaleTo(0f, PopSeconds).SetEase(Ease.OutBounce).SetRealTime().SetOwner(this)
+        node.ScaleTo(0f, PopSeconds).SetEase(Ease.OutBounce).SetRealTime().SetOwner(this).OnUpdate(FollowShadow)
             .OnComplete(() =>
             {
                 IsClosing = false;
@@ -68,7 +68,7 @@ public sealed class UIanimation : Behaviour, IUiWindowAnimation
         IsClosing = false;
         node.LocalScale = System.Numerics.Vector3.Zero;
         Target.Object.SetActive(true);
-        node.ScaleTo(1f, PopSeconds).SetEase(Ease.OutBounce).SetRealTime().SetOwner(this)
+        node.ScaleTo(1f, PopSeconds).SetEase(Ease.OutBounce).SetRealTime().SetOwner(this).OnUpdate(FollowShadow)
             .OnComplete(() =>
             {
                 DimBackdrop();
@@ -76,7 +76,11 @@ public sealed class UIanimation : Behaviour, IUiWindowAnimation
             });
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => FollowShadow();
+
+    // Also called as each pop step is taken: the tweens advance after the late update, and a shadow a frame behind
+    // its window would show smaller than the window in the middle of the bounce.
+    private void FollowShadow()
     {
         if (Shadow is null || Target is null || Target.IsDestroyed || Shadow.IsDestroyed) return;
         bool shown = Target.Object.ActiveSelf;

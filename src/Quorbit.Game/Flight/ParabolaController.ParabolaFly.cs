@@ -15,7 +15,7 @@ public sealed partial class ParabolaController
             var collected = new List<SceneNode>();
             Collect(ParabolaRoot, collected);
             collected.Remove(ParabolaRoot);
-            collected.Sort(static (a, b) => string.Compare(a.Object.Name, b.Object.Name, StringComparison.CurrentCulture));
+            collected.Sort(static (a, b) => string.CompareOrdinal(a.Object.Name, b.Object.Name));
             if (collected.Count % 2 == 0) throw new InvalidOperationException(OddPointsError);
             Points = collected.ToArray();
             parabolas = new Parabola3D?[(Points.Length - 1) / 2];

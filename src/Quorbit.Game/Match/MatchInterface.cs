@@ -37,6 +37,9 @@ public sealed class MatchInterface
 
     public required UiText ScoreText { get; init; }
     public required ProgressBar Pbar { get; init; }
+
+    /// <summary>The opacity of the meter panel's entrance, above the panel.</summary>
+    public required UiGroup MeterEntrance { get; init; }
     public required UiImage SuperIcon { get; init; }
     public required UiSlider ProgressSlider { get; init; }
     public required UiPulse Message { get; init; }
@@ -56,7 +59,11 @@ public sealed class MatchInterface
         var scoreRect = UiBuilder.CreateRect(host, "Score", root, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(48f, -36f), new Vector2(700f, 90f), new Vector2(0f, 1f));
         var score = scoreRect.Object.AddComponent(new UiText { Text = "Score: 0", FontSize = 64f, Alignment = UiTextAlign.TopLeft, Wrap = false, SpriteSet = pictures.Remarks, Outline = MenuStyle.Rim });
 
-        var panel = UiBuilder.CreateRect(host, "Quorbit Meter", root, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28.8f, -40f), new Vector2(64f, 440f), new Vector2(0f, 0.5f));
+        // The panel's entrance fades this holder in while the panel slides; the panel's own group is the one the
+        // outcome panels hide it by, so the two never set each other's opacity.
+        var meterSlot = UiBuilder.CreateStretched(host, "Quorbit Meter Slot", root);
+        var meterEntrance = meterSlot.Object.AddComponent(new UiGroup());
+        var panel = UiBuilder.CreateRect(host, "Quorbit Meter", meterSlot.Node, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28.8f, -40f), new Vector2(64f, 440f), new Vector2(0f, 0.5f));
         panel.Object.AddComponent(new UiImage { Color = PanelColour, CornerRadius = 18f, RaycastTarget = false });
         var fillRect = UiBuilder.CreateStretched(host, "Meter Fill", panel.Node, 8f);
         fillRect.Object.AddComponent(new UiImage { Color = MeterColour, FillMethod = UiFillMethod.Vertical, FillAmount = 0f, CornerRadius = 12f, RaycastTarget = false });
@@ -116,6 +123,7 @@ public sealed class MatchInterface
         {
             ScoreText = score,
             Pbar = bar,
+            MeterEntrance = meterEntrance,
             SuperIcon = icon,
             ProgressSlider = slider,
             Message = pulse,

@@ -94,6 +94,7 @@ public static class MatchScene
             LostSound = sounds.LossSting,
             cam = camera,
             Pbar = ui.Pbar,
+            MeterEntrance = ui.MeterEntrance,
             SuperIcon = ui.SuperIcon,
             Mat_Pitch = palette.Pitch,
             Mat_Ground = palette.Ground,

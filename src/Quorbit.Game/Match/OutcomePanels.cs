@@ -29,6 +29,8 @@ public static class OutcomePanels
     private static readonly Color4 Video = new(0.45f, 0.27f, 0.8f, 1f);
     private static readonly Color4 Plain = new(0.3f, 0.36f, 0.5f, 1f);
 
+    private const float CardCorner = 36f;
+
     public static readonly Color4[] ConfettiColours =
     [
         new(1f, 0.85f, 0.28f, 1f), new(0.95f, 0.3f, 0.35f, 1f), new(0.3f, 0.75f, 1f, 1f), new(0.45f, 0.9f, 0.45f, 1f), new(0.85f, 0.5f, 1f, 1f),
@@ -145,12 +147,16 @@ public static class OutcomePanels
     private static UiWindow PauseWindow(GameHost host, SceneNode root, ThrowManager controller)
     {
         var panel = Overlay(host, root, "Pause Window");
-        var card = CardRect(host, panel.Node, new Vector2(700f, 520f));
+        var size = new Vector2(700f, 520f);
+        // The same soft shadow as the menus' windows, a little below the card, lifts it off the dimmed match.
+        var shadow = UiBuilder.CreateRect(host, "Shadow", panel.Node, new Vector2(0f, -18f), size + new Vector2(40f, 40f));
+        shadow.Object.AddComponent(new UiImage { Color = MenuStyle.WindowShadow, CornerRadius = CardCorner + 20f, RaycastTarget = false });
+        var card = CardRect(host, panel.Node, size);
         Label(host, card.Node, "Title", "Paused", 80f, new Vector2(0f, 170f), new Vector2(640f, 110f), Color4.White);
         Button(host, card.Node, "Resume", "Resume", Go, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(480f, 110f), controller.Resume);
         Button(host, card.Node, "Pause Restart", "Restart level", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -96f), new Vector2(480f, 90f), () => controller.LoadLevelTo(GameScenes.Match));
         Button(host, card.Node, "Pause Menu", "Menu", Plain, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(300f, 76f), () => controller.LoadLevelTo(GameScenes.MainMenu));
-        var window = panel.AddComponent(new UiWindow { Animation = panel.AddComponent(new UIanimation { Target = card }) });
+        var window = panel.AddComponent(new UiWindow { Animation = panel.AddComponent(new UIanimation { Target = card, Shadow = shadow }) });
         panel.SetActive(false);
         return window;
     }
@@ -174,7 +180,7 @@ public static class OutcomePanels
     private static RectNode CardRect(GameHost host, SceneNode parent, Vector2 size)
     {
         var card = UiBuilder.CreateRect(host, "Card", parent, Vector2.Zero, size);
-        card.Object.AddComponent(new UiImage { Color = Card, CornerRadius = 36f });
+        card.Object.AddComponent(new UiImage { Color = Card, CornerRadius = CardCorner });
         return card;
     }
 

@@ -3,6 +3,7 @@ using Quorbit.Engine.Services;
 using Quorbit.Engine.Services.Shake;
 using Quorbit.Engine.Storage;
 using Quorbit.Engine.Tweening;
+using Quorbit.Engine.UI;
 using Quorbit.Game.Content;
 using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Progress;
@@ -44,6 +45,20 @@ public sealed partial class ThrowManager
     private void Shake(ShakeSetting s)
     {
         if (Host.Services.TryGet<CameraShakeSystem>(out var shake)) shake.ShakeOnce(s.Magnitude, s.Roughness, s.FadeInSeconds, s.FadeOutSeconds);
+    }
+
+    /// <summary>
+    /// The meter panel comes in at the start of a level: it fades in as it slides the last stretch to its place, so
+    /// that it is never seen cut by the screen's edge. (It leaves at the end by sliding off that edge.)
+    /// </summary>
+    private void EnterMeterPanel()
+    {
+        SlideMeterPanel(MeterPanelEnterX, 0f);
+        SlideMeterPanel(MeterPanelShownX, 1f);
+        if (MeterEntrance is not { } entrance) return;
+        Tweens.KillTarget(entrance);
+        entrance.Alpha = 0f;
+        entrance.FadeTo(1f, MeterFadeInSeconds);
     }
 
     /// <summary>The meter panel's rectangle to anchored x, at once or eased.</summary>

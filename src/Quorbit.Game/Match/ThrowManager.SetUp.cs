@@ -22,6 +22,14 @@ public sealed partial class ThrowManager
     private const float PitchSegmentSpacing = 22f;
     private const float MeterPanelHiddenX = -75f;
     private const float MeterPanelShownX = 28.8f;
+
+    /// <summary>
+    /// Where the panel's entrance starts: on screen, the icon's backing (84 wide, centred over the 64-wide panel)
+    /// 2 px inside the left edge. The panel hangs from that edge, so this holds at every aspect.
+    /// </summary>
+    private const float MeterPanelEnterX = 12f;
+
+    private const float MeterFadeInSeconds = 0.4f;
     private const int TargetFrameRate = 65;
 
     private IEnumerator<Wait> SetUp()
@@ -88,8 +96,7 @@ public sealed partial class ThrowManager
             if (CountRe == 0)
             {
                 levelScore.Clear();
-                SlideMeterPanel(MeterPanelHiddenX, 0f);
-                SlideMeterPanel(MeterPanelShownX, 1f);
+                EnterMeterPanel();
             }
 
             PlacePitch();

@@ -104,6 +104,7 @@ public sealed partial class ThrowManager : Behaviour, IDiscMatch, IAdsMatch
     public float SuperDecay = 2f;
     public bool ReadyToSuper { get; private set; }
     public ProgressBar Pbar = null!;
+    public UiGroup? MeterEntrance;
     public UiImage SuperIcon = null!;
     public QuorbitEffects? DiscEffects;
     public Material Mat_Pitch = null!;

@@ -37,6 +37,9 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
     /// <summary>The host the lines are played on, made at the first line.</summary>
     public GameHost? Host => _host;
 
+    /// <summary>The match the last line was played in, as it stood at the line's end (its recording included).</summary>
+    public ThrowManager? Match { get; private set; }
+
     public void Dispose() => _host?.Shutdown();
 
     /// <summary>Plays <paramref name="line"/> and returns how its last throw ended, and the score booked so far.</summary>
@@ -51,6 +54,7 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
         MaxMeter = 0f;
         MeterAtEnd = 0f;
         Charged = false;
+        Match = null;
         var driver = new MatchDriver(host, Frame) { AfterStep = Track };
         ThrowManager.ResetRun();
         host.Time.TimeScale = 1f;
@@ -60,6 +64,7 @@ public sealed class LevelPlayer(int level, string? levelFolder, int seed) : IDis
         driver.Step();
         var result = Ready(driver);
         if (result != ThrowResult.Caught) return (result, 0, 0);
+        Match = driver.Match;
         foreach (float stick in line)
         {
             var m = driver.Match;

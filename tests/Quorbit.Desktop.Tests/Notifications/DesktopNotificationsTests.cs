@@ -1,3 +1,4 @@
+using Quorbit.Desktop.Icons;
 using Quorbit.Desktop.Notifications;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Quorbit.Desktop.Icons;
 using Quorbit.Engine.Services.Capture;
@@ -7,6 +9,8 @@ namespace Quorbit.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class IconWindowTests(XvfbDisplay display) : IDisposable
 {
+    private const int SigTerm = 15;
+
     private readonly string _folder = Directory.CreateTempSubdirectory("quorbit-icons-test-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -43,11 +47,53 @@ public sealed class IconWindowTests(XvfbDisplay display) : IDisposable
     }
 
     [Fact]
+    public void The_open_window_carries_the_game_icon_for_the_taskbar()
+    {
+        string script = Path.Combine(_folder, "menu.txt");
+        File.WriteAllText(script, "load 0\n" + string.Concat(Enumerable.Repeat("wait 0.25\ndump\n", 240)));
+        using var program = DesktopProcess.Start(display.Name, _folder, "--script", script, "--data-dir", Path.Combine(_folder, "data"));
+        WindowDriver.Explained(program, () =>
+        {
+            WindowDriver.WaitForDump(program, d => d.GetProperty("scene").GetInt32() == 0, "the menu");
+            string window = WindowDriver.XdotoolOutput(display, "search", "--pid", program.Id.ToString(CultureInfo.InvariantCulture))
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+            // The window manager's copy: width, height, then one ARGB value a pixel, rows from the top.
+            uint[] icon = [.. Xprop(window, "_NET_WM_ICON").Split('=', 2)[1].Split(',').Select(v => uint.Parse(v.Trim(), CultureInfo.InvariantCulture))];
+            Assert.Equal((uint)AppIcon.Size, icon[0]);
+            Assert.Equal((uint)AppIcon.Size, icon[1]);
+            Assert.Equal(2 + AppIcon.Size * AppIcon.Size, icon.Length);
+            // The pixels are the drawn icon's: the corner clear, the disc's white face in the middle, its orange rim, the pitch's green.
+            var drawn = AppIcon.Draw();
+            foreach (var (x, y) in new[] { (0, 0), (AppIcon.Size / 2, AppIcon.Size / 2), (AppIcon.Size / 2 + 42, AppIcon.Size / 2), (AppIcon.Size / 2, AppIcon.Size / 2 + 52) })
+            {
+                int i = (y * AppIcon.Size + x) * 4;
+                uint expected = (uint)drawn[i + 3] << 24 | (uint)drawn[i] << 16 | (uint)drawn[i + 1] << 8 | drawn[i + 2];
+                Assert.Equal(expected.ToString("x8", CultureInfo.InvariantCulture), icon[2 + y * AppIcon.Size + x].ToString("x8", CultureInfo.InvariantCulture));
+            }
+            Assert.Equal(0xff8c1eu, icon[2 + AppIcon.Size / 2 * AppIcon.Size + AppIcon.Size / 2 + 42] & 0xffffffu);
+            program.Signal(SigTerm);
+            Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(60)));
+        });
+    }
+
+    [Fact]
     public void The_version_names_the_release_and_the_commit()
     {
         var (code, output, errors) = DesktopProcess.Run(null, _folder, "--version");
         Assert.True(code == 0, errors);
         Assert.Matches(new Regex(@"^quorbit \d+\.\d+\.\d+ \(commit ([0-9a-f]{40}|unknown)\)\s*$"), output);
+    }
+
+    private string Xprop(string window, string property)
+    {
+        var info = new ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in new[] { "-display", display.Name, "-id", window, "-notype", "-f", property, "32c", property }) info.ArgumentList.Add(a);
+        using var tool = Process.Start(info)!;
+        var text = tool.StandardOutput.ReadToEndAsync();
+        string errors = tool.StandardError.ReadToEnd();
+        Assert.True(tool.WaitForExit(30_000), "xprop hung");
+        Assert.True(tool.ExitCode == 0 && text.Result.Contains('='), $"xprop: {text.Result} {errors}");
+        return text.Result;
     }
 
     private static (int R, int G, int B) Pixel(byte[] rgba, int size, int x, int y)

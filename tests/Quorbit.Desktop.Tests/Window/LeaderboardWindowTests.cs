@@ -40,6 +40,11 @@ public sealed class LeaderboardWindowTests(XvfbDisplay display) : IAsyncLifetime
         Directory.Delete(_folder, recursive: true);
     }
 
+    /// <summary>Typed as a keyboard with dead keys may give it: the letter, then the combining diaeresis.</summary>
+    private const string Typed = "Zoe\u0308 Player";
+
+    private const string Composed = "Zo\u00EB Player";
+
     [Fact]
     public void A_player_names_themselves_submits_sees_their_row_and_shares_into_the_pictures_folder()
     {
@@ -53,7 +58,7 @@ public sealed class LeaderboardWindowTests(XvfbDisplay display) : IAsyncLifetime
             wait 3
             click Submit
             wait 0.5
-            type Window Player
+            type {Typed}
             click Confirm
             wait 4
             dump
@@ -80,10 +85,11 @@ public sealed class LeaderboardWindowTests(XvfbDisplay display) : IAsyncLifetime
         var dumps = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var submitted = JsonDocument.Parse(dumps[^2]).RootElement.GetProperty("leaderboard");
         Assert.Equal("Your rank: 2", submitted.GetProperty("celebration").GetString());
-        Assert.Equal("2. Window Player", submitted.GetProperty("rows")[1].GetProperty("name").GetString());
+        Assert.Equal("2. " + Composed, submitted.GetProperty("rows")[1].GetProperty("name").GetString());
         var dump = JsonDocument.Parse(dumps[^1]).RootElement;
         Assert.True(dump.GetProperty("leaderboard").GetProperty("rows")[1].GetProperty("own").GetBoolean());
-        Assert.Equal("Window Player", dump.GetProperty("prefs").GetProperty("PlayerName").GetString());
+        // The name is kept composed, as the service stores it, so that the player's own row is found on the board.
+        Assert.Equal(Composed, dump.GetProperty("prefs").GetProperty("PlayerName").GetString());
         var share = Assert.Single(dump.GetProperty("shares").EnumerateArray());
         Assert.Equal("Quorbit League for mobile", share.GetProperty("subject").GetString());
         string saved = Assert.Single(Directory.GetFiles(Path.Combine(pictures, "Quorbit"), "quorbit-*.png"));

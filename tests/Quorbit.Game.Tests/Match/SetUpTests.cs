@@ -99,14 +99,44 @@ public sealed class SetUpTests : IDisposable
         Assert.Equal(played, h.Match.CurrentLevel);
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_meter_panel_comes_in_wholly_on_screen_at_every_aspect(int width, int height)
+    {
+        using var h = new MatchHarness();
+        h.Host.Canvas.SetScreenSize(width, height);
+        h.Game.Levels.SetLevelFile(0, _levels.Write(OutcomeLevels.Plain(4)));
+        h.LoadMatch();
+        var seen = new List<(float Alpha, float Left)>();
+        for (int i = 0; i < 180; i++)
+        {
+            h.Frames(1);
+            if (ThrowManager.instance?.Pbar is not { } bar || bar.Object.IsDestroyed) continue;
+            var panel = bar.Object.GetComponent<RectNode>()!;
+            var back = panel.Node.Find("Meter Icon Back")!.Object.GetComponent<RectNode>()!;
+            if (panel.GroupAlpha <= 0f) continue;
+            float left = MathF.Min(panel.ScreenRect.X, back.ScreenRect.X);
+            float right = MathF.Max(panel.ScreenRect.X + panel.ScreenRect.Width, back.ScreenRect.X + back.ScreenRect.Width);
+            Assert.True(left >= 0f && right <= width, $"frame {i} at {width}x{height}: the meter spans {left} to {right}, alpha {panel.GroupAlpha}");
+            seen.Add((panel.GroupAlpha, panel.ScreenRect.X));
+        }
+        // It fades in as it moves: seen faint and further left first, then whole at its place.
+        Assert.True(seen.Count > 60 && seen[0].Alpha < 0.5f && seen[^1].Alpha == 1f, $"{seen.Count} frames, alpha {seen.FirstOrDefault().Alpha} to {seen.LastOrDefault().Alpha}");
+        Assert.True(seen[^1].Left - seen[0].Left > 8f * height / 1080f, $"moved {seen[0].Left} to {seen[^1].Left}");
+    }
+
     [Fact]
     public void Only_a_fresh_start_slides_the_meter_panel_in()
     {
         var h = Ready(OutcomeLevels.Plain(4));
         var panel = h.Match.Pbar.Object.GetComponent<RectNode>()!;
-        Assert.True(panel.AnchoredPosition.X < 0f, $"panel at {panel.AnchoredPosition.X}");
+        Assert.True(panel.AnchoredPosition.X < 28f, $"panel at {panel.AnchoredPosition.X}");
         h.Seconds(1.1);
         Assert.Equal(28.8f, panel.AnchoredPosition.X, 3);
+        Assert.Equal(1f, h.Match.MeterEntrance!.Alpha);
 
         ThrowManager.CountRe = 1;
         h.LoadMatch();

@@ -1,12 +1,13 @@
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Services.Capture;
 
-namespace Quorbit.Desktop.Notifications;
+namespace Quorbit.Desktop.Icons;
 
 /// <summary>
-/// The game's icon, for the desktop's notifications: the disc (white, with its orange rim and ringed centre mark)
-/// on a round of the pitch's green. Drawn in code like the game's other pictures and kept as a PNG in the cache
-/// folder, because a notification names its icon by a file.
+/// The game's icon for the running program: the disc (white, with its orange rim and ringed centre mark) on a round
+/// of the pitch's green, drawn in code like the game's other pictures. The window takes it as pixels when it opens;
+/// the desktop's notifications name it by a file, so it is also kept as a PNG in the cache folder. (The launcher's
+/// icons are drawn once, when the package is built, from the icon scene: that takes a window of its own.)
 /// </summary>
 public static class AppIcon
 {
