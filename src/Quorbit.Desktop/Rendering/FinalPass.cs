@@ -8,33 +8,27 @@ namespace Quorbit.Desktop.Rendering;
 internal sealed unsafe class FinalPass : IDisposable
 {
     private readonly Shader _shader;
-    private readonly int _texelLoc, _bloomLoc, _bloomIntensityLoc, _vignetteShapeLoc, _vignetteColourLoc, _samplesUnitLoc, _samplesLoc;
+    private readonly int _texelLoc, _bloomLoc, _bloomIntensityLoc, _vignetteShapeLoc, _vignetteColourLoc;
+    private readonly bool _over;
 
-    public FinalPass(string source)
+    /// <param name="over">True for a pass that blends over the screen (premultiplied colour) instead of replacing it.</param>
+    public FinalPass(string source, bool over = false)
     {
+        _over = over;
         _shader = Raylib.LoadShaderFromMemory((string?)null, source);
         _texelLoc = Raylib.GetShaderLocation(_shader, "texel");
         _bloomLoc = Raylib.GetShaderLocation(_shader, "bloomTexture");
         _bloomIntensityLoc = Raylib.GetShaderLocation(_shader, "bloomIntensity");
         _vignetteShapeLoc = Raylib.GetShaderLocation(_shader, "vignetteShape");
         _vignetteColourLoc = Raylib.GetShaderLocation(_shader, "vignetteColour");
-        _samplesUnitLoc = Raylib.GetShaderLocation(_shader, "sceneSamples");
-        _samplesLoc = Raylib.GetShaderLocation(_shader, "samples");
     }
 
     public bool IsValid => Raylib.IsShaderValid(_shader);
 
-    /// <summary>For the form that resolves a multisampled scene itself: the texture unit its samples are bound to, and how many there are.</summary>
-    public void SetSamples(int unit, int samples)
-    {
-        Raylib.SetShaderValue(_shader, _samplesUnitLoc, &unit, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _samplesLoc, &samples, ShaderUniformDataType.Int);
-    }
-
     /// <summary>
     /// Draws <paramref name="scene"/> over the whole screen, replacing what is there, with <paramref name="bloom"/>
     /// added at <paramref name="bloomIntensity"/> (0 none) and a vignette of the given shape (intensity 0 none).
-    /// The form that resolves samples itself takes the bloom texture as <paramref name="scene"/>, only to be stretched over the screen.
+    /// A pass that blends over the screen takes the bloom texture as <paramref name="scene"/>, stretched over the screen.
     /// </summary>
     public void Draw(Texture2D scene, Texture2D bloom, int width, int height, float bloomIntensity, Vector4 vignetteShape, Color4 vignetteColour)
     {
@@ -44,11 +38,13 @@ internal sealed unsafe class FinalPass : IDisposable
         Raylib.SetShaderValue(_shader, _bloomIntensityLoc, &bloomIntensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _vignetteShapeLoc, &vignetteShape, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _vignetteColourLoc, &colour, ShaderUniformDataType.Vec3);
+        if (_over) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValueTexture(_shader, _bloomLoc, bloom);
-        // The shader writes full opacity, so the picture replaces whatever is under it.
+        // Unblended, the shader writes full opacity, so the picture replaces whatever is under it.
         Raylib.DrawTexturePro(scene, new Rectangle(0, 0, scene.Width, -scene.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
+        if (_over) Raylib.EndBlendMode();
     }
 
     public void Dispose() => Raylib.UnloadShader(_shader);

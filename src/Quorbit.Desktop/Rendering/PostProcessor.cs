@@ -98,10 +98,6 @@ public sealed unsafe class PostProcessor : IDisposable
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D bloomTexture;
-        #ifdef SAMPLED_SCENE
-        uniform sampler2DMS sceneSamples;
-        uniform int samples;
-        #endif
         uniform vec2 texel;
         uniform float bloomIntensity;
         uniform vec4 vignetteShape;
@@ -110,15 +106,7 @@ public sealed unsafe class PostProcessor : IDisposable
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
         vec3 scene(vec2 uv)
         {
-        #ifdef SAMPLED_SCENE
-            // The screen and the samples are the same size and the same way up, so the pixel drawn is the pixel read.
-            ivec2 p = ivec2(gl_FragCoord.xy);
-            vec3 m = vec3(0.0);
-            for (int i = 0; i < samples; i++) m += texelFetch(sceneSamples, p, i).rgb;
-            return m / float(samples);
-        #else
             vec3 m = texture(texture0, uv).rgb;
-        #endif
         #ifdef EDGE_FILTER
             float lm = dot(m, toLuma);
             float nw = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, toLuma);
@@ -155,6 +143,33 @@ public sealed unsafe class PostProcessor : IDisposable
         """;
 
     /// <summary>
+    /// The glow and the vignette laid over a scene already on the screen (a multisampled one, resolved there by the
+    /// driver's copy, which the software renderer does far faster than a shader reading every sample). Blended as
+    /// premultiplied colour, the screen becomes mix(scene + glow, vignette colour, darkening): what the last pass
+    /// draws from the scene texture.
+    /// </summary>
+    private const string GlowSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float bloomIntensity;
+        uniform vec4 vignetteShape;
+        uniform vec3 vignetteColour;
+        out vec4 finalColor;
+        void main()
+        {
+            float a = 0.0;
+            if (vignetteShape.x > 0.0)
+            {
+                float t = clamp((length(fragTexCoord - 0.5) * 1.41421 - vignetteShape.y) / (vignetteShape.z - vignetteShape.y), 0.0, 1.0);
+                a = t * t * (3.0 - 2.0 * t) * vignetteShape.x;
+            }
+            vec3 glow = bloomIntensity > 0.0 ? texture(texture0, fragTexCoord).rgb * bloomIntensity : vec3(0.0);
+            finalColor = vec4(glow * (1.0 - a) + vignetteColour * a, a);
+        }
+        """;
+
+    /// <summary>
     /// The texture unit a multisampled scene is read from: above the units raylib's batches bind their textures to,
     /// which bind only two-dimensional textures anyway.
     /// </summary>
@@ -165,7 +180,7 @@ public sealed unsafe class PostProcessor : IDisposable
     private readonly Shader _blur;
     private readonly FinalPass _plain;
     private readonly FinalPass _filtered;
-    private readonly FinalPass _sampled;
+    private readonly FinalPass _glow;
     private readonly int _thresholdLoc, _texelLoc, _samplesThresholdLoc, _samplesScaleLoc, _samplesUnitLoc, _samplesLoc;
     private RenderTexture2D _scene, _bloomA, _bloomB;
     private Texture2D _vignetteTexture;
@@ -181,9 +196,9 @@ public sealed unsafe class PostProcessor : IDisposable
         _plain = new FinalPass(FinalSource);
         _filtered = new FinalPass(FinalSource.Replace("#version 330", "#version 330\n#define EDGE_FILTER", StringComparison.Ordinal));
         _brightSamples = Raylib.LoadShaderFromMemory((string?)null, BrightSamplesSource);
-        _sampled = new FinalPass(FinalSource.Replace("#version 330", "#version 330\n#define SAMPLED_SCENE", StringComparison.Ordinal));
+        _glow = new FinalPass(GlowSource, over: true);
         if (!Raylib.IsShaderValid(_bright) || !Raylib.IsShaderValid(_blur) || !_plain.IsValid || !_filtered.IsValid
-            || !Raylib.IsShaderValid(_brightSamples) || !_sampled.IsValid)
+            || !Raylib.IsShaderValid(_brightSamples) || !_glow.IsValid)
         {
             throw new InvalidOperationException("A post-processing shader did not compile; see the log above.");
         }
@@ -222,9 +237,9 @@ public sealed unsafe class PostProcessor : IDisposable
     /// With the scene texture: blurs its bright parts at an eighth of the size for bloom, then draws it onto the
     /// screen in one pass that filters the edges, adds the glow and darkens the corners. Without: lays the
     /// vignette's picture over the world on the screen. A multisampled world (<paramref name="samples"/>, drawn
-    /// and ended) is resolved here: onto the screen without the scene texture; read sample by sample by the bright
-    /// pass and the last pass with it, so the full-size copy into the scene texture is never made; copied into
-    /// the scene texture for the edge filter.
+    /// and ended) is resolved here: copied onto the screen, its bright parts read from the samples themselves and
+    /// the glow and vignette laid over it, so no full-size scene texture is drawn or read; copied into the scene
+    /// texture for the edge filter.
     /// </summary>
     public void End(int width, int height, MultisampleTarget? samples = null)
     {
@@ -242,7 +257,6 @@ public sealed unsafe class PostProcessor : IDisposable
         var s = _settings;
         bool bloom = _effects && s.NeedsTarget;
         int bw = width / BloomDivisor, bh = height / BloomDivisor;
-        if (samples is not null) samples.BindSamples(SamplesUnit);
         if (bloom)
         {
             float threshold = s.BloomThreshold;
@@ -260,7 +274,9 @@ public sealed unsafe class PostProcessor : IDisposable
                 Raylib.SetShaderValue(_brightSamples, _samplesUnitLoc, &unit, ShaderUniformDataType.Int);
                 Raylib.SetShaderValue(_brightSamples, _samplesLoc, &count, ShaderUniformDataType.Int);
                 // The shader reads only the samples; the texture drawn just spans the target.
+                samples.BindSamples(SamplesUnit);
                 Pass(_brightSamples, _bloomB.Texture, new Rectangle(0, 0, bw, -bh), _bloomA, bw, bh);
+                samples.UnbindSamples(SamplesUnit);
             }
             var texel = new Vector2(1f / bw, 1f / bh);
             Raylib.SetShaderValue(_blur, _texelLoc, &texel, ShaderUniformDataType.Vec2);
@@ -273,9 +289,9 @@ public sealed unsafe class PostProcessor : IDisposable
             (_edgeFilter ? _filtered : _plain).Draw(_scene.Texture, _bloomB.Texture, width, height, intensity, vignette, s.VignetteColor);
             return;
         }
-        _sampled.SetSamples(SamplesUnit, samples.Samples);
-        _sampled.Draw(_bloomB.Texture, _bloomB.Texture, width, height, intensity, vignette, s.VignetteColor);
-        samples.UnbindSamples(SamplesUnit);
+        // Resolved onto the screen after the glow's passes, so that the copy and the glow over it are drawn in one go.
+        samples.ResolveInto(0);
+        _glow.Draw(_bloomB.Texture, _bloomB.Texture, width, height, intensity, vignette, s.VignetteColor);
     }
 
     private void LayVignette(int width, int height)
@@ -297,7 +313,7 @@ public sealed unsafe class PostProcessor : IDisposable
         Raylib.UnloadShader(_brightSamples);
         _plain.Dispose();
         _filtered.Dispose();
-        _sampled.Dispose();
+        _glow.Dispose();
     }
 
     /// <summary>Intensity, then where the darkening starts and where it is full, as distances from the centre (1 at a corner).</summary>
