@@ -6,13 +6,14 @@ namespace Quorbit.Desktop.Rendering;
 
 /// <summary>
 /// The edge filter, bloom and vignette (colour grading is done by the lighting shader, see
-/// <see cref="PostSettings.NeedsTarget"/>). With the edge filter or bloom the world is drawn into the scene texture,
-/// or left multisampled and read from its samples; bloom picks its bright parts at an eighth of the size and blurs
-/// them in one pass, and one full-screen pass brings the scene onto the screen with the edges filtered (or the
-/// samples averaged), the glow added and the vignette darkening the corners. Every full-screen pass counts on a
-/// software renderer, and every switch of target makes its threads wait for the pass before, so there are as few
-/// as that. With neither, the world is drawn straight to the screen and a vignette is a darkening picture laid
-/// over it. Switched off, none of this costs anything.
+/// <see cref="PostSettings.NeedsTarget"/>). With the edge filter or bloom at one sample a pixel the world is drawn
+/// into the scene texture; bloom picks its bright parts at an eighth of the size and blurs them in one pass, and one
+/// full-screen pass brings the scene onto the screen with the edges filtered, the glow added and the vignette
+/// darkening the corners. A multisampled world is copied onto the screen by the driver, one small pass makes the
+/// glow from its samples, and one blended pass lays the glow and the vignette over the copy. Every full-screen
+/// pass counts on a software renderer, and every pass that reads another's target makes its threads wait for it,
+/// so there are as few as that. With neither, the world is drawn straight to the screen and a vignette is a
+/// darkening picture laid over it. Switched off, none of this costs anything.
 /// </summary>
 public sealed unsafe class PostProcessor : IDisposable
 {
@@ -36,29 +37,41 @@ public sealed unsafe class PostProcessor : IDisposable
         """;
 
     /// <summary>
-    /// The bright pass straight from a multisampled scene: the colour at the middle of this pixel's block of the
-    /// full picture, as a smoothed read of the resolved scene would give it (the four pixels round the middle,
-    /// every sample of each), then the same threshold.
+    /// The glow straight from a multisampled scene, its bright parts and their blur in one pass: the bright part
+    /// of one sample at each of 7×7 points a bloom pixel apart round this one, weighted by the same Gaussian as
+    /// the blur (its two outermost taps, under 2 % each way, left out). One pass instead of two saves a switch of
+    /// target and the wait for the pass before, which on a software renderer cost more than the extra reads.
     /// </summary>
     private const string BrightSamplesSource = """
         #version 330
         uniform sampler2DMS sceneSamples;
-        uniform int samples;
         uniform vec2 scale;
         uniform float threshold;
         out vec4 finalColor;
+        // The blur's weights by whole bloom pixels (its smoothed taps split between the two pixels they fall between), summing to 1.
+        const float weights[7] = float[7](0.056, 0.126, 0.200, 0.236, 0.200, 0.126, 0.056);
+        vec3 bright(ivec2 p)
+        {
+            vec3 c = texelFetch(sceneSamples, p, 0).rgb;
+            float b = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            return c * smoothstep(threshold, threshold + 0.12, b);
+        }
         void main()
         {
-            ivec2 p = ivec2(floor(gl_FragCoord.xy * scale - 0.5));
-            vec3 c = vec3(0.0);
-            for (int i = 0; i < samples; i++)
+            ivec2 size = textureSize(sceneSamples);
+            vec2 centre = gl_FragCoord.xy * scale;
+            vec3 sum = vec3(0.0);
+            for (int y = 0; y < 7; y++)
             {
-                c += texelFetch(sceneSamples, p, i).rgb + texelFetch(sceneSamples, p + ivec2(1, 0), i).rgb
-                    + texelFetch(sceneSamples, p + ivec2(0, 1), i).rgb + texelFetch(sceneSamples, p + ivec2(1, 1), i).rgb;
+                vec3 row = vec3(0.0);
+                for (int x = 0; x < 7; x++)
+                {
+                    ivec2 p = clamp(ivec2(centre + vec2(x - 3, y - 3) * scale), ivec2(0), size - 1);
+                    row += bright(p) * weights[x];
+                }
+                sum += row * weights[y];
             }
-            c /= float(4 * samples);
-            float bright = dot(c, vec3(0.2126, 0.7152, 0.0722));
-            finalColor = vec4(c * smoothstep(threshold, threshold + 0.12, bright), 1.0);
+            finalColor = vec4(sum, 1.0);
         }
         """;
 
@@ -181,7 +194,7 @@ public sealed unsafe class PostProcessor : IDisposable
     private readonly FinalPass _plain;
     private readonly FinalPass _filtered;
     private readonly FinalPass _glow;
-    private readonly int _thresholdLoc, _texelLoc, _samplesThresholdLoc, _samplesScaleLoc, _samplesUnitLoc, _samplesLoc;
+    private readonly int _thresholdLoc, _texelLoc, _samplesThresholdLoc, _samplesScaleLoc, _samplesUnitLoc;
     private RenderTexture2D _scene, _bloomA, _bloomB;
     private Texture2D _vignetteTexture;
     private float _vignetteTextureSmoothness = float.NaN;
@@ -207,7 +220,6 @@ public sealed unsafe class PostProcessor : IDisposable
         _samplesThresholdLoc = Raylib.GetShaderLocation(_brightSamples, "threshold");
         _samplesScaleLoc = Raylib.GetShaderLocation(_brightSamples, "scale");
         _samplesUnitLoc = Raylib.GetShaderLocation(_brightSamples, "sceneSamples");
-        _samplesLoc = Raylib.GetShaderLocation(_brightSamples, "samples");
     }
 
     public PostSettings Settings => _settings;
@@ -264,23 +276,22 @@ public sealed unsafe class PostProcessor : IDisposable
             {
                 Raylib.SetShaderValue(_bright, _thresholdLoc, &threshold, ShaderUniformDataType.Float);
                 Pass(_bright, _scene.Texture, new Rectangle(0, 0, width, -height), _bloomA, bw, bh);
+                var texel = new Vector2(1f / bw, 1f / bh);
+                Raylib.SetShaderValue(_blur, _texelLoc, &texel, ShaderUniformDataType.Vec2);
+                Pass(_blur, _bloomA.Texture, new Rectangle(0, 0, bw, -bh), _bloomB, bw, bh);
             }
             else
             {
                 var scale = new Vector2(width / (float)bw, height / (float)bh);
-                int unit = SamplesUnit, count = samples.Samples;
+                int unit = SamplesUnit;
                 Raylib.SetShaderValue(_brightSamples, _samplesThresholdLoc, &threshold, ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(_brightSamples, _samplesScaleLoc, &scale, ShaderUniformDataType.Vec2);
                 Raylib.SetShaderValue(_brightSamples, _samplesUnitLoc, &unit, ShaderUniformDataType.Int);
-                Raylib.SetShaderValue(_brightSamples, _samplesLoc, &count, ShaderUniformDataType.Int);
                 // The shader reads only the samples; the texture drawn just spans the target.
                 samples.BindSamples(SamplesUnit);
-                Pass(_brightSamples, _bloomB.Texture, new Rectangle(0, 0, bw, -bh), _bloomA, bw, bh);
+                Pass(_brightSamples, _bloomA.Texture, new Rectangle(0, 0, bw, -bh), _bloomB, bw, bh);
                 samples.UnbindSamples(SamplesUnit);
             }
-            var texel = new Vector2(1f / bw, 1f / bh);
-            Raylib.SetShaderValue(_blur, _texelLoc, &texel, ShaderUniformDataType.Vec2);
-            Pass(_blur, _bloomA.Texture, new Rectangle(0, 0, bw, -bh), _bloomB, bw, bh);
         }
         var vignette = _effects && s.Enabled && s.Vignette ? VignetteShape(s) : Vector4.Zero;
         float intensity = bloom ? s.BloomIntensity : 0f;
