@@ -20,7 +20,11 @@ public static class GameSceneBuilders
     public static void Register(GameHost host)
     {
         host.Scenes.Register(GameScenes.MainMenu, "Main Menu", MainMenuScene.Build);
-        host.Scenes.Register(GameScenes.Match, "Match", MatchScene.Build);
+        host.Scenes.Register(GameScenes.Match, "Match", h =>
+        {
+            MatchScene.Build(h);
+            Community.CommunityMatch.Decorate(h);
+        });
         host.Scenes.Register(GameScenes.Closing, "The End", ClosingScene.Build);
         host.Scenes.Register(GameScenes.LevelSelect, "Level Select", LevelSelectScene.Build);
         host.Scenes.Register(GameScenes.Shop, "Shop", ShopScene.Build);

@@ -149,7 +149,7 @@ public sealed class QuorbitGame
         services.Set<Ads.IHouseVideo>(video);
         if (Developer) services.Set(new Shop.DeveloperMode());
         services.Set(new Editor.ProverCommand(Options.ProverCommand));
-        services.Set(new PlayerLevels(Levels, () => _inMemory && _dataFolder is null ? null : _dataFolder));
+        services.Set(new PlayerLevels(Levels, () => _inMemory && _dataFolder is null ? null : _dataFolder, ReplayStore.Of(Host)));
     }
 
     /// <summary>Moves the saved state to another folder; only before anything has read it.</summary>

@@ -1,4 +1,3 @@
-using Quorbit.Game.Content.Levels;
 using Quorbit.Game.Progress;
 using Quorbit.Game.Proving;
 
@@ -14,10 +13,7 @@ public static class LineRecorder
         if (result != ThrowResult.Won) return (null, $"the line did not win: it ended {result}");
         if (scored != score) return (null, $"the line scored {scored}, not {score}");
         var match = player.Match!;
-        var rec = match.Recording!;
-        var record = new ReplayRecord(level, LevelLibrary.Of(player.Host!).Digest(level)!, rec.Seed, rec.Draws, match.Lscore,
-            DateOnly.FromDateTime(DateTime.Now), rec.Inputs.ToArray())
-        { FixedStepDebt = rec.FixedStepDebt };
+        if (match.Recording!.Take(level, match.Lscore) is not { } record) return (null, "the match's frames cannot be played again");
         return ReplayProof.PlaysBack(levels, record) is { } why ? (null, why) : (record, null);
     }
 }

@@ -20,12 +20,15 @@ cat > "$W/Open field.json" <<'L'
 L
 for n in $(seq 70 99); do [[ -e /tmp/.X$n-lock ]] || break; done
 Xvfb ":$n" -screen 0 1280x720x24 >/dev/null 2>&1 & xpid=$!; sleep 1.5
+cp "$W/Open field.json" "$W/Over the river and through woods.json"; sed -i 's/first shared level/second shared level/' "$W/Over the river and through woods.json"
 cat > $W/a.txt <<S
 seed 1
 pref-text PlayerName ann
 load 3
 wait 1.5
 community-share $W/Open field.json
+wait 12
+community-share $W/Over the river and through woods.json
 wait 12
 dump
 click Community
@@ -51,16 +54,33 @@ throw -0.6
 wait 3.5
 throw 0.6
 wait 6
-capture $C/5-bob-after-throws.png
+capture $C/5-bob-the-last-catch.png
 dump
+wait 3
+capture $C/5-bob-win-card.png
+click Rate Level
+wait 0.8
+capture $C/5a-bob-rating-window.png
+click Star 4
+wait 1.5
+capture $C/5b-bob-rated-four.png
+dump
+key Escape
+wait 0.8
+capture $C/5c-bob-win-card-rated.png
 load 3
 wait 2
 click Community
 wait 2.5
 capture $C/6-bob-community-after-his-win.png
+click Rate Row 0
+wait 0.8
+key Left
+wait 0.3
+capture $C/7-bob-rating-from-the-list.png
 S
-DISPLAY=":$n" XDG_CONFIG_HOME="$W/cfg" timeout 180 dotnet $W/bin/Quorbit.Desktop.dll --width 1280 --height 720 --data-dir $W/a --script $W/a.txt >$W/a.out 2>$W/a.err; echo "a exit $?"
-DISPLAY=":$n" XDG_CONFIG_HOME="$W/cfg" timeout 180 dotnet $W/bin/Quorbit.Desktop.dll --width 1280 --height 720 --data-dir $W/b --script $W/b.txt >$W/b.out 2>$W/b.err; echo "b exit $?"
+DISPLAY=":$n" XDG_CONFIG_HOME="$W/cfg" timeout 180 dotnet $W/bin/Quorbit.Desktop.dll --width 1280 --height 720 --data-dir $W/a --script $W/a.txt >$W/a.out 2>$W/a.err; r=$?; echo "a exit $r"; [[ $r == 0 ]] || tail -3 $W/a.err
+DISPLAY=":$n" XDG_CONFIG_HOME="$W/cfg" timeout 180 dotnet $W/bin/Quorbit.Desktop.dll --width 1280 --height 720 --data-dir $W/b --script $W/b.txt >$W/b.out 2>$W/b.err; r=$?; echo "b exit $r"; [[ $r == 0 ]] || tail -3 $W/b.err
 kill $xpid; wait $xpid 2>/dev/null
 curl -s "http://127.0.0.1:$PORT/$PUB/levels/newest/1"; 
 kill $spid; wait $spid 2>/dev/null

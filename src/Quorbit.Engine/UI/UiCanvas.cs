@@ -287,24 +287,24 @@ public sealed class UiCanvas : HostSystem
         if (_stickHeld) return;
         if (Focused is not null && Focused.OnKeys(input)) return;
 
-        if (NavigateWithKeys && input.WasPressed(UiKey.Tab))
-        {
-            if (Focused is null) FocusFirst();
-            else FocusNextInOrder(input.IsHeld(UiKey.Shift) ? -1 : 1);
-            return;
-        }
         UiNavDirection? dir = !NavigateWithKeys ? null
             : input.WasPressed(UiKey.Up) ? UiNavDirection.Up
             : input.WasPressed(UiKey.Down) ? UiNavDirection.Down
             : input.WasPressed(UiKey.Left) ? UiNavDirection.Left
             : input.WasPressed(UiKey.Right) ? UiNavDirection.Right
             : null;
-        if (dir is { } d)
+        if (NavigateWithKeys && input.WasPressed(UiKey.Tab))
+        {
+            if (Focused is null) FocusFirst();
+            else FocusNextInOrder(input.IsHeld(UiKey.Shift) ? -1 : 1);
+        }
+        else if (dir is { } d)
         {
             if (Focused is null) FocusFirst();
             else if (!Focused.OnMove(d)) Navigate(d);
-            return;
         }
+        // A move and a submit in one frame (two quick taps) are both kept: the move goes first, as a player who
+        // steps to a control and confirms it means, and the submit falls on the control the move reached.
         if (Focused is not null && (input.WasPressed(UiKey.Enter) || (SubmitWithSpace && input.WasPressed(UiKey.Space)) || input.WasPressed(UiKey.GamepadSouth)))
         {
             Focused.OnSubmit();

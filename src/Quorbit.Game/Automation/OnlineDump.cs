@@ -63,6 +63,32 @@ public static class OnlineDump
             json.WriteString("reason", share.Reason);
             json.WriteEndObject();
         }
+        var rating = Community.CommunityRating.Last;
+        if (rating.State is null) json.WriteNull("rating");
+        else
+        {
+            json.WriteStartObject("rating");
+            json.WriteString("id", rating.Id);
+            json.WriteNumber("stars", rating.Stars);
+            json.WriteString("state", rating.State);
+            json.WriteString("reason", rating.Reason);
+            json.WriteNumber("average", rating.Average);
+            json.WriteNumber("ratings", rating.Ratings);
+            json.WriteNumber("mine", Community.CommunityRating.Mine(Progress.Saved.Store(host), rating.Id!));
+            json.WriteEndObject();
+        }
+        if (host.FindComponents<Community.LevelRatingWindow>().FirstOrDefault(w => w.Window.IsOpen) is { } open)
+        {
+            json.WriteStartObject("ratingWindow");
+            json.WriteString("id", open.Id);
+            json.WriteNumber("lit", open.Lit);
+            json.WriteNumber("average", open.Average);
+            json.WriteNumber("ratings", open.Ratings);
+            json.WriteString("status", open.StatusText);
+            json.WriteString("focused", host.Services.TryGet<Engine.UI.UiCanvas>(out var canvas) ? canvas.Focused?.Object.Name : null);
+            json.WriteEndObject();
+        }
+        else json.WriteNull("ratingWindow");
         if (Progress.CommunityPlay.Current is { } playing) json.WriteString("playing", playing.Id);
         else json.WriteNull("playing");
         if (host.FindComponent<Community.CommunityPanel>() is { Window.IsOpen: true } panel)
@@ -83,6 +109,8 @@ public static class OnlineDump
                 json.WriteNumber("plays", e.Plays);
                 json.WriteNumber("best", e.Best);
                 json.WriteNumber("rating", e.Rating);
+                json.WriteNumber("ratings", e.Ratings);
+                json.WriteNumber("mine", Community.CommunityRating.Mine(Progress.Saved.Store(host), e.Id));
                 json.WriteEndObject();
             }
             json.WriteEndArray();

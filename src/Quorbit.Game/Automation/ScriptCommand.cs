@@ -19,6 +19,9 @@ public abstract record ScriptCommand(int Line)
     /// <summary>Shares a level file with the service, as My levels' Share does; the dump's "community.share" follows it.</summary>
     public sealed record CommunityShare(int Line, string Path) : ScriptCommand(Line);
 
+    /// <summary>Rates a shared level 1 to 5 under the player's name, as a star of the rating window does; the dump's "community.rating" follows it.</summary>
+    public sealed record CommunityRate(int Line, string Id, int Stars) : ScriptCommand(Line);
+
     public sealed record Load(int Line, string Scene) : ScriptCommand(Line);
 
     public sealed record Frames(int Line, long Count) : ScriptCommand(Line);
@@ -65,6 +68,8 @@ public abstract record ScriptCommand(int Line)
     public sealed record ReplayStart(int Line, Progress.ReplayHeader Header) : ScriptCommand(Line);
 
     public sealed record ReplayInputLine(int Line, Progress.ReplayInput Input) : ScriptCommand(Line);
+
+    public sealed record ReplaySteeringLine(int Line, bool Inverted) : ScriptCommand(Line);
 
     public sealed record ReplayGhostLine(int Line, System.Numerics.Vector3 Point) : ScriptCommand(Line);
 

@@ -38,6 +38,7 @@ public sealed class ScriptInterpreter
     private Progress.ReplayHeader? _replayHeader;
     private readonly List<Progress.ReplayInput> _replayInputs = new();
     private readonly List<System.Numerics.Vector3> _replayGhost = new();
+    private bool? _replayInverted;
     private ReplaySession? _watching;
     private int _watchLine;
     private long _watchFramesLeft;
@@ -173,6 +174,9 @@ public sealed class ScriptInterpreter
             case ScriptCommand.CommunityShare c:
                 Community.CommunityShare.Last.Share(_game.Host, Path.GetFullPath(c.Path));
                 break;
+            case ScriptCommand.CommunityRate c:
+                Community.CommunityRating.Last.Rate(_game.Host, c.Id, c.Stars);
+                break;
             case ScriptCommand.LevelFile c:
                 if (!_game.Levels.IsLevel(c.Level)) throw Bad($"level-file: there is no level {c.Level} to replace (the levels are 0 to {_game.Levels.Count - 1})");
                 // Checked as the level reader checks it, so that the line names a file that can never be read.
@@ -278,6 +282,11 @@ public sealed class ScriptInterpreter
                 _replayHeader = c.Header;
                 _replayInputs.Clear();
                 _replayGhost.Clear();
+                _replayInverted = null;
+                break;
+            case ScriptCommand.ReplaySteeringLine c:
+                if (_replayHeader is null) throw Bad("steering needs a replay line before it");
+                _replayInverted = c.Inverted;
                 break;
             case ScriptCommand.ReplayGhostLine c:
                 if (_replayHeader is null) throw Bad("ghost needs a replay line before it");
@@ -294,7 +303,7 @@ public sealed class ScriptInterpreter
                 {
                     if (_replayHeader is not { } header) throw Bad("replay-end needs a replay line before it");
                     _replayHeader = null;
-                    StartWatching(host, c.Line, MatchReplays.Watch(host, header.With(_replayInputs.ToArray(), _replayGhost.ToArray()), ReturnScene(host)));
+                    StartWatching(host, c.Line, MatchReplays.Watch(host, header.With(_replayInputs.ToArray(), _replayGhost.ToArray(), _replayInverted), ReturnScene(host)));
                     break;
                 }
             case ScriptCommand.Editor { Name: "editor-wait-proof" } c:

@@ -54,6 +54,12 @@ public static class ScriptParser
                     "community-share" => new ScriptCommand.CommunityShare(line, rest),
                     _ => new ScriptCommand.TypeText(line, rest),
                 };
+            case "community-rate":
+                if (words.Length != 2 || !Community.CommunityCache.IsId(words[0]) || words[1] is not ("1" or "2" or "3" or "4" or "5"))
+                {
+                    throw Bad("community-rate needs a shared level's id (32 hex digits) and a rating from 1 to 5");
+                }
+                return new ScriptCommand.CommunityRate(line, words[0], words[1][0] - '0');
             case "seed":
             case "frames":
                 if (words.Length != 1 || !int.TryParse(words[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int whole) || (name == "frames" && whole < 0))
@@ -147,6 +153,8 @@ public static class ScriptParser
                 return new ScriptCommand.ReplayStart(line, Progress.ReplayFormat.ParseHeader(words) ?? throw Bad(Progress.ReplayFormat.HeaderUsage));
             case Progress.ReplayFormat.InputCommand:
                 return new ScriptCommand.ReplayInputLine(line, Progress.ReplayFormat.ParseInput(words) ?? throw Bad(Progress.ReplayFormat.InputUsage));
+            case Progress.ReplayFormat.SteeringCommand:
+                return new ScriptCommand.ReplaySteeringLine(line, Progress.ReplayFormat.ParseSteering(words) ?? throw Bad(Progress.ReplayFormat.SteeringUsage));
             case Progress.ReplayFormat.GhostCommand:
                 return new ScriptCommand.ReplayGhostLine(line, Progress.ReplayFormat.ParseGhost(words) ?? throw Bad(Progress.ReplayFormat.GhostUsage));
             case Progress.ReplayFormat.EndCommand:

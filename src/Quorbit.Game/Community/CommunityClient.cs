@@ -38,6 +38,25 @@ public sealed class CommunityClient(IHttpService http, LeaderboardSettings setti
         return http.Get(address, reply => Answer(reply, done ?? ((_, _) => { })));
     }
 
+    /// <summary>The player's rating of a listed level, 1 to 5 stars: one per name, a second replacing the first.</summary>
+    public HttpRequest? Rate(string id, string name, int stars, Action<string?, string?> done)
+    {
+        if (Settings.BaseAddress is not { } b) return Fail(done);
+        string address = b + Settings.PrivateCode + "/rate-level/" + id + "/" + Escape(name) + "/" + stars.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return http.Get(address, reply => Answer(reply, done));
+    }
+
+    /// <summary>The fields of a rating's answer, "id|average|ratings"; null when the body is not one.</summary>
+    public static (string Id, double Average, int Ratings)? ParseRating(string body)
+    {
+        var f = body.Trim().Split('|');
+        return f.Length == 3 && CommunityCache.IsId(f[0])
+               && double.TryParse(f[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var average)
+               && int.TryParse(f[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var ratings)
+            ? (f[0], average, ratings)
+            : null;
+    }
+
     /// <summary>The fields of a state line, "id|state|reason"; null when the body is not one.</summary>
     public static (string Id, string State, string Reason)? ParseState(string body)
     {

@@ -19,6 +19,11 @@ public sealed class CommunityPanel : Behaviour
     public const string ErrorText = "Network Error!! Unable to connect to Host";
     public const string DownloadingText = "Downloading the level...";
 
+    /// <summary>How much of a title and an author a row shows, in characters: the rest of the row holds the plays, the best and the rating.</summary>
+    public const int LongestTitleShown = 24;
+
+    public const int LongestAuthorShown = 14;
+
     public UiWindow Window = null!;
     public UiText Status = null!;
     public UiText PageText = null!;
@@ -27,6 +32,8 @@ public sealed class CommunityPanel : Behaviour
     public List<UiButton> Tabs = new();
     public UiButton Previous = null!;
     public UiButton Next = null!;
+    public List<UiButton> RateButtons = new();
+    public LevelRatingWindow Rating = null!;
 
     private List<CommunityEntry> _entries = new();
     private HttpRequest? _request;
@@ -112,6 +119,18 @@ public sealed class CommunityPanel : Behaviour
         });
     }
 
+    /// <summary>A row's Rate button: only on a level the player has played, whose file is in the cache.</summary>
+    public void OpenRating(CommunityEntry entry) => Rating.Open(entry.Id, entry.Title, entry.Author, entry.Rating, entry.Ratings);
+
+    /// <summary>The service took a rating: the row shows the level's new average.</summary>
+    public void TakeRating(string id, double average, int ratings)
+    {
+        int index = _entries.FindIndex(e => e.Id == id);
+        if (index < 0) return;
+        _entries[index] = _entries[index] with { Rating = average, Ratings = ratings };
+        Fill();
+    }
+
     private void Start(CommunityEntry entry, string path)
     {
         var client = CommunityServices.Client(Host);
@@ -121,6 +140,9 @@ public sealed class CommunityPanel : Behaviour
         {
             Id = entry.Id,
             Title = entry.Title,
+            Author = entry.Author,
+            Rating = entry.Rating,
+            Ratings = entry.Ratings,
             // A win is a play of the level and the player's score on its board, when the player has a name.
             Won = score =>
             {
@@ -139,16 +161,26 @@ public sealed class CommunityPanel : Behaviour
     private void Fill()
     {
         var store = Saved.Store(Host);
+        var cache = CommunityServices.Cache(Host);
         for (int i = 0; i < Rows.Count; i++)
         {
             bool shown = i < _entries.Count;
             Rows[i].Object.SetActive(shown);
-            if (!shown) continue;
-            var e = _entries[i];
+            var e = shown ? _entries[i] : null;
+            int rated = e is null ? 0 : CommunityRating.Mine(store, e.Id);
+            // A level is rated by those who have played it: its file is cached at the first play.
+            bool played = e is not null && (rated > 0 || File.Exists(cache.PathOf(e.Id)));
+            if (i < RateButtons.Count)
+            {
+                RateButtons[i].Object.SetActive(played);
+                if (played && RateButtons[i].Object.GetComponentInChildren<UiText>(includeInactive: true) is { } label) label.Text = rated > 0 ? "★ " + Decimal(rated) : "Rate";
+            }
+            if (e is null) continue;
             int mine = store.ReadInt(CommunityPlay.BestScoreKeyOf(e.Id), 0);
-            RowTexts[i].Text = $"<b>{UiTextEscape(e.Title)}</b> <color=#B3BDDB>by {UiTextEscape(e.Author)}</color>   " +
-                $"▶ {Decimal(e.Plays)}   ★ {Decimal(e.Best)}{(mine > 0 ? " (yours " + Decimal(mine) + ")" : "")}   " +
-                (e.Ratings > 0 ? e.Rating.ToString("0.0", CultureInfo.InvariantCulture) + "/5" : "unrated");
+            // Two lines: who made what, then how it stands; one line would not hold a long title beside the figures.
+            RowTexts[i].Text = $"<b>{UiTextEscape(Short(e.Title, LongestTitleShown))}</b> <color=#B3BDDB>by {UiTextEscape(Short(e.Author, LongestAuthorShown))}</color>\n" +
+                $"<size=80%><color=#D5DCF0>▶ {Decimal(e.Plays)}   best {Decimal(e.Best)}{(mine > 0 ? " (yours " + Decimal(mine) + ")" : "")}   " +
+                (e.Ratings > 0 ? "★ " + e.Rating.ToString("0.0", CultureInfo.InvariantCulture) + "/5 (" + Decimal(e.Ratings) + ")" : "unrated") + "</color></size>";
         }
         PageText.Text = "Page " + Decimal(Page);
         Previous.Interactable = Page > 1;
@@ -160,6 +192,13 @@ public sealed class CommunityPanel : Behaviour
             if (Tabs[i].TargetGraphic is UiImage image) image.Color = fill;
             if (Tabs[i].Object.GetComponentInChildren<UiText>() is { } label) label.Color = MenuStyle.TextOn(fill);
         }
+    }
+
+    /// <summary>A row holds a title and an author of up to 32 characters each only when they are cut short.</summary>
+    private static string Short(string text, int most)
+    {
+        var info = new StringInfo(text);
+        return info.LengthInTextElements <= most ? text : info.SubstringByTextElements(0, most - 1).TrimEnd() + "…";
     }
 
     private static string UiTextEscape(string text) => Quorbit.Engine.Text.RichText.Escape(text);

@@ -12,7 +12,12 @@ public static class CommunityPanelBuilder
     public const int RowsPerPage = 20;
 
     private static readonly Vector2 WindowSize = new(1760f, 940f);
-    private static readonly Vector2 RowSize = new(840f, 60f);
+    private static readonly Vector2 RowSize = new(720f, 60f);
+
+    /// <summary>Each row's Rate button stands at its right, in the rest of the column's 840 pixels.</summary>
+    private static readonly Vector2 RateSize = new(110f, 60f);
+
+    public const string RatePrefix = "Rate Row ";
     private static readonly string[] TabLabels = ["Newest", "Most played", "Best rated"];
 
     public static CommunityPanel Build(GameHost host, SceneNode root)
@@ -33,10 +38,16 @@ public static class CommunityPanelBuilder
             int index = i;
             float x = i < RowsPerPage / 2 ? -430f : 430f;
             float y = 200f - 66f * (i % (RowsPerPage / 2));
-            var row = MenuWidgets.Button(host, "Row " + i, body, new Vector2(x, y), RowSize, "", () =>
+            var row = MenuWidgets.Button(host, "Row " + i, body, new Vector2(x - 60f, y), RowSize, "", () =>
             {
                 if (index < panel.Entries.Count) panel.Play(panel.Entries[index]);
+            }, fontSize: 27f);
+            var rate = MenuWidgets.Button(host, RatePrefix + i, body, new Vector2(x + 362f, y), RateSize, "Rate", () =>
+            {
+                if (index < panel.Entries.Count) panel.OpenRating(panel.Entries[index]);
             }, fontSize: 30f);
+            panel.RateButtons.Add(rate);
+            rate.Object.SetActive(false);
             var label = row.Node.GetChild(0).Object.GetComponent<UiText>()!;
             label.Alignment = UiTextAlign.Left;
             label.Object.GetComponent<RectNode>()!.SizeDelta = new Vector2(-30f, 0f);
@@ -58,6 +69,9 @@ public static class CommunityPanelBuilder
             window.CloseWindow();
         }, MenuStyle.Accent, fontSize: 38f);
         window.Node.SetAsLastSibling();
+        // Over the list it rates.
+        panel.Rating = LevelRatingWindowBuilder.Build(host, root);
+        panel.Rating.Rated = panel.TakeRating;
         return panel;
     }
 }

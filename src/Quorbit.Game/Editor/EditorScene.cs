@@ -16,7 +16,7 @@ namespace Quorbit.Game.Editor;
 /// </summary>
 public static class EditorScene
 {
-    public const string KeysHint = "Arrows to move, Enter to press, Ctrl+Z undo, Ctrl+Y redo, Esc back";
+    public const string KeysHint = "Arrows move, Enter presses, drag a teammate across the pitch, Ctrl+Z undo, Ctrl+Y redo, Esc back";
 
     private const float RowHeight = 72f;
     private const float Column = 900f;
@@ -55,7 +55,7 @@ public static class EditorScene
         }
 
         screen.StartText = Row("Start Label", "Start");
-        Buttons(("New", "New", screen.NewDraft, size), ("Copy Choice", "Level 1 ▶", screen.NextCopy, size), ("Copy", "Copy", screen.CopyChosen, size));
+        Buttons(("New", "New", screen.NewDraft, size), ("Copy Choice", "Level 1 ▶", screen.NextCopy, new Vector2(230f, 62f)), ("Copy", "Copy", screen.CopyChosen, size));
         screen.CopyChoiceText = LabelOf(panel, "Copy Choice");
         screen.TeammatesText = Row("Teammates Label", "Teammates: 2");
         Buttons(("Fewer Teammates", "-", () => screen.Teammates(-1), size), ("More Teammates", "+", () => screen.Teammates(+1), size));
@@ -99,9 +99,11 @@ public static class EditorScene
 
         // The pitch, from above: the thrower at the foot, the last teammate at the top.
         var pitchFrame = UiBuilder.CreateRect(host, "Pitch View", root, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(EditorScreen.ViewWidth, EditorScreen.ViewHeight), new Vector2(1f, 0.5f));
-        screen.PitchBack = pitchFrame.Object.AddComponent(new UiImage { Color = new Color4(0.3f, 0.55f, 0.3f, 1f), CornerRadius = 12f, RaycastTarget = false });
+        screen.PitchBack = pitchFrame.Object.AddComponent(new UiImage { Color = new Color4(0.3f, 0.55f, 0.3f, 1f), CornerRadius = 12f });
         screen.PitchView = pitchFrame;
-        MenuWidgets.Label(host, "Keys", root, new Vector2(0f, -515f), new Vector2(1800f, 40f), KeysHint, 26f, colour: MenuStyle.Muted);
+        pitchFrame.Object.AddComponent(new PitchDrag { Screen = screen });
+        // Right of Back and Share level, under the pitch it speaks of.
+        MenuWidgets.Label(host, "Keys", root, new Vector2(310f, -515f), new Vector2(1280f, 40f), KeysHint, 24f, colour: MenuStyle.Muted);
 
         screen.Confirm = Confirmation(host, root);
     }

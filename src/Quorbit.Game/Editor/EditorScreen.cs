@@ -33,6 +33,9 @@ public sealed class EditorScreen : Behaviour
     private const float ShownHalfWidth = 20f;
     public const float BarWidth = 860f;
 
+    /// <summary>The copy choice's label before any level is won.</summary>
+    public const string NoWonLevelText = "none won yet";
+
     private static readonly string[] ClothesNames = ["Clothes", "Clothes Red", "Clothes Blue", "Clothes Green"];
     private static readonly string[] BodyNames = ["Body", "Body Red", "Body Blue", "Body Green"];
     private static readonly string[] HumanNames = ["Coach", "Rival"];
@@ -45,6 +48,16 @@ public sealed class EditorScreen : Behaviour
     private readonly List<SceneObject> _marks = new();
     private readonly MatchPalette _colours = new();
     private List<int> _wonLevels = new();
+    // The pitch view's last drawing, for turning a pointer into a lane; the teammate a press picked; the lane a drag shows.
+    private float _scale = 1f, _length;
+    private int? _picked;
+    private (int Teammate, float Lane)? _drag;
+
+    /// <summary>How near a teammate's mark a press must land to pick it, in reference pixels.</summary>
+    public const float PickRadius = 40f;
+
+    /// <summary>A dragged lane moves in steps of this much.</summary>
+    public const float DragStep = 0.1f;
 
     protected override void Start()
     {
@@ -73,11 +86,11 @@ public sealed class EditorScreen : Behaviour
     {
         var d = _session.Draft;
         string Num(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
-        CopyChoiceText.Text = _wonLevels.Count == 0 ? "no won level" : $"Level {_wonLevels[_session.CopyChoice % _wonLevels.Count]} ▶";
+        CopyChoiceText.Text = _wonLevels.Count == 0 ? NoWonLevelText : $"Level {_wonLevels[_session.CopyChoice % _wonLevels.Count]} ▶";
         TeammatesText.Text = $"Teammates: {d.Teammates}";
         int t = Math.Clamp(_session.SelectedTeammate, 0, d.Teammates - 1);
         _session.SelectedTeammate = t;
-        LaneText.Text = $"Teammate {t + 1}: lane {Num(d.Lanes[t])}";
+        LaneText.Text = $"Teammate {t + 1}: lane {Num(_drag is { } shown && shown.Teammate == t ? shown.Lane : d.Lanes[t])}";
         ArrangementText.Text = $"Gaps filled: {d.Arrangements.Length} of {d.Teammates - 1}";
         var names = _session.ArrangementNames;
         ArrangementChoiceText.Text = names.Count == 0 ? "none" : names[_session.ArrangementChoice % names.Count] + " ▶";
@@ -128,14 +141,16 @@ public sealed class EditorScreen : Behaviour
         float scaleZ = (ViewHeight - 2f * ViewMargin) / Math.Max(length, 1f);
         float scaleX = (ViewWidth - 2f * ViewMargin) / (2f * ShownHalfWidth);
         float scale = Math.Min(scaleX, scaleZ);
-        Vector2 At(float x, float z) => new(Math.Clamp(x, -ShownHalfWidth, ShownHalfWidth) * scale, -length * scale / 2f + z * scale);
+        _scale = scale;
+        _length = length;
         var origin = MatchLayout.TeammateOrigin;
         var shirt = _colours.TeamShirt.Color;
         var clothes = _colours.Named(_session.ShownClothes)?.Color ?? _colours.EnemyClothes.Color;
         for (int i = 0; i < d.Teammates; i++)
         {
             bool chosen = i == _session.SelectedTeammate;
-            Mark(At(d.Lanes[i], spacing * i), chosen ? 34f : 26f, chosen ? Color4.White : shirt, (i + 1).ToString(CultureInfo.InvariantCulture));
+            float lane = _drag is { } dragged && dragged.Teammate == i ? dragged.Lane : d.Lanes[i];
+            Mark(At(lane, spacing * i), chosen ? 34f : 26f, chosen ? Color4.White : shirt, (i + 1).ToString(CultureInfo.InvariantCulture), "Teammate " + (i + 1).ToString(CultureInfo.InvariantCulture));
         }
         for (int gap = 0; gap < d.Arrangements.Length; gap++)
         {
@@ -152,21 +167,73 @@ public sealed class EditorScreen : Behaviour
             foreach (var interceptor in arrangement.Interceptors)
             {
                 var p = at + interceptor.Position;
-                Mark(At(p.X, p.Z - origin.Z), 20f, clothes, "");
+                Mark(At(p.X, p.Z - origin.Z), 20f, clothes, "", "Interceptor");
             }
         }
     }
 
-    private void Mark(Vector2 position, float size, Color4 colour, string label)
+    // Where the pitch view puts a point of the pitch, from the view's centre: x across, z up the screen.
+    private Vector2 At(float x, float z) => new(Math.Clamp(x, -ShownHalfWidth, ShownHalfWidth) * _scale, -_length * _scale / 2f + z * _scale);
+
+    private void Mark(Vector2 position, float size, Color4 colour, string label, string name)
     {
-        var rect = UiBuilder.CreateRect(Host, "Mark", PitchView.Node, position, new Vector2(size, size));
+        var rect = UiBuilder.CreateRect(Host, name, PitchView.Node, position, new Vector2(size, size));
         rect.Object.AddComponent(new UiImage { Color = colour, CornerRadius = size / 2f, RaycastTarget = false });
         if (label.Length > 0)
         {
-            var text = UiBuilder.CreateRect(Host, "Number", rect.Node, new Vector2(size, 0f), new Vector2(60f, 30f));
-            text.Object.AddComponent(new UiText { Text = label, FontSize = 22f, Color = Color4.White, Alignment = UiTextAlign.Left, Wrap = false, RaycastTarget = false });
+            var text = UiBuilder.CreateRect(Host, "Number", rect.Node, Vector2.Zero, new Vector2(60f, 30f));
+            // On the mark; the chosen teammate's mark is white, so its number is written in ink.
+            text.Object.AddComponent(new UiText { Text = label, FontSize = 22f, Color = colour == Color4.White ? MenuStyle.Ink : Color4.White, Alignment = UiTextAlign.Center, Wrap = false, RaycastTarget = false });
         }
         _marks.Add(rect.Object);
+    }
+
+    /// <summary>A press on the pitch at <paramref name="screen"/> (window pixels) picks the teammate under it, if any.</summary>
+    public bool PickTeammateAt(Vector2 screen)
+    {
+        _picked = null;
+        if (!PitchView.TryScreenToLocal(screen, out var local)) return false;
+        var d = _session.Draft;
+        var centre = PitchView.LocalRect.Center;
+        float nearest = PickRadius;
+        for (int i = 0; i < d.Teammates; i++)
+        {
+            float distance = Vector2.Distance(centre + At(d.Lanes[i], Match.ThrowManager.DefaultTeammateSpacing * i), local);
+            if (distance > nearest) continue;
+            nearest = distance;
+            _picked = i;
+        }
+        if (_picked is not { } picked) return false;
+        _session.SelectedTeammate = picked;
+        _shownJson = "";
+        return true;
+    }
+
+    public void BeginLaneDrag()
+    {
+        if (_picked is { } i && i < _session.Draft.Teammates) _drag = (i, _session.Draft.Lanes[i]);
+    }
+
+    /// <summary>The dragged teammate's lane follows the pointer; nothing is edited until the drag ends.</summary>
+    public void DragLane(Vector2 screen)
+    {
+        if (_drag is not { } drag || !PitchView.TryScreenToLocal(screen, out var local)) return;
+        float x = (local.X - PitchView.LocalRect.Center.X) / _scale;
+        float lane = Math.Clamp(MathF.Round(x / DragStep) * DragStep, -ShownHalfWidth, ShownHalfWidth);
+        if (lane == drag.Lane) return;
+        _drag = (drag.Teammate, lane);
+        _shownJson = "";
+    }
+
+    /// <summary>Letting go: the drag becomes one edit of the lane, undone in one step.</summary>
+    public void EndLaneDrag(Vector2 screen)
+    {
+        DragLane(screen);
+        if (_drag is not { } drag) return;
+        _drag = null;
+        _picked = null;
+        _shownJson = "";
+        if (drag.Teammate < _session.Draft.Teammates && drag.Lane != _session.Draft.Lanes[drag.Teammate]) Did(_session.SetLane(drag.Teammate, drag.Lane));
     }
 
     private void Did(string? refusal, string done = "")

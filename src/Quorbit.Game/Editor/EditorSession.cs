@@ -267,9 +267,24 @@ public sealed class EditorSession(GameHost host)
         }
         // Read back through the library's rules, as the level select will read it.
         if (levels.Find(name) is { Problem: { } problem }) return $"the saved file breaks a rule: {problem} ({path})";
+        KeepProofLine(levels.ScoreKey(name), path);
         _savedJson = Json;
         SavedName = name;
         return null;
+    }
+
+    // The proof's best line becomes the saved level's first replay, and the ghost of its first attempt.
+    private void KeepProofLine(string key, string path)
+    {
+        var replays = ReplayStore.Of(host);
+        var record = Proof?.Record;
+        if (record is null || record.Digest != LevelLibrary.Of(host).DigestOf(path))
+        {
+            host.Log.Warning($"The level in '{path}' is saved without a replay: {(record is null ? Proof?.RecordProblem ?? "the proof kept no line" : "its proof was made on other arrangement files")}.");
+            replays.Drop(key);
+            return;
+        }
+        replays.Keep(key, record);
     }
 
     /// <summary>The draft's file for a test-play, written beside the proof's.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Editor;
 
@@ -22,6 +23,9 @@ public sealed class ProofRun : IDisposable
     private string _message = "";
     private int _score, _firstPasses, _candidates, _replays;
     private float[] _line = [];
+    private readonly System.Text.StringBuilder _recordText = new();
+    private ReplayRecord? _record;
+    private string? _recordProblem;
 
     /// <summary>Starts <paramref name="command"/> (a program and its first arguments) with the proving flag and <paramref name="file"/>.</summary>
     public ProofRun(IReadOnlyList<string> command, string file, double limitSeconds = DefaultTimeLimitSeconds)
@@ -51,6 +55,12 @@ public sealed class ProofRun : IDisposable
 
     /// <summary>The winning line of stick values, one per throw; empty unless winnable.</summary>
     public IReadOnlyList<float> Line { get { lock (_gate) return _line; } }
+
+    /// <summary>The best line as the proof played it, input by frame, to keep as the level's first replay; null unless winnable.</summary>
+    public ReplayRecord? Record { get { lock (_gate) return _record; } }
+
+    /// <summary>Why a winnable proof brought no record, or null.</summary>
+    public string? RecordProblem { get { lock (_gate) return _recordProblem; } }
 
     /// <summary>How many stick positions of the first throw got through the first gap, of how many tried.</summary>
     public (int Passed, int Tried) FirstThrow { get { lock (_gate) return (_firstPasses, _candidates); } }
@@ -144,6 +154,14 @@ public sealed class ProofRun : IDisposable
 
     private void Read(string text)
     {
+        if (text.StartsWith(ProverCommand.RecordWord + " ", StringComparison.Ordinal))
+        {
+            lock (_gate)
+            {
+                if (_state == ProofState.Running && _recordText.Length <= ReplayFormat.LargestFileBytes) _recordText.Append(text, ProverCommand.RecordWord.Length + 1, text.Length - ProverCommand.RecordWord.Length - 1).Append('\n');
+            }
+            return;
+        }
         var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         lock (_gate)
         {
@@ -174,6 +192,27 @@ public sealed class ProofRun : IDisposable
             _progress = 1f;
             _line = words.Skip(6).Select(w => float.Parse(w, NumberStyles.Float, CultureInfo.InvariantCulture)).ToArray();
             _state = words[1] == "winnable" ? ProofState.Winnable : ProofState.NotWinnable;
+            if (_state == ProofState.Winnable) ReadRecord();
+        }
+    }
+
+    // Under the gate: the record lines came before the result.
+    private void ReadRecord()
+    {
+        if (_recordText.Length == 0)
+        {
+            _recordProblem = "the proof sent no record of its line";
+            return;
+        }
+        try
+        {
+            var record = ReplayFormat.Read("proof", _recordText.ToString());
+            if (record.Score != _score) throw new ReplayFormatException($"the record scores {record.Score}, the proof {_score}");
+            _record = record;
+        }
+        catch (ReplayFormatException e)
+        {
+            _recordProblem = e.Message;
         }
     }
 

@@ -6,6 +6,9 @@ public sealed record ProverCommand(IReadOnlyList<string>? Command)
     /// <summary>The flag that starts the program in its proving mode, with the level file after it.</summary>
     public const string Flag = "--prove-level";
 
+    /// <summary>Starts each output line of the record of the proof's best line, before its result line.</summary>
+    public const string RecordWord = "record";
+
     public IReadOnlyList<string> Resolve() => Command ?? OfThisProcess();
 
     /// <summary>The running program: its own executable, or the runtime and the program's assembly when started through "dotnet".</summary>

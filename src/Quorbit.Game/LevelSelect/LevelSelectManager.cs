@@ -199,6 +199,7 @@ public sealed class LevelSelectManager : Behaviour
                 _items.Add(new LevelSelectItem(LevelSelectItemKind.PlayerLevel, entry, title, Choosable: false, Badge: badge));
                 continue;
             }
+            FitName(entry, title);
             int best = store.ReadInt(mine.ScoreKey(level.Name), SavedKeys.LevelScoreDefault);
             if (best >= 1 && badge is not null)
             {
@@ -207,8 +208,51 @@ public sealed class LevelSelectManager : Behaviour
             }
             var chosen = level;
             entry.GetComponent<UiButton>()?.OnClick.AddListener(() => LoadPlayerLevel(chosen));
+            // Its replay is its proof's line until the player beats it, so a level never won can be watched too.
+            if (entry.GetComponent<LevelEntry>()?.Watch is { } watch
+                && Match.MatchReplays.CanWatch(Host, mine.ScoreKey(level.Name), PlayerLevels.PlayNumber, LevelLibrary.Of(Host).DigestOf(level.Path)))
+            {
+                watch.Name = "Watch " + entry.Name;
+                // Below the name, which fills the entry's top, beside the centred best score.
+                if (watch.GetComponent<RectNode>() is { } corner)
+                {
+                    corner.AnchorMin = corner.AnchorMax = new Vector2(1f, 0f);
+                    corner.AnchoredPosition = new Vector2(-30f, 30f);
+                }
+                watch.SetActive(true);
+                watch.GetComponent<UiButton>()!.OnClick.AddListener(() => WatchPlayerLevel(chosen));
+            }
             _items.Add(new LevelSelectItem(LevelSelectItemKind.PlayerLevel, entry, title, Choosable: true, Badge: badge));
         }
+    }
+
+    /// <summary>A player level's Watch control: its kept line (the proof's, or the player's better one), then back here.</summary>
+    public void WatchPlayerLevel(PlayerLevel level)
+    {
+        var mine = PlayerLevels.Of(Host);
+        if (!mine.Play(level, GameScenes.LevelSelect)) return;
+        SoundHolder.instance?.PlayUISound();
+        if (Match.MatchReplays.WatchBest(Host, mine.ScoreKey(level.Name), PlayerLevels.PlayNumber, GameScenes.LevelSelect) is { } why)
+        {
+            Host.Log.Warning(why);
+            mine.Stop();
+        }
+    }
+
+    /// <summary>The smallest size a long name of My levels shrinks to before it takes two lines.</summary>
+    public const float SmallestNameFont = 26f;
+
+    // A name has up to forty characters: a long one shrinks to the entry's width, and wraps when even that is too wide.
+    private void FitName(SceneObject entry, UiText title)
+    {
+        if (!Host.Services.TryGet<UiCanvas>(out var canvas) || entry.GetComponent<RectNode>() is not { } card) return;
+        float room = card.SizeDelta.X + title.Rect.SizeDelta.X;
+        float full = title.FontSize;
+        float width = canvas.Measurer.MeasureWidth(title.PlainText, full, bold: false);
+        if (width <= room || room <= 0f) return;
+        float size = MathF.Max(SmallestNameFont, full * room / width);
+        title.FontSize = size;
+        title.Wrap = width * size / full > room + 0.5f;
     }
 
     private void LoadPlayerLevel(PlayerLevel level)

@@ -11,7 +11,8 @@ namespace Quorbit.Game.Match;
 
 /// <summary>
 /// Racing the best: on a level already won, while the disc rests in a hand, the kept best line's disc path is drawn
-/// as faint dots, with a small marker gliding along it. Off in Settings, in a replay, or when the record is stale.
+/// as faint dots, with a small marker gliding along it (on a player level from the first attempt, its proof's line).
+/// Off in Settings, in a replay, or when the record is stale.
 /// </summary>
 public sealed class GhostLine : Behaviour
 {
@@ -56,8 +57,9 @@ public sealed class GhostLine : Behaviour
 
     private void Build(ThrowManager match)
     {
-        if (match.IsReplay || match.LevelHigscore <= 0 || !IsOn(Saved.Store(Host))) return;
-        if (ReplayStore.Of(Host).Best(match.CurrentLevel) is not { Ghost.Count: > 0 } record) return;
+        // A player level's record is its proof's line until the player beats it: its ghost races the first attempt too.
+        if (match.IsReplay || (match.LevelHigscore <= 0 && !match.IsPlayerLevel) || !IsOn(Saved.Store(Host))) return;
+        if (match.ReplayKey is not { } key || ReplayStore.Of(Host).Best(key, match.CurrentLevel) is not { Ghost.Count: > 0 } record) return;
         if (LevelLibrary.Of(Host).Digest(match.CurrentLevel) != record.Digest) return;
         _points = record.Ghost;
         var dot = MatchContent.Of(Host).Pictures.Dot;

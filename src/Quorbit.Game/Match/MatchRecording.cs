@@ -140,18 +140,27 @@ public sealed class MatchRecording : Behaviour
 
     /// <summary>
     /// The level was won: a new best of a match played from the start, at the frame length a replay runs at, is kept
-    /// as the level's record.
+    /// under <paramref name="key"/> unless a better line of the same version of the level is kept there already
+    /// (a player level starts with its proof's line).
     /// </summary>
-    public void Won(int level, int score, bool best)
+    public void Won(string key, int level, int score, bool best)
     {
         if (Playing is not null || !best || !FromStart) return;
+        var replays = ReplayStore.Of(Host);
+        if (Take(level, score) is not { } record) return;
+        if (replays.Best(key, level) is { } kept && kept.Digest == record.Digest && kept.Score >= score) return;
+        replays.Keep(key, record);
+    }
+
+    /// <summary>This match, won with <paramref name="score"/>, as a record; null (noted in the log) when its frames cannot be played again.</summary>
+    public ReplayRecord? Take(int level, int score)
+    {
         if (_framesOfOtherLength > 0)
         {
             Host.Log.Info($"Level {level}: the best score is kept without a replay ({_framesOfOtherLength} frames were not {ReplayRecord.FrameSeconds:0.#####} s long)");
-            return;
+            return null;
         }
-        if (LevelLibrary.Of(Host).Digest(level) is not { } digest) return;
-        var record = new ReplayRecord(level, digest, Seed, Draws, score, DateOnly.FromDateTime(DateTime.Now), _inputs.ToArray()) { Ghost = _ghost.ToArray(), FixedStepDebt = FixedStepDebt };
-        ReplayStore.Of(Host).Keep(record);
+        if (!FromStart || LevelLibrary.Of(Host).Digest(level) is not { } digest) return null;
+        return new ReplayRecord(level, digest, Seed, Draws, score, DateOnly.FromDateTime(DateTime.Now), _inputs.ToArray()) { Ghost = _ghost.ToArray(), FixedStepDebt = FixedStepDebt, Inverted = ThrowManager.instance?.Invert ?? false };
     }
 }

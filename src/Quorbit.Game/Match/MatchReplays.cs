@@ -9,9 +9,12 @@ namespace Quorbit.Game.Match;
 public static class MatchReplays
 {
     /// <summary>Plays the kept best of <paramref name="level"/>; the reason when it cannot.</summary>
-    public static string? WatchBest(GameHost host, int level, int returnScene)
+    public static string? WatchBest(GameHost host, int level, int returnScene) => WatchBest(host, ReplayStore.KeyOf(level), level, returnScene);
+
+    /// <summary>Plays the record kept under <paramref name="key"/> for <paramref name="level"/> (a player level's under its name, set to play first); the reason when it cannot.</summary>
+    public static string? WatchBest(GameHost host, string? key, int level, int returnScene)
     {
-        if (ReplayStore.Of(host).Best(level) is not { } record) return $"level {level} has no replay to watch";
+        if (key is null || ReplayStore.Of(host).Best(key, level) is not { } record) return $"{key ?? "a test-play"} has no replay to watch";
         return Watch(host, record, returnScene);
     }
 
@@ -19,7 +22,12 @@ public static class MatchReplays
     public static string? Watch(GameHost host, ReplayRecord record, int returnScene)
     {
         var levels = LevelLibrary.Of(host);
-        if (!levels.Has(record.Level)) return $"replay of level {record.Level}: there is no such level";
+        if (!levels.Has(record.Level))
+        {
+            return record.Level == PlayerLevels.PlayNumber
+                ? "a replay of a level of My levels plays from that level's entry in the level select"
+                : $"replay of level {record.Level}: there is no such level";
+        }
         bool stale = levels.Digest(record.Level) != record.Digest;
         var session = new ReplaySession(record, returnScene, stale);
         ReplayRun.Current.Session = session;
@@ -38,6 +46,12 @@ public static class MatchReplays
     }
 
     /// <summary>Whether level <paramref name="level"/> has a kept best that can be played.</summary>
-    public static bool CanWatch(GameHost host, int level) =>
-        ReplayStore.Of(host).Best(level) is { } record && LevelLibrary.Of(host).Digest(level) == record.Digest;
+    public static bool CanWatch(GameHost host, int level) => CanWatch(host, ReplayStore.KeyOf(level), level);
+
+    /// <summary>Whether the record under <paramref name="key"/> can be played on level <paramref name="level"/> as its file stands.</summary>
+    public static bool CanWatch(GameHost host, string? key, int level) => CanWatch(host, key, level, LevelLibrary.Of(host).Digest(level));
+
+    /// <summary>Whether the record under <paramref name="key"/> was made on the level whose digest is <paramref name="digest"/>.</summary>
+    public static bool CanWatch(GameHost host, string? key, int level, string? digest) =>
+        key is not null && digest is not null && ReplayStore.Of(host).Best(key, level) is { } record && record.Digest == digest;
 }

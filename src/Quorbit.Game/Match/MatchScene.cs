@@ -33,7 +33,8 @@ public static class MatchScene
         double debt = host.Time.FixedStepDebt;
         var sounds = GameSounds.Of(host);
         var palette = new MatchPalette();
-        var season = SeasonLook.ForLevel(replay?.Record.Level ?? LevelToPlay(host));
+        // A player level's record names the number all of them play under: its look is the level's own, as in play.
+        var season = SeasonLook.ForLevel(replay is { Record.Level: var recorded } && recorded != PlayerLevels.PlayNumber ? recorded : LevelToPlay(host));
         palette.UseSeason(season, SkyPictures.Of(host));
         var (worn, shown) = Wardrobe.Dress(host, palette);
         var pictures = Pictures.Of(host);

@@ -26,6 +26,7 @@ public sealed class ReplayControls : Behaviour
     public static void Build(GameHost host, ReplaySession session, MatchInterface ui)
     {
         ui.Joystick.Object.SetActive(false);
+        ui.JoystickEdge.SetActive(false);
         // The match's pause control opens the pause window, whose restart and menu controls count towards an ad.
         host.AllObjects().FirstOrDefault(o => o.Name == OutcomePanels.PauseButtonName)?.SetActive(false);
         var canvas = UiBuilder.CreateRoot(host, "Replay Canvas", sortOrder: 20);
@@ -83,7 +84,9 @@ public sealed class ReplayControls : Behaviour
     /// <summary>Writes the replay as a file to share, and says where.</summary>
     public void Export()
     {
-        string? path = Progress.ReplayStore.Of(Host).Export(Session.Record);
+        // Every player level plays under one number: its file is named for the level instead.
+        string? name = Session.Record.Level == Content.Levels.PlayerLevels.PlayNumber && Host.Services.TryGet<Content.Levels.PlayerLevels>(out var mine) && mine.Playing is { Length: > 0 } playing ? playing : null;
+        string? path = Progress.ReplayStore.Of(Host).Export(Session.Record, name);
         _note = path is null ? "The replay could not be exported (see the log)." : "Exported to " + path;
     }
 

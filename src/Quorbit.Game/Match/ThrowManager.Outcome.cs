@@ -68,14 +68,14 @@ public sealed partial class ThrowManager
         string? key = BestScoreKey;
         bool best = LevelHigscore < Lscore && key is not null && !IsReplay;
         _beatBest = best;
-        // The replay store keeps one record per level number, and every player level plays under the same one.
-        Recording?.Won(CurrentLevel, Lscore, best && PlayerLevel is null);
+        if (ReplayKey is { } replayKey) Recording?.Won(replayKey, CurrentLevel, Lscore, best);
         if (best)
         {
             Store.WriteInt(key!, Lscore);
             ScoreText.Text += "\n(new highscore)\n<size=200%><sprite=" + Host.Random.Range(0, 15).ToString(System.Globalization.CultureInfo.InvariantCulture) + "></size>";
         }
-        else if (key is not null)
+        // A replay of a player level never won yet (its proof's line) has no best to show.
+        else if (key is not null && LevelHigscore > 0)
         {
             ScoreText.Text += "\nHighscore: " + LevelHigscore.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
@@ -127,7 +127,7 @@ public sealed partial class ThrowManager
         DeliverFirstWinCoins();
         ShowTally();
         // A replay ends on its own controls; the win panel's would advance the level and count towards an ad.
-        WatchControl?.SetActive(MatchReplays.CanWatch(Host, CurrentLevel));
+        WatchControl?.SetActive(MatchReplays.CanWatch(Host, ReplayKey, CurrentLevel));
         if (!IsReplay) WinPanel?.SetActive(true);
     }
 

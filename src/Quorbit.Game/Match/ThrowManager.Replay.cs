@@ -1,5 +1,6 @@
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Frontend;
+using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Match;
 
@@ -15,8 +16,19 @@ public sealed partial class ThrowManager
     public void WatchBest()
     {
         SoundHolder.instance?.PlayUISound();
-        if (MatchReplays.WatchBest(Host, CurrentLevel, GameScenes.Match) is { } why) Host.Log.Warning(why);
+        if (MatchReplays.WatchBest(Host, ReplayKey, CurrentLevel, GameScenes.Match) is { } why) Host.Log.Warning(why);
     }
+
+    /// <summary>
+    /// Where the level's record is kept: under a player level's name or a shared level's id (each kind plays under
+    /// one number), under the level's number otherwise; none for a test-play.
+    /// </summary>
+    public string? ReplayKey => PlayerLevel is { } mine ? mine.PlayingScoreKey
+        : CommunityPlay.Current is { } shared ? shared.BestScoreKey
+        : ReplayStore.KeyOf(CurrentLevel);
+
+    /// <summary>A level of My levels is in play (or a test-play of the editor's draft).</summary>
+    public bool IsPlayerLevel => PlayerLevel is not null;
 
     /// <summary>This match plays a kept record back: nothing it does reaches the store.</summary>
     public bool IsReplay => Recording?.Playing is not null;

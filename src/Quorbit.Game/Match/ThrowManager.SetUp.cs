@@ -37,7 +37,8 @@ public sealed partial class ThrowManager
         var store = Store;
         Sound.IsOn = store.ReadInt(SavedKeys.SoundSet, SavedKeys.SoundSetDefault) == 0;
         TurnSound(Sound);
-        Invert = store.ReadInt(SavedKeys.Invert, SavedKeys.InvertDefault) != 0;
+        // A replay steers as its attempt did: the inverted setting mirrors every stick value it holds.
+        Invert = Recording?.Playing?.Record.Inverted ?? store.ReadInt(SavedKeys.Invert, SavedKeys.InvertDefault) != 0;
         Host.Time.TargetFrameRate = TargetFrameRate;
 
         var ambience = Audio.GetMusicAudio(AmbientNoise);

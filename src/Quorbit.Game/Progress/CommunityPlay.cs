@@ -24,6 +24,13 @@ public sealed class CommunityPlay
 
     public required string Title { get; init; }
 
+    public string Author { get; init; } = "";
+
+    /// <summary>The level's mean rating and how many gave one, as its page said when it was chosen.</summary>
+    public double Rating { get; init; }
+
+    public int Ratings { get; init; }
+
     /// <summary>Told the score of a win (the community board's add).</summary>
     public Action<int>? Won { get; init; }
 

@@ -15,6 +15,11 @@ public static class ReplayFormat
     public const string EndCommand = "replay-end";
     public const string GhostCommand = "ghost";
 
+    /// <summary>How the attempt steered: <see cref="NormalWord"/> or <see cref="InvertedWord"/>; a record without the line steers with the setting as it stands.</summary>
+    public const string SteeringCommand = "steering";
+    public const string NormalWord = "normal";
+    public const string InvertedWord = "inverted";
+
     /// <summary>Marks a press or release that came between frames, before the frame's fixed steps.</summary>
     public const string EarlyWord = "early";
     public const int MostGhostPoints = 4_000;
@@ -27,6 +32,13 @@ public static class ReplayFormat
 
     public const int MostInputs = 20_000;
     public const int HighestLevel = 9_999;
+
+    /// <summary>
+    /// One of the two numbers past <see cref="HighestLevel"/> a record may name: every player level plays under it, and
+    /// its record is kept under the level's name; every shared level plays under <see cref="CommunityPlay.LevelNumber"/>,
+    /// its record kept under its id.
+    /// </summary>
+    public const int PlayerLevel = 100_000;
     public const int HighestScore = 10_000_000;
 
     /// <summary>An hour of frames: longer than any match runs.</summary>
@@ -47,6 +59,7 @@ public static class ReplayFormat
         text.Append(CultureInfo.InvariantCulture, $"# Quorbit replay: level {record.Level}, score {record.Score}, {date}\n");
         text.Append("# Play it with --replay FILE, or headless with --script FILE.\n");
         text.Append(CultureInfo.InvariantCulture, $"{HeaderCommand} {record.Level} {record.Digest} {record.Seed} {record.Draws} {record.FixedStepDebt.ToString("R", CultureInfo.InvariantCulture)} {record.Score} {date}\n");
+        if (record.Inverted is { } inverted) text.Append(SteeringCommand).Append(' ').Append(inverted ? InvertedWord : NormalWord).Append('\n');
         foreach (var input in record.Inputs)
         {
             text.Append(CultureInfo.InvariantCulture, $"{InputCommand} {input.Frame} ");
@@ -102,6 +115,7 @@ public static class ReplayFormat
         ReplayHeader? header = null;
         var inputs = new List<ReplayInput>();
         var ghost = new List<System.Numerics.Vector3>();
+        bool? inverted = null;
         bool ended = false;
         int number = 0;
         foreach (string raw in text.Split('\n'))
@@ -129,6 +143,11 @@ public static class ReplayFormat
                     if (inputs.Count > 0 && input.Frame < inputs[^1].Frame) throw Bad("inputs must come in the order of their frames");
                     inputs.Add(input);
                     break;
+                case SteeringCommand:
+                    if (header is null) throw Bad($"{SteeringCommand} before the {HeaderCommand} line");
+                    if (inverted is not null) throw Bad($"a second {SteeringCommand} line");
+                    inverted = ParseSteering(rest) ?? throw Bad(SteeringUsage);
+                    break;
                 case GhostCommand:
                     if (header is null) throw Bad($"{GhostCommand} before the {HeaderCommand} line");
                     if (ghost.Count >= MostGhostPoints) throw Bad($"more than {MostGhostPoints} ghost points");
@@ -145,7 +164,7 @@ public static class ReplayFormat
         }
         if (header is not { } found) throw new ReplayFormatException($"replay {source}: no {HeaderCommand} line");
         if (!ended) throw new ReplayFormatException($"replay {source}: cut short (no {EndCommand} line)");
-        return found.With(inputs, ghost);
+        return found.With(inputs, ghost, inverted);
     }
 
     public const string HeaderUsage = "replay needs: level, digest (16 hex digits), seed, draws, fixed-step debt, score and date (yyyy-mm-dd), each in range";
@@ -156,7 +175,7 @@ public static class ReplayFormat
     {
         if (words.Length != 7) return null;
         var inv = CultureInfo.InvariantCulture;
-        if (!int.TryParse(words[0], NumberStyles.None, inv, out int level) || level > HighestLevel) return null;
+        if (!int.TryParse(words[0], NumberStyles.None, inv, out int level) || (level > HighestLevel && level != PlayerLevel && level != CommunityPlay.LevelNumber)) return null;
         string digest = words[1];
         if (digest.Length != DigestLength || !digest.All(Uri.IsHexDigit)) return null;
         if (!int.TryParse(words[2], NumberStyles.AllowLeadingSign, inv, out int seed)) return null;
@@ -166,6 +185,16 @@ public static class ReplayFormat
         if (!DateOnly.TryParseExact(words[6], "yyyy-MM-dd", inv, DateTimeStyles.None, out var date)) return null;
         return new ReplayHeader(level, digest.ToLowerInvariant(), seed, draws, debt, score, date);
     }
+
+    public static readonly string SteeringUsage = $"{SteeringCommand} needs {NormalWord} or {InvertedWord}";
+
+    /// <summary>The words after <c>steering</c>: whether the attempt steered inverted, or null when they are not one of the two words.</summary>
+    public static bool? ParseSteering(string[] words) => words switch
+    {
+        [NormalWord] => false,
+        [InvertedWord] => true,
+        _ => null,
+    };
 
     public static readonly string GhostUsage = $"ghost needs three numbers within ±{LargestCoordinate:0}";
 

@@ -16,6 +16,12 @@ public sealed record ReplayRecord(int Level, string Digest, int Seed, long Draws
     /// <summary>Where the disc flew, sampled along each flight, for the faint line of a level's best drawn while aiming.</summary>
     public IReadOnlyList<System.Numerics.Vector3> Ghost { get; init; } = [];
 
+    /// <summary>
+    /// Whether the attempt steered with the inverted setting; a replay steers as its attempt did, whatever the setting
+    /// is now. Null for a record kept before records said so: it steers with the setting as it stands.
+    /// </summary>
+    public bool? Inverted { get; init; }
+
     /// <summary>The last frame with an input; a replay goes on past it until the match is over.</summary>
     public int LastInputFrame => Inputs.Count == 0 ? 0 : Inputs[^1].Frame;
 }

@@ -7,7 +7,9 @@ namespace Quorbit.Game.Proving;
 /// <summary>
 /// The game's headless proving mode (<c>--prove-level FILE</c>): the level checker's search on one level file,
 /// in a process of its own, since a match keeps class-wide state that must not meet a scene in play. It prints
-/// a "progress" line per batch of replays and one "result" line at the end, which the editor's proof reads.
+/// a "progress" line per batch of replays and one "result" line at the end, which the editor's proof reads. A winnable
+/// level's best line is played once more and printed before the result as its record, a <see cref="RecordWord"/> line
+/// per line of the replay file, so the level's first replay is the line exactly as the proof played it.
 /// </summary>
 public static class ProveCommand
 {
@@ -15,6 +17,7 @@ public static class ProveCommand
     public const int MaxReplays = 3000;
     public const int Seed = 1;
     private const int ProgressEveryMilliseconds = 200;
+    public const string RecordWord = Editor.ProverCommand.RecordWord;
 
     /// <summary>The stick positions tried for each throw: -1 to 1 in tenths, as the level checker tries them.</summary>
     public static float[] Candidates() => Enumerable.Range(0, 21).Select(i => MathF.Round(-1f + 0.1f * i, 2)).ToArray();
@@ -41,6 +44,7 @@ public static class ProveCommand
             worker.Start();
             while (!worker.Join(ProgressEveryMilliseconds)) Write(output, $"progress {search.Replays} {MaxReplays}");
             var r = report!;
+            if (r.Winnable) WriteRecord(output, player, folder, r);
             string line = string.Join(" ", r.Line.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)));
             Write(output, r.Winnable
                 ? $"result winnable {r.Score} {r.FirstThrowPasses} {r.Candidates} {r.Replays} {line}"
@@ -56,6 +60,21 @@ public static class ProveCommand
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    // The search's own replay of the line is gone by now (it tried the other candidates after it): the line is played
+    // once more with the recorder on, and its record played back, before it is offered as the level's replay.
+    private static void WriteRecord(TextWriter output, LevelPlayer player, string folder, LevelReport report)
+    {
+        var (result, score, _) = player.Play(report.Line);
+        var record = result == ThrowResult.Won && score == report.Score ? player.Match?.Recording?.Take(player.Level, score) : null;
+        string? why = record is null ? $"the best line played again ended {result} with {score} points, not a win with {report.Score}" : ReplayProof.PlaysBack(folder, record);
+        if (why is not null)
+        {
+            Console.Error.WriteLine($"The level is proved without a replay: {why}.");
+            return;
+        }
+        foreach (var text in Progress.ReplayFormat.Write(record!).Split('\n', StringSplitOptions.RemoveEmptyEntries)) Write(output, RecordWord + " " + text);
     }
 
     private static void Write(TextWriter output, string line)

@@ -9,11 +9,18 @@ namespace Quorbit.Leaderboard.Community;
 /// class-wide state, so only a process per level keeps proofs apart, and a process can be given a
 /// memory limit, a low priority and a time limit, and be stopped whole.
 /// </summary>
-public sealed partial class ProofRunner(string? checker, TimeSpan timeLimit, int memoryMegabytes)
+/// <param name="grace">How long past the time limit the checker itself may run; <see cref="CheckerGrace"/> unless a test shortens it.</param>
+public sealed partial class ProofRunner(string? checker, TimeSpan timeLimit, int memoryMegabytes, TimeSpan? grace = null)
 {
     // The checker's line for level 0: "    0       yes     30 ..." or "    0        NO  <reason or figures>".
     [GeneratedRegex(@"^\s*0\s+(yes|NO)\s*(.*)$", RegexOptions.Multiline)]
     private static partial Regex VerdictLine();
+
+    /// <summary>How long past the time limit the checker itself may run (its start, its report) before it is stopped whole.</summary>
+    public static readonly TimeSpan CheckerGrace = TimeSpan.FromSeconds(30);
+
+    /// <summary>The longest one proof can take before this runner stops it: a claim held longer than this belongs to an instance that died.</summary>
+    public TimeSpan LongestRun => timeLimit + (grace ?? CheckerGrace);
 
     public async Task<ProofVerdict> ProveAsync(byte[] file, CancellationToken cancel)
     {
@@ -57,7 +64,7 @@ public sealed partial class ProofRunner(string? checker, TimeSpan timeLimit, int
             var error = process.StandardError.ReadToEndAsync(cancel);
             // The checker stops its own worker at the time limit; this is the limit on the checker itself.
             using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-            deadline.CancelAfter(timeLimit + TimeSpan.FromSeconds(30));
+            deadline.CancelAfter(LongestRun);
             try
             {
                 await process.WaitForExitAsync(deadline.Token);

@@ -14,12 +14,22 @@ public interface ILevelStore
     /// <summary>The canonical file of a listed level, or null.</summary>
     Task<byte[]?> ListedLevelFileAsync(long boardId, string id, CancellationToken cancel);
 
-    /// <summary>Pending levels of every board, the oldest first, with their files.</summary>
-    Task<IReadOnlyList<(LevelRecord Level, byte[] File)>> PendingLevelsAsync(int count, CancellationToken cancel);
+    /// <summary>
+    /// Claims the oldest pending level of any board that no one holds (or whose holder's lease has run out) for
+    /// <paramref name="owner"/> until <paramref name="lease"/> from now, by the store's clock. Atomic: of several
+    /// instances asking at once, one gets each level.
+    /// </summary>
+    /// <returns>The level with its file, or null when none is free.</returns>
+    Task<(LevelRecord Level, byte[] File)?> ClaimPendingLevelAsync(string owner, TimeSpan lease, CancellationToken cancel);
+
+    /// <summary>Sets a claimed level's verdict (listed or refused, with the reason) and ends the claim.</summary>
+    /// <returns>false, with nothing changed, when the level is no longer pending under this owner's claim.</returns>
+    Task<bool> DecideLevelAsync(long boardId, string id, string owner, string state, string reason, CancellationToken cancel);
+
+    /// <summary>Gives a claim up undecided, so that any instance may take the level at once.</summary>
+    Task ReleaseLevelAsync(long boardId, string id, string owner, CancellationToken cancel);
 
     Task<long> CountPendingAsync(long boardId, CancellationToken cancel);
-
-    Task SetLevelStateAsync(long boardId, string id, string state, string reason, CancellationToken cancel);
 
     /// <param name="page">From 0.</param>
     Task<IReadOnlyList<LevelRecord>> ListLevelsAsync(long boardId, LevelOrder order, int page, int pageSize, CancellationToken cancel);

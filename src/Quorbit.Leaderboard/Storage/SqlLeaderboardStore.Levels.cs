@@ -20,6 +20,17 @@ public abstract partial class SqlLeaderboardStore
         "PRIMARY KEY (board_id, level_id, name), FOREIGN KEY (board_id, level_id) REFERENCES levels (board_id, id) ON DELETE CASCADE)",
     ];
 
+    // A proof's claim of a pending level: who holds it and until when (the database's clock, in microseconds), so that
+    // two instances on one store never prove one level twice, and a claim of an instance that died runs out.
+    private static readonly string[] ClaimSchemaStatements =
+    [
+        "ALTER TABLE levels ADD COLUMN claim_owner TEXT NOT NULL DEFAULT ''",
+        "ALTER TABLE levels ADD COLUMN claim_until BIGINT NOT NULL DEFAULT 0",
+    ];
+
+    /// <summary>How many of the oldest claimable levels one look reads; each is tried in turn until a claim holds.</summary>
+    private const int ClaimCandidates = 8;
+
     private const string LevelColumns =
         "SELECT l.board_id, l.id, l.name, l.author, l.state, l.reason, l.uploaded_at, l.plays, " +
         "COALESCE((SELECT MAX(e.score) FROM level_entries e WHERE e.board_id = l.board_id AND e.level_id = l.id), 0) AS best, " +
@@ -58,20 +69,66 @@ public abstract partial class SqlLeaderboardStore
         return await command.ExecuteScalarAsync(cancel) is string body ? Encoding.UTF8.GetBytes(body) : null;
     }
 
-    public async Task<IReadOnlyList<(LevelRecord Level, byte[] File)>> PendingLevelsAsync(int count, CancellationToken cancel)
+    public async Task<(LevelRecord Level, byte[] File)?> ClaimPendingLevelAsync(string owner, TimeSpan lease, CancellationToken cancel)
     {
-        var pending = await LevelsAsync(LevelColumns + " WHERE l.state = @state ORDER BY l.uploaded_at, l.id LIMIT @limit", cancel,
-            ("@state", LevelStates.Pending), ("@limit", count));
-        var withFiles = new List<(LevelRecord, byte[])>(pending.Count);
         await using var connection = await OpenAsync(cancel);
-        foreach (var level in pending)
+        var candidates = new List<(long Board, string Id)>();
+        await using (var look = Command(connection, null,
+                         $"SELECT board_id, id FROM levels WHERE state = @state AND claim_until < {NowMicrosSql} ORDER BY uploaded_at, id LIMIT @limit"))
         {
-            await using var command = Command(connection, null, "SELECT body FROM levels WHERE board_id = @board AND id = @id");
-            Add(command, "@board", level.BoardId);
-            Add(command, "@id", level.Id);
-            if (await command.ExecuteScalarAsync(cancel) is string body) withFiles.Add((level, Encoding.UTF8.GetBytes(body)));
+            Add(look, "@state", LevelStates.Pending);
+            Add(look, "@limit", ClaimCandidates);
+            await using var reader = await look.ExecuteReaderAsync(cancel);
+            while (await reader.ReadAsync(cancel)) candidates.Add((Convert.ToInt64(reader.GetValue(0)), reader.GetString(1)));
         }
-        return withFiles;
+        foreach (var (board, id) in candidates)
+        {
+            // The condition is read again under the row's write lock, so of two instances taking the same level one
+            // changes the row and the other changes nothing.
+            await using (var claim = Command(connection, null,
+                             $"UPDATE levels SET claim_owner = @owner, claim_until = {NowMicrosSql} + @lease " +
+                             $"WHERE board_id = @board AND id = @id AND state = @state AND claim_until < {NowMicrosSql}"))
+            {
+                Add(claim, "@owner", owner);
+                Add(claim, "@lease", lease.Ticks / TimeSpan.TicksPerMicrosecond);
+                Add(claim, "@board", board);
+                Add(claim, "@id", id);
+                Add(claim, "@state", LevelStates.Pending);
+                if (await claim.ExecuteNonQueryAsync(cancel) == 0) continue;
+            }
+            await using var body = Command(connection, null, "SELECT body FROM levels WHERE board_id = @board AND id = @id");
+            Add(body, "@board", board);
+            Add(body, "@id", id);
+            if (await body.ExecuteScalarAsync(cancel) is string file && await FindLevelAsync(board, id, cancel) is { } level)
+                return (level, Encoding.UTF8.GetBytes(file));
+        }
+        return null;
+    }
+
+    public async Task<bool> DecideLevelAsync(long boardId, string id, string owner, string state, string reason, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection, null,
+            "UPDATE levels SET state = @state, reason = @reason, claim_owner = '', claim_until = 0 " +
+            "WHERE board_id = @board AND id = @id AND state = @pending AND claim_owner = @owner");
+        Add(command, "@state", state);
+        Add(command, "@reason", reason);
+        Add(command, "@board", boardId);
+        Add(command, "@id", id);
+        Add(command, "@pending", LevelStates.Pending);
+        Add(command, "@owner", owner);
+        return await command.ExecuteNonQueryAsync(cancel) == 1;
+    }
+
+    public async Task ReleaseLevelAsync(long boardId, string id, string owner, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection, null,
+            "UPDATE levels SET claim_owner = '', claim_until = 0 WHERE board_id = @board AND id = @id AND claim_owner = @owner");
+        Add(command, "@board", boardId);
+        Add(command, "@id", id);
+        Add(command, "@owner", owner);
+        await command.ExecuteNonQueryAsync(cancel);
     }
 
     public async Task<long> CountPendingAsync(long boardId, CancellationToken cancel)
@@ -81,17 +138,6 @@ public abstract partial class SqlLeaderboardStore
         Add(command, "@board", boardId);
         Add(command, "@state", LevelStates.Pending);
         return Convert.ToInt64(await command.ExecuteScalarAsync(cancel));
-    }
-
-    public async Task SetLevelStateAsync(long boardId, string id, string state, string reason, CancellationToken cancel)
-    {
-        await using var connection = await OpenAsync(cancel);
-        await using var command = Command(connection, null, "UPDATE levels SET state = @state, reason = @reason WHERE board_id = @board AND id = @id");
-        Add(command, "@state", state);
-        Add(command, "@reason", reason);
-        Add(command, "@board", boardId);
-        Add(command, "@id", id);
-        await command.ExecuteNonQueryAsync(cancel);
     }
 
     public Task<IReadOnlyList<LevelRecord>> ListLevelsAsync(long boardId, LevelOrder order, int page, int pageSize, CancellationToken cancel)

@@ -9,7 +9,7 @@ namespace Quorbit.Leaderboard.Storage;
 /// </summary>
 public abstract partial class SqlLeaderboardStore : ILeaderboardStore
 {
-    public const int SchemaVersion = 2;
+    public const int SchemaVersion = 3;
 
     private const string Upsert =
         "INSERT INTO entries (board_id, name, score, seconds, text, achieved_at) VALUES (@board, @name, @score, 0, '', @at) " +
@@ -20,6 +20,9 @@ public abstract partial class SqlLeaderboardStore : ILeaderboardStore
 
     /// <summary>The column definition of boards.id, the one place the two dialects differ.</summary>
     protected abstract string IdentityColumn { get; }
+
+    /// <summary>The database's own clock in microseconds since 1970, as SQL: every instance on the store reads the same one.</summary>
+    protected abstract string NowMicrosSql { get; }
 
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
 
@@ -52,6 +55,8 @@ public abstract partial class SqlLeaderboardStore : ILeaderboardStore
             foreach (var statement in SchemaStatements()) await ExecuteAsync(connection, transaction, statement, cancel);
         if (version < 2)
             foreach (var statement in LevelSchemaStatements) await ExecuteAsync(connection, transaction, statement, cancel);
+        if (version < 3)
+            foreach (var statement in ClaimSchemaStatements) await ExecuteAsync(connection, transaction, statement, cancel);
         if (version < SchemaVersion)
             await ExecuteAsync(connection, transaction, $"INSERT INTO schema_version (version) VALUES ({SchemaVersion})", cancel);
         // Outside the versioned schema: it holds nothing but the health check's last write, and a

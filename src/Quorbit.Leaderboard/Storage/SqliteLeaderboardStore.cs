@@ -32,6 +32,8 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
 
     protected override string IdentityColumn => "id INTEGER PRIMARY KEY";
 
+    protected override string NowMicrosSql => "CAST((julianday('now') - 2440587.5) * 86400000000.0 AS INTEGER)";
+
     public override async Task InitializeAsync(CancellationToken cancel)
     {
         await using (var connection = await OpenAsync(cancel))

@@ -25,8 +25,12 @@ public sealed class ProveLevelTests : IDisposable
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(lines.Length > 0, errors);
         Assert.StartsWith(result, lines[^1]);
-        Assert.All(lines[..^1], l => Assert.StartsWith("progress ", l));
+        var records = lines[..^1].Where(l => l.StartsWith("record ", StringComparison.Ordinal)).Select(l => l["record ".Length..]).ToList();
+        Assert.All(lines[..^1].Where(l => !l.StartsWith("record ", StringComparison.Ordinal)), l => Assert.StartsWith("progress ", l));
         Assert.Equal(result.Contains("invalid") ? 1 : 0, code);
+        // A winnable level's best line comes as the replay that plays it, scoring what the result says.
+        if (!result.Contains(" winnable ")) Assert.Empty(records);
+        else Assert.Equal(int.Parse(lines[^1].Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture), Quorbit.Game.Progress.ReplayFormat.Read("proof", string.Join('\n', records)).Score);
     }
 
     [Fact]

@@ -1,9 +1,6 @@
 using System.Net;
 using System.Text.Json;
-using Microsoft.Extensions.Logging;
 using Quorbit.Leaderboard.Codes;
-using Quorbit.Leaderboard.Configuration;
-using Quorbit.Leaderboard.Web;
 
 namespace Quorbit.Desktop.Tests.Window;
 
@@ -12,21 +9,15 @@ namespace Quorbit.Desktop.Tests.Window;
 public sealed class LeaderboardWindowTests(XvfbDisplay display) : IAsyncLifetime
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("quorbit-lb-window-").FullName;
-    private LeaderboardServer _server = null!;
+    private LoopbackBoard _board = null!;
     private BoardCodesFile _codes = null!;
     private string _address = "";
 
     public async Task InitializeAsync()
     {
-        string data = Path.Combine(_folder, "board");
-        _server = await LeaderboardServer.StartAsync(new LeaderboardSettings
-        {
-            Urls = "http://127.0.0.1:0",
-            DataDir = data,
-            RateLimit = new RateLimitSettings { Fetches = 0, Adds = 0 },
-        }, null, TextWriter.Null, logging => logging.ClearProviders());
-        _codes = BoardCodesFile.Read(BoardCodesFile.PathFor(data, "quorbit"))!;
-        _address = _server.Addresses.First(a => a.StartsWith("http://", StringComparison.Ordinal)).TrimEnd('/') + "/";
+        _board = await LoopbackBoard.StartAsync(Path.Combine(_folder, "board"));
+        _codes = _board.Codes;
+        _address = _board.Address;
         using var client = new HttpClient();
         foreach (var (name, score) in new[] { ("leader", 900), ("third", 100) })
         {
@@ -36,7 +27,7 @@ public sealed class LeaderboardWindowTests(XvfbDisplay display) : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        await _server.DisposeAsync();
+        await _board.DisposeAsync();
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -126,9 +117,9 @@ public sealed class LeaderboardWindowTests(XvfbDisplay display) : IAsyncLifetime
     [Fact]
     public async Task With_the_service_down_the_error_window_is_drawn()
     {
-        await _server.DisposeAsync();
-        _server = await LeaderboardServer.StartAsync(new LeaderboardSettings { Urls = "http://127.0.0.1:0", DataDir = Path.Combine(_folder, "other") }, null, TextWriter.Null,
-            logging => logging.ClearProviders());
+        await _board.DisposeAsync();
+        // Another board elsewhere, so that the one given to the game has nothing on its port.
+        _board = await LoopbackBoard.StartAsync(Path.Combine(_folder, "other"));
         string png = Path.Combine(_folder, "error.png");
         string script = Path.Combine(_folder, "error.txt");
         File.WriteAllText(script, $"""

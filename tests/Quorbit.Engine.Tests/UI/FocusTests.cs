@@ -77,6 +77,24 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void A_move_and_Enter_tapped_in_one_frame_press_the_control_the_move_reached()
+    {
+        var f = new UiFixture();
+        int leftPresses = 0, rightPresses = 0;
+        var left = f.Button("left", new Vector2(-300f, 0f), new Vector2(100f, 100f));
+        var right = f.Button("right", new Vector2(300f, 0f), new Vector2(100f, 100f));
+        left.OnClick.AddListener(() => leftPresses++);
+        right.OnClick.AddListener(() => rightPresses++);
+        f.Frame();
+        left.Select();
+        f.Input.Tap(Key.Right);
+        f.Input.Tap(Key.Enter);
+        f.Frame();
+        Assert.Same(right, f.Canvas.Focused);
+        Assert.Equal((0, 1), (leftPresses, rightPresses));
+    }
+
+    [Fact]
     public void Without_priorities_the_first_control_in_hierarchy_order_is_focused_first_and_disabled_ones_are_skipped()
     {
         var f = new UiFixture();

@@ -13,35 +13,13 @@ namespace Quorbit.Game.Tests.Community;
 [Collection("Match")]
 public sealed class CommunityTests : BoardServiceTest
 {
-    private const string OpenLevel = "{\"numberofplayers\": 2, \"posTypeOfEnemyArrangements\": [], \"Remark\": \"Wide open!\"}";
+    private const string OpenLevel = CommunityPlayers.OpenLevel;
 
-    private BoardHarness Player(string name, Action<Engine.Storage.PreferenceStore>? prepare = null) => new(Service.GameSettings, prepare: store =>
-    {
-        store.WriteText(SavedKeys.PlayerName, name);
-        prepare?.Invoke(store);
-    });
+    private BoardHarness Player(string name, Action<Engine.Storage.PreferenceStore>? prepare = null) => CommunityPlayers.Player(Service, name, prepare);
 
-    private static string ShareAndWait(BoardHarness player, string level, string title)
-    {
-        string path = Path.Combine(player.Folder, title + ".json");
-        File.WriteAllText(path, level);
-        var share = CommunityShare.Last;
-        share.Share(player.Host, path, title);
-        player.Until(() => share.State is not ("sending" or "pending"), "the service's proof");
-        Assert.True(share.State == "listed", $"the share ended {share.State}: {share.Reason}");
-        return share.Id!;
-    }
+    private static string ShareAndWait(BoardHarness player, string level, string title) => CommunityPlayers.ShareAndWait(player, level, title);
 
-    private static CommunityPanel OpenCommunity(BoardHarness player)
-    {
-        player.Host.Scenes.LoadAsync(GameScenes.LevelSelect);
-        player.Frames(3);
-        player.Click("Community");
-        var panel = player.Host.FindComponent<CommunityPanel>()!;
-        Assert.True(panel.Window.IsOpen);
-        player.Until(() => !panel.Loading, "the page of shared levels");
-        return panel;
-    }
+    private static CommunityPanel OpenCommunity(BoardHarness player) => CommunityPlayers.OpenCommunity(player);
 
     [Fact]
     public async Task A_level_shared_by_one_player_is_played_by_another_from_Community_with_its_own_best_score()
@@ -89,7 +67,16 @@ public sealed class CommunityTests : BoardServiceTest
         // Back in the list, the row shows the play, the board's best and the player's own.
         var again = OpenCommunity(bob);
         Assert.Equal(1, again.Entries.Single().Plays);
-        Assert.Contains($"★ {score} (yours {score})", again.RowTexts[0].PlainText);
+        Assert.Contains($"best {score} (yours {score})", again.RowTexts[0].PlainText);
+
+        // The winning line is kept under the level's id, and Watch plays it to the same score.
+        Assert.Equal(score, ReplayStore.Of(bob.Host).Best(CommunityPlay.BestScoreKeyOf(id), CommunityPlay.LevelNumber)?.Score);
+        bob.Click("Row 0");
+        bob.Until(() => ThrowManager.instance is { } m && m.Host == bob.Host && CommunityPlay.Current?.Id == id
+            && MatchReplays.CanWatch(bob.Host, m.ReplayKey, m.CurrentLevel), "the shared level again, its line to watch");
+        ThrowManager.instance!.WatchBest();
+        bob.Until(() => ReplayRun.Current.Session is { State: ReplayState.Matched or ReplayState.Mismatch }, "the replay's end", 120);
+        Assert.Equal((ReplayState.Matched, score), (ReplayRun.Current.Session!.State, ReplayRun.Current.Session.EndScore));
     }
 
     [Fact]
@@ -103,7 +90,7 @@ public sealed class CommunityTests : BoardServiceTest
 
         ann.Click("Share Level");
         var share = CommunityShare.Last;
-        ann.Until(() => share.State is not ("sending" or "pending"), "the service's proof");
+        ann.Until(() => share.State is not ("sending" or "pending"), "the service's proof", limitSeconds: 120);
         Assert.True(share.State == "listed", $"the share ended {share.State}: {share.Reason}");
         ann.Frames(2);
         var screen = ann.Host.FindComponent<Game.Editor.EditorScreen>()!;

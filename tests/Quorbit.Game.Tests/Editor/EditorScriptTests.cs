@@ -79,6 +79,154 @@ public sealed class EditorScriptTests
         Assert.Equal(0, h.Game.Store.ReadInt(Quorbit.Game.Progress.SavedKeys.Level, Quorbit.Game.Progress.SavedKeys.LevelDefault));
     }
 
+    [Fact]
+    public void The_proved_line_is_the_saved_levels_first_replay_watched_from_the_level_select_to_the_proved_score_and_raced_as_a_ghost_on_the_first_attempt()
+    {
+        using var h = new EditorHarness();
+        var (dumps, error) = h.Run("""
+            editor-new
+            editor-teammates 3
+            editor-lane 1 1.5
+            editor-add Twin Wizards
+            editor-add Single Guard
+            editor-palette Night
+            editor-prove
+            editor-wait-proof 60
+            editor-save Owls
+            dump
+            load 3
+            frames 5
+            dump
+            click Watch My level Owls
+            wait 30
+            dump
+            click Leave
+            wait 3
+            click My level Owls
+            wait-ready 30
+            frames 1
+            dump
+            """);
+        Assert.Null(error);
+        int proved = Editor(dumps[0]).GetProperty("proof").GetProperty("score").GetInt32();
+        var record = Quorbit.Game.Progress.ReplayStore.Of(h.Host).Best("My level Owls", PlayerLevels.PlayNumber);
+        Assert.NotNull(record);
+        Assert.Equal(proved, record.Score);
+        Assert.True(File.Exists(Path.Combine(h.DataFolder, "My level Owls.replay")));
+        Assert.Contains(dumps[1].GetProperty("buttons").EnumerateArray(), b => b.GetProperty("name").GetString() == "Watch My level Owls");
+
+        // Watched from its entry: the real match plays the proof's inputs to the proof's score, and keeps no score.
+        var replay = dumps[2].GetProperty("replay");
+        Assert.Equal("matched", replay.GetProperty("state").GetString());
+        Assert.Equal(proved, replay.GetProperty("endScore").GetInt32());
+        Assert.False(h.Game.Store.HasKey("My level Owls"));
+        Assert.DoesNotContain("Highscore", dumps[2].GetProperty("match").GetProperty("ScoreText").GetString());
+
+        // The first attempt, never won: the proof's line is drawn while aiming.
+        var first = dumps[3];
+        Assert.True(first.GetProperty("match").GetProperty("canCurve").GetBoolean());
+        Assert.Equal(0, first.GetProperty("match").GetProperty("count").GetInt32());
+        Assert.Equal(record.Ghost.Count, first.GetProperty("ghost").GetProperty("points").GetInt32());
+        Assert.True(record.Ghost.Count > 10);
+
+        // Exported, it is named for the level; a game that plays no level of My levels says where it plays from.
+        string exported = Quorbit.Game.Progress.ReplayStore.Of(h.Host).Export(record, "Owls")!;
+        Assert.StartsWith($"quorbit-my-level-Owls-score-{proved}-", Path.GetFileName(exported));
+        using var fresh = new EditorHarness();
+        var (_, refused) = fresh.Run($"replay-file {exported}");
+        Assert.Contains("entry in the level select", refused?.Message);
+    }
+
+    [Fact]
+    public void A_player_levels_replay_follows_a_rename_goes_with_a_delete_and_is_stale_once_its_file_changes()
+    {
+        using var h = new EditorHarness();
+        var (_, error) = h.Run("editor-new\neditor-add Single Guard\neditor-prove\neditor-wait-proof 60\neditor-save First");
+        Assert.Null(error);
+        var levels = PlayerLevels.Of(h.Host);
+        var replays = Quorbit.Game.Progress.ReplayStore.Of(h.Host);
+        bool Watchable(string name) => Quorbit.Game.Match.MatchReplays.CanWatch(h.Host, levels.ScoreKey(name), PlayerLevels.PlayNumber, h.Game.Levels.DigestOf(levels.Find(name)!.Path));
+        Assert.True(Watchable("First"));
+
+        Assert.True(levels.Rename("First", "Second", h.Game.Store, out _));
+        Assert.True(Watchable("Second"));
+        Assert.False(File.Exists(Path.Combine(h.DataFolder, "My level First.replay")));
+        // A new game reads the moved file from disk.
+        var moved = Quorbit.Game.Progress.ReplayFormat.ReadFile(Path.Combine(h.DataFolder, "My level Second.replay"));
+        Assert.Equal(PlayerLevels.PlayNumber, moved.Level);
+
+        // Edited by hand, the level is not the one the line was proved on: kept, and not offered.
+        string path = levels.Find("Second")!.Path;
+        File.AppendAllText(path, "\n");
+        Assert.False(Watchable("Second"));
+        Assert.NotNull(replays.Best(levels.ScoreKey("Second"), PlayerLevels.PlayNumber));
+        (_, error) = h.Run("load 3\nframes 5\nclick Watch My level Second");
+        Assert.NotNull(error);
+
+        Assert.True(levels.Delete("Second", h.Game.Store));
+        Assert.Null(replays.Best(levels.ScoreKey("Second"), PlayerLevels.PlayNumber));
+        Assert.False(File.Exists(Path.Combine(h.DataFolder, "My level Second.replay")));
+    }
+
+    [Fact]
+    public void Dragging_a_teammate_on_the_pitch_moves_its_lane_as_one_undoable_edit()
+    {
+        using var h = new EditorHarness();
+        var session = EditorSession.Of(h.Host);
+        session.New();
+        session.SetTeammates(3);
+        Assert.Null(h.Run("load 6\nframes 3").Error);
+        var pointer = (Quorbit.Engine.Input.ScriptedInput)h.Host.Services.Get<Quorbit.Engine.Input.InputSystem>().Source;
+        System.Numerics.Vector2 ScreenOf(string mark)
+        {
+            var rect = h.Host.AllObjects().Single(o => o.Name == mark && !o.IsDestroyed && o.Node.Parent?.Object.Name == "Pitch View").GetComponent<Quorbit.Engine.UI.RectNode>()!;
+            return rect.LocalToScreenPoint(rect.LocalRect.Center);
+        }
+        void Frame() => h.Host.RunFrame(1.0 / 60.0);
+
+        // A drag that starts off every teammate moves none.
+        var before = session.Draft;
+        var view = h.Host.AllObjects().Single(o => o.Name == "Pitch View").GetComponent<Quorbit.Engine.UI.RectNode>()!;
+        var corner = view.LocalToScreenPoint(view.LocalRect.Min + new System.Numerics.Vector2(30f, 30f));
+        pointer.PressPointer(corner);
+        Frame();
+        pointer.MovePointer(corner + new System.Numerics.Vector2(80f, 0f));
+        Frame();
+        pointer.ReleasePointer(corner + new System.Numerics.Vector2(80f, 0f));
+        Frame();
+        Assert.Same(before, session.Draft);
+
+        var from = ScreenOf("Teammate 2");
+        var spot = ScreenOf("Teammate 1");
+        pointer.PressPointer(from);
+        Frame();
+        Assert.Equal(1, session.SelectedTeammate);
+        for (int i = 1; i <= 6; i++)
+        {
+            pointer.MovePointer(from + new System.Numerics.Vector2(10f * i, 0f));
+            Frame();
+        }
+        // While dragging, the pitch shows the lane (laid out a frame after it is drawn) and the draft is untouched.
+        Frame();
+        Assert.True(ScreenOf("Teammate 2").X > from.X + 40f);
+        Assert.Equal(0f, session.Draft.Lanes[1]);
+        pointer.ReleasePointer(from + new System.Numerics.Vector2(60f, 0f));
+        Frame();
+        Frame();
+        float lane = session.Draft.Lanes[1];
+        Assert.True(lane > 1f, $"lane {lane}");
+        Assert.Equal(MathF.Round(lane * 10f) / 10f, lane);
+        Assert.Equal([0f, 0f], new[] { session.Draft.Lanes[0], session.Draft.Lanes[2] });
+        Assert.Equal(spot, ScreenOf("Teammate 1"));
+        Assert.Equal(from.X + 60f, ScreenOf("Teammate 2").X, 15f);
+
+        // The whole drag is one edit.
+        Assert.True(session.Undo());
+        Assert.Same(before, session.Draft);
+        Assert.True(session.Redo());
+        Assert.Equal(lane, session.Draft.Lanes[1]);
+    }
+
     [Theory]
     [InlineData("editor-new\neditor-save Early", "prove the level winnable before saving it")]
     [InlineData("editor-new\neditor-lane 1 60\neditor-add Last Stand\neditor-prove\neditor-wait-proof 60\neditor-save Far Away", "prove the level winnable before saving it")]

@@ -88,13 +88,13 @@ public sealed class BoardHarness : IDisposable
         for (int i = 0; i < n; i++) Host.RunFrame(Frame);
     }
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds, for at most 15 s of real time.</summary>
-    public void Until(Func<bool> condition, string what)
+    /// <summary>Runs frames until <paramref name="condition"/> holds, for at most <paramref name="limitSeconds"/> of real time.</summary>
+    public void Until(Func<bool> condition, string what, double limitSeconds = 15)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(15)) throw new TimeoutException($"Still waiting for {what}.");
+            if (clock.Elapsed > TimeSpan.FromSeconds(limitSeconds)) throw new TimeoutException($"Still waiting for {what}.");
             Host.RunFrame(Frame);
             if (Http.Sent.Count > 0) Thread.Sleep(1);
         }

@@ -9,17 +9,9 @@ public sealed class LeaderboardScriptTests : BoardServiceTest
 {
     private (List<JsonElement> Dumps, ScriptException? Error) Run(BoardHarness h, string script)
     {
-        var output = new StringWriter();
-        var interpreter = new ScriptInterpreter(h.Game, new UiScriptControls(h.Host), "test", ScriptParser.Parse("test", script.Split('\n')), output, capture: null);
-        for (int i = 0; i < 5000 && interpreter.BeforeFrame(h.Host); i++)
-        {
-            h.AwaitReplies();
-            h.Host.RunFrame(ScriptInterpreter.FrameSeconds);
-            interpreter.AfterFrame(h.Host);
-        }
-        string text = output.ToString();
+        var (dumps, error, text) = BoardScript.Run(h, script);
         Assert.DoesNotContain(Service.Codes.PrivateCode, text);
-        return (text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList(), interpreter.Error);
+        return (dumps, error);
     }
 
     [Fact]

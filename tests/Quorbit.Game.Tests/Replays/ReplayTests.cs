@@ -165,6 +165,34 @@ public sealed class ReplayTests
         Assert.Contains("no longer matches", wrong?.Message);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_replay_steers_as_its_attempt_did_whatever_the_inverted_setting_is_now(bool recorded, bool now)
+    {
+        using var levels = new OutcomeLevels(Guarded);
+        using var h = new MatchHarness(seed: 11, levelFolder: levels.Folder);
+        h.Game.Store.WriteInt(SavedKeys.Invert, recorded ? 1 : 0);
+        h.LoadMatch();
+        // The same throws either way: inverted, the stick's values mirror.
+        float[] line = recorded ? [0f, 0.9f, 0.8f] : [0f, -0.9f, -0.8f];
+        var (played, match) = PlayAndNote(h, line);
+        Assert.True(match.IsWon, "the line must win the level for this test");
+        var record = ReplayStore.Of(h.Host).Best(0)!;
+        Assert.Equal(recorded, record.Inverted);
+        Assert.Equal(recorded, ReplayFormat.Read("kept", ReplayFormat.Write(record)).Inverted);
+
+        h.Game.Store.WriteInt(SavedKeys.Invert, now ? 1 : 0);
+        h.Seconds(4);
+        var (watched, session) = WatchAndNote(h, () => MatchReplays.WatchBest(h.Host, 0, GameScenes.MainMenu));
+        Assert.Equal(ReplayState.Matched, session.State);
+        Assert.Equal(played, watched);
+
+        // A record kept before records said how they steered plays with the setting as it stands.
+        (_, session) = WatchAndNote(h, () => MatchReplays.Watch(h.Host, record with { Inverted = null }, GameScenes.MainMenu));
+        Assert.Equal(ReplayState.Mismatch, session.State);
+    }
+
     public static TheoryData<string, string> BadFiles => new()
     {
         { "cut short", "replay 0 0123456789abcdef 1 0 0 30 2027-01-02\ninput 40 press\ninput 70 rel" },
@@ -177,6 +205,8 @@ public sealed class ReplayTests
         { "huge draws", "replay 0 0123456789abcdef 1 99999999999999 0 30 2027-01-02\nreplay-end\n" },
         { "bad digest", "replay 0 not-a-digest 1 0 0 30 2027-01-02\nreplay-end\n" },
         { "frames out of order", "replay 0 0123456789abcdef 1 0 0 30 2027-01-02\ninput 9 press\ninput 4 release\nreplay-end\n" },
+        { "steering of no kind", "replay 0 0123456789abcdef 1 0 0 30 2027-01-02\nsteering sideways\nreplay-end\n" },
+        { "steering twice", "replay 0 0123456789abcdef 1 0 0 30 2027-01-02\nsteering normal\nsteering inverted\nreplay-end\n" },
         { "ghost far away", "replay 0 0123456789abcdef 1 0 0 30 2027-01-02\nghost 0 0 1e9\nreplay-end\n" },
         { "level that does not exist", "replay 999 0123456789abcdef 1 0 0 30 2027-01-02\nreplay-end\n" },
         { "level changed", "replay 0 0123456789abcdef 1 0 0 30 2027-01-02\nreplay-end\n" },
@@ -228,7 +258,7 @@ public sealed class ReplayTests
             var replays = new ReplayStore(() => store);
             var record = new ReplayRecord(3, "0123456789abcdef", -5, 42, 70, new DateOnly(2027, 1, 2),
                 [new(10, ReplayInputKind.Press), new(11, ReplayInputKind.Stick, -0.123456789f), new(40, ReplayInputKind.Release)])
-            { Ghost = [new(0.25f, 1.5f, 10f)] };
+            { Ghost = [new(0.25f, 1.5f, 10f)], Inverted = true };
             Assert.True(replays.Keep(record));
             Assert.Equal(["Level 3.replay"], Directory.GetFiles(folder, "Level*").Select(Path.GetFileName));
             Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
@@ -290,6 +320,8 @@ public sealed class ReplayTests
         for (int i = 0; i < 600 && ThrowManager.instance is not { IsReplay: true }; i++) h.Frames(1);
         Assert.True(h.Match.IsReplay);
         Assert.False(h.Match.m_joystick.Object.ActiveInHierarchy);
+        // The stick's edge would sit behind the replay's own row of controls.
+        Assert.DoesNotContain(h.Host.AllObjects(), o => o.Name == "Joystick Edge" && o.ActiveInHierarchy);
         var controls = h.Host.FindComponent<ReplayControls>()!;
         controls.SetSpeed(2.0);
         Assert.Equal(2.0, h.Host.Time.PlaybackRate);

@@ -18,4 +18,16 @@ public static class LevelFiles
             new { interceptors = (from z in new[] { 4, 8, 12, 16 } from x in Enumerable.Range(-12, 25) select new { EnemyType = "Idle", position = new[] { x * 2, 0, z } }).ToArray() },
         },
     });
+
+    /// <summary>
+    /// Forty teammates, the last gap walled: every line gets through all but the last throw, so the search replays
+    /// longer and longer lines until its budget runs out, minutes on any machine.
+    /// </summary>
+    public static string Endless()
+    {
+        const int teammates = 40;
+        var gaps = Enumerable.Range(0, teammates - 2).Select(_ => (object)new { interceptors = Array.Empty<object>() }).ToList();
+        gaps.Add(new { interceptors = (from z in new[] { 4, 8, 12, 16 } from x in Enumerable.Range(-12, 25) select new { EnemyType = "Idle", position = new[] { x * 2, 0, z } }).ToArray() });
+        return JsonSerializer.Serialize(new { numberofplayers = teammates, posTypeOfEnemyArrangements = gaps });
+    }
 }

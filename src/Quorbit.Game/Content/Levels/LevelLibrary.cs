@@ -130,10 +130,12 @@ public sealed class LevelLibrary
     /// A digest of what level <paramref name="level"/> is made of: its file and the shared arrangement files it names,
     /// so that a kept replay knows when the level has changed under it. Null when the level has no readable file.
     /// </summary>
-    public string? Digest(int level)
+    public string? Digest(int level) => level < 0 ? null : DigestOf(PathOf(level));
+
+    /// <summary>The digest of the level file at <paramref name="path"/>, as <see cref="Digest"/> gives it; null when it cannot be read.</summary>
+    public string? DigestOf(string path)
     {
-        string path = PathOf(level);
-        if (level < 0 || Quorbit.Engine.Storage.UnixFiles.KindOf(path) != Quorbit.Engine.Storage.PathKind.RegularFile) return null;
+        if (Quorbit.Engine.Storage.UnixFiles.KindOf(path) != Quorbit.Engine.Storage.PathKind.RegularFile) return null;
         string text;
         try
         {

@@ -6,15 +6,15 @@ namespace Quorbit.Game.Content.Levels;
 /// <summary>
 /// My levels: level files the player made in the editor, kept in the "levels" folder of the data folder. Each
 /// is read through the same <see cref="LevelLibrary"/> rules as a shipped level. A player level plays under
-/// the level number <see cref="PlayNumber"/> (its file set for the run), keeps its best score under its own
-/// key, and adds nothing to seasons, discs or coins.
+/// the level number <see cref="PlayNumber"/> (its file set for the run), keeps its best score and its replay
+/// (at first the line its proof found) under its own key, and adds nothing to seasons, discs or coins.
 /// </summary>
-public sealed class PlayerLevels(LevelLibrary library, Func<string?> dataFolder)
+public sealed class PlayerLevels(LevelLibrary library, Func<string?> dataFolder, Progress.ReplayStore? replays = null)
 {
     public const string FolderName = "levels";
 
     /// <summary>The level number a player level is played under: far past any shipped level, so that no season counts it.</summary>
-    public const int PlayNumber = 100_000;
+    public const int PlayNumber = Progress.ReplayFormat.PlayerLevel;
 
     public const int LongestName = 40;
 
@@ -30,6 +30,7 @@ public sealed class PlayerLevels(LevelLibrary library, Func<string?> dataFolder)
 
     public static bool IsPlayerLevel(int level) => level == PlayNumber;
 
+    /// <summary>The key of the level's best score, and of its replay.</summary>
     public string ScoreKey(string name) => ScorePrefix + name;
 
     /// <summary>Null when <paramref name="name"/> can name a file of My levels; otherwise why not.</summary>
@@ -98,7 +99,7 @@ public sealed class PlayerLevels(LevelLibrary library, Func<string?> dataFolder)
         return path;
     }
 
-    /// <summary>Renames a level and its best score; false (with why) when the new name is taken or bad.</summary>
+    /// <summary>Renames a level, its best score and its replay; false (with why) when the new name is taken or bad.</summary>
     public bool Rename(string name, string newName, PreferenceStore store, out string? why)
     {
         why = NameProblem(newName);
@@ -112,9 +113,11 @@ public sealed class PlayerLevels(LevelLibrary library, Func<string?> dataFolder)
         if (best != 0) store.WriteInt(ScoreKey(newName), best);
         store.Delete(ScoreKey(name));
         store.Save();
+        replays?.Move(ScoreKey(name), ScoreKey(newName));
         return true;
     }
 
+    /// <summary>Deletes a level with its best score and its replay; false when there is no such level.</summary>
     public bool Delete(string name, PreferenceStore store)
     {
         if (Folder is not { } folder || Find(name) is not { } level) return false;
@@ -122,6 +125,7 @@ public sealed class PlayerLevels(LevelLibrary library, Func<string?> dataFolder)
         UnixFiles.SyncFolder(folder);
         store.Delete(ScoreKey(name));
         store.Save();
+        replays?.Drop(ScoreKey(name));
         return true;
     }
 
