@@ -15,7 +15,7 @@ namespace Quorbit.Desktop.Benchmarks;
 /// <summary>
 /// The frame time of a scene of 300 primitives drawn the engine's way (scene objects, the render world, the
 /// window frame with its batching) against raylib drawing the same 300 primitives bare: the same meshes and
-/// lighting shader, instanced from ready arrays, with nothing else. Phases of each alternate in the same
+/// lighting shader, instanced from ready arrays, with nothing else. Short runs of each alternate in the same
 /// window, so both see the same machine; the frame cap is off.
 /// </summary>
 public static class RenderBenchmark
@@ -23,6 +23,12 @@ public static class RenderBenchmark
     public const int Primitives = 300;
     public const int Rounds = 4;
     public const int WarmUpFrames = 60;
+
+    /// <summary>
+    /// Frames of each kind in a row before the next kind: short, so that a change in the machine's load (other
+    /// programs share it) falls on both sides alike, yet long enough that each kind's frames follow each other.
+    /// </summary>
+    public const int BlockFrames = 10;
 
     private static readonly PrimitiveMesh[] Shapes = [PrimitiveMesh.Box, PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder, PrimitiveMesh.Cone, PrimitiveMesh.Box];
 
@@ -51,33 +57,47 @@ public static class RenderBenchmark
         long allocated = 0, lastRoundAllocated = 0;
         var clock = new Stopwatch();
         int primitives = 0;
+        // Processor time of every thread, the software renderer's among them: the work a frame costs, which a
+        // busy machine stretches far less than it stretches the frame's wall time.
+        using var process = Process.GetCurrentProcess();
+        TimeSpan engineCpu = TimeSpan.Zero, bareCpu = TimeSpan.Zero, plainCpu = TimeSpan.Zero;
         for (int round = 0; round < Rounds; round++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < framesPerPhase; i++)
-            {
-                clock.Restart();
-                window.Step(1.0 / 60.0);
-                engine.Add(clock.Elapsed.TotalMilliseconds);
-            }
-            lastRoundAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            allocated += lastRoundAllocated;
-
             var baseline = BareScene.From(host, window.World);
             primitives = baseline.Count;
-            for (int i = 0; i < framesPerPhase; i++)
+            lastRoundAllocated = 0;
+            for (int done = 0; done < framesPerPhase; done += BlockFrames)
             {
-                clock.Restart();
-                baseline.DrawFrame(window.Frame, smoothing);
-                bare.Add(clock.Elapsed.TotalMilliseconds);
+                int frames = Math.Min(BlockFrames, framesPerPhase - done);
+                var cpu = Processor(process);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < frames; i++)
+                {
+                    clock.Restart();
+                    window.Step(1.0 / 60.0);
+                    engine.Add(clock.Elapsed.TotalMilliseconds);
+                }
+                lastRoundAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                engineCpu += Processor(process) - cpu;
+                cpu = Processor(process);
+                for (int i = 0; i < frames; i++)
+                {
+                    clock.Restart();
+                    baseline.DrawFrame(window.Frame, smoothing);
+                    bare.Add(clock.Elapsed.TotalMilliseconds);
+                }
+                bareCpu += Processor(process) - cpu;
+                if (smoothing == Smoothing.None) continue;
+                cpu = Processor(process);
+                for (int i = 0; i < frames; i++)
+                {
+                    clock.Restart();
+                    baseline.DrawFrame(window.Frame, Smoothing.None);
+                    plain.Add(clock.Elapsed.TotalMilliseconds);
+                }
+                plainCpu += Processor(process) - cpu;
             }
-            if (smoothing == Smoothing.None) continue;
-            for (int i = 0; i < framesPerPhase; i++)
-            {
-                clock.Restart();
-                baseline.DrawFrame(window.Frame, Smoothing.None);
-                plain.Add(clock.Elapsed.TotalMilliseconds);
-            }
+            allocated += lastRoundAllocated;
         }
         // The same frames with nothing drawn: what the game's own frame allocates, apart from the renderer.
         var (worldSource, overlay) = (window.Frame.WorldSource, window.Frame.Overlay);
@@ -105,7 +125,7 @@ public static class RenderBenchmark
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         double ratio = Median(engine) / Median(bare);
         string what = sceneName is null ? "the built-in scene" : $"scene {sceneName}";
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render benchmark: {what}, {primitives} visible primitives at {w}x{h}, smoothing {smoothing}, post {post}, {Rounds} rounds of {framesPerPhase} frames each way"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render benchmark: {what}, {primitives} visible primitives at {w}x{h}, smoothing {smoothing}, post {post}, {Rounds} rounds of {framesPerPhase} frames each way, in turns of {BlockFrames}"));
         output.WriteLine(Line("engine", engine));
         output.WriteLine(Line($"bare raylib, smoothing {smoothing}", bare));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio engine/bare (median frame time): {ratio:0.000}"));
@@ -114,6 +134,10 @@ public static class RenderBenchmark
             output.WriteLine(Line("bare raylib, no smoothing", plain));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio engine/bare without smoothing: {Median(engine) / Median(plain):0.000}"));
         }
+        double perFrame = 1.0 / engine.Count;
+        string plainCpuText = plain.Count > 0 ? string.Create(CultureInfo.InvariantCulture, $"; bare without smoothing {plainCpu.TotalMilliseconds * perFrame:0.00} ms") : "";
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"processor time per frame, all threads: engine {engineCpu.TotalMilliseconds * perFrame:0.00} ms, bare {bareCpu.TotalMilliseconds * perFrame:0.00} ms, ratio {engineCpu / bareCpu:0.000}{plainCpuText}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per engine frame: {allocated / (double)(Rounds * framesPerPhase):0.0} bytes, in the last round {lastRoundAllocated / (double)framesPerPhase:0.0} bytes"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per frame with nothing drawn: {undrawn / (double)framesPerPhase:0.0} bytes"));
         output.WriteLine(Line("test scene (shadows, trail, particles, texts, canvas)", full));
@@ -153,6 +177,12 @@ public static class RenderBenchmark
         double mean = times.Average();
         return string.Create(CultureInfo.InvariantCulture,
             $"{name}: median {Median(times):0.000} ms, mean {mean:0.000} ms, p95 {sorted[(int)(sorted.Count * 0.95)]:0.000} ms ({1000.0 / mean:0} fps)");
+    }
+
+    private static TimeSpan Processor(Process process)
+    {
+        process.Refresh();
+        return process.TotalProcessorTime;
     }
 
     private static double Median(List<double> times)

@@ -9,9 +9,12 @@ internal sealed unsafe class FinalPass : IDisposable
 {
     private readonly Shader _shader;
     private readonly int _texelLoc, _bloomLoc, _bloomIntensityLoc, _vignetteShapeLoc, _vignetteColourLoc;
+    private readonly bool _over;
 
-    public FinalPass(string source)
+    /// <param name="over">True for a pass that blends over the screen (premultiplied colour) instead of replacing it.</param>
+    public FinalPass(string source, bool over = false)
     {
+        _over = over;
         _shader = Raylib.LoadShaderFromMemory((string?)null, source);
         _texelLoc = Raylib.GetShaderLocation(_shader, "texel");
         _bloomLoc = Raylib.GetShaderLocation(_shader, "bloomTexture");
@@ -25,6 +28,7 @@ internal sealed unsafe class FinalPass : IDisposable
     /// <summary>
     /// Draws <paramref name="scene"/> over the whole screen, replacing what is there, with <paramref name="bloom"/>
     /// added at <paramref name="bloomIntensity"/> (0 none) and a vignette of the given shape (intensity 0 none).
+    /// A pass that blends over the screen takes the bloom texture as <paramref name="scene"/>, stretched over the screen.
     /// </summary>
     public void Draw(Texture2D scene, Texture2D bloom, int width, int height, float bloomIntensity, Vector4 vignetteShape, Color4 vignetteColour)
     {
@@ -34,11 +38,13 @@ internal sealed unsafe class FinalPass : IDisposable
         Raylib.SetShaderValue(_shader, _bloomIntensityLoc, &bloomIntensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _vignetteShapeLoc, &vignetteShape, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _vignetteColourLoc, &colour, ShaderUniformDataType.Vec3);
+        if (_over) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValueTexture(_shader, _bloomLoc, bloom);
-        // The shader writes full opacity, so the picture replaces whatever is under it.
-        Raylib.DrawTexturePro(scene, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        // Unblended, the shader writes full opacity, so the picture replaces whatever is under it.
+        Raylib.DrawTexturePro(scene, new Rectangle(0, 0, scene.Width, -scene.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
+        if (_over) Raylib.EndBlendMode();
     }
 
     public void Dispose() => Raylib.UnloadShader(_shader);

@@ -6,10 +6,10 @@ namespace Quorbit.Desktop.Rendering;
 
 /// <summary>
 /// The host's draw phase in the window: world, post-processing, then the canvas. The levels that smooth edges
-/// draw the world into a multisampled framebuffer or through the edge filter, either resolved onto the screen
-/// before bloom reads it; the canvas is drawn over it at one sample a pixel, its shapes carrying soft rims of
-/// their own. The frame stays on the back buffer until the runner shows it after the frame, so end-of-frame
-/// captures read what was drawn.
+/// draw the world into a multisampled framebuffer or through the edge filter; the post-processing resolves the
+/// samples as it reads them for bloom, or copies them onto the screen when it has nothing to do. The canvas is
+/// drawn over it at one sample a pixel, its shapes carrying soft rims of their own. The frame stays on the back
+/// buffer until the runner shows it after the frame, so end-of-frame captures read what was drawn.
 /// </summary>
 public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSystem, IDisposable
 {
@@ -83,12 +83,14 @@ public sealed class WindowFrame(WorldRenderer world, TextPainter text) : HostSys
         SmoothingLastFrame = _multisampled ? Smoothing.Multisample : edgeFilter && _throughScene ? Smoothing.EdgeFilter : Smoothing.None;
     }
 
-    /// <summary>Resolves the samples, then lets the post-processing bring the scene onto the screen.</summary>
+    /// <summary>Lets the post-processing resolve the samples (if any) and bring the scene onto the screen.</summary>
     public void EndScene()
     {
-        if (_multisampled) Multisample.ResolveInto(_throughScene ? Post!.SceneFramebuffer : 0);
+        if (_multisampled) Multisample.End();
         else if (_throughScene) Post!.EndScene();
-        Post?.End(_width, _height);
+        var samples = _multisampled ? Multisample : null;
+        if (Post is { } post) post.End(_width, _height, samples);
+        else samples?.ResolveInto(0);
         _multisampled = _throughScene = false;
     }
 

@@ -63,6 +63,15 @@ public sealed class Picture
         return steps;
     }
 
+    /// <summary>The mean difference of the two pictures' channels, pixel by pixel (0 the same, 255 black against white).</summary>
+    public double MeanDifference(Picture other)
+    {
+        if (other.Width != Width || other.Height != Height) throw new ArgumentException($"{other.Width}x{other.Height} is not {Width}x{Height}.");
+        long sum = 0;
+        for (int i = 0; i < _image.Data.Length; i++) sum += Math.Abs(_image.Data[i] - other._image.Data[i]);
+        return sum / (double)_image.Data.Length;
+    }
+
     public int DistinctColours()
     {
         var set = new HashSet<int>();

@@ -7,6 +7,12 @@ public sealed class SmoothingWindowTests(XvfbDisplay display) : IDisposable
     /// <summary>A smoothed level keeps at most this share of the low level's hard steps (unsmoothed, it kept 0.99).</summary>
     private const double SmoothedShare = 0.7;
 
+    /// <summary>
+    /// How far (mean channel difference) a smoothed level's frame may stray from the low level's: grading, glow and
+    /// vignette move it by about 6 (normal) and 10 (high); a blank, shifted or upside-down picture by far more.
+    /// </summary>
+    private const double SamePictureDifference = 20;
+
     private readonly string _folder = Directory.CreateTempSubdirectory("quorbit-smoothing-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -16,6 +22,7 @@ public sealed class SmoothingWindowTests(XvfbDisplay display) : IDisposable
     {
         // Radio indices as the settings store them: 0 low, 1 normal, 2 high.
         var steps = new Dictionary<string, int>();
+        var pictures = new Dictionary<string, Picture>();
         foreach (var (name, radio) in new[] { ("low", 0), ("normal", 1), ("high", 2) })
         {
             string png = Path.Combine(_folder, name + ".png");
@@ -24,13 +31,18 @@ public sealed class SmoothingWindowTests(XvfbDisplay display) : IDisposable
             File.WriteAllText(script, $"seed 1\npref-int Settings {radio}\nload 1\nwait-ready\nwait 0.3\ncapture {png}\n");
             var (code, _, errors) = DesktopProcess.Run(display.Name, _folder, "--script", script, "--data-dir", data);
             Assert.True(code == 0, $"{name}: exit {code}: {errors}");
-            steps[name] = new Picture(png).HardSteps();
+            pictures[name] = new Picture(png);
+            steps[name] = pictures[name].HardSteps();
         }
-        string seen = string.Join(", ", steps.Select(s => $"{s.Key} {s.Value}"));
+        string seen = string.Join(", ", steps.Select(s => $"{s.Key} {s.Value}"))
+            + $"; differences from low: normal {pictures["normal"].MeanDifference(pictures["low"]):0.0}, high {pictures["high"].MeanDifference(pictures["low"]):0.0}";
         // Poles, stand edges and pitch lines make thousands of hard steps when drawn without smoothing.
         Assert.True(steps["low"] > 3000, seen);
         Assert.True(steps["normal"] < steps["low"] * SmoothedShare, seen);
         Assert.True(steps["high"] < steps["low"] * SmoothedShare, seen);
+        // Few hard steps, yet the same frame: the smoothing (and the samples resolved on the way) changed edges, not the picture.
+        Assert.True(pictures["normal"].MeanDifference(pictures["low"]) < SamePictureDifference, seen);
+        Assert.True(pictures["high"].MeanDifference(pictures["low"]) < SamePictureDifference, seen);
     }
 
     [Fact]
