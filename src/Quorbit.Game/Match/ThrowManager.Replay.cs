@@ -1,6 +1,5 @@
 using Quorbit.Engine.Scenes;
 using Quorbit.Game.Frontend;
-using Quorbit.Game.Progress;
 
 namespace Quorbit.Game.Match;
 
@@ -20,12 +19,10 @@ public sealed partial class ThrowManager
     }
 
     /// <summary>
-    /// Where the level's record is kept: under a player level's name or a shared level's id (each kind plays under
-    /// one number), under the level's number otherwise; none for a test-play.
+    /// Where the level's record is kept: beside its best score, under the same key (a player level's name, a shared
+    /// level's id, the level's number otherwise); none for a test-play.
     /// </summary>
-    public string? ReplayKey => PlayerLevel is { } mine ? mine.PlayingScoreKey
-        : CommunityPlay.Current is { } shared ? shared.BestScoreKey
-        : ReplayStore.KeyOf(CurrentLevel);
+    public string? ReplayKey => BestScoreKey;
 
     /// <summary>A level of My levels is in play (or a test-play of the editor's draft).</summary>
     public bool IsPlayerLevel => PlayerLevel is not null;
