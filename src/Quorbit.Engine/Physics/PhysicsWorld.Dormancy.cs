@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
     private void BeginWatch(float dt)
     {
         _watched.Clear();
+        _stepTriggers.Clear();
         _watchStep++;
         foreach (var body in _bodies)
         {
@@ -52,6 +53,7 @@ public sealed partial class PhysicsWorld
     private void Watch(Collider c, JVector from, JVector to)
     {
         if (!c.IsTrigger || c.Shape is not { } shape) return;
+        _stepTriggers.Add(c);
         float reach = (to - from).Length();
         _watched.Add(Grow(shape.WorldBoundingBox, reach + WatchMargin));
     }

@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : HostSystem
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly List<Collider> _scratch = new();
     private readonly List<IDynamicTreeProxy> _proxies = new();
+    private readonly List<Collider> _stepTriggers = new();
     private readonly List<(Collider Collider, JVector From, JVector To)> _sweeps = new();
     private readonly SphereShape _querySphere = new(1f);
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
@@ -75,6 +76,9 @@ public sealed partial class PhysicsWorld : HostSystem
 
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>Steps Jitter even with nothing to simulate, as before the triggers were found without it; for tests that compare the two.</summary>
+    internal bool AlwaysStepJitter { get; set; }
+
     public int BodyCount => _bodies.Count;
 
     /// <summary>Stops (or restores) contacts and trigger overlaps between two layers.</summary>
@@ -93,12 +97,21 @@ public sealed partial class PhysicsWorld : HostSystem
         PushPlacements(dt);
         // With nothing that collides moved, added or removed since the last step and no dynamic body to simulate,
         // a step would find the very overlaps of the last one: it is skipped, and those overlaps rest as they are.
-        if (!_changed && _sweeps.Count == 0 && !HasDynamicBodies()) return;
+        bool simulates = HasDynamicBodies();
+        if (!_changed && _sweeps.Count == 0 && !simulates) return;
         _changed = false;
-        _world.Step(dt, multiThread: false);
-        PullPlacements();
+        if (simulates || AlwaysStepJitter || _world.RawData.Contacts.Length > 0)
+        {
+            _world.Step(dt, multiThread: false);
+            PullPlacements();
+            SweepFastTriggers();
+            _triggers.FinishStep(carryResting: true);
+            return;
+        }
+        // Nothing to simulate: all a step would do for us is find what the triggers overlap.
+        FindTriggerOverlaps();
         SweepFastTriggers();
-        _triggers.FinishStep();
+        _triggers.FinishStep(carryResting: false);
     }
 
     /// <summary>Frees the simulation; colliders and bodies switched off afterwards just let go.</summary>
@@ -125,6 +138,34 @@ public sealed partial class PhysicsWorld : HostSystem
         if (NarrowPhase.Overlap(shapeA, shapeB, orientationA, orientationB, positionA, positionB)) _triggers.Overlapping(a, b);
         // A trigger never makes a contact: nothing is pushed.
         return false;
+    }
+
+    /// <summary>
+    /// A step's trigger overlaps in a world with nothing to simulate, without stepping Jitter. Its step always
+    /// scans every slot of the broad phase's pair set, which never shrinks below 16,384 slots: in a match that is
+    /// half of a headless frame, though only a few triggers can overlap anything. Here the tree is asked about each
+    /// trigger's box instead, and every pair is tested as the step would test it: different bodies, world boxes
+    /// that meet, then <see cref="FilterPair"/> with the shape filed first in the tree first. The tree is up to date
+    /// without the step's own update: a kinematic shape moved inside its padded box has its box brought up to date
+    /// in <see cref="Place"/>, and any other move re-files the shape at once. Every overlapping pair is found,
+    /// sleeping ones too, so none needs carrying over.
+    /// </summary>
+    private void FindTriggerOverlaps()
+    {
+        var tree = _world.DynamicTree;
+        foreach (var trigger in _stepTriggers)
+        {
+            if (trigger.World != this || trigger.Shape is not IDynamicTreeProxy shape) continue;
+            _proxies.Clear();
+            tree.Query(_proxies, shape.WorldBoundingBox);
+            foreach (var proxy in _proxies)
+            {
+                if (ReferenceEquals(proxy, shape) || !World.DefaultDynamicTreeFilter(shape, proxy)) continue;
+                if (shape.NodePtr < proxy.NodePtr) FilterPair(shape, proxy);
+                else FilterPair(proxy, shape);
+            }
+        }
+        _proxies.Clear();
     }
 
     /// <summary>Colliders of one body never meet each other, whether it is simulated as one or follows its nodes.</summary>

@@ -21,14 +21,13 @@ internal sealed class TriggerTracker
     /// <summary>Called from the broad phase, during the step, for a trigger pair whose shapes overlap.</summary>
     public void Overlapping(Collider a, Collider b) => _current.Add(Key(a.Serial, b.Serial));
 
-    /// <summary>After the step: finds the new pairs and delivers them in serial order.</summary>
-    public void FinishStep()
+    /// <summary>
+    /// After the step: finds the new pairs and delivers them in serial order. Jitter's broad phase skips pairs whose
+    /// bodies both sleep or never move; after its step such a pair, found before, is carried over as still overlapping.
+    /// </summary>
+    public void FinishStep(bool carryResting)
     {
-        // The broad phase skips pairs whose bodies both sleep or never move; such a pair still overlaps.
-        foreach (long key in _previous)
-        {
-            if (!_current.Contains(key) && TryGet(key, out var a, out var b) && IsResting(a) && IsResting(b)) _current.Add(key);
-        }
+        if (carryResting) CarryResting();
         _started.Clear();
         foreach (long key in _current)
         {
@@ -44,6 +43,14 @@ internal sealed class TriggerTracker
             if (!TryGet(key, out var a, out var b)) continue;
             Notify(a, b);
             if (a.World is not null && b.World is not null) Notify(b, a);
+        }
+    }
+
+    private void CarryResting()
+    {
+        foreach (long key in _previous)
+        {
+            if (!_current.Contains(key) && TryGet(key, out var a, out var b) && IsResting(a) && IsResting(b)) _current.Add(key);
         }
     }
 
