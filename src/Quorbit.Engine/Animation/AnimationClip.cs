@@ -18,11 +18,21 @@ public sealed class AnimationClip
         _sample = sample;
     }
 
+    /// <summary>A clip of keys, whose tracks the animation system can sample once for every figure at the same moment.</summary>
+    internal AnimationClip(string name, float lengthSeconds, bool loop, KeyTrack[] tracks)
+        : this(name, lengthSeconds, loop, (t, pose) =>
+        {
+            foreach (var track in tracks) track.Sample(t, pose);
+        }) => Tracks = tracks;
+
     public string Name { get; }
 
     public float LengthSeconds { get; }
 
     public bool Loop { get; }
+
+    /// <summary>The keyed tracks of a clip built from keys, in the order they are sampled; null for a clip of code.</summary>
+    internal KeyTrack[]? Tracks { get; }
 
     /// <summary>In order of time.</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;

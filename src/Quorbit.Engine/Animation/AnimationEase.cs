@@ -22,4 +22,8 @@ public static class AnimationEase
 
     /// <summary>Holds the start value until the next key, for snaps.</summary>
     public static readonly Func<float, float> Step = static t => t < 1f ? 0f : 1f;
+
+    /// <summary>Whether the ease is one of these curves, which read nothing but their input.</summary>
+    internal static bool IsPure(Func<float, float> ease) =>
+        ease == Linear || ease == InQuad || ease == OutQuad || ease == InOutQuad || ease == InOutSine || ease == OutBack || ease == Step;
 }

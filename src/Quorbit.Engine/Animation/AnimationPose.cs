@@ -15,6 +15,9 @@ public sealed class AnimationPose
     private Quaternion[] _rotations = new Quaternion[8];
     private Vector3[] _scales = new Vector3[8];
     private PoseChannels[] _channels = new PoseChannels[8];
+    private int[] _ids = new int[8];
+    // Slot + 1 of each node id this pose has a slot for; 0 where it has none.
+    private int[] _slotOfId = [];
 
     /// <summary>The mixer that poses from this pose, and the binding it found for each slot (null: not looked for yet).</summary>
     internal object? BindingsOwner;
@@ -82,10 +85,41 @@ public sealed class AnimationPose
 
     internal Vector3 ScaleAt(int slot) => _scales[slot];
 
-    private int Slot(string node)
+    internal int IdAt(int slot) => _ids[slot];
+
+    /// <summary>The slot of the node with this id, or −1 when the pose has never held it.</summary>
+    internal int FindSlot(int id) => (uint)id < (uint)_slotOfId.Length ? _slotOfId[id] - 1 : -1;
+
+    /// <summary>The slot of a node whose id is known, made on first use as <see cref="SetPosition"/> would make it.</summary>
+    internal int Slot(int id, string node)
     {
-        if (_index.TryGetValue(node, out int i)) return i;
-        i = _names.Count;
+        int i = FindSlot(id);
+        return i >= 0 ? i : Add(node, id);
+    }
+
+    internal void SetPositionAt(int slot, Vector3 localPosition)
+    {
+        _positions[slot] = localPosition;
+        _channels[slot] |= PoseChannels.Position;
+    }
+
+    internal void SetRotationAt(int slot, Quaternion localRotation)
+    {
+        _rotations[slot] = localRotation;
+        _channels[slot] |= PoseChannels.Rotation;
+    }
+
+    internal void SetScaleAt(int slot, Vector3 localScale)
+    {
+        _scales[slot] = localScale;
+        _channels[slot] |= PoseChannels.Scale;
+    }
+
+    private int Slot(string node) => _index.TryGetValue(node, out int i) ? i : Add(node, PoseNodeIds.Of(node));
+
+    private int Add(string node, int id)
+    {
+        int i = _names.Count;
         if (i == _channels.Length)
         {
             int size = i * 2;
@@ -93,9 +127,13 @@ public sealed class AnimationPose
             Array.Resize(ref _rotations, size);
             Array.Resize(ref _scales, size);
             Array.Resize(ref _channels, size);
+            Array.Resize(ref _ids, size);
         }
         _names.Add(node);
         _index.Add(node, i);
+        _ids[i] = id;
+        if (id >= _slotOfId.Length) Array.Resize(ref _slotOfId, Math.Max(id + 1, _slotOfId.Length * 2));
+        _slotOfId[id] = i + 1;
         return i;
     }
 }

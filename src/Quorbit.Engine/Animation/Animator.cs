@@ -130,9 +130,10 @@ public sealed class Animator : Component
     public float CurrentNormalizedTime(int layer = 0) => GetCurrentStateInfo(layer).NormalizedTime;
 
     /// <summary>Moves playback on by <paramref name="deltaSeconds"/> and poses the figure; the animation system calls it every frame.</summary>
-    public void Advance(float deltaSeconds) => Advance(deltaSeconds, pose: true);
+    public void Advance(float deltaSeconds) => Advance(deltaSeconds, pose: true, samples: null);
 
-    internal void Advance(float deltaSeconds, bool pose)
+    /// <param name="samples">The host's kept samples, shared by its animators; null samples every clip afresh.</param>
+    internal void Advance(float deltaSeconds, bool pose, ClipSamples? samples)
     {
         if (_controller is null || _layers.Count == 0) return;
         float dt = Math.Max(0f, deltaSeconds) * Math.Max(0f, Speed);
@@ -146,17 +147,23 @@ public sealed class Animator : Component
             float weight = i == 0 ? 1f : l.Weight;
             if (l.Current is not { } current || weight <= 0f) continue;
             l.CurrentPose.Clear();
-            current.Clip.Sample(LayerPlayback.ClipTime(current, l.Time), l.CurrentPose);
+            Sample(samples, current.Clip, LayerPlayback.ClipTime(current, l.Time), l.CurrentPose);
             AnimationPose? nextPose = null;
             if (l.Next is { } next)
             {
                 nextPose = l.NextPose;
                 nextPose.Clear();
-                next.Clip.Sample(LayerPlayback.ClipTime(next, l.NextTime), nextPose);
+                Sample(samples, next.Clip, LayerPlayback.ClipTime(next, l.NextTime), nextPose);
             }
             _mixer.AddLayer(l.CurrentPose, nextPose, l.BlendFactor, weight, l.Layer.Mask);
         }
         _mixer.Apply();
+    }
+
+    private static void Sample(ClipSamples? samples, AnimationClip clip, float normalizedTime, AnimationPose pose)
+    {
+        if (samples is null) clip.Sample(normalizedTime, pose);
+        else samples.Sample(clip, normalizedTime, pose);
     }
 
     private protected override void OnEnabledInternal()

@@ -8,6 +8,7 @@ public sealed class AnimatorSystem : HostSystem
 {
     private readonly List<Animator?> _animators = new();
     private readonly GameHost _host;
+    private readonly ClipSamples _samples = new();
     private bool _holes;
 
     public AnimatorSystem(GameHost host)
@@ -29,7 +30,7 @@ public sealed class AnimatorSystem : HostSystem
         for (int i = 0; i < count; i++)
         {
             var animator = _animators[i];
-            animator?.Advance(animator.UnscaledTime ? time.UnscaledDeltaTime : time.ScaledFrameDelta, pose: drawn || !animator.PosesOnlyWhenDrawn);
+            animator?.Advance(animator.UnscaledTime ? time.UnscaledDeltaTime : time.ScaledFrameDelta, pose: drawn || !animator.PosesOnlyWhenDrawn, _samples);
         }
         if (_holes)
         {

@@ -58,11 +58,7 @@ public sealed class ClipBuilder(string name, float lengthSeconds, bool loop = fa
 
     public AnimationClip Build()
     {
-        var tracks = _tracks.ToArray();
-        var clip = new AnimationClip(name, lengthSeconds, loop, (t, pose) =>
-        {
-            foreach (var track in tracks) track.Sample(t, pose);
-        });
+        var clip = new AnimationClip(name, lengthSeconds, loop, _tracks.ToArray());
         foreach (var e in _events) clip.AddEvent(e.NormalizedTime, e.MethodName);
         return clip;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Quorbit.Engine.Animation;
 
@@ -6,6 +7,7 @@ namespace Quorbit.Engine.Animation;
 internal sealed class KeyTrack(string node, PoseChannels channel)
 {
     private readonly List<Keyframe> _keys = new();
+    private readonly int _id = PoseNodeIds.Of(node);
 
     public string Node { get; } = node;
 
@@ -18,34 +20,61 @@ internal sealed class KeyTrack(string node, PoseChannels channel)
         while (at > 0 && _keys[at - 1].Time > time) at--;
         if (at > 0 && _keys[at - 1].Time == time) _keys[at - 1] = key;
         else _keys.Insert(at, key);
+        Edits++;
+    }
+
+    /// <summary>Counts every key added or replaced, so a sample kept for the track's clip is known to be stale.</summary>
+    public int Edits { get; private set; }
+
+    public int Count => _keys.Count;
+
+    /// <summary>Whether every key eases along one of <see cref="AnimationEase"/>'s curves, which depend on nothing but their input.</summary>
+    public bool EasesArePure()
+    {
+        foreach (var key in _keys)
+        {
+            if (!AnimationEase.IsPure(key.Ease)) return false;
+        }
+        return true;
     }
 
     public void Sample(float t, AnimationPose pose)
     {
         if (_keys.Count == 0) return;
+        Write(pose, Value(t));
+    }
+
+    /// <summary>
+    /// The channel's value at <paramref name="t"/>: in <see cref="TrackValue.Vector"/> for a position or a scale,
+    /// in <see cref="TrackValue.Rotation"/> for a rotation. Only the channel's own value is worked out, since the
+    /// other is never read. The track needs a key.
+    /// </summary>
+    public TrackValue Value(float t)
+    {
+        var keys = CollectionsMarshal.AsSpan(_keys);
         int next = 0;
-        while (next < _keys.Count && _keys[next].Time <= t) next++;
-        Vector3 vector;
-        Quaternion rotation;
-        if (next == 0 || next == _keys.Count)
+        while (next < keys.Length && keys[next].Time <= t) next++;
+        if (next == 0 || next == keys.Length)
         {
-            var held = _keys[next == 0 ? 0 : _keys.Count - 1];
-            vector = held.Vector;
-            rotation = held.Rotation;
+            ref readonly var held = ref keys[next == 0 ? 0 : keys.Length - 1];
+            return Channel == PoseChannels.Rotation ? new TrackValue(default, held.Rotation) : new TrackValue(held.Vector, default);
         }
-        else
-        {
-            var a = _keys[next - 1];
-            var b = _keys[next];
-            float u = b.Ease((t - a.Time) / (b.Time - a.Time));
-            vector = Vector3.Lerp(a.Vector, b.Vector, u);
-            rotation = Quaternion.Slerp(a.Rotation, b.Rotation, u);
-        }
+        var a = keys[next - 1];
+        var b = keys[next];
+        float u = b.Ease((t - a.Time) / (b.Time - a.Time));
+        return Channel == PoseChannels.Rotation
+            ? new TrackValue(default, Quaternion.Slerp(a.Rotation, b.Rotation, u))
+            : new TrackValue(Vector3.Lerp(a.Vector, b.Vector, u), default);
+    }
+
+    public void Write(AnimationPose pose, in TrackValue value)
+    {
+        int slot = pose.Slot(_id, Node);
         switch (Channel)
         {
-            case PoseChannels.Position: pose.SetPosition(Node, vector); break;
-            case PoseChannels.Rotation: pose.SetRotation(Node, rotation); break;
-            default: pose.SetScale(Node, vector); break;
+            case PoseChannels.Position: pose.SetPositionAt(slot, value.Vector); break;
+            case PoseChannels.Rotation: pose.SetRotationAt(slot, value.Rotation); break;
+            default: pose.SetScaleAt(slot, value.Vector); break;
         }
     }
 }

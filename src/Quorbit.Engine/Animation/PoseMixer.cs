@@ -30,23 +30,25 @@ internal sealed class PoseMixer(SceneObject owner)
         {
             var channels = current.ChannelsAt(slot);
             if (channels == PoseChannels.None || Target(current, slot, mask) is not { } b) continue;
-            string name = current.NameAt(slot);
+            // The next pose's slot for the same node, found by its id rather than its name.
+            int other = next?.FindSlot(current.IdAt(slot)) ?? -1;
+            var otherChannels = other >= 0 ? next!.ChannelsAt(other) : PoseChannels.None;
             if ((channels & PoseChannels.Position) != 0)
             {
                 var value = current.PositionAt(slot);
-                if (next is not null) value = Vector3.Lerp(value, next.TryGetPosition(name, out var n) ? n : b.RestPosition, blend);
+                if (next is not null) value = Vector3.Lerp(value, (otherChannels & PoseChannels.Position) != 0 ? next.PositionAt(other) : b.RestPosition, blend);
                 b.Position = Over(b, PoseChannels.Position, b.Position, b.RestPosition, value, weight);
             }
             if ((channels & PoseChannels.Rotation) != 0)
             {
                 var value = current.RotationAt(slot);
-                if (next is not null) value = Quaternion.Slerp(value, next.TryGetRotation(name, out var n) ? n : b.RestRotation, blend);
+                if (next is not null) value = Quaternion.Slerp(value, (otherChannels & PoseChannels.Rotation) != 0 ? next.RotationAt(other) : b.RestRotation, blend);
                 b.Rotation = Over(b, value, weight);
             }
             if ((channels & PoseChannels.Scale) != 0)
             {
                 var value = current.ScaleAt(slot);
-                if (next is not null) value = Vector3.Lerp(value, next.TryGetScale(name, out var n) ? n : b.RestScale, blend);
+                if (next is not null) value = Vector3.Lerp(value, (otherChannels & PoseChannels.Scale) != 0 ? next.ScaleAt(other) : b.RestScale, blend);
                 b.Scale = Over(b, PoseChannels.Scale, b.Scale, b.RestScale, value, weight);
             }
         }
@@ -56,12 +58,13 @@ internal sealed class PoseMixer(SceneObject owner)
         {
             var channels = next.ChannelsAt(slot);
             if (channels == PoseChannels.None || Target(next, slot, mask) is not { } b) continue;
-            string name = next.NameAt(slot);
-            if ((channels & PoseChannels.Position) != 0 && !current.TryGetPosition(name, out _))
+            int own = current.FindSlot(next.IdAt(slot));
+            var ownChannels = own >= 0 ? current.ChannelsAt(own) : PoseChannels.None;
+            if ((channels & PoseChannels.Position) != 0 && (ownChannels & PoseChannels.Position) == 0)
                 b.Position = Over(b, PoseChannels.Position, b.Position, b.RestPosition, Vector3.Lerp(b.RestPosition, next.PositionAt(slot), blend), weight);
-            if ((channels & PoseChannels.Rotation) != 0 && !current.TryGetRotation(name, out _))
+            if ((channels & PoseChannels.Rotation) != 0 && (ownChannels & PoseChannels.Rotation) == 0)
                 b.Rotation = Over(b, Quaternion.Slerp(b.RestRotation, next.RotationAt(slot), blend), weight);
-            if ((channels & PoseChannels.Scale) != 0 && !current.TryGetScale(name, out _))
+            if ((channels & PoseChannels.Scale) != 0 && (ownChannels & PoseChannels.Scale) == 0)
                 b.Scale = Over(b, PoseChannels.Scale, b.Scale, b.RestScale, Vector3.Lerp(b.RestScale, next.ScaleAt(slot), blend), weight);
         }
     }
@@ -72,7 +75,16 @@ internal sealed class PoseMixer(SceneObject owner)
         {
             if (b.Written == PoseChannels.None || b.Node is not { } node || node.Object.IsDestroyed) continue;
             if ((b.Written & PoseChannels.Position) != 0) node.PoseLocalPosition(b.Position);
-            if ((b.Written & PoseChannels.Rotation) != 0) node.PoseLocalRotation(b.Rotation);
+            if ((b.Written & PoseChannels.Rotation) != 0)
+            {
+                if (!b.HasNormalized || !SceneNode.SameBits(b.NormalizedFrom, b.Rotation))
+                {
+                    b.NormalizedFrom = b.Rotation;
+                    b.Normalized = Quaternion.Normalize(b.Rotation);
+                    b.HasNormalized = true;
+                }
+                node.PoseNormalizedLocalRotation(b.Normalized);
+            }
             if ((b.Written & PoseChannels.Scale) != 0) node.PoseLocalScale(b.Scale);
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorbit.Engine.Maths;
 
 namespace Quorbit.Engine.Scenes;
@@ -230,9 +231,9 @@ public sealed class SceneNode
     }
 
     /// <inheritdoc cref="PoseLocalPosition"/>
-    internal void PoseLocalRotation(Quaternion value)
+    /// <remarks>The rotation comes normalised, as <see cref="LocalRotation"/> would store it.</remarks>
+    internal void PoseNormalizedLocalRotation(Quaternion normalized)
     {
-        var normalized = Quaternion.Normalize(value);
         if (SameBits(_localRotation, normalized)) return;
         _localRotation = normalized;
         MarkDirty();
@@ -248,7 +249,7 @@ public sealed class SceneNode
 
     private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
 
-    private static bool SameBits(Quaternion a, Quaternion b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
+    internal static bool SameBits(Quaternion a, Quaternion b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
@@ -257,7 +258,22 @@ public sealed class SceneNode
         Version++;
         if (_dirty) return;
         _dirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        if (_children.Count > 0) MarkChildrenDirty();
+    }
+
+    /// <summary>
+    /// Each child counts the move and, unless it is dirty already, passes it down. A posed figure's joints carry
+    /// many parts with no children of their own, so a child is handled here rather than by a call of its own.
+    /// </summary>
+    private void MarkChildrenDirty()
+    {
+        foreach (var child in CollectionsMarshal.AsSpan(_children))
+        {
+            child.Version++;
+            if (child._dirty) continue;
+            child._dirty = true;
+            if (child._children.Count > 0) child.MarkChildrenDirty();
+        }
     }
 
     private void Refresh()

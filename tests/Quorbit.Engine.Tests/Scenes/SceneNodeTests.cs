@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorbit.Engine.Loop;
 using Quorbit.Engine.Maths;
+using Quorbit.Engine.Scenes;
 
 namespace Quorbit.Engine.Tests.Scenes;
 
@@ -29,6 +30,39 @@ public sealed class SceneNodeTests
         Near(new Vector3(2, 5, 0), child.Node.Position);
         child.Node.Position = new Vector3(0, 5, 4);
         Near(new Vector3(-2, 0, 0), child.Node.LocalPosition);
+    }
+
+    [Fact]
+    public void A_move_reaches_every_node_below_it_and_no_other()
+    {
+        // A joint with a part and a further joint below it, whose own part has a part of its own; and a sibling joint.
+        var host = new GameHost();
+        var root = host.CreateObject("root").Node;
+        var joint = host.CreateObject("joint", root).Node;
+        var part = host.CreateObject("part", joint).Node;
+        var lower = host.CreateObject("lower", joint).Node;
+        var lowerPart = host.CreateObject("lower part", lower).Node;
+        var tip = host.CreateObject("tip", lowerPart).Node;
+        var sibling = host.CreateObject("sibling", root).Node;
+        foreach (var n in new[] { joint, part, lower, lowerPart, tip, sibling }) n.LocalPosition = new Vector3(0f, 1f, 0f);
+        SceneNode[] below = [part, lower, lowerPart, tip];
+
+        for (int move = 1; move <= 3; move++)
+        {
+            // Read everything, as a frame's physics and drawing would, so every node is up to date before the move.
+            foreach (var n in below) _ = n.Position;
+            _ = sibling.Position;
+            var versions = below.Select(n => n.Version).ToArray();
+            int siblingVersion = sibling.Version;
+
+            joint.LocalPosition = new Vector3(move, 1f, 0f);
+
+            for (int i = 0; i < below.Length; i++) Assert.NotEqual(versions[i], below[i].Version);
+            Assert.Equal(siblingVersion, sibling.Version);
+            Near(new Vector3(move, 2f, 0f), part.Position);
+            Near(new Vector3(move, 4f, 0f), tip.Position);
+            Near(new Vector3(0f, 1f, 0f), sibling.Position);
+        }
     }
 
     [Theory]
