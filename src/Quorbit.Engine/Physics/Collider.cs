@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Quorbit.Engine.Scenes;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -66,8 +67,22 @@ public abstract class Collider : Component
     /// <summary>How far the shape reaches from its node's position, in world units, whichever way the node turns.</summary>
     internal float Reach { get; set; }
 
-    /// <summary>True while the collider's body follows its node but its place in the broad-phase tree is left stale.</summary>
+    /// <summary>
+    /// True while the collider follows its node but its place in the broad-phase tree is left stale. Its Jitter body
+    /// is then left alone too: where it is lives in <see cref="DormantPosition"/> and <see cref="DormantOrientation"/>,
+    /// and goes to the body when it wakes.
+    /// </summary>
     internal bool Dormant { get; set; }
+
+    internal JVector DormantPosition { get; set; }
+
+    internal JQuaternion DormantOrientation { get; set; }
+
+    /// <summary>The nodes from the body's node (exclusive) down to this collider's node, top first; rebuilt when the parents change.</summary>
+    internal SceneNode[]? Chain { get; set; }
+
+    /// <summary>Whether <see cref="OwnBody"/> is kinematic (it follows a kinematic body), kept here so a step need not ask Jitter.</summary>
+    internal bool OwnKinematic { get; set; }
 
     /// <summary>The Jitter body this collider's shape is on, whichever kind it is.</summary>
     internal JRigidBody? Body => OwnBody ?? Attached?.Compound;

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
+using Quorbit.Engine.Scenes;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using MotionType = Jitter2.Dynamics.MotionType;
 
@@ -29,7 +31,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _dormant = new();
     private int _watchStep;
 
-    private static bool IsSolidMover(Collider c, JRigidBody own) => !c.IsTrigger && own.MotionType == MotionType.Kinematic;
+    private static bool IsSolidMover(Collider c) => !c.IsTrigger && c.OwnKinematic;
 
     /// <summary>Starts the step's list of what solid movers can meet, with the dynamic bodies as the last step left them.</summary>
     private void BeginWatch(float dt)
@@ -74,18 +76,35 @@ public sealed partial class PhysicsWorld
         // A dormant part that has not moved lies inside its figure's dormant box: clear of everything watched, so is it.
         if (figure is not null && IsFigureFar(figure) && !moved) return;
         c.PushedVersion = node.Version;
+        JVector position;
+        JQuaternion orientation;
         if (moved)
         {
             _changed = true;
-            own.Data.Position = PhysicsConvert.ToJ(node.Position);
-            own.Data.Orientation = PhysicsConvert.ToJ(node.Rotation);
+            position = PhysicsConvert.ToJ(node.Position);
+            orientation = PhysicsConvert.ToJ(node.Rotation);
         }
-        // The body's position and the shape's reach bound it, without asking Jitter for its box.
-        var box = ReachBox(own.Data.Position, c.Reach);
+        else if (c.Dormant)
+        {
+            position = c.DormantPosition;
+            orientation = c.DormantOrientation;
+        }
+        else
+        {
+            position = own.Data.Position;
+            orientation = own.Data.Orientation;
+        }
+        // The position and the shape's reach bound it, without asking Jitter for its box.
+        var box = ReachBox(position, c.Reach);
         if (!IsWatched(box))
         {
             if (figure is not null) Enclose(figure, box);
+            c.DormantPosition = position;
+            c.DormantOrientation = orientation;
             if (c.Dormant) return;
+            // Falling asleep, it is placed once more, as the step that puts it to sleep may still look at it.
+            own.Data.Position = position;
+            own.Data.Orientation = orientation;
             c.Dormant = true;
             _dormant.Add(c);
             own.SetActivationState(false);
@@ -93,10 +112,102 @@ public sealed partial class PhysicsWorld
         }
         if (c.Dormant)
         {
+            c.DormantPosition = position;
+            c.DormantOrientation = orientation;
             Wake(c, own);
             return;
         }
-        if (moved) Place(c, own, own.Data.Position, own.Data.Orientation);
+        own.Data.Position = position;
+        own.Data.Orientation = orientation;
+        if (moved) Place(c, own, position, orientation);
+    }
+
+    /// <summary>
+    /// Finds the figures whose parts all sleep and stay clear of everything watched this step, so that the parts
+    /// need not be placed at all: placing a part means working out its world placement, and the parts of an idle
+    /// figure move a little every frame. Nothing about a part is read but the local placements down the chain of
+    /// nodes from the figure's node to it: however the joints turn, a part lies within the sum of the chain's
+    /// offsets (each times the largest scale above it) from the figure's node, and its shape within its reach of
+    /// that. A box around the figure's node that holds all of them, clear of everything watched, means that each
+    /// part, tested on its own, would have been found clear too and stayed as it is. A chain's scales are
+    /// multiplied down as the node's world scale is, so a part whose scale changed (which rebuilds its shape) is
+    /// never passed over.
+    /// </summary>
+    private void JudgeFarFigures()
+    {
+        foreach (var body in _bodies)
+        {
+            if (body.Compound is null && body.Colliders.Count > 0 && IsFarFigure(body)) body.FarStep = _watchStep;
+        }
+    }
+
+    private bool IsFarFigure(RigidBody figure)
+    {
+        var root = figure.Node;
+        float above = 1f;
+        for (var n = root; n is not null; n = n.Parent) above *= LargestScale(n.LocalScale);
+        var rootScale = root.LossyScale;
+        float radius = 0f;
+        foreach (var c in figure.Colliders)
+        {
+            if (!c.Dormant || c.ShapeDirty || c.World != this || !IsSolidMover(c)) return false;
+            var chain = c.Chain;
+            if (chain is null || !IsChainOf(chain, root, c.Node))
+            {
+                chain = c.Chain = BuildChain(root, c.Node);
+                if (chain is null) return false;
+            }
+            float offset = 0f;
+            float scaleAbove = above;
+            var scale = rootScale;
+            foreach (var node in chain)
+            {
+                var local = node.LocalPosition;
+                offset += local.Length() * scaleAbove;
+                var localScale = node.LocalScale;
+                scaleAbove *= LargestScale(localScale);
+                scale *= localScale;
+            }
+            if (scale != c.BuiltScale) return false;
+            radius = MathF.Max(radius, offset + c.Reach);
+        }
+        var centre = PhysicsConvert.ToJ(root.Position);
+        float size = MathF.Max(MathF.Abs(centre.X), MathF.Max(MathF.Abs(centre.Y), MathF.Abs(centre.Z)));
+        // Room for the rounding of the world placements the bound stands in for.
+        radius += 1e-3f + 1e-5f * (size + radius);
+        return !IsWatched(ReachBox(centre, radius));
+    }
+
+    private static float LargestScale(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+
+    private static bool IsChainOf(SceneNode[] chain, SceneNode root, SceneNode leaf)
+    {
+        if (chain.Length == 0) return leaf == root;
+        if (chain[^1] != leaf || chain[0].Parent != root) return false;
+        for (int i = 1; i < chain.Length; i++)
+        {
+            if (chain[i].Parent != chain[i - 1]) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The chain from below <paramref name="root"/> down to <paramref name="leaf"/>; null when the leaf is not under it.</summary>
+    private static SceneNode[]? BuildChain(SceneNode root, SceneNode leaf)
+    {
+        int depth = 0;
+        for (var n = leaf; n != root; n = n.Parent)
+        {
+            if (n is null) return null;
+            depth++;
+        }
+        var chain = new SceneNode[depth];
+        var node = leaf;
+        for (int i = depth - 1; i >= 0; i--)
+        {
+            chain[i] = node;
+            node = node.Parent!;
+        }
+        return chain;
     }
 
     /// <summary>
@@ -142,8 +253,9 @@ public sealed partial class PhysicsWorld
         _changed = true;
         c.Dormant = false;
         _dormant.Remove(c);
+        own.Data.Position = c.DormantPosition;
         // The setter re-files the shape and wakes the body for the coming step.
-        own.Orientation = own.Data.Orientation;
+        own.Orientation = c.DormantOrientation;
     }
 
     /// <summary>Before a query: every dormant collider is put back where it is, so the query sees it.</summary>

@@ -141,7 +141,8 @@ public sealed partial class PhysicsWorld
         {
             var own = _world.CreateRigidBody();
             own.Tag = c;
-            own.MotionType = c.Attached is { Motion: BodyMotion.Kinematic } ? MotionType.Kinematic : MotionType.Static;
+            c.OwnKinematic = c.Attached is { Motion: BodyMotion.Kinematic };
+            own.MotionType = c.OwnKinematic ? MotionType.Kinematic : MotionType.Static;
             c.Shape = BuildShape(c, null);
             own.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.PushedVersion = c.Node.Version;

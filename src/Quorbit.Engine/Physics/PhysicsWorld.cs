@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld : HostSystem
         _world = new World { SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new TriggerPairFilter(this);
         _rayFilter = proxy => Lookup(proxy) is { } c && Accepts(c);
-        _sweepFilter = proxy => _sweeping is { } self && proxy != self.Shape && Lookup(proxy) is { } other && CanMeet(self, other);
+        _sweepFilter = proxy => _sweeping is { } self && proxy != self.Shape && Lookup(proxy) is { } other && !other.Dormant && CanMeet(self, other);
         _sweepRecord = hit =>
         {
             if (_sweeping is { } self && hit.Entity is { } proxy && Lookup(proxy) is { } other) _triggers.Overlapping(self, other);
@@ -125,7 +125,9 @@ public sealed partial class PhysicsWorld : HostSystem
     internal bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (Lookup(proxyA) is not { } a || Lookup(proxyB) is not { } b) return true;
-        if (!CanMeet(a, b)) return false;
+        // A dormant collider is farther than the watch margin from every trigger and dynamic body, so it meets
+        // nothing; its Jitter body is not kept where it is, so it must not be asked.
+        if (!CanMeet(a, b) || a.Dormant || b.Dormant) return false;
         if (!a.IsTrigger && !b.IsTrigger) return true;
         var shapeA = (RigidBodyShape)proxyA;
         var shapeB = (RigidBodyShape)proxyB;
@@ -229,14 +231,23 @@ public sealed partial class PhysicsWorld : HostSystem
         BeginWatch(dt);
         foreach (var c in _colliders)
         {
-            if (c.OwnBody is not { } own) continue;
-            if (IsSolidMover(c, own)) continue;
+            if (c.OwnBody is null || IsSolidMover(c)) continue;
+            // A dormant part made a trigger since the last step: it is kept exact from now on.
+            if (c.Dormant) Wake(c, c.OwnBody);
             if (Refresh(c, out var from, out var to) && c.IsTrigger && (to - from).LengthSquared() > c.SweepSpacing * c.SweepSpacing) _sweeps.Add((c, from, to));
             Watch(c, from, to);
         }
+        JudgeFarFigures();
         foreach (var c in _colliders)
         {
-            if (c.OwnBody is { } own && IsSolidMover(c, own)) PlaceSolidMover(c, own);
+            if (c.OwnBody is not { } own || !IsSolidMover(c)) continue;
+            if (c.Attached is { } figure && figure.FarStep == _watchStep)
+            {
+                // Left as it is; a part that moved still makes this a step that changes something.
+                if (c.Node.Version != c.PushedVersion) _changed = true;
+                continue;
+            }
+            PlaceSolidMover(c, own);
         }
     }
 

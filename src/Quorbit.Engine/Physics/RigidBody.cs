@@ -142,6 +142,9 @@ public sealed class RigidBody : Component
     /// <summary>Whether the dormant bounds were clear of everything watched in that step.</summary>
     internal bool DormantFar { get; set; }
 
+    /// <summary>The physics step in which every collider of this body was found far enough to stay dormant unlooked at.</summary>
+    internal int FarStep { get; set; } = -1;
+
     internal Vector3 LastNodePosition { get; set; }
 
     internal Quaternion LastNodeRotation { get; set; } = Quaternion.Identity;
