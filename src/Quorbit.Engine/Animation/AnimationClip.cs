@@ -19,11 +19,15 @@ public sealed class AnimationClip
     }
 
     /// <summary>A clip of keys, whose tracks the animation system can sample once for every figure at the same moment.</summary>
-    internal AnimationClip(string name, float lengthSeconds, bool loop, KeyTrack[] tracks)
+    internal AnimationClip(string name, float lengthSeconds, bool loop, KeyTrack[] tracks, KeyEdits edits)
         : this(name, lengthSeconds, loop, (t, pose) =>
         {
             foreach (var track in tracks) track.Sample(t, pose);
-        }) => Tracks = tracks;
+        })
+    {
+        Tracks = tracks;
+        Edits = edits;
+    }
 
     public string Name { get; }
 
@@ -33,6 +37,9 @@ public sealed class AnimationClip
 
     /// <summary>The keyed tracks of a clip built from keys, in the order they are sampled; null for a clip of code.</summary>
     internal KeyTrack[]? Tracks { get; }
+
+    /// <summary>The count of keys edited in <see cref="Tracks"/>; null for a clip of code.</summary>
+    internal KeyEdits? Edits { get; }
 
     /// <summary>In order of time.</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;

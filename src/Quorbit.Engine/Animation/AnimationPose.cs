@@ -97,6 +97,17 @@ public sealed class AnimationPose
         return i >= 0 ? i : Add(node, id);
     }
 
+    /// <summary>Writes a track's value into its channel of the slot.</summary>
+    internal void SetAt(int slot, PoseChannels channel, in TrackValue value)
+    {
+        switch (channel)
+        {
+            case PoseChannels.Position: SetPositionAt(slot, value.Vector); break;
+            case PoseChannels.Rotation: SetRotationAt(slot, value.Rotation); break;
+            default: SetScaleAt(slot, value.Vector); break;
+        }
+    }
+
     internal void SetPositionAt(int slot, Vector3 localPosition)
     {
         _positions[slot] = localPosition;

@@ -20,6 +20,7 @@ public sealed class ClipBuilder(string name, float lengthSeconds, bool loop = fa
 {
     private readonly List<KeyTrack> _tracks = new();
     private readonly List<AnimationEvent> _events = new();
+    private readonly KeyEdits _edits = new();
 
     public ClipBuilder Move(string node, float time, Vector3 localPosition, Func<float, float>? ease = null)
     {
@@ -58,7 +59,7 @@ public sealed class ClipBuilder(string name, float lengthSeconds, bool loop = fa
 
     public AnimationClip Build()
     {
-        var clip = new AnimationClip(name, lengthSeconds, loop, _tracks.ToArray());
+        var clip = new AnimationClip(name, lengthSeconds, loop, _tracks.ToArray(), _edits);
         foreach (var e in _events) clip.AddEvent(e.NormalizedTime, e.MethodName);
         return clip;
     }
@@ -69,7 +70,7 @@ public sealed class ClipBuilder(string name, float lengthSeconds, bool loop = fa
         {
             if (track.Node == node && track.Channel == channel) return track;
         }
-        var made = new KeyTrack(node, channel);
+        var made = new KeyTrack(node, channel, _edits);
         _tracks.Add(made);
         return made;
     }

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Quorbit.Engine.Animation;
 
 /// <summary>The keys of one channel of one node, in time order; eases shape the way into each key.</summary>
-internal sealed class KeyTrack(string node, PoseChannels channel)
+internal sealed class KeyTrack(string node, PoseChannels channel, KeyEdits edits)
 {
     private readonly List<Keyframe> _keys = new();
     private readonly int _id = PoseNodeIds.Of(node);
@@ -20,11 +20,10 @@ internal sealed class KeyTrack(string node, PoseChannels channel)
         while (at > 0 && _keys[at - 1].Time > time) at--;
         if (at > 0 && _keys[at - 1].Time == time) _keys[at - 1] = key;
         else _keys.Insert(at, key);
-        Edits++;
+        edits.Count++;
     }
 
-    /// <summary>Counts every key added or replaced, so a sample kept for the track's clip is known to be stale.</summary>
-    public int Edits { get; private set; }
+    public int Id => _id;
 
     public int Count => _keys.Count;
 
@@ -67,14 +66,5 @@ internal sealed class KeyTrack(string node, PoseChannels channel)
             : new TrackValue(Vector3.Lerp(a.Vector, b.Vector, u), default);
     }
 
-    public void Write(AnimationPose pose, in TrackValue value)
-    {
-        int slot = pose.Slot(_id, Node);
-        switch (Channel)
-        {
-            case PoseChannels.Position: pose.SetPositionAt(slot, value.Vector); break;
-            case PoseChannels.Rotation: pose.SetRotationAt(slot, value.Rotation); break;
-            default: pose.SetScaleAt(slot, value.Vector); break;
-        }
-    }
+    public void Write(AnimationPose pose, in TrackValue value) => pose.SetAt(pose.Slot(_id, Node), Channel, value);
 }
