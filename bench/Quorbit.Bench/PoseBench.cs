@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quorbit.Engine.Animation;
@@ -13,7 +14,8 @@ namespace Quorbit.Bench;
 /// idle from the same start, some idle from other starts, some run and some strafe. After
 /// the animation system the frame reads the world placement of every joint that carries a collider, as the physics
 /// step does, so the cost of marking and refreshing the scene graph is counted with the posing that causes it.
-/// Run: dotnet run -c Release --project bench/Quorbit.Bench -- --filter '*PoseBench*'
+/// Run: dotnet run -c Release --project bench/Quorbit.Bench -- --filter '*PoseBench*'; or, for a figure that a whole
+/// process can be timed by (say, two builds in turn): dotnet run -c Release --project bench/Quorbit.Bench -- pose
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -81,6 +83,24 @@ public class PoseBench
         var sink = default(Matrix4x4);
         foreach (var node in _read) sink += node.WorldMatrix;
         _sink = sink;
+    }
+
+    /// <summary>Runs 40,000 frames and prints the best of five runs of 8,000 in microseconds a frame.</summary>
+    public static int Run()
+    {
+        var bench = new PoseBench();
+        bench.SetUp();
+        for (int i = 0; i < 2000; i++) bench.Frame();
+        double best = double.MaxValue;
+        for (int run = 0; run < 5; run++)
+        {
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; i < 8000; i++) bench.Frame();
+            best = Math.Min(best, watch.Elapsed.TotalSeconds / 8000);
+        }
+        bench.CleanUp();
+        Console.WriteLine($"posing {Figures} figures: {best * 1e6:0.0} µs a frame (best of five runs of 8,000 frames)");
+        return 0;
     }
 
     [GlobalCleanup]
