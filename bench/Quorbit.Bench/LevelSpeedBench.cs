@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Quorbit.Engine.Loop;
 using Quorbit.Game;
 using Quorbit.Game.Frontend;
@@ -13,7 +14,8 @@ namespace Quorbit.Bench;
 /// 60 frames a second, each throw held at its stick value for half a second, on the level checker's winning lines
 /// (levels 0, 9, 20 and 39 by default, or the one level and line given). The plays of a level share one game and
 /// reload the match scene each time, as a retry does. Each level is played until its figure is stable (the medians
-/// of two blocks of plays in a row within 2 % of each other, so the just-in-time compiler has settled), then timed
+/// of two blocks of plays in a row within 2 % of each other, with no method compiled over the last two blocks, so the
+/// just-in-time compiler has settled), then timed
 /// over many plays; the median is reported. The same is measured again in a child process with tiered compilation
 /// off, where every method is compiled fully optimised at its first call, so a figure that still moves with the
 /// tiering shows beside one that cannot. The first figure of a level, on a line of its own, is "&lt;N&gt; simulated s
@@ -113,21 +115,26 @@ public static class LevelSpeedBench
     }
 
     /// <summary>
-    /// Plays until the median time of the last block of plays is within <see cref="StableWithin"/> of the block before
-    /// it, twice in a row, within bounds; says whether it got there.
+    /// Plays until the just-in-time compiler has compiled nothing during the last two blocks of plays and the median
+    /// time of the last block is within <see cref="StableWithin"/> of the block before it, twice in a row, within
+    /// bounds; says whether it got there. The times alone are not enough: while methods are still being moved up to
+    /// their optimised tier, the plays can hold steady for a hundred plays at well over the settled time.
     /// </summary>
     private static (int Plays, bool Stable) WarmUp(int level, float[] line)
     {
         var times = new List<double>();
+        var compiled = new List<long>();
         var watch = Stopwatch.StartNew();
         int settled = 0;
         while (times.Count < MaxWarmPlays && watch.Elapsed.TotalSeconds < MaxWarmSeconds)
         {
+            compiled.Add(JitInfo.GetCompiledMethodCount());
             times.Add(PlayLevel(level, line).TotalSeconds);
             if (times.Count < MinWarmPlays || times.Count % WarmBlock != 0) continue;
             double recent = Median(times.GetRange(times.Count - WarmBlock, WarmBlock));
             double earlier = Median(times.GetRange(times.Count - 2 * WarmBlock, WarmBlock));
-            settled = Math.Abs(recent - earlier) <= earlier * StableWithin ? settled + 1 : 0;
+            bool quiet = JitInfo.GetCompiledMethodCount() == compiled[^(2 * WarmBlock)];
+            settled = quiet && Math.Abs(recent - earlier) <= earlier * StableWithin ? settled + 1 : 0;
             if (settled == 2) return (times.Count, true);
         }
         return (times.Count, false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quorbit.Engine.Scenes;
 
 namespace Quorbit.Engine.UI;
@@ -23,6 +24,8 @@ public sealed class RectNode : Component
     private Matrix3x2 _toScreen = Matrix3x2.Identity;
     private Matrix3x2 _fromScreen = Matrix3x2.Identity;
     private bool _invertible;
+    private LayoutInputs _inputs;
+    private bool _laidOut;
 
     /// <summary>The rectangle in its own space: canvas units, origin at the pivot, y up.</summary>
     public UiRect LocalRect { get; private set; }
@@ -123,6 +126,14 @@ public sealed class RectNode : Component
     /// </summary>
     internal void Compute(UiRect parentRect, in Matrix3x2 parentToScreen)
     {
+        Vector3 scale = Node.LocalScale;
+        var q = Node.LocalRotation;
+        // Most elements stand still from frame to frame: the same inputs, to the bit, give the same layout.
+        var inputs = new LayoutInputs(parentRect, parentToScreen, AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, new Vector2(scale.X, scale.Y), new Vector2(q.Z, q.W));
+        if (_laidOut && LayoutInputs.SameBits(inputs, _inputs)) return;
+        _inputs = inputs;
+        _laidOut = true;
+
         Vector2 psize = parentRect.Size;
         Vector2 aMin = parentRect.Min + AnchorMin * psize;
         Vector2 aMax = parentRect.Min + AnchorMax * psize;
@@ -130,8 +141,6 @@ public sealed class RectNode : Component
         Vector2 pivotPos = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
         LocalRect = new UiRect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
 
-        Vector3 scale = Node.LocalScale;
-        var q = Node.LocalRotation;
         float angle = 2f * MathF.Atan2(q.Z, q.W);
         var local = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pivotPos);
         SetToScreen(local * parentToScreen);
@@ -140,6 +149,7 @@ public sealed class RectNode : Component
     /// <summary>Makes this element cover <paramref name="rect"/> of canvas space exactly (canvas roots).</summary>
     internal void ComputeAsRoot(UiRect rect, in Matrix3x2 canvasToScreen)
     {
+        _laidOut = false;
         AnchorMin = Vector2.Zero;
         AnchorMax = Vector2.One;
         AnchoredPosition = Vector2.Zero;
@@ -163,5 +173,15 @@ public sealed class RectNode : Component
         Vector2 min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
         Vector2 max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
         ScreenRect = UiRect.FromMinMax(min, max);
+    }
+
+    /// <summary>Everything an element's layout is worked out from.</summary>
+    private readonly record struct LayoutInputs(
+        UiRect ParentRect, Matrix3x2 ParentToScreen, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot,
+        Vector2 AnchoredPosition, Vector2 SizeDelta, Vector2 Scale, Vector2 Turn)
+    {
+        /// <summary>Equal to the bit: a negative zero or a NaN counts as a change, as it may change the result.</summary>
+        public static bool SameBits(in LayoutInputs a, in LayoutInputs b) =>
+            MemoryMarshal.AsBytes(new ReadOnlySpan<LayoutInputs>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<LayoutInputs>(in b)));
     }
 }

@@ -35,6 +35,9 @@ public sealed class ProofRun : IDisposable
         foreach (var word in command.Skip(1)) start.ArgumentList.Add(word);
         start.ArgumentList.Add(ProverCommand.Flag);
         start.ArgumentList.Add(file);
+        // A proof is a few seconds of the same match code played over and over: compiled fully optimised at once, it
+        // takes about a quarter less processor time than moved up through the compiler's tiers while it runs.
+        start.Environment["DOTNET_TieredCompilation"] = "0";
         _process = new Process { StartInfo = start, EnableRaisingEvents = true };
         _process.OutputDataReceived += (_, e) => { if (e.Data is { } line) Read(line); };
         _process.ErrorDataReceived += (_, e) => { if (e.Data is { Length: > 0 } line) lock (_gate) _message = line; };

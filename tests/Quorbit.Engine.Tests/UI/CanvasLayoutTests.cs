@@ -140,4 +140,32 @@ public sealed class CanvasLayoutTests
         Assert.Equal(new Color4(1f, 0f, 0f, 0.5f), text.PieceColor(first));
         Assert.Equal(new Color4(1f, 1f, 1f, 0.5f), text.PieceColor(layout.Pieces[1]));
     }
+
+    public static TheoryData<string> LayoutInputs => new() { "anchors", "pivot", "position", "size", "scale", "turn", "parent", "screen" };
+
+    [Theory]
+    [MemberData(nameof(LayoutInputs))]
+    public void An_element_laid_out_once_follows_a_change_of_anything_it_is_laid_out_from(string input)
+    {
+        var f = new UiFixture(1920, 1080);
+        var parent = f.Rect("parent", Vector2.Zero, new Vector2(600f, 400f));
+        var child = f.Rect("child", new Vector2(50f, 20f), new Vector2(100f, 60f), parent.Node);
+        f.Frame(2);
+        var before = (child.ScreenRect, child.ScreenRotationDegrees);
+
+        switch (input)
+        {
+            case "anchors": child.SetAnchors(Vector2.Zero, Vector2.Zero); break;
+            case "pivot": child.Pivot = Vector2.Zero; break;
+            case "position": child.AnchoredPosition += new Vector2(0f, 5f); break;
+            case "size": child.SizeDelta += new Vector2(10f, 0f); break;
+            case "scale": child.Node.LocalScale = new Vector3(1.5f, 1f, 1f); break;
+            case "turn": child.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f); break;
+            case "parent": parent.AnchoredPosition += new Vector2(-40f, 0f); break;
+            case "screen": f.Canvas.SetScreenSize(1280, 720); break;
+        }
+        f.Frame();
+
+        Assert.NotEqual(before, (child.ScreenRect, child.ScreenRotationDegrees));
+    }
 }
