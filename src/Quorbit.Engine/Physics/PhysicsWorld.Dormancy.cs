@@ -76,24 +76,10 @@ public sealed partial class PhysicsWorld
         // A dormant part that has not moved lies inside its figure's dormant box: clear of everything watched, so is it.
         if (figure is not null && IsFigureFar(figure) && !moved) return;
         c.PushedVersion = node.Version;
-        JVector position;
-        JQuaternion orientation;
-        if (moved)
-        {
-            _changed = true;
-            position = PhysicsConvert.ToJ(node.Position);
-            orientation = PhysicsConvert.ToJ(node.Rotation);
-        }
-        else if (c.Dormant)
-        {
-            position = c.DormantPosition;
-            orientation = c.DormantOrientation;
-        }
-        else
-        {
-            position = own.Data.Position;
-            orientation = own.Data.Orientation;
-        }
+        // Past the test above, a part that has not moved is dormant, and its place is kept on the collider.
+        if (moved) _changed = true;
+        var position = moved ? PhysicsConvert.ToJ(node.Position) : c.DormantPosition;
+        var orientation = moved ? PhysicsConvert.ToJ(node.Rotation) : c.DormantOrientation;
         // The position and the shape's reach bound it, without asking Jitter for its box.
         var box = ReachBox(position, c.Reach);
         if (!IsWatched(box))

@@ -100,18 +100,16 @@ public sealed partial class PhysicsWorld : HostSystem
         bool simulates = HasDynamicBodies();
         if (!_changed && _sweeps.Count == 0 && !simulates) return;
         _changed = false;
-        if (simulates || AlwaysStepJitter || _world.RawData.Contacts.Length > 0)
+        bool stepsJitter = simulates || AlwaysStepJitter || _world.RawData.Contacts.Length > 0;
+        if (stepsJitter)
         {
             _world.Step(dt, multiThread: false);
             PullPlacements();
-            SweepFastTriggers();
-            _triggers.FinishStep(carryResting: true);
-            return;
         }
         // Nothing to simulate: all a step would do for us is find what the triggers overlap.
-        FindTriggerOverlaps();
+        else FindTriggerOverlaps();
         SweepFastTriggers();
-        _triggers.FinishStep(carryResting: false);
+        _triggers.FinishStep(carryResting: stepsJitter);
     }
 
     /// <summary>Frees the simulation; colliders and bodies switched off afterwards just let go.</summary>
