@@ -31,14 +31,4 @@ internal sealed class PoseBinding
     public Quaternion Rotation = Quaternion.Identity;
 
     public Vector3 Scale = Vector3.One;
-
-    /// <summary>
-    /// The rotation last handed to the node before normalising, and what normalising made of it: a joint whose
-    /// clip holds it still mixes the same bits frame after frame, and normalising them again gives the same bits.
-    /// </summary>
-    public Quaternion NormalizedFrom;
-
-    public Quaternion Normalized;
-
-    public bool HasNormalized;
 }

@@ -75,16 +75,7 @@ internal sealed class PoseMixer(SceneObject owner)
         {
             if (b.Written == PoseChannels.None || b.Node is not { } node || node.Object.IsDestroyed) continue;
             if ((b.Written & PoseChannels.Position) != 0) node.PoseLocalPosition(b.Position);
-            if ((b.Written & PoseChannels.Rotation) != 0)
-            {
-                if (!b.HasNormalized || !SceneNode.SameBits(b.NormalizedFrom, b.Rotation))
-                {
-                    b.NormalizedFrom = b.Rotation;
-                    b.Normalized = Quaternion.Normalize(b.Rotation);
-                    b.HasNormalized = true;
-                }
-                node.PoseNormalizedLocalRotation(b.Normalized);
-            }
+            if ((b.Written & PoseChannels.Rotation) != 0) node.PoseLocalRotation(b.Rotation);
             if ((b.Written & PoseChannels.Scale) != 0) node.PoseLocalScale(b.Scale);
         }
     }

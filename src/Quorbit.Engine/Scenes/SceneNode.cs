@@ -231,9 +231,9 @@ public sealed class SceneNode
     }
 
     /// <inheritdoc cref="PoseLocalPosition"/>
-    /// <remarks>The rotation comes normalised, as <see cref="LocalRotation"/> would store it.</remarks>
-    internal void PoseNormalizedLocalRotation(Quaternion normalized)
+    internal void PoseLocalRotation(Quaternion value)
     {
+        var normalized = Quaternion.Normalize(value);
         if (SameBits(_localRotation, normalized)) return;
         _localRotation = normalized;
         MarkDirty();
@@ -249,7 +249,7 @@ public sealed class SceneNode
 
     private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
 
-    internal static bool SameBits(Quaternion a, Quaternion b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
+    private static bool SameBits(Quaternion a, Quaternion b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
